@@ -1,0 +1,47 @@
+using System.Globalization;
+
+namespace Tidepool.Core.Diagnostics;
+
+/// <summary>
+/// The log: single lines at info, warning or error level, built from composite format strings with the
+/// invariant culture ({0}, {0:F2}, {0:P1}, {0,-7}). Lines are formatted only when some sink listens.
+/// </summary>
+public sealed class Log
+{
+    private ILogSink[] _sinks;
+
+    public Log(params ILogSink[] sinks) => _sinks = sinks;
+
+    /// <summary>The process's shared log (the game's and the tools' console), with no sink until one is added.</summary>
+    public static Log Shared { get; } = new();
+
+    /// <summary>A log that drops every line without formatting it.</summary>
+    public static Log None { get; } = new();
+
+    public bool IsListening => _sinks.Length > 0;
+
+    public void AddSink(ILogSink sink)
+    {
+        if (ReferenceEquals(this, None)) throw new InvalidOperationException("Log.None never listens.");
+        lock (this) _sinks = [.. _sinks, sink];
+    }
+
+    public void RemoveSink(ILogSink sink)
+    {
+        lock (this) _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
+    }
+
+    public void Info(string format, params object?[] args) => Write(LogLevel.Info, format, args);
+
+    public void Warning(string format, params object?[] args) => Write(LogLevel.Warning, format, args);
+
+    public void Error(string format, params object?[] args) => Write(LogLevel.Error, format, args);
+
+    public void Write(LogLevel level, string format, params object?[] args)
+    {
+        ILogSink[] sinks = _sinks;
+        if (sinks.Length == 0) return;
+        string line = args.Length == 0 ? format : string.Format(CultureInfo.InvariantCulture, format, args);
+        foreach (ILogSink sink in sinks) sink.Write(level, line);
+    }
+}

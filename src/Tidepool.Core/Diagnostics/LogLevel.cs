@@ -1,0 +1,8 @@
+namespace Tidepool.Core.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

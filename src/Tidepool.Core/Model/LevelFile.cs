@@ -1,0 +1,45 @@
+using System.Text.Json;
+
+namespace Tidepool.Core.Model;
+
+/// <summary>The level file format: one <see cref="LevelData"/> as JSON.</summary>
+public static class LevelFile
+{
+    /// <summary>Reads one level. The JSON text <c>null</c> reads as null.</summary>
+    /// <exception cref="LevelFormatException">The text is not a level.</exception>
+    public static LevelData? Read(string json)
+    {
+        LevelData? level;
+        try
+        {
+            level = JsonSerializer.Deserialize(json, LevelJsonContext.Default.LevelData);
+        }
+        catch (JsonException e)
+        {
+            throw new LevelFormatException(ReasonOf(e), (e.LineNumber ?? -1) + 1, (e.BytePositionInLine ?? -1) + 1, e);
+        }
+        if (level is not null) LevelShape.Check(level);
+        return level;
+    }
+
+    public static LevelData ReadFile(string path)
+    {
+        string text = File.ReadAllText(path);
+        return Read(text) ?? throw new LevelFormatException("the file holds null, not a level", 0, 0);
+    }
+
+    /// <summary>Every field of every record, in declared order, enumerations as integers, not indented.</summary>
+    public static string Write(LevelData level) => JsonSerializer.Serialize(level, LevelJsonContext.Default.LevelData);
+
+    /// <summary>A deep copy that shares no object with <paramref name="level"/>, as a write and read would give.</summary>
+    public static LevelData Copy(LevelData level) => LevelCopier.Copy(level);
+
+    private static string ReasonOf(JsonException e)
+    {
+        // The serializer appends its own "Path: ... | LineNumber: ..." tail; line and position are reported apart.
+        string message = e.Message;
+        int tail = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        string reason = tail >= 0 ? message[..tail] : message;
+        return e.Path is { Length: > 1 } path ? $"{reason.TrimEnd()} (at {path})" : reason.TrimEnd();
+    }
+}

@@ -1,0 +1,22 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Tidepool.Core.Model;
+
+[JsonSourceGenerationOptions(
+    IncludeFields = true,
+    PropertyNameCaseInsensitive = true,
+    WriteIndented = false,
+    ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true,
+    NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    PreferredObjectCreationHandling = JsonObjectCreationHandling.Populate,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+    Converters = new[]
+    {
+        typeof(EnumAsIntegerConverter<BubbleColor>),
+        typeof(EnumAsIntegerConverter<BubbleState>),
+        typeof(EnumAsIntegerConverter<BubbleSourceType>),
+    })]
+[JsonSerializable(typeof(LevelData))]
+internal sealed partial class LevelJsonContext : JsonSerializerContext;

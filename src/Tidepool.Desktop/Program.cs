@@ -1,0 +1,2 @@
+Console.WriteLine("Tidepool: the window comes with the desktop build.");
+return 0;

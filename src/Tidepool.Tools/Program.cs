@@ -1,0 +1,11 @@
+using Spectre.Console.Cli;
+using Tidepool.Tools.Commands;
+
+var app = new CommandApp();
+app.Configure(config =>
+{
+    config.SetApplicationName("tidepool-tools");
+    config.AddCommand<ValidateCommand>("validate")
+        .WithDescription("Check level files or folders of them for format errors and broken level invariants.");
+});
+return app.Run(args);
