@@ -7,5 +7,6 @@ app.Configure(config =>
     config.SetApplicationName("tidepool-tools");
     config.AddCommand<ValidateCommand>("validate")
         .WithDescription("Check level files or folders of them for format errors and broken level invariants.");
+    config.AddCommand<GenerateCommand>("generate").WithDescription("Fill a level skeleton with bubbles, proven solvable by simulation.");
 });
 return app.Run(args);
