@@ -1,0 +1,80 @@
+using Tidepool.Core.Model;
+using Tidepool.Core.Tools.Generator;
+
+namespace Tidepool.Core.Tests.Fixtures;
+
+/// <summary>
+/// Parking levels written in one line: queues split by "|", containers by spaces, each container as
+/// <c>ID:COLOUR/CAPACITY=BUBBLES</c> with colours as digits, and a trailing "*" for a container already played.
+/// "A:0/2=01 B:1/3= | C:4/1=4" is a red A of 2 slots holding a red and a blue bubble, an empty blue B behind it,
+/// and a green C in a second queue. Queues are "Q0", "Q1", ...; bubble ids are the container id, ".", the slot.
+/// </summary>
+internal static class ParkingLevels
+{
+    public static LevelData Parse(string text, int threshold = 12)
+    {
+        var level = new LevelData { parkingLoseThreshold = threshold };
+        string[] queues = text.Split('|');
+        for (int q = 0; q < queues.Length; q++)
+        {
+            var queue = new QueueData { id = $"Q{q}" };
+            foreach (string token in queues[q].Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                queue.containers.Add(ParseContainer(token, queue.id));
+            level.queues.Add(queue);
+        }
+        return level;
+    }
+
+    private static ContainerData ParseContainer(string token, string queueId)
+    {
+        bool played = token.EndsWith('*');
+        if (played) token = token[..^1];
+        string[] idAndRest = token.Split(':');
+        string[] kindAndBubbles = idAndRest[1].Split('=');
+        string[] colourAndCapacity = kindAndBubbles[0].Split('/');
+        var container = new ContainerData
+        {
+            id = idAndRest[0],
+            queueId = queueId,
+            containerColor = (BubbleColor)int.Parse(colourAndCapacity[0]),
+            capacity = int.Parse(colourAndCapacity[1]),
+            wasPlayed = played,
+        };
+        string bubbles = kindAndBubbles[1];
+        for (int b = 0; b < bubbles.Length; b++)
+            container.initialBubbles.Add(new BubbleData { id = $"{container.id}.{b}", color = (BubbleColor)(bubbles[b] - '0') });
+        return container;
+    }
+
+    /// <summary>
+    /// A random parking level: 1 to 4 queues of 1 to 4 containers of 1 to 4 slots in up to 4 colours, each holding
+    /// up to one bubble more than it has slots, so surplus own-colour bubbles and shortages both occur.
+    /// </summary>
+    public static LevelData Random(SeededRandom rng)
+    {
+        int colours = rng.Next(1, 5);
+        var level = new LevelData { parkingLoseThreshold = rng.Next(-1, 6) };
+        int queueCount = rng.Next(1, 5);
+        for (int q = 0; q < queueCount; q++)
+        {
+            var queue = new QueueData { id = $"Q{q}" };
+            int containerCount = rng.Next(1, 5);
+            for (int c = 0; c < containerCount; c++)
+            {
+                var container = new ContainerData
+                {
+                    id = $"Q{q}C{c}",
+                    queueId = queue.id,
+                    containerColor = (BubbleColor)rng.Next(colours),
+                    capacity = rng.Next(1, 5),
+                };
+                int bubbles = rng.Next(container.capacity + 2);
+                for (int b = 0; b < bubbles; b++)
+                    container.initialBubbles.Add(new BubbleData { id = $"Q{q}C{c}B{b}", color = (BubbleColor)rng.Next(colours) });
+                queue.containers.Add(container);
+            }
+            level.queues.Add(queue);
+        }
+        return level;
+    }
+}
