@@ -9,12 +9,14 @@ namespace Tidepool.Tools.Commands;
 
 /// <summary>
 /// Fills a level skeleton with one of the generators and writes the level file. Exit code 0 when a level was
-/// written, 1 when none was made (or it could not be read or written).
+/// written (and, with --verify, confirmed), 1 when none was made (or it could not be read or written), 2 when
+/// a level was written but replaying its solution on the parking rules did not clear it.
 /// </summary>
 internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
 {
     public const int Made = 0;
     public const int NotMade = 1;
+    public const int NotConfirmed = 2;
 
     public sealed class Settings : CommandSettings
     {
@@ -62,6 +64,10 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
         [Description("A container may hold bubbles of its own target colour.")]
         public bool AllowOwnColor { get; init; }
 
+        [CommandOption("--verify")]
+        [Description("v2: replay the solution on the parking rules and report whether every queue was cleared.")]
+        public bool Verify { get; init; }
+
         public bool UsesV1 => Generator.Equals("v1", StringComparison.OrdinalIgnoreCase);
 
         public override ValidationResult Validate()
@@ -70,6 +76,7 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
             if (!UsesV1 && !Generator.Equals("v2", StringComparison.OrdinalIgnoreCase))
                 return ValidationResult.Error($"--generator must be v2 or v1, not '{Generator}'.");
             if (!Enum.IsDefined(Difficulty)) return ValidationResult.Error("--difficulty must be Easy, Normal, Hard or Brutal.");
+            if (Verify && UsesV1) return ValidationResult.Error("--verify needs the v2 generator: v1 proves nothing to replay.");
             if (Even && NoEven) return ValidationResult.Error("--even and --no-even exclude each other.");
             return ValidationResult.Success();
         }
@@ -94,11 +101,12 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
 
         var log = new Log(new ConsoleLogSink(output, error));
         bool even = !settings.NoEven;
+        IReadOnlyList<int>? solution = null;
         bool made = settings.UsesV1
             ? SolvableLevelGenerator.Build(level, settings.MinUnits, even, settings.AllowOwnColor, settings.Seed, settings.MaxMs,
                 kMin: 2, kMax: 3, log)
-            : SolvableLevelGeneratorV2.Build(level, settings.MinUnits, even, settings.AllowOwnColor, settings.Seed, settings.MaxMs,
-                settings.Difficulty, log) is not null;
+            : (solution = SolvableLevelGeneratorV2.Build(level, settings.MinUnits, even, settings.AllowOwnColor, settings.Seed,
+                settings.MaxMs, settings.Difficulty, log)) is not null;
         if (!made)
         {
             error.WriteLine("error: no level was made; nothing was written.");
@@ -124,6 +132,20 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
             return NotMade;
         }
         output.WriteLine($"Wrote {settings.Out}.");
-        return Made;
+        return settings.Verify && solution is not null ? Verify(level, solution, output) : Made;
+    }
+
+    private static int Verify(LevelData level, IReadOnlyList<int> solution, TextWriter output)
+    {
+        ParkingReplayResult replay = ParkingSolutionReplay.Replay(level, solution);
+        if (replay.Cleared)
+        {
+            output.WriteLine($"Verified on the parking rules: the {replay.Plays} plays clear every queue.");
+            return Made;
+        }
+        output.WriteLine(replay.Refusal is null
+            ? $"Not confirmed on the parking rules: queues are left after the {replay.Plays} plays."
+            : $"Not confirmed on the parking rules: {replay.Refusal}.");
+        return NotConfirmed;
     }
 }

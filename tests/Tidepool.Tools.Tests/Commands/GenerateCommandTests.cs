@@ -20,10 +20,11 @@ public sealed class GenerateCommandTests : IDisposable
 
     private string OutPath => Path.Combine(_folder, "level.json");
 
-    private int Run(string skeleton, string generator = "v2", DifficultyPreset difficulty = DifficultyPreset.Hard, int seed = 4) =>
+    private int Run(string skeleton, string generator = "v2", DifficultyPreset difficulty = DifficultyPreset.Hard, int seed = 4,
+        bool verify = false) =>
         GenerateCommand.Run(new GenerateCommand.Settings
         {
-            Skeleton = skeleton, Out = OutPath, Generator = generator, Difficulty = difficulty, Seed = seed, MaxMs = 2000,
+            Skeleton = skeleton, Out = OutPath, Generator = generator, Difficulty = difficulty, Seed = seed, MaxMs = 2000, Verify = verify,
         }, _output, _error);
 
     [Theory]
@@ -89,6 +90,17 @@ public sealed class GenerateCommandTests : IDisposable
         Assert.Equal(GenerateCommand.NotMade, Run(broken));
         Assert.Equal(GenerateCommand.NotMade, Run(Path.Combine(_folder, "missing.json")));
         Assert.Contains("cannot read", _error.ToString());
+    }
+
+    [Fact]
+    public void Verify_replays_the_solution_on_the_parking_rules()
+    {
+        // Two containers that hold each other's colour: any proof clears the level in the game too.
+        string skeleton = Skeleton(SkeletonCorpus.Skeleton(queues: 2, depth: 1, capacity: 3, colors: 2));
+
+        Assert.Equal(GenerateCommand.Made, Run(skeleton, verify: true));
+
+        Assert.Contains("Verified on the parking rules: the 2 plays clear every queue.", _output.ToString());
     }
 
     [Theory]
