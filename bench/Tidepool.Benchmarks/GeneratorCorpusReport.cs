@@ -22,12 +22,13 @@ internal static class GeneratorCorpusReport
 
         output.WriteLine($"Corpus: {CorpusSize} skeletons (seed {GeneratorCorpus.CorpusSeed}), budget {GeneratorCorpus.BudgetMs} ms.");
         output.WriteLine();
-        output.WriteLine("| preset | made | median ms | p95 ms | confirmed on parking rules (of made) |");
-        output.WriteLine("|---|---|---|---|---|");
+        output.WriteLine("| preset | made | median ms | p95 ms | median ms, made only | confirmed on parking rules (of made) |");
+        output.WriteLine("|---|---|---|---|---|---|");
         var madeByQueues = new SortedDictionary<int, List<string>>();
         foreach (DifficultyPreset difficulty in Enum.GetValues<DifficultyPreset>())
         {
             var times = new List<double>(CorpusSize);
+            var madeTimes = new List<double>(CorpusSize);
             int made = 0, confirmed = 0;
             var byQueues = new SortedDictionary<int, (int Made, int All)>();
             for (int i = 0; i < skeletons.Count; i++)
@@ -41,12 +42,15 @@ internal static class GeneratorCorpusReport
                 byQueues[queues] = (queueMade + (solution is null ? 0 : 1), queueAll + 1);
                 if (solution is null) continue;
                 made++;
+                madeTimes.Add(times[^1]);
                 LevelIds.NameMissing(level);
                 if (ParkingSolutionReplay.Replay(level, solution).Cleared) confirmed++;
             }
             times.Sort();
+            madeTimes.Sort();
+            string madeMedian = madeTimes.Count == 0 ? "-" : Percentile(madeTimes, 0.5).ToString("F1", CultureInfo.InvariantCulture);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {difficulty} | {Share(made, CorpusSize)} | {Percentile(times, 0.5):F1} | {Percentile(times, 0.95):F1} | {Share(confirmed, made)} |"));
+                $"| {difficulty} | {Share(made, CorpusSize)} | {Percentile(times, 0.5):F1} | {Percentile(times, 0.95):F1} | {madeMedian} | {Share(confirmed, made)} |"));
             foreach (var (queues, (queueMade, queueAll)) in byQueues)
             {
                 if (!madeByQueues.TryGetValue(queues, out List<string>? row)) madeByQueues[queues] = row = new List<string>();
