@@ -46,6 +46,23 @@ public sealed class GenerateCommandTests : IDisposable
     }
 
     [Fact]
+    public void Every_level_made_from_the_corpus_passes_validate()
+    {
+        List<LevelData> corpus = SkeletonCorpus.Create(count: 12, seed: 8);
+        int made = 0;
+        for (int i = 0; i < corpus.Count; i++)
+        {
+            File.Delete(OutPath);
+            int exit = Run(Skeleton(corpus[i]), seed: i + 1);
+            Assert.Equal(exit == GenerateCommand.Made, File.Exists(OutPath));
+            if (exit != GenerateCommand.Made) continue;
+            made++;
+            Assert.Empty(ValidateCommand.ProblemsOf(OutPath));
+        }
+        Assert.True(made > 0, "no skeleton of the corpus was made");
+    }
+
+    [Fact]
     public void No_level_made_exits_non_zero_with_the_budget_warning_and_writes_nothing()
     {
         // A container alone in its row has nowhere to put its demand.

@@ -74,8 +74,8 @@ public static partial class SolvableLevelGeneratorV2
     public static void AssignTargets(LevelData level, IReadOnlyList<BubbleColor> palette, Options opt, SeededRandom rng)
     {
         List<ContainerData> containers = AllContainers(level);
-        if (containers.Count == 0) return;
         int paletteCount = palette.Count;
+        if (containers.Count == 0 || paletteCount == 0) return;
         if (!opt.EvenDistribution)
         {
             foreach (ContainerData container in containers) container.containerColor = palette[rng.Next(paletteCount)];
