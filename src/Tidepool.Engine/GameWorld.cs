@@ -1,10 +1,14 @@
 using System.Numerics;
 using Tidepool.Core.Diagnostics;
+using Tidepool.Engine.Camera;
+using Tidepool.Engine.Input;
 using Tidepool.Engine.Physics;
 using Tidepool.Engine.Randomness;
+using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Routines;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Tweening;
+using Tidepool.Engine.Ui;
 
 namespace Tidepool.Engine;
 
@@ -32,6 +36,8 @@ public sealed class GameWorld
         Routines = new RoutineRunner(Time, Failures);
         Tweens = new TweenManager(Time, Failures);
         Physics = new PhysicsWorld(this);
+        Input = new InputState(this);
+        Ui = new UiSystem(this);
     }
 
     public Log Log { get; }
@@ -48,6 +54,24 @@ public sealed class GameWorld
     public TweenManager Tweens { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Presses and keys; the window or a test reports them between frames.</summary>
+    public InputState Input { get; }
+
+    /// <summary>Sprites and particles, and their drawing order.</summary>
+    public RenderingSystem Rendering { get; } = new();
+
+    /// <summary>Drawing layers shared by renderers and canvases.</summary>
+    public SortingLayers SortingLayers { get; } = new();
+
+    /// <summary>Canvases and their widgets.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>The camera the world is seen through: the first one enabled, unless set.</summary>
+    public OrthographicCamera? MainCamera { get; set; }
+
+    /// <summary>The size of the window drawn into; the window sets it, headless runs keep the default.</summary>
+    public ScreenSize Screen { get; set; } = ScreenSize.Default;
 
     /// <summary>Objects without a parent, in order.</summary>
     public IReadOnlyList<Transform> Roots => _roots;
@@ -73,13 +97,15 @@ public sealed class GameWorld
         });
 
     /// <summary>
-    /// Runs one frame of <paramref name="deltaTime"/> seconds: fixed physics steps (each: physics callbacks, the
+    /// Runs one frame of <paramref name="deltaTime"/> seconds: input (presses reach widgets or colliders, keys read as
+    /// pressed), fixed physics steps (each: physics callbacks, the
     /// step, trigger callbacks, routines waiting for it), per-frame callbacks, routines, tweens, then the
     /// destruction of objects destroyed during the frame.
     /// </summary>
     public void RunFrame(float deltaTime)
     {
         Time.BeginFrame(deltaTime);
+        Input.BeginFrame();
         Callbacks.RunStarts();
         while (Time.TryBeginPhysicsStep())
         {
