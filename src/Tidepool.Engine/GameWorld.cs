@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tidepool.Core.Diagnostics;
+using Tidepool.Engine.Audio;
 using Tidepool.Engine.Camera;
+using Tidepool.Engine.Haptics;
 using Tidepool.Engine.Input;
 using Tidepool.Engine.Physics;
 using Tidepool.Engine.Randomness;
@@ -67,6 +69,12 @@ public sealed class GameWorld
     /// <summary>Canvases and their widgets.</summary>
     public UiSystem Ui { get; }
 
+    /// <summary>Audio sources playing, the listener's volume, the backend that makes them heard.</summary>
+    public AudioSystem Audio { get; } = new();
+
+    /// <summary>Felt impacts; nothing by default, the window's nudge on the desktop.</summary>
+    public IHaptics Haptics { get; set; } = NoHaptics.Instance;
+
     /// <summary>The camera the world is seen through: the first one enabled, unless set.</summary>
     public OrthographicCamera? MainCamera { get; set; }
 
@@ -99,8 +107,8 @@ public sealed class GameWorld
     /// <summary>
     /// Runs one frame of <paramref name="deltaTime"/> seconds: input (presses reach widgets or colliders, keys read as
     /// pressed), fixed physics steps (each: physics callbacks, the
-    /// step, trigger callbacks, routines waiting for it), per-frame callbacks, routines, tweens, then the
-    /// destruction of objects destroyed during the frame.
+    /// step, trigger callbacks, routines waiting for it), per-frame callbacks, routines, tweens, sounds,
+    /// then the destruction of objects destroyed during the frame.
     /// </summary>
     public void RunFrame(float deltaTime)
     {
@@ -116,6 +124,7 @@ public sealed class GameWorld
         Callbacks.RunUpdates();
         Routines.ResumeFramePhase();
         Tweens.Update();
+        Audio.Update(deltaTime);
         DestroyQueued();
     }
 
