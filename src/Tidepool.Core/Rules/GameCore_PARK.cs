@@ -32,6 +32,7 @@ public sealed class GameCore_PARK
     private readonly List<string> _aquarium = new();
     private readonly List<string> _parked = new();
     private readonly List<BubbleData> _allBubbles = new();
+    private readonly Dictionary<string, BubbleData> _bubbleById = new(StringComparer.Ordinal);
     private readonly ReadOnlyCollection<string> _aquariumView;
     private readonly ReadOnlyCollection<string> _parkedView;
     private readonly int[] _openNeedByColor = new int[BubbleColors.Count];
@@ -51,7 +52,11 @@ public sealed class GameCore_PARK
         _parkedView = _parked.AsReadOnly();
         foreach (QueueData queue in level.queues)
             foreach (ContainerData container in queue.containers)
-                _allBubbles.AddRange(container.initialBubbles);
+                foreach (BubbleData bubble in container.initialBubbles)
+                {
+                    _allBubbles.Add(bubble);
+                    if (bubble.id is not null) _bubbleById.TryAdd(bubble.id, bubble);
+                }
         _gameOverState = GameOverState.None;
     }
 
@@ -387,12 +392,8 @@ public sealed class GameCore_PARK
         return null;
     }
 
-    private BubbleData? FindBubbleById(string id)
-    {
-        foreach (BubbleData bubble in _allBubbles)
-            if (bubble.id == id) return bubble;
-        return null;
-    }
+    /// <summary>The first bubble of the level with this id. Indexed: the latch looks up every aquarium bubble after every move.</summary>
+    private BubbleData? FindBubbleById(string? id) => id is null ? null : _bubbleById.GetValueOrDefault(id);
 
     private int ReservedCount(ContainerData head)
     {
