@@ -7,10 +7,9 @@ using Tidepool.Core.Tools.Generator;
 namespace Tidepool.Benchmarks;
 
 /// <summary>
-/// The parking auto tester on a mid-sized level (4 queues of 5 containers of 4 slots, 4 colours, every colour's
-/// bubbles shuffled over the containers, the default threshold of 12; the random player wins about 58 %): 100 runs
-/// with nobody listening to the log, and with a listener that
-/// makes every run format its trace and block.
+/// The parking auto tester on a mid-sized level (4 queues of 5 containers of 4 slots in 4 colours, every colour's
+/// bubbles shuffled over the containers, the default threshold of 12; the random player wins about 58 % of it):
+/// 100 runs with nobody listening to the log, and with a listener that makes every run write its block.
 /// </summary>
 [MemoryDiagnoser]
 public class ParkingAutoTestBenchmarks
