@@ -22,9 +22,9 @@ public sealed class GameCore_PARK
     /// <summary>The reservation of a bubble that no head has reserved.</summary>
     public const string UNRES = BubbleData.NotReserved;
 
-    public const string REASON_WIN = "All queues cleared";
-    public const string REASON_PARKED = "Parked > Threshold";
-    public const string REASON_NO_COMPLETION = "All heads played, no completion possible";
+    private const string REASON_WIN = "All queues cleared";
+    private const string REASON_PARKED = "Parked > Threshold";
+    private const string REASON_NO_COMPLETION = "All heads played, no completion possible";
 
     private static readonly Comparer<ContainerData?> HeadPriority = Comparer<ContainerData?>.Create(CompareHeadsForReservationPriority);
 
@@ -57,7 +57,6 @@ public sealed class GameCore_PARK
                     _allBubbles.Add(bubble);
                     if (bubble.id is not null) _bubbleById.TryAdd(bubble.id, bubble);
                 }
-        _gameOverState = GameOverState.None;
     }
 
     public GameOverState State => _gameOverState;
@@ -128,7 +127,6 @@ public sealed class GameCore_PARK
     /// <summary>At most one collect into every head, in queue order, as one batch; none when nothing moved.</summary>
     public CollectBatch? TryGetNextCollectBatch()
     {
-        if (_level.queues.Count == 0) return null;
         CollectBatch? batch = null;
         foreach (ContainerData? head in GetCurrentHeads())
         {
