@@ -9,5 +9,6 @@ app.Configure(config =>
         .WithDescription("Check level files or folders of them for format errors and broken level invariants.");
     config.AddCommand<AutoTestCommand>("autotest")
         .WithDescription("Play a level many times under a fixed policy and report win rates, aquarium peaks and a winning sequence.");
+    config.AddCommand<GenerateCommand>("generate").WithDescription("Fill a level skeleton with bubbles, proven solvable by simulation.");
 });
 return app.Run(args);
