@@ -77,4 +77,37 @@ internal static class ParkingLevels
         }
         return level;
     }
+
+    /// <summary>
+    /// A level whose bubbles are exactly what its containers need, each colour's bubbles shuffled over every
+    /// container: winnable for a lucky player, so runs last and end every way.
+    /// </summary>
+    public static LevelData Shuffled(int queues, int depth, int capacity, int colours, SeededRandom rng)
+    {
+        var level = new LevelData();
+        var colourOfEverySlot = new List<BubbleColor>();
+        for (int q = 0; q < queues; q++)
+        {
+            var queue = new QueueData { id = $"Q{q}" };
+            for (int c = 0; c < depth; c++)
+            {
+                var container = new ContainerData
+                {
+                    id = $"Q{q}_C{c}",
+                    queueId = queue.id,
+                    containerColor = (BubbleColor)((q * depth + c) % colours),
+                    capacity = capacity,
+                };
+                colourOfEverySlot.AddRange(Enumerable.Repeat(container.containerColor, capacity));
+                queue.containers.Add(container);
+            }
+            level.queues.Add(queue);
+        }
+        SeededRandom.Shuffle(colourOfEverySlot, rng);
+        int next = 0;
+        foreach (ContainerData container in level.queues.SelectMany(q => q.containers))
+            for (int slot = 0; slot < capacity; slot++)
+                container.initialBubbles.Add(new BubbleData { id = $"{container.id}_B{slot}", color = colourOfEverySlot[next++] });
+        return level;
+    }
 }

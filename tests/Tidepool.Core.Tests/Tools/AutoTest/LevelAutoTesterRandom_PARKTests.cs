@@ -112,25 +112,29 @@ public class LevelAutoTesterRandom_PARKTests
     }
 
     [Fact]
-    public void The_same_seed_gives_the_same_blocks_and_report_and_slices_add_up_to_the_whole_call()
+    public void The_same_seed_gives_the_same_log_and_report_in_sequence_and_in_parallel()
     {
-        LevelData level = ParkingLevels.Random(new SeededRandom(99));
-        level.parkingLoseThreshold = 4;
+        LevelData level = ParkingLevels.Shuffled(queues: 3, depth: 4, capacity: 3, colours: 3, new SeededRandom(5));
+        level.parkingLoseThreshold = 6;
         string source = LevelFile.Write(level);
 
-        var first = new MemoryLogSink();
-        string firstReport = LevelAutoTesterRandom_PARK.Run(level, 12, 200, 1234, new Log(first)).ToString();
-        var second = new MemoryLogSink();
-        string secondReport = LevelAutoTesterRandom_PARK.Run(level, 12, 200, 1234, new Log(second)).ToString();
-        var sliced = new MemoryLogSink();
-        var totals = new RunTotals();
-        foreach ((int from, int count) in new[] { (0, 5), (5, 1), (6, 6) })
-            totals.Add(LevelAutoTesterRandom_PARK.PlayRuns(level, from, count, 200, 1234, new Log(sliced)));
+        (IReadOnlyList<string> Lines, AutoTestReport Report) Play(int parallelism)
+        {
+            var sink = new MemoryLogSink();
+            var options = new AutoTestOptions { Parallelism = parallelism };
+            AutoTestReport report = LevelAutoTesterRandom_PARK.Run(level, 40, 200, 1234, new Log(sink), options);
+            return (sink.Lines, report);
+        }
 
-        Assert.Equal(firstReport, secondReport);
-        Assert.Equal(first.Lines, second.Lines);
-        Assert.Equal(firstReport, totals.ToReport(12).ToString());
-        Assert.Equal(first.Lines, sliced.Lines);
+        var sequential = Play(1);
+        Assert.True(sequential.Report is { wins: > 0, losses: > 0 }, "the level should be won and lost");
+        Assert.Equal(40, sequential.Lines.Count(line => line.StartsWith("[AUTO-RAND] RUN", StringComparison.Ordinal)));
+        Assert.Contains(sequential.Lines, line => line.StartsWith("GameOver-", StringComparison.Ordinal));
+        foreach (var again in new[] { Play(1), Play(4) })
+        {
+            Assert.Equal(sequential.Lines, again.Lines);
+            Assert.Equal(sequential.Report.ToString(), again.Report.ToString());
+        }
         Assert.Equal(source, LevelFile.Write(level));
     }
 
