@@ -7,6 +7,8 @@ app.Configure(config =>
     config.SetApplicationName("tidepool-tools");
     config.AddCommand<ValidateCommand>("validate")
         .WithDescription("Check level files or folders of them for format errors and broken level invariants.");
+    config.AddCommand<AutoTestCommand>("autotest")
+        .WithDescription("Play a level many times under a fixed policy (dispenser or parking mode) and report win rates and run figures.");
     config.AddCommand<GenerateCommand>("generate").WithDescription("Fill a level skeleton with bubbles, proven solvable by simulation.");
 });
 return app.Run(args);

@@ -22,9 +22,9 @@ public sealed class GameCore_PARK
     /// <summary>The reservation of a bubble that no head has reserved.</summary>
     public const string UNRES = BubbleData.NotReserved;
 
-    public const string REASON_WIN = "All queues cleared";
-    public const string REASON_PARKED = "Parked > Threshold";
-    public const string REASON_NO_COMPLETION = "All heads played, no completion possible";
+    private const string REASON_WIN = "All queues cleared";
+    private const string REASON_PARKED = "Parked > Threshold";
+    private const string REASON_NO_COMPLETION = "All heads played, no completion possible";
 
     private static readonly Comparer<ContainerData?> HeadPriority = Comparer<ContainerData?>.Create(CompareHeadsForReservationPriority);
 
@@ -32,6 +32,7 @@ public sealed class GameCore_PARK
     private readonly List<string> _aquarium = new();
     private readonly List<string> _parked = new();
     private readonly List<BubbleData> _allBubbles = new();
+    private readonly Dictionary<string, BubbleData> _bubbleById = new(StringComparer.Ordinal);
     private readonly ReadOnlyCollection<string> _aquariumView;
     private readonly ReadOnlyCollection<string> _parkedView;
     private readonly int[] _openNeedByColor = new int[BubbleColors.Count];
@@ -51,8 +52,11 @@ public sealed class GameCore_PARK
         _parkedView = _parked.AsReadOnly();
         foreach (QueueData queue in level.queues)
             foreach (ContainerData container in queue.containers)
-                _allBubbles.AddRange(container.initialBubbles);
-        _gameOverState = GameOverState.None;
+                foreach (BubbleData bubble in container.initialBubbles)
+                {
+                    _allBubbles.Add(bubble);
+                    if (bubble.id is not null) _bubbleById.TryAdd(bubble.id, bubble);
+                }
     }
 
     public GameOverState State => _gameOverState;
@@ -123,7 +127,6 @@ public sealed class GameCore_PARK
     /// <summary>At most one collect into every head, in queue order, as one batch; none when nothing moved.</summary>
     public CollectBatch? TryGetNextCollectBatch()
     {
-        if (_level.queues.Count == 0) return null;
         CollectBatch? batch = null;
         foreach (ContainerData? head in GetCurrentHeads())
         {
@@ -387,12 +390,8 @@ public sealed class GameCore_PARK
         return null;
     }
 
-    private BubbleData? FindBubbleById(string id)
-    {
-        foreach (BubbleData bubble in _allBubbles)
-            if (bubble.id == id) return bubble;
-        return null;
-    }
+    /// <summary>The first bubble of the level with this id. Indexed: the latch looks up every aquarium bubble after every move.</summary>
+    private BubbleData? FindBubbleById(string? id) => id is null ? null : _bubbleById.GetValueOrDefault(id);
 
     private int ReservedCount(ContainerData head)
     {
