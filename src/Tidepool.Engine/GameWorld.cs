@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidepool.Core.Diagnostics;
+using Tidepool.Engine.Physics;
 using Tidepool.Engine.Routines;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Tweening;
@@ -26,6 +27,7 @@ public sealed class GameWorld
         Callbacks = new BehaviourCallbacks(this);
         Routines = new RoutineRunner(Time, Failures);
         Tweens = new TweenManager(Time, Failures);
+        Physics = new PhysicsWorld(this);
     }
 
     public Log Log { get; }
@@ -37,6 +39,8 @@ public sealed class GameWorld
     public RoutineRunner Routines { get; }
 
     public TweenManager Tweens { get; }
+
+    public PhysicsWorld Physics { get; }
 
     /// <summary>Objects without a parent, in order.</summary>
     public IReadOnlyList<Transform> Roots => _roots;
@@ -73,6 +77,7 @@ public sealed class GameWorld
         while (Time.TryBeginPhysicsStep())
         {
             Callbacks.RunFixedUpdates();
+            Physics.Step(Time.FixedDeltaTime);
             Routines.ResumeAfterPhysicsStep();
         }
         Callbacks.RunUpdates();
@@ -82,6 +87,9 @@ public sealed class GameWorld
     }
 
     internal long NextStamp() => ++_stamp;
+
+    /// <summary>The latest stamp handed out: it changes whenever any transform changes.</summary>
+    internal long LatestStamp => _stamp;
 
     internal void AddRoot(Transform transform) => _roots.Add(transform);
 
