@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Engine.Physics;
+using Tidepool.Engine.Randomness;
 using Tidepool.Engine.Routines;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Tweening;
@@ -19,9 +20,12 @@ public sealed class GameWorld
     private int _buildDepth;
     private long _stamp;
 
-    public GameWorld(Log? log = null)
+    /// <param name="log">Where failures and game lines go; the process's shared log by default.</param>
+    /// <param name="seed">Seed of <see cref="Random"/>; unpredictable by default.</param>
+    public GameWorld(Log? log = null, int? seed = null)
     {
         Log = log ?? Log.Shared;
+        Random = seed is { } s ? new RandomSource(s) : new RandomSource();
         Failures = new FailureReporter(Log);
         Time = new FrameTime();
         Callbacks = new BehaviourCallbacks(this);
@@ -35,6 +39,9 @@ public sealed class GameWorld
     public FailureReporter Failures { get; }
 
     public FrameTime Time { get; }
+
+    /// <summary>The global random source of the game's behaviours.</summary>
+    public RandomSource Random { get; }
 
     public RoutineRunner Routines { get; }
 
