@@ -67,6 +67,9 @@ public abstract class Behaviour
 
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>A press of the pointer landed on a collider of this object, the topmost one under the pointer.</summary>
+    protected internal virtual void OnTap() { }
+
     /// <summary>A trigger contact between a collider of this object and <paramref name="other"/> began (after a physics step).</summary>
     protected internal virtual void OnTriggerBegin(Collider2D other) { }
 
