@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Engine;
+using Tidepool.Engine.Camera;
 using Tidepool.Engine.Haptics;
 using Tidepool.Engine.Paths;
 using Tidepool.Engine.Scene;
@@ -32,6 +33,7 @@ internal sealed class BoardScene
         World = new GameWorld(Core.Diagnostics.Log.None, seed: 7);
         World.Failures.Policy = FailurePolicy.Throw;
         World.Haptics = Haptics;
+        World.CreateObject("Camera").AddBehaviour<OrthographicCamera>().OrthographicSize = 10f;
         Visuals = World.Instantiate(Templates.Visuals).GetBehaviour<VisualsManager>()!;
         Sounds = World.Instantiate(Templates.Sounds).GetBehaviour<SoundsManager>()!;
 
