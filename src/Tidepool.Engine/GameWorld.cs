@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Engine.Routines;
 using Tidepool.Engine.Scene;
+using Tidepool.Engine.Tweening;
 
 namespace Tidepool.Engine;
 
@@ -24,6 +25,7 @@ public sealed class GameWorld
         Time = new FrameTime();
         Callbacks = new BehaviourCallbacks(this);
         Routines = new RoutineRunner(Time, Failures);
+        Tweens = new TweenManager(Time, Failures);
     }
 
     public Log Log { get; }
@@ -33,6 +35,8 @@ public sealed class GameWorld
     public FrameTime Time { get; }
 
     public RoutineRunner Routines { get; }
+
+    public TweenManager Tweens { get; }
 
     /// <summary>Objects without a parent, in order.</summary>
     public IReadOnlyList<Transform> Roots => _roots;
@@ -73,6 +77,7 @@ public sealed class GameWorld
         }
         Callbacks.RunUpdates();
         Routines.ResumeFramePhase();
+        Tweens.Update();
         DestroyQueued();
     }
 
@@ -102,7 +107,11 @@ public sealed class GameWorld
 
     internal void QueueDestroy(SceneObject sceneObject) => _destroyQueue.Add(sceneObject);
 
-    internal void OnObjectDestroyed(SceneObject sceneObject) => Routines.StopAllOf(sceneObject);
+    internal void OnObjectDestroyed(SceneObject sceneObject)
+    {
+        Routines.StopAllOf(sceneObject);
+        Tweens.OnObjectDestroyed(sceneObject);
+    }
 
     private SceneObject Build(Template template, Action<SceneObject> place)
     {

@@ -10,6 +10,7 @@ namespace Tidepool.Engine.Scene;
 public sealed class Transform
 {
     private readonly List<Transform> _children = [];
+    private readonly GameWorld _world;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -20,7 +21,8 @@ public sealed class Transform
     internal Transform(SceneObject sceneObject)
     {
         SceneObject = sceneObject;
-        _stamp = sceneObject.World.NextStamp();
+        _world = sceneObject.World;
+        _stamp = _world.NextStamp();
     }
 
     public SceneObject SceneObject { get; }
@@ -190,7 +192,7 @@ public sealed class Transform
         Parent = null;
     }
 
-    private void Touch() => _stamp = SceneObject.World.NextStamp();
+    private void Touch() => _stamp = _world.NextStamp();
 
     private static float SafeDivide(float value, float by) => by == 0f ? value : value / by;
 }
