@@ -26,6 +26,8 @@ public sealed class HudArt
     public Picture Logo { get; private set; } = null!;
     public Picture Panel { get; private set; } = null!;
     public Picture Sparkle { get; private set; } = null!;
+    public Picture Rays { get; private set; } = null!;
+    public Picture Dot { get; private set; } = null!;
     public Picture Blank { get; } = HudPainter.Blank();
 
     public static HudArt Create()
@@ -56,6 +58,8 @@ public sealed class HudArt
             () => art.Logo = HudPainter.Logo(),
             () => art.Panel = HudPainter.Panel(),
             () => art.Sparkle = HudPainter.Sparkle(),
+            () => art.Rays = HudPainter.Rays(),
+            () => art.Dot = HudPainter.Dot(),
         };
         for (int i = 0; i < features.Count; i++)
         {

@@ -224,6 +224,25 @@ public static class HudPainter
         return canvas.ToPicture("Sparkle");
     }
 
+    /// <summary>A burst of soft rays behind a prize.</summary>
+    public static Picture Rays()
+    {
+        var canvas = new PictureCanvas(new Vector2(600f), PixelsPerUnit);
+        Sdf[] rays = Enumerable.Range(0, 16).Select(i =>
+            Shapes.Rotate(Shapes.EquilateralTriangle(new Vector2(0f, 160f), 150f), Vector2.Zero, i * MathF.Tau / 16f)).ToArray();
+        canvas.Fill(Shapes.Union(rays), p => new Vector4(1f, 0.92f, 0.6f, 0.3f * Math.Clamp(1f - p.Length() / 300f, 0f, 1f)), 20f);
+        canvas.Fill(Shapes.Circle(Vector2.Zero, 120f), new Vector4(1f, 0.95f, 0.7f, 0.35f), 90f);
+        return canvas.ToPicture("Rays");
+    }
+
+    /// <summary>A white disc that widgets tint into badges.</summary>
+    public static Picture Dot()
+    {
+        var canvas = new PictureCanvas(new Vector2(80f), PixelsPerUnit);
+        canvas.Fill(Shapes.Circle(Vector2.Zero, 36f), White);
+        return canvas.ToPicture("Dot");
+    }
+
     /// <summary>A small white square that widgets tint into flat backgrounds.</summary>
     public static Picture Blank()
     {

@@ -51,15 +51,18 @@ public sealed partial class GameManager
         if (currentLevelIndex != 0 && modelManager is { LevelCount: > 0 })
         {
             if (splashText is not null) splashText.Text = "CLICK TO CONTINUE";
+            _waitingForSplash = true;
             return;
         }
         splashScreen?.SetActive(false);
         LoadAndStartLevel(currentLevelIndex);
     }
 
-    /// <summary>The splash screen's tap: hides it and starts the current level.</summary>
+    /// <summary>The splash screen's tap: hides it and starts the current level, once start-up has asked for it.</summary>
     public void SplashClicked()
     {
+        if (!_waitingForSplash) return;
+        _waitingForSplash = false;
         splashScreen?.SetActive(false);
         LoadAndStartLevel(currentLevelIndex);
     }
@@ -178,16 +181,34 @@ public sealed partial class GameManager
 
     public void SetUIToBalance() => uiManager?.SetBalanceToModel();
 
+    /// <summary>Debug keys, once a level has been started: R restarts, up and down change level, F force-pushes.</summary>
     protected override void Update()
     {
+        if (_core is null) return;
         InputState input = World.Input;
         if (input.WasPressed(Key.R))
         {
+            CloseScreens();
             ResetAll();
             LoadAndStartLevel(currentLevelIndex);
         }
-        if (input.WasPressed(Key.Up)) LoadAndStartLevelUpDown(true);
-        if (input.WasPressed(Key.Down)) LoadAndStartLevelUpDown(false);
+        if (input.WasPressed(Key.Up))
+        {
+            CloseScreens();
+            LoadAndStartLevelUpDown(true);
+        }
+        if (input.WasPressed(Key.Down))
+        {
+            CloseScreens();
+            LoadAndStartLevelUpDown(false);
+        }
         if (input.WasPressed(Key.F)) OnForcePushClicked();
+    }
+
+    /// <summary>A debug jump leaves the end screen or the tutorial picture behind, as their own controls would.</summary>
+    private void CloseScreens()
+    {
+        gameOverView?.Close();
+        uiManager?.HideTutorial();
     }
 }

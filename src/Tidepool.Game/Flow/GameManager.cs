@@ -51,6 +51,7 @@ public sealed partial class GameManager : Behaviour, IContainerPlayer
     private LevelData? _model;
     private bool _gameOver;
     private bool _lastAttemptWon;
+    private bool _waitingForSplash;
 
     public Transform? ForcePushAnchor
     {
@@ -60,6 +61,12 @@ public sealed partial class GameManager : Behaviour, IContainerPlayer
 
     /// <summary>The current attempt's rules engine; null before the first level starts.</summary>
     public GameCore? Core => _core;
+
+    /// <summary>The current attempt's level copy, shared with the rules engine, the board and the HUD.</summary>
+    public LevelData? Level => _model;
+
+    /// <summary>The splash asks for a tap before the resumed level starts.</summary>
+    public bool IsWaitingForSplash => _waitingForSplash;
 
     public bool IsGameOver => _gameOver;
 
