@@ -13,7 +13,7 @@ namespace Tidepool.Game.Board;
 /// containers along the top path, the dispenser heads with the containers standing in them, one bubble
 /// object per bubble. Its maps are how the flows find the view of a record named in a rules result.
 /// </summary>
-public sealed class LevelVisualizer : Behaviour
+public sealed partial class LevelVisualizer : Behaviour
 {
     public const float QUEUE_SCALE = 0.8f;
     public const float WATER_SCALE = 1.0f;
@@ -40,6 +40,8 @@ public sealed class LevelVisualizer : Behaviour
     public float containerYOffset = 0.65f;
     /// <summary>Who a tapped container asks to be played; null leaves taps unanswered.</summary>
     public IContainerPlayer? containerPlayer;
+    /// <summary>How <see cref="Build"/> lays a level out.</summary>
+    public BoardLayout layout = BoardLayout.MainQueueOnPath;
 
     private Transform? _rootDispensers;
     public readonly Dictionary<int, DispenserView> dispenserViews = new();
@@ -85,6 +87,11 @@ public sealed class LevelVisualizer : Behaviour
         Clear();
         _rootQueues = World.CreateObject("QueuesRoot", Transform).Transform;
         _rootDispensers = World.CreateObject("DispensersRoot", Transform).Transform;
+        if (layout == BoardLayout.QueueColumns)
+        {
+            BuildQueueColumns();
+            return;
+        }
 
         QueueData queue = level.queues[0];
         BuildRouteLookup();
@@ -222,10 +229,18 @@ public sealed class LevelVisualizer : Behaviour
         }
     }
 
-    /// <summary>Stacks the containers of one queue in a column at x = 0, downwards from <see cref="queuesTopY"/>.</summary>
+    /// <summary>
+    /// Stacks the containers of one queue in a column at local x = 0, downwards from <see cref="queuesTopY"/>;
+    /// in the column layout each queue's column object carries the column's x.
+    /// </summary>
     public void ReflowQueue(string queueId, float animTime)
     {
         if (level is null || level.queues.Count == 0 || GetModelQueue(queueId, level) is not { } queue) return;
+        StackColumn(queue, animTime);
+    }
+
+    private void StackColumn(QueueData queue, float animTime)
+    {
         float y = queuesTopY;
         float lastHeight = 0f;
         foreach (ContainerData data in queue.containers)
@@ -239,7 +254,7 @@ public sealed class LevelVisualizer : Behaviour
             }
             else
             {
-                transform.Position = new Vector3(0f, y, 0f);
+                transform.LocalPosition = new Vector3(0f, y, 0f);
             }
             float height = HeightOf(view.SceneObject) is { } measured ? measured : lastHeight > 0f ? lastHeight : 1f;
             lastHeight = height;

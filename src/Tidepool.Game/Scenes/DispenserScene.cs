@@ -4,7 +4,6 @@ using Tidepool.Core.Storage;
 using Tidepool.Engine;
 using Tidepool.Engine.Camera;
 using Tidepool.Engine.Paths;
-using Tidepool.Engine.Physics;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
@@ -99,28 +98,15 @@ public sealed partial class DispenserScene
     /// <summary>The world: camera, sea, aquarium with walls, floor and top catcher, the top path, the board and its services.</summary>
     private void BuildStage(SceneAssets assets)
     {
-        Camera = World.CreateObject("Main Camera").AddBehaviour(new OrthographicCamera { OrthographicSize = OrthographicSize, Background = Rgba.FromHex("#061726") });
-        Sprite(null, "Sea", SceneryPainter.Background(new Vector2(6.4f, 13.6f)), Vector3.Zero, -100);
+        Camera = Stage.Camera(World, OrthographicSize);
+        Stage.Sea(World);
+        Sounds = Stage.Services(World, assets.Templates);
 
-        World.Instantiate(assets.Templates.Visuals);
-        Sounds = World.Instantiate(assets.Templates.Sounds).GetBehaviour<SoundsManager>()!;
+        SplineContainer path = Stage.TopPath(World, TopPathPieces());
+        Stage.Channel(World, path, new Vector2(0f, QueueRowY + 0.9f), new Vector2(6f, 3f), ChannelWidth);
+        Emitter = Stage.Aquarium(World, WaterBottom, WaterSide, path);
 
-        SplineContainer path = World.CreateObject("TopPath").AddBehaviour<SplineContainer>();
-        path.SetPieces(TopPathPieces());
-        PaintChannel(path);
-
-        SceneObject aquarium = World.CreateObject("Aquarium");
-        float waterHeight = BubbleWaterLine - WaterBottom;
-        aquarium.Transform.Position = new Vector3(0f, WaterBottom + waterHeight / 2f, 0f);
-        Sprite(aquarium.Transform, "Water", SceneryPainter.Aquarium(new Vector2(2f * WaterSide, waterHeight)), aquarium.Transform.Position, -50);
-        Wall(aquarium.Transform, "LeftWall", new Vector2(-WaterSide - 0.1f, 0.5f), new Vector2(0.2f, waterHeight + 2f));
-        Wall(aquarium.Transform, "RightWall", new Vector2(WaterSide + 0.1f, 0.5f), new Vector2(0.2f, waterHeight + 2f));
-        Wall(aquarium.Transform, "Floor", new Vector2(0f, -waterHeight / 2f - 0.1f), new Vector2(2f * WaterSide + 0.4f, 0.2f));
-        BoxCollider2D catcher = Wall(aquarium.Transform, "TopCatcher", new Vector2(0f, waterHeight / 2f + 0.45f), new Vector2(2f * WaterSide, 0.25f));
-        catcher.IsTrigger = true;
-        Emitter = aquarium.AddBehaviour(new BubbleEmitter { topSpline = path, topCatcher = catcher });
-
-        SceneObject pipe = Sprite(null, "ExitPipe", SceneryPainter.ExitPipe(ExitPipeSize),
+        SceneObject pipe = Stage.Sprite(World, null, "ExitPipe", SceneryPainter.ExitPipe(ExitPipeSize),
             new Vector3(-DispenserRowHalfWidth, DispensersY - 0.3f - ExitPipeSize.Y / 2f, 0f), -20).SceneObject;
         Board = World.CreateObject("Board").AddBehaviour(new LevelVisualizer
         {
@@ -166,9 +152,6 @@ public sealed partial class DispenserScene
 
     private const float DispenserRowHalfWidth = 2.1f;
 
-    /// <summary>Where floating bubbles settle (the bubble view's fixed water line); the water is drawn up to it.</summary>
-    private const float BubbleWaterLine = 2.6f;
-
     /// <summary>
     /// The top path: in from the right above the water, along the row, then up and away past the left edge, so a
     /// long queue waits out of sight and slides in as it advances.
@@ -184,33 +167,5 @@ public sealed partial class DispenserScene
             new CubicBezier(bend, bend + new Vector3(-0.8f, 0f, 0f), away + new Vector3(0f, -0.8f, 0f), away),
             CubicBezier.Line(away, away + new Vector3(0f, 12f, 0f)),
         ];
-    }
-
-    private void PaintChannel(SplineContainer path)
-    {
-        var points = new List<Vector3>();
-        for (int piece = 0; piece < path.PieceCount; piece++)
-            for (int i = 0; i <= 24; i++) points.Add(path.Evaluate(piece, i / 24f));
-        var centre = new Vector2(0f, QueueRowY + 0.9f);
-        Sprite(null, "QueueChannel", SceneryPainter.Channel(points, centre, new Vector2(6f, 3f), ChannelWidth), new Vector3(centre, 0f), -30);
-    }
-
-    private SpriteRenderer Sprite(Transform? parent, string name, Picture picture, Vector3 position, int order)
-    {
-        SceneObject o = World.CreateObject(name, parent);
-        o.Transform.Position = position;
-        var sprite = o.AddBehaviour<SpriteRenderer>();
-        sprite.Sprite = picture;
-        sprite.SortingOrder = order;
-        return sprite;
-    }
-
-    private BoxCollider2D Wall(Transform parent, string name, Vector2 localPosition, Vector2 size)
-    {
-        SceneObject o = World.CreateObject(name, parent);
-        o.Transform.LocalPosition = new Vector3(localPosition, 0f);
-        var box = o.AddBehaviour<BoxCollider2D>();
-        box.Size = size;
-        return box;
     }
 }
