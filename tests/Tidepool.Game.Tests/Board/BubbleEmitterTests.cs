@@ -169,4 +169,25 @@ public class BubbleEmitterTests
         Assert.Equal(0f, scene.Emitter.ProjectToRouteS(Vector3.One));
         Assert.Equal(scene.Emitter.Transform.Position, scene.Emitter.EvaluateAtRouteS(3f));
     }
+
+    [Fact]
+    public void EmitScattersFreshBubblesThatGrowToFullSize()
+    {
+        var scene = new BoardScene();
+        scene.Emitter.Emit();
+        Assert.Equal(0, scene.Emitter.Transform.ChildCount);
+
+        scene.Emitter.bubblePrefab = BoardScene.Templates.Bubble;
+        scene.Emitter.count = 4;
+        scene.Emitter.Emit();
+
+        Assert.Equal(4, scene.Emitter.Transform.ChildCount);
+        Assert.All(scene.Emitter.Transform.Children, b =>
+        {
+            Assert.True(Vector3.Distance(scene.Emitter.Transform.Position, b.Position) <= scene.Emitter.spawnRadius + 1e-5f);
+            Assert.Equal(BubbleView.CONTARINER_SCALE, b.LocalScale.X, 4);
+        });
+        scene.Run(5f);
+        Assert.All(scene.Emitter.Transform.Children, b => Assert.Equal(1f, b.LocalScale.X, 3));
+    }
 }
