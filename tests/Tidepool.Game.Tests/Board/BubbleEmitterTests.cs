@@ -8,13 +8,20 @@ namespace Tidepool.Game.Tests.Board;
 [Collection(BoardSceneCollection.Name)]
 public class BubbleEmitterTests
 {
-    /// <summary>A top path of length <paramref name="length"/> along y = 4 from x = 0, and six bubbles to catch.</summary>
+    /// <summary>
+    /// A top path of length <paramref name="length"/> along y = 4 from x = 0, and six bubbles to catch, launched
+    /// as floating-up bubbles (only those rise past the water line to the path).
+    /// </summary>
     private static (BoardScene Scene, List<BubbleView> Bubbles) PathOf(float length)
     {
         var scene = new BoardScene(BoardScene.Line(0f, 4f, length, 4f));
         scene.Board.Build(Levels.Make(queued: 2, bubbles: 3));
         List<BubbleView> bubbles = scene.Board.bubbleViews.Values.ToList();
-        foreach (BubbleView bubble in bubbles) scene.Emitter.KickFromContainer(bubble, new Vector3(0f, -3f, 0f));
+        foreach (BubbleView bubble in bubbles)
+        {
+            bubble.Data!.willFloatUp = true;
+            scene.Emitter.KickFromContainer(bubble, new Vector3(0f, -3f, 0f));
+        }
         return (scene, bubbles);
     }
 
