@@ -8,13 +8,20 @@ namespace Tidepool.Game.Tests.Board;
 [Collection(BoardSceneCollection.Name)]
 public class BubbleEmitterTests
 {
-    /// <summary>A top path of length <paramref name="length"/> along y = 4 from x = 0, and six bubbles to catch.</summary>
+    /// <summary>
+    /// A top path of length <paramref name="length"/> along y = 4 from x = 0, and six bubbles to catch, launched
+    /// as floating-up bubbles (only those rise past the water line to the path).
+    /// </summary>
     private static (BoardScene Scene, List<BubbleView> Bubbles) PathOf(float length)
     {
         var scene = new BoardScene(BoardScene.Line(0f, 4f, length, 4f));
         scene.Board.Build(Levels.Make(queued: 2, bubbles: 3));
         List<BubbleView> bubbles = scene.Board.bubbleViews.Values.ToList();
-        foreach (BubbleView bubble in bubbles) scene.Emitter.KickFromContainer(bubble, new Vector3(0f, -3f, 0f));
+        foreach (BubbleView bubble in bubbles)
+        {
+            bubble.Data!.willFloatUp = true;
+            scene.Emitter.KickFromContainer(bubble, new Vector3(0f, -3f, 0f));
+        }
         return (scene, bubbles);
     }
 
@@ -168,5 +175,26 @@ public class BubbleEmitterTests
         Assert.Empty(scene.Emitter.Riders);
         Assert.Equal(0f, scene.Emitter.ProjectToRouteS(Vector3.One));
         Assert.Equal(scene.Emitter.Transform.Position, scene.Emitter.EvaluateAtRouteS(3f));
+    }
+
+    [Fact]
+    public void EmitScattersFreshBubblesThatGrowToFullSize()
+    {
+        var scene = new BoardScene();
+        scene.Emitter.Emit();
+        Assert.Equal(0, scene.Emitter.Transform.ChildCount);
+
+        scene.Emitter.bubblePrefab = BoardScene.Templates.Bubble;
+        scene.Emitter.count = 4;
+        scene.Emitter.Emit();
+
+        Assert.Equal(4, scene.Emitter.Transform.ChildCount);
+        Assert.All(scene.Emitter.Transform.Children, b =>
+        {
+            Assert.True(Vector3.Distance(scene.Emitter.Transform.Position, b.Position) <= scene.Emitter.spawnRadius + 1e-5f);
+            Assert.Equal(BubbleView.CONTARINER_SCALE, b.LocalScale.X, 4);
+        });
+        scene.Run(5f);
+        Assert.All(scene.Emitter.Transform.Children, b => Assert.Equal(1f, b.LocalScale.X, 3));
     }
 }

@@ -102,6 +102,20 @@ public class BubbleViewTests
     }
 
     [Fact]
+    public void BubblesRestingInAContainerAboveTheWaterLineStayInTheirSlots()
+    {
+        (BoardScene scene, _) = Aquarium();
+        BubbleView resting = scene.Board.bubbleViews["q0.2"];
+        Assert.True(resting.Transform.Position.Y > resting.waterLineY);
+
+        scene.Run(0.5f);
+
+        Assert.Equal(Vector3.Zero, resting.Transform.LocalPosition);
+        Assert.False(resting.atSurface);
+        Assert.True(resting.col!.IsTrigger);
+    }
+
+    [Fact]
     public void WithoutSpawnRadiusABubbleStartsAtTheEmitPointAndStillGetsAPush()
     {
         (BoardScene scene, _) = Aquarium();
