@@ -212,7 +212,9 @@ public sealed class BubbleView : Behaviour
             : MathF.Sin(MathF.Tau * wobbleHz * (t + wobbleSeed));
         if (cforce is not null) cforce.Force = new Vector2(wobble * wobbleForce, 0f);
 
-        if (stopAtWaterLine && !atSurface && Transform.Position.Y >= waterLineY) StartRoutine(SnapToSurfaceNextFixed());
+        // Only a floating bubble settles: one resting in a container that stands above the water stays in it.
+        if (stopAtWaterLine && !atSurface && rb is { Simulated: true, Kind: BodyKind.Dynamic } && Transform.Position.Y >= waterLineY)
+            StartRoutine(SnapToSurfaceNextFixed());
         if (IsClearOfSolids()) StartRoutine(ActivateNextFixed());
     }
 
