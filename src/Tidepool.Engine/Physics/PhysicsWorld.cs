@@ -20,7 +20,6 @@ public sealed class PhysicsWorld
     private readonly AetherWorld _world = new(AetherVector2.Zero);
     private readonly GameWorld _owner;
     private readonly FailureReporter _failures;
-    private long _syncedAt = -1;
     private readonly List<RigidBody2D> _bodies = [];
     private readonly List<Collider2D> _colliders = [];
     private readonly List<Collider2D> _rescaled = [];
@@ -29,6 +28,7 @@ public sealed class PhysicsWorld
     private readonly List<Fixture> _queryHits = [];
     private readonly ShapeOverlap _shapeOverlap = new();
     private readonly QueryReportFixtureDelegate _collectHit;
+    private long _syncedAt = -1;
 
     internal PhysicsWorld(GameWorld owner)
     {
@@ -124,15 +124,16 @@ public sealed class PhysicsWorld
         Vector2 gravity = Gravity;
         foreach (RigidBody2D rb in _bodies)
         {
-            if (!rb.IsActiveAndEnabled || !rb.Simulated) continue;
+            if (!rb.IsActiveAndEnabled || !rb.Simulated || rb.Kind != BodyKind.Dynamic) continue;
             Body body = rb.Body;
-            if (rb.Kind != BodyKind.Dynamic || !body.Awake) continue;
-            if (rb.GravityScale != 0f) body.ApplyForce((gravity * (rb.GravityScale * body.Mass)).ToAether());
+            // Held even while asleep: a contact in this step may wake the body.
             if ((rb.Constraints & (BodyConstraints.FreezePositionX | BodyConstraints.FreezePositionY)) != 0)
             {
                 rb.FrozenAt = body.Position.ToNumerics();
                 body.LinearVelocity = Frozen(rb.Constraints, body.LinearVelocity.ToNumerics(), Vector2.Zero).ToAether();
             }
+            // Like the library's own gravity, none for a sleeping body.
+            if (body.Awake && rb.GravityScale != 0f) body.ApplyForce((gravity * (rb.GravityScale * body.Mass)).ToAether());
         }
 
         _world.Step(deltaTime);

@@ -35,6 +35,9 @@ public sealed class TweenManager
 
     internal FailureReporter Failures { get; }
 
+    /// <summary>Makes room for this many tweens and sequences playing at once, so that starting them later does not grow the list.</summary>
+    public void EnsureCapacity(int tweens) => _tweens.EnsureCapacity(tweens);
+
     public Sequence Sequence() => Register(new Sequence(this));
 
     /// <summary>A tween that changes nothing and completes after <paramref name="seconds"/>.</summary>
