@@ -9,11 +9,16 @@ namespace Tidepool.Game.Flow;
 
 public sealed partial class GameManager
 {
+    /// <summary>Tweens and sequences the game plays at once at its busiest, made room for at start.</summary>
+    private const int TweenRoom = 1000;
+    private const int SequenceRoom = 200;
+
     private bool _analyticsReported;
 
     /// <summary>Start-up: frame rate, catalogue, camera, a short pause, the splash, then the analytics' go-ahead.</summary>
     private IEnumerator<Wait> Init()
     {
+        World.Tweens.EnsureCapacity(TweenRoom + SequenceRoom);
         World.Time.TargetFrameRate = 60;
         modelManager?.Init();
         FitCameraToNarrowScreens();
