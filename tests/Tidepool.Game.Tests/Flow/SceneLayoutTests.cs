@@ -38,6 +38,22 @@ public class SceneLayoutTests
     }
 
     [Fact]
+    public void AWindowThatChangesShapeKeepsTheWidthInView()
+    {
+        using var flow = new FlowScene([LongQueue()]);
+        flow.StartUp();
+        Assert.Equal(5f, flow.Scene.Camera.OrthographicSize);
+
+        flow.World.Screen = new ScreenSize(540, 1170);
+        flow.Frame();
+        Assert.Equal(0.5625f / (540f / 1170f) * 5f, flow.Scene.Camera.OrthographicSize, 3);
+
+        flow.World.Screen = new ScreenSize(540, 960);
+        flow.Frame();
+        Assert.Equal(5f, flow.Scene.Camera.OrthographicSize);
+    }
+
+    [Fact]
     public void ContainersWaitingAboveTheWaterKeepTheirBubbles()
     {
         using var flow = new FlowScene([LongQueue()]);
