@@ -23,14 +23,9 @@ public sealed class AutoplayBot : Behaviour
 
     private float _nextTapAt;
 
-    /// <summary>Taps made so far.</summary>
-    public int Taps { get; private set; }
-
     protected override void Update()
     {
-        if (scene is null || World.Time.Time < _nextTapAt) return;
-        if (!TryTap()) return;
-        Taps++;
+        if (scene is null || World.Time.Time < _nextTapAt || !TryTap()) return;
         _nextTapAt = World.Time.Time + thinkTime;
     }
 
