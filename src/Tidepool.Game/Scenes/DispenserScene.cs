@@ -31,12 +31,10 @@ public sealed partial class DispenserScene
     public const string EndScreenLayer = "EndScreen";
     public const string OverlayLayer = "Overlay";
 
-    private const float WaterBottom = -0.62f;
-    private const float WaterSide = 2.8f;
+    internal const float WaterBottom = -0.62f;
+    internal const float WaterSide = 2.8f;
     private const float DispensersY = -2f;
-    private const float QueueRowY = 3.3f;
-    private const float ChannelWidth = 0.9f;
-    private static readonly Vector2 ExitPipeSize = new(0.7f, 4.6f);
+    internal const float QueueRowY = 3.3f;
 
     private DispenserScene(GameWorld world) => World = world;
 
@@ -99,15 +97,17 @@ public sealed partial class DispenserScene
     private void BuildStage(SceneAssets assets)
     {
         Camera = Stage.Camera(World, OrthographicSize);
-        Stage.Sea(World);
+        DispenserScenery scenery = assets.Scenery;
+        Stage.Sprite(World, null, "Sea", scenery.Background, Vector3.Zero, -100);
         Sounds = Stage.Services(World, assets.Templates);
 
         SplineContainer path = Stage.TopPath(World, TopPathPieces());
-        Stage.Channel(World, path, new Vector2(0f, QueueRowY + 0.9f), new Vector2(6f, 3f), ChannelWidth);
-        Emitter = Stage.Aquarium(World, WaterBottom, WaterSide, path);
+        Stage.Sprite(World, null, "QueueChannel", scenery.Channel, new Vector3(DispenserScenery.ChannelCentre, 0f), -30);
+        // The catcher spans the queue's row.
+        Emitter = Stage.Aquarium(World, scenery.Aquarium, WaterBottom, WaterSide, QueueRowY, path);
 
-        SceneObject pipe = Stage.Sprite(World, null, "ExitPipe", SceneryPainter.ExitPipe(ExitPipeSize),
-            new Vector3(-DispenserRowHalfWidth, DispensersY - 0.3f - ExitPipeSize.Y / 2f, 0f), -20).SceneObject;
+        SceneObject pipe = Stage.Sprite(World, null, "ExitPipe", scenery.ExitPipe,
+            new Vector3(-DispenserRowHalfWidth, DispensersY - 0.3f - DispenserScenery.ExitPipeSize.Y / 2f, 0f), -20).SceneObject;
         Board = World.CreateObject("Board").AddBehaviour(new LevelVisualizer
         {
             containerPrefab = assets.Templates.Container,
@@ -152,13 +152,16 @@ public sealed partial class DispenserScene
 
     private const float DispenserRowHalfWidth = 2.1f;
 
+    /// <summary>Where floating bubbles settle (the bubble view's fixed water line); the water is drawn up to it.</summary>
+    internal const float BubbleWaterLine = Stage.WaterLine;
+
     /// <summary>
     /// The top path: in from the right above the water, along the row, then up and away past the left edge, so a
     /// long queue waits out of sight and slides in as it advances.
     /// </summary>
-    private static CubicBezier[] TopPathPieces()
+    internal static CubicBezier[] TopPathPieces()
     {
-        var start = new Vector3(2.35f, QueueRowY, 0f);
+        var start = new Vector3(2.2f, QueueRowY, 0f);
         var bend = new Vector3(-1.9f, QueueRowY, 0f);
         var away = new Vector3(-3.4f, QueueRowY + 1.4f, 0f);
         return

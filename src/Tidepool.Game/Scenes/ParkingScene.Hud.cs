@@ -16,7 +16,7 @@ public sealed partial class ParkingScene
     private static readonly Rgba DarkText = Rgba.FromHex("#0B3350");
 
     /// <summary>The level title and the restart button on top; below them the parked count and the release button.</summary>
-    private void BuildHud(HudArt art)
+    private void BuildHud(HudArt art, ParkingScenery scenery)
     {
         SceneObject canvas = World.CreateObject("HUD");
         canvas.AddBehaviour(new Canvas());
@@ -30,8 +30,7 @@ public sealed partial class ParkingScene
         Widgets.Image(counter.Transform, "Panel", art.Panel, Vector2.Zero, 1.1f);
         ParkedCounter = Widgets.Label(counter.Transform, "CounterText", "", Vector2.Zero, 48f, new Vector2(340f, 80f));
 
-        Image face = Widgets.Image(root, "ReleaseButton",
-            HudPainter.WideButton("ReleaseButton", "", new Vector4(0.95f, 0.95f, 0.95f, 1f)), new Vector2(270f, 760f), 0.6f, blocksTaps: true);
+        Image face = Widgets.Image(root, "ReleaseButton", scenery.ReleaseButton, new Vector2(270f, 760f), 0.6f, blocksTaps: true);
         Label caption = Widgets.Label(face.Transform, "Caption", "RELEASE", new Vector2(0f, 6f), 80f, new Vector2(500f, 120f));
         caption.Color = DarkText;
         Release = face.SceneObject.AddBehaviour(new ReleaseParkedView { buttonBG = face });

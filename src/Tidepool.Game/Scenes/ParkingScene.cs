@@ -24,15 +24,15 @@ public sealed partial class ParkingScene
     /// <summary>Half the visible height on a 9:16 screen; narrower screens see more height, never less width.</summary>
     public const float OrthographicSize = 5f;
 
-    private const float WaterBottom = -0.4f;
-    private const float WaterSide = 2.8f;
+    internal const float WaterBottom = -0.4f;
+    internal const float WaterSide = 2.8f;
     /// <summary>
     /// The heads' centres: a head's emit point (0.7 above its centre) lies on the top face of the aquarium's floor, so a
     /// bubble launched from it that turns solid inside the floor is pushed up into the water, never down below it.
     /// </summary>
     private const float ColumnsTopY = WaterBottom - 0.7f;
     private const float ColumnsHalfWidth = 2.25f;
-    private const float ParkingRowY = 3.2f;
+    internal const float ParkingRowY = 3.2f;
     private const float ChuteX = 2.5f;
     /// <summary>
     /// The chute's foot, just above the water line: a released bubble is launched from 0.2 below it, in the water and
@@ -40,7 +40,6 @@ public sealed partial class ParkingScene
     /// </summary>
     private const float ChuteFootY = 2.75f;
     private const float ChuteBend = 0.25f;
-    private const float ChannelWidth = 0.5f;
 
     private ParkingScene(GameWorld world) => World = world;
 
@@ -75,7 +74,7 @@ public sealed partial class ParkingScene
         var scene = new ParkingScene(world);
         scene.BuildCatalogue(options);
         scene.BuildStage(assets);
-        scene.BuildHud(assets.Hud);
+        scene.BuildHud(assets.Hud, assets.ParkingScenery);
         scene.BuildResultBanner(assets.Hud);
         scene.BuildFlow(options);
         if (options.Autoplay) scene.Bot = world.CreateObject("Autoplay").AddBehaviour(new ParkingAutoplayBot { scene = scene });
@@ -97,12 +96,14 @@ public sealed partial class ParkingScene
     private void BuildStage(SceneAssets assets)
     {
         Camera = Stage.Camera(World, OrthographicSize);
-        Stage.Sea(World);
+        ParkingScenery scenery = assets.ParkingScenery;
+        Stage.Sprite(World, null, "Sea", assets.Scenery.Background, Vector3.Zero, -100);
         Sounds = Stage.Services(World, assets.Templates);
 
         TopPath = Stage.TopPath(World, TopPathPieces());
-        Stage.Channel(World, TopPath, new Vector2(0f, ParkingRowY - 0.2f), new Vector2(5.9f, 1.2f), ChannelWidth);
-        Emitter = Stage.Aquarium(World, WaterBottom, WaterSide, TopPath);
+        Stage.Sprite(World, null, "ParkingChannel", scenery.Channel, new Vector3(ParkingScenery.ChannelCentre, 0f), -30);
+        // The catcher spans the parking row, so a caught bubble steps straight up onto the path.
+        Emitter = Stage.Aquarium(World, scenery.Aquarium, WaterBottom, WaterSide, ParkingRowY, TopPath);
 
         Board = World.CreateObject("Board").AddBehaviour(new LevelVisualizer
         {
@@ -137,7 +138,7 @@ public sealed partial class ParkingScene
     /// The top path: along the row above the water from the left edge, then down a short chute at the right end. Riders
     /// park from the chute's foot backwards, and released ones drop from it into the water.
     /// </summary>
-    private static CubicBezier[] TopPathPieces()
+    internal static CubicBezier[] TopPathPieces()
     {
         var start = new Vector3(-2.6f, ParkingRowY, 0f);
         var bend = new Vector3(ChuteX - ChuteBend, ParkingRowY, 0f);
