@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.AutoTest;
@@ -7,12 +9,14 @@ namespace Tidepool.Benchmarks;
 
 /// <summary>
 /// Auto-test runs of the reference level (40 containers) on one core and on all of them, with the per-run blocks
-/// going to a file and going nowhere. One operation is one run.
+/// going to a file and going nowhere. One operation is one run. Runs with the runtime settings of
+/// tidepool-tools (see its project file), so that the figures are those of the command.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(ToolsRuntimeConfig))]
 public class AutoTestBenchmarks
 {
-    private const int Runs = 2000;
+    private const int Runs = 10000;
     private const int MaxSteps = 1000;
     private const int Seed = 11;
 
@@ -56,4 +60,12 @@ public class AutoTestBenchmarks
 
     private LevelAutoTester.AutoTestReport Play(Log log, int parallelism) =>
         LevelAutoTester.Run(_level, Runs, MaxSteps, Seed, log, new AutoTestOptions { Parallelism = parallelism });
+}
+
+internal sealed class ToolsRuntimeConfig : ManualConfig
+{
+    public ToolsRuntimeConfig() =>
+        AddJob(Job.Default.WithGcServer(true).WithEnvironmentVariables(
+            new EnvironmentVariable("DOTNET_GCDynamicAdaptationMode", "0"),
+            new EnvironmentVariable("DOTNET_TieredPGO", "0")));
 }

@@ -12,8 +12,8 @@ namespace Tidepool.Core.Tools.AutoTest;
 /// </summary>
 internal sealed class DispenserRun
 {
-    public const string StuckReason = "Lose: Stuck (no progress)";
-    public const string AbortedReason = "Lose: Aborted (safety cap)";
+    private const string StuckReason = "Lose: Stuck (no progress)";
+    private const string AbortedReason = "Lose: Aborted (safety cap)";
 
     private readonly LevelData _level;
     private readonly GameCore _core;
@@ -48,7 +48,7 @@ internal sealed class DispenserRun
     }
 
     /// <summary>Run r of a non-zero seed is seeded seed + r × 9973; seed 0 seeds every run from the clock.</summary>
-    public static int RunSeed(int seed, int runIndex) =>
+    private static int RunSeed(int seed, int runIndex) =>
         unchecked(seed != 0 ? seed + runIndex * 9973 : Environment.TickCount ^ (runIndex * 73856093));
 
     private IReadOnlyList<ContainerData?> Row => _level.dispensers;
