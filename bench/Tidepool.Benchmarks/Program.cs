@@ -1,3 +1,5 @@
 using BenchmarkDotNet.Running;
+using Tidepool.Benchmarks;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+if (args is [GeneratorCorpusReport.Command, ..]) GeneratorCorpusReport.Print(Console.Out);
+else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -10,11 +10,11 @@ public sealed class AutoTestCommandTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static string ReferenceLevel()
+    private static string ReferenceLevel(string name = "reference-40.json")
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
             if (File.Exists(Path.Combine(folder.FullName, "Tidepool.slnx")))
-                return Path.Combine(folder.FullName, "levels", "bench", "reference-40.json");
+                return Path.Combine(folder.FullName, "levels", "bench", name);
         throw new DirectoryNotFoundException("The repository root (Tidepool.slnx) is not above the test folder.");
     }
 
@@ -38,49 +38,51 @@ public sealed class AutoTestCommandTests : IDisposable
         return (exitCode, output.ToString());
     }
 
-    [Fact]
-    public void The_report_follows_the_run_blocks_and_the_same_seed_repeats_them_byte_for_byte()
+    /// <summary>Each mode with a level of its own, the head of its run blocks and the shape of its report after 40 runs.</summary>
+    public static TheoryData<string, string, string, string> Modes => new()
     {
-        string[] args = [ReferenceLevel(), "--runs", "40", "--max-steps", "1000", "--seed", "11"];
+        { "dispenser", "reference-40.json", "[AUTO] RUN", @"\nRuns: 40  Wins: \d+  Losses: \d+  Aborted: 0\nWinRate: .*\nAvgPushesUsed:.*\nWinSeq [0-9,]*  PushesUsed=\d+\n$" },
+        { "parking", "parking-20.json", "[AUTO-RAND] RUN", @"\nRuns: 40  Wins: \d+  Losses: \d+  Aborted: 0\nWinRate: [\d.]+ %  AvgClicks: [\d.]+  AvgReleases: [\d.]+  AvgPeakParked: [\d.]+\n$" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void The_report_follows_the_run_blocks_and_the_same_seed_repeats_them_byte_for_byte(string mode, string level, string blockHead, string report)
+    {
+        string[] args = [ReferenceLevel(level), "--mode", mode, "--runs", "40", "--max-steps", "1000", "--seed", "11"];
 
         (int exitCode, string output) = Run(args);
         (_, string again) = Run(args);
         (_, string parallel) = Run([.. args, "--parallel"]);
 
         Assert.Equal(0, exitCode);
-        Assert.StartsWith("[AUTO] RUN 0 → ", output);
-        Assert.Contains("[AUTO] RUN 39 → ", output);
-        Assert.Matches(@"\nRuns: 40  Wins: \d+  Losses: \d+  Aborted: 0\nWinRate: .*\nAvgPushesUsed:.*\nWinSeq [0-9,]*  PushesUsed=\d+\n$", output);
+        Assert.Contains($"{blockHead} 0 → ", output);
+        Assert.Contains($"{blockHead} 39 → ", output);
+        Assert.Matches(report, output);
         Assert.Equal(output, again);
         Assert.Equal(output, parallel);
     }
 
-    [Fact]
-    public void With_a_log_file_the_blocks_go_to_the_file_and_only_the_report_is_printed()
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void With_a_log_file_the_blocks_go_to_the_file_and_only_the_report_is_printed(string mode, string level, string blockHead, string report)
     {
         string sequentialLog = Path.Combine(_folder, "sequential.log");
         string parallelLog = Path.Combine(_folder, "parallel.log");
-        string[] args = [ReferenceLevel(), "--runs", "60", "--seed", "7"];
+        string[] args = [ReferenceLevel(level), "--mode", mode, "--runs", "40", "--seed", "7"];
 
         (int exitCode, string output) = Run([.. args, "--log", sequentialLog]);
         (_, string parallelOutput) = Run([.. args, "--log", parallelLog, "--parallel"]);
         (_, string console) = Run(args);
 
         Assert.Equal(0, exitCode);
-        Assert.StartsWith("Runs: 60  ", output);
+        Assert.StartsWith("Runs: 40  ", output);
+        Assert.Matches(report, "\n" + output);
+        Assert.Contains($"{blockHead} 39 → ", File.ReadAllText(sequentialLog));
         Assert.Equal(output, parallelOutput);
         byte[] logged = File.ReadAllBytes(sequentialLog);
         Assert.Equal(logged, File.ReadAllBytes(parallelLog));
         Assert.Equal(console, File.ReadAllText(sequentialLog) + output);
-    }
-
-    [Fact]
-    public void The_parking_mode_is_not_available_yet()
-    {
-        (int exitCode, string output) = Run(ReferenceLevel(), "--mode", "parking", "--runs", "3");
-
-        Assert.NotEqual(0, exitCode);
-        Assert.Contains("The parking auto tester is not available yet.", output);
     }
 
     [Theory]

@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tidepool.Core.Model;
+using Tidepool.Core.Tools.Generator;
+
+namespace Tidepool.Benchmarks;
+
+/// <summary>
+/// Per preset over the skeleton corpus: the share of skeletons that get a validated level within the budget,
+/// the median and 95th-percentile time per skeleton, and the share of made levels whose solution clears the
+/// level on the parking rules. Printed as Markdown tables.
+/// </summary>
+internal static class GeneratorCorpusReport
+{
+    public const string Command = "generator-corpus";
+    private const int CorpusSize = 200;
+
+    public static void Print(TextWriter output)
+    {
+        List<LevelData> skeletons = GeneratorCorpus.Skeletons(CorpusSize);
+        for (int i = 0; i < 10; i++) GeneratorCorpus.Generate(skeletons[i], i, DifficultyPreset.Hard);
+
+        output.WriteLine($"Corpus: {CorpusSize} skeletons (seed {GeneratorCorpus.CorpusSeed}), budget {GeneratorCorpus.BudgetMs} ms.");
+        output.WriteLine();
+        output.WriteLine("| preset | made | median ms | p95 ms | median ms, made only | confirmed on parking rules (of made) |");
+        output.WriteLine("|---|---|---|---|---|---|");
+        var madeByQueues = new SortedDictionary<int, List<string>>();
+        foreach (DifficultyPreset difficulty in Enum.GetValues<DifficultyPreset>())
+        {
+            var times = new List<double>(CorpusSize);
+            var madeTimes = new List<double>(CorpusSize);
+            int made = 0, confirmed = 0;
+            var byQueues = new SortedDictionary<int, (int Made, int All)>();
+            for (int i = 0; i < skeletons.Count; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                var (level, solution) = GeneratorCorpus.Generate(skeletons[i], i, difficulty);
+                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+
+                int queues = level.queues.Count;
+                var (queueMade, queueAll) = byQueues.GetValueOrDefault(queues);
+                byQueues[queues] = (queueMade + (solution is null ? 0 : 1), queueAll + 1);
+                if (solution is null) continue;
+                made++;
+                madeTimes.Add(times[^1]);
+                LevelIds.NameMissing(level);
+                if (ParkingSolutionReplay.Replay(level, solution).Cleared) confirmed++;
+            }
+            times.Sort();
+            madeTimes.Sort();
+            string madeMedian = madeTimes.Count == 0 ? "-" : Percentile(madeTimes, 0.5).ToString("F1", CultureInfo.InvariantCulture);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"| {difficulty} | {Share(made, CorpusSize)} | {Percentile(times, 0.5):F1} | {Percentile(times, 0.95):F1} | {madeMedian} | {Share(confirmed, made)} |"));
+            foreach (var (queues, (queueMade, queueAll)) in byQueues)
+            {
+                if (!madeByQueues.TryGetValue(queues, out List<string>? row)) madeByQueues[queues] = row = new List<string>();
+                row.Add(Share(queueMade, queueAll));
+            }
+        }
+
+        output.WriteLine();
+        output.WriteLine("| queues | " + string.Join(" | ", Enum.GetNames<DifficultyPreset>()) + " |");
+        output.WriteLine("|---|" + string.Concat(Enumerable.Repeat("---|", 4)));
+        foreach (var (queues, row) in madeByQueues) output.WriteLine($"| {queues} | {string.Join(" | ", row)} |");
+    }
+
+    private static string Share(int part, int whole) =>
+        whole == 0 ? "-" : string.Create(CultureInfo.InvariantCulture, $"{100.0 * part / whole:F1} % ({part}/{whole})");
+
+    /// <summary>Nearest-rank percentile of sorted values.</summary>
+    private static double Percentile(List<double> sorted, double p) =>
+        sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1)];
+}

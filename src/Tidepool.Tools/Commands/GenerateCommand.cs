@@ -1,0 +1,151 @@
+using System.ComponentModel;
+using Spectre.Console;
+using Spectre.Console.Cli;
+using Tidepool.Core.Diagnostics;
+using Tidepool.Core.Model;
+using Tidepool.Core.Tools.Generator;
+
+namespace Tidepool.Tools.Commands;
+
+/// <summary>
+/// Fills a level skeleton with one of the generators and writes the level file. Exit code 0 when a level was
+/// written (and, with --verify, confirmed), 1 when none was made (or it could not be read or written), 2 when
+/// a level was written but replaying its solution on the parking rules did not clear it.
+/// </summary>
+internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
+{
+    public const int Made = 0;
+    public const int NotMade = 1;
+    public const int NotConfirmed = 2;
+
+    public sealed class Settings : CommandSettings
+    {
+        [CommandArgument(0, "<SKELETON>")]
+        [Description("Level file whose queues hold the containers to fill, with their capacities.")]
+        public string Skeleton { get; init; } = "";
+
+        [CommandOption("--out <LEVEL>")]
+        [Description("Where to write the generated level file.")]
+        public string? Out { get; init; }
+
+        [CommandOption("--generator <NAME>")]
+        [Description("v2 (proves the level by simulation; default) or v1 (main queue only, no proof).")]
+        [DefaultValue("v2")]
+        public string Generator { get; init; } = "v2";
+
+        [CommandOption("--difficulty <PRESET>")]
+        [Description("v2 tuning preset: Easy, Normal, Hard (default) or Brutal.")]
+        [DefaultValue(DifficultyPreset.Hard)]
+        public DifficultyPreset Difficulty { get; init; } = DifficultyPreset.Hard;
+
+        [CommandOption("--seed <S>")]
+        [Description("Seed of the random choices; 0 (default) takes the clock.")]
+        public int Seed { get; init; }
+
+        [CommandOption("--max-ms <MS>")]
+        [Description("Time budget in milliseconds (at least 500).")]
+        [DefaultValue(10000)]
+        public int MaxMs { get; init; } = 10000;
+
+        [CommandOption("--min-units <N>")]
+        [Description("Most bubbles of one colour put into a container at a time.")]
+        [DefaultValue(3)]
+        public int MinUnits { get; init; } = 3;
+
+        [CommandOption("--even")]
+        [Description("Target colours from an evenly filled pool (default).")]
+        public bool Even { get; init; }
+
+        [CommandOption("--no-even")]
+        [Description("Each container draws its target colour on its own.")]
+        public bool NoEven { get; init; }
+
+        [CommandOption("--allow-own-color")]
+        [Description("A container may hold bubbles of its own target colour.")]
+        public bool AllowOwnColor { get; init; }
+
+        [CommandOption("--verify")]
+        [Description("v2: replay the solution on the parking rules and report whether every queue was cleared.")]
+        public bool Verify { get; init; }
+
+        public bool UsesV1 => Generator.Equals("v1", StringComparison.OrdinalIgnoreCase);
+
+        public override ValidationResult Validate()
+        {
+            if (string.IsNullOrWhiteSpace(Out)) return ValidationResult.Error("--out LEVEL.json is required.");
+            if (!UsesV1 && !Generator.Equals("v2", StringComparison.OrdinalIgnoreCase))
+                return ValidationResult.Error($"--generator must be v2 or v1, not '{Generator}'.");
+            if (!Enum.IsDefined(Difficulty)) return ValidationResult.Error("--difficulty must be Easy, Normal, Hard or Brutal.");
+            if (Verify && UsesV1) return ValidationResult.Error("--verify needs the v2 generator: v1 proves nothing to replay.");
+            if (Even && NoEven) return ValidationResult.Error("--even and --no-even exclude each other.");
+            return ValidationResult.Success();
+        }
+    }
+
+    public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken) =>
+        Run(settings, Console.Out, Console.Error);
+
+    /// <summary>The whole command on given writers: the generators' lines and the outcome.</summary>
+    internal static int Run(Settings settings, TextWriter output, TextWriter error)
+    {
+        LevelData level;
+        try
+        {
+            level = LevelFile.ReadFile(settings.Skeleton);
+        }
+        catch (Exception e) when (e is LevelFormatException or IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"error: cannot read {settings.Skeleton}: {e.Message}");
+            return NotMade;
+        }
+
+        var log = new Log(new ConsoleLogSink(output, error));
+        bool even = !settings.NoEven;
+        IReadOnlyList<int>? solution = null;
+        bool made = settings.UsesV1
+            ? SolvableLevelGenerator.Build(level, settings.MinUnits, even, settings.AllowOwnColor, settings.Seed, settings.MaxMs,
+                kMin: 2, kMax: 3, log)
+            : (solution = SolvableLevelGeneratorV2.Build(level, settings.MinUnits, even, settings.AllowOwnColor, settings.Seed,
+                settings.MaxMs, settings.Difficulty, log)) is not null;
+        if (!made)
+        {
+            error.WriteLine("error: no level was made; nothing was written.");
+            return NotMade;
+        }
+
+        LevelIds.NameMissing(level);
+        IReadOnlyList<string> problems = LevelValidator.Check(level);
+        if (problems.Count > 0)
+        {
+            error.WriteLine("error: the skeleton gives a level that breaks level invariants; nothing was written:");
+            foreach (string problem in problems) error.WriteLine("  " + problem);
+            return NotMade;
+        }
+
+        try
+        {
+            File.WriteAllText(settings.Out!, LevelFile.Write(level));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"error: cannot write {settings.Out}: {e.Message}");
+            return NotMade;
+        }
+        output.WriteLine($"Wrote {settings.Out}.");
+        return settings.Verify && solution is not null ? Verify(level, solution, output) : Made;
+    }
+
+    private static int Verify(LevelData level, IReadOnlyList<int> solution, TextWriter output)
+    {
+        ParkingReplayResult replay = ParkingSolutionReplay.Replay(level, solution);
+        if (replay.Cleared)
+        {
+            output.WriteLine($"Verified on the parking rules: the {replay.Plays} plays clear every queue.");
+            return Made;
+        }
+        output.WriteLine(replay.Refusal is null
+            ? $"Not confirmed on the parking rules: queues are left after the {replay.Plays} plays."
+            : $"Not confirmed on the parking rules: {replay.Refusal}.");
+        return NotConfirmed;
+    }
+}

@@ -1,0 +1,132 @@
+using Tidepool.Core.Model;
+using Tidepool.Core.Tools.Generator;
+using Tidepool.Tools.Commands;
+
+namespace Tidepool.Tools.Tests.Commands;
+
+public sealed class GenerateCommandTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("tidepool-generate-").FullName;
+    private readonly StringWriter _output = new(), _error = new();
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string Skeleton(LevelData level, string name = "skeleton.json")
+    {
+        string path = Path.Combine(_folder, name);
+        File.WriteAllText(path, LevelFile.Write(level));
+        return path;
+    }
+
+    private string OutPath => Path.Combine(_folder, "level.json");
+
+    private int Run(string skeleton, string generator = "v2", DifficultyPreset difficulty = DifficultyPreset.Hard, int seed = 4,
+        bool verify = false) =>
+        GenerateCommand.Run(new GenerateCommand.Settings
+        {
+            Skeleton = skeleton, Out = OutPath, Generator = generator, Difficulty = difficulty, Seed = seed, MaxMs = 2000, Verify = verify,
+        }, _output, _error);
+
+    [Theory]
+    [InlineData(DifficultyPreset.Easy)]
+    [InlineData(DifficultyPreset.Hard)]
+    [InlineData(DifficultyPreset.Brutal)]
+    public void A_made_level_is_written_named_and_valid(DifficultyPreset difficulty)
+    {
+        string skeleton = Skeleton(SkeletonCorpus.Skeleton(queues: 4, depth: 2, capacity: 4, colors: 6));
+
+        Assert.Equal(GenerateCommand.Made, Run(skeleton, difficulty: difficulty));
+
+        Assert.StartsWith("[V2] Solution (queue-index clicks): [", _output.ToString());
+        Assert.Empty(ValidateCommand.ProblemsOf(OutPath));
+        LevelData level = LevelFile.ReadFile(OutPath);
+        Assert.Equal("Q1_C0", level.queues[1].containers[0].id);
+        Assert.Equal("Q1", level.queues[1].containers[0].queueId);
+        Assert.Equal("Q1_C0_B3", level.queues[1].containers[0].initialBubbles[3].id);
+    }
+
+    [Fact]
+    public void Every_level_made_from_the_corpus_passes_validate()
+    {
+        List<LevelData> corpus = SkeletonCorpus.Create(count: 12, seed: 8);
+        int made = 0;
+        for (int i = 0; i < corpus.Count; i++)
+        {
+            File.Delete(OutPath);
+            int exit = Run(Skeleton(corpus[i]), seed: i + 1);
+            Assert.Equal(exit == GenerateCommand.Made, File.Exists(OutPath));
+            if (exit != GenerateCommand.Made) continue;
+            made++;
+            Assert.Empty(ValidateCommand.ProblemsOf(OutPath));
+        }
+        Assert.True(made > 0, "no skeleton of the corpus was made");
+    }
+
+    [Fact]
+    public void No_level_made_exits_non_zero_with_the_budget_warning_and_writes_nothing()
+    {
+        // A container alone in its row has nowhere to put its demand.
+        string skeleton = Skeleton(SkeletonCorpus.Skeleton(queues: 1, depth: 1, capacity: 3, colors: 3));
+
+        Assert.Equal(GenerateCommand.NotMade, Run(skeleton));
+
+        Assert.Contains("warning: [V2] Generator: time budget exhausted after 200 attempts without a validated level.", _error.ToString());
+        Assert.False(File.Exists(OutPath));
+    }
+
+    [Fact]
+    public void The_first_generation_generator_prints_its_summary()
+    {
+        string skeleton = Skeleton(SkeletonCorpus.Skeleton(queues: 1, depth: 4, capacity: 3, colors: 2));
+
+        Assert.Equal(GenerateCommand.Made, Run(skeleton, generator: "v1"));
+
+        Assert.Contains("[Generator] Summary per color: TargetContainers / DemandUnits / ProducedUnits", _output.ToString());
+        Assert.Contains("[Generator] Supply matches demand for all colors ✅", _output.ToString());
+        Assert.Empty(ValidateCommand.ProblemsOf(OutPath));
+    }
+
+    [Fact]
+    public void A_skeleton_that_gives_an_invalid_level_is_refused()
+    {
+        LevelData skeleton = SkeletonCorpus.Skeleton(queues: 2, depth: 1, capacity: 3, colors: 3);
+        skeleton.queues[1].containers[0].wasPlayed = true;
+
+        Assert.Equal(GenerateCommand.NotMade, Run(Skeleton(skeleton), difficulty: DifficultyPreset.Easy));
+
+        Assert.Contains("wasPlayed", _error.ToString());
+        Assert.False(File.Exists(OutPath));
+    }
+
+    [Fact]
+    public void An_unreadable_skeleton_exits_non_zero()
+    {
+        string broken = Path.Combine(_folder, "broken.json");
+        File.WriteAllText(broken, "{ \"queues\": [ ");
+
+        Assert.Equal(GenerateCommand.NotMade, Run(broken));
+        Assert.Equal(GenerateCommand.NotMade, Run(Path.Combine(_folder, "missing.json")));
+        Assert.Contains("cannot read", _error.ToString());
+    }
+
+    [Fact]
+    public void Verify_replays_the_solution_on_the_parking_rules()
+    {
+        // Two containers that hold each other's colour: any proof clears the level in the game too.
+        string skeleton = Skeleton(SkeletonCorpus.Skeleton(queues: 2, depth: 1, capacity: 3, colors: 2));
+
+        Assert.Equal(GenerateCommand.Made, Run(skeleton, verify: true));
+
+        Assert.Contains("Verified on the parking rules: the 2 plays clear every queue.", _output.ToString());
+    }
+
+    [Theory]
+    [InlineData(null, "v2", false, false, "--out")]
+    [InlineData("out.json", "v3", false, false, "--generator")]
+    [InlineData("out.json", "v1", true, true, "--no-even")]
+    public void Settings_are_checked(string? output, string generator, bool even, bool noEven, string named)
+    {
+        var settings = new GenerateCommand.Settings { Skeleton = "s.json", Out = output, Generator = generator, Even = even, NoEven = noEven };
+        Assert.Contains(named, settings.Validate().Message);
+    }
+}
