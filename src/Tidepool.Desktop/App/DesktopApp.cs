@@ -1,0 +1,71 @@
+using Raylib_cs;
+using Tidepool.Core.Diagnostics;
+using Tidepool.Core.Storage;
+using Tidepool.Desktop.Audio;
+using Tidepool.Desktop.Options;
+using Tidepool.Desktop.Screens;
+using Tidepool.Desktop.Settings;
+using Tidepool.Desktop.Text;
+using Tidepool.Desktop.Window;
+
+namespace Tidepool.Desktop.App;
+
+/// <summary>Opens the window and runs frames until the player quits or a scripted run has done its frames.</summary>
+internal static class DesktopApp
+{
+    public const int TargetFrameRate = 60;
+
+    private static readonly Color BarColour = new(4, 12, 24, 255);
+
+    /// <summary>The process exit code: 0 when the run ended normally, 1 when the window or a screenshot failed.</summary>
+    public static int Run(LaunchOptions options, Log log)
+    {
+        string dataFolder = options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.Resolve();
+        var settings = new PlayerSettings(new KeyValueStore(Path.Combine(dataFolder, KeyValueStore.FileName), log));
+
+        using DesktopWindow? window = DesktopWindow.Open(out string? error);
+        if (window is null)
+        {
+            log.Error("{0}", error);
+            return 1;
+        }
+        using RaylibAudioDevice audio = RaylibAudioDevice.Open(log);
+        using FontFace font = FontFace.Load(FontLocator.FindSystemFont(), log);
+        audio.SetMasterVolume(settings.SoundMuted ? 0f : 1f);
+        var title = new TitleScreen(font);
+
+        window.SetTargetFrameRate(options.IsScripted ? 0 : TargetFrameRate);
+        int framesToRun = options.Frames ?? options.BenchFrames ?? int.MaxValue;
+        int frame = 0;
+        while (!window.CloseRequested)
+        {
+            window.HandleWindowKeys();
+            if (Raylib.IsKeyPressed(KeyboardKey.M)) audio.SetMasterVolume(settings.ToggleSoundMuted() ? 0f : 1f);
+            if (Raylib.IsKeyPressed(KeyboardKey.H)) settings.ToggleHaptics();
+            bool paused = window.IsMinimised;
+            if (!paused)
+            {
+                title.Update(FrameStep.Next(Raylib.GetFrameTime(), options.IsScripted, TargetFrameRate));
+                frame++;
+            }
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BarColour);
+            title.Draw(window.Viewport);
+            bool lastFrame = frame >= framesToRun;
+            if (lastFrame && options.ScreenshotPath is { } path)
+            {
+                if (!ScreenCapture.SavePng(path, out string? captureError))
+                {
+                    Raylib.EndDrawing();
+                    log.Error("Screenshot failed: {0}", captureError);
+                    return 1;
+                }
+                log.Info("Screenshot saved to {0} after {1} frames.", Path.GetFullPath(path), frame);
+            }
+            Raylib.EndDrawing();
+            if (lastFrame) break;
+        }
+        return 0;
+    }
+}
