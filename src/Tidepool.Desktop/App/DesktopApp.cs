@@ -3,10 +3,12 @@ using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Storage;
 using Tidepool.Desktop.Audio;
 using Tidepool.Desktop.Options;
+using Tidepool.Desktop.Rendering;
 using Tidepool.Desktop.Screens;
 using Tidepool.Desktop.Settings;
 using Tidepool.Desktop.Text;
 using Tidepool.Desktop.Window;
+using Tidepool.Game.Art;
 
 namespace Tidepool.Desktop.App;
 
@@ -32,7 +34,8 @@ internal static class DesktopApp
         using RaylibAudioDevice audio = RaylibAudioDevice.Open(log);
         using FontFace font = FontFace.Load(FontLocator.FindSystemFont(), log);
         audio.SetMasterVolume(settings.SoundMuted ? 0f : 1f);
-        var title = new TitleScreen(font);
+        using var textures = new TextureCache();
+        var title = new TitleScreen(font, textures, BoardArt.Create());
 
         window.SetTargetFrameRate(options.IsScripted ? 0 : TargetFrameRate);
         int framesToRun = options.Frames ?? options.BenchFrames ?? int.MaxValue;

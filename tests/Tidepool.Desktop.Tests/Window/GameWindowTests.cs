@@ -22,7 +22,7 @@ public sealed class GameWindowTests : IDisposable
         Assert.Equal("", run.Error);
         PngImage image = PngImage.Read(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
-        Assert.True(ScreenshotFacts.DistinctColours(image) >= 8, "the window shows a flat colour");
+        Assert.True(ScreenshotFacts.DistinctHues(image) >= 5, "fewer than five bubble colours are to be seen");
         Assert.True(ScreenshotFacts.BrightPixelShare(image, top: 150, bottom: 260) > 0.02, "no title text where the title stands");
     }
 
