@@ -2,6 +2,7 @@ using Raylib_cs;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Storage;
 using Tidepool.Desktop.Audio;
+using Tidepool.Desktop.Bench;
 using Tidepool.Desktop.Options;
 using Tidepool.Desktop.Rendering;
 using Tidepool.Desktop.Screens;
@@ -38,7 +39,8 @@ internal static class DesktopApp
         var title = new TitleScreen(font, textures, BoardArt.Create());
 
         window.SetTargetFrameRate(options.IsScripted ? 0 : TargetFrameRate);
-        int framesToRun = options.Frames ?? options.BenchFrames ?? int.MaxValue;
+        FrameBench? bench = options.BenchFrames is { } benchFrames ? new FrameBench(benchFrames) : null;
+        int framesToRun = options.Frames ?? (options.BenchFrames + FrameBench.WarmUpFrames) ?? int.MaxValue;
         int frame = 0;
         while (!window.CloseRequested)
         {
@@ -48,13 +50,17 @@ internal static class DesktopApp
             bool paused = window.IsMinimised;
             if (!paused)
             {
+                bench?.BeginUpdate();
                 title.Update(FrameStep.Next(Raylib.GetFrameTime(), options.IsScripted, TargetFrameRate));
+                bench?.EndUpdate();
                 frame++;
             }
 
+            bench?.BeginDraw();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColour);
             title.Draw(window.Viewport);
+            bench?.EndDraw();
             bool lastFrame = frame >= framesToRun;
             if (lastFrame && options.ScreenshotPath is { } path)
             {
@@ -67,8 +73,10 @@ internal static class DesktopApp
                 log.Info("Screenshot saved to {0} after {1} frames.", Path.GetFullPath(path), frame);
             }
             Raylib.EndDrawing();
+            if (!paused) bench?.EndFrame();
             if (lastFrame) break;
         }
+        if (bench is not null) log.Info("{0}", bench.Report("title screen"));
         return 0;
     }
 }
