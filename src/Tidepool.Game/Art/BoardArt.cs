@@ -4,7 +4,7 @@ namespace Tidepool.Game.Art;
 
 /// <summary>
 /// Every picture of the board, made once at start: per colour (indexed by <c>BubbleColor</c>) the container,
-/// the squashed container and the bubble, and the two hidden pictures.
+/// the squashed container and the bubble, the two hidden pictures, and the dispenser head.
 /// </summary>
 public sealed class BoardArt
 {
@@ -12,8 +12,9 @@ public sealed class BoardArt
     public const float PixelsPerUnit = 160f;
 
     private BoardArt(Rgba[] colors, Picture[] containers, Picture[] squashedContainers, Picture[] bubbles,
-        Picture containerHidden, Picture bubbleHidden)
+        Picture containerHidden, Picture bubbleHidden, Picture dispenserHead)
     {
+        DispenserHead = dispenserHead;
         Colors = colors;
         Containers = containers;
         SquashedContainers = squashedContainers;
@@ -28,6 +29,7 @@ public sealed class BoardArt
     public IReadOnlyList<Picture> Bubbles { get; }
     public Picture ContainerHidden { get; }
     public Picture BubbleHidden { get; }
+    public Picture DispenserHead { get; }
 
     /// <param name="showSymbols">Draw each colour's mark; players who tell the colours apart may turn it off.</param>
     public static BoardArt Create(bool showSymbols = true, float pixelsPerUnit = PixelsPerUnit)
@@ -37,10 +39,10 @@ public sealed class BoardArt
         var containers = new Picture[count];
         var squashed = new Picture[count];
         var bubbles = new Picture[count];
-        Picture? containerHidden = null, bubbleHidden = null;
+        Picture? containerHidden = null, bubbleHidden = null, dispenserHead = null;
 
         // The pictures are independent, so they are painted side by side to keep start-up short.
-        Parallel.For(0, 3 * count + 2, job =>
+        Parallel.For(0, 3 * count + 3, job =>
         {
             int index = job % count;
             switch (job / count)
@@ -50,12 +52,13 @@ public sealed class BoardArt
                 case 2: bubbles[index] = BubblePainter.Paint(entries[index], showSymbols, pixelsPerUnit); break;
                 default:
                     if (index == 0) containerHidden = ContainerPainter.PaintHidden(pixelsPerUnit);
-                    else bubbleHidden = BubblePainter.PaintHidden(pixelsPerUnit);
+                    else if (index == 1) bubbleHidden = BubblePainter.PaintHidden(pixelsPerUnit);
+                    else dispenserHead = DispenserPainter.Paint(pixelsPerUnit);
                     break;
             }
         });
 
         Rgba[] colors = entries.Select(entry => entry.Body).ToArray();
-        return new BoardArt(colors, containers, squashed, bubbles, containerHidden!, bubbleHidden!);
+        return new BoardArt(colors, containers, squashed, bubbles, containerHidden!, bubbleHidden!, dispenserHead!);
     }
 }

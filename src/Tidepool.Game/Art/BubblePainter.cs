@@ -7,7 +7,7 @@ namespace Tidepool.Game.Art;
 public static class BubblePainter
 {
     /// <summary>Diameter of a bubble picture at scale 1, in world units.</summary>
-    public const float Diameter = 0.6f;
+    public const float Diameter = 0.5f;
 
     private const float Radius = Diameter / 2f;
     private static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(-0.45f, 0.6f, 0.66f));

@@ -26,9 +26,9 @@ public static class ContainerPainter
     {
         PictureCanvas canvas = NewCanvas(Vector2.One, pixelsPerUnit);
         PaintJar(canvas, HiddenGlass, glassOpacity: 0.5f);
-        canvas.Fill(SymbolShapes.QuestionMark(ContainerGeometry.BodyCentre, 0.3f), new Vector4(1f, 1f, 1f, 0.35f));
+        canvas.Fill(SymbolShapes.QuestionMark(ContainerGeometry.BodyCentre, 0.28f), new Vector4(1f, 1f, 1f, 0.35f));
         PaintCollar(canvas, HiddenCollar);
-        Sdf mark = SymbolShapes.QuestionMark(ContainerGeometry.CollarCentre, 0.11f);
+        Sdf mark = SymbolShapes.QuestionMark(ContainerGeometry.CollarCentre, 0.09f);
         canvas.Fill(mark, new Vector4(1f, 1f, 1f, 0.97f));
         return canvas.ToPicture("ContainerHidden");
     }
@@ -41,7 +41,7 @@ public static class ContainerPainter
         PaintFoot(canvas, body);
         PaintCollar(canvas, body);
         if (showSymbol)
-            canvas.Fill(SymbolShapes.Of(entry.Symbol, ContainerGeometry.CollarCentre, 0.105f),
+            canvas.Fill(SymbolShapes.Of(entry.Symbol, ContainerGeometry.CollarCentre, 0.085f),
                 ColorMath.WithAlpha(ColorMath.ToVector(entry.SymbolInk), 0.92f));
         return canvas.ToPicture(name);
     }
@@ -83,7 +83,7 @@ public static class ContainerPainter
     private static void PaintFoot(PictureCanvas canvas, Vector4 colour)
     {
         Sdf jar = Shapes.RoundedBox(ContainerGeometry.BodyCentre, ContainerGeometry.BodyHalfSize - new Vector2(0.03f), ContainerGeometry.BodyCornerRadius - 0.03f);
-        float top = ContainerGeometry.Bottom + 0.13f;
+        float top = ContainerGeometry.Bottom + 0.11f;
         Sdf foot = Shapes.Intersect(jar, p => p.Y - top);
         canvas.Fill(foot, p => ColorMath.WithAlpha(ColorMath.Lighten(colour, 0.25f * Math.Clamp((p.Y - top + 0.1f) * 10f, 0f, 1f)), 0.85f));
     }

@@ -53,8 +53,8 @@ public class PicturesTests
             int i = (int)entry.Color;
             float onBubble = PictureProbe.FractionWithin(Art.Bubbles[i], Vector2.Zero, r * 0.45f, pixel => IsInk(pixel, entry));
             float onPlainBubble = PictureProbe.FractionWithin(PlainArt.Bubbles[i], Vector2.Zero, r * 0.45f, pixel => IsInk(pixel, entry));
-            float onCollar = PictureProbe.FractionWithin(Art.Containers[i], ContainerGeometry.CollarCentre, 0.1f, pixel => IsInk(pixel, entry));
-            float onPlainCollar = PictureProbe.FractionWithin(PlainArt.Containers[i], ContainerGeometry.CollarCentre, 0.1f, pixel => IsInk(pixel, entry));
+            float onCollar = PictureProbe.FractionWithin(Art.Containers[i], ContainerGeometry.CollarCentre, 0.085f, pixel => IsInk(pixel, entry));
+            float onPlainCollar = PictureProbe.FractionWithin(PlainArt.Containers[i], ContainerGeometry.CollarCentre, 0.085f, pixel => IsInk(pixel, entry));
             Assert.True(onBubble > 0.15f && onCollar > 0.15f, $"{entry.Color}: {onBubble:P0} on the bubble, {onCollar:P0} on the collar");
             Assert.True(onPlainBubble < 0.02f && onPlainCollar < 0.02f, $"{entry.Color}: mark drawn although hidden");
         }
@@ -94,7 +94,7 @@ public class PicturesTests
         static bool IsWhite(Rgba pixel) => pixel.A > 200 && pixel.R > 235 && pixel.G > 235 && pixel.B > 235;
         float r = BubblePainter.Diameter / 2f;
         Assert.True(PictureProbe.FractionWithin(Art.BubbleHidden, Vector2.Zero, r * 0.5f, IsWhite) > 0.15f);
-        Assert.True(PictureProbe.FractionWithin(Art.ContainerHidden, ContainerGeometry.CollarCentre, 0.11f, IsWhite) > 0.15f);
+        Assert.True(PictureProbe.FractionWithin(Art.ContainerHidden, ContainerGeometry.CollarCentre, 0.09f, IsWhite) > 0.15f);
         Rgba grey = PictureProbe.At(Art.BubbleHidden, new Vector2(0.6f * r, -0.3f * r));
         Assert.True(Math.Abs(grey.R - grey.B) < 40 && Math.Abs(grey.R - grey.G) < 40, $"hidden bubble is coloured: {grey}");
     }

@@ -2,8 +2,11 @@ using Tidepool.Core.Model;
 
 namespace Tidepool.Game.Board;
 
-/// <summary>What the board asks of the dispenser-mode game flow: a tapped container wants to be played.</summary>
-public interface IDispenserFlow
+/// <summary>
+/// The game flow seen from a tapped container: it asks to be played. The dispenser-mode flow implements it,
+/// and so can the parking flow when its scene routes taps to it.
+/// </summary>
+public interface IContainerPlayer
 {
     /// <summary>
     /// Plays the container when the rules allow it; the flow then launches the ejected bubbles and starts
