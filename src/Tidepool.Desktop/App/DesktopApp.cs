@@ -9,6 +9,7 @@ using Tidepool.Desktop.Screens;
 using Tidepool.Desktop.Settings;
 using Tidepool.Desktop.Text;
 using Tidepool.Desktop.Window;
+using Tidepool.Engine;
 using Tidepool.Game.Art;
 
 namespace Tidepool.Desktop.App;
@@ -16,8 +17,6 @@ namespace Tidepool.Desktop.App;
 /// <summary>Opens the window and runs frames until the player quits or a scripted run has done its frames.</summary>
 internal static class DesktopApp
 {
-    public const int TargetFrameRate = 60;
-
     private static readonly Color BarColour = new(4, 12, 24, 255);
 
     /// <summary>The process exit code: 0 when the run ended normally, 1 when the window or a screenshot failed.</summary>
@@ -36,9 +35,9 @@ internal static class DesktopApp
         using FontFace font = FontFace.Load(FontLocator.FindSystemFont(), log);
         audio.SetMasterVolume(settings.SoundMuted ? 0f : 1f);
         using var textures = new TextureCache();
-        var title = new TitleScreen(font, textures, BoardArt.Create());
+        var world = new GameWorld(log);
+        var title = new TitleScreen(font, textures, BoardArt.Create(), world.Time);
 
-        window.SetTargetFrameRate(options.IsScripted ? 0 : TargetFrameRate);
         FrameBench? bench = options.BenchFrames is { } benchFrames ? new FrameBench(benchFrames) : null;
         int framesToRun = options.Frames ?? (options.BenchFrames + FrameBench.WarmUpFrames) ?? int.MaxValue;
         int frame = 0;
@@ -47,11 +46,12 @@ internal static class DesktopApp
             window.HandleWindowKeys();
             if (Raylib.IsKeyPressed(KeyboardKey.M)) audio.SetMasterVolume(settings.ToggleSoundMuted() ? 0f : 1f);
             if (Raylib.IsKeyPressed(KeyboardKey.H)) settings.ToggleHaptics();
+            window.SetTargetFrameRate(options.IsScripted ? 0 : world.Time.TargetFrameRate);
             bool paused = window.IsMinimised;
             if (!paused)
             {
                 bench?.BeginUpdate();
-                title.Update(FrameStep.Next(Raylib.GetFrameTime(), options.IsScripted, TargetFrameRate));
+                world.RunFrame(FrameStep.Next(Raylib.GetFrameTime(), options.IsScripted, world.Time.TargetFrameRate));
                 bench?.EndUpdate();
                 frame++;
             }

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tidepool.Desktop.Rendering;
 using Tidepool.Desktop.Text;
 using Tidepool.Desktop.Window;
+using Tidepool.Engine;
 using Tidepool.Engine.Rendering;
 using Tidepool.Game.Art;
 
@@ -12,18 +13,15 @@ namespace Tidepool.Desktop.Screens;
 /// The screen shown while the game's flow is not part of this build: the title over the board's own pictures,
 /// a row of filled containers and bubbles of every colour drifting up.
 /// </summary>
-internal sealed class TitleScreen(FontFace font, TextureCache textures, BoardArt art)
+internal sealed class TitleScreen(FontFace font, TextureCache textures, BoardArt art, FrameTime clock)
 {
     private const float CanvasWidth = 1080f;
     private const float VisibleHeight = 10f;
     private const int RisingBubbles = 24;
 
-    private float _time;
-
-    public void Update(float dt) => _time += dt;
-
     public void Draw(ScreenRect viewport)
     {
+        float time = clock.Time;
         float scale = viewport.Width / CanvasWidth;
         float pixelsPerUnit = viewport.Height / VisibleHeight;
         Raylib.DrawRectangleGradientV(viewport.X, viewport.Y, viewport.Width, viewport.Height,
@@ -31,7 +29,7 @@ internal sealed class TitleScreen(FontFace font, TextureCache textures, BoardArt
 
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         DrawContainerRow(viewport, pixelsPerUnit);
-        DrawRisingBubbles(viewport, pixelsPerUnit);
+        DrawRisingBubbles(viewport, pixelsPerUnit, time);
         Raylib.EndBlendMode();
 
         DrawCentred("Tidepool", viewport, 350f, 150f * scale, Color.White);
@@ -56,16 +54,16 @@ internal sealed class TitleScreen(FontFace font, TextureCache textures, BoardArt
         }
     }
 
-    private void DrawRisingBubbles(ScreenRect viewport, float pixelsPerUnit)
+    private void DrawRisingBubbles(ScreenRect viewport, float pixelsPerUnit, float time)
     {
         for (int i = 0; i < RisingBubbles; i++)
         {
             float speed = 0.05f + i % 5 * 0.012f;
-            float rise = (_time * speed + i * 0.618f) % 1f;
-            float x = viewport.X + viewport.Width * ((i * 0.381f + 0.04f * MathF.Sin(_time * 1.3f + i)) % 1f);
+            float rise = (time * speed + i * 0.618f) % 1f;
+            float x = viewport.X + viewport.Width * ((i * 0.381f + 0.04f * MathF.Sin(time * 1.3f + i)) % 1f);
             float y = viewport.Y + viewport.Height * (1.05f - rise * 1.1f);
             Picture bubble = art.Bubbles[i % art.Bubbles.Count];
-            Draw(bubble, new Vector2(x, y), pixelsPerUnit * (0.55f + i % 3 * 0.2f), 8f * MathF.Sin(_time + i), 0.85f);
+            Draw(bubble, new Vector2(x, y), pixelsPerUnit * (0.55f + i % 3 * 0.2f), 8f * MathF.Sin(time + i), 0.85f);
         }
     }
 
