@@ -1,8 +1,16 @@
 using System.Numerics;
 using Tidepool.Core.Diagnostics;
+using Tidepool.Engine.Audio;
+using Tidepool.Engine.Camera;
+using Tidepool.Engine.Haptics;
+using Tidepool.Engine.Input;
+using Tidepool.Engine.Physics;
+using Tidepool.Engine.Randomness;
+using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Routines;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Tweening;
+using Tidepool.Engine.Ui;
 
 namespace Tidepool.Engine;
 
@@ -18,14 +26,20 @@ public sealed class GameWorld
     private int _buildDepth;
     private long _stamp;
 
-    public GameWorld(Log? log = null)
+    /// <param name="log">Where failures and game lines go; the process's shared log by default.</param>
+    /// <param name="seed">Seed of <see cref="Random"/>; unpredictable by default.</param>
+    public GameWorld(Log? log = null, int? seed = null)
     {
         Log = log ?? Log.Shared;
+        Random = seed is { } s ? new RandomSource(s) : new RandomSource();
         Failures = new FailureReporter(Log);
         Time = new FrameTime();
         Callbacks = new BehaviourCallbacks(this);
         Routines = new RoutineRunner(Time, Failures);
         Tweens = new TweenManager(Time, Failures);
+        Physics = new PhysicsWorld(this);
+        Input = new InputState(this);
+        Ui = new UiSystem(this);
     }
 
     public Log Log { get; }
@@ -34,9 +48,38 @@ public sealed class GameWorld
 
     public FrameTime Time { get; }
 
+    /// <summary>The global random source of the game's behaviours.</summary>
+    public RandomSource Random { get; }
+
     public RoutineRunner Routines { get; }
 
     public TweenManager Tweens { get; }
+
+    public PhysicsWorld Physics { get; }
+
+    /// <summary>Presses and keys; the window or a test reports them between frames.</summary>
+    public InputState Input { get; }
+
+    /// <summary>Sprites and particles, and their drawing order.</summary>
+    public RenderingSystem Rendering { get; } = new();
+
+    /// <summary>Drawing layers shared by renderers and canvases.</summary>
+    public SortingLayers SortingLayers { get; } = new();
+
+    /// <summary>Canvases and their widgets.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>Audio sources playing, the listener's volume, the backend that makes them heard.</summary>
+    public AudioSystem Audio { get; } = new();
+
+    /// <summary>Felt impacts; nothing by default, the window's nudge on the desktop.</summary>
+    public IHaptics Haptics { get; set; } = NoHaptics.Instance;
+
+    /// <summary>The camera the world is seen through: the first one enabled, unless set.</summary>
+    public OrthographicCamera? MainCamera { get; set; }
+
+    /// <summary>The size of the window drawn into; the window sets it, headless runs keep the default.</summary>
+    public ScreenSize Screen { get; set; } = ScreenSize.Default;
 
     /// <summary>Objects without a parent, in order.</summary>
     public IReadOnlyList<Transform> Roots => _roots;
@@ -62,26 +105,33 @@ public sealed class GameWorld
         });
 
     /// <summary>
-    /// Runs one frame of <paramref name="deltaTime"/> seconds: fixed physics steps (each: physics callbacks, the
-    /// step, trigger callbacks, routines waiting for it), per-frame callbacks, routines, tweens, then the
-    /// destruction of objects destroyed during the frame.
+    /// Runs one frame of <paramref name="deltaTime"/> seconds: input (presses reach widgets or colliders, keys read as
+    /// pressed), fixed physics steps (each: physics callbacks, the
+    /// step, trigger callbacks, routines waiting for it), per-frame callbacks, routines, tweens, sounds,
+    /// then the destruction of objects destroyed during the frame.
     /// </summary>
     public void RunFrame(float deltaTime)
     {
         Time.BeginFrame(deltaTime);
+        Input.BeginFrame();
         Callbacks.RunStarts();
         while (Time.TryBeginPhysicsStep())
         {
             Callbacks.RunFixedUpdates();
+            Physics.Step(Time.FixedDeltaTime);
             Routines.ResumeAfterPhysicsStep();
         }
         Callbacks.RunUpdates();
         Routines.ResumeFramePhase();
         Tweens.Update();
+        Audio.Update(deltaTime);
         DestroyQueued();
     }
 
     internal long NextStamp() => ++_stamp;
+
+    /// <summary>The latest stamp handed out: it changes whenever any transform changes.</summary>
+    internal long LatestStamp => _stamp;
 
     internal void AddRoot(Transform transform) => _roots.Add(transform);
 

@@ -1,3 +1,4 @@
+using Tidepool.Engine.Physics;
 using Tidepool.Engine.Routines;
 
 namespace Tidepool.Engine.Scene;
@@ -6,7 +7,8 @@ namespace Tidepool.Engine.Scene;
 /// Something attached to a scene object that the world calls back: <see cref="Awake"/> once when the object is
 /// first active, <see cref="OnEnable"/>/<see cref="OnDisable"/> as it starts and stops taking part,
 /// <see cref="Start"/> before its first update, <see cref="Update"/> every frame, <see cref="FixedUpdate"/> every
-/// physics step, <see cref="OnDestroy"/> once at the end. Only active and enabled behaviours are called.
+/// physics step, <see cref="OnDestroy"/> once at the end, and the trigger and tap callbacks. Only active and
+/// enabled behaviours are called.
 /// </summary>
 public abstract class Behaviour
 {
@@ -64,6 +66,15 @@ public abstract class Behaviour
     protected internal virtual void OnDisable() { }
 
     protected internal virtual void OnDestroy() { }
+
+    /// <summary>A press of the pointer landed on a collider of this object, the topmost one under the pointer.</summary>
+    protected internal virtual void OnTap() { }
+
+    /// <summary>A trigger contact between a collider of this object and <paramref name="other"/> began (after a physics step).</summary>
+    protected internal virtual void OnTriggerBegin(Collider2D other) { }
+
+    /// <summary>That trigger contact ended: they parted, or one of them was disabled or destroyed.</summary>
+    protected internal virtual void OnTriggerEnd(Collider2D other) { }
 
     internal void Attach(SceneObject sceneObject)
     {

@@ -50,6 +50,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
+    /// <summary>Under a canvas (or one itself): placed and drawn in canvas space rather than in the world.</summary>
+    public bool IsInCanvas => GetBehaviourInParent<Ui.Canvas>() is not null;
+
     public void SetActive(bool active)
     {
         ThrowIfDestroyed();
