@@ -3,6 +3,8 @@ using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Storage;
 using Tidepool.Desktop.Audio;
 using Tidepool.Desktop.Bench;
+using Tidepool.Desktop.Haptics;
+using Tidepool.Desktop.Input;
 using Tidepool.Desktop.Options;
 using Tidepool.Desktop.Rendering;
 using Tidepool.Desktop.Screens;
@@ -32,11 +34,21 @@ internal static class DesktopApp
             return 1;
         }
         using RaylibAudioDevice audio = RaylibAudioDevice.Open(log);
+        using var audioBackend = new RaylibAudioBackend(audio);
         using FontFace font = FontFace.Load(FontLocator.FindSystemFont(), log);
-        audio.SetMasterVolume(settings.SoundMuted ? 0f : 1f);
         using var textures = new TextureCache();
+        var renderer = new SceneRenderer(textures, font);
+        var nudge = new CameraNudge { Enabled = settings.HapticsEnabled };
+
         var world = new GameWorld(log);
-        var title = new TitleScreen(font, textures, BoardArt.Create(), world.Time);
+        world.Audio.Backend = audioBackend;
+        world.Haptics = new NudgeHaptics(nudge);
+        ScreenRect viewport = window.Viewport;
+        world.Screen = new ScreenSize(viewport.Width, viewport.Height);
+        var art = BoardArt.Create();
+        textures.Preload([.. art.Containers, .. art.SquashedContainers, .. art.Bubbles, art.ContainerHidden, art.BubbleHidden]);
+        TitleScene.Build(world, art);
+        audio.SetMasterVolume(settings.SoundMuted ? 0f : 1f);
 
         FrameBench? bench = options.BenchFrames is { } benchFrames ? new FrameBench(benchFrames) : null;
         int framesToRun = options.Frames ?? (options.BenchFrames + FrameBench.WarmUpFrames) ?? int.MaxValue;
@@ -45,21 +57,27 @@ internal static class DesktopApp
         {
             window.HandleWindowKeys();
             if (Raylib.IsKeyPressed(KeyboardKey.M)) audio.SetMasterVolume(settings.ToggleSoundMuted() ? 0f : 1f);
-            if (Raylib.IsKeyPressed(KeyboardKey.H)) settings.ToggleHaptics();
+            if (Raylib.IsKeyPressed(KeyboardKey.H)) nudge.Enabled = settings.ToggleHaptics();
             window.SetTargetFrameRate(options.IsScripted ? 0 : world.Time.TargetFrameRate);
+            viewport = window.Viewport;
+            world.Screen = new ScreenSize(viewport.Width, viewport.Height);
             bool paused = window.IsMinimised;
             if (!paused)
             {
+                InputBridge.Forward(world.Input, viewport);
+                float dt = FrameStep.Next(Raylib.GetFrameTime(), options.IsScripted, world.Time.TargetFrameRate);
                 bench?.BeginUpdate();
-                world.RunFrame(FrameStep.Next(Raylib.GetFrameTime(), options.IsScripted, world.Time.TargetFrameRate));
+                world.RunFrame(dt);
                 bench?.EndUpdate();
+                nudge.Update(dt);
+                audioBackend.Update();
                 frame++;
             }
 
             bench?.BeginDraw();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColour);
-            title.Draw(window.Viewport);
+            renderer.Draw(world, viewport, nudge.Offset);
             bench?.EndDraw();
             bool lastFrame = frame >= framesToRun;
             if (lastFrame && options.ScreenshotPath is { } path)
@@ -76,7 +94,7 @@ internal static class DesktopApp
             if (!paused) bench?.EndFrame();
             if (lastFrame) break;
         }
-        if (bench is not null) log.Info("{0}", bench.Report("title screen"));
+        if (bench is not null) log.Info("{0}", bench.Report("title scene"));
         return 0;
     }
 }

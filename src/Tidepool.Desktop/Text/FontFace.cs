@@ -6,8 +6,9 @@ namespace Tidepool.Desktop.Text;
 
 /// <summary>
 /// The one font of the window: a system TTF rasterised once at a large size (mipmapped, so small text stays
-/// smooth), or raylib's built-in font when there is none. Measures and draws character by character, so drawing
-/// a label allocates nothing.
+/// smooth), or raylib's built-in font when there is none. Its atlas is premultiplied like every other texture, so
+/// text takes the frame's one blend mode and its colours are given premultiplied. Measures and draws character by
+/// character, so drawing a label allocates nothing.
 /// </summary>
 internal sealed class FontFace : IDisposable
 {
@@ -18,21 +19,22 @@ internal sealed class FontFace : IDisposable
     private const int LastCodepoint = 255;
 
     private readonly Font _font;
-    private readonly bool _ownsFont;
+    private readonly bool _isSystemFont;
     private readonly float[] _advances;
     private readonly float _spacingPerPixel;
 
-    private FontFace(Font font, bool ownsFont, float spacingPerPixel)
+    private FontFace(Font font, bool isSystemFont, float spacingPerPixel)
     {
+        font.Texture = PremultipliedCopy(font.Texture, smooth: isSystemFont);
         _font = font;
-        _ownsFont = ownsFont;
+        _isSystemFont = isSystemFont;
         _spacingPerPixel = spacingPerPixel;
         _advances = new float[LastCodepoint + 1];
         for (int codepoint = FirstCodepoint; codepoint <= LastCodepoint; codepoint++)
             _advances[codepoint] = AdvanceOf(font, codepoint) / font.BaseSize;
     }
 
-    public bool IsSystemFont => _ownsFont;
+    public bool IsSystemFont => _isSystemFont;
 
     /// <summary>The font file when it reads as a font, else raylib's built-in one; one info line says which.</summary>
     public static FontFace Load(string? path, Log log)
@@ -43,10 +45,11 @@ internal sealed class FontFace : IDisposable
             Font font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 log.Info("Font: {0}", path);
-                return new FontFace(font, ownsFont: true, spacingPerPixel: 0f);
+                Texture2D rasterised = font.Texture;
+                var face = new FontFace(font, isSystemFont: true, spacingPerPixel: 0f);
+                Raylib.UnloadTexture(rasterised);
+                return face;
             }
             log.Info("Font {0} could not be read; using raylib's built-in font.", path);
         }
@@ -55,7 +58,7 @@ internal sealed class FontFace : IDisposable
             log.Info("No system font found; using raylib's built-in font.");
         }
         // raylib's own text functions space its pixel font by a tenth of the size.
-        return new FontFace(Raylib.GetFontDefault(), ownsFont: false, spacingPerPixel: 0.1f);
+        return new FontFace(Raylib.GetFontDefault(), isSystemFont: false, spacingPerPixel: 0.1f);
     }
 
     public float LineHeight(float size) => size;
@@ -92,8 +95,26 @@ internal sealed class FontFace : IDisposable
         return advance != 0 ? advance : font.Recs[index].Width;
     }
 
+    /// <summary>The atlas with its white glyphs multiplied by their coverage; the original stays as it was.</summary>
+    private static Texture2D PremultipliedCopy(Texture2D atlas, bool smooth)
+    {
+        Image image = Raylib.LoadImageFromTexture(atlas);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref image);
+        Texture2D copy = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (smooth)
+        {
+            Raylib.GenTextureMipmaps(ref copy);
+            Raylib.SetTextureFilter(copy, TextureFilter.Trilinear);
+        }
+        return copy;
+    }
+
     public void Dispose()
     {
-        if (_ownsFont) Raylib.UnloadFont(_font);
+        // The system font's glyph tables are its own; raylib's built-in font stays raylib's, only the copy is ours.
+        if (_isSystemFont) Raylib.UnloadFont(_font);
+        else Raylib.UnloadTexture(_font.Texture);
     }
 }
