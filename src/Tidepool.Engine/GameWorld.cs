@@ -24,6 +24,7 @@ public sealed class GameWorld
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Behaviour> _deferredLifecycles = [];
     private int _buildDepth;
+    private bool _inFrame;
     private long _stamp;
 
     /// <param name="log">Where failures and game lines go; the process's shared log by default.</param>
@@ -111,6 +112,20 @@ public sealed class GameWorld
     /// then the destruction of objects destroyed during the frame.
     /// </summary>
     public void RunFrame(float deltaTime)
+    {
+        if (_inFrame) throw new InvalidOperationException("A frame cannot be run from inside a frame.");
+        _inFrame = true;
+        try
+        {
+            RunPhases(deltaTime);
+        }
+        finally
+        {
+            _inFrame = false;
+        }
+    }
+
+    private void RunPhases(float deltaTime)
     {
         Time.BeginFrame(deltaTime);
         Input.BeginFrame();

@@ -80,11 +80,14 @@ public sealed class InputState
         }
     }
 
-    /// <summary>Drawn in front: by its object's sprite (layer, then order), then nearer the viewer, then made later.</summary>
+    /// <summary>
+    /// Drawn in front: by the first sprite of its object or below it (layer, then order), then nearer the viewer,
+    /// then made later.
+    /// </summary>
     private static bool IsAbove(Collider2D a, Collider2D b)
     {
-        (int layer, int order) Sort(Collider2D c) =>
-            c.SceneObject.GetBehaviour<SpriteRenderer>() is { } sprite ? (sprite.SortingLayerIndex, sprite.SortingOrder) : (-1, int.MinValue);
+        static (int Layer, int Order) Sort(Collider2D c) =>
+            c.SceneObject.GetBehaviourInChildren<SpriteRenderer>() is { } sprite ? (sprite.SortingLayerIndex, sprite.SortingOrder) : (-1, int.MinValue);
         int c = Sort(a).CompareTo(Sort(b));
         if (c != 0) return c > 0;
         c = a.Transform.Position.Z.CompareTo(b.Transform.Position.Z);

@@ -118,8 +118,12 @@ public sealed class RigidBody2D : Behaviour
 
     public bool IsAwake => _body is { Awake: true };
 
-    /// <summary>Position of the body's origin in the world.</summary>
-    public Vector2 Position => _body?.Position.ToNumerics() ?? new Vector2(Transform.Position.X, Transform.Position.Y);
+    /// <summary>Position of the body's origin in the world; setting it moves the object there (keeping its z).</summary>
+    public Vector2 Position
+    {
+        get => _body?.Position.ToNumerics() ?? new Vector2(Transform.Position.X, Transform.Position.Y);
+        set => Transform.Position = new Vector3(value, Transform.Position.Z);
+    }
 
     internal Body Body => _body ?? throw new InvalidOperationException("The body is not in the simulation yet.");
 

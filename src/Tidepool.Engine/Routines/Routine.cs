@@ -10,6 +10,7 @@ namespace Tidepool.Engine.Routines;
 public sealed class Routine
 {
     private readonly IEnumerator<Wait> _body;
+    private bool _stepping;
 
     internal Routine(Behaviour owner, IEnumerator<Wait> body)
     {
@@ -32,15 +33,13 @@ public sealed class Routine
     {
         if (!IsRunning) return;
         IsRunning = false;
-        if (!Stepping) _body.Dispose();
+        if (!_stepping) _body.Dispose();
     }
-
-    private bool Stepping { get; set; }
 
     /// <summary>Runs the body to its next wait; false once it has ended, failed or been stopped.</summary>
     internal bool Step(FrameTime time, FailureReporter failures)
     {
-        Stepping = true;
+        _stepping = true;
         bool more;
         try
         {
@@ -52,7 +51,7 @@ public sealed class Routine
         }
         finally
         {
-            Stepping = false;
+            _stepping = false;
         }
         if (!more || !IsRunning)
         {

@@ -90,6 +90,7 @@ public abstract class Tween
     /// <summary>Jumps to the end and runs the completion callbacks (a tween looping for ever is killed instead).</summary>
     public void Complete()
     {
+        if (Parent is not null) throw new InvalidOperationException("This tween plays inside a sequence; complete the sequence.");
         if (!IsActive) return;
         if (float.IsFinite(TotalDuration)) GoTo(TotalDuration);
         Kill();

@@ -54,6 +54,24 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_body_settled_on_a_line_drifts_along_it_and_no_longer_falls()
+    {
+        RigidBody2D body = _scene.Ball("b", new Vector2(0, 2.5f));
+        body.GravityScale = -0.6f;
+        body.Velocity = new Vector2(0.5f, 1f);
+        _scene.World.RunFrame(TestWorld.Frame);
+
+        body.Position = new Vector2(body.Position.X, 2.6f);
+        body.Velocity = body.Velocity with { Y = 0 };
+        body.GravityScale = 0;
+        body.Constraints |= BodyConstraints.FreezePositionY;
+        _scene.RunSeconds(0.5f);
+
+        Assert.Equal(2.6f, body.Transform.Position.Y, 4);
+        Assert.True(body.Transform.Position.X > 0.2f);
+    }
+
+    [Fact]
     public void Impulses_change_velocity_by_impulse_over_mass_and_forces_push_every_step()
     {
         RigidBody2D kicked = _scene.Ball("kicked", Vector2.Zero);
