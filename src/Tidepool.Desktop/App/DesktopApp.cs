@@ -74,11 +74,15 @@ internal static class DesktopApp
                 frame++;
             }
 
-            bench?.BeginDraw();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColour);
+            // Timed from here: the clear can wait for the previous frame to finish on the GPU.
+            bench?.BeginDraw();
             renderer.Draw(world, viewport, nudge.Offset);
             bench?.EndDraw();
+            bench?.BeginSubmit();
+            renderer.Submit();
+            bench?.EndSubmit();
             bool lastFrame = frame >= framesToRun;
             if (lastFrame && options.ScreenshotPath is { } path)
             {

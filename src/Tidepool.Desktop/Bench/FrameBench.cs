@@ -5,7 +5,7 @@ using System.Text;
 namespace Tidepool.Desktop.Bench;
 
 /// <summary>
-/// Times the update and the draw of each frame after a warm-up, with the bytes the update allocates and the
+/// Times the update, the draw and the hand-over to the GL driver of each frame after a warm-up, with the bytes the update allocates and the
 /// garbage collections the run sees, and writes the figures as a short report.
 /// </summary>
 public sealed class FrameBench
@@ -15,6 +15,7 @@ public sealed class FrameBench
 
     private readonly FrameTimes _update;
     private readonly FrameTimes _draw;
+    private readonly FrameTimes _submit;
     private readonly long[] _updateBytes;
     private int _frame;
     private long _startedAt;
@@ -29,6 +30,7 @@ public sealed class FrameBench
     {
         _update = new FrameTimes(frames);
         _draw = new FrameTimes(frames);
+        _submit = new FrameTimes(frames);
         _updateBytes = new long[frames];
     }
 
@@ -66,6 +68,14 @@ public sealed class FrameBench
         if (Measuring) _draw.Add(Milliseconds(ticks));
     }
 
+    public void BeginSubmit() => _startedAt = Stopwatch.GetTimestamp();
+
+    public void EndSubmit()
+    {
+        long ticks = Stopwatch.GetTimestamp() - _startedAt;
+        if (Measuring) _submit.Add(Milliseconds(ticks));
+    }
+
     /// <summary>Closes a frame: the GC pause time it saw counts towards the longest pause.</summary>
     public void EndFrame()
     {
@@ -87,6 +97,7 @@ public sealed class FrameBench
         text.AppendLine(CultureInfo.InvariantCulture, $"Frame times: {measured} frames after {WarmUpFrames} warm-up frames, {scene}");
         text.AppendLine(CultureInfo.InvariantCulture, $"  update: median {_update.Median:F3} ms, 99th percentile {_update.Percentile99:F3} ms");
         text.AppendLine(CultureInfo.InvariantCulture, $"  draw:   median {_draw.Median:F3} ms, 99th percentile {_draw.Percentile99:F3} ms");
+        text.AppendLine(CultureInfo.InvariantCulture, $"  submit to the GL driver: median {_submit.Median:F3} ms, 99th percentile {_submit.Percentile99:F3} ms");
         text.AppendLine(CultureInfo.InvariantCulture,
             $"  update allocations: median {(measured == 0 ? 0 : bytes[measured / 2])} B a frame, largest {(measured == 0 ? 0 : bytes[^1])} B");
         text.Append(CultureInfo.InvariantCulture,

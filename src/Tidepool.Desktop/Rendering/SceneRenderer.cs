@@ -33,6 +33,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontFace font)
     private readonly Vector2[] _corners = new Vector2[4];
     private readonly Vector2[] _canvasCorners = new Vector2[4];
 
+    /// <summary>Batches the frame's drawing; <see cref="Submit"/> must follow.</summary>
     public void Draw(GameWorld world, ScreenRect viewport, Vector2 nudge)
     {
         var origin = new Vector2(viewport.X, viewport.Y);
@@ -60,6 +61,14 @@ internal sealed class SceneRenderer(TextureCache textures, FontFace font)
             }
         }
 
+    }
+
+    /// <summary>
+    /// Ends what <see cref="Draw"/> began; this hands the batched quads to the GPU driver, which is timed apart
+    /// (with a software driver it rasterises them right there).
+    /// </summary>
+    public void Submit()
+    {
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
     }
