@@ -13,6 +13,7 @@ using Tidepool.Desktop.Text;
 using Tidepool.Desktop.Window;
 using Tidepool.Engine;
 using Tidepool.Game.Art;
+using Tidepool.Game.Sound;
 
 namespace Tidepool.Desktop.App;
 
@@ -47,8 +48,8 @@ internal static class DesktopApp
         world.Screen = new ScreenSize(viewport.Width, viewport.Height);
         var art = BoardArt.Create();
         textures.Preload([.. art.Containers, .. art.SquashedContainers, .. art.Bubbles, art.ContainerHidden, art.BubbleHidden]);
-        TitleScene.Build(world, art);
-        audio.SetMasterVolume(settings.SoundMuted ? 0f : 1f);
+        TitleScene.Build(world, art, GameSounds.Create());
+        world.Audio.ListenerVolume = settings.SoundMuted ? 0f : 1f;
 
         FrameBench? bench = options.BenchFrames is { } benchFrames ? new FrameBench(benchFrames) : null;
         int framesToRun = options.Frames ?? (options.BenchFrames + FrameBench.WarmUpFrames) ?? int.MaxValue;
@@ -56,7 +57,7 @@ internal static class DesktopApp
         while (!window.CloseRequested)
         {
             window.HandleWindowKeys();
-            if (Raylib.IsKeyPressed(KeyboardKey.M)) audio.SetMasterVolume(settings.ToggleSoundMuted() ? 0f : 1f);
+            if (Raylib.IsKeyPressed(KeyboardKey.M)) world.Audio.ListenerVolume = settings.ToggleSoundMuted() ? 0f : 1f;
             if (Raylib.IsKeyPressed(KeyboardKey.H)) nudge.Enabled = settings.ToggleHaptics();
             window.SetTargetFrameRate(options.IsScripted ? 0 : world.Time.TargetFrameRate);
             viewport = window.Viewport;

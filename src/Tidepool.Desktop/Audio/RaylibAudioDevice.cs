@@ -46,12 +46,6 @@ internal sealed unsafe class RaylibAudioDevice : IDisposable
         return sound;
     }
 
-    /// <summary>The volume of everything the game plays (the listener's volume), 0..1.</summary>
-    public void SetMasterVolume(float volume)
-    {
-        if (IsReady) Raylib.SetMasterVolume(Math.Clamp(volume, 0f, 1f));
-    }
-
     public void Dispose()
     {
         if (!IsReady) return;

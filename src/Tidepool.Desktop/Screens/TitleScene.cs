@@ -1,23 +1,29 @@
 using System.Numerics;
 using Tidepool.Engine;
+using Tidepool.Engine.Audio;
+using Tidepool.Engine.Haptics;
+using Tidepool.Engine.Physics;
+using Tidepool.Engine.Tweening;
 using Tidepool.Engine.Camera;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
 using Tidepool.Game.Art;
+using Tidepool.Game.Sound;
 
 namespace Tidepool.Desktop.Screens;
 
 /// <summary>
 /// The scene shown while the game's flow is not part of this build: the title over the board's own pictures,
-/// a row of filled containers and bubbles of every colour drifting up through a fizz of small bubbles.
+/// a row of filled containers (a click on one answers with sound and a nudge) and bubbles of every colour drifting
+/// up through a fizz of small bubbles.
 /// </summary>
 internal static class TitleScene
 {
     private const string BoardLayer = "Board";
     private const string BubbleLayer = "Bubbles";
 
-    public static void Build(GameWorld world, BoardArt art)
+    public static void Build(GameWorld world, BoardArt art, GameSounds sounds)
     {
         world.SortingLayers.Add(BoardLayer);
         world.SortingLayers.Add(BubbleLayer);
@@ -34,6 +40,9 @@ internal static class TitleScene
             int colour = (i * 3 + 1) % art.Containers.Count;
             SceneObject container = Sprite(world, $"Container{i}", row, art.Containers[colour], BoardLayer, 0);
             container.Transform.LocalPosition = new Vector3((i - 1.5f) * 1.25f, 0f, 0f);
+            container.AddBehaviour<BoxCollider2D>().Size = ContainerGeometry.Size;
+            container.AddBehaviour<AudioSource>();
+            container.AddBehaviour(new TappableContainer(sounds.ContainerPlayed));
             for (int slot = 0; slot < 4 + i % 3; slot++)
             {
                 SceneObject bubble = Sprite(world, $"Bubble{slot}", container.Transform, art.Bubbles[colour], BubbleLayer, 0);
@@ -83,6 +92,21 @@ internal static class TitleScene
         label.Size = new Vector2(1000f, size * 1.5f);
         label.Text = text;
         label.FontSize = size;
+    }
+
+    /// <summary>A click on a container answers with the sound and the felt nudge of a played container, and a squash.</summary>
+    private sealed class TappableContainer(AudioClip clip) : Behaviour
+    {
+        protected override void OnTap()
+        {
+            var source = SceneObject.GetBehaviour<AudioSource>()!;
+            source.Clip = clip;
+            source.Play();
+            World.Haptics.Play(HapticImpact.Medium);
+            Transform.KillTweens();
+            Transform.LocalScale = Vector3.One;
+            Transform.PunchScale(new Vector3(0.12f, -0.12f, 0f), 0.3f);
+        }
     }
 
     /// <summary>Drifts its bubble up through the view, swaying, and brings it back in below once it has left.</summary>
