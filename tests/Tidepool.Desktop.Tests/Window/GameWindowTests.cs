@@ -26,14 +26,17 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(ScreenshotFacts.BrightPixelShare(image, top: 150, bottom: 260) > 0.02, "no title text where the title stands");
     }
 
-    [Fact]
-    public void Without_a_display_the_game_says_so_and_fails_instead_of_crashing()
+    [Theory]
+    [InlineData(null, "could not open its window: no X display is set")]
+    [InlineData(":9876", "could not open its window: the X display :9876 cannot be opened")]
+    [InlineData("nowhere.invalid:0", "could not open its window: the X display nowhere.invalid:0 cannot be opened")]
+    public void Without_a_display_the_game_says_so_and_fails_instead_of_crashing(string? display, string message)
     {
         ProcessResult run = ProcessResult.Run("dotnet", [VirtualDisplay.GameAssembly, "--frames", "1"], Timeout,
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
 
         Assert.Equal(1, run.ExitCode);
-        Assert.Contains("could not open its window: no X display is set", run.Error);
+        Assert.Contains(message, run.Error);
     }
 
     [Fact]
