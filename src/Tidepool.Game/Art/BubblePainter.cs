@@ -35,6 +35,39 @@ public static class BubblePainter
         return canvas.ToPicture("BubbleHidden");
     }
 
+    /// <summary>
+    /// The bow of light in front of a bubble flying into a slot (its up side faces the slot). White, so the
+    /// bubble's colour tints it.
+    /// </summary>
+    public static Picture PaintFrontBow(float pixelsPerUnit)
+    {
+        var canvas = new PictureCanvas(new Vector2(Diameter * 1.4f), pixelsPerUnit);
+        Sdf bow = Shapes.Subtract(
+            Shapes.Circle(new Vector2(0f, 0.02f), Radius * 1.22f),
+            Shapes.Circle(new Vector2(0f, -Radius * 0.22f), Radius * 1.12f));
+        canvas.Fill(bow, new Vector4(1f, 1f, 1f, 0.55f), Radius * 0.18f);
+        canvas.Fill(bow, new Vector4(1f, 1f, 1f, 0.9f));
+        return canvas.ToPicture("BubbleFrontBow");
+    }
+
+    /// <summary>A tiny glossy droplet for the fizz that trails a bubble; white, tinted by the particle colour.</summary>
+    public static Picture PaintFizz(float pixelsPerUnit)
+    {
+        var canvas = new PictureCanvas(new Vector2(0.14f), pixelsPerUnit);
+        canvas.Fill(Shapes.Circle(Vector2.Zero, 0.055f), new Vector4(1f, 1f, 1f, 0.55f));
+        canvas.Fill(Shapes.Ring(Vector2.Zero, 0.05f, 0.008f), new Vector4(1f, 1f, 1f, 0.9f));
+        canvas.Fill(Shapes.Circle(new Vector2(-0.018f, 0.02f), 0.014f), new Vector4(1f, 1f, 1f, 1f));
+        return canvas.ToPicture("BubbleFizz");
+    }
+
+    /// <summary>A soft ring for the occasional larger ripple around a bubble.</summary>
+    public static Picture PaintRipple(float pixelsPerUnit)
+    {
+        var canvas = new PictureCanvas(new Vector2(0.3f), pixelsPerUnit);
+        canvas.Fill(Shapes.Ring(Vector2.Zero, 0.12f, 0.012f), new Vector4(1f, 1f, 1f, 0.8f), 0.02f);
+        return canvas.ToPicture("BubbleRipple");
+    }
+
     private static PictureCanvas NewCanvas(float pixelsPerUnit) => new(new Vector2(Diameter + 0.04f), pixelsPerUnit);
 
     private static void PaintBall(PictureCanvas canvas, Vector4 body)

@@ -8,6 +8,11 @@ public static class ColorMath
 {
     public static Vector4 ToVector(Rgba c) => new(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
 
+    /// <summary>An opaque colour from channels in 0..1.</summary>
+    public static Rgba FromUnit(float r, float g, float b) => new(ToByte(r), ToByte(g), ToByte(b));
+
+    public static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
+
     public static Vector4 WithAlpha(Vector4 c, float alpha) => c with { W = alpha };
 
     /// <summary>Mixes the colour channels towards <paramref name="target"/>; alpha is kept.</summary>

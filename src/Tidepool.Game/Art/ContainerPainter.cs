@@ -48,7 +48,8 @@ public static class ContainerPainter
 
     private static PictureCanvas NewCanvas(Vector2 squash, float pixelsPerUnit)
     {
-        Vector2 margin = new(0.06f);
+        // As tall as the container, so its drawn height is its height; room at the sides for the edge.
+        Vector2 margin = new(0.06f, 0f);
         var canvas = new PictureCanvas(new Vector2(ContainerGeometry.Size.X * squash.X, ContainerGeometry.Size.Y) + margin, pixelsPerUnit);
         canvas.Warp(squash, new Vector2(0f, ContainerGeometry.Bottom));
         return canvas;

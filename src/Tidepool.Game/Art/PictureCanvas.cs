@@ -73,7 +73,8 @@ public sealed class PictureCanvas
         for (int i = 0; i < _premultiplied.Length; i++)
         {
             Vector4 c = _premultiplied[i];
-            picture.Pixels[i] = c.W <= 0f ? Rgba.Clear : new Rgba(ToByte(c.X / c.W), ToByte(c.Y / c.W), ToByte(c.Z / c.W), ToByte(c.W));
+            picture.Pixels[i] = c.W <= 0f ? Rgba.Clear
+                : new Rgba(ColorMath.ToByte(c.X / c.W), ColorMath.ToByte(c.Y / c.W), ColorMath.ToByte(c.Z / c.W), ColorMath.ToByte(c.W));
         }
         return picture;
     }
@@ -81,6 +82,4 @@ public sealed class PictureCanvas
     private Vector2 PointOf(int column, int row) => new(
         (column + 0.5f - _width * 0.5f) / _pixelsPerUnit,
         (_height * 0.5f - row - 0.5f) / _pixelsPerUnit);
-
-    private static byte ToByte(float channel) => (byte)MathF.Round(Math.Clamp(channel, 0f, 1f) * 255f);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidepool.Engine.Paths;
 
 namespace Tidepool.Game.Board;
 
@@ -45,6 +46,10 @@ public sealed class RouteTable
 
     /// <summary>Index, in the spline container, of the curve piece sample <paramref name="index"/> was taken from.</summary>
     public int PieceOfSample(int index) => _routeSplineIdx[index];
+
+    /// <summary>The table of <paramref name="path"/>; null without a path or without pieces.</summary>
+    public static RouteTable? Build(SplineContainer? path) =>
+        path is { PieceCount: > 0 } ? Build(path.PieceCount, path.Evaluate) : null;
 
     /// <summary>
     /// Chains and samples <paramref name="pieceCount"/> curve pieces, where <paramref name="worldPointAt"/>

@@ -71,8 +71,10 @@ public class PicturesTests
             Assert.Equal(entry.Color, NearestPaletteColour(collar));
             byte glass = PictureProbe.At(container, ContainerGeometry.Slots[3]).A;
             Assert.InRange(glass, 40, 200);
-            // Below the jar there is at most its soft shadow.
-            Assert.InRange(PictureProbe.At(container, new Vector2(0f, ContainerGeometry.Bottom - 0.04f)).A, 0, 60);
+            // The picture is exactly as tall as the container, jar and collar filling it from bottom to top.
+            Assert.Equal(ContainerGeometry.Size.Y, container.WorldSize.Y, 2);
+            (int top, int bottom) = PictureProbe.OpaqueRows(container);
+            Assert.True(top <= 1 && bottom >= container.Height - 3, $"{entry.Color}: rows {top}..{bottom} of {container.Height}");
         }
     }
 

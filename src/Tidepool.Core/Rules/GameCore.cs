@@ -1,0 +1,137 @@
+using System.Collections.ObjectModel;
+using Tidepool.Core.Model;
+
+namespace Tidepool.Core.Rules;
+
+/// <summary>
+/// The rules of the dispenser mode on one attempt's level copy, which it changes in place. The flow and the
+/// board hold the very same records, so every change is visible to them without copying. Built anew for every
+/// attempt; never reset. Refused moves are reported by results, never raised.
+/// </summary>
+public sealed partial class GameCore
+{
+    public enum GameOverState
+    {
+        None = 0,
+        Win = 1,
+        Lose = 2,
+    }
+
+    /// <summary>The queue id a container carries while it stands in the dispenser row.</summary>
+    public const string DispensersQueueId = "Dispensers";
+
+    private const string MainQueueId = "Q0";
+
+    private readonly LevelData _level;
+    private readonly QueueData _main;
+    private readonly List<string> _aquarium = new();
+    private readonly ReadOnlyCollection<string> _aquariumView;
+    // The bubble registry: every bubble of the main queue and the row at setup, by id; a repeated id keeps its
+    // first bubble. Entries are never removed.
+    private readonly Dictionary<string, BubbleData> _allBubbles;
+    private GameOverState _state;
+    private string? _reason;
+
+    /// <summary>The aquarium count after every change of the aquarium; listeners run inside the move.</summary>
+    public event Action<int>? OnAquariumCountChanged;
+
+    public GameCore(LevelData level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        _aquariumView = _aquarium.AsReadOnly();
+        _level = level;
+
+        if (level.queues is null || level.queues.Count == 0)
+            level.queues = [new QueueData { id = MainQueueId, name = "Main" }];
+        _main = level.queues[0];
+        if (string.IsNullOrEmpty(_main.id)) _main.id = MainQueueId;
+
+        level.dispensers ??= new List<ContainerData?>();
+        level.dispensers.Clear();
+        int slots = SlotCount;
+        for (int i = 0; i < slots && _main.containers.Count > 0; i++)
+            level.dispensers.Insert(0, TakeMainQueueHead());
+
+        _allBubbles = new Dictionary<string, BubbleData>(CountBubbles(), StringComparer.Ordinal);
+        foreach (ContainerData container in _main.containers) Register(container);
+        foreach (ContainerData? dispenser in level.dispensers) Register(dispenser!);
+
+        _state = GameOverState.None;
+        _reason = null;
+    }
+
+    public GameOverState State => _state;
+
+    /// <summary>Why the attempt ended; null while <see cref="State"/> is <see cref="GameOverState.None"/>.</summary>
+    public string? GameOverReason => _reason;
+
+    public int PushesLeft => Math.Max(0, _level.numForcePush);
+
+    public void FireAquariumCountChanged() => OnAquariumCountChanged?.Invoke(_aquarium.Count);
+
+    /// <summary>A live read-only view of the aquarium, oldest bubble id first.</summary>
+    public IReadOnlyList<string> GetAquariumSnapshot() => _aquariumView;
+
+    /// <summary>A live read-only view of the dispenser row; empty slots are null elements.</summary>
+    public IReadOnlyList<ContainerData?> GetDispensersSnapshot() => _level.dispensers.AsReadOnly();
+
+    public IReadOnlyList<ContainerData?> GetDispensersSnapshotWithNulls() => GetDispensersSnapshot();
+
+    /// <summary>Pads the row with empty slots, or cuts it, to the level's slot count.</summary>
+    public void EnsureDispenserSlots()
+    {
+        _level.dispensers ??= new List<ContainerData?>();
+        List<ContainerData?> row = _level.dispensers;
+        int slots = SlotCount;
+        while (row.Count < slots) row.Add(null);
+        if (row.Count > slots) row.RemoveRange(slots, row.Count - slots);
+    }
+
+    /// <summary>The container with this id in the lowest slot; null for an empty id or when no slot holds it.</summary>
+    public ContainerData? FindDispenserById(string? id)
+    {
+        if (string.IsNullOrEmpty(id)) return null;
+        foreach (ContainerData? dispenser in _level.dispensers)
+            if (dispenser is not null && string.Equals(dispenser.id, id, StringComparison.Ordinal)) return dispenser;
+        return null;
+    }
+
+    /// <summary>The first bubble registered at setup under this id; null for an empty id or when none has it.</summary>
+    public BubbleData? FindBubbleById(string? bubbleId) =>
+        !string.IsNullOrEmpty(bubbleId) && _allBubbles.TryGetValue(bubbleId, out BubbleData? bubble) ? bubble : null;
+
+    // A slot count below 2 (0 and negative values too) means one slot.
+    private int SlotCount => Math.Max(1, _level.dispenserSlots);
+
+    private static bool IsFull(ContainerData container) => container.initialBubbles.Count >= container.capacity;
+
+    private ContainerData TakeMainQueueHead()
+    {
+        ContainerData head = _main.containers[0];
+        _main.containers.RemoveAt(0);
+        head.queueId = DispensersQueueId;
+        return head;
+    }
+
+    private int CountBubbles()
+    {
+        int count = 0;
+        foreach (ContainerData container in _main.containers) count += container.initialBubbles.Count;
+        foreach (ContainerData? dispenser in _level.dispensers) count += dispenser!.initialBubbles.Count;
+        return count;
+    }
+
+    private void Register(ContainerData container)
+    {
+        foreach (BubbleData bubble in container.initialBubbles)
+            if (!string.IsNullOrEmpty(bubble.id)) _allBubbles.TryAdd(bubble.id, bubble);
+    }
+
+    /// <summary>Aquarium bubbles per colour; ids that name no registered bubble are not counted.</summary>
+    private void CountAquariumColours(Span<int> counts)
+    {
+        counts.Clear();
+        foreach (string id in _aquarium)
+            if (FindBubbleById(id) is { } bubble) counts[(int)bubble.color]++;
+    }
+}

@@ -1,0 +1,132 @@
+using System.ComponentModel;
+using Spectre.Console;
+using Spectre.Console.Cli;
+using Tidepool.Core.Diagnostics;
+using Tidepool.Core.Model;
+using Tidepool.Core.Tools.AutoTest;
+
+namespace Tidepool.Tools.Commands;
+
+/// <summary>
+/// Plays a level many times under an auto tester's fixed policy and prints its report; the per-run blocks go
+/// to the log file, or to standard output before the report.
+/// </summary>
+internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCommand.Settings>
+{
+    public const string DispenserMode = "dispenser";
+    public const string ParkingMode = "parking";
+
+    // Below this many runs a progress bar would only flicker.
+    private const int ProgressBarMinRuns = 1000;
+
+    public sealed class Settings : CommandSettings
+    {
+        [CommandArgument(0, "<LEVEL>")]
+        [Description("The level file (.json) to play.")]
+        public string Level { get; init; } = "";
+
+        [CommandOption("--mode <MODE>")]
+        [Description("The rules to play by: dispenser or parking.")]
+        [DefaultValue(DispenserMode)]
+        public string Mode { get; init; } = DispenserMode;
+
+        [CommandOption("--runs <N>")]
+        [Description("Number of runs.")]
+        [DefaultValue(100)]
+        public int Runs { get; init; } = 100;
+
+        [CommandOption("--max-steps <M>")]
+        [Description("Step budget of one run; a run that uses it up counts as aborted.")]
+        [DefaultValue(1000)]
+        public int MaxSteps { get; init; } = 1000;
+
+        [CommandOption("--seed <S>")]
+        [Description("Seed of the runs; the same non-zero seed plays the same runs. 0 seeds every run from the clock.")]
+        [DefaultValue(0)]
+        public int Seed { get; init; }
+
+        [CommandOption("--log <FILE>")]
+        [Description("Write the per-run blocks to this file instead of standard output.")]
+        public string? LogFile { get; init; }
+
+        [CommandOption("--parallel")]
+        [Description("Spread the runs over every core; the output is the same as without.")]
+        public bool Parallel { get; init; }
+
+        public override ValidationResult Validate()
+        {
+            if (Mode is not (DispenserMode or ParkingMode))
+                return ValidationResult.Error($"--mode must be {DispenserMode} or {ParkingMode}, not \"{Mode}\".");
+            if (Runs < 0) return ValidationResult.Error("--runs must not be negative.");
+            if (MaxSteps < 0) return ValidationResult.Error("--max-steps must not be negative.");
+            return ValidationResult.Success();
+        }
+    }
+
+    private delegate string AutoTester(LevelData level, Settings settings, Log log, AutoTestOptions options);
+
+    /// <summary>The auto tester of each mode, giving its report text; null for a mode whose tester is not built yet.</summary>
+    private static AutoTester? TesterFor(string mode) => mode switch
+    {
+        DispenserMode => (level, settings, log, options) =>
+            LevelAutoTester.Run(level, settings.Runs, settings.MaxSteps, settings.Seed, log, options).ToString(),
+        _ => null,
+    };
+
+    public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
+    {
+        AutoTester? tester = TesterFor(settings.Mode);
+        if (tester is null) return Fail($"The {settings.Mode} auto tester is not available yet.");
+
+        LevelData level;
+        try
+        {
+            level = LevelFile.ReadFile(settings.Level);
+        }
+        catch (Exception e) when (e is LevelFormatException or IOException or UnauthorizedAccessException)
+        {
+            return Fail($"{settings.Level}: {e.Message}");
+        }
+
+        TextWriter output = console.Profile.Out.Writer;
+        FileLogSink? file;
+        try
+        {
+            file = settings.LogFile is null ? null : new FileLogSink(settings.LogFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail($"{settings.LogFile}: {e.Message}");
+        }
+
+        using (file)
+        {
+            var log = new Log(file ?? (ILogSink)new TextWriterLogSink(output));
+            var options = new AutoTestOptions { Parallelism = settings.Parallel ? Environment.ProcessorCount : 1 };
+            // The bar would be torn by blocks written to the same terminal.
+            bool showProgress = file is not null && console.Profile.Capabilities.Interactive && settings.Runs >= ProgressBarMinRuns;
+            string report = showProgress
+                ? WithProgressBar(settings.Runs, tick => tester(level, settings, log, options with { RunFinished = tick }))
+                : tester(level, settings, log, options);
+            output.WriteLine(report);
+        }
+        return 0;
+    }
+
+    private string WithProgressBar(int runs, Func<Action, string> play)
+    {
+        string report = "";
+        console.Progress().AutoClear(true).Start(progress =>
+        {
+            ProgressTask task = progress.AddTask("runs", maxValue: runs);
+            report = play(() => task.Increment(1));
+        });
+        return report;
+    }
+
+    private int Fail(string message)
+    {
+        console.MarkupLineInterpolated($"[red]error:[/] {message}");
+        return 1;
+    }
+}
