@@ -13,7 +13,7 @@ using Tidepool.Desktop.Text;
 using Tidepool.Desktop.Window;
 using Tidepool.Engine;
 using Tidepool.Game.Art;
-using Tidepool.Game.Sound;
+using Tidepool.Game.Scenes;
 
 namespace Tidepool.Desktop.App;
 
@@ -26,7 +26,9 @@ internal static class DesktopApp
     public static int Run(LaunchOptions options, Log log)
     {
         string dataFolder = options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.Resolve();
-        var settings = new PlayerSettings(new KeyValueStore(Path.Combine(dataFolder, KeyValueStore.FileName), log));
+        // One store for the game's progress and the window's switches: two would overwrite each other's keys.
+        var store = new KeyValueStore(Path.Combine(dataFolder, KeyValueStore.FileName), log);
+        var settings = new PlayerSettings(store);
 
         using DesktopWindow? window = DesktopWindow.Open(out string? error);
         if (window is null)
@@ -46,10 +48,11 @@ internal static class DesktopApp
         world.Haptics = new NudgeHaptics(nudge);
         ScreenRect viewport = window.Viewport;
         world.Screen = new ScreenSize(viewport.Width, viewport.Height);
-        var art = BoardArt.Create();
+        SceneAssets assets = SceneAssets.Create();
+        BoardArt art = assets.Board;
         textures.Preload([.. art.Containers, .. art.SquashedContainers, .. art.Bubbles, art.ContainerHidden, art.BubbleHidden]);
-        TitleScene.Build(world, art, GameSounds.Create());
-        world.Audio.ListenerVolume = settings.SoundMuted ? 0f : 1f;
+        Action<bool> mute = BuildScene(world, options, assets, store, dataFolder, log);
+        mute(settings.SoundMuted);
 
         FrameBench? bench = options.BenchFrames is { } benchFrames ? new FrameBench(benchFrames) : null;
         int framesToRun = options.Frames ?? (options.BenchFrames + FrameBench.WarmUpFrames) ?? int.MaxValue;
@@ -57,7 +60,7 @@ internal static class DesktopApp
         while (!window.CloseRequested)
         {
             window.HandleWindowKeys();
-            if (Raylib.IsKeyPressed(KeyboardKey.M)) world.Audio.ListenerVolume = settings.ToggleSoundMuted() ? 0f : 1f;
+            if (Raylib.IsKeyPressed(KeyboardKey.M)) mute(settings.ToggleSoundMuted());
             if (Raylib.IsKeyPressed(KeyboardKey.H)) nudge.Enabled = settings.ToggleHaptics();
             window.SetTargetFrameRate(options.IsScripted ? 0 : world.Time.TargetFrameRate);
             viewport = window.Viewport;
@@ -99,7 +102,29 @@ internal static class DesktopApp
             if (!paused) bench?.EndFrame();
             if (lastFrame) break;
         }
-        if (bench is not null) log.Info("{0}", bench.Report("title scene"));
+        if (bench is not null) log.Info("{0}", bench.Report(options.Mode == PlayMode.Dispenser ? "dispenser scene" : "title scene"));
         return 0;
+    }
+
+    /// <summary>The scene of the chosen mode; returns how the M key mutes it.</summary>
+    private static Action<bool> BuildScene(GameWorld world, LaunchOptions options, SceneAssets assets, KeyValueStore store,
+        string dataFolder, Log log)
+    {
+        if (options.Mode == PlayMode.Dispenser)
+        {
+            DispenserScene scene = DispenserScene.Create(world, new SceneOptions
+            {
+                LevelFolder = Path.Combine(AppContext.BaseDirectory, "levels", "dispenser"),
+                DataFolder = dataFolder,
+                Progress = store,
+                StartLevel = options.Level is { } level ? level - 1 : -1,
+                Autoplay = options.Autoplay,
+                Assets = assets,
+            });
+            return muted => scene.Sounds.MuteAll(muted);
+        }
+        log.Info("The parking game is not part of this build yet; showing the title.");
+        TitleScene.Build(world, assets.Board, assets.Sounds);
+        return muted => world.Audio.ListenerVolume = muted ? 0f : 1f;
     }
 }

@@ -14,6 +14,7 @@ public sealed class GameWindowTests : IDisposable
     public void An_autoplayed_run_saves_a_screenshot_of_the_window()
     {
         string shot = Path.Combine(_folder, "shots", "autoplay.png");
+        using var levels = ShippedLevels.EnsureOne();
 
         ProcessResult run = VirtualDisplay.RunGame(
             ["--autoplay", "--frames", "600", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")], Timeout);
@@ -23,7 +24,7 @@ public sealed class GameWindowTests : IDisposable
         PngImage image = PngImage.Read(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
         Assert.True(ScreenshotFacts.DistinctHues(image) >= 5, "fewer than five bubble colours are to be seen");
-        Assert.True(ScreenshotFacts.BrightPixelShare(image, top: 150, bottom: 260) > 0.02, "no title text where the title stands");
+        Assert.True(ScreenshotFacts.BrightPixelShare(image, top: 15, bottom: 65) > 0.01, "the HUD's level title is blank");
     }
 
     [Theory]
