@@ -13,17 +13,17 @@ internal static class ReportMarkdown
         var md = new StringBuilder();
         Line(md, $"Levels of `{folder}` in file-name order, each auto-tested with {runs} runs (seed {seed}, at most {maxSteps} steps a run).");
         Line(md);
-        Line(md, "| level | file | name | containers | bubbles | colours | slots | threshold | pushes | hidden | win rate | avg clicks | peak aquarium | first met here |");
-        Line(md, "|---:|---|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|");
+        Line(md, "| level | file | name | containers | bubbles | colours | slots | threshold | pushes | hidden | win rate | avg clicks | peak aquarium | pushes used | first met here |");
+        Line(md, "|---:|---|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|");
         ILookup<int, FeatureDebut> debuts = report.Debuts.ToLookup(d => d.Index);
         foreach (LevelReportRow r in report.Rows)
         {
             Line(md, $"| {r.Index} | {r.File} | {Cell(r.Name)} | {r.Containers} | {r.Bubbles} | {r.Colours} | {r.Slots} | {r.Threshold} | {r.Pushes} "
-                + $"| {r.HiddenContainers} / {r.HiddenBubbles} | {Percent(r.WinRate)} | {Fixed(r.AvgClicks)} | {Fixed(r.AvgPeakAquarium)} / {r.PeakAquarium} "
+                + $"| {r.HiddenContainers} / {r.HiddenBubbles} | {Percent(r.WinRate)} | {Fixed(r.AvgClicks)} | {Fixed(r.AvgPeakAquarium)} / {r.PeakAquarium} | {Fixed(r.AvgPushesUsed)} "
                 + $"| {string.Join(", ", debuts[r.Index].Select(d => d.Description))} |");
         }
         Line(md);
-        Line(md, "Hidden: containers / bubbles. Peak aquarium: the runs' average / highest peak.");
+        Line(md, "Hidden: containers / bubbles. Peak aquarium: the runs' average / highest peak. Pushes used: per run, on average.");
         if (chartFileName is not null)
         {
             Line(md);
