@@ -14,10 +14,9 @@ public sealed class GameWindowTests : IDisposable
     public void An_autoplayed_run_saves_a_screenshot_of_the_window()
     {
         string shot = Path.Combine(_folder, "shots", "autoplay.png");
-        using var levels = ShippedLevels.EnsureOne();
-
+        // Level 12 is past the first three colour unlocks, so its board shows five colours.
         ProcessResult run = VirtualDisplay.RunGame(
-            ["--autoplay", "--frames", "600", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")], Timeout);
+            ["--level", "12", "--autoplay", "--frames", "600", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")], Timeout);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         Assert.Equal("", run.Error);
