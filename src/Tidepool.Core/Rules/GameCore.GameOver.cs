@@ -63,7 +63,8 @@ public sealed partial class GameCore
     {
         pushedContainerId = null;
         pulledContainerId = null;
-        if (_state != GameOverState.None || _level.numForcePush <= 0) return false;
+        // A refused push changes nothing, not even the row's padding.
+        if (_state != GameOverState.None || _level.numForcePush <= 0 || !RowHoldsAContainer()) return false;
 
         EnsureDispenserSlots();
         List<ContainerData?> row = _level.dispensers;

@@ -65,18 +65,16 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
 
     private delegate string AutoTester(LevelData level, Settings settings, Log log, AutoTestOptions options);
 
-    /// <summary>The auto tester of each mode, giving its report text; null for a mode whose tester is not built yet.</summary>
-    private static AutoTester? TesterFor(string mode) => mode switch
-    {
-        DispenserMode => (level, settings, log, options) =>
-            LevelAutoTester.Run(level, settings.Runs, settings.MaxSteps, settings.Seed, log, options).ToString(),
-        _ => null,
-    };
+    /// <summary>The auto tester of each mode, giving its report text.</summary>
+    private static AutoTester TesterFor(string mode) => mode == ParkingMode
+        ? (level, settings, log, options) =>
+            LevelAutoTesterRandom_PARK.Run(level, settings.Runs, settings.MaxSteps, settings.Seed, log, options).ToString()
+        : (level, settings, log, options) =>
+            LevelAutoTester.Run(level, settings.Runs, settings.MaxSteps, settings.Seed, log, options).ToString();
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
-        AutoTester? tester = TesterFor(settings.Mode);
-        if (tester is null) return Fail($"The {settings.Mode} auto tester is not available yet.");
+        AutoTester tester = TesterFor(settings.Mode);
 
         LevelData level;
         try

@@ -5,9 +5,10 @@ namespace Tidepool.Core.Tests.Fixtures;
 
 /// <summary>
 /// Parking levels written in one line: queues split by "|", containers by spaces, each container as
-/// <c>ID:COLOUR/CAPACITY=BUBBLES</c> with colours as digits, and a trailing "*" for a container already played.
-/// "A:0/2=01 B:1/3= | C:4/1=4" is a red A of 2 slots holding a red and a blue bubble, an empty blue B behind it,
-/// and a green C in a second queue. Queues are "Q0", "Q1", ...; bubble ids are the container id, ".", the slot.
+/// <c>ID:COLOUR/CAPACITY=BUBBLES</c> in the colour letters of <see cref="TestLevels"/>, and a trailing "*" for a
+/// container already played. "A:R/2=RB B:B/3= | C:G/1=G" is a red A of 2 slots holding a red and a blue bubble,
+/// an empty blue B behind it, and a green C in a second queue. Queues are "Q0", "Q1", ...; bubble ids are
+/// "Ab0", "Ab1", ... as <see cref="TestLevels.Container"/> gives them.
 /// </summary>
 internal static class ParkingLevels
 {
@@ -19,31 +20,24 @@ internal static class ParkingLevels
         {
             var queue = new QueueData { id = $"Q{q}" };
             foreach (string token in queues[q].Split(' ', StringSplitOptions.RemoveEmptyEntries))
-                queue.containers.Add(ParseContainer(token, queue.id));
+            {
+                ContainerData container = ParseContainer(token);
+                container.queueId = queue.id;
+                queue.containers.Add(container);
+            }
             level.queues.Add(queue);
         }
         return level;
     }
 
-    private static ContainerData ParseContainer(string token, string queueId)
+    private static ContainerData ParseContainer(string token)
     {
         bool played = token.EndsWith('*');
-        if (played) token = token[..^1];
-        string[] idAndRest = token.Split(':');
+        string[] idAndRest = token.TrimEnd('*').Split(':');
         string[] kindAndBubbles = idAndRest[1].Split('=');
         string[] colourAndCapacity = kindAndBubbles[0].Split('/');
-        var container = new ContainerData
-        {
-            id = idAndRest[0],
-            queueId = queueId,
-            containerColor = (BubbleColor)int.Parse(colourAndCapacity[0]),
-            capacity = int.Parse(colourAndCapacity[1]),
-            wasPlayed = played,
-        };
-        string bubbles = kindAndBubbles[1];
-        for (int b = 0; b < bubbles.Length; b++)
-            container.initialBubbles.Add(new BubbleData { id = $"{container.id}.{b}", color = (BubbleColor)(bubbles[b] - '0') });
-        return container;
+        return TestLevels.Container(idAndRest[0], TestLevels.ColorOf(colourAndCapacity[0][0]), int.Parse(colourAndCapacity[1]),
+            kindAndBubbles[1], played);
     }
 
     /// <summary>
@@ -75,6 +69,39 @@ internal static class ParkingLevels
             }
             level.queues.Add(queue);
         }
+        return level;
+    }
+
+    /// <summary>
+    /// A level whose bubbles are exactly what its containers need, each colour's bubbles shuffled over every
+    /// container: winnable for a lucky player, so runs last and end every way.
+    /// </summary>
+    public static LevelData Shuffled(int queues, int depth, int capacity, int colours, SeededRandom rng)
+    {
+        var level = new LevelData();
+        var colourOfEverySlot = new List<BubbleColor>();
+        for (int q = 0; q < queues; q++)
+        {
+            var queue = new QueueData { id = $"Q{q}" };
+            for (int c = 0; c < depth; c++)
+            {
+                var container = new ContainerData
+                {
+                    id = $"Q{q}_C{c}",
+                    queueId = queue.id,
+                    containerColor = (BubbleColor)((q * depth + c) % colours),
+                    capacity = capacity,
+                };
+                colourOfEverySlot.AddRange(Enumerable.Repeat(container.containerColor, capacity));
+                queue.containers.Add(container);
+            }
+            level.queues.Add(queue);
+        }
+        SeededRandom.Shuffle(colourOfEverySlot, rng);
+        int next = 0;
+        foreach (ContainerData container in level.queues.SelectMany(q => q.containers))
+            for (int slot = 0; slot < capacity; slot++)
+                container.initialBubbles.Add(new BubbleData { id = $"{container.id}_B{slot}", color = colourOfEverySlot[next++] });
         return level;
     }
 }

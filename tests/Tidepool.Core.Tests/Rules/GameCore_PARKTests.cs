@@ -41,7 +41,7 @@ public class GameCore_PARKTests
     [InlineData("A", null)]
     public void Only_an_unplayed_head_can_be_played(string? id, string? expectedReason)
     {
-        GameCore_PARK core = Start(ParkingLevels.Parse("P:0/2=0 Z:0/1= | A:1/2=1 B:1/2="));
+        GameCore_PARK core = Start(ParkingLevels.Parse("P:R/2=R Z:R/1= | A:B/2=B B:B/2="));
         Play(core, "P");
 
         Assert.Equal(expectedReason is null, core.CanPlayContainer(id, out string? reason));
@@ -51,7 +51,7 @@ public class GameCore_PARKTests
     [Fact]
     public void A_refused_play_gives_no_plan_and_changes_nothing()
     {
-        GameCore_PARK core = Start(ParkingLevels.Parse("A:0/2=1 B:0/2=1"));
+        GameCore_PARK core = Start(ParkingLevels.Parse("A:R/2=B B:R/2=B"));
 
         Assert.False(core.OnHeadPlayed("B", out ResolvedData? plan));
         Assert.Null(plan);
@@ -61,22 +61,22 @@ public class GameCore_PARKTests
     [Fact]
     public void Playing_keeps_own_colour_up_to_capacity_and_ejects_the_rest_in_order_surplus_included()
     {
-        LevelData level = ParkingLevels.Parse("A:0/2=01020 | B:4/3=");
+        LevelData level = ParkingLevels.Parse("A:R/2=RBRYR | B:G/3=");
         foreach (BubbleData bubble in level.queues[0].containers[0].initialBubbles) bubble.stateChangedAt = 5f;
         GameCore_PARK core = Start(level);
 
         Assert.True(core.OnHeadPlayed("A", out ResolvedData? plan));
 
-        Assert.Equal(["A.1", "A.3", "A.4"], plan!.ejectedBubbleIds);
+        Assert.Equal(["Ab1", "Ab3", "Ab4"], plan!.ejectedBubbleIds);
         Assert.Empty(plan.batches);
-        Assert.Equal(["A.1", "A.3", "A.4"], core.GetAquariumSnapshot());
+        Assert.Equal(["Ab1", "Ab3", "Ab4"], core.GetAquariumSnapshot());
         foreach (string id in plan.ejectedBubbleIds)
         {
             BubbleData bubble = Bubble(id);
             Assert.Equal((BubbleState.InAquarium, UNRES, true, 0f), (bubble.state, bubble.reservedForContainerId, bubble.willFloatUp, bubble.stateChangedAt));
         }
         // Full of its own colour at once, so it resolved in the same play and B is the head now.
-        Assert.All(new[] { "A.0", "A.2" }, id => Assert.Equal(BubbleState.Resolved, Bubble(id).state));
+        Assert.All(new[] { "Ab0", "Ab2" }, id => Assert.Equal(BubbleState.Resolved, Bubble(id).state));
         Assert.Empty(level.queues[0].containers);
         Assert.Equal(GameOverState.None, core.State);
     }
@@ -84,7 +84,7 @@ public class GameCore_PARKTests
     [Fact]
     public void A_resolved_head_makes_way_for_an_unplayed_next_container_and_the_last_one_wins()
     {
-        LevelData level = ParkingLevels.Parse("A:0/1=0 B:1/1=1");
+        LevelData level = ParkingLevels.Parse("A:R/1=R B:B/1=B");
         GameCore_PARK core = Start(level);
 
         Play(core, "A");
@@ -100,62 +100,62 @@ public class GameCore_PARKTests
     [Fact]
     public void A_played_head_reserves_the_earliest_free_bubbles_of_its_colour_up_to_its_need()
     {
-        LevelData level = ParkingLevels.Parse("A:0/2=1 | B:1/4=000");
+        LevelData level = ParkingLevels.Parse("A:R/2=B | B:B/4=RRR");
         GameCore_PARK core = Start(level);
 
         Play(core, "B", "A");
 
-        Assert.Equal(["A", "A", UNRES], new[] { "B.0", "B.1", "B.2" }.Select(id => Bubble(id).reservedForContainerId));
+        Assert.Equal(["A", "A", UNRES], new[] { "Bb0", "Bb1", "Bb2" }.Select(id => Bubble(id).reservedForContainerId));
         // Only the played head reserves: the blue that A ejected stays free although B waits for blue.
-        Assert.Equal(UNRES, Bubble("A.0").reservedForContainerId);
+        Assert.Equal(UNRES, Bubble("Ab0").reservedForContainerId);
     }
 
     [Fact]
     public void Latch_keeps_reserved_bubbles_and_the_earliest_free_ones_for_open_needs_and_floats_the_rest()
     {
-        LevelData level = ParkingLevels.Parse("A:0/4=111 | C:1/2=0");
+        LevelData level = ParkingLevels.Parse("A:R/4=BBB | C:B/2=R");
         GameCore_PARK core = Start(level);
 
         Play(core, "A");
-        Assert.All(new[] { "A.0", "A.1", "A.2" }, id => Assert.True(Bubble(id).willFloatUp));
+        Assert.All(new[] { "Ab0", "Ab1", "Ab2" }, id => Assert.True(Bubble(id).willFloatUp));
 
         Play(core, "C");
         // A.0 and A.1 are reserved for C; C has no open need left for A.2; A waits for four reds.
         Assert.Equal(
-            [("A.0", "C", false), ("A.1", "C", false), ("A.2", UNRES, true), ("C.0", UNRES, false)],
+            [("Ab0", "C", false), ("Ab1", "C", false), ("Ab2", UNRES, true), ("Cb0", UNRES, false)],
             core.GetAquariumSnapshot().Select(id => (id, Bubble(id).reservedForContainerId, Bubble(id).willFloatUp)));
     }
 
     [Fact]
     public void A_bubble_reserved_for_one_head_is_never_collected_by_another_of_its_colour()
     {
-        LevelData level = ParkingLevels.Parse("C:0/3=1 | B:1/4=000 | A:0/2=1");
+        LevelData level = ParkingLevels.Parse("C:R/3=B | B:B/4=RRR | A:R/2=B");
         GameCore_PARK core = Start(level);
         Play(core, "C", "B", "A");
-        Assert.Equal(["C.0", "B.0", "B.1", "B.2", "A.0"], core.GetAquariumSnapshot());
-        Assert.Equal(["A", "A", UNRES], new[] { "B.0", "B.1", "B.2" }.Select(id => Bubble(id).reservedForContainerId));
+        Assert.Equal(["Cb0", "Bb0", "Bb1", "Bb2", "Ab0"], core.GetAquariumSnapshot());
+        Assert.Equal(["A", "A", UNRES], new[] { "Bb0", "Bb1", "Bb2" }.Select(id => Bubble(id).reservedForContainerId));
 
         CollectInstruction collect = core.TryGetNextCollectForHead("C")!.instructions.Single();
-        Assert.Equal(("B.2", "C", BubbleSourceType.Aquarium, (string?)null),
+        Assert.Equal(("Bb2", "C", BubbleSourceType.Aquarium, (string?)null),
             (collect.bubbleId, collect.targetContainerId, collect.sourceType, collect.sourceContainerId));
         Assert.Null(core.TryGetNextCollectForHead("C"));
 
-        Assert.Equal("B.0", core.TryGetNextCollectForHead("A")!.instructions.Single().bubbleId);
-        Assert.Equal("B.1", core.TryGetNextCollectForHead("A")!.instructions.Single().bubbleId);
-        Assert.Equal(BubbleState.Resolved, Bubble("B.1").state);
-        Assert.Equal(UNRES, Bubble("B.1").reservedForContainerId);
+        Assert.Equal("Bb0", core.TryGetNextCollectForHead("A")!.instructions.Single().bubbleId);
+        Assert.Equal("Bb1", core.TryGetNextCollectForHead("A")!.instructions.Single().bubbleId);
+        Assert.Equal(BubbleState.Resolved, Bubble("Bb1").state);
+        Assert.Equal(UNRES, Bubble("Bb1").reservedForContainerId);
     }
 
     [Fact]
     public void An_unplayed_head_collects_free_bubbles_but_resolves_only_once_played()
     {
-        LevelData level = ParkingLevels.Parse("A:0/2=0 | C:1/1=01");
+        LevelData level = ParkingLevels.Parse("A:R/2=R | C:B/1=RB");
         GameCore_PARK core = Start(level);
         Play(core, "C");
 
-        Assert.Equal("C.0", core.TryGetNextCollectForHead("A")!.instructions.Single().bubbleId);
-        Assert.Equal(["A.0", "C.0"], level.queues[0].containers[0].initialBubbles.Select(b => b.id));
-        Assert.Equal(BubbleState.InContainer, Bubble("C.0").state);
+        Assert.Equal("Cb0", core.TryGetNextCollectForHead("A")!.instructions.Single().bubbleId);
+        Assert.Equal(["Ab0", "Cb0"], level.queues[0].containers[0].initialBubbles.Select(b => b.id));
+        Assert.Equal(BubbleState.InContainer, Bubble("Cb0").state);
         Assert.Null(core.TryGetNextCollectForHead("A"));
         Assert.Single(level.queues[0].containers);
 
@@ -167,13 +167,13 @@ public class GameCore_PARKTests
     [Fact]
     public void A_batch_collects_at_most_one_bubble_per_head_in_queue_order()
     {
-        LevelData level = ParkingLevels.Parse("A:0/2=10 | B:1/2=01");
+        LevelData level = ParkingLevels.Parse("A:R/2=BR | B:B/2=RB");
         GameCore_PARK core = Start(level);
         Play(core, "A", "B");
 
         CollectBatch batch = core.TryGetNextCollectBatch()!;
 
-        Assert.Equal([("B.0", "A"), ("A.0", "B")], batch.instructions.Select(i => (i.bubbleId, i.targetContainerId)));
+        Assert.Equal([("Bb0", "A"), ("Ab0", "B")], batch.instructions.Select(i => (i.bubbleId, i.targetContainerId)));
         Assert.Equal(GameOverState.Win, core.State);
         Assert.Null(core.TryGetNextCollectBatch());
     }
@@ -186,7 +186,7 @@ public class GameCore_PARKTests
     [InlineData(-2, 1, GameOverState.Lose)]
     public void More_parked_bubbles_than_the_threshold_lose(int threshold, int parked, GameOverState expected)
     {
-        GameCore_PARK core = Start(ParkingLevels.Parse("A:0/6=111111 | B:2/1=", threshold));
+        GameCore_PARK core = Start(ParkingLevels.Parse("A:R/6=BBBBBB | B:Y/1=", threshold));
         Play(core, "A");
 
         foreach (string id in core.GetAquariumSnapshot().Take(parked).ToArray()) core.NotifyBubbleParked(id);
@@ -199,7 +199,7 @@ public class GameCore_PARKTests
     [Fact]
     public void Every_head_played_with_none_able_to_complete_loses()
     {
-        GameCore_PARK core = Start(ParkingLevels.Parse("A:0/2=1 | B:1/2=0"));
+        GameCore_PARK core = Start(ParkingLevels.Parse("A:R/2=B | B:B/2=R"));
 
         Play(core, "A", "B");
 
@@ -210,12 +210,12 @@ public class GameCore_PARKTests
     [Fact]
     public void Parked_bubbles_still_count_towards_completing_a_head()
     {
-        GameCore_PARK core = Start(ParkingLevels.Parse("A:0/2=1 | B:1/3=00"));
+        GameCore_PARK core = Start(ParkingLevels.Parse("A:R/2=B | B:B/3=RR"));
         Play(core, "A", "B");
         Assert.Equal(GameOverState.None, core.State);
 
-        core.NotifyBubbleParked("B.0");
-        core.NotifyBubbleParked("B.1");
+        core.NotifyBubbleParked("Bb0");
+        core.NotifyBubbleParked("Bb1");
 
         Assert.Equal(GameOverState.None, core.State);
     }
@@ -223,14 +223,14 @@ public class GameCore_PARKTests
     [Fact]
     public void Once_decided_the_end_never_changes_and_is_logged_once()
     {
-        LevelData level = ParkingLevels.Parse("A:0/1=01", threshold: 0);
+        LevelData level = ParkingLevels.Parse("A:R/1=RB", threshold: 0);
         GameCore_PARK core = Start(level);
 
         core.NotifyBubbleParked("ghost");
         Assert.Equal(GameOverState.Lose, core.State);
 
         Play(core, "A");
-        core.NotifyBubbleParked("A.1");
+        core.NotifyBubbleParked("Ab1");
         Assert.Empty(level.queues[0].containers);
         Assert.Equal((GameOverState.Lose, "Parked > Threshold"), (core.State, core.GameOverReason));
         Assert.Equal(["GameOver-Lose"], _logLines.Lines);
@@ -255,81 +255,81 @@ public class GameCore_PARKTests
     [Fact]
     public void Reaching_the_path_or_parking_clears_a_reservation_and_a_release_reserves_anew_by_priority()
     {
-        LevelData level = ParkingLevels.Parse("A:0/3=1 | B:1/4=000");
+        LevelData level = ParkingLevels.Parse("A:R/3=B | B:B/4=RRR");
         GameCore_PARK core = Start(level);
         Play(core, "B", "A");
-        Assert.All(new[] { "B.0", "B.1", "B.2" }, id => Assert.Equal("A", Bubble(id).reservedForContainerId));
+        Assert.All(new[] { "Bb0", "Bb1", "Bb2" }, id => Assert.Equal("A", Bubble(id).reservedForContainerId));
 
-        core.NotifyBubbleReachedSpline("B.0");
-        core.NotifyBubbleParked("B.1");
-        Assert.Equal((BubbleState.OnSpline, UNRES), (Bubble("B.0").state, Bubble("B.0").reservedForContainerId));
-        Assert.Equal((BubbleState.Parked, UNRES), (Bubble("B.1").state, Bubble("B.1").reservedForContainerId));
-        Assert.Equal(["B.2", "A.0"], core.GetAquariumSnapshot());
+        core.NotifyBubbleReachedSpline("Bb0");
+        core.NotifyBubbleParked("Bb1");
+        Assert.Equal((BubbleState.OnSpline, UNRES), (Bubble("Bb0").state, Bubble("Bb0").reservedForContainerId));
+        Assert.Equal((BubbleState.Parked, UNRES), (Bubble("Bb1").state, Bubble("Bb1").reservedForContainerId));
+        Assert.Equal(["Bb2", "Ab0"], core.GetAquariumSnapshot());
 
         core.ReleaseAllParked();
 
         Assert.Empty(core.GetParkedSnapshot());
-        Assert.Equal(["B.2", "A.0", "B.1"], core.GetAquariumSnapshot());
-        Assert.Equal((BubbleState.InAquarium, "A"), (Bubble("B.1").state, Bubble("B.1").reservedForContainerId));
+        Assert.Equal(["Bb2", "Ab0", "Bb1"], core.GetAquariumSnapshot());
+        Assert.Equal((BubbleState.InAquarium, "A"), (Bubble("Bb1").state, Bubble("Bb1").reservedForContainerId));
         // The release reserves for every waiting head, so B now holds the blue that A ejected.
-        Assert.Equal("B", Bubble("A.0").reservedForContainerId);
-        Assert.Equal(UNRES, Bubble("B.0").reservedForContainerId);
+        Assert.Equal("B", Bubble("Ab0").reservedForContainerId);
+        Assert.Equal(UNRES, Bubble("Bb0").reservedForContainerId);
     }
 
     [Fact]
     public void A_release_serves_the_fuller_of_two_waiting_heads_first()
     {
-        LevelData level = ParkingLevels.Parse("A:0/3=0 | C:0/3=00 | X:1/3=0");
+        LevelData level = ParkingLevels.Parse("A:R/3=R | C:R/3=RR | X:B/3=R");
         GameCore_PARK core = Start(level);
         Play(core, "A", "C", "X");
-        Assert.Equal(UNRES, Bubble("X.0").reservedForContainerId);
+        Assert.Equal(UNRES, Bubble("Xb0").reservedForContainerId);
 
-        core.NotifyBubbleParked("X.0");
+        core.NotifyBubbleParked("Xb0");
         core.ReleaseAllParked();
 
-        Assert.Equal("C", Bubble("X.0").reservedForContainerId);
+        Assert.Equal("C", Bubble("Xb0").reservedForContainerId);
     }
 
     [Fact]
     public void Releasing_an_empty_parking_row_changes_nothing_not_even_reservations()
     {
-        LevelData level = ParkingLevels.Parse("A:0/3=1 | B:1/4=000");
+        LevelData level = ParkingLevels.Parse("A:R/3=B | B:B/4=RRR");
         GameCore_PARK core = Start(level);
         Play(core, "B", "A");
-        core.NotifyBubbleReachedSpline("B.0");
-        core.NotifyBubbleEnteredAquarium("B.0");
+        core.NotifyBubbleReachedSpline("Bb0");
+        core.NotifyBubbleEnteredAquarium("Bb0");
         string before = LevelFile.Write(level);
 
         core.ReleaseAllParked();
 
         Assert.Equal(before, LevelFile.Write(level));
-        Assert.Equal(UNRES, Bubble("B.0").reservedForContainerId);
+        Assert.Equal(UNRES, Bubble("Bb0").reservedForContainerId);
     }
 
     [Fact]
     public void A_bubble_entering_the_aquarium_floats_unless_a_waiting_head_of_its_colour_has_room()
     {
-        LevelData level = ParkingLevels.Parse("A:0/3=1 | B:1/4=000 | Y:2/1=");
+        LevelData level = ParkingLevels.Parse("A:R/3=B | B:B/4=RRR | Y:Y/1=");
         GameCore_PARK core = Start(level);
         Play(core, "B", "A");
-        core.NotifyBubbleParked("B.0");
-        core.NotifyBubbleParked("A.0");
-        Bubble("A.0").reservedForContainerId = null;
+        core.NotifyBubbleParked("Bb0");
+        core.NotifyBubbleParked("Ab0");
+        Bubble("Ab0").reservedForContainerId = null;
 
-        core.NotifyBubbleEnteredAquarium("B.0");
-        core.NotifyBubbleEnteredAquarium("A.0");
+        core.NotifyBubbleEnteredAquarium("Bb0");
+        core.NotifyBubbleEnteredAquarium("Ab0");
 
-        Assert.Equal((BubbleState.InAquarium, UNRES, false), (Bubble("B.0").state, Bubble("B.0").reservedForContainerId, Bubble("B.0").willFloatUp));
-        Assert.Equal(UNRES, Bubble("A.0").reservedForContainerId);
-        Assert.False(Bubble("A.0").willFloatUp);
+        Assert.Equal((BubbleState.InAquarium, UNRES, false), (Bubble("Bb0").state, Bubble("Bb0").reservedForContainerId, Bubble("Bb0").willFloatUp));
+        Assert.Equal(UNRES, Bubble("Ab0").reservedForContainerId);
+        Assert.False(Bubble("Ab0").willFloatUp);
         Assert.Empty(core.GetParkedSnapshot());
-        Assert.Equal(["B.1", "B.2", "B.0", "A.0"], core.GetAquariumSnapshot());
+        Assert.Equal(["Bb1", "Bb2", "Bb0", "Ab0"], core.GetAquariumSnapshot());
     }
 
     [Fact]
     public void Reports_about_unknown_ids_touch_only_the_lists_and_empty_ids_nothing()
     {
-        GameCore_PARK core = Start(ParkingLevels.Parse("A:0/2=1 | B:1/1="));
+        GameCore_PARK core = Start(ParkingLevels.Parse("A:R/2=B | B:B/1="));
         Play(core, "A");
 
         core.NotifyBubbleParked("ghost");
@@ -344,7 +344,7 @@ public class GameCore_PARKTests
         }
 
         Assert.Empty(core.GetParkedSnapshot());
-        Assert.Equal(["A.0"], core.GetAquariumSnapshot());
+        Assert.Equal(["Ab0"], core.GetAquariumSnapshot());
     }
 
     public static TheoryData<string, string, int> Priorities => new()

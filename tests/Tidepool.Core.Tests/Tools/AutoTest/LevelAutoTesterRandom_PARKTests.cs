@@ -21,7 +21,7 @@ public class LevelAutoTesterRandom_PARKTests
     {
         // A resolves as it is played; F ejects its green and takes A's yellow; the floaters park, and the release
         // brings A's blue back for E.
-        AutoTestReport report = Run("A:0/1=012 F:2/1=4 E:1/1=");
+        AutoTestReport report = Run("A:R/1=RBY F:Y/1=G E:B/1=");
 
         Assert.Equal(
         [
@@ -49,7 +49,7 @@ public class LevelAutoTesterRandom_PARKTests
     [Fact]
     public void A_release_that_brings_no_collect_leaves_the_run_stuck_with_the_release_counted()
     {
-        AutoTestReport report = Run("A:0/1=001 D:0/2=");
+        AutoTestReport report = Run("A:R/1=RRB D:R/2=");
 
         Assert.Equal(
             "[AUTO-RAND] RUN 0 → LOSS  (Lose: Stuck (no progress))\n" +
@@ -71,7 +71,7 @@ public class LevelAutoTesterRandom_PARKTests
     [Fact]
     public void A_click_that_ejects_nothing_with_nothing_to_collect_or_release_is_stuck_though_heads_remain()
     {
-        AutoTestReport report = Run("A:0/3=0 | B:1/3=1", runs: 4);
+        AutoTestReport report = Run("A:R/3=R | B:B/3=B", runs: 4);
 
         Assert.Equal(4, report.losses);
         Assert.Equal(1f, report.avgClicks);
@@ -86,7 +86,7 @@ public class LevelAutoTesterRandom_PARKTests
     [Fact]
     public void A_container_never_clicked_resolves_under_the_first_non_empty_queue_with_no_colour()
     {
-        Run("A:0/1=* | C:1/2=0");
+        Run("A:R/1=* | C:B/2=R");
 
         Assert.Contains("    - RESOLVED q=1 color=-1\n", Assert.Single(RunBlocks));
     }
@@ -94,8 +94,8 @@ public class LevelAutoTesterRandom_PARKTests
     public static TheoryData<string, int, int, string> FirstStepEnds => new()
     {
         { " | ", 100, 12, "[AUTO-RAND] RUN {0} → WIN\n  clicks=0  releases=0  peakParked=0\n  Heads snapshot:\n    Q0: (empty)\n    Q1: (empty)\n" },
-        { "A:0/2=1", 100, -1, "[AUTO-RAND] RUN {0} → LOSS  (Lose: Parked > Threshold)\n  clicks=0  releases=0  peakParked=0\n  Heads snapshot:\n    Q0: head=A color=0 played=False fill=1/2 contents=[1]\n" },
-        { "A:0/2=1", 0, 12, "[AUTO-RAND] RUN {0} → LOSS  (Lose: Aborted (safety cap))\n  clicks=0  releases=0  peakParked=0\n  Heads snapshot:\n    Q0: head=A color=0 played=False fill=1/2 contents=[1]\n" },
+        { "A:R/2=B", 100, -1, "[AUTO-RAND] RUN {0} → LOSS  (Lose: Parked > Threshold)\n  clicks=0  releases=0  peakParked=0\n  Heads snapshot:\n    Q0: head=A color=0 played=False fill=1/2 contents=[1]\n" },
+        { "A:R/2=B", 0, 12, "[AUTO-RAND] RUN {0} → LOSS  (Lose: Aborted (safety cap))\n  clicks=0  releases=0  peakParked=0\n  Heads snapshot:\n    Q0: head=A color=0 played=False fill=1/2 contents=[1]\n" },
     };
 
     [Theory]
@@ -112,25 +112,29 @@ public class LevelAutoTesterRandom_PARKTests
     }
 
     [Fact]
-    public void The_same_seed_gives_the_same_blocks_and_report_and_slices_add_up_to_the_whole_call()
+    public void The_same_seed_gives_the_same_log_and_report_in_sequence_and_in_parallel()
     {
-        LevelData level = ParkingLevels.Random(new SeededRandom(99));
-        level.parkingLoseThreshold = 4;
+        LevelData level = ParkingLevels.Shuffled(queues: 3, depth: 4, capacity: 3, colours: 3, new SeededRandom(5));
+        level.parkingLoseThreshold = 6;
         string source = LevelFile.Write(level);
 
-        var first = new MemoryLogSink();
-        string firstReport = LevelAutoTesterRandom_PARK.Run(level, 12, 200, 1234, new Log(first)).ToString();
-        var second = new MemoryLogSink();
-        string secondReport = LevelAutoTesterRandom_PARK.Run(level, 12, 200, 1234, new Log(second)).ToString();
-        var sliced = new MemoryLogSink();
-        var totals = new RunTotals();
-        foreach ((int from, int count) in new[] { (0, 5), (5, 1), (6, 6) })
-            totals.Add(LevelAutoTesterRandom_PARK.PlayRuns(level, from, count, 200, 1234, new Log(sliced)));
+        (IReadOnlyList<string> Lines, AutoTestReport Report) Play(int parallelism)
+        {
+            var sink = new MemoryLogSink();
+            var options = new AutoTestOptions { Parallelism = parallelism };
+            AutoTestReport report = LevelAutoTesterRandom_PARK.Run(level, 40, 200, 1234, new Log(sink), options);
+            return (sink.Lines, report);
+        }
 
-        Assert.Equal(firstReport, secondReport);
-        Assert.Equal(first.Lines, second.Lines);
-        Assert.Equal(firstReport, totals.ToReport(12).ToString());
-        Assert.Equal(first.Lines, sliced.Lines);
+        var sequential = Play(1);
+        Assert.True(sequential.Report is { wins: > 0, losses: > 0 }, "the level should be won and lost");
+        Assert.Equal(40, sequential.Lines.Count(line => line.StartsWith("[AUTO-RAND] RUN", StringComparison.Ordinal)));
+        Assert.Contains(sequential.Lines, line => line.StartsWith("GameOver-", StringComparison.Ordinal));
+        foreach (var again in new[] { Play(1), Play(4) })
+        {
+            Assert.Equal(sequential.Lines, again.Lines);
+            Assert.Equal(sequential.Report.ToString(), again.Report.ToString());
+        }
         Assert.Equal(source, LevelFile.Write(level));
     }
 
@@ -152,7 +156,7 @@ public class LevelAutoTesterRandom_PARKTests
     [Fact]
     public void No_run_is_played_for_zero_or_negative_runs()
     {
-        AutoTestReport report = Run("A:0/2=1", runs: -2);
+        AutoTestReport report = Run("A:R/2=B", runs: -2);
 
         Assert.Equal(-2, report.runs);
         Assert.Equal(0f, report.winRate);

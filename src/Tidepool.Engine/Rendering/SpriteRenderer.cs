@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Tidepool.Engine.Rendering;
+
+/// <summary>Draws a picture centred on its object, at the picture's world size times the object's scale, tinted by <see cref="Renderer.Color"/>.</summary>
+public sealed class SpriteRenderer : Renderer
+{
+    public Picture? Sprite { get; set; }
+
+    /// <summary>Drawn this frame: active, enabled, with a picture and not fully transparent.</summary>
+    public bool IsVisible => IsActiveAndEnabled && Sprite is not null && Color.A > 0;
+
+    /// <summary>
+    /// The picture's corners in the world: bottom left, bottom right, top right, top left. They follow the object's
+    /// whole placement, so a turn about x or y foreshortens the picture.
+    /// </summary>
+    public void GetWorldCorners(Span<Vector3> corners)
+    {
+        if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
+        Vector2 half = (Sprite?.WorldSize ?? Vector2.Zero) / 2f;
+        System.Numerics.Matrix4x4 toWorld = Transform.LocalToWorld;
+        corners[0] = Vector3.Transform(new Vector3(-half.X, -half.Y, 0), toWorld);
+        corners[1] = Vector3.Transform(new Vector3(half.X, -half.Y, 0), toWorld);
+        corners[2] = Vector3.Transform(new Vector3(half.X, half.Y, 0), toWorld);
+        corners[3] = Vector3.Transform(new Vector3(-half.X, half.Y, 0), toWorld);
+    }
+
+    /// <summary>The x-y rectangle that encloses the drawn picture.</summary>
+    public Bounds2D WorldBounds
+    {
+        get
+        {
+            Span<Vector3> corners = stackalloc Vector3[4];
+            GetWorldCorners(corners);
+            Span<Vector2> flat = stackalloc Vector2[4];
+            for (int i = 0; i < 4; i++) flat[i] = new Vector2(corners[i].X, corners[i].Y);
+            return Bounds2D.Enclosing(flat);
+        }
+    }
+}

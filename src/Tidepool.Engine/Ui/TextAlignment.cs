@@ -1,0 +1,8 @@
+namespace Tidepool.Engine.Ui;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Tidepool.Engine.Rendering;
+using Tidepool.Engine.Scene;
+using Tidepool.Engine.Ui;
+
+namespace Tidepool.Engine.Tests.Rendering;
+
+public class RenderingTests
+{
+    private readonly GameWorld _world = TestWorld.Create();
+
+    private SpriteRenderer Sprite(string name, string layer = SortingLayers.Default, int order = 0, float z = 0f, Transform? parent = null)
+    {
+        SceneObject o = _world.CreateObject(name, parent);
+        o.Transform.Position = new Vector3(0, 0, z);
+        return o.AddBehaviour(new SpriteRenderer { SortingLayer = layer, SortingOrder = order, Sprite = new Picture(name, 10, 10) });
+    }
+
+    [Fact]
+    public void World_renderers_draw_back_to_front_by_layer_order_depth_and_age()
+    {
+        _world.SortingLayers.Add("particles");
+        Sprite("top layer", "particles", order: -5);
+        Sprite("order 2", order: 2);
+        Sprite("order 1 near", order: 1, z: 1);
+        Sprite("order 1 first", order: 1);
+        Sprite("order 1 second", order: 1);
+        Sprite("unknown layer", "nowhere", order: 0);
+        Sprite("hidden", order: 9).Enabled = false;
+        SceneObject canvas = _world.CreateObject("canvas");
+        canvas.AddBehaviour<Canvas>();
+        Sprite("in canvas", order: 9, parent: canvas.Transform);
+
+        var list = new List<Renderer>();
+        _world.Rendering.CollectWorldDrawList(list);
+
+        Assert.Equal(["unknown layer", "order 1 first", "order 1 second", "order 1 near", "order 2", "top layer"],
+            list.Select(r => r.SceneObject.Name));
+    }
+
+    [Fact]
+    public void A_sprite_covers_its_picture_at_world_size_times_the_object_scale()
+    {
+        SceneObject o = _world.CreateObject("container");
+        o.Transform.Position = new Vector3(2, 3, 0);
+        o.Transform.LocalScale = new Vector3(0.8f);
+        var sprite = o.AddBehaviour(new SpriteRenderer { Sprite = new Picture("body", 100, 130) });
+
+        Bounds2D bounds = sprite.WorldBounds;
+
+        Assert.Equal(0.52f, bounds.Extents.Y, 5);
+        Assert.Equal(0.4f, bounds.Extents.X, 5);
+        Assert.Equal(new Vector2(2, 3), bounds.Center);
+        sprite.Alpha = 0;
+        Assert.False(sprite.IsVisible);
+    }
+
+    [Fact]
+    public void A_coin_turned_about_its_y_axis_is_drawn_narrower()
+    {
+        SceneObject o = _world.CreateObject("coin");
+        var sprite = o.AddBehaviour(new SpriteRenderer { Sprite = new Picture("coin", 100, 100) });
+        o.Transform.LocalEulerAngles = new Vector3(0, 60, 0);
+        Assert.Equal(0.25f, sprite.WorldBounds.Extents.X, 4);
+        Assert.Equal(0.5f, sprite.WorldBounds.Extents.Y, 4);
+    }
+
+    [Fact]
+    public void Particles_leave_at_the_rate_fade_out_and_clear_when_hidden()
+    {
+        SceneObject o = _world.CreateObject("fx");
+        var emitter = o.AddBehaviour(new ParticleEmitter
+        {
+            EmissionRate = 20, Lifetime = 0.5f, StartSpeed = 2, Direction = 90, Spread = 0, StartColor = new Rgba(255, 0, 0),
+        });
+
+        _world.RunFrames(6, 0.05f);
+        Assert.Equal(6, emitter.Particles.Length);
+        Particle oldest = emitter.Particles.ToArray().MaxBy(p => p.Age);
+        Assert.Equal(0.25f, oldest.Age, 4);
+        Assert.Equal(0.5f, oldest.Position.Y, 4);
+        Assert.Equal(0, oldest.Position.X, 4);
+        Assert.Equal(128, oldest.Color.A);
+
+        _world.RunFrames(20, 0.05f);
+        Assert.Equal(10, emitter.Particles.Length);
+        emitter.Stop();
+        emitter.Emit(3);
+        _world.RunFrames(10, 0.05f);
+        Assert.Equal(0, emitter.Particles.Length);
+
+        emitter.Emit(2);
+        o.SetActive(false);
+        Assert.Equal(0, emitter.Particles.Length);
+    }
+}
