@@ -16,7 +16,7 @@ public static class DispenserLevelMaker
     /// <summary>The move of a solution that is a force push; every other move is the id of the container played.</summary>
     public const string PushMove = "push";
 
-    public const string MainQueueId = "Q0";
+    private const string MainQueueId = "Q0";
 
     /// <summary>What makes the recipe unusable, one sentence each; empty when it can be made.</summary>
     public static IReadOnlyList<string> ProblemsOf(DispenserRecipe recipe)
@@ -55,8 +55,7 @@ public static class DispenserLevelMaker
         IReadOnlyList<string>? solution = line.Play();
         if (solution is null) return null;
 
-        LevelData made = Written(level, planned, recipe);
-        made.parkingLoseThreshold = line.PeakPredicted + recipe.slack;
+        LevelData made = Written(level, planned, recipe, threshold: line.PeakPredicted + recipe.slack);
         Hide(made, recipe, rng);
         return new MadeLevel(made, solution);
     }
@@ -134,7 +133,7 @@ public static class DispenserLevelMaker
     }
 
     /// <summary>The level as designed, from the records the line played: ids, colours, capacities and bubbles in their written order.</summary>
-    private static LevelData Written(LevelData played, List<PlannedContainer> planned, DispenserRecipe recipe)
+    private static LevelData Written(LevelData played, List<PlannedContainer> planned, DispenserRecipe recipe, int threshold)
     {
         var queue = new QueueData { id = MainQueueId };
         foreach (PlannedContainer p in planned)
@@ -152,6 +151,7 @@ public static class DispenserLevelMaker
         return new LevelData
         {
             queues = [queue],
+            parkingLoseThreshold = threshold,
             allowedColors = played.allowedColors,
             seed = played.seed,
             dispenserSlots = played.dispenserSlots,

@@ -47,6 +47,6 @@ public class DispenserRecipe
     /// <summary>Containers behind the first row that show "?" until they reach the row.</summary>
     public int hiddenContainers;
 
-    /// <summary>Bubbles in visible containers behind the first row that show "?" until their container reaches the row.</summary>
+    /// <summary>Bubbles in visible containers behind the first row that show "?" until their container reaches the row (at most all of them).</summary>
     public int hiddenBubbles;
 }

@@ -8,9 +8,9 @@ namespace Tidepool.Core.Tools.Generator;
 /// colours only when the line plays it, chosen to feed the containers already waiting in the row (by the
 /// recipe's focus), to keep the line going when it would otherwise jam the row, and to keep every colour's
 /// demand coverable. A container's content is seen by nothing in the rules before it is played, so the line
-/// is exactly what the rules would do with the finished level. The line plays a random safe container (one
-/// whose ejects keep the aquarium within the threshold) after collecting all it can, and pushes when none is
-/// safe and its pushes allow.
+/// is exactly what the rules would do with the finished level. After collecting all it can, the line plays
+/// carefully (<see cref="PickPlay"/>) and pushes when nothing is fit to play and its pushes allow. It plays
+/// with no aquarium limit: the level's threshold is set afterwards from <see cref="PeakPredicted"/>.
 /// </summary>
 internal sealed class MakerLine
 {
@@ -42,10 +42,7 @@ internal sealed class MakerLine
         {
             CollectAll();
             if (_core.State == GameCore.GameOverState.Win) return _moves;
-            if (_core.State == GameCore.GameOverState.Lose)
-            {
-                return null;
-            }
+            if (_core.State == GameCore.GameOverState.Lose) return null;
             if (PickPlay() is { } next)
             {
                 Colour(next);
@@ -107,7 +104,7 @@ internal sealed class MakerLine
     {
         if (!Closes(playing.Container)) return false;
         CountAquarium();
-        return _aquarium[(int)playing.Container.containerColor] < playing.Foreign && SteerTarget(playing).Item2 == 0;
+        return _aquarium[(int)playing.Container.containerColor] < playing.Foreign && SteerTarget(playing).Count == 0;
     }
 
     private void Colour(ContainerData container)
@@ -116,7 +113,7 @@ internal sealed class MakerLine
         BubbleColor own = container.containerColor;
         CountAquarium();
         CountGaps(container);
-        (BubbleColor colour, int count) steer = Closes(container) ? SteerTarget(planned) : default;
+        (BubbleColor Colour, int Count) steer = Closes(container) ? SteerTarget(planned) : default;
 
         var colours = new List<BubbleColor>(container.capacity);
         for (int i = 0; i < planned.Own; i++) colours.Add(own);
@@ -124,11 +121,11 @@ internal sealed class MakerLine
         {
             BubbleColor colour;
             if (_supply.Forced(own) is { } forced) colour = forced;
-            else if (steer.count > 0 && _supply.CanTake(own, steer.colour)) colour = steer.colour;
+            else if (steer.Count > 0 && _supply.CanTake(own, steer.Colour)) colour = steer.Colour;
             else if (_rng.Sample() < _recipe.focus && DrawGap(own) is { } wanted) colour = wanted;
             else colour = _supply.Draw(own, _rng);
 
-            if (colour == steer.colour && steer.count > 0) steer.count--;
+            if (colour == steer.Colour && steer.Count > 0) steer.Count--;
             _supply.Take(own, colour);
             _gaps[(int)colour]--;
             colours.Add(colour);
@@ -171,7 +168,7 @@ internal sealed class MakerLine
     /// aquarium already holds all the played container needs, its ejects go first to the waiting container of
     /// another colour that needs the fewest bubbles, when it can take them all.
     /// </summary>
-    private (BubbleColor, int) SteerTarget(PlannedContainer playing)
+    private (BubbleColor Colour, int Count) SteerTarget(PlannedContainer playing)
     {
         if (_aquarium[(int)playing.Container.containerColor] >= playing.Foreign) return default;
         ContainerData? target = null;
