@@ -30,8 +30,15 @@ internal static class QuadDraw
     }
 
     /// <summary>A flat colour over the quad.</summary>
-    public static void Filled(ReadOnlySpan<Vector2> corners, Color premultipliedColour) =>
-        Textured(Raylib.GetShapesTexture(), corners, premultipliedColour);
+    /// <remarks>raylib's shapes texture is a white patch inside its font atlas, so only that patch is sampled.</remarks>
+    public static void Filled(ReadOnlySpan<Vector2> corners, Color premultipliedColour)
+    {
+        Texture2D texture = Raylib.GetShapesTexture();
+        Rectangle patch = Raylib.GetShapesTextureRectangle();
+        var size = new Vector2(texture.Width, texture.Height);
+        Textured(texture, corners, new Vector2(patch.X, patch.Y) / size,
+            new Vector2(patch.X + patch.Width, patch.Y + patch.Height) / size, premultipliedColour);
+    }
 
     /// <summary>The corners of an upright square of side <paramref name="size"/> centred on a point.</summary>
     public static void Square(Vector2 centre, float size, Span<Vector2> corners)

@@ -190,7 +190,7 @@ public static class HudPainter
     public static Picture Logo()
     {
         var canvas = new PictureCanvas(LogoSize, PixelsPerUnit);
-        Sdf title = StrokeFont.Text("TIDEPOOL", new Vector2(0f, 10f), 170f, 0.3f);
+        Sdf title = StrokeFont.Text("TIDEPOOL", new Vector2(0f, 10f), 130f, 0.3f);
         canvas.Fill(Shapes.Transform(Shapes.Grow(title, 18f), new Vector2(0f, -12f)), Shadow, 14f);
         canvas.Fill(Shapes.Grow(title, 18f), ColorMath.Darken(Sea, 0.45f));
         canvas.Fill(title, p => ColorMath.Mix(new Vector4(0.55f, 0.9f, 1f, 1f), White, 0.5f + p.Y / 200f));
