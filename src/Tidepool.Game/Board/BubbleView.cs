@@ -212,6 +212,7 @@ public sealed class BubbleView : Behaviour
             : MathF.Sin(MathF.Tau * wobbleHz * (t + wobbleSeed));
         if (cforce is not null) cforce.Force = new Vector2(wobble * wobbleForce, 0f);
 
+        if (!IsFloating) return;
         if (stopAtWaterLine && !atSurface && Transform.Position.Y >= waterLineY) StartRoutine(SnapToSurfaceNextFixed());
         if (IsClearOfSolids()) StartRoutine(ActivateNextFixed());
     }
@@ -230,9 +231,12 @@ public sealed class BubbleView : Behaviour
     }
 
     /// <summary>
-    /// A trigger collider in the simulation that overlaps no solid one. A bubble resting in a container is
-    /// out of the simulation; it becomes solid only after it has been launched and has left what it was in.
+    /// Launched into the aquarium and driven by the physics. Only a floating bubble settles on the water line
+    /// or turns solid: one resting in a container above the line stays in its slot.
     /// </summary>
+    private bool IsFloating => rb is { Simulated: true, Kind: BodyKind.Dynamic };
+
+    /// <summary>A trigger collider that overlaps no solid one: the bubble has left what it was launched from.</summary>
     private bool IsClearOfSolids() =>
         col is { IsTrigger: true, IsInSimulation: true } && col.Overlap(_contactFilter, _overlapHits) == 0;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Engine;
+using Tidepool.Engine.Audio;
+using Tidepool.Engine.Camera;
 using Tidepool.Engine.Haptics;
 using Tidepool.Engine.Paths;
 using Tidepool.Engine.Scene;
@@ -32,6 +34,8 @@ internal sealed class BoardScene
         World = new GameWorld(Core.Diagnostics.Log.None, seed: 7);
         World.Failures.Policy = FailurePolicy.Throw;
         World.Haptics = Haptics;
+        World.Audio.Backend = Audio;
+        World.CreateObject("Camera").AddBehaviour<OrthographicCamera>().OrthographicSize = 10f;
         Visuals = World.Instantiate(Templates.Visuals).GetBehaviour<VisualsManager>()!;
         Sounds = World.Instantiate(Templates.Sounds).GetBehaviour<SoundsManager>()!;
 
@@ -66,6 +70,7 @@ internal sealed class BoardScene
     public VisualsManager Visuals { get; }
     public SoundsManager Sounds { get; }
     public RecordingHaptics Haptics { get; } = new();
+    public RecordingAudio Audio { get; } = new();
     public FakePlayer Player { get; } = new();
     public RecordingParkingFlow Parking { get; } = new();
 
@@ -76,9 +81,8 @@ internal sealed class BoardScene
         for (int i = 0; i < frames; i++) World.RunFrame(Dt);
     }
 
-    /// <summary>Names of the clips the pool has started, oldest first.</summary>
-    public List<string> ClipsStarted() =>
-        Sounds.sfxSources.Where(source => source!.IsPlaying).Select(source => source!.Clip!.Name).ToList();
+    /// <summary>Names of the clips started so far, in order.</summary>
+    public List<string> ClipsStarted() => Audio.Started.Select(start => start.Clip).ToList();
 
     public ContainerView View(string containerId) => Board.containerViews[containerId];
 
@@ -91,6 +95,16 @@ internal sealed class RecordingHaptics : IHaptics
     public List<HapticImpact> Impacts { get; } = new();
 
     public void Play(HapticImpact impact) => Impacts.Add(impact);
+}
+
+internal sealed class RecordingAudio : IAudioBackend
+{
+    /// <summary>Every start, in order: the clip's name and the source that played it.</summary>
+    public List<(string Clip, AudioSource Source)> Started { get; } = new();
+
+    public void Play(AudioSource source, float volume) => Started.Add((source.Clip!.Name, source));
+    public void Stop(AudioSource source) { }
+    public void SetVolume(AudioSource source, float volume) { }
 }
 
 internal sealed class FakePlayer : IContainerPlayer
