@@ -21,7 +21,9 @@ public static class HudPainter
     public static readonly Vector2 HandSize = new(220f, 260f);
     public static readonly Vector2 WideButtonSize = new(560f, 180f);
     public static readonly Vector2 RoundButtonSize = new(200f, 200f);
-    public static readonly Vector2 LogoSize = new(920f, 300f);
+    private const string Title = "TIDEPOOL";
+    private const float LogoCapHeight = 120f;
+    public static readonly Vector2 LogoSize = new(StrokeFont.Measure(Title, LogoCapHeight) + 140f, 300f);
     public static readonly Vector2 PanelSize = new(320f, 110f);
 
     private static readonly Vector4 Ink = new(0.13f, 0.16f, 0.27f, 1f);
@@ -190,13 +192,13 @@ public static class HudPainter
     public static Picture Logo()
     {
         var canvas = new PictureCanvas(LogoSize, PixelsPerUnit);
-        Sdf title = StrokeFont.Text("TIDEPOOL", new Vector2(0f, 10f), 130f, 0.3f);
+        Sdf title = StrokeFont.Text(Title, new Vector2(0f, 10f), LogoCapHeight, 0.3f);
         canvas.Fill(Shapes.Transform(Shapes.Grow(title, 18f), new Vector2(0f, -12f)), Shadow, 14f);
         canvas.Fill(Shapes.Grow(title, 18f), ColorMath.Darken(Sea, 0.45f));
         canvas.Fill(title, p => ColorMath.Mix(new Vector4(0.55f, 0.9f, 1f, 1f), White, 0.5f + p.Y / 200f));
         for (int i = 0; i < Palette.Entries.Count; i += 2)
         {
-            float x = -400f + i * 88f;
+            float x = -LogoSize.X / 2f + 50f + i * (LogoSize.X - 100f) / 8f;
             var centre = new Vector2(x, i % 4 == 0 ? 125f : -125f);
             PaintBadge(canvas, centre, 16f, ColorMath.ToVector(Palette.Entries[i].Body), null, White);
         }

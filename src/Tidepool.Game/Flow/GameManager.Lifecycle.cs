@@ -9,11 +9,18 @@ namespace Tidepool.Game.Flow;
 
 public sealed partial class GameManager
 {
+    /// <summary>Tweens and sequences the game plays at once at its busiest, made room for at start.</summary>
+    private const int TweenRoom = 1000;
+    private const int SequenceRoom = 200;
+
     private bool _analyticsReported;
+    private float? _sceneOrthographicSize;
+    private float _fittedAspect;
 
     /// <summary>Start-up: frame rate, catalogue, camera, a short pause, the splash, then the analytics' go-ahead.</summary>
     private IEnumerator<Wait> Init()
     {
+        World.Tweens.EnsureCapacity(TweenRoom + SequenceRoom);
         World.Time.TargetFrameRate = 60;
         modelManager?.Init();
         FitCameraToNarrowScreens();
@@ -38,11 +45,18 @@ public sealed partial class GameManager
 
     private void OnAnalyticsInitialised(bool _, bool __) => _analyticsReported = true;
 
+    /// <summary>
+    /// Below 9:16 the camera sees more height, so that it keeps the width a 9:16 screen shows at the scene's size.
+    /// A window can change its shape while it runs, so the fit is made again whenever the aspect changes.
+    /// </summary>
     private void FitCameraToNarrowScreens()
     {
-        if (World.MainCamera is not { } camera) return;
-        float aspect = camera.Aspect;
-        if (aspect < ReferenceAspect) camera.OrthographicSize = ReferenceAspect / aspect * ReferenceOrthographicSize;
+        if (World.MainCamera is not { } camera || camera.Aspect == _fittedAspect) return;
+        _sceneOrthographicSize ??= camera.OrthographicSize;
+        _fittedAspect = camera.Aspect;
+        camera.OrthographicSize = _fittedAspect < ReferenceAspect
+            ? ReferenceAspect / _fittedAspect * _sceneOrthographicSize.Value
+            : _sceneOrthographicSize.Value;
     }
 
     private void ContinueAfterStartUp()
@@ -181,9 +195,10 @@ public sealed partial class GameManager
 
     public void SetUIToBalance() => uiManager?.SetBalanceToModel();
 
-    /// <summary>Debug keys, once a level has been started: R restarts, up and down change level, F force-pushes.</summary>
+    /// <summary>The camera's fit, then the debug keys once a level has been started: R restarts, up and down change level, F force-pushes.</summary>
     protected override void Update()
     {
+        if (_sceneOrthographicSize is not null) FitCameraToNarrowScreens();
         if (_core is null) return;
         InputState input = World.Input;
         if (input.WasPressed(Key.R))

@@ -48,7 +48,8 @@ public sealed partial class GameManager
         float now = World.Time.Time;
         foreach (string bubbleId in plan.ejectedBubbleIds)
         {
-            BubbleView bubble = visualizer!.bubbleViews[bubbleId];
+            // A bubble beyond its container's capacity has no view (the board builds none); the rules still count it.
+            if (FindBubbleView(bubbleId) is not { } bubble) continue;
             bubble.Data!.state = BubbleState.InAquarium;
             bubble.Data.stateChangedAt = now;
             BubbleEmitter.Instance?.KickFromContainer(bubble, origin);

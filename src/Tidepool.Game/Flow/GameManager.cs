@@ -15,9 +15,8 @@ namespace Tidepool.Game.Flow;
 /// </summary>
 public sealed partial class GameManager : Behaviour, IContainerPlayer
 {
-    /// <summary>The camera's visible width at orthographic size 5 on a 9:16 screen is kept on narrower ones.</summary>
+    /// <summary>The camera's visible width on a 9:16 screen is kept on narrower ones.</summary>
     private const float ReferenceAspect = 0.5625f;
-    private const float ReferenceOrthographicSize = 5f;
 
     public const string LoadFailedLine = "GameManager: Failed to load level.";
 

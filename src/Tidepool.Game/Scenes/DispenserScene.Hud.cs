@@ -23,29 +23,31 @@ public sealed partial class DispenserScene
         canvas.AddBehaviour(new Canvas { SortingLayer = HudLayer });
         Transform root = canvas.Transform;
         SceneObject holder = Widgets.Node(root, "InGameUI", Vector2.Zero);
+        Transform top = Bar(root, "TopBar", ScreenEdge.Top, 80f);
+        Transform bottom = Bar(holder.Transform, "BottomBar", ScreenEdge.Bottom, 200f);
 
-        Label title = Widgets.Label(root, "LevelTitle", "", new Vector2(0f, 880f), 64f, new Vector2(560f, 100f));
+        Label title = Widgets.Label(top, "LevelTitle", "", Vector2.Zero, 64f, new Vector2(560f, 100f));
 
-        SceneObject restart = Widgets.Image(root, "RestartButton", art.RestartButton, new Vector2(-440f, 880f), 0.6f, blocksTaps: true).SceneObject;
+        SceneObject restart = Widgets.Image(top, "RestartButton", art.RestartButton, new Vector2(-440f, 0f), 0.6f, blocksTaps: true).SceneObject;
         RestartButton = Widgets.Button(restart);
 
-        SceneObject balance = Widgets.Node(root, "Balance", new Vector2(370f, 880f));
+        SceneObject balance = Widgets.Node(top, "Balance", new Vector2(370f, 0f));
         var balanceLayer = balance.AddBehaviour(new Canvas { SortingLayer = HudLayer });
         Widgets.Image(balance.Transform, "Panel", art.Panel, Vector2.Zero, 0.9f);
         Image coinIcon = Widgets.Image(balance.Transform, "CoinIcon", art.Coin, new Vector2(-95f, 0f), 0.75f);
         Label balanceText = Widgets.Label(balance.Transform, "BalanceText", "0", new Vector2(30f, 0f), 56f, new Vector2(180f, 80f));
 
-        SceneObject counter = Widgets.Node(root, "AquariumCounter", new Vector2(260f, -760f));
+        SceneObject counter = Widgets.Node(bottom, "AquariumCounter", new Vector2(260f, 0f));
         Widgets.Image(counter.Transform, "Panel", art.Panel, Vector2.Zero, 0.8f);
         AquariumCounter = Widgets.Label(counter.Transform, "CounterText", "0/0", Vector2.Zero, 56f, new Vector2(240f, 80f));
 
-        _forcePushAnchor = Widgets.Node(holder.Transform, "ForcePushAnchor", new Vector2(-130f, -760f)).Transform;
+        _forcePushAnchor = Widgets.Node(bottom, "ForcePushAnchor", new Vector2(-130f, 0f)).Transform;
         ForcePush = BuildForcePushButton(holder.Transform, art);
 
         Image hand = Widgets.Image(holder.Transform, "TutorialHand", art.Hand, Vector2.Zero);
         hand.SceneObject.SetActive(false);
 
-        Label fps = Widgets.Label(root, "FPS", "", new Vector2(440f, -935f), 22f, new Vector2(180f, 40f));
+        Label fps = Widgets.Label(Bar(root, "FpsCorner", ScreenEdge.Bottom, 25f), "FPS", "", new Vector2(440f, 0f), 22f, new Vector2(180f, 40f));
         fps.Alpha = 0.5f;
         canvas.AddBehaviour(new FPSCounter2 { fpsText = fps });
 
@@ -61,6 +63,13 @@ public sealed partial class DispenserScene
             AquariumCounterText = AquariumCounter,
             tutorialHand = hand.Transform,
         });
+    }
+
+    private static Transform Bar(Transform parent, string name, ScreenEdge edge, float inset)
+    {
+        SceneObject bar = Widgets.Node(parent, name, Vector2.Zero);
+        bar.AddBehaviour(new ScreenEdgeAnchor { edge = edge, inset = inset });
+        return bar.Transform;
     }
 
     private ForcePushView BuildForcePushButton(Transform holder, Art.HudArt art)
@@ -80,13 +89,13 @@ public sealed partial class DispenserScene
         SceneObject canvas = World.CreateObject("EndScreenCanvas");
         canvas.AddBehaviour(new Canvas { SortingLayer = EndScreenLayer });
         SceneObject screen = Widgets.Node(canvas.Transform, "EndScreen", Vector2.Zero);
-        Image background = Widgets.Image(screen.Transform, "Background", null, Vector2.Zero, blocksTaps: true, size: FullScreen);
-        background.Color = Rgba.Black;
-
+        // The dark background fades in with the rest, so the board dims rather than vanishing at once.
         SceneObject main = Widgets.Node(screen.Transform, "Main", Vector2.Zero);
         var mainGroup = main.AddBehaviour<FadingGroup>();
+        Image background = Widgets.Image(main.Transform, "Background", art.Blank, Vector2.Zero, blocksTaps: true, size: FullScreen);
+        background.Color = Rgba.Black;
         Image middleStar = Widgets.Image(main.Transform, "MiddleStarGlow", art.Rays, new Vector2(0f, -100f), 1.3f);
-        Image star = Widgets.Image(main.Transform, "CompleteStar", art.Star, new Vector2(0f, 250f), 0.6f);
+        Image star = Widgets.Image(main.Transform, "CompleteStar", art.Star, new Vector2(0f, 250f), 0.5f);
         Label title = Widgets.Label(main.Transform, "Title", "", new Vector2(0f, 450f), 90f, new Vector2(1000f, 420f));
         var celebration = Widgets.Node(main.Transform, "Particles", new Vector2(0f, 300f)).AddBehaviour(new Engine.Rendering.ParticleEmitter
         {
@@ -180,7 +189,7 @@ public sealed partial class DispenserScene
         canvas.AddBehaviour(new Canvas { SortingLayer = OverlayLayer });
 
         SceneObject tutorial = Widgets.Node(canvas.Transform, "TutorialPicture", Vector2.Zero);
-        Widgets.Image(tutorial.Transform, "Dim", null, Vector2.Zero, blocksTaps: true, size: FullScreen).Color = Rgba.Black.WithAlpha(0.75f);
+        Widgets.Image(tutorial.Transform, "Dim", art.Blank, Vector2.Zero, blocksTaps: true, size: FullScreen).Color = Rgba.Black.WithAlpha(0.75f);
         Image card = Widgets.Image(tutorial.Transform, "Card", art.TutorialCards[0], new Vector2(0f, 80f));
         Image colour = Widgets.Image(tutorial.Transform, "NewColour", art.ColourPictures[0], new Vector2(0f, 150f));
         Tutorial = tutorial.AddBehaviour(new TutorialImageView { tutImage = card, tutAuxImage = colour });
@@ -189,7 +198,7 @@ public sealed partial class DispenserScene
         tutorial.SetActive(false);
 
         Splash = Widgets.Node(canvas.Transform, "Splash", Vector2.Zero);
-        Widgets.Image(Splash.Transform, "Background", null, Vector2.Zero, blocksTaps: true, size: FullScreen).Color = SplashColour;
+        Widgets.Image(Splash.Transform, "Background", art.Blank, Vector2.Zero, blocksTaps: true, size: FullScreen).Color = SplashColour;
         Widgets.Image(Splash.Transform, "Logo", art.Logo, new Vector2(0f, 260f));
         SplashText = Widgets.Label(Splash.Transform, "SplashText", "", new Vector2(0f, -320f), 60f, new Vector2(1000f, 400f));
         SplashButton = Widgets.Button(Splash);

@@ -32,12 +32,10 @@ public sealed partial class DispenserScene
     public const string EndScreenLayer = "EndScreen";
     public const string OverlayLayer = "Overlay";
 
-    private const float WaterBottom = -0.62f;
-    private const float WaterSide = 2.8f;
+    internal const float WaterBottom = -0.62f;
+    internal const float WaterSide = 2.8f;
     private const float DispensersY = -2f;
-    private const float QueueRowY = 3.3f;
-    private const float ChannelWidth = 0.9f;
-    private static readonly Vector2 ExitPipeSize = new(0.7f, 4.6f);
+    internal const float QueueRowY = 3.3f;
 
     private DispenserScene(GameWorld world) => World = world;
 
@@ -100,28 +98,31 @@ public sealed partial class DispenserScene
     private void BuildStage(SceneAssets assets)
     {
         Camera = World.CreateObject("Main Camera").AddBehaviour(new OrthographicCamera { OrthographicSize = OrthographicSize, Background = Rgba.FromHex("#061726") });
-        Sprite(null, "Sea", SceneryPainter.Background(new Vector2(6.4f, 13.6f)), Vector3.Zero, -100);
+        DispenserScenery scenery = assets.Scenery;
+        Sprite(null, "Sea", scenery.Background, Vector3.Zero, -100);
 
         World.Instantiate(assets.Templates.Visuals);
         Sounds = World.Instantiate(assets.Templates.Sounds).GetBehaviour<SoundsManager>()!;
 
         SplineContainer path = World.CreateObject("TopPath").AddBehaviour<SplineContainer>();
         path.SetPieces(TopPathPieces());
-        PaintChannel(path);
+        Sprite(null, "QueueChannel", scenery.Channel, new Vector3(DispenserScenery.ChannelCentre, 0f), -30);
 
         SceneObject aquarium = World.CreateObject("Aquarium");
         float waterHeight = BubbleWaterLine - WaterBottom;
         aquarium.Transform.Position = new Vector3(0f, WaterBottom + waterHeight / 2f, 0f);
-        Sprite(aquarium.Transform, "Water", SceneryPainter.Aquarium(new Vector2(2f * WaterSide, waterHeight)), aquarium.Transform.Position, -50);
+        Sprite(aquarium.Transform, "Water", scenery.Aquarium, aquarium.Transform.Position, -50);
         Wall(aquarium.Transform, "LeftWall", new Vector2(-WaterSide - 0.1f, 0.5f), new Vector2(0.2f, waterHeight + 2f));
         Wall(aquarium.Transform, "RightWall", new Vector2(WaterSide + 0.1f, 0.5f), new Vector2(0.2f, waterHeight + 2f));
         Wall(aquarium.Transform, "Floor", new Vector2(0f, -waterHeight / 2f - 0.1f), new Vector2(2f * WaterSide + 0.4f, 0.2f));
-        BoxCollider2D catcher = Wall(aquarium.Transform, "TopCatcher", new Vector2(0f, waterHeight / 2f + 0.45f), new Vector2(2f * WaterSide, 0.25f));
+        // The catcher spans the queue's row, clear of bubbles settled on the water line (which overshoot it a little
+        // before they settle), so only bubbles that float up past the surface reach it.
+        BoxCollider2D catcher = Wall(aquarium.Transform, "TopCatcher", new Vector2(0f, QueueRowY - aquarium.Transform.Position.Y), new Vector2(2f * WaterSide, 0.4f));
         catcher.IsTrigger = true;
         Emitter = aquarium.AddBehaviour(new BubbleEmitter { topSpline = path, topCatcher = catcher });
 
-        SceneObject pipe = Sprite(null, "ExitPipe", SceneryPainter.ExitPipe(ExitPipeSize),
-            new Vector3(-DispenserRowHalfWidth, DispensersY - 0.3f - ExitPipeSize.Y / 2f, 0f), -20).SceneObject;
+        SceneObject pipe = Sprite(null, "ExitPipe", scenery.ExitPipe,
+            new Vector3(-DispenserRowHalfWidth, DispensersY - 0.3f - DispenserScenery.ExitPipeSize.Y / 2f, 0f), -20).SceneObject;
         Board = World.CreateObject("Board").AddBehaviour(new LevelVisualizer
         {
             containerPrefab = assets.Templates.Container,
@@ -167,15 +168,15 @@ public sealed partial class DispenserScene
     private const float DispenserRowHalfWidth = 2.1f;
 
     /// <summary>Where floating bubbles settle (the bubble view's fixed water line); the water is drawn up to it.</summary>
-    private const float BubbleWaterLine = 2.6f;
+    internal const float BubbleWaterLine = 2.6f;
 
     /// <summary>
     /// The top path: in from the right above the water, along the row, then up and away past the left edge, so a
     /// long queue waits out of sight and slides in as it advances.
     /// </summary>
-    private static CubicBezier[] TopPathPieces()
+    internal static CubicBezier[] TopPathPieces()
     {
-        var start = new Vector3(2.35f, QueueRowY, 0f);
+        var start = new Vector3(2.2f, QueueRowY, 0f);
         var bend = new Vector3(-1.9f, QueueRowY, 0f);
         var away = new Vector3(-3.4f, QueueRowY + 1.4f, 0f);
         return
@@ -184,15 +185,6 @@ public sealed partial class DispenserScene
             new CubicBezier(bend, bend + new Vector3(-0.8f, 0f, 0f), away + new Vector3(0f, -0.8f, 0f), away),
             CubicBezier.Line(away, away + new Vector3(0f, 12f, 0f)),
         ];
-    }
-
-    private void PaintChannel(SplineContainer path)
-    {
-        var points = new List<Vector3>();
-        for (int piece = 0; piece < path.PieceCount; piece++)
-            for (int i = 0; i <= 24; i++) points.Add(path.Evaluate(piece, i / 24f));
-        var centre = new Vector2(0f, QueueRowY + 0.9f);
-        Sprite(null, "QueueChannel", SceneryPainter.Channel(points, centre, new Vector2(6f, 3f), ChannelWidth), new Vector3(centre, 0f), -30);
     }
 
     private SpriteRenderer Sprite(Transform? parent, string name, Picture picture, Vector3 position, int order)

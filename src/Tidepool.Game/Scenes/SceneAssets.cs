@@ -5,22 +5,24 @@ using Tidepool.Game.Sound;
 namespace Tidepool.Game.Scenes;
 
 /// <summary>
-/// What a scene is made of that takes a moment to make: the board's and the HUD's pictures, the clips and the
+/// What a scene is made of that takes a moment to make: the board's, the HUD's and the scenery's pictures, the clips and the
 /// board's templates. Made once and shared by every scene of a run.
 /// </summary>
 public sealed class SceneAssets
 {
-    private SceneAssets(BoardArt board, HudArt hud, GameSounds sounds)
+    private SceneAssets(BoardArt board, HudArt hud, GameSounds sounds, DispenserScenery scenery)
     {
         Board = board;
         Hud = hud;
         Sounds = sounds;
+        Scenery = scenery;
         Templates = new BoardTemplates(board, sounds);
     }
 
     public BoardArt Board { get; }
     public HudArt Hud { get; }
     public GameSounds Sounds { get; }
+    public DispenserScenery Scenery { get; }
     public BoardTemplates Templates { get; }
 
     /// <param name="showSymbols">Draw each colour's mark on bubbles and containers.</param>
@@ -29,10 +31,12 @@ public sealed class SceneAssets
         BoardArt? board = null;
         HudArt? hud = null;
         GameSounds? sounds = null;
+        DispenserScenery? scenery = null;
         Parallel.Invoke(
             () => board = BoardArt.Create(showSymbols),
             () => hud = HudArt.Create(),
-            () => sounds = GameSounds.Create());
-        return new SceneAssets(board!, hud!, sounds!);
+            () => sounds = GameSounds.Create(),
+            () => scenery = DispenserScenery.Create());
+        return new SceneAssets(board!, hud!, sounds!, scenery!);
     }
 }
