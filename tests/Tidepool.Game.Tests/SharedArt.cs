@@ -1,11 +1,14 @@
 using Tidepool.Game.Art;
+using Tidepool.Game.Scenes;
 
 namespace Tidepool.Game.Tests;
 
-/// <summary>The game's pictures, painted once for the whole test run.</summary>
+/// <summary>The game's pictures, clips and templates, made once for the whole test run.</summary>
 internal static class SharedArt
 {
-    private static readonly Lazy<HudArt> LazyHud = new(HudArt.Create);
+    private static readonly Lazy<SceneAssets> LazyAssets = new(() => SceneAssets.Create());
 
-    public static HudArt Hud => LazyHud.Value;
+    public static SceneAssets Assets => LazyAssets.Value;
+
+    public static HudArt Hud => Assets.Hud;
 }

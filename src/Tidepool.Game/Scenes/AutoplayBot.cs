@@ -10,8 +10,9 @@ namespace Tidepool.Game.Scenes;
 /// <summary>
 /// Plays the dispenser-mode scene by tapping through the engine's input, as a player would: the splash, the
 /// tutorial pictures and the end screen's button when they wait for a tap, and otherwise, whenever the board is
-/// idle, the dispenser that ejects the fewest bubbles (one that keeps the aquarium within its limit if it can),
-/// or the force-push button when nothing is left to play.
+/// idle, the designers' auto-test policy: a random dispenser whose play keeps the aquarium within its limit; with
+/// none such, the force-push button; with no push left, the dispenser that ejects the fewest bubbles. Its random
+/// choices come from the world's random source, so a seeded world plays the same game.
 /// </summary>
 public sealed class AutoplayBot : Behaviour
 {
@@ -21,16 +22,12 @@ public sealed class AutoplayBot : Behaviour
     /// <summary>Seconds between two taps, so that each tap's animations can be seen.</summary>
     public float thinkTime = 0.35f;
 
+    private readonly List<string> _safe = new();
     private float _nextTapAt;
-
-    /// <summary>Taps made so far.</summary>
-    public int Taps { get; private set; }
 
     protected override void Update()
     {
-        if (scene is null || World.Time.Time < _nextTapAt) return;
-        if (!TryTap()) return;
-        Taps++;
+        if (scene is null || World.Time.Time < _nextTapAt || !TryTap()) return;
         _nextTapAt = World.Time.Time + thinkTime;
     }
 
@@ -42,12 +39,14 @@ public sealed class AutoplayBot : Behaviour
         if (s.Flow.IsWaitingForSplash) return Press(s.SplashButton);
         if (s.Flow.Core is not { State: GameCore.GameOverState.None } core || s.Flow.IsGameOver || s.Flow.IsCollecting) return false;
 
-        if (ChooseDispenser(core, s.Flow.Level) is { } id && s.Board.containerViews.TryGetValue(id, out ContainerView? view) && view.IsAlive)
+        bool canPush = core.PushesLeft > 0 && s.ForcePush.IsEnabled && s.ForcePush.button is not null;
+        string? id = ChooseDispenser(core, s.Flow.Level, out bool keepsWithinLimit);
+        if (id is not null && (keepsWithinLimit || !canPush) && s.Board.containerViews.TryGetValue(id, out ContainerView? view) && view.IsAlive)
         {
             World.Input.PressAt(view.Transform.Position);
             return true;
         }
-        return core.PushesLeft > 0 && s.ForcePush.IsEnabled && s.ForcePush.button is { } push && Press(push);
+        return canPush && Press(s.ForcePush.button!);
     }
 
     private bool Press(Button button)
@@ -56,22 +55,29 @@ public sealed class AutoplayBot : Behaviour
         return true;
     }
 
-    /// <summary>The unplayed dispenser that ejects the fewest bubbles, preferring one that keeps the aquarium within its limit.</summary>
-    private static string? ChooseDispenser(GameCore core, LevelData? level)
+    /// <summary>
+    /// A random unplayed dispenser among those whose play keeps the aquarium within its limit; without one, the
+    /// unplayed dispenser that ejects the fewest bubbles (the lowest slot on a tie). Null when every one is played.
+    /// </summary>
+    private string? ChooseDispenser(GameCore core, LevelData? level, out bool keepsWithinLimit)
     {
+        keepsWithinLimit = false;
         if (level is null) return null;
         int aquarium = core.GetAquariumSnapshot().Count;
         int limit = Math.Max(0, level.parkingLoseThreshold);
-        string? best = null;
-        (bool Overflows, int Ejects) bestScore = (true, int.MaxValue);
+        _safe.Clear();
+        string? fewest = null;
+        int fewestEjects = int.MaxValue;
         foreach (ContainerData? head in core.GetDispensersSnapshot())
         {
-            if (head is not { wasPlayed: false, id: not null }) continue;
+            if (head is not { wasPlayed: false, id: { } id }) continue;
             int ejects = Ejects(head);
-            var score = (aquarium + ejects > limit, ejects);
-            if (best is null || score.CompareTo(bestScore) < 0) (best, bestScore) = (head.id, score);
+            if (aquarium + ejects <= limit) _safe.Add(id);
+            if (ejects < fewestEjects) (fewest, fewestEjects) = (id, ejects);
         }
-        return best;
+        if (_safe.Count == 0) return fewest;
+        keepsWithinLimit = true;
+        return _safe[World.Random.Range(0, _safe.Count)];
     }
 
     /// <summary>How many bubbles a play would send into the aquarium: every foreign one and any of its own colour beyond its capacity.</summary>

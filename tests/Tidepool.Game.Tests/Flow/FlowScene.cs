@@ -19,8 +19,6 @@ internal sealed class FlowScene : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    private static readonly Lazy<SceneAssets> SharedAssets = new(() => SceneAssets.Create());
-
     private readonly TempFolder _folder = new();
 
     /// <param name="levels">The level files, in level order.</param>
@@ -44,7 +42,7 @@ internal sealed class FlowScene : IDisposable
             Analytics = analytics,
             StartLevel = startLevel,
             Autoplay = autoplay,
-            Assets = SharedAssets.Value,
+            Assets = SharedArt.Assets,
         });
     }
 

@@ -56,6 +56,18 @@ public class StartUpTests
     }
 
     [Fact]
+    public void PastTheLastLevelTheLoopOfLevelsPlaysUnderTheGrowingLevelNumber()
+    {
+        using var flow = new FlowScene(FlowLevels.Many(20), new Dictionary<string, int> { [ModelManager.LAST_PLAYED_LEVEL] = 19 });
+        flow.StartUp();
+        flow.Tap(flow.Scene.SplashButton);
+
+        Assert.Equal(20, flow.Scene.Flow.currentLevelIndex);
+        Assert.Equal("L1", flow.Scene.Flow.Level!.id);
+        Assert.Equal("LEVEL 21", flow.Scene.Hud.levelText!.Text);
+    }
+
+    [Fact]
     public void WithNoLevelToLoadTheSplashSaysSoAndNamesTheFolderRead()
     {
         using var flow = new FlowScene([]);
