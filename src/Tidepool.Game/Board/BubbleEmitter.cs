@@ -1,0 +1,219 @@
+using System.Numerics;
+using Tidepool.Engine.Paths;
+using Tidepool.Engine.Physics;
+using Tidepool.Engine.Scene;
+using Tidepool.Engine.Tweening;
+
+namespace Tidepool.Game.Board;
+
+/// <summary>
+/// The aquarium: launches the bubbles a played container ejects, and runs the riders, bubbles that floated
+/// up into the top catcher and now move along the top path until they park in a row that builds up
+/// backwards from the path's end. A release sends the parked riders to the end, where each is launched
+/// back into the aquarium.
+/// </summary>
+public sealed class BubbleEmitter : Behaviour
+{
+    /// <summary>One bubble on the top path.</summary>
+    public sealed class Rider
+    {
+        public required BubbleView bubble;
+        /// <summary>Arc length on the route, 0..its length.</summary>
+        public float sRoute;
+        /// <summary>The emitter's ride speed while moving, 0 once parked (the step itself always uses the emitter's speed).</summary>
+        public float speed;
+        public bool parked;
+        /// <summary>Released: runs to the end of the path to be launched.</summary>
+        public bool forceToEnd;
+    }
+
+    private const float ArrivalTolerance = 0.0001f;
+    private const float MinDirectionLength = 0.00001f;
+
+    public static BubbleEmitter? Instance { get; private set; }
+
+    /// <summary>Bubble template of <see cref="Emit"/> ("Spawn").</summary>
+    public Template? bubblePrefab;
+    public int count = 12;
+    public float spawnRadius = 0.08f;
+    public float spreadImpulse = 0.25f;
+    /// <summary>The top path ("Top Path").</summary>
+    public SplineContainer? topSpline;
+    public Collider2D? topCatcher;
+    /// <summary>Arc length between neighbouring parked riders ("Riders").</summary>
+    public float riderSpacing = 0.2f;
+    /// <summary>Arc length per second of a moving rider.</summary>
+    public float rideSpeed = 1.2f;
+    /// <summary>Told when a rider parks, when a release starts and when a bubble reaches the path; null outside the parking mode.</summary>
+    public IParkingFlow? parkingFlow;
+
+    private int _parkedCount;
+    private readonly List<Rider> _riders = new();
+    private RouteTable? _route;
+
+    public Collider2D? TopCatcher => topCatcher;
+
+    public int ParkedCount => _parkedCount;
+
+    public IReadOnlyList<Rider> Riders => _riders;
+
+    public float RouteTotalLength => _route?.TotalLength ?? 0f;
+
+    /// <summary>Rebuilds the route table from <see cref="topSpline"/>.</summary>
+    public void BuildRouteLookup() => _route = RouteTable.Build(topSpline);
+
+    /// <summary>The world point at arc length <paramref name="s"/>; the emitter's own position without a path.</summary>
+    public Vector3 EvaluateAtRouteS(float s) => _route?.PointAt(s) ?? Transform.Position;
+
+    /// <summary>Arc length of the route point nearest <paramref name="worldPos"/>; 0 without a path.</summary>
+    public float ProjectToRouteS(Vector3 worldPos) => _route?.Project(worldPos) ?? 0f;
+
+    /// <summary>Launches <paramref name="b"/> into the aquarium from <paramref name="originWorld"/>, under the emitter.</summary>
+    public void KickFromContainer(BubbleView b, Vector3 originWorld) =>
+        b.EjectFromContainer(Transform, originWorld, spawnRadius, spreadImpulse);
+
+    /// <summary>Takes the bubble off the physics and puts it on the path at the point nearest to where it hit the catcher.</summary>
+    public void NotifyBubbleCaught(BubbleView bubble, Vector2 hitWorldPos)
+    {
+        if (_route is null) BuildRouteLookup();
+        if (_route is null) return;
+        float s = ProjectToRouteS(new Vector3(hitWorldPos, 0f));
+        if (bubble.rb is { } body)
+        {
+            body.Velocity = Vector2.Zero;
+            body.AngularVelocity = 0f;
+            body.Kind = BodyKind.Kinematic;
+            body.GravityScale = 0f;
+        }
+        if (bubble.col is { } collider) collider.Enabled = false;
+        _riders.Add(new Rider { bubble = bubble, sRoute = Math.Clamp(s, 0f, _route.TotalLength), speed = rideSpeed });
+    }
+
+    /// <summary>Moves the riders one frame along the path, parks those that reach the next free place, launches released ones that reach the end.</summary>
+    public void UpdateRiders(float dt)
+    {
+        if (_riders.Count == 0 || _route is null) return;
+        float length = _route.TotalLength;
+        _riders.Sort(static (a, b) => a.sRoute.CompareTo(b.sRoute));
+        float boundary = MathF.Max(0f, length - riderSpacing * _parkedCount);
+        List<Rider>? released = null;
+
+        for (int i = _riders.Count - 1; i >= 0; i--)
+        {
+            Rider rider = _riders[i];
+            if (rider.speed <= 0f && !rider.forceToEnd)
+            {
+                rider.sRoute = MathF.Min(rider.sRoute, length);
+                PutOnRoute(rider);
+                continue;
+            }
+            float target = rider.forceToEnd ? length : boundary;
+            float next = rider.sRoute + rideSpeed * dt;
+            if (next < target - ArrivalTolerance)
+            {
+                rider.sRoute = next;
+                PutOnRoute(rider);
+                continue;
+            }
+            rider.sRoute = target;
+            PutOnRoute(rider);
+            if (rider.forceToEnd)
+            {
+                (released ??= new List<Rider>()).Add(rider);
+                continue;
+            }
+            rider.speed = 0f;
+            rider.parked = true;
+            _parkedCount = Math.Max(0, _parkedCount + 1);
+            boundary = MathF.Max(0f, target - riderSpacing);
+            if (rider.bubble.Data?.id is { } id) parkingFlow?.OnBubbleParked(id);
+        }
+
+        if (released is null) return;
+        foreach (Rider rider in released) ReleaseRiderAtEnd(rider);
+    }
+
+    /// <summary>Takes <paramref name="r"/> off the path at its end and launches its bubble back into the aquarium.</summary>
+    public void ReleaseRiderAtEnd(Rider r)
+    {
+        _riders.Remove(r);
+        if (r.parked) _parkedCount = Math.Max(0, _parkedCount - 1);
+        Transform bubble = r.bubble.Transform;
+        Vector3 end = EvaluateAtRouteS(RouteTotalLength);
+
+        Vector3 direction = Vector3.Zero;
+        if (_route is { SampleCount: >= 2 } route)
+        {
+            Vector3 last = route.Sample(route.SampleCount - 1) - route.Sample(route.SampleCount - 2);
+            if (last.Length() > MinDirectionLength) direction = Vector3.Normalize(last);
+        }
+
+        if (r.bubble.rb is { } body)
+        {
+            body.Kind = BodyKind.Dynamic;
+            body.Velocity = Vector2.Zero;
+            body.AngularVelocity = 0f;
+            body.GravityScale = r.bubble.gravityScaleUp;
+        }
+        if (r.bubble.col is { } collider) collider.Enabled = true;
+        int strength = World.Random.Range(1, 7);
+        bubble.Position = end + 0.2f * direction;
+        r.bubble.rb?.ApplyImpulse(new Vector2(direction.X * strength * 1.25f, direction.Y * 4f * 1.25f));
+    }
+
+    /// <summary>Releases every parked rider towards the end of the path.</summary>
+    public void ShootOutParkedAll()
+    {
+        foreach (Rider rider in _riders)
+        {
+            if (!rider.parked) continue;
+            rider.parked = false;
+            rider.forceToEnd = true;
+            rider.speed = rideSpeed;
+            _parkedCount--;
+        }
+        parkingFlow?.OnReleaseParkedClicked();
+    }
+
+    /// <summary>Removes every bubble under the emitter (at the end of the frame) and every rider.</summary>
+    public void ResetAll()
+    {
+        for (int i = Transform.ChildCount - 1; i >= 0; i--) Transform.GetChild(i).SceneObject.Destroy();
+        _riders.Clear();
+        _parkedCount = 0;
+    }
+
+    /// <summary>Makes <see cref="count"/> fresh bubbles around the emitter and scatters them.</summary>
+    public void Emit()
+    {
+        if (bubblePrefab is null) return;
+        for (int i = 0; i < count; i++)
+        {
+            float angle = MathF.Tau * World.Random.Value;
+            float radius = World.Random.Value * spawnRadius;
+            var offset = new Vector3(radius * MathF.Cos(angle), radius * MathF.Sin(angle), 0f);
+            SceneObject bubble = World.Instantiate(bubblePrefab, Transform.Position + offset, Quaternion.Identity, Transform);
+            bubble.Transform.LocalScale = new Vector3(BubbleView.CONTARINER_SCALE);
+            bubble.Transform.ScaleTo(1f, 5f).SetEase(Ease.OutElastic);
+            if (bubble.GetBehaviour<RigidBody2D>() is not { } body) continue;
+            Vector2 direction = new(offset.X, offset.Y);
+            if (direction.LengthSquared() < 0.00001f) direction = Normalised(World.Random.InsideUnitCircle());
+            body.ApplyImpulse(Normalised(direction) * spreadImpulse);
+        }
+    }
+
+    protected override void Awake() => BuildRouteLookup();
+
+    protected override void OnEnable() => Instance = this;
+
+    protected override void OnDisable()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    protected override void Update() => UpdateRiders(World.Time.DeltaTime);
+
+    private void PutOnRoute(Rider rider) => rider.bubble.Transform.Position = EvaluateAtRouteS(rider.sRoute);
+
+    private static Vector2 Normalised(Vector2 v) => v.Length() > MinDirectionLength ? Vector2.Normalize(v) : Vector2.Zero;
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Tidepool.Core.Model;
+using Tidepool.Engine.Physics;
+using Tidepool.Engine.Rendering;
+using Tidepool.Engine.Scene;
+using Tidepool.Engine.Tweening;
+
+namespace Tidepool.Game.Board;
+
+/// <summary>
+/// A container on the board, in the queue or in a dispenser slot: shows its colour (or the hidden picture),
+/// holds the slots bubbles land in, asks the flow to play it when tapped, and plays its own feedback: the
+/// squash when played, the refusal, the punch of an arriving bubble, the reveal of hidden contents, and the
+/// resolve animation after which it removes itself.
+/// </summary>
+public sealed class ContainerView : Behaviour
+{
+    private const float SquashBeat = 0.225f;
+
+    /// <summary>The body picture ("Visuals").</summary>
+    public SpriteRenderer? ContainerBodySprite;
+    /// <summary>Parent of the bubble slots ("Slots").</summary>
+    public Transform? slotsParent;
+    /// <summary>The bubble slots in fill order; taken from <see cref="slotsParent"/>'s children when not set.</summary>
+    public Transform[]? slots;
+    public Collider2D? containerCollider;
+    public Transform? emitPoint;
+    public Sequence? containerSequence;
+    public Sequence? containerPlayedSequence;
+    /// <summary>The container's record: the very record the rules engine works on.</summary>
+    public ContainerData? Data;
+    /// <summary>The board that built this container: its bubble map and the flow a tap asks.</summary>
+    public LevelVisualizer? board;
+
+    /// <summary>Where bubbles ejected from this container start.</summary>
+    public Transform? EmitPoint => emitPoint;
+
+    public void Init(ContainerData data)
+    {
+        Data = data;
+        if (data.startHidden) ShowBody(VisualsManager.Instance?.ContainerHidden);
+        else RevealColor();
+    }
+
+    public void RevealColor()
+    {
+        if (Data is not null && VisualsManager.Instance is { } visuals)
+            ShowBody(visuals.GetContainerImageByIndex((int)Data.containerColor));
+    }
+
+    public Transform? GetSlot(int index) => slots is not null && index >= 0 && index < slots.Length ? slots[index] : null;
+
+    /// <summary>The first slot, in fill order, that still exists and holds no bubble; null when there is none.</summary>
+    public Transform? FindFirstFreeSlot()
+    {
+        if (slots is null) return null;
+        foreach (Transform slot in slots)
+            if (slot.SceneObject.IsAlive && slot.ChildCount == 0) return slot;
+        return null;
+    }
+
+    /// <summary>Feedback for a bubble landing in one of the slots: a light tap and a punch of the scale.</summary>
+    public void PlayBubbleArrived()
+    {
+        SoundsManager.Instance?.PlayHaptics(SoundsManager.TapticsStrenght.Light);
+        SoundsManager.Instance?.BubbleArrived();
+        containerSequence?.Kill();
+        containerSequence = World.Tweens.Sequence();
+        containerSequence.Append(Transform.PunchScale(new Vector3(0.1f), 0.2f, 10, 1f)).LinkTo(SceneObject);
+    }
+
+    /// <summary>
+    /// Grows and fades the container (its bubbles fade on top of it) and destroys it at the end. Starts at
+    /// once; <paramref name="delay"/> is the flow's pull time, which this animation does not wait for.
+    /// </summary>
+    public void PlayResolveAnimationAndDestroy(float delay)
+    {
+        if (ContainerBodySprite is not null) ContainerBodySprite.SortingOrder = 5;
+        if (Data is not null && board is not null)
+            foreach (BubbleData bubble in Data.initialBubbles)
+                if (bubble.id is not null && board.bubbleViews.TryGetValue(bubble.id, out BubbleView? view) && view.IsAlive)
+                    view.LayerUpAndFadeOut(0.25f);
+
+        containerSequence?.Kill();
+        containerSequence = World.Tweens.Sequence();
+        containerSequence.Append(Transform.ScaleTo(new Vector3(1.5f, 1.5f, 0f), 0.4f));
+        if (ContainerBodySprite is not null) containerSequence.Join(ContainerBodySprite.FadeTo(0f, 0.25f).SetDelay(0.125f));
+        containerSequence.OnComplete(SceneObject.Destroy).LinkTo(SceneObject);
+        SoundsManager.Instance?.PlayHaptics(SoundsManager.TapticsStrenght.Light);
+    }
+
+    /// <summary>Reveals the container and its hidden bubbles once it heads its queue; silent when nothing was hidden.</summary>
+    public void BecomeQueueHead()
+    {
+        bool revealed = false;
+        if (Data is { startHidden: true })
+        {
+            RevealColor();
+            Data.startHidden = false;
+            revealed = true;
+        }
+        foreach (BubbleView bubble in SceneObject.GetBehavioursInChildren<BubbleView>(includeInactive: true))
+        {
+            if (!bubble.IsAlive || bubble.Data is not { startHidden: true } data) continue;
+            bubble.RevealColor();
+            data.startHidden = false;
+            revealed = true;
+        }
+        if (!revealed) return;
+        SoundsManager.Instance?.HiddenRevealed();
+        SoundsManager.Instance?.PlayHaptics(SoundsManager.TapticsStrenght.Light);
+    }
+
+    protected override void Awake()
+    {
+        if (slots is { Length: > 0 } || slotsParent is null) return;
+        slots = [.. slotsParent.Children];
+    }
+
+    protected override void OnTap()
+    {
+        if (Data?.id is not { } id || board?.containerPlayer is not { } player) return;
+        SoundsManager? sounds = SoundsManager.Instance;
+        if (!player.TryPlayContainer(id, out _))
+        {
+            sounds?.IllegalMove();
+            return;
+        }
+        sounds?.PlayContainer();
+        if (VisualsManager.Instance is { } visuals) ShowBody(visuals.GetContainerSquashImageByIndex((int)Data.containerColor));
+
+        containerPlayedSequence?.Kill();
+        containerPlayedSequence = World.Tweens.Sequence();
+        containerPlayedSequence.AppendInterval(SquashBeat)
+            .AppendCallback(() =>
+            {
+                sounds?.BubbleEmitted();
+                sounds?.PlayHaptics(SoundsManager.TapticsStrenght.Medium);
+                RevealColor();
+                Transform.LocalScale = new Vector3(0.6f, 1f, 1f);
+            })
+            .Append(Transform.ScaleTo(Vector3.One, 0.75f).SetEase(Ease.OutElastic))
+            .LinkTo(SceneObject);
+    }
+
+    private void ShowBody(Picture? picture)
+    {
+        if (ContainerBodySprite is not null) ContainerBodySprite.Sprite = picture;
+    }
+}

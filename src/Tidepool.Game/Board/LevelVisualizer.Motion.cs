@@ -1,0 +1,133 @@
+using System.Numerics;
+using Tidepool.Core.Model;
+using Tidepool.Engine.Rendering;
+using Tidepool.Engine.Scene;
+using Tidepool.Engine.Tweening;
+
+namespace Tidepool.Game.Board;
+
+/// <summary>
+/// The board's motion: after the rules rearranged the level record, every container is tweened to where it
+/// now belongs (dispenser slots, queue places along the top path, the force push's exit, a parking queue's
+/// column). Nothing here decides anything about the rules.
+/// </summary>
+public sealed partial class LevelVisualizer
+{
+    /// <summary>Moves the dispenser containers into their slots, reveals the new heads, and slides the queue forward.</summary>
+    public void ReflowDispensers(IReadOnlyList<ContainerData?> containerDatas, float tweenTime)
+    {
+        for (int k = 0; k < dispenserViews.Count; k++)
+            if (k < containerDatas.Count && containerDatas[k] is { } data) MoveContainerToDispenserSlot(data, k, tweenTime);
+        FlagQueueHeads(containerDatas);
+        AdvanceQueueVisualByOne(tweenTime);
+    }
+
+    /// <summary>
+    /// Animates a force push: the dispenser containers slide to their new slots, the pushed one drops out
+    /// of its slot and glides along the top path to the end of the queue, and the queue slides forward.
+    /// </summary>
+    public void PlayForcePushAnimation(string? pushedId, string? pulledId, IReadOnlyList<ContainerData?> newDispensers, float tweenTime)
+    {
+        for (int k = 0; k < newDispensers.Count; k++)
+            if (newDispensers[k] is { } data) MoveContainerToDispenserSlot(data, k, tweenTime);
+
+        if (string.IsNullOrEmpty(pushedId) || !containerViews.TryGetValue(pushedId, out ContainerView? pushed))
+        {
+            FlagQueueHeads(newDispensers);
+        }
+        else
+        {
+            Transform transform = pushed.Transform;
+            transform.SetParent(_rootQueues, keepWorldPlacement: true);
+            float drop = Math.Clamp(tweenTime * 0.5f, 0.05f, 0.25f);
+            float glide = MathF.Max(tweenTime - drop, 0.01f);
+            transform.KillTweens();
+            transform.ScaleTo(QUEUE_SCALE, MathF.Min(drop, 0.1f)).SetEase(Ease.OutQuad);
+            _skipAdvanceId = pushedId;
+            transform.MoveYTo(PUSH_DROP_Y, drop).SetEase(Ease.OutQuad).OnComplete(() => GlideToQueueEnd(transform, glide));
+        }
+
+        AdvanceQueueVisualByOne(tweenTime);
+    }
+
+    /// <summary>Tweens the view of <paramref name="c"/> into dispenser slot <paramref name="slotIndex"/>, keeping its parent.</summary>
+    public void MoveContainerToDispenserSlot(ContainerData c, int slotIndex, float tweenTime)
+    {
+        Transform transform = containerViews[c.id!].Transform;
+        Vector3 target = DispenserSlotWorldPos(slotIndex);
+        transform.KillTweens();
+        transform.MoveTo(target, tweenTime).SetEase(Ease.OutQuad);
+        transform.RotateTo(Vector3.Zero, tweenTime).SetEase(Ease.OutQuad);
+        transform.ScaleTo(WATER_SCALE, MathF.Max(tweenTime * SCALE_TWEEN_FRAC, 0.01f)).SetEase(Ease.OutQuad);
+    }
+
+    /// <summary>Tweens every container of the main queue to the place of its current index.</summary>
+    public void AdvanceQueueVisualByOne(float tweenTime)
+    {
+        BuildRouteLookup();
+        List<ContainerData> queue = level!.queues[0].containers;
+        for (int i = 0; i < queue.Count; i++)
+        {
+            ContainerData data = queue[i];
+            if (data.id == _skipAdvanceId) continue;
+            Transform transform = containerViews[data.id!].Transform;
+            (Vector3 position, Quaternion rotation) = QueuePlacement(i, queue.Count);
+            transform.SetParent(_rootQueues, keepWorldPlacement: true);
+            transform.KillTweens();
+            transform.MoveTo(position, tweenTime).SetEase(Ease.OutQuad);
+            transform.RotateTo(EulerOf(rotation), tweenTime).SetEase(Ease.OutQuad);
+            transform.ScaleTo(QUEUE_SCALE, tweenTime * SCALE_TWEEN_FRAC).SetEase(Ease.OutQuad);
+        }
+    }
+
+    /// <summary>Stacks the containers of one queue in a column at x = 0, downwards from <see cref="queuesTopY"/>.</summary>
+    public void ReflowQueue(string queueId, float animTime)
+    {
+        if (level is null || level.queues.Count == 0 || GetModelQueue(queueId, level) is not { } queue) return;
+        float y = queuesTopY;
+        float lastHeight = 0f;
+        foreach (ContainerData data in queue.containers)
+        {
+            if (!TryGetLiveView(data.id, out ContainerView view)) continue;
+            Transform transform = view.Transform;
+            if (animTime > 0f)
+            {
+                transform.KillTweens();
+                transform.MoveLocalTo(new Vector3(0f, y, 0f), animTime).SetEase(Ease.InOutSine);
+            }
+            else
+            {
+                transform.Position = new Vector3(0f, y, 0f);
+            }
+            float height = HeightOf(view.SceneObject) is { } measured ? measured : lastHeight > 0f ? lastHeight : 1f;
+            lastHeight = height;
+            y -= height + containerVerticalGap;
+        }
+    }
+
+    private void GlideToQueueEnd(Transform transform, float glide)
+    {
+        BuildRouteLookup();
+        float length = RouteTotalLength;
+        int count = level!.queues[0].containers.Count;
+        float end = length > 0f ? MathF.Max(0f, length - splineSpacingS * (count - 1)) : 0f;
+        PlaceOnRoute(transform, 0f);
+        World.Tweens.FromTo(0f, end, glide, s => PlaceOnRoute(transform, s))
+            .SetEase(Ease.OutQuad)
+            .SetTarget(transform)
+            .LinkTo(transform.SceneObject)
+            .OnComplete(() => _skipAdvanceId = null);
+    }
+
+    private void PlaceOnRoute(Transform transform, float s)
+    {
+        (Vector3 position, Quaternion rotation) = RoutePlacement(s);
+        transform.SetPositionAndRotation(position, rotation);
+    }
+
+    /// <summary>World height of the first sprite on the object or under it; null when it has none.</summary>
+    private static float? HeightOf(SceneObject container) =>
+        container.GetBehaviourInChildren<SpriteRenderer>() is { } renderer ? renderer.WorldBounds.Size.Y : null;
+
+    private static Vector3 EulerOf(Quaternion rotation) => new(0f, 0f, Rotations.AngleZ(rotation));
+}

@@ -1,0 +1,229 @@
+using System.Numerics;
+using Tidepool.Core.Model;
+using Tidepool.Core.Rules;
+using Tidepool.Engine.Input;
+using Tidepool.Engine.Routines;
+using Tidepool.Game.Board;
+
+namespace Tidepool.Game.Flow;
+
+public sealed partial class GameManager
+{
+    /// <summary>Tweens and sequences the game plays at once at its busiest, made room for at start.</summary>
+    private const int TweenRoom = 1000;
+    private const int SequenceRoom = 200;
+
+    private bool _analyticsReported;
+    private float? _sceneOrthographicSize;
+    private float _fittedAspect;
+
+    /// <summary>Start-up: frame rate, catalogue, camera, a short pause, the splash, then the analytics' go-ahead.</summary>
+    private IEnumerator<Wait> Init()
+    {
+        World.Tweens.EnsureCapacity(TweenRoom + SequenceRoom);
+        World.Time.TargetFrameRate = 60;
+        modelManager?.Init();
+        FitCameraToNarrowScreens();
+        yield return Wait.Seconds(0.1f);
+        splashScreen?.SetActive(true);
+
+        if (analytics is { IsInitialised: false })
+        {
+            analytics.Initialised += OnAnalyticsInitialised;
+            float waited = 0f;
+            while (!_analyticsReported && waited < analyticsTimeout)
+            {
+                yield return Wait.NextFrame;
+                waited += World.Time.DeltaTime;
+            }
+            analytics.Initialised -= OnAnalyticsInitialised;
+            if (!_analyticsReported)
+                World.Log.Warning("GameManager: analytics did not report initialised within {0} s; starting without it.", analyticsTimeout);
+        }
+        ContinueAfterStartUp();
+    }
+
+    private void OnAnalyticsInitialised(bool _, bool __) => _analyticsReported = true;
+
+    /// <summary>
+    /// Below 9:16 the camera sees more height, so that it keeps the width a 9:16 screen shows at the scene's size.
+    /// A window can change its shape while it runs, so the fit is made again whenever the aspect changes.
+    /// </summary>
+    private void FitCameraToNarrowScreens()
+    {
+        if (World.MainCamera is not { } camera || camera.Aspect == _fittedAspect) return;
+        _sceneOrthographicSize ??= camera.OrthographicSize;
+        _fittedAspect = camera.Aspect;
+        camera.OrthographicSize = _fittedAspect < ReferenceAspect
+            ? ReferenceAspect / _fittedAspect * _sceneOrthographicSize.Value
+            : _sceneOrthographicSize.Value;
+    }
+
+    private void ContinueAfterStartUp()
+    {
+        if (currentLevelIndex == -1) currentLevelIndex = (modelManager?.GetLastPlayedLevel() ?? -1) + 1;
+        if (currentLevelIndex != 0 && modelManager is { LevelCount: > 0 })
+        {
+            if (splashText is not null) splashText.Text = "CLICK TO CONTINUE";
+            _waitingForSplash = true;
+            return;
+        }
+        splashScreen?.SetActive(false);
+        LoadAndStartLevel(currentLevelIndex);
+    }
+
+    /// <summary>The splash screen's tap: hides it and starts the current level, once start-up has asked for it.</summary>
+    public void SplashClicked()
+    {
+        if (!_waitingForSplash) return;
+        _waitingForSplash = false;
+        splashScreen?.SetActive(false);
+        LoadAndStartLevel(currentLevelIndex);
+    }
+
+    /// <summary>Starts an attempt of level <paramref name="index"/> on a fresh copy and a fresh rules engine.</summary>
+    public void LoadAndStartLevel(int index)
+    {
+        LevelData? copy = modelManager is not null && index >= 0 ? modelManager.GetLevelCopy(index) : null;
+        if (copy is null)
+        {
+            World.Log.Error(LoadFailedLine);
+            ShowLoadFailure();
+            return;
+        }
+        currentLevelIndex = index;
+        _gameOver = false;
+        analytics?.ReportGameStart(currentLevelIndex);
+        _core = new GameCore(copy);
+        _core.OnAquariumCountChanged += HandleAquariumCountChanged;
+        visualizer?.Build(copy);
+        uiManager?.InitLevel(copy, currentLevelIndex, _core, modelManager!.GetBalance());
+        _model = copy;
+    }
+
+    /// <summary>With no level to play the window would stay empty; the splash says so and names the folder read.</summary>
+    private void ShowLoadFailure()
+    {
+        splashScreen?.SetActive(true);
+        if (splashText is null) return;
+        string folder = modelManager?.levelFolder ?? "";
+        splashText.Text = modelManager is { LevelCount: > 0 }
+            ? "LEVEL COULD NOT BE LOADED"
+            : $"NO LEVELS FOUND\n<size=40>Put level files (*.json) in\n{folder}</size>";
+    }
+
+    /// <summary>Bound to the scene's restart button and the R key.</summary>
+    public void RestartLevel()
+    {
+        ResetAll();
+        LoadAndStartLevel(currentLevelIndex);
+    }
+
+    public void LoadAndStartLevelUpDown(bool levelUp)
+    {
+        ResetAll();
+        int count = modelManager?.LevelCount ?? 0;
+        int index = currentLevelIndex + (levelUp ? 1 : -1);
+        if (index >= count) index = 0;
+        else if (index < 0) index = count - 1;
+        LoadAndStartLevel(index);
+    }
+
+    /// <summary>Stops the collect loops and removes the board, every view the flows moved out of it included.</summary>
+    public void ResetAll()
+    {
+        StopCollectLoops();
+        _gameOver = false;
+        if (visualizer is null) return;
+        foreach (BubbleView bubble in visualizer.bubbleViews.Values)
+            if (bubble.IsAlive) bubble.SceneObject.Destroy();
+        visualizer.bubbleViews.Clear();
+        foreach (ContainerView container in visualizer.containerViews.Values)
+            if (container.IsAlive) container.SceneObject.Destroy();
+        visualizer.containerViews.Clear();
+        visualizer.Clear();
+    }
+
+    public void ClearCurrentLevel() => ResetAll();
+
+    /// <summary>Handles the end of the attempt once the rules engine has decided it.</summary>
+    public void CheckGameOver()
+    {
+        if (_gameOver || _core is null || _core.State == GameCore.GameOverState.None) return;
+        uiManager?.GameOver();
+        _gameOver = true;
+        StopCollectLoops();
+        bool won = _core.State == GameCore.GameOverState.Win;
+        World.Log.Info("GAME OVER: {0} ({1})", _core.State, _core.GameOverReason);
+        bool lostNoMoves = _core.GameOverReason == GameCore.NoMovesReason;
+        analytics?.ReportGameEnd(won, 0, currentLevelIndex);
+        if (won) modelManager?.AddToBalanceAndSave(ModelManager.GOLD_PER_WIN);
+        _lastAttemptWon = won;
+        gameOverView?.InitEndScreen(won, lostNoMoves, currentLevelIndex, ContinueAfterEndScreen);
+    }
+
+    /// <summary>After the end screen: save a win, then the next attempt, with the tutorial picture of a new feature first.</summary>
+    private void ContinueAfterEndScreen()
+    {
+        if (_lastAttemptWon)
+        {
+            modelManager?.SetLastPlayedLevel(currentLevelIndex);
+            currentLevelIndex++;
+        }
+        int unlock = modelManager?.GetUnlock(currentLevelIndex) ?? -1;
+        if (unlock < 0) LoadAndStartLevel(currentLevelIndex);
+        else uiManager?.ShowTutorialImage(true, unlock + 1);
+    }
+
+    /// <summary>The tutorial picture's dismiss control.</summary>
+    public void HideTutorialImage()
+    {
+        uiManager?.HideTutorial();
+        LoadAndStartLevel(currentLevelIndex);
+    }
+
+    public Vector3? GetContainerWorldPosition(string containerID) =>
+        visualizer is not null && visualizer.containerViews.TryGetValue(containerID, out ContainerView? view) && view.IsAlive
+            ? view.Transform.Position
+            : null;
+
+    public void AddToBalanceVisual(int amount) => uiManager?.AddToBalanceVisual(amount);
+
+    public Vector3 GetBalanceRect() => uiManager?.GetBalancePosition() ?? Vector3.Zero;
+
+    public void MoveBalanceUp() => uiManager?.MoveBalanceUpOnSort();
+
+    public void SetUIToBalance() => uiManager?.SetBalanceToModel();
+
+    /// <summary>The camera's fit, then the debug keys once a level has been started: R restarts, up and down change level, F force-pushes.</summary>
+    protected override void Update()
+    {
+        if (_sceneOrthographicSize is not null) FitCameraToNarrowScreens();
+        if (_core is null) return;
+        InputState input = World.Input;
+        if (input.WasPressed(Key.R))
+        {
+            CloseScreens();
+            ResetAll();
+            LoadAndStartLevel(currentLevelIndex);
+        }
+        if (input.WasPressed(Key.Up))
+        {
+            CloseScreens();
+            LoadAndStartLevelUpDown(true);
+        }
+        if (input.WasPressed(Key.Down))
+        {
+            CloseScreens();
+            LoadAndStartLevelUpDown(false);
+        }
+        if (input.WasPressed(Key.F)) OnForcePushClicked();
+    }
+
+    /// <summary>A debug jump leaves the end screen or the tutorial picture behind, as their own controls would.</summary>
+    private void CloseScreens()
+    {
+        gameOverView?.Close();
+        uiManager?.HideTutorial();
+    }
+}

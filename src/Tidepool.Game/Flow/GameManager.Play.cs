@@ -1,0 +1,154 @@
+using System.Numerics;
+using Tidepool.Core.Model;
+using Tidepool.Core.Rules;
+using Tidepool.Engine.Routines;
+using Tidepool.Game.Board;
+
+namespace Tidepool.Game.Flow;
+
+public sealed partial class GameManager
+{
+    private const int CollectLoopSafety = 20000;
+    private const int MaxIdlePasses = 7;
+
+    private readonly List<Routine> _collectLoops = new();
+
+    /// <summary>True while some collect loop is still running.</summary>
+    public bool IsCollecting
+    {
+        get
+        {
+            foreach (Routine loop in _collectLoops) if (loop.IsRunning) return true;
+            return false;
+        }
+    }
+
+    /// <summary>A tapped container asks to be played: the rules decide, then the board shows the result.</summary>
+    public bool TryPlayContainer(string containerId, out ResolvedData? plan)
+    {
+        plan = null;
+        if (_gameOver || _core is null) return false;
+        if (!_core.CanPlayContainer(containerId, out _) || !_core.OnHeadPlayed(containerId, out plan)) return false;
+
+        uiManager?.ContainerClicked(containerId);
+        uiManager?.DisableForcePushButton();
+        ContainerView? view = FindContainerView(containerId);
+        // A played container takes no further taps.
+        if (view?.containerCollider is { } collider) collider.Enabled = false;
+        if (plan.ejectedBubbleIds.Count > 0) LaunchEjected(plan, view);
+        if (!_core.IsContainerInPlay(containerId)) ShowResolution(containerId, view);
+        CheckGameOver();
+        StartCollectLoop();
+        return true;
+    }
+
+    private void LaunchEjected(ResolvedData plan, ContainerView? view)
+    {
+        Vector3 origin = view is null ? Vector3.Zero : view.EmitPoint is { } emit ? emit.Position : view.Transform.Position;
+        float now = World.Time.Time;
+        foreach (string bubbleId in plan.ejectedBubbleIds)
+        {
+            // A bubble beyond its container's capacity has no view (the board builds none); the rules still count it.
+            if (FindBubbleView(bubbleId) is not { } bubble) continue;
+            bubble.Data!.state = BubbleState.InAquarium;
+            bubble.Data.stateChangedAt = now;
+            BubbleEmitter.Instance?.KickFromContainer(bubble, origin);
+        }
+    }
+
+    /// <summary>A container that left the rules engine: exit animation, reflow of the row, reveal of the new first head.</summary>
+    private void ShowResolution(string containerId, ContainerView? view)
+    {
+        view?.PlayResolveAnimationAndDestroy(bubblePullTime);
+        IReadOnlyList<ContainerData?> row = _core!.GetDispensersSnapshot();
+        visualizer!.ReflowDispensers(row, queueContractTime);
+        if (row.Count > 0 && row[0]?.id is { } headId && FindContainerView(headId) is { } head) head.BecomeQueueHead();
+        visualizer.containerViews.Remove(containerId);
+    }
+
+    private void StartCollectLoop()
+    {
+        _collectLoops.RemoveAll(static loop => !loop.IsRunning);
+        _collectLoops.Add(StartRoutine(PerColorCollectLoop()));
+    }
+
+    private void StopCollectLoops()
+    {
+        foreach (Routine loop in _collectLoops) loop.Stop();
+        _collectLoops.Clear();
+    }
+
+    /// <summary>
+    /// One collect per pass, rotating over the colours the played heads wait for, each collected bubble flown into
+    /// its container; stops when the attempt ends, nobody waits, or eight passes in a row collect nothing.
+    /// </summary>
+    public IEnumerator<Wait> PerColorCollectLoop()
+    {
+        if (collectStartDelay > 0f) yield return Wait.Seconds(collectStartDelay);
+        int lastColorIdx = -1;
+        int idlePasses = 0;
+        int safety = CollectLoopSafety;
+        while (!_gameOver && safety-- > 0)
+        {
+            string? headId = PickNextHeadIdPerColor(ref lastColorIdx);
+            if (string.IsNullOrEmpty(headId)) break;
+            CollectBatch? batch = _core!.TryGetNextCollectForHead(headId);
+            CheckGameOver();
+            if (batch is null || batch.instructions.Count == 0)
+            {
+                if (++idlePasses > MaxIdlePasses) break;
+                yield return Wait.NextFrame;
+                continue;
+            }
+            idlePasses = 0;
+            CollectInstruction instr = batch.instructions[0];
+            if (FindBubbleView(instr.bubbleId) is { } bubble && FindContainerView(instr.targetContainerId) is { } target)
+            {
+                bubble.Pop();
+                if (target.FindFirstFreeSlot() is { } slot) bubble.PlaceInContainerSlot(slot, bubblePullTime, target);
+                if (instructionDelay > 0f) yield return Wait.Seconds(instructionDelay);
+                if (!_core.IsContainerInPlay(instr.targetContainerId))
+                {
+                    if (FindContainerView(instr.targetContainerId) is { } done) ShowResolution(instr.targetContainerId!, done);
+                    CheckGameOver();
+                    lastColorIdx = -1;
+                }
+            }
+            yield return Wait.NextFrame;
+        }
+        uiManager?.EnableForcePushButton();
+    }
+
+    /// <summary>The head to serve next: the colour after the one served last, and within a colour the fullest head.</summary>
+    public string? PickNextHeadIdPerColor(ref int lastColorIdx) =>
+        _model is null ? null : HeadRotation.PickNextHeadPerColor(_model.dispensers, ref lastColorIdx);
+
+    /// <summary>The force-push button and the F key: the oldest dispenser goes back to the queue.</summary>
+    public void OnForcePushClicked()
+    {
+        if (_gameOver || _core is null) return;
+        if (!_core.ApplyForcePush(out string? pushedId, out string? pulledId))
+        {
+            uiManager?.BlinkForcePushUnavailable();
+            return;
+        }
+        uiManager?.SetForcePushCharges(_model!.numForcePush);
+        uiManager?.DisableForcePushButton();
+        visualizer?.PlayForcePushAnimation(pushedId, pulledId, _core.GetDispensersSnapshot(), queueContractTime);
+        CheckGameOver();
+        StartCollectLoop();
+    }
+
+    /// <summary>The rules engine's aquarium count changed.</summary>
+    public void HandleAquariumCountChanged(int count)
+    {
+        uiManager?.SetAquariumCount(count);
+        CheckGameOver();
+    }
+
+    private ContainerView? FindContainerView(string? id) =>
+        id is not null && visualizer is not null && visualizer.containerViews.TryGetValue(id, out ContainerView? view) && view.IsAlive ? view : null;
+
+    private BubbleView? FindBubbleView(string? id) =>
+        id is not null && visualizer is not null && visualizer.bubbleViews.TryGetValue(id, out BubbleView? view) && view.IsAlive ? view : null;
+}

@@ -1,0 +1,80 @@
+using Tidepool.Core.Model;
+using Tidepool.Core.Rules;
+using Tidepool.Engine.Scene;
+using Tidepool.Engine.Ui;
+using Tidepool.Game.Analytics;
+using Tidepool.Game.Board;
+using Tidepool.Game.Hud;
+
+namespace Tidepool.Game.Flow;
+
+/// <summary>
+/// The controller of the dispenser-mode game: start-up, the life of one level attempt (a fresh level copy and
+/// rules engine each time, the board and the HUD built on that copy), the end of an attempt, the debug keys,
+/// and, during play, turning taps into rules calls and replaying their results on the board (the collect loop).
+/// </summary>
+public sealed partial class GameManager : Behaviour, IContainerPlayer
+{
+    /// <summary>The camera's visible width on a 9:16 screen is kept on narrower ones.</summary>
+    private const float ReferenceAspect = 0.5625f;
+
+    public const string LoadFailedLine = "GameManager: Failed to load level.";
+
+    public static GameManager? Instance { get; private set; }
+
+    public ModelManager? modelManager;
+    public LevelVisualizer? visualizer;
+    public UIManager? uiManager;
+    public GameOverView? gameOverView;
+    public SceneObject? splashScreen;
+    public Label? splashText;
+    public Transform? forcePushAnchor;
+    public IAnalytics? analytics;
+
+    /// <summary>Index of the current attempt's level, unwrapped; −1 resumes after the last level won.</summary>
+    public int currentLevelIndex;
+
+    /// <summary>Delay before starting to play collect instructions after a click.</summary>
+    public float collectStartDelay = 0.25f;
+
+    /// <summary>Delay between single-instruction pulls.</summary>
+    public float instructionDelay = 0.15f;
+
+    public float bubblePullTime = 0.4f;
+    public float queueContractTime = 0.4f;
+
+    /// <summary>How long start-up waits for the analytics to report initialised before it goes on without.</summary>
+    public float analyticsTimeout = 5f;
+
+    private GameCore? _core;
+    private LevelData? _model;
+    private bool _gameOver;
+    private bool _lastAttemptWon;
+    private bool _waitingForSplash;
+
+    public Transform? ForcePushAnchor
+    {
+        get => forcePushAnchor;
+        set => forcePushAnchor = value;
+    }
+
+    /// <summary>The current attempt's rules engine; null before the first level starts.</summary>
+    public GameCore? Core => _core;
+
+    /// <summary>The current attempt's level copy, shared with the rules engine, the board and the HUD.</summary>
+    public LevelData? Level => _model;
+
+    /// <summary>The splash asks for a tap before the resumed level starts.</summary>
+    public bool IsWaitingForSplash => _waitingForSplash;
+
+    public bool IsGameOver => _gameOver;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    protected override void Start() => StartRoutine(Init());
+}

@@ -1,0 +1,95 @@
+using Tidepool.Core.Diagnostics;
+using Tidepool.Core.Model;
+using Tidepool.Engine.Rendering;
+using Tidepool.Engine.Scene;
+
+namespace Tidepool.Game.Flow;
+
+/// <summary>
+/// The scene's catalogue of levels and keeper of the player's progress: the shipped levels read once at start
+/// (a deep copy per attempt), the last level won and the coin balance, the unlock schedule and the pictures that
+/// go with each unlock. The catalogue, the progress keys and the schedule themselves live in Core.
+/// </summary>
+public sealed class ModelManager : Behaviour
+{
+    public const string LAST_PLAYED_LEVEL = PlayerProgress.LAST_PLAYED_LEVEL;
+    public const string GOLD_AMOUNT = PlayerProgress.GOLD_AMOUNT;
+    public const int GOLD_PER_WIN = PlayerProgress.GOLD_PER_WIN;
+    public const int LOOP_SIZE = LevelCatalogue.LOOP_SIZE;
+
+    private readonly LevelCatalogue _levels = new();
+
+    public static ModelManager? Instance { get; private set; }
+
+    /// <summary>The folder whose <c>*.json</c> files are the levels, in file-name order (element i is level i).</summary>
+    public string levelFolder = "";
+
+    /// <summary>Where the progress lives; set by the scene before <see cref="Init"/>.</summary>
+    public PlayerProgress? progress;
+
+    public List<int> unlocksIndexList = new();
+
+    /// <summary>Per unlock position, the background and the fill picture of the end screen's unlock meter.</summary>
+    public List<Picture> unlockBGs = new();
+
+    public List<Picture> unlockFills = new();
+
+    /// <summary>Pictures of newly unlocked colours, shown beside a tutorial picture.</summary>
+    public List<Picture> unlockColorsSprites = new();
+
+    public int LevelCount => _levels.LevelCount;
+
+    public List<int> UnlocksIndexList
+    {
+        get => unlocksIndexList;
+        set => unlocksIndexList = value;
+    }
+
+    private PlayerProgress Progress => progress ?? throw new InvalidOperationException("ModelManager has no progress store.");
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this)) Instance = null;
+    }
+
+    /// <summary>Fills the unlock schedule, reads the level folder and loads the balance. Called once at start-up.</summary>
+    public void Init()
+    {
+        unlocksIndexList.AddRange(UnlockSchedule.Default);
+        _levels.Load(ReadLevelFolder(), World.Log);
+        Progress.coinsAmount = LoadBalance();
+    }
+
+    public LevelData? GetLevelCopy(int index) => _levels.GetLevelCopy(index);
+
+    public int GetLastPlayedLevel() => Progress.GetLastPlayedLevel();
+
+    public void SetLastPlayedLevel(int level) => Progress.SetLastPlayedLevel(level);
+
+    public int LoadBalance() => Progress.LoadBalance();
+
+    public int GetBalance() => Progress.GetBalance();
+
+    public void AddToBalanceAndSave(int amount) => Progress.AddToBalanceAndSave(amount);
+
+    public int GetUnlock(int currLevelIndex) => UnlockSchedule.GetUnlock(unlocksIndexList, currLevelIndex);
+
+    public Picture GetUnlockImage(int index, bool BGImage) => BGImage ? unlockBGs[index] : unlockFills[index];
+
+    public Picture GetUnlockedColorSprite(int index) => unlockColorsSprites[index];
+
+    private IReadOnlyList<LevelSource> ReadLevelFolder()
+    {
+        try
+        {
+            return LevelSource.FromFolder(levelFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            World.Log.Error("Level folder {0} could not be read: {1}", levelFolder, e.Message);
+            return [];
+        }
+    }
+}

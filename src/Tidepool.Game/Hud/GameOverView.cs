@@ -1,0 +1,216 @@
+using System.Globalization;
+using System.Numerics;
+using Tidepool.Engine.Rendering;
+using Tidepool.Engine.Routines;
+using Tidepool.Engine.Scene;
+using Tidepool.Engine.Tweening;
+using Tidepool.Engine.Ui;
+using Tidepool.Game.Board;
+using Tidepool.Game.Flow;
+
+namespace Tidepool.Game.Hud;
+
+/// <summary>
+/// The end screen of an attempt: after a win the title, a meter towards the next unlock and ten coins flying
+/// into the balance; after a loss the title with its cause. Its one button hands back to the flow.
+/// </summary>
+public sealed class GameOverView : Behaviour
+{
+    private const int CoinsPerWin = 10;
+    private const float CoinInterval = 0.1f;
+    private static readonly Vector3 CoinStart = new(-85f, 0f, 0f);
+
+    public FadingGroup? mainCanvasGroup;
+    public Label? titleText;
+    public Button? endGameButton;
+    public Image? buttonImage;
+    public Picture? continueButton;
+    public Picture? tryAgainButton;
+    public SceneObject? completeStar;
+    public SceneObject? particles;
+    public Image? endGameBG;
+    public SceneObject? goldCoinsGroup;
+    public FadingGroup? goldCoinsCanvasGroup;
+    public Label? goldCoinsText;
+    public List<GoldCoinView> availableCoinViews = new();
+    public SceneObject? middleStar;
+    public EndScreenUnlockView? endScreenUnlockView;
+    public int currLevelIndex;
+    public bool noMoreUnlocks;
+    public Action? endGameComplete;
+    public Routine? goldCoinsRoutine;
+
+    private bool _levelWon;
+
+    public bool IsOpen => SceneObject.ActiveSelf;
+
+    protected override void Awake()
+    {
+        if (endGameButton is not null) endGameButton.Clicked += EndGameButtonClicked;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (endGameButton is not null) endGameButton.Clicked -= EndGameButtonClicked;
+    }
+
+    public void InitEndScreen(bool levelWon, bool lostNoMoves, int levelIndex, Action endGameResumeClicked)
+    {
+        currLevelIndex = levelIndex;
+        endGameComplete = endGameResumeClicked;
+        _levelWon = levelWon;
+        endScreenUnlockView?.BackParticles?.SetActive(false);
+        if (endScreenUnlockView?.CanvasGroup is { } meter)
+        {
+            meter.KillTweens();
+            meter.Alpha = 0f;
+        }
+        if (mainCanvasGroup is not null)
+        {
+            mainCanvasGroup.KillTweens();
+            mainCanvasGroup.Alpha = 0f;
+        }
+        completeStar?.SetActive(levelWon);
+        particles?.SetActive(false);
+        SceneObject.SetActive(true);
+        goldCoinsGroup?.SetActive(false);
+
+        if (endGameButton is not null) endGameButton.Interactable = false;
+        if (buttonImage is not null)
+        {
+            buttonImage.Sprite = levelWon ? continueButton : tryAgainButton;
+            buttonImage.Enabled = false;
+        }
+
+        bool finished = UnlocksFinished();
+        if (endGameBG is not null) endGameBG.Color = Rgba.Black.WithAlpha(levelWon ? 0.975f : 0.85f);
+
+        string level = (levelIndex + 1).ToString(CultureInfo.InvariantCulture);
+        if (levelWon)
+        {
+            SetTitle("<size=120>LEVEL " + level + "\nCOMPLETE!", finished ? 350f : 450f);
+            if (completeStar is not null) completeStar.Transform.LocalPosition = new Vector3(0f, finished ? -100f : 250f, 0f);
+            middleStar?.SetActive(finished);
+            if (goldCoinsCanvasGroup is not null) goldCoinsCanvasGroup.Alpha = 0f;
+            goldCoinsGroup?.SetActive(true);
+            if (goldCoinsText is not null) goldCoinsText.Text = CoinsPerWin.ToString(CultureInfo.InvariantCulture);
+        }
+        else
+        {
+            string cause = lostNoMoves ? "\n<size=50>NO MORE MOVES" : "\n<size=50>AQUARIUM OVERFLOW";
+            SetTitle("LEVEL " + level + "\nFAILED" + cause, -550f);
+            endScreenUnlockView?.HideEndScreenUnlocks();
+            goldCoinsGroup?.SetActive(false);
+            middleStar?.SetActive(false);
+        }
+
+        SoundsManager.Instance?.PlayHaptics(SoundsManager.TapticsStrenght.Medium);
+        if (mainCanvasGroup is null) AfterFadeIn();
+        else mainCanvasGroup.FadeTo(1f, 1f).SetDelay(levelWon ? 0.35f : 1f).OnComplete(AfterFadeIn);
+    }
+
+    /// <summary>True when no unlock of the schedule lies beyond the level that ended.</summary>
+    public bool UnlocksFinished()
+    {
+        foreach (int unlock in Schedule)
+            if (unlock > currLevelIndex) return false;
+        return true;
+    }
+
+    /// <summary>Sets the meter up for the stretch of the schedule that holds the level that ended.</summary>
+    public void InitEndScreenUnlockView()
+    {
+        IReadOnlyList<int> schedule = Schedule;
+        for (int p = 0; p < schedule.Count; p++)
+        {
+            if (schedule[p] <= currLevelIndex) continue;
+            int from = p == 0 ? 0 : schedule[p - 1];
+            World.Log.Info("presentIndex {0}", p);
+            noMoreUnlocks = false;
+            ModelManager? model = ModelManager.Instance;
+            if (model is not null)
+                endScreenUnlockView?.InitDisplay(model.GetUnlockImage(p, true), model.GetUnlockImage(p, false), schedule[p] - from, currLevelIndex - from);
+            return;
+        }
+        noMoreUnlocks = true;
+        endScreenUnlockView?.HideEndScreenUnlocks();
+    }
+
+    public void ProgressUnlockView(Action? done) => endScreenUnlockView?.UpdateProgress(done);
+
+    public void GiveGoldCoinsAndEnableContinue(bool levelWon)
+    {
+        goldCoinsRoutine?.Stop();
+        goldCoinsRoutine = StartRoutine(GoldCoins(levelWon));
+    }
+
+    public void EnableContinue()
+    {
+        if (endGameButton is not null) endGameButton.Interactable = true;
+        if (buttonImage is not null) buttonImage.Enabled = true;
+    }
+
+    /// <summary>The continue / try-again button: the saved balance shows, the board goes, the flow goes on.</summary>
+    public void EndGameButtonClicked()
+    {
+        GameManager? flow = GameManager.Instance;
+        flow?.SetUIToBalance();
+        flow?.ResetAll();
+        Close();
+        endGameComplete?.Invoke();
+    }
+
+    /// <summary>Hides the end screen at once, stopping what it animates.</summary>
+    public void Close()
+    {
+        mainCanvasGroup?.KillTweens();
+        endScreenUnlockView?.fillImage?.KillTweens();
+        SceneObject.SetActive(false);
+    }
+
+    private static IReadOnlyList<int> Schedule => ModelManager.Instance?.UnlocksIndexList ?? [];
+
+    private void SetTitle(string text, float y)
+    {
+        if (titleText is null) return;
+        titleText.Text = text;
+        Vector3 p = titleText.Transform.LocalPosition;
+        titleText.Transform.LocalPosition = p with { Y = y };
+    }
+
+    private void AfterFadeIn()
+    {
+        if (!_levelWon)
+        {
+            SoundsManager.Instance?.PlayLevelFailed();
+            EnableContinue();
+            return;
+        }
+        particles?.SetActive(true);
+        SoundsManager.Instance?.PlayLevelCompelte();
+        InitEndScreenUnlockView();
+        if (noMoreUnlocks || endScreenUnlockView is null) GiveGoldCoinsAndEnableContinue(true);
+        else endScreenUnlockView.UpdateProgress(() => GiveGoldCoinsAndEnableContinue(true));
+    }
+
+    private IEnumerator<Wait> GoldCoins(bool levelWon)
+    {
+        if (!levelWon)
+        {
+            EnableContinue();
+            yield break;
+        }
+        goldCoinsCanvasGroup?.FadeTo(1f, 0.1f);
+        GameManager? flow = GameManager.Instance;
+        flow?.MoveBalanceUp();
+        for (int i = 0; i < CoinsPerWin && i < availableCoinViews.Count; i++)
+        {
+            GoldCoinView coin = availableCoinViews[i];
+            coin.Transform.LocalPosition = CoinStart;
+            coin.SceneObject.SetActive(true);
+            coin.FlyToBalance(flow?.GetBalanceRect() ?? Vector3.Zero, () => GameManager.Instance?.AddToBalanceVisual(1));
+            yield return Wait.Seconds(CoinInterval);
+        }
+        EnableContinue();
+    }
+}

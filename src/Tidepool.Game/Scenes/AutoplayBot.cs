@@ -1,0 +1,93 @@
+using System.Numerics;
+using Tidepool.Core.Model;
+using Tidepool.Core.Rules;
+using Tidepool.Engine.Scene;
+using Tidepool.Engine.Ui;
+using Tidepool.Game.Board;
+
+namespace Tidepool.Game.Scenes;
+
+/// <summary>
+/// Plays the dispenser-mode scene by tapping through the engine's input, as a player would: the splash, the
+/// tutorial pictures and the end screen's button when they wait for a tap, and otherwise, whenever the board is
+/// idle, the designers' auto-test policy: a random dispenser whose play keeps the aquarium within its limit; with
+/// none such, the force-push button; with no push left, the dispenser that ejects the fewest bubbles. Its random
+/// choices come from the world's random source, so a seeded world plays the same game.
+/// </summary>
+public sealed class AutoplayBot : Behaviour
+{
+    /// <summary>The scene it plays.</summary>
+    public DispenserScene? scene;
+
+    /// <summary>Seconds between two taps, so that each tap's animations can be seen.</summary>
+    public float thinkTime = 0.35f;
+
+    private readonly List<string> _safe = new();
+    private float _nextTapAt;
+
+    protected override void Update()
+    {
+        if (scene is null || World.Time.Time < _nextTapAt || !TryTap()) return;
+        _nextTapAt = World.Time.Time + thinkTime;
+    }
+
+    private bool TryTap()
+    {
+        DispenserScene s = scene!;
+        if (s.EndScreen.IsOpen) return s.EndScreenButton.Interactable && Press(s.EndScreenButton);
+        if (s.Tutorial.IsShowing) return Press(s.TutorialButton);
+        if (s.Flow.IsWaitingForSplash) return Press(s.SplashButton);
+        if (s.Flow.Core is not { State: GameCore.GameOverState.None } core || s.Flow.IsGameOver || s.Flow.IsCollecting) return false;
+
+        bool canPush = core.PushesLeft > 0 && s.ForcePush.IsEnabled && s.ForcePush.button is not null;
+        string? id = ChooseDispenser(core, s.Flow.Level, out bool keepsWithinLimit);
+        if (id is not null && (keepsWithinLimit || !canPush) && s.Board.containerViews.TryGetValue(id, out ContainerView? view) && view.IsAlive)
+        {
+            World.Input.PressAt(view.Transform.Position);
+            return true;
+        }
+        return canPush && Press(s.ForcePush.button!);
+    }
+
+    private bool Press(Button button)
+    {
+        World.Input.Press(World.Ui.CanvasToScreen(Flat(button.Transform.Position)));
+        return true;
+    }
+
+    /// <summary>
+    /// A random unplayed dispenser among those whose play keeps the aquarium within its limit; without one, the
+    /// unplayed dispenser that ejects the fewest bubbles (the lowest slot on a tie). Null when every one is played.
+    /// </summary>
+    private string? ChooseDispenser(GameCore core, LevelData? level, out bool keepsWithinLimit)
+    {
+        keepsWithinLimit = false;
+        if (level is null) return null;
+        int aquarium = core.GetAquariumSnapshot().Count;
+        int limit = Math.Max(0, level.parkingLoseThreshold);
+        _safe.Clear();
+        string? fewest = null;
+        int fewestEjects = int.MaxValue;
+        foreach (ContainerData? head in core.GetDispensersSnapshot())
+        {
+            if (head is not { wasPlayed: false, id: { } id }) continue;
+            int ejects = Ejects(head);
+            if (aquarium + ejects <= limit) _safe.Add(id);
+            if (ejects < fewestEjects) (fewest, fewestEjects) = (id, ejects);
+        }
+        if (_safe.Count == 0) return fewest;
+        keepsWithinLimit = true;
+        return _safe[World.Random.Range(0, _safe.Count)];
+    }
+
+    /// <summary>How many bubbles a play would send into the aquarium: every foreign one and any of its own colour beyond its capacity.</summary>
+    private static int Ejects(ContainerData head)
+    {
+        int kept = 0;
+        foreach (BubbleData bubble in head.initialBubbles)
+            if (bubble.color == head.containerColor && kept < head.capacity) kept++;
+        return head.initialBubbles.Count - kept;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}

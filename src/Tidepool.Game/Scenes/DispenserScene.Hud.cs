@@ -1,0 +1,206 @@
+using System.Numerics;
+using Tidepool.Engine.Rendering;
+using Tidepool.Engine.Scene;
+using Tidepool.Engine.Ui;
+using Tidepool.Game.Flow;
+using Tidepool.Game.Hud;
+
+namespace Tidepool.Game.Scenes;
+
+/// <summary>The screen-space parts of the scene: HUD, end screen, tutorial pictures and splash. Positions are canvas units.</summary>
+public sealed partial class DispenserScene
+{
+    /// <summary>A full-screen panel covers the tallest screen the layout serves (9:19.5 at the canvas's width).</summary>
+    private static readonly Vector2 FullScreen = new(1080f, 2400f);
+
+    private static readonly Rgba SplashColour = Rgba.FromHex("#0B3350");
+
+    private Transform? _forcePushAnchor;
+
+    private void BuildHud(Art.HudArt art)
+    {
+        SceneObject canvas = World.CreateObject("HUD");
+        canvas.AddBehaviour(new Canvas { SortingLayer = HudLayer });
+        Transform root = canvas.Transform;
+        SceneObject holder = Widgets.Node(root, "InGameUI", Vector2.Zero);
+        Transform top = Bar(root, "TopBar", ScreenEdge.Top, 80f);
+        Transform bottom = Bar(holder.Transform, "BottomBar", ScreenEdge.Bottom, 200f);
+
+        Label title = Widgets.Label(top, "LevelTitle", "", Vector2.Zero, 64f, new Vector2(560f, 100f));
+
+        SceneObject restart = Widgets.Image(top, "RestartButton", art.RestartButton, new Vector2(-440f, 0f), 0.6f, blocksTaps: true).SceneObject;
+        RestartButton = Widgets.Button(restart);
+
+        SceneObject balance = Widgets.Node(top, "Balance", new Vector2(370f, 0f));
+        var balanceLayer = balance.AddBehaviour(new Canvas { SortingLayer = HudLayer });
+        Widgets.Image(balance.Transform, "Panel", art.Panel, Vector2.Zero, 0.9f);
+        Image coinIcon = Widgets.Image(balance.Transform, "CoinIcon", art.Coin, new Vector2(-95f, 0f), 0.75f);
+        Label balanceText = Widgets.Label(balance.Transform, "BalanceText", "0", new Vector2(30f, 0f), 56f, new Vector2(180f, 80f));
+
+        SceneObject counter = Widgets.Node(bottom, "AquariumCounter", new Vector2(260f, 0f));
+        Widgets.Image(counter.Transform, "Panel", art.Panel, Vector2.Zero, 0.8f);
+        AquariumCounter = Widgets.Label(counter.Transform, "CounterText", "0/0", Vector2.Zero, 56f, new Vector2(240f, 80f));
+
+        _forcePushAnchor = Widgets.Node(bottom, "ForcePushAnchor", new Vector2(-130f, 0f)).Transform;
+        ForcePush = BuildForcePushButton(holder.Transform, art);
+
+        Image hand = Widgets.Image(holder.Transform, "TutorialHand", art.Hand, Vector2.Zero);
+        hand.SceneObject.SetActive(false);
+
+        Label fps = Widgets.Label(Bar(root, "FpsCorner", ScreenEdge.Bottom, 25f), "FPS", "", new Vector2(440f, 0f), 22f, new Vector2(180f, 40f));
+        fps.Alpha = 0.5f;
+        canvas.AddBehaviour(new FPSCounter2 { fpsText = fps });
+
+        Hud = canvas.AddBehaviour(new UIManager
+        {
+            levelText = title,
+            balanceSortingGroup = balanceLayer,
+            balanceRect = coinIcon.Transform,
+            balanceText = balanceText,
+            tutorialImages = [.. art.TutorialCards],
+            inGameUIHolder = holder.Transform,
+            forcePushView = ForcePush,
+            AquariumCounterText = AquariumCounter,
+            tutorialHand = hand.Transform,
+        });
+    }
+
+    private static Transform Bar(Transform parent, string name, ScreenEdge edge, float inset)
+    {
+        SceneObject bar = Widgets.Node(parent, name, Vector2.Zero);
+        bar.AddBehaviour(new ScreenEdgeAnchor { edge = edge, inset = inset });
+        return bar.Transform;
+    }
+
+    private ForcePushView BuildForcePushButton(Transform holder, Art.HudArt art)
+    {
+        Image face = Widgets.Image(holder, "ForcePushButton", art.ForcePushButton, Vector2.Zero, 0.9f, blocksTaps: true);
+        SceneObject button = face.SceneObject;
+        Widgets.Image(button.Transform, "CountBadge", art.Dot, new Vector2(62f, -62f), 0.8f).Color = Rgba.FromHex("#FF8A1E");
+        Label count = Widgets.Label(button.Transform, "Count", "0", new Vector2(62f, -62f), 40f, new Vector2(80f, 60f));
+        var view = button.AddBehaviour(new ForcePushView { buttonRect = button.Transform, countText = count });
+        view.button = Widgets.Button(button, view.OnClick);
+        button.SetActive(false);
+        return view;
+    }
+
+    private void BuildEndScreen(Art.HudArt art)
+    {
+        SceneObject canvas = World.CreateObject("EndScreenCanvas");
+        canvas.AddBehaviour(new Canvas { SortingLayer = EndScreenLayer });
+        SceneObject screen = Widgets.Node(canvas.Transform, "EndScreen", Vector2.Zero);
+        // The dark background fades in with the rest, so the board dims rather than vanishing at once.
+        SceneObject main = Widgets.Node(screen.Transform, "Main", Vector2.Zero);
+        var mainGroup = main.AddBehaviour<FadingGroup>();
+        Image background = Widgets.Image(main.Transform, "Background", art.Blank, Vector2.Zero, blocksTaps: true, size: FullScreen);
+        background.Color = Rgba.Black;
+        Image middleStar = Widgets.Image(main.Transform, "MiddleStarGlow", art.Rays, new Vector2(0f, -100f), 1.3f);
+        Image star = Widgets.Image(main.Transform, "CompleteStar", art.Star, new Vector2(0f, 250f), 0.5f);
+        Label title = Widgets.Label(main.Transform, "Title", "", new Vector2(0f, 450f), 90f, new Vector2(1000f, 420f));
+        var celebration = Widgets.Node(main.Transform, "Particles", new Vector2(0f, 300f)).AddBehaviour(new Engine.Rendering.ParticleEmitter
+        {
+            Picture = art.Sparkle,
+            StartSize = 48f,
+            StartSpeed = 520f,
+            Lifetime = 1.4f,
+            EmissionRate = 40f,
+            Gravity = new Vector2(0f, -500f),
+            MaxParticles = 80,
+        });
+
+        EndScreenUnlockView meter = BuildUnlockMeter(main.Transform, art);
+        (SceneObject coins, FadingGroup coinsFade, Label coinsText, List<GoldCoinView> coinViews) = BuildCoinReward(main.Transform, art);
+
+        Image buttonImage = Widgets.Image(main.Transform, "EndGameButton", art.ContinueButton, new Vector2(0f, -790f), blocksTaps: true);
+        EndScreen = screen.AddBehaviour(new GameOverView
+        {
+            mainCanvasGroup = mainGroup,
+            titleText = title,
+            buttonImage = buttonImage,
+            continueButton = art.ContinueButton,
+            tryAgainButton = art.TryAgainButton,
+            completeStar = star.SceneObject,
+            particles = celebration.SceneObject,
+            endGameBG = background,
+            goldCoinsGroup = coins,
+            goldCoinsCanvasGroup = coinsFade,
+            goldCoinsText = coinsText,
+            availableCoinViews = coinViews,
+            middleStar = middleStar.SceneObject,
+            endScreenUnlockView = meter,
+        });
+        EndScreenButton = Widgets.Button(buttonImage.SceneObject, EndScreen.EndGameButtonClicked);
+        EndScreen.endGameButton = EndScreenButton;
+        screen.SetActive(false);
+    }
+
+    private static EndScreenUnlockView BuildUnlockMeter(Transform parent, Art.HudArt art)
+    {
+        SceneObject meter = Widgets.Node(parent, "UnlockMeter", new Vector2(0f, -170f));
+        var fade = meter.AddBehaviour(new FadingGroup { Alpha = 0f });
+        var glow = Widgets.Node(meter.Transform, "BackParticles", Vector2.Zero).AddBehaviour(new Engine.Rendering.ParticleEmitter
+        {
+            Picture = art.Sparkle,
+            StartSize = 30f,
+            StartSpeed = 120f,
+            Lifetime = 1.2f,
+            EmissionRate = 12f,
+            MaxParticles = 30,
+        });
+        glow.SceneObject.SetActive(false);
+        SceneObject picture = Widgets.Node(meter.Transform, "MeterPicture", Vector2.Zero);
+        Image background = Widgets.Image(picture.Transform, "FillBackground", art.MeterBackgrounds[0], Vector2.Zero);
+        Image fill = Widgets.Image(picture.Transform, "Fill", art.MeterFills[0], Vector2.Zero);
+        fill.FillDirection = FillDirection.Vertical;
+        Label text = Widgets.Label(meter.Transform, "LevelsLeft", "", new Vector2(0f, -230f), 44f, new Vector2(900f, 160f));
+        return meter.AddBehaviour(new EndScreenUnlockView
+        {
+            canvasGroup = fade,
+            fillBGImage = background,
+            fillImage = fill,
+            mainImageRect = picture.Transform,
+            backParticles = glow.SceneObject,
+            bottomLevelsLeftText = text,
+        });
+    }
+
+    private static (SceneObject Group, FadingGroup Fade, Label Text, List<GoldCoinView> Coins) BuildCoinReward(Transform parent, Art.HudArt art)
+    {
+        SceneObject group = Widgets.Node(parent, "GoldCoins", new Vector2(0f, -560f));
+        var fade = group.AddBehaviour<FadingGroup>();
+        Widgets.Image(group.Transform, "Panel", art.Panel, Vector2.Zero);
+        Widgets.Image(group.Transform, "CoinIcon", art.Coin, new Vector2(-85f, 0f));
+        Label text = Widgets.Label(group.Transform, "Amount", "10", new Vector2(40f, 0f), 64f, new Vector2(160f, 90f));
+        var coins = new List<GoldCoinView>();
+        for (int i = 0; i < ModelManager.GOLD_PER_WIN; i++)
+        {
+            Image coin = Widgets.Image(group.Transform, $"FlyingCoin_{i}", art.Coin, new Vector2(-85f, 0f));
+            coins.Add(coin.SceneObject.AddBehaviour(new GoldCoinView { coinRect = coin.Transform }));
+            coin.SceneObject.SetActive(false);
+        }
+        group.SetActive(false);
+        return (group, fade, text, coins);
+    }
+
+    /// <summary>The tutorial picture between levels and the splash screen, over everything else.</summary>
+    private void BuildOverlays(Art.HudArt art)
+    {
+        SceneObject canvas = World.CreateObject("OverlayCanvas");
+        canvas.AddBehaviour(new Canvas { SortingLayer = OverlayLayer });
+
+        SceneObject tutorial = Widgets.Node(canvas.Transform, "TutorialPicture", Vector2.Zero);
+        Widgets.Image(tutorial.Transform, "Dim", art.Blank, Vector2.Zero, blocksTaps: true, size: FullScreen).Color = Rgba.Black.WithAlpha(0.75f);
+        Image card = Widgets.Image(tutorial.Transform, "Card", art.TutorialCards[0], new Vector2(0f, 80f));
+        Image colour = Widgets.Image(tutorial.Transform, "NewColour", art.ColourPictures[0], new Vector2(0f, 150f));
+        Tutorial = tutorial.AddBehaviour(new TutorialImageView { tutImage = card, tutAuxImage = colour });
+        TutorialButton = Widgets.Button(tutorial);
+        Hud.tutorialImageView = Tutorial;
+        tutorial.SetActive(false);
+
+        Splash = Widgets.Node(canvas.Transform, "Splash", Vector2.Zero);
+        Widgets.Image(Splash.Transform, "Background", art.Blank, Vector2.Zero, blocksTaps: true, size: FullScreen).Color = SplashColour;
+        Widgets.Image(Splash.Transform, "Logo", art.Logo, new Vector2(0f, 260f));
+        SplashText = Widgets.Label(Splash.Transform, "SplashText", "", new Vector2(0f, -320f), 60f, new Vector2(1000f, 400f));
+        SplashButton = Widgets.Button(Splash);
+    }
+}

@@ -1,0 +1,208 @@
+using System.Numerics;
+using Tidepool.Core.Model;
+using Tidepool.Core.Storage;
+using Tidepool.Engine;
+using Tidepool.Engine.Camera;
+using Tidepool.Engine.Paths;
+using Tidepool.Engine.Physics;
+using Tidepool.Engine.Rendering;
+using Tidepool.Engine.Scene;
+using Tidepool.Engine.Ui;
+using Tidepool.Game.Analytics;
+using Tidepool.Game.Art;
+using Tidepool.Game.Board;
+using Tidepool.Game.Flow;
+using Tidepool.Game.Hud;
+
+namespace Tidepool.Game.Scenes;
+
+/// <summary>
+/// The dispenser-mode scene, composed in code: camera, aquarium, top path, board, feedback services, HUD, splash,
+/// tutorial pictures and end screen, with every reference and value an editor would set. Laid out for portrait
+/// screens from 9:16 to 9:19.5: the HUD on top, the queue winding along the top path, the aquarium in the middle,
+/// the dispenser row below it.
+/// </summary>
+public sealed partial class DispenserScene
+{
+    /// <summary>Half the visible height on a 9:16 screen; narrower screens see more height, never less width.</summary>
+    public const float OrthographicSize = 5f;
+
+    /// <summary>Drawing layers of the canvases, back to front.</summary>
+    public const string HudLayer = SortingLayers.Default;
+    public const string EndScreenLayer = "EndScreen";
+    public const string OverlayLayer = "Overlay";
+
+    internal const float WaterBottom = -0.62f;
+    internal const float WaterSide = 2.8f;
+    private const float DispensersY = -2f;
+    internal const float QueueRowY = 3.3f;
+
+    private DispenserScene(GameWorld world) => World = world;
+
+    public GameWorld World { get; }
+    public GameManager Flow { get; private set; } = null!;
+    public ModelManager Model { get; private set; } = null!;
+    public LevelVisualizer Board { get; private set; } = null!;
+    public BubbleEmitter Emitter { get; private set; } = null!;
+    public SoundsManager Sounds { get; private set; } = null!;
+    public OrthographicCamera Camera { get; private set; } = null!;
+    public UIManager Hud { get; private set; } = null!;
+    public ForcePushView ForcePush { get; private set; } = null!;
+    public Button RestartButton { get; private set; } = null!;
+    public TutorialImageView Tutorial { get; private set; } = null!;
+    public Button TutorialButton { get; private set; } = null!;
+    public SceneObject Splash { get; private set; } = null!;
+    public Label SplashText { get; private set; } = null!;
+    public Button SplashButton { get; private set; } = null!;
+    public GameOverView EndScreen { get; private set; } = null!;
+    public Button EndScreenButton { get; private set; } = null!;
+    public Label AquariumCounter { get; private set; } = null!;
+    public AutoplayBot? Bot { get; private set; }
+
+    /// <summary>
+    /// Builds the whole scene into <paramref name="world"/>. The flow starts on the first frame: it reads the levels,
+    /// shows the splash and, once the analytics are up, starts a level or waits for a tap.
+    /// </summary>
+    public static DispenserScene Create(GameWorld world, SceneOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        SceneAssets assets = options.Assets ?? SceneAssets.Create();
+        var scene = new DispenserScene(world);
+        foreach (string layer in new[] { EndScreenLayer, UIManager.ParticlesLayer, OverlayLayer }) world.SortingLayers.Add(layer);
+
+        scene.BuildCatalogue(options, assets.Hud);
+        scene.BuildStage(assets);
+        scene.BuildHud(assets.Hud);
+        scene.BuildEndScreen(assets.Hud);
+        scene.BuildOverlays(assets.Hud);
+        scene.BuildFlow(options);
+        if (options.Autoplay) scene.Bot = world.CreateObject("Autoplay").AddBehaviour(new AutoplayBot { scene = scene });
+        return scene;
+    }
+
+    private void BuildCatalogue(SceneOptions options, HudArt art)
+    {
+        KeyValueStore store = options.Progress ?? new KeyValueStore(Path.Combine(options.DataFolder, KeyValueStore.FileName), World.Log);
+        Model = World.CreateObject("ModelManager").AddBehaviour(new ModelManager
+        {
+            levelFolder = options.LevelFolder,
+            progress = new PlayerProgress(store),
+            unlockBGs = [.. art.MeterBackgrounds],
+            unlockFills = [.. art.MeterFills],
+            unlockColorsSprites = [.. art.ColourPictures],
+        });
+    }
+
+    /// <summary>The world: camera, sea, aquarium with walls, floor and top catcher, the top path, the board and its services.</summary>
+    private void BuildStage(SceneAssets assets)
+    {
+        Camera = World.CreateObject("Main Camera").AddBehaviour(new OrthographicCamera { OrthographicSize = OrthographicSize, Background = Rgba.FromHex("#061726") });
+        DispenserScenery scenery = assets.Scenery;
+        Sprite(null, "Sea", scenery.Background, Vector3.Zero, -100);
+
+        World.Instantiate(assets.Templates.Visuals);
+        Sounds = World.Instantiate(assets.Templates.Sounds).GetBehaviour<SoundsManager>()!;
+
+        SplineContainer path = World.CreateObject("TopPath").AddBehaviour<SplineContainer>();
+        path.SetPieces(TopPathPieces());
+        Sprite(null, "QueueChannel", scenery.Channel, new Vector3(DispenserScenery.ChannelCentre, 0f), -30);
+
+        SceneObject aquarium = World.CreateObject("Aquarium");
+        float waterHeight = BubbleWaterLine - WaterBottom;
+        aquarium.Transform.Position = new Vector3(0f, WaterBottom + waterHeight / 2f, 0f);
+        Sprite(aquarium.Transform, "Water", scenery.Aquarium, aquarium.Transform.Position, -50);
+        Wall(aquarium.Transform, "LeftWall", new Vector2(-WaterSide - 0.1f, 0.5f), new Vector2(0.2f, waterHeight + 2f));
+        Wall(aquarium.Transform, "RightWall", new Vector2(WaterSide + 0.1f, 0.5f), new Vector2(0.2f, waterHeight + 2f));
+        Wall(aquarium.Transform, "Floor", new Vector2(0f, -waterHeight / 2f - 0.1f), new Vector2(2f * WaterSide + 0.4f, 0.2f));
+        // The catcher spans the queue's row, clear of bubbles settled on the water line (which overshoot it a little
+        // before they settle), so only bubbles that float up past the surface reach it.
+        BoxCollider2D catcher = Wall(aquarium.Transform, "TopCatcher", new Vector2(0f, QueueRowY - aquarium.Transform.Position.Y), new Vector2(2f * WaterSide, 0.4f));
+        catcher.IsTrigger = true;
+        Emitter = aquarium.AddBehaviour(new BubbleEmitter { topSpline = path, topCatcher = catcher });
+
+        SceneObject pipe = Sprite(null, "ExitPipe", scenery.ExitPipe,
+            new Vector3(-DispenserRowHalfWidth, DispensersY - 0.3f - DispenserScenery.ExitPipeSize.Y / 2f, 0f), -20).SceneObject;
+        Board = World.CreateObject("Board").AddBehaviour(new LevelVisualizer
+        {
+            containerPrefab = assets.Templates.Container,
+            bubblePrefab = assets.Templates.Bubble,
+            dispenserHeadPrefab = assets.Templates.DispenserHead,
+            exitPipe = pipe,
+            topSpline = path,
+            queuesTopY = QueueRowY,
+            queuesXMin = -DispenserRowHalfWidth,
+            queuesXMax = DispenserRowHalfWidth,
+            dispenserFixedSpacing = 1.05f,
+            dispensersY = DispensersY,
+            containerYOffset = 0.65f,
+        });
+        pipe.SetActive(false);
+    }
+
+    /// <summary>The flow, wired to everything it drives; it starts on the first frame.</summary>
+    private void BuildFlow(SceneOptions options)
+    {
+        IAnalytics analytics = options.Analytics ?? World.CreateObject("Analytics").AddBehaviour(new LocalAnalytics
+        {
+            eventFile = Path.Combine(options.DataFolder, LocalAnalytics.FileName),
+        });
+        Flow = World.CreateObject("GameManager").AddBehaviour(new GameManager
+        {
+            modelManager = Model,
+            visualizer = Board,
+            uiManager = Hud,
+            gameOverView = EndScreen,
+            splashScreen = Splash,
+            splashText = SplashText,
+            forcePushAnchor = _forcePushAnchor,
+            currentLevelIndex = options.StartLevel,
+            analytics = analytics,
+        });
+        Board.containerPlayer = Flow;
+        RestartButton.Clicked += Flow.RestartLevel;
+        SplashButton.Clicked += Flow.SplashClicked;
+        TutorialButton.Clicked += Flow.HideTutorialImage;
+    }
+
+    private const float DispenserRowHalfWidth = 2.1f;
+
+    /// <summary>Where floating bubbles settle (the bubble view's fixed water line); the water is drawn up to it.</summary>
+    internal const float BubbleWaterLine = 2.6f;
+
+    /// <summary>
+    /// The top path: in from the right above the water, along the row, then up and away past the left edge, so a
+    /// long queue waits out of sight and slides in as it advances.
+    /// </summary>
+    internal static CubicBezier[] TopPathPieces()
+    {
+        var start = new Vector3(2.2f, QueueRowY, 0f);
+        var bend = new Vector3(-1.9f, QueueRowY, 0f);
+        var away = new Vector3(-3.4f, QueueRowY + 1.4f, 0f);
+        return
+        [
+            CubicBezier.Line(start, bend),
+            new CubicBezier(bend, bend + new Vector3(-0.8f, 0f, 0f), away + new Vector3(0f, -0.8f, 0f), away),
+            CubicBezier.Line(away, away + new Vector3(0f, 12f, 0f)),
+        ];
+    }
+
+    private SpriteRenderer Sprite(Transform? parent, string name, Picture picture, Vector3 position, int order)
+    {
+        SceneObject o = World.CreateObject(name, parent);
+        o.Transform.Position = position;
+        var sprite = o.AddBehaviour<SpriteRenderer>();
+        sprite.Sprite = picture;
+        sprite.SortingOrder = order;
+        return sprite;
+    }
+
+    private BoxCollider2D Wall(Transform parent, string name, Vector2 localPosition, Vector2 size)
+    {
+        SceneObject o = World.CreateObject(name, parent);
+        o.Transform.LocalPosition = new Vector3(localPosition, 0f);
+        var box = o.AddBehaviour<BoxCollider2D>();
+        box.Size = size;
+        return box;
+    }
+}

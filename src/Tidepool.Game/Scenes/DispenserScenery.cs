@@ -1,0 +1,43 @@
+using System.Numerics;
+using Tidepool.Engine.Paths;
+using Tidepool.Engine.Rendering;
+using Tidepool.Game.Art;
+
+namespace Tidepool.Game.Scenes;
+
+/// <summary>The dispenser-mode scene's scenery pictures, painted for its layout.</summary>
+public sealed class DispenserScenery
+{
+    public static readonly Vector2 ExitPipeSize = new(0.7f, 4.6f);
+    internal static readonly Vector2 ChannelCentre = new(0f, DispenserScene.QueueRowY + 0.9f);
+    private static readonly Vector2 ChannelSize = new(6f, 3f);
+    private const float ChannelWidth = 0.9f;
+    private const int SamplesPerPiece = 24;
+
+    private DispenserScenery() { }
+
+    public Picture Background { get; private set; } = null!;
+    public Picture Aquarium { get; private set; } = null!;
+    public Picture Channel { get; private set; } = null!;
+    public Picture ExitPipe { get; private set; } = null!;
+
+    public static DispenserScenery Create()
+    {
+        var scenery = new DispenserScenery();
+        var water = new Vector2(2f * DispenserScene.WaterSide, DispenserScene.BubbleWaterLine - DispenserScene.WaterBottom);
+        Parallel.Invoke(
+            () => scenery.Background = SceneryPainter.Background(new Vector2(6.4f, 13.6f)),
+            () => scenery.Aquarium = SceneryPainter.Aquarium(water),
+            () => scenery.Channel = SceneryPainter.Channel(PathPoints(), ChannelCentre, ChannelSize, ChannelWidth),
+            () => scenery.ExitPipe = SceneryPainter.ExitPipe(ExitPipeSize));
+        return scenery;
+    }
+
+    private static List<Vector3> PathPoints()
+    {
+        var points = new List<Vector3>();
+        foreach (CubicBezier piece in DispenserScene.TopPathPieces())
+            for (int i = 0; i <= SamplesPerPiece; i++) points.Add(piece.Evaluate(i / (float)SamplesPerPiece));
+        return points;
+    }
+}

@@ -1,0 +1,42 @@
+using Tidepool.Game.Art;
+using Tidepool.Game.Board;
+using Tidepool.Game.Sound;
+
+namespace Tidepool.Game.Scenes;
+
+/// <summary>
+/// What a scene is made of that takes a moment to make: the board's, the HUD's and the scenery's pictures, the clips and the
+/// board's templates. Made once and shared by every scene of a run.
+/// </summary>
+public sealed class SceneAssets
+{
+    private SceneAssets(BoardArt board, HudArt hud, GameSounds sounds, DispenserScenery scenery)
+    {
+        Board = board;
+        Hud = hud;
+        Sounds = sounds;
+        Scenery = scenery;
+        Templates = new BoardTemplates(board, sounds);
+    }
+
+    public BoardArt Board { get; }
+    public HudArt Hud { get; }
+    public GameSounds Sounds { get; }
+    public DispenserScenery Scenery { get; }
+    public BoardTemplates Templates { get; }
+
+    /// <param name="showSymbols">Draw each colour's mark on bubbles and containers.</param>
+    public static SceneAssets Create(bool showSymbols = true)
+    {
+        BoardArt? board = null;
+        HudArt? hud = null;
+        GameSounds? sounds = null;
+        DispenserScenery? scenery = null;
+        Parallel.Invoke(
+            () => board = BoardArt.Create(showSymbols),
+            () => hud = HudArt.Create(),
+            () => sounds = GameSounds.Create(),
+            () => scenery = DispenserScenery.Create());
+        return new SceneAssets(board!, hud!, sounds!, scenery!);
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Tidepool.Core.Model;
+using Tidepool.Game.Flow;
+
+namespace Tidepool.Game.Tests.Flow;
+
+public class AttemptTests
+{
+    [Fact]
+    public void TapsWinTheLevelAndTheEndScreenCountsTheTenSavedCoinsInThenContinueStartsTheNextLevel()
+    {
+        using var flow = new FlowScene(FlowLevels.Many(3), new Dictionary<string, int> { [ModelManager.GOLD_AMOUNT] = 25 });
+        flow.StartUp();
+
+        Engine.Scene.Transform hand = flow.Scene.Hud.tutorialHand!;
+        flow.Play("Q0_C0");
+        Assert.True(hand.SceneObject.ActiveSelf);
+        Vector2 onSecond = flow.World.Ui.WorldToCanvas(flow.View("Q0_C1").Transform.Position) + new Vector2(50f, -50f);
+        Assert.True(Vector2.Distance(onSecond, new Vector2(hand.Position.X, hand.Position.Y)) < 1f, "the hand moves to the second container");
+        flow.Play("Q0_C1");
+        Assert.False(hand.SceneObject.ActiveSelf);
+        flow.Tap("Q0_C2");
+
+        Assert.Contains("GAME OVER: Win (All containers cleared)", flow.Lines);
+        Assert.True(flow.Scene.Flow.IsGameOver);
+        Assert.Equal(35, flow.Saved(ModelManager.GOLD_AMOUNT));
+        Assert.Equal(int.MinValue, flow.Saved(ModelManager.LAST_PLAYED_LEVEL));
+        Assert.True(flow.Scene.EndScreen.IsOpen);
+        Assert.Equal("<size=120>LEVEL 1\nCOMPLETE!", flow.Scene.EndScreen.titleText!.Text);
+        Assert.Equal(450f, flow.Scene.EndScreen.titleText.Transform.LocalPosition.Y);
+        Assert.False(flow.Scene.EndScreenButton.Interactable);
+        Assert.Equal("25", flow.Scene.Hud.balanceText!.Text);
+
+        // The meter opens at 0 of 3 and advances to 1 of 3 once the screen has faded in; the text follows at its end.
+        var meter = flow.Scene.EndScreen.endScreenUnlockView!;
+        flow.Run(1.4f);
+        Assert.Equal(3, meter.totalSteps);
+        Assert.Equal(1, meter.currentStep);
+        Assert.Contains("presentIndex 0", flow.Lines);
+        flow.Run(1.05f);
+        Assert.Equal(1f / 3f, meter.fillImage!.FillAmount, 3);
+        Assert.Equal("NEXT FEATURE UNLOCKS IN\n<size=80><color=#77FFF3>2</color> LEVELS", meter.bottomLevelsLeftText!.Text);
+
+        // Ten coins leave 0.1 s apart and each arrival counts the display up by one, to the saved balance.
+        var shown = new List<string>();
+        flow.RunUntil(() =>
+        {
+            if (shown.Count == 0 || shown[^1] != flow.Scene.Hud.balanceText.Text) shown.Add(flow.Scene.Hud.balanceText.Text);
+            return shown[^1] == "35";
+        }, 4f, "the balance counting up");
+        Assert.Equal(Enumerable.Range(25, 11).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), shown);
+        Assert.True(flow.Scene.EndScreenButton.Interactable);
+        Assert.All(flow.Scene.EndScreen.availableCoinViews, coin => Assert.False(coin.SceneObject.ActiveSelf));
+
+        flow.Tap(flow.Scene.EndScreenButton);
+        Assert.Equal(0, flow.Saved(ModelManager.LAST_PLAYED_LEVEL));
+        Assert.False(flow.Scene.EndScreen.IsOpen);
+        Assert.Equal(1, flow.Scene.Flow.currentLevelIndex);
+        Assert.Equal("L1", flow.Scene.Flow.Level!.id);
+        Assert.Equal("LEVEL 2", flow.Scene.Hud.levelText!.Text);
+    }
+
+    [Theory]
+    [InlineData(false, "LEVEL 1\nFAILED\n<size=50>AQUARIUM OVERFLOW", "GAME OVER: Lose (Aquarium overflow: 1>0)")]
+    [InlineData(true, "LEVEL 1\nFAILED\n<size=50>NO MORE MOVES", "GAME OVER: Lose (NoMoves)")]
+    public void ALossShowsItsCauseAndTryAgainRestartsTheSameLevel(bool noMoves, string title, string logLine)
+    {
+        LevelData level = noMoves ? FlowLevels.NoMoves() : FlowLevels.Overflow();
+        using var flow = new FlowScene([level, FlowLevels.TwoColours()]);
+        flow.StartUp();
+
+        flow.Tap("Q0_C0");
+
+        Assert.Contains(logLine, flow.Lines);
+        Assert.Equal(title, flow.Scene.EndScreen.titleText!.Text);
+        Assert.Equal(-550f, flow.Scene.EndScreen.titleText.Transform.LocalPosition.Y);
+        Assert.Same(flow.Scene.EndScreen.tryAgainButton, flow.Scene.EndScreen.buttonImage!.Sprite);
+        Assert.Equal(0.85f, flow.Scene.EndScreen.endGameBG!.Alpha, 2);
+        Assert.False(flow.Scene.EndScreen.goldCoinsGroup!.ActiveSelf);
+        Assert.Equal(0, flow.Saved(ModelManager.GOLD_AMOUNT, 0));
+
+        flow.Run(1.9f);
+        Assert.False(flow.Scene.EndScreenButton.Interactable);
+        flow.Run(0.2f);
+        Assert.True(flow.Scene.EndScreenButton.Interactable);
+
+        flow.Tap(flow.Scene.EndScreenButton);
+        Assert.Equal(0, flow.Scene.Flow.currentLevelIndex);
+        Assert.Equal(level.id, flow.Scene.Flow.Level!.id);
+        Assert.False(flow.Scene.Flow.Level.dispensers[0]!.wasPlayed);
+        Assert.Equal(int.MinValue, flow.Saved(ModelManager.LAST_PLAYED_LEVEL));
+    }
+
+    [Fact]
+    public void WinningLevelTwoShowsTutorialPictureOneBeforeLevelThreeAndARetryShowsItAgain()
+    {
+        LevelData[] levels = [.. FlowLevels.Many(3), FlowLevels.Overflow("L3"), .. FlowLevels.Many(2)];
+        using var flow = new FlowScene(levels, new Dictionary<string, int> { [ModelManager.LAST_PLAYED_LEVEL] = 1 });
+        flow.StartUp();
+        flow.Tap(flow.Scene.SplashButton);
+        Assert.Equal(2, flow.Scene.Flow.currentLevelIndex);
+
+        WinTwoColours(flow);
+        flow.PlayUntilEndScreenReady();
+        var meter = flow.Scene.EndScreen.endScreenUnlockView!;
+        Assert.Equal("NEXT FEATURE UNLOCKS\n<size=80><color=#77FFF3>NOW</color>", meter.bottomLevelsLeftText!.Text);
+        flow.Tap(flow.Scene.EndScreenButton);
+
+        Assert.Equal(2, flow.Saved(ModelManager.LAST_PLAYED_LEVEL));
+        Assert.True(flow.Scene.Tutorial.IsShowing);
+        Assert.Same(flow.Scene.Hud.tutorialImages[0], flow.Scene.Tutorial.tutImage!.Sprite);
+        Assert.Same(flow.Scene.Model.GetUnlockedColorSprite(0), flow.Scene.Tutorial.tutAuxImage!.Sprite);
+        Assert.True(flow.Scene.Tutorial.tutAuxImage.SceneObject.ActiveSelf);
+        Assert.Equal("", flow.Scene.Hud.levelText!.Text);
+        Assert.Empty(flow.Scene.Board.containerViews);
+
+        flow.Tap(flow.Scene.TutorialButton);
+        Assert.False(flow.Scene.Tutorial.IsShowing);
+        Assert.Equal("LEVEL 4", flow.Scene.Hud.levelText.Text);
+
+        flow.Tap("Q0_C0");
+        flow.PlayUntilEndScreenReady();
+        flow.Tap(flow.Scene.EndScreenButton);
+        Assert.True(flow.Scene.Tutorial.IsShowing, "a retry of an unlock level shows its picture again");
+        Assert.Equal(3, flow.Scene.Flow.currentLevelIndex);
+    }
+
+    /// <summary>The three taps that win <see cref="FlowLevels.TwoColours"/>.</summary>
+    internal static void WinTwoColours(FlowScene flow)
+    {
+        flow.Play("Q0_C0");
+        flow.Play("Q0_C1");
+        flow.Tap("Q0_C2");
+        Assert.Contains(flow.Lines, l => l == "GAME OVER: Win (All containers cleared)");
+    }
+}

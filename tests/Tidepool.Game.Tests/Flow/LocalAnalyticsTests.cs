@@ -1,0 +1,38 @@
+using System.Text.Json;
+using Tidepool.Core.Diagnostics;
+using Tidepool.Engine;
+using Tidepool.Game.Analytics;
+
+namespace Tidepool.Game.Tests.Flow;
+
+public class LocalAnalyticsTests
+{
+    [Fact]
+    public void ReportsInitialisedOnceAfterItsFramesAndAppendsOneJsonLinePerEvent()
+    {
+        using var folder = new TempFolder();
+        var world = new GameWorld(Log.None);
+        var analytics = world.CreateObject("Analytics").AddBehaviour(new LocalAnalytics
+        {
+            framesUntilInitialised = 3,
+            eventFile = folder.File(LocalAnalytics.FileName),
+        });
+        int reports = 0;
+        analytics.Initialised += (_, _) => reports++;
+
+        world.RunFrame(0.016f);
+        world.RunFrame(0.016f);
+        Assert.False(analytics.IsInitialised);
+        for (int i = 0; i < 5; i++) world.RunFrame(0.016f);
+        Assert.True(analytics.IsInitialised);
+        Assert.Equal(1, reports);
+
+        analytics.ReportGameStart(4);
+        analytics.ReportGameEnd(completed: true, score: 0, levelNumber: 4);
+        JsonElement[] lines = File.ReadAllLines(folder.File(LocalAnalytics.FileName)).Select(l => JsonDocument.Parse(l).RootElement).ToArray();
+        Assert.Equal(["game_start", "game_end"], lines.Select(l => l.GetProperty("event").GetString()));
+        Assert.Equal(4, lines[0].GetProperty("level").GetInt32());
+        Assert.True(lines[1].GetProperty("completed").GetBoolean());
+        Assert.Equal(0, lines[1].GetProperty("score").GetInt32());
+    }
+}

@@ -1,0 +1,57 @@
+using Tidepool.Core.Diagnostics;
+using Tidepool.Core.Model;
+using Tidepool.Core.Storage;
+using Tidepool.Engine;
+using Tidepool.Game.Flow;
+
+namespace Tidepool.Game.Tests.Flow;
+
+public class ModelManagerTests
+{
+    private static (ModelManager Model, MemoryLogSink Log) Create(string levelFolder, string progressFile)
+    {
+        var log = new MemoryLogSink();
+        var world = new GameWorld(new Log(log));
+        var model = world.CreateObject("Model").AddBehaviour(new ModelManager
+        {
+            levelFolder = levelFolder,
+            progress = new PlayerProgress(new KeyValueStore(progressFile, Log.None)),
+        });
+        return (model, log);
+    }
+
+    [Fact]
+    public void InitReadsTheFolderInFileNameOrderFillsTheScheduleAndLoadsTheBalance()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("levels"));
+        foreach (string name in new[] { "b", "a", "c" })
+            File.WriteAllText(Path.Combine(folder.File("levels"), $"{name}.json"), LevelFile.Write(new LevelData { id = name }));
+        new KeyValueStore(folder.File("progress.json")).SetInt(ModelManager.GOLD_AMOUNT, 25);
+
+        (ModelManager model, _) = Create(folder.File("levels"), folder.File("progress.json"));
+        Assert.Same(model, ModelManager.Instance);
+        model.Init();
+
+        Assert.Equal(3, model.LevelCount);
+        Assert.Equal(["a", "b", "c"], Enumerable.Range(0, 3).Select(i => model.GetLevelCopy(i)!.id));
+        Assert.Equal([3, 6, 10, 14, 18, 23, 29, 35], model.UnlocksIndexList);
+        Assert.Equal(2, model.GetUnlock(10));
+        Assert.Equal(25, model.GetBalance());
+        model.AddToBalanceAndSave(10);
+        Assert.Equal(35, new KeyValueStore(folder.File("progress.json")).GetInt(ModelManager.GOLD_AMOUNT, 0));
+        Assert.Equal(-1, model.GetLastPlayedLevel());
+    }
+
+    [Fact]
+    public void AMissingLevelFolderLeavesAnEmptyCatalogueAndSaysWhichFolder()
+    {
+        using var folder = new TempFolder();
+        (ModelManager model, MemoryLogSink log) = Create(folder.File("nowhere"), folder.File("progress.json"));
+        model.Init();
+
+        Assert.Equal(0, model.LevelCount);
+        Assert.Null(model.GetLevelCopy(0));
+        Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Line.Contains(folder.File("nowhere")));
+    }
+}

@@ -1,0 +1,140 @@
+using Tidepool.Core.Model;
+using Tidepool.Engine.Input;
+using Tidepool.Game.Board;
+
+namespace Tidepool.Game.Tests.Flow;
+
+public class PlayTests
+{
+    /// <summary>Heads Red (slot 0, 3 of 6) and Blue (slot 2, 5 of 6) once both are played; one blue bubble in the aquarium.</summary>
+    private static LevelData RotationLevel() => FlowLevels.Level("rotation", slots: 3, threshold: 12, pushes: 0,
+        FlowLevels.Container("Blue", BubbleColor.Blue, 6, "BBBBB"),
+        FlowLevels.Container("Green", BubbleColor.Green, 2, "GG"),
+        FlowLevels.Container("Red", BubbleColor.Red, 6, "RRRB"));
+
+    [Fact]
+    public void TheCollectLoopServesTheNextColourInTurnAndStopsAfterEightIdlePasses()
+    {
+        using var flow = new FlowScene([RotationLevel()]);
+        flow.StartUp();
+        flow.Scene.Flow.collectStartDelay = 0f;
+        flow.Scene.Flow.instructionDelay = 0f;
+        flow.Play("Blue");
+        BubbleView blue = flow.Scene.Board.bubbleViews["Red_b3"];
+        Engine.Scene.Transform blueSlotParent = flow.View("Blue").slotsParent!;
+
+        // Pass 1 runs in the frame of the tap: it serves red (the lowest colour) and finds nothing.
+        flow.Tap("Red");
+        Assert.Same(flow.Scene.Emitter.Transform, blue.Transform.Parent);
+        Assert.True(flow.Scene.Board.containerViews.ContainsKey("Blue"));
+
+        // Pass 2 serves blue, which collects the bubble, completes and resolves; the rotation starts again.
+        flow.Frame();
+        Assert.Same(blueSlotParent, blue.Transform.Parent!.Parent);
+        Assert.False(flow.Scene.Board.containerViews.ContainsKey("Blue"));
+
+        // Passes 3 to 10 serve red and idle; pass 10 is the eighth idle pass in a row.
+        for (int pass = 3; pass < 10; pass++)
+        {
+            flow.Frame();
+            Assert.True(flow.Scene.Flow.IsCollecting, $"stopped at pass {pass}");
+        }
+        flow.Frame();
+        Assert.False(flow.Scene.Flow.IsCollecting);
+    }
+
+    [Fact]
+    public void ATapOnAQueuedContainerIsRefusedWithTheIllegalMoveAndAPlayedOneTakesNoTaps()
+    {
+        using var flow = new FlowScene([FlowLevels.TwoColours()]);
+        flow.StartUp();
+        flow.Play("Q0_C0");
+        int IllegalMoves() => flow.Scene.Sounds.sfxSources.Count(s => s!.IsPlaying && s.Clip!.Name == "IllegalMove");
+
+        flow.Tap("Q0_C2");
+        Assert.Equal(1, IllegalMoves());
+        Assert.False(flow.Scene.Flow.Level!.queues[0].containers[0].wasPlayed);
+        Assert.False(flow.Scene.Flow.IsCollecting);
+
+        flow.Tap("Q0_C0");
+        Assert.Equal(1, IllegalMoves());
+        Assert.False(flow.Scene.Flow.IsCollecting);
+    }
+
+    [Fact]
+    public void APlayThatCompletesItsContainerResolvesItWithinTheTap()
+    {
+        using var flow = new FlowScene([FlowLevels.TwoColours()]);
+        flow.StartUp();
+        flow.Play("Q0_C0");
+        flow.Play("Q0_C1");
+        ContainerView last = flow.View("Q0_C2");
+
+        flow.Tap("Q0_C2");
+
+        Assert.False(flow.Scene.Board.containerViews.ContainsKey("Q0_C2"));
+        Assert.True(last.IsAlive);
+        flow.Run(0.5f);
+        Assert.False(last.IsAlive, "the exit animation destroys the container");
+    }
+
+    [Fact]
+    public void ABubbleBeyondItsContainersCapacityHasNoViewAndItsEjectionBreaksNothing()
+    {
+        LevelData overfull = FlowLevels.Level("overfull", slots: 1, threshold: 12, pushes: 0,
+            FlowLevels.Container("Q0_C0", BubbleColor.Red, 2, "RRR"));
+        using var flow = new FlowScene([overfull]);
+        flow.StartUp();
+        Assert.False(flow.Scene.Board.bubbleViews.ContainsKey("Q0_C0_b2"));
+
+        flow.Tap("Q0_C0");
+
+        Assert.Contains("GAME OVER: Win (All containers cleared)", flow.Lines);
+    }
+
+    [Fact]
+    public void DebugKeysRestartChangeLevelAndForcePush()
+    {
+        LevelData pushes = FlowLevels.Level("pushes", slots: 2, threshold: 12, pushes: 2,
+            FlowLevels.Container("Q0_C0", BubbleColor.Red, 2, "RB"),
+            FlowLevels.Container("Q0_C1", BubbleColor.Blue, 2, "BR"),
+            FlowLevels.Container("Q0_C2", BubbleColor.Green, 2, "GG"));
+        using var flow = new FlowScene([FlowLevels.TwoColours("first"), FlowLevels.TwoColours("middle"), pushes]);
+        flow.StartUp();
+
+        flow.Press(Key.Down);
+        Assert.Equal(2, flow.Scene.Flow.currentLevelIndex);
+        Assert.Equal("pushes", flow.Scene.Flow.Level!.id);
+
+        flow.Press(Key.F);
+        Assert.Equal(1, flow.Scene.Flow.Core!.PushesLeft);
+        Assert.Equal("1", flow.Scene.ForcePush.countText!.Text);
+        Assert.Equal("Q0_C2", flow.Scene.Flow.Level.dispensers[0]!.id);
+
+        ContainerView before = flow.View("Q0_C0");
+        flow.Press(Key.R);
+        Assert.Equal(2, flow.Scene.Flow.Core!.PushesLeft);
+        Assert.False(before.IsAlive);
+        Assert.Equal("Q0_C1", flow.Scene.Flow.Level!.dispensers[0]!.id);
+
+        flow.Press(Key.Up);
+        Assert.Equal(0, flow.Scene.Flow.currentLevelIndex);
+        Assert.Equal("first", flow.Scene.Flow.Level!.id);
+        Assert.Equal(4, File.ReadAllLines(flow.AnalyticsFile).Count(l => l.Contains("game_start")));
+    }
+
+    [Fact]
+    public void RestartingFromTheEndScreenClosesIt()
+    {
+        using var flow = new FlowScene([FlowLevels.Overflow()]);
+        flow.StartUp();
+        flow.Tap("Q0_C0");
+        Assert.True(flow.Scene.EndScreen.IsOpen);
+
+        flow.Press(Key.R);
+
+        Assert.False(flow.Scene.EndScreen.IsOpen);
+        Assert.False(flow.Scene.Flow.IsGameOver);
+        Assert.False(flow.Scene.Flow.Level!.dispensers[0]!.wasPlayed);
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Tidepool.Core.Model;
+using Tidepool.Engine;
+using Tidepool.Game.Board;
+
+namespace Tidepool.Game.Tests.Flow;
+
+public class SceneLayoutTests
+{
+    private static LevelData LongQueue() => FlowLevels.Level("long", slots: 3, threshold: 12, pushes: 1,
+        [.. Enumerable.Range(0, 12).Select(i => FlowLevels.Container($"Q0_C{i}", BubbleColor.Red, 4, "RRBB"))]);
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(540, 1170)]
+    public void FromNineBySixteenToNineByNineteenAndAHalfTheBoardAndTheHudStayInView(int width, int height)
+    {
+        using var flow = new FlowScene([LongQueue()]);
+        flow.World.Screen = new ScreenSize(width, height);
+        flow.StartUp();
+
+        Vector2 view = flow.Scene.Camera.ViewSize;
+        Assert.Equal(5.625f, view.X, 2);
+        Assert.True(view.Y >= 10f - 1e-3f);
+        foreach (ContainerView container in flow.Scene.Board.containerViews.Values.Where(v => v.Data!.queueId == "Dispensers"))
+            AssertInView(flow, container.ContainerBodySprite!.WorldBounds.Min, container.ContainerBodySprite.WorldBounds.Max);
+        // The queue's first containers stand in view along the top path; the rest wait out of sight.
+        for (int i = 3; i < 7; i++)
+        {
+            Vector3 p = flow.View($"Q0_C{i}").Transform.Position;
+            AssertInView(flow, new Vector2(p.X, p.Y) - new Vector2(0.4f), new Vector2(p.X, p.Y) + new Vector2(0.4f));
+            Assert.True(p.Y > 2.9f, "the queue stands above the water");
+        }
+        Vector2 title = flow.World.Ui.CanvasToScreen(new Vector2(0f, flow.Scene.Hud.levelText!.Transform.Position.Y));
+        Assert.InRange(title.Y, 0f, height * 0.1f);
+        Vector2 push = flow.World.Ui.CanvasToScreen(new Vector2(flow.Scene.ForcePush.Transform.Position.X, flow.Scene.ForcePush.Transform.Position.Y));
+        Assert.InRange(push.Y, height * 0.8f, height);
+    }
+
+    [Fact]
+    public void AWindowThatChangesShapeKeepsTheWidthInView()
+    {
+        using var flow = new FlowScene([LongQueue()]);
+        flow.StartUp();
+        Assert.Equal(5f, flow.Scene.Camera.OrthographicSize);
+
+        flow.World.Screen = new ScreenSize(540, 1170);
+        flow.Frame();
+        Assert.Equal(0.5625f / (540f / 1170f) * 5f, flow.Scene.Camera.OrthographicSize, 3);
+
+        flow.World.Screen = new ScreenSize(540, 960);
+        flow.Frame();
+        Assert.Equal(5f, flow.Scene.Camera.OrthographicSize);
+    }
+
+    [Fact]
+    public void ContainersWaitingAboveTheWaterKeepTheirBubbles()
+    {
+        using var flow = new FlowScene([LongQueue()]);
+        flow.StartUp();
+        flow.Run(1f);
+
+        ContainerView queued = flow.View("Q0_C5");
+        foreach (BubbleData bubble in queued.Data!.initialBubbles)
+        {
+            BubbleView view = flow.Scene.Board.bubbleViews[bubble.id!];
+            Assert.False(view.atSurface);
+            Assert.Equal(Vector3.Zero, view.Transform.LocalPosition);
+            Assert.True(view.Transform.IsChildOf(queued.Transform));
+        }
+    }
+
+    private static void AssertInView(FlowScene flow, Vector2 min, Vector2 max)
+    {
+        Vector2 half = flow.Scene.Camera.ViewSize / 2f;
+        Vector3 eye = flow.Scene.Camera.Transform.Position;
+        Assert.True(min.X >= eye.X - half.X && max.X <= eye.X + half.X && min.Y >= eye.Y - half.Y && max.Y <= eye.Y + half.Y,
+            $"{min}..{max} is not within the view of {flow.Scene.Camera.ViewSize}");
+    }
+}

@@ -1,0 +1,98 @@
+using Tidepool.Core.Model;
+using Tidepool.Engine.Rendering;
+using Tidepool.Game.Flow;
+using Tidepool.Game.Tests.Flow;
+
+namespace Tidepool.Game.Tests.Hud;
+
+public class HudTests
+{
+    private static LevelData Pushes(int pushes, string id) =>
+        FlowLevels.Level(id, slots: 2, threshold: 12, pushes,
+            FlowLevels.Container("Q0_C0", BubbleColor.Red, 3, "RRB"),
+            FlowLevels.Container("Q0_C1", BubbleColor.Blue, 3, "BBR"),
+            FlowLevels.Container("Q0_C2", BubbleColor.Blue, 3, "RRR"));
+
+    [Fact]
+    public void TheTitleCounterAndForcePushButtonFollowTheLevel()
+    {
+        LevelData[] levels = [.. FlowLevels.Many(4), Pushes(7, "L4"), Pushes(0, "L5")];
+        using var flow = new FlowScene(levels, startLevel: 4);
+        flow.StartUp();
+        flow.Tap(flow.Scene.SplashButton);
+
+        Assert.Equal("LEVEL 5", flow.Scene.Hud.levelText!.Text);
+        Assert.True(flow.Scene.ForcePush.buttonRect!.SceneObject.ActiveSelf);
+        Assert.Equal("7", flow.Scene.ForcePush.countText!.Text);
+        Assert.True(flow.Scene.ForcePush.IsEnabled && flow.Scene.ForcePush.button!.Interactable);
+        Assert.Equal("0/12", flow.Scene.AquariumCounter.Text);
+        Assert.Equal(Rgba.White, flow.Scene.AquariumCounter.Color);
+
+        flow.Tap(flow.Scene.ForcePush.button);
+        Assert.Equal("6", flow.Scene.ForcePush.countText.Text);
+        Assert.False(flow.Scene.ForcePush.IsEnabled, "a push disables the button until its collect loop stops");
+        flow.RunUntil(() => flow.Scene.ForcePush.IsEnabled, 2f, "the button coming back");
+
+        flow.Press(Engine.Input.Key.Up);
+        Assert.Equal("LEVEL 6", flow.Scene.Hud.levelText.Text);
+        Assert.False(flow.Scene.ForcePush.buttonRect.SceneObject.ActiveSelf, "a level without pushes has no button");
+    }
+
+    [Theory]
+    [InlineData(0, "0/12", false)]
+    [InlineData(11, "11/12", false)]
+    [InlineData(12, "12/12", true)]
+    [InlineData(13, "13/12", true)]
+    public void TheCounterTurnsRedFromTheLimitUp(int count, string text, bool red)
+    {
+        using var flow = new FlowScene(FlowLevels.Many(1));
+        flow.StartUp();
+
+        flow.Scene.Hud.UpdateAquaDisplay(count);
+
+        Assert.Equal(text, flow.Scene.AquariumCounter.Text);
+        Assert.Equal(red ? new Rgba(255, 0, 0) : Rgba.White, flow.Scene.AquariumCounter.Color);
+    }
+
+    [Fact]
+    public void TheDisplayedBalanceNeverPassesTheSavedOne()
+    {
+        using var flow = new FlowScene(FlowLevels.Many(1), new Dictionary<string, int> { [ModelManager.GOLD_AMOUNT] = 30 });
+        flow.StartUp();
+        flow.Scene.Hud.currDisplayBalance = 20;
+
+        var shown = new List<string>();
+        for (int i = 0; i < 11; i++)
+        {
+            flow.Scene.Hud.AddToBalanceVisual(1);
+            shown.Add(flow.Scene.Hud.balanceText!.Text);
+        }
+
+        Assert.Equal([.. Enumerable.Range(21, 10).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), "30"], shown);
+    }
+
+    [Fact]
+    public void TutorialPicturesComeWithTheirColourPictureWhenTheUnlockBringsAColour()
+    {
+        using var flow = new FlowScene(FlowLevels.Many(1));
+        flow.StartUp();
+        var hud = flow.Scene.Hud;
+
+        hud.ShowTutorialImage(true, 0);
+        Assert.Equal("", hud.levelText!.Text);
+        Assert.False(flow.Scene.Tutorial.IsShowing);
+
+        int[] colourPicture = [0, 1, 2, -1, 3, -1, 4, 5];
+        for (int number = 1; number <= 8; number++)
+        {
+            hud.ShowTutorialImage(true, number);
+            Assert.True(flow.Scene.Tutorial.IsShowing);
+            Assert.Same(hud.tutorialImages[number - 1], flow.Scene.Tutorial.tutImage!.Sprite);
+            bool withColour = colourPicture[number - 1] >= 0;
+            Assert.Equal(withColour, flow.Scene.Tutorial.tutAuxImage!.SceneObject.ActiveSelf);
+            if (withColour) Assert.Same(flow.Scene.Model.GetUnlockedColorSprite(colourPicture[number - 1]), flow.Scene.Tutorial.tutAuxImage.Sprite);
+        }
+        hud.ShowTutorialImage(false, 0);
+        Assert.False(flow.Scene.Tutorial.IsShowing);
+    }
+}
