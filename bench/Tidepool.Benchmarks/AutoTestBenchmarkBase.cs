@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 
@@ -6,12 +7,13 @@ namespace Tidepool.Benchmarks;
 
 /// <summary>
 /// An auto tester's runs of a reference level on one core and on all of them, with the per-run blocks going to a
-/// file and going nowhere. One operation is one run.
+/// file and going nowhere. One operation is one run. Runs with the runtime settings of tidepool-tools.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(ToolsRuntimeConfig))]
 public abstract class AutoTestBenchmarkBase
 {
-    protected const int Runs = 2000;
+    protected const int Runs = 10000;
     protected const int MaxSteps = 1000;
     protected const int Seed = 11;
 

@@ -1,2 +1,19 @@
-Console.WriteLine("Tidepool: the window comes with the desktop build.");
-return 0;
+using Tidepool.Core.Diagnostics;
+using Tidepool.Desktop.App;
+using Tidepool.Desktop.Options;
+
+LaunchOptions? options = LaunchOptionsParser.Parse(args, out string? error);
+if (options is null)
+{
+    Console.Error.WriteLine($"tidepool: {error}");
+    Console.Error.WriteLine("Run with --help to see the options.");
+    return 2;
+}
+if (options.ShowHelp)
+{
+    Console.WriteLine(LaunchOptionsParser.Usage);
+    return 0;
+}
+
+var log = new Log(new ConsoleLogSink());
+return DesktopApp.Run(options, log);

@@ -10,5 +10,7 @@ app.Configure(config =>
     config.AddCommand<AutoTestCommand>("autotest")
         .WithDescription("Play a level many times under a fixed policy (dispenser or parking mode) and report win rates and run figures.");
     config.AddCommand<GenerateCommand>("generate").WithDescription("Fill a level skeleton with bubbles, proven solvable by simulation.");
+    config.AddCommand<CampaignCommand>("campaign").WithDescription("Make the level files of a campaign plan, each tuned to its target win rate.");
+    config.AddCommand<ReportCommand>("report").WithDescription("Auto-test every level of a folder and print a Markdown difficulty report, with an SVG win-rate chart.");
 });
 return app.Run(args);

@@ -1,4 +1,3 @@
-using System.Collections.ObjectModel;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 
@@ -29,12 +28,10 @@ public sealed class GameCore_PARK
     private static readonly Comparer<ContainerData?> HeadPriority = Comparer<ContainerData?>.Create(CompareHeadsForReservationPriority);
 
     private readonly LevelData _level;
-    private readonly List<string> _aquarium = new();
-    private readonly List<string> _parked = new();
+    private readonly BubbleIdList _aquarium = new();
+    private readonly BubbleIdList _parked = new();
     private readonly List<BubbleData> _allBubbles = new();
     private readonly Dictionary<string, BubbleData> _bubbleById = new(StringComparer.Ordinal);
-    private readonly ReadOnlyCollection<string> _aquariumView;
-    private readonly ReadOnlyCollection<string> _parkedView;
     private readonly int[] _openNeedByColor = new int[BubbleColors.Count];
     private readonly Log _log;
     private bool _gameOverLogged;
@@ -48,8 +45,6 @@ public sealed class GameCore_PARK
         ArgumentNullException.ThrowIfNull(level);
         _level = level;
         _log = log ?? Log.Shared;
-        _aquariumView = _aquarium.AsReadOnly();
-        _parkedView = _parked.AsReadOnly();
         foreach (QueueData queue in level.queues)
             foreach (ContainerData container in queue.containers)
                 foreach (BubbleData bubble in container.initialBubbles)
@@ -64,10 +59,10 @@ public sealed class GameCore_PARK
     public string? GameOverReason => _gameOverReason;
 
     /// <summary>The aquarium, oldest first; a live view.</summary>
-    public IReadOnlyList<string> GetAquariumSnapshot() => _aquariumView;
+    public IReadOnlyList<string> GetAquariumSnapshot() => _aquarium.Ids;
 
     /// <summary>The parking row in parking order; a live view.</summary>
-    public IReadOnlyList<string> GetParkedSnapshot() => _parkedView;
+    public IReadOnlyList<string> GetParkedSnapshot() => _parked.Ids;
 
     /// <summary>Whether the container can be played now. The end state is not consulted.</summary>
     public bool CanPlayContainer(string? containerId, out string? reason) => FindPlayableHead(containerId, out reason) is not null;
@@ -92,7 +87,7 @@ public sealed class GameCore_PARK
                 continue;
             }
             SetState(bubble, BubbleState.InAquarium);
-            EnqueueUnique(_aquarium, bubble.id!);
+            _aquarium.AddUnique(bubble.id!, bubble);
             plan.ejectedBubbleIds.Add(bubble.id!);
             bubble.reservedForContainerId = UNRES;
             bubble.willFloatUp = true;
@@ -118,7 +113,7 @@ public sealed class GameCore_PARK
         if (position < 0) return null;
 
         var batch = new CollectBatch();
-        CommitCollect(_aquarium[position], head, batch);
+        CommitCollect(_aquarium.IdAt(position), head, batch);
         TryResolveHeadIfEligible(head);
         CheckGameOver();
         return batch;
@@ -134,7 +129,7 @@ public sealed class GameCore_PARK
             int position = FindFirstMatchingInAquariumForHead(head);
             if (position < 0) continue;
             batch ??= new CollectBatch();
-            CommitCollect(_aquarium[position], head, batch);
+            CommitCollect(_aquarium.IdAt(position), head, batch);
             TryResolveHeadIfEligible(head);
             CheckGameOver();
         }
@@ -150,13 +145,12 @@ public sealed class GameCore_PARK
     public void ReleaseAllParked()
     {
         if (_parked.Count == 0) return;
-        foreach (string id in _parked)
+        for (int i = 0; i < _parked.Count; i++)
         {
-            BubbleData? bubble = FindBubbleById(id);
-            if (bubble is null) continue;
+            if (_parked.Bubbles[i] is not { } bubble) continue;
             SetState(bubble, BubbleState.InAquarium);
             bubble.reservedForContainerId = UNRES;
-            EnqueueUnique(_aquarium, id);
+            _aquarium.AddUnique(_parked.IdAt(i), bubble);
             // The float-up latch of every released bubble is decided below, after the new reservations.
         }
         _parked.Clear();
@@ -181,8 +175,9 @@ public sealed class GameCore_PARK
     {
         if (string.IsNullOrEmpty(bubbleId)) return;
         _aquarium.Remove(bubbleId);
-        EnqueueUnique(_parked, bubbleId);
-        if (FindBubbleById(bubbleId) is { } bubble)
+        BubbleData? found = FindBubbleById(bubbleId);
+        _parked.AddUnique(bubbleId, found);
+        if (found is { } bubble)
         {
             SetState(bubble, BubbleState.Parked);
             bubble.reservedForContainerId = UNRES;
@@ -198,7 +193,7 @@ public sealed class GameCore_PARK
         if (FindBubbleById(bubbleId) is not { } bubble) return;
         SetState(bubble, BubbleState.InAquarium);
         bubble.reservedForContainerId ??= UNRES;
-        EnqueueUnique(_aquarium, bubbleId);
+        _aquarium.AddUnique(bubbleId, bubble);
         bubble.willFloatUp = !IsColorCurrentlyResolvable(bubble.color);
     }
 
@@ -233,9 +228,8 @@ public sealed class GameCore_PARK
         if (need <= 0) return;
         need -= ReservedCount(head);
         if (need <= 0 || _aquarium.Count == 0) return;
-        foreach (string id in _aquarium)
+        foreach (BubbleData? bubble in _aquarium.Bubbles)
         {
-            BubbleData? bubble = FindBubbleById(id);
             if (bubble is null || bubble.color != head.containerColor || bubble.reservedForContainerId != UNRES) continue;
             bubble.reservedForContainerId = head.id;
             bubble.willFloatUp = false;
@@ -256,9 +250,8 @@ public sealed class GameCore_PARK
             int openNeed = OpenNeed(head);
             if (openNeed > 0) _openNeedByColor[(int)head.containerColor] += openNeed;
         }
-        foreach (string id in _aquarium)
+        foreach (BubbleData? bubble in _aquarium.Bubbles)
         {
-            BubbleData? bubble = FindBubbleById(id);
             if (bubble is null) continue;
             if (bubble.reservedForContainerId != UNRES)
             {
@@ -280,9 +273,10 @@ public sealed class GameCore_PARK
     private int FindFirstMatchingInAquariumForHead(ContainerData head)
     {
         int unreserved = -1;
-        for (int i = 0; i < _aquarium.Count; i++)
+        ReadOnlySpan<BubbleData?> aquarium = _aquarium.Bubbles;
+        for (int i = 0; i < aquarium.Length; i++)
         {
-            BubbleData? bubble = FindBubbleById(_aquarium[i]);
+            BubbleData? bubble = aquarium[i];
             if (bubble is null || bubble.color != head.containerColor) continue;
             if (bubble.reservedForContainerId == head.id) return i;
             if (unreserved < 0 && bubble.reservedForContainerId == UNRES) unreserved = i;
@@ -359,12 +353,12 @@ public sealed class GameCore_PARK
             if (HeadOf(queue) is not { } head || IsFull(head)) continue;
             BubbleColor color = head.containerColor;
             int reachable = head.initialBubbles.Count;
-            foreach (string id in _aquarium)
-                if (FindBubbleById(id) is { } bubble && bubble.color == color
+            foreach (BubbleData? bubble in _aquarium.Bubbles)
+                if (bubble is not null && bubble.color == color
                     && (bubble.reservedForContainerId == head.id || bubble.reservedForContainerId == UNRES))
                     reachable++;
-            foreach (string id in _parked)
-                if (FindBubbleById(id) is { } bubble && bubble.color == color) reachable++;
+            foreach (BubbleData? bubble in _parked.Bubbles)
+                if (bubble is not null && bubble.color == color) reachable++;
             foreach (BubbleData bubble in _allBubbles)
                 if (bubble.state == BubbleState.OnSpline && bubble.color == color) reachable++;
             if (reachable >= head.capacity) return true;
@@ -390,14 +384,14 @@ public sealed class GameCore_PARK
         return null;
     }
 
-    /// <summary>The first bubble of the level with this id. Indexed: the latch looks up every aquarium bubble after every move.</summary>
+    /// <summary>The first bubble of the level with this id.</summary>
     private BubbleData? FindBubbleById(string? id) => id is null ? null : _bubbleById.GetValueOrDefault(id);
 
     private int ReservedCount(ContainerData head)
     {
         int count = 0;
-        foreach (string id in _aquarium)
-            if (FindBubbleById(id) is { } bubble && bubble.color == head.containerColor && bubble.reservedForContainerId == head.id)
+        foreach (BubbleData? bubble in _aquarium.Bubbles)
+            if (bubble is not null && bubble.color == head.containerColor && bubble.reservedForContainerId == head.id)
                 count++;
         return count;
     }
@@ -409,11 +403,6 @@ public sealed class GameCore_PARK
     private static bool IsFull(ContainerData container) => container.initialBubbles.Count >= container.capacity;
 
     private static bool IsWaiting(ContainerData head) => head.wasPlayed && !IsFull(head);
-
-    private static void EnqueueUnique(List<string> list, string id)
-    {
-        if (!list.Contains(id)) list.Add(id);
-    }
 
     private static void SetState(BubbleData bubble, BubbleState state)
     {

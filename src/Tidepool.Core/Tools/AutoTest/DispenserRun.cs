@@ -12,8 +12,8 @@ namespace Tidepool.Core.Tools.AutoTest;
 /// </summary>
 internal sealed class DispenserRun
 {
-    public const string StuckReason = "Lose: Stuck (no progress)";
-    public const string AbortedReason = "Lose: Aborted (safety cap)";
+    private const string StuckReason = "Lose: Stuck (no progress)";
+    private const string AbortedReason = "Lose: Aborted (safety cap)";
 
     private readonly LevelData _level;
     private readonly GameCore _core;
@@ -43,13 +43,9 @@ internal sealed class DispenserRun
     /// <summary>Plays run <paramref name="runIndex"/>; builds its log block only when <paramref name="logged"/>.</summary>
     public static RunOutcome Play(LevelData sourceLevel, int runIndex, int maxStepsPerRun, int seed, bool logged)
     {
-        var run = new DispenserRun(LevelFile.Copy(sourceLevel), RunSeed(seed, runIndex), maxStepsPerRun, logged);
+        var run = new DispenserRun(LevelFile.Copy(sourceLevel), RunSeed.For(seed, runIndex), maxStepsPerRun, logged);
         return run.Finish(runIndex, run.PlaySteps(), logged);
     }
-
-    /// <summary>Run r of a non-zero seed is seeded seed + r × 9973; seed 0 seeds every run from the clock.</summary>
-    public static int RunSeed(int seed, int runIndex) =>
-        unchecked(seed != 0 ? seed + runIndex * 9973 : Environment.TickCount ^ (runIndex * 73856093));
 
     private IReadOnlyList<ContainerData?> Row => _level.dispensers;
 

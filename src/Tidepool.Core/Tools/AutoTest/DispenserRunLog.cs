@@ -10,7 +10,9 @@ internal static class DispenserRunLog
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    // A thread builds one block at a time; only the finished text is kept.
+    // A thread builds one block at a time and reuses the buffer; only the finished text is kept. Sized for a long
+    // run at once, since a buffer that grew in pieces drops them again when it is cleared.
+    private const int BufferCapacity = 1 << 15;
     [ThreadStatic] private static StringBuilder? t_block;
 
     public static string Win(int runIdx, int clicks, int peakAquarium, int pushesUsed, LevelData level, GameCore core, RunTrace trace) =>
@@ -21,7 +23,7 @@ internal static class DispenserRunLog
 
     private static string Build(string headline, int clicks, int peakAquarium, int pushesUsed, LevelData level, GameCore core, RunTrace trace)
     {
-        StringBuilder block = t_block ??= new StringBuilder(4096);
+        StringBuilder block = t_block ??= new StringBuilder(BufferCapacity);
         block.Clear();
         block.Append(headline).Append('\n');
         block.Append(Invariant, $"  clicks={clicks}  peakAquarium={peakAquarium}  pushesUsed={pushesUsed}\n");

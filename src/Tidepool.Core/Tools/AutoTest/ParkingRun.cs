@@ -13,13 +13,16 @@ namespace Tidepool.Core.Tools.AutoTest;
 /// </summary>
 internal sealed class ParkingRun
 {
-    public const string ParkedReason = "Lose: Parked > Threshold";
+    private const string ParkedReason = "Lose: Parked > Threshold";
+    private const string StuckReason = "Lose: Stuck (no progress)";
+    private const string AbortedReason = "Lose: Aborted (safety cap)";
 
     private readonly LevelData _level;
     private readonly GameCore_PARK _core;
     private readonly SeededRandom _random;
     private readonly Dictionary<string, BubbleData> _bubbleById;
     private readonly RunTrace _trace;
+    private readonly bool _traced;
     // The latest click of each head, by its id as the trace shows it: where a RESOLVED line finds its queue and colour.
     private readonly Dictionary<string, (int QueueIndex, int Color)> _lastClickByShortId = new(StringComparer.Ordinal);
     private readonly List<string> _playable = new();
@@ -37,6 +40,7 @@ internal sealed class ParkingRun
         _random = new SeededRandom(runSeed);
         _bubbleById = BuildBubbleMap(level);
         _trace = new RunTrace(traced);
+        _traced = traced;
         _stepsLeft = maxStepsPerRun;
     }
 
@@ -48,7 +52,7 @@ internal sealed class ParkingRun
     {
         MemoryLogSink? engineLines = logged ? new MemoryLogSink() : null;
         var run = new ParkingRun(LevelFile.Copy(sourceLevel), engineLines is null ? Log.None : new Log(engineLines),
-            DispenserRun.RunSeed(seed, runIndex), maxStepsPerRun, logged);
+            RunSeed.For(seed, runIndex), maxStepsPerRun, logged);
         RunEnd end = run.PlaySteps();
         List<(LogLevel, string)>? lines = null;
         if (engineLines is not null)
@@ -123,7 +127,7 @@ internal sealed class ParkingRun
                 CollectBatch? batch = _core.TryGetNextCollectForHead(headId);
                 if (batch is not { instructions.Count: > 0 }) continue;
                 collectedThisPass = true;
-                if (_trace.IsEnabled) TraceCollect(batch.instructions[0].targetContainerId, afterRelease);
+                if (_traced) TraceCollect(batch.instructions[0].targetContainerId, afterRelease);
             }
             if (!collectedThisPass) return collectedAny;
             collectedAny = true;
@@ -171,8 +175,8 @@ internal sealed class ParkingRun
         {
             RunEnd.Won => null,
             RunEnd.Lost => ParkedReason,
-            RunEnd.Stuck => DispenserRun.StuckReason,
-            _ => DispenserRun.AbortedReason,
+            RunEnd.Stuck => StuckReason,
+            _ => AbortedReason,
         };
         return ParkingRunLog.Build(runIndex, reason, _clicks, _releases, _peakParked, _level, _core, _bubbleById, _trace);
     }

@@ -13,7 +13,9 @@ internal sealed class RunTrace
     /// <summary>How a trace line is indented in a run's log block.</summary>
     public const string LinePrefix = "    - ";
 
-    // A thread plays one run at a time, so it reuses one buffer for the traces of all its runs.
+    // A thread plays one run at a time, so it reuses one buffer for the traces of all its runs (sized as the
+    // block buffer is, for the same reason).
+    private const int BufferCapacity = 1 << 15;
     [ThreadStatic] private static StringBuilder? t_buffer;
 
     // The lines as they appear in the log block: prefixed and ended by a newline each.
@@ -22,11 +24,9 @@ internal sealed class RunTrace
     public RunTrace(bool enabled)
     {
         if (!enabled) return;
-        _lines = t_buffer ??= new StringBuilder(256 * 48);
+        _lines = t_buffer ??= new StringBuilder(BufferCapacity);
         _lines.Clear();
     }
-
-    public bool IsEnabled => _lines is not null;
 
     public int Count { get; private set; }
 

@@ -1,0 +1,25 @@
+namespace Tidepool.Desktop.Options;
+
+/// <summary>What the command line asked for. Null means "not given": the game's own choice applies.</summary>
+public sealed record LaunchOptions
+{
+    public PlayMode Mode { get; init; } = PlayMode.Dispenser;
+
+    /// <summary>The level number as the player sees it (1 = the first level).</summary>
+    public int? Level { get; init; }
+
+    public string? DataDir { get; init; }
+    public bool Autoplay { get; init; }
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>How many frames to run before the screenshot is taken and the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>How many frames to time for the frame-time report; the window closes after them.</summary>
+    public int? BenchFrames { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>A run with a fixed number of frames steps game time by a fixed amount each frame, so it repeats.</summary>
+    public bool IsScripted => Frames is not null || BenchFrames is not null;
+}

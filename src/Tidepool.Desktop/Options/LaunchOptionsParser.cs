@@ -1,0 +1,105 @@
+using System.Globalization;
+
+namespace Tidepool.Desktop.Options;
+
+/// <summary>Reads the command line into <see cref="LaunchOptions"/>; "--name value" and "--name=value" both work.</summary>
+public static class LaunchOptionsParser
+{
+    public const string Usage = """
+        Tidepool: a colour-sorting puzzle. Click a container in the dispenser row to play it.
+
+        Usage: tidepool [options]
+
+          --mode dispenser|parking  which game to play (default: dispenser)
+          --level N                 start at level N as numbered on screen (1 is the first);
+                                    default: the level after the last one won
+          --data-dir DIR            keep progress and settings in DIR instead of the user's data folder
+          --autoplay                a bot plays: it taps a playable dispenser whenever the board is idle
+          --frames N                run N frames at a fixed 1/60 s step, then quit
+          --screenshot FILE.png     with --frames: save the window as a PNG after the last frame
+          --bench-frames N          time update and draw over N frames and print the figures, then quit
+          --help                    show this text
+
+        Keys: M mutes, H turns the haptic nudge off and on, F11 or Alt+Enter toggles fullscreen, Esc quits.
+        """;
+
+    /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            int equals = arg.IndexOf('=', StringComparison.Ordinal);
+            string name = equals > 0 ? arg[..equals] : arg;
+            string? inlineValue = equals > 0 ? arg[(equals + 1)..] : null;
+
+            string? Value()
+            {
+                if (inlineValue is not null) return inlineValue;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+
+            switch (name)
+            {
+                case "--help" or "-h" or "-?":
+                    return options with { ShowHelp = true };
+                case "--autoplay":
+                    options = options with { Autoplay = true };
+                    break;
+                case "--mode":
+                    options = Value() switch
+                    {
+                        "dispenser" => options with { Mode = PlayMode.Dispenser },
+                        "parking" => options with { Mode = PlayMode.Parking },
+                        var other => Fail(out error, other is null ? "--mode needs dispenser or parking" : $"--mode: '{other}' is not dispenser or parking"),
+                    };
+                    break;
+                case "--level":
+                    options = PositiveInt(name, Value(), out int level, out error) ? options with { Level = level } : null;
+                    break;
+                case "--frames":
+                    options = PositiveInt(name, Value(), out int frames, out error) ? options with { Frames = frames } : null;
+                    break;
+                case "--bench-frames":
+                    options = PositiveInt(name, Value(), out int benchFrames, out error) ? options with { BenchFrames = benchFrames } : null;
+                    break;
+                case "--data-dir":
+                    options = Value() is { Length: > 0 } dir ? options with { DataDir = dir } : Fail(out error, "--data-dir needs a folder");
+                    break;
+                case "--screenshot":
+                    options = Value() switch
+                    {
+                        null or "" => Fail(out error, "--screenshot needs a file name"),
+                        var file when !file.EndsWith(".png", StringComparison.OrdinalIgnoreCase) => Fail(out error, $"--screenshot: '{file}' must end in .png"),
+                        var file => options with { ScreenshotPath = file },
+                    };
+                    break;
+                default:
+                    return Fail(out error, $"unknown option '{arg}'");
+            }
+            if (options is null) return null;
+        }
+        if (options.ScreenshotPath is not null && options.Frames is null)
+            return Fail(out error, "--screenshot needs --frames N");
+        if (options.Frames is not null && options.BenchFrames is not null)
+            return Fail(out error, "--frames and --bench-frames cannot be combined");
+        return options;
+    }
+
+    private static bool PositiveInt(string name, string? text, out int value, out string? error)
+    {
+        error = null;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1) return true;
+        error = text is null ? $"{name} needs a number" : $"{name}: '{text}' is not a whole number of at least 1";
+        return false;
+    }
+
+    private static LaunchOptions? Fail(out string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+}

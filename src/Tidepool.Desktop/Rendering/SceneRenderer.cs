@@ -1,0 +1,176 @@
+using System.Numerics;
+using Raylib_cs;
+using Tidepool.Desktop.Text;
+using Tidepool.Desktop.Window;
+using Tidepool.Engine;
+using Tidepool.Engine.Rendering;
+using Tidepool.Engine.Scene;
+using Tidepool.Engine.Ui;
+using Image = Tidepool.Engine.Ui.Image;
+using Transform = Tidepool.Engine.Scene.Transform;
+
+namespace Tidepool.Desktop.Rendering;
+
+/// <summary>
+/// Draws what a world holds into the game's viewport: the camera's background, the world's renderers back to
+/// front, then every canvas with its widgets. Everything is drawn with premultiplied blending (pictures and the
+/// font atlas are uploaded premultiplied), and nothing spills into the bars around the viewport.
+/// </summary>
+internal sealed class SceneRenderer(TextureCache textures, FontFace font)
+{
+    /// <summary>Line advance as a share of a line's text size.</summary>
+    private const float LineSpacing = 1.15f;
+
+    /// <summary>Where a run's glyph box sits in a line taller than it: runs share a baseline near the box's foot.</summary>
+    private const float BaselineShare = 0.78f;
+
+    private readonly Picture _softDot = SoftDot.Create();
+    private readonly List<Renderer> _worldRenderers = [];
+    private readonly List<Behaviour> _canvasItems = [];
+    private readonly WorldProjection _worldProjection = new();
+    private readonly CanvasProjection _canvasProjection = new();
+    private readonly Vector3[] _corners3 = new Vector3[4];
+    private readonly Vector2[] _corners = new Vector2[4];
+    private readonly Vector2[] _canvasCorners = new Vector2[4];
+
+    /// <summary>Batches the frame's drawing; <see cref="Submit"/> must follow.</summary>
+    public void Draw(GameWorld world, ScreenRect viewport, Vector2 nudge)
+    {
+        var origin = new Vector2(viewport.X, viewport.Y);
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+
+        if (world.MainCamera is { IsActiveAndEnabled: true } camera)
+        {
+            Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, PremultipliedAlpha.Tint(camera.Background));
+            _worldProjection.Set(camera, origin, nudge);
+            world.Rendering.CollectWorldDrawList(_worldRenderers);
+            foreach (Renderer renderer in _worldRenderers) DrawRenderer(renderer, _worldProjection);
+        }
+
+        _canvasProjection.Set(world.Ui, origin);
+        world.Ui.CollectDrawList(_canvasItems);
+        foreach (Behaviour item in _canvasItems)
+        {
+            switch (item)
+            {
+                case Image image: DrawImage(image); break;
+                case Label label: DrawLabel(label, world.Ui); break;
+                case Renderer renderer: DrawRenderer(renderer, _canvasProjection); break;
+            }
+        }
+
+    }
+
+    /// <summary>
+    /// Ends what <see cref="Draw"/> began; this hands the batched quads to the GPU driver, which is timed apart
+    /// (with a software driver it rasterises them right there).
+    /// </summary>
+    public void Submit()
+    {
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+    }
+
+    private void DrawRenderer(Renderer renderer, ScreenProjection projection)
+    {
+        float fade = FadeAbove(renderer.Transform);
+        switch (renderer)
+        {
+            case SpriteRenderer { IsVisible: true, Sprite: { } sprite } spriteRenderer:
+                spriteRenderer.GetWorldCorners(_corners3);
+                for (int i = 0; i < 4; i++) _corners[i] = projection.ToWindow(_corners3[i]);
+                QuadDraw.Textured(textures.Get(sprite), _corners, PremultipliedAlpha.Tint(spriteRenderer.Color, fade));
+                break;
+            case ParticleEmitter emitter:
+                DrawParticles(emitter, projection, fade);
+                break;
+        }
+    }
+
+    private void DrawParticles(ParticleEmitter emitter, ScreenProjection projection, float fade)
+    {
+        Texture2D texture = textures.Get(emitter.Picture ?? _softDot);
+        foreach (ref readonly Particle particle in emitter.Particles)
+        {
+            QuadDraw.Square(projection.ToWindow(particle.Position), particle.Size * projection.PixelsPerUnit, _corners);
+            QuadDraw.Textured(texture, _corners, PremultipliedAlpha.Tint(particle.Color * emitter.Color, fade));
+        }
+    }
+
+    private void DrawImage(Image image)
+    {
+        float alpha = image.EffectiveAlpha;
+        if (alpha <= 0f || image.FillAmount <= 0f) return;
+        image.GetCanvasCorners(_canvasCorners);
+        float fill = image.FillAmount;
+        Vector2 uvTopLeft = Vector2.Zero, uvBottomRight = Vector2.One;
+        if (fill < 1f)
+        {
+            if (image.FillDirection == FillDirection.Horizontal)
+            {
+                _canvasCorners[1] = Vector2.Lerp(_canvasCorners[0], _canvasCorners[1], fill);
+                _canvasCorners[2] = Vector2.Lerp(_canvasCorners[3], _canvasCorners[2], fill);
+                uvBottomRight.X = fill;
+            }
+            else
+            {
+                _canvasCorners[3] = Vector2.Lerp(_canvasCorners[0], _canvasCorners[3], fill);
+                _canvasCorners[2] = Vector2.Lerp(_canvasCorners[1], _canvasCorners[2], fill);
+                uvTopLeft.Y = 1f - fill;
+            }
+        }
+        for (int i = 0; i < 4; i++) _corners[i] = _canvasProjection.ToWindow(new Vector3(_canvasCorners[i], 0f));
+        Color tint = PremultipliedAlpha.Tint(image.Color.WithAlpha(1f), alpha);
+        if (image.Sprite is { } sprite) QuadDraw.Textured(textures.Get(sprite), _corners, uvTopLeft, uvBottomRight, tint);
+        else QuadDraw.Filled(_corners, tint);
+    }
+
+    /// <summary>Lines stacked about the label's centre, each aligned in its rectangle; turns are not drawn.</summary>
+    private void DrawLabel(Label label, UiSystem ui)
+    {
+        float alpha = label.EffectiveAlpha;
+        if (alpha <= 0f) return;
+        IReadOnlyList<RichTextLine> lines = label.Lines;
+        Vector3 scale = label.Transform.LossyScale;
+        float pixels = ui.ScaleFactor * MathF.Abs(scale.Y);
+        if (pixels <= 0f) return;
+
+        Vector2 centre = _canvasProjection.ToWindow(label.Transform.Position);
+        float halfWidth = label.Size.X * ui.ScaleFactor * MathF.Abs(scale.X) / 2f;
+        float height = 0f;
+        foreach (RichTextLine line in lines) height += line.Size * LineSpacing;
+        float top = centre.Y - height * pixels / 2f;
+
+        foreach (RichTextLine line in lines)
+        {
+            float lineSize = line.Size * pixels;
+            float width = 0f;
+            foreach (RichTextRun run in line.Runs) width += font.Measure(run.Text, run.Size * pixels);
+            float x = label.Alignment switch
+            {
+                TextAlignment.Left => centre.X - halfWidth,
+                TextAlignment.Right => centre.X + halfWidth - width,
+                _ => centre.X - width / 2f,
+            };
+            float lineTop = top + (LineSpacing - 1f) * lineSize / 2f;
+            foreach (RichTextRun run in line.Runs)
+            {
+                float size = run.Size * pixels;
+                var at = new Vector2(x, lineTop + (lineSize - size) * BaselineShare);
+                x = font.Draw(run.Text, at, size, PremultipliedAlpha.Tint(run.Color, alpha));
+            }
+            top += lineSize * LineSpacing;
+        }
+    }
+
+    /// <summary>The product of the alphas of the fading groups at and above a transform.</summary>
+    private static float FadeAbove(Transform transform)
+    {
+        float alpha = 1f;
+        for (Transform? t = transform; t is not null; t = t.Parent)
+            if (t.SceneObject.GetBehaviour<FadingGroup>() is { IsActiveAndEnabled: true } group) alpha *= group.Alpha;
+        return alpha;
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Raylib_cs;
+using Tidepool.Core.Diagnostics;
+
+namespace Tidepool.Desktop.Text;
+
+/// <summary>
+/// The one font of the window: a system TTF rasterised once at a large size (mipmapped, so small text stays
+/// smooth), or raylib's built-in font when there is none. Its atlas is premultiplied like every other texture, so
+/// text takes the frame's one blend mode and its colours are given premultiplied. Measures and draws character by
+/// character, so drawing a label allocates nothing.
+/// </summary>
+internal sealed class FontFace : IDisposable
+{
+    /// <summary>Pixel height the glyphs are rasterised at; larger text is scaled up from it.</summary>
+    public const int RasterSize = 96;
+
+    private const int FirstCodepoint = 32;
+    private const int LastCodepoint = 255;
+
+    private readonly Font _font;
+    private readonly bool _isSystemFont;
+    private readonly float[] _advances;
+    private readonly float _spacingPerPixel;
+
+    private FontFace(Font font, bool isSystemFont, float spacingPerPixel)
+    {
+        font.Texture = PremultipliedCopy(font.Texture, smooth: isSystemFont);
+        _font = font;
+        _isSystemFont = isSystemFont;
+        _spacingPerPixel = spacingPerPixel;
+        _advances = new float[LastCodepoint + 1];
+        for (int codepoint = FirstCodepoint; codepoint <= LastCodepoint; codepoint++)
+            _advances[codepoint] = AdvanceOf(font, codepoint) / font.BaseSize;
+    }
+
+    public bool IsSystemFont => _isSystemFont;
+
+    /// <summary>The font file when it reads as a font, else raylib's built-in one; one info line says which.</summary>
+    public static FontFace Load(string? path, Log log)
+    {
+        if (path is not null)
+        {
+            int[] codepoints = Enumerable.Range(FirstCodepoint, LastCodepoint - FirstCodepoint + 1).ToArray();
+            Font font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
+            {
+                log.Info("Font: {0}", path);
+                Texture2D rasterised = font.Texture;
+                var face = new FontFace(font, isSystemFont: true, spacingPerPixel: 0f);
+                Raylib.UnloadTexture(rasterised);
+                return face;
+            }
+            log.Info("Font {0} could not be read; using raylib's built-in font.", path);
+        }
+        else
+        {
+            log.Info("No system font found; using raylib's built-in font.");
+        }
+        // raylib's own text functions space its pixel font by a tenth of the size.
+        return new FontFace(Raylib.GetFontDefault(), isSystemFont: false, spacingPerPixel: 0.1f);
+    }
+
+    public float LineHeight(float size) => size;
+
+    public float Measure(ReadOnlySpan<char> text, float size)
+    {
+        float width = 0f;
+        foreach (char c in text) width += Advance(c, size);
+        return text.IsEmpty ? 0f : width - size * _spacingPerPixel;
+    }
+
+    /// <summary>Draws one line with its top left at <paramref name="position"/>; returns the pen's x after it.</summary>
+    public float Draw(ReadOnlySpan<char> text, Vector2 position, float size, Color color)
+    {
+        float x = position.X;
+        foreach (char c in text)
+        {
+            if (c != ' ') Raylib.DrawTextCodepoint(_font, c, new Vector2(x, position.Y), size, color);
+            x += Advance(c, size);
+        }
+        return x;
+    }
+
+    private float Advance(char c, float size)
+    {
+        float unit = c <= LastCodepoint ? _advances[c] : _advances['?'];
+        return unit * size + size * _spacingPerPixel;
+    }
+
+    private static unsafe float AdvanceOf(Font font, int codepoint)
+    {
+        int index = Raylib.GetGlyphIndex(font, codepoint);
+        int advance = font.Glyphs[index].AdvanceX;
+        return advance != 0 ? advance : font.Recs[index].Width;
+    }
+
+    /// <summary>The atlas with its white glyphs multiplied by their coverage; the original stays as it was.</summary>
+    private static Texture2D PremultipliedCopy(Texture2D atlas, bool smooth)
+    {
+        Image image = Raylib.LoadImageFromTexture(atlas);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.ImageAlphaPremultiply(ref image);
+        Texture2D copy = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (smooth)
+        {
+            Raylib.GenTextureMipmaps(ref copy);
+            Raylib.SetTextureFilter(copy, TextureFilter.Trilinear);
+        }
+        return copy;
+    }
+
+    public void Dispose()
+    {
+        // The system font's glyph tables are its own; raylib's built-in font stays raylib's, only the copy is ours.
+        if (_isSystemFont) Raylib.UnloadFont(_font);
+        else Raylib.UnloadTexture(_font.Texture);
+    }
+}

@@ -1,0 +1,69 @@
+using Raylib_cs;
+
+namespace Tidepool.Desktop.Window;
+
+/// <summary>The portrait game window: opening it, its keys (fullscreen, quit), and where the game sits in it.</summary>
+internal sealed class DesktopWindow : IDisposable
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const string Title = "Tidepool";
+
+    private int _targetFrameRate = -1;
+
+    private DesktopWindow() { }
+
+    /// <summary>The open window, or null with <paramref name="error"/> when raylib could not open one.</summary>
+    public static DesktopWindow? Open(out string? error)
+    {
+        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        {
+            error = $"Tidepool could not open its window: {reason}. On a machine without a screen, run it under xvfb-run.";
+            return null;
+        }
+        // raylib's own lines stay quiet unless something fails; the game logs what a player needs to know.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error = "Tidepool could not open its window: OpenGL 3.3 is not available (install Mesa's GL drivers).";
+            return null;
+        }
+        Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
+        Raylib.SetExitKey(KeyboardKey.Escape);
+        error = null;
+        return new DesktopWindow();
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>While minimised the game does not advance; raylib then blocks in its event wait until restored.</summary>
+    public bool IsMinimised => Raylib.IsWindowMinimized();
+
+    public ScreenRect Viewport => GameViewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>0 runs as fast as the machine draws (scripted runs); otherwise the frame rate to hold.</summary>
+    public void SetTargetFrameRate(int framesPerSecond)
+    {
+        if (framesPerSecond == _targetFrameRate) return;
+        _targetFrameRate = framesPerSecond;
+        Raylib.SetTargetFPS(framesPerSecond);
+    }
+
+    /// <summary>
+    /// F11 or Alt+Enter toggles fullscreen. Borderless fullscreen keeps the monitor's own resolution, where an
+    /// exclusive mode would ask the monitor for the portrait window's size; the bars fill the rest.
+    /// </summary>
+    public void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    public void Dispose() => Raylib.CloseWindow();
+}

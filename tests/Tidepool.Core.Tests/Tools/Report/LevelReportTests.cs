@@ -1,0 +1,76 @@
+using System.Xml.Linq;
+using Tidepool.Core.Diagnostics;
+using Tidepool.Core.Model;
+using Tidepool.Core.Tools.AutoTest;
+using Tidepool.Core.Tools.Report;
+using static Tidepool.Core.Tests.TestLevels;
+
+namespace Tidepool.Core.Tests.Tools.Report;
+
+public class LevelReportTests
+{
+    private static readonly LevelData RedBlue = Level(
+        [Container("A", BubbleColor.Red, 2, "BB"), Container("B", BubbleColor.Blue, 2, "RR")], slots: 2, threshold: 4);
+
+    private static LevelData WithYellowHiddenAndPushes()
+    {
+        LevelData level = Level(
+        [
+            Container("A", BubbleColor.Red, 2, "YB"), Container("B", BubbleColor.Blue, 2, "RY"),
+            Container("C", BubbleColor.Yellow, 2, "BR"),
+        ], slots: 2, pushes: 1, threshold: 6);
+        level.queues[0].containers[2].startHidden = true;
+        level.queues[0].containers[1].initialBubbles[0].startHidden = true;
+        return level;
+    }
+
+    [Fact]
+    public void Rows_follow_the_catalogue_order_and_a_broken_file_is_skipped_without_taking_an_index()
+    {
+        LevelSource[] sources =
+        [
+            new("000.json", LevelFile.Write(RedBlue)),
+            new("001.json", "{ not a level"),
+            new("002.json", LevelFile.Write(WithYellowHiddenAndPushes())),
+        ];
+
+        LevelReport report = LevelReport.Build(sources, runs: 20, maxStepsPerRun: 1000, seed: 3);
+
+        Assert.Equal(["000.json", "002.json"], report.Rows.Select(r => r.File));
+        Assert.Equal([0, 1], report.Rows.Select(r => r.Index));
+        Assert.Equal("001.json", Assert.Single(report.Skipped).File);
+        LevelReportRow row = report.Rows[1];
+        Assert.Equal((3, 6, 3, 2, 6, 1, 1, 1), (row.Containers, row.Bubbles, row.Colours, row.Slots, row.Threshold, row.Pushes, row.HiddenContainers, row.HiddenBubbles));
+        LevelAutoTester.AutoTestReport tested = LevelAutoTester.Run(WithYellowHiddenAndPushes(), 20, 1000, 3, Log.None);
+        Assert.Equal((tested.winRate, tested.avgClicks, tested.avgPeakAquarium, tested.peakAquarium, tested.avgPushesUsed),
+            ((double)row.WinRate, (double)row.AvgClicks, (double)row.AvgPeakAquarium, row.PeakAquarium, (double)row.AvgPushesUsed));
+    }
+
+    [Fact]
+    public void A_feature_debuts_at_the_first_level_that_has_it()
+    {
+        IReadOnlyList<FeatureDebut> debuts = FeatureDebut.Of([RedBlue, RedBlue, WithYellowHiddenAndPushes(), WithYellowHiddenAndPushes()]);
+
+        Assert.Equal(["0 colour Red", "0 colour Blue", "2 colour Yellow", "2 hidden containers and bubbles", "2 force pushes"],
+            debuts.Select(d => $"{d.Index} {d.Description}"));
+        Assert.Equal(["+Red", "+Blue", "+Yellow", "hidden", "push"], debuts.Select(d => d.Label));
+    }
+
+    [Fact]
+    public void The_chart_is_svg_with_a_point_per_level_and_a_dashed_line_per_later_debut()
+    {
+        LevelReportRow Row(int index, double rate) => new(index, $"{index:D3}.json", null, 2, 4, 2, 2, 4, 0, 0, 0, rate, 2, 2, 2, 0);
+        IReadOnlyList<LevelReportRow> rows = [Row(0, 1), Row(1, 0.5), Row(2, 0)];
+        FeatureDebut[] debuts = [new(0, FeatureKind.Colour, BubbleColor.Red), new(2, FeatureKind.Colour, BubbleColor.Yellow), new(2, FeatureKind.Hidden)];
+
+        XElement svg = XElement.Parse(WinRateChart.Svg(rows, debuts));
+        XNamespace ns = "http://www.w3.org/2000/svg";
+
+        List<XElement> points = svg.Elements(ns + "circle").ToList();
+        Assert.Equal(3, points.Count);
+        double[] heights = points.Select(p => double.Parse(p.Attribute("cy")!.Value, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.True(heights[0] < heights[1] && heights[1] < heights[2], "a higher win rate stands higher");
+        Assert.Single(svg.Elements(ns + "line"), l => l.Attribute("stroke-dasharray") is not null);
+        Assert.Contains(svg.Elements(ns + "text"), t => t.Value == "+Yellow hidden");
+    }
+}

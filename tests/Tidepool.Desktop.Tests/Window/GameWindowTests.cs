@@ -1,0 +1,50 @@
+using Tidepool.Desktop.Tests.Support;
+
+namespace Tidepool.Desktop.Tests.Window;
+
+/// <summary>The real executable, run as a player or CI would run it.</summary>
+public sealed class GameWindowTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
+    private readonly string _folder = Directory.CreateTempSubdirectory("tidepool-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [WindowFact]
+    public void An_autoplayed_run_saves_a_screenshot_of_the_window()
+    {
+        string shot = Path.Combine(_folder, "shots", "autoplay.png");
+        // Level 12 is past the first three colour unlocks, so its board shows five colours.
+        ProcessResult run = VirtualDisplay.RunGame(
+            ["--level", "12", "--autoplay", "--frames", "600", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")], Timeout);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.Equal("", run.Error);
+        PngImage image = PngImage.Read(shot);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        Assert.True(ScreenshotFacts.DistinctHues(image) >= 5, "fewer than five bubble colours are to be seen");
+        Assert.True(ScreenshotFacts.BrightPixelShare(image, top: 15, bottom: 65) > 0.01, "the HUD's level title is blank");
+    }
+
+    [Theory]
+    [InlineData(null, "could not open its window: no X display is set")]
+    [InlineData(":9876", "could not open its window: the X display :9876 cannot be opened")]
+    [InlineData("nowhere.invalid:0", "could not open its window: the X display nowhere.invalid:0 cannot be opened")]
+    public void Without_a_display_the_game_says_so_and_fails_instead_of_crashing(string? display, string message)
+    {
+        ProcessResult run = ProcessResult.Run("dotnet", [VirtualDisplay.GameAssembly, "--frames", "1"], Timeout,
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains(message, run.Error);
+    }
+
+    [Fact]
+    public void A_mistyped_option_fails_with_its_name_before_any_window_opens()
+    {
+        ProcessResult run = ProcessResult.Run("dotnet", [VirtualDisplay.GameAssembly, "--levle", "3"], Timeout);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("unknown option '--levle'", run.Error);
+    }
+}

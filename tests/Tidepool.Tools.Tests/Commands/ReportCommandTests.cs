@@ -1,0 +1,94 @@
+using Tidepool.Core.Model;
+using Tidepool.Core.Tools.Report;
+using Tidepool.Tools.Commands;
+
+namespace Tidepool.Tools.Tests.Commands;
+
+public sealed class ReportCommandTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("tidepool-report-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static LevelData Level(int slots, int pushes, params (string Id, BubbleColor Colour, BubbleColor[] Bubbles)[] containers) => new()
+    {
+        name = "A | B",
+        dispenserSlots = slots,
+        numForcePush = pushes,
+        parkingLoseThreshold = 6,
+        queues =
+        [
+            new QueueData
+            {
+                id = "Q0",
+                containers = containers.Select(c => new ContainerData
+                {
+                    id = c.Id, containerColor = c.Colour, capacity = c.Bubbles.Length,
+                    initialBubbles = c.Bubbles.Select((b, i) => new BubbleData { id = $"{c.Id}b{i}", color = b }).ToList(),
+                }).ToList(),
+            },
+        ],
+    };
+
+    private const BubbleColor R = BubbleColor.Red, B = BubbleColor.Blue, Y = BubbleColor.Yellow;
+
+    private void Write(string name, string text) => File.WriteAllText(Path.Combine(_folder, name), text);
+
+    [Fact]
+    public void The_report_has_a_row_per_level_the_chart_link_and_the_unlocks_and_the_chart_is_written()
+    {
+        Write("000.json", LevelFile.Write(Level(2, 0, ("A", R, [B, B]), ("B", B, [R, R]))));
+        Write("001.json", LevelFile.Write(Level(2, 1, ("A", R, [Y, B]), ("B", B, [R, Y]), ("C", Y, [B, R]))));
+        string chart = Path.Combine(_folder, "chart.svg");
+
+        (int exit, string output) = CommandRunner.Run<ReportCommand>(_folder, "--runs", "10", "--seed", "1", "--chart", chart);
+
+        Assert.Equal(0, exit);
+        string[] lines = output.Split('\n');
+        Assert.Contains("| 0 | 000.json | A \\| B | 2 | 4 | 2 | 2 | 6 | 0 | 0 / 0 | 100.0 % | 2.00 | 4.00 / 4 | 0.00 | colour Red, colour Blue |", lines);
+        Assert.Contains(lines, l => l.StartsWith("| 1 | 001.json | A \\| B | 3 | 6 | 3 | 2 | 6 | 1 | 0 / 0 | ", StringComparison.Ordinal)
+            && l.EndsWith("| colour Yellow, force pushes |", StringComparison.Ordinal));
+        Assert.Contains("![Auto-test win rate by level](chart.svg)", lines);
+        Assert.Contains("| 1 | 3 | nothing new |", lines);
+        Assert.StartsWith("<svg ", File.ReadAllText(chart));
+    }
+
+    [Fact]
+    public void A_file_that_is_not_a_level_is_listed_as_skipped_and_fails_the_command()
+    {
+        Write("000.json", LevelFile.Write(Level(2, 0, ("A", R, [B, B]), ("B", B, [R, R]))));
+        Write("001.json", "{ broken");
+
+        (int exit, string output) = CommandRunner.Run<ReportCommand>(_folder, "--runs", "5", "--seed", "1");
+
+        Assert.Equal(1, exit);
+        Assert.Contains("- 001.json is skipped, not a level: line ", output);
+        Assert.DoesNotContain("![", output);
+    }
+
+    [Fact]
+    public void A_missing_or_empty_folder_is_an_error()
+    {
+        Assert.Equal(1, CommandRunner.Run<ReportCommand>(Path.Combine(_folder, "nowhere")).Exit);
+        (int exit, string output) = CommandRunner.Run<ReportCommand>(_folder);
+        Assert.Equal(1, exit);
+        Assert.Contains("holds no level files", output);
+    }
+
+    [Fact]
+    public void Features_met_away_from_the_unlock_levels_are_warned_about()
+    {
+        LevelReportRow Row(int index) => new(index, $"{index:D3}.json", null, 2, 4, 2, 2, 4, 0, 0, 0, 1, 2, 2, 2, 0);
+        var report = new LevelReport(
+            Enumerable.Range(0, 5).Select(Row).ToList(),
+            [],
+            [new FeatureDebut(0, FeatureKind.Colour, R), new FeatureDebut(3, FeatureKind.Colour, Y), new FeatureDebut(4, FeatureKind.Hidden)]);
+
+        string markdown = ReportMarkdown.Of(report, "levels", runs: 10, seed: 1, maxSteps: 1000, chartFileName: null);
+
+        Assert.Contains("| 1 | 3 | colour Yellow |\n", markdown);
+        Assert.Contains("- hidden containers and bubbles is first met at level 4, which is not an unlock level\n", markdown);
+        Assert.DoesNotContain("unlock level 3 brings nothing new", markdown);
+        Assert.DoesNotContain("unlock level 6", markdown);
+    }
+}
