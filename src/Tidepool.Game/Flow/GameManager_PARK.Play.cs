@@ -8,7 +8,8 @@ namespace Tidepool.Game.Flow;
 
 public sealed partial class GameManager_PARK
 {
-    private static readonly Comparer<ContainerData?> HeadPriority = Comparer<ContainerData?>.Create(CompareHeads);
+    /// <summary>The rules' own reservation order, so the flow drains heads in the order the rules reserve for them.</summary>
+    private static readonly Comparer<ContainerData?> HeadPriority = Comparer<ContainerData?>.Create(GameCore_PARK.CompareHeadsForReservationPriority);
 
     private readonly List<Routine> _collectRoutines = new();
 
@@ -126,15 +127,6 @@ public sealed partial class GameManager_PARK
             if (queue.containers is [{ id: { } id }, ..]) ids.Add(id);
         // A stable sort: equal heads keep their queue order.
         return [.. ids.OrderBy(FindContainer, HeadPriority)];
-    }
-
-    private static int CompareHeads(ContainerData? a, ContainerData? b)
-    {
-        if (a is null || b is null) return a is null ? (b is null ? 0 : 1) : -1;
-        if (a.wasPlayed != b.wasPlayed) return a.wasPlayed ? -1 : 1;
-        bool aFull = a.initialBubbles.Count >= a.capacity, bFull = b.initialBubbles.Count >= b.capacity;
-        if (aFull != bFull) return aFull ? 1 : -1;
-        return b.initialBubbles.Count.CompareTo(a.initialBubbles.Count);
     }
 
     private bool IsContainerStillInModel(string? containerId) => FindContainer(containerId) is not null;

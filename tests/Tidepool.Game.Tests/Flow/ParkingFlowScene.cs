@@ -25,10 +25,23 @@ internal sealed class ParkingFlowScene : IDisposable
 
     /// <param name="levels">The level files, in level order.</param>
     public ParkingFlowScene(IEnumerable<LevelData> levels, int startLevel = 0, ScreenSize? screen = null, bool autoplay = false)
+        : this(folder => WriteLevels(folder, levels), null, startLevel, screen, autoplay)
     {
-        Directory.CreateDirectory(LevelFolder);
-        int i = 0;
-        foreach (LevelData level in levels) File.WriteAllText(Path.Combine(LevelFolder, $"{i++:D3}.json"), LevelFile.Write(level));
+    }
+
+    /// <param name="levelFolder">A folder of level files, read as the game reads it.</param>
+    public ParkingFlowScene(string levelFolder, bool autoplay = false) : this(null, levelFolder, 0, null, autoplay)
+    {
+    }
+
+    private ParkingFlowScene(Action<string>? writeLevels, string? levelFolder, int startLevel, ScreenSize? screen, bool autoplay)
+    {
+        LevelFolder = levelFolder ?? _folder.File("levels");
+        if (writeLevels is not null)
+        {
+            Directory.CreateDirectory(LevelFolder);
+            writeLevels(LevelFolder);
+        }
 
         World = new GameWorld(new Log(LogLines), seed: 5);
         World.Failures.Policy = FailurePolicy.Throw;
@@ -47,7 +60,18 @@ internal sealed class ParkingFlowScene : IDisposable
     public GameWorld World { get; }
     public ParkingScene Scene { get; }
     public MemoryLogSink LogLines { get; } = new();
-    public string LevelFolder => _folder.File("levels");
+    public string LevelFolder { get; }
+
+    /// <summary>The parking levels the game ships, in the repository.</summary>
+    public static string ShippedLevels
+    {
+        get
+        {
+            for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+                if (File.Exists(Path.Combine(folder.FullName, "Tidepool.slnx"))) return Path.Combine(folder.FullName, "levels", "parking");
+            throw new DirectoryNotFoundException("The repository root (Tidepool.slnx) is not above the test folder.");
+        }
+    }
     public GameCore_PARK Core => Scene.Flow.Core!;
     public LevelData Level => Scene.Flow.Level!;
     public IEnumerable<string> Lines => LogLines.Lines;
@@ -113,4 +137,10 @@ internal sealed class ParkingFlowScene : IDisposable
     public BubbleState StateOf(string bubbleId) => Bubble(bubbleId).Data!.state;
 
     public void Dispose() => _folder.Dispose();
+
+    private static void WriteLevels(string folder, IEnumerable<LevelData> levels)
+    {
+        int i = 0;
+        foreach (LevelData level in levels) File.WriteAllText(Path.Combine(folder, $"{i++:D3}.json"), LevelFile.Write(level));
+    }
 }

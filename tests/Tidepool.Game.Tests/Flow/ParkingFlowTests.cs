@@ -243,4 +243,17 @@ public class ParkingFlowTests
         Assert.Null(park.Scene.Flow.Core);
         Assert.Contains(park.LogLines.Entries, e => e.Level == LogLevel.Error && e.Line == GameManager_PARK.LoadFailedLine);
     }
+
+    [Fact]
+    public void TheBotPlaysTheShippedLevelsInFileOrder()
+    {
+        using var park = new ParkingFlowScene(ParkingFlowScene.ShippedLevels, autoplay: true).Started();
+        Assert.True(park.Scene.Model.LevelCount >= 10);
+        Assert.Equal("parking-000", park.Level.id);
+
+        park.RunUntil(() => park.Scene.Flow.currentLevelIndex == 2, 240f, "two levels won");
+
+        Assert.Equal("parking-002", park.Level.id);
+        Assert.Equal(2, park.Lines.Count(l => l == "GAME OVER: Win (All queues cleared)"));
+    }
 }
