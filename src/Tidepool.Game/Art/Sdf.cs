@@ -29,11 +29,13 @@ public static class Shapes
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - cornerRadius;
     };
 
-    /// <summary>A stroke of round caps from <paramref name="a"/> to <paramref name="b"/>.</summary>
+    /// <summary>A stroke of round caps from <paramref name="a"/> to <paramref name="b"/>; a disc when they coincide.</summary>
     public static Sdf Capsule(Vector2 a, Vector2 b, float radius) => p =>
     {
         Vector2 pa = p - a, ba = b - a;
-        float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
+        float lengthSquared = Vector2.Dot(ba, ba);
+        // A zero-length stroke would divide 0 by 0, and one NaN spoils every union it is part of.
+        float h = lengthSquared > 0f ? Math.Clamp(Vector2.Dot(pa, ba) / lengthSquared, 0f, 1f) : 0f;
         return (pa - ba * h).Length() - radius;
     };
 

@@ -9,8 +9,9 @@ namespace Tidepool.Game.Scenes;
 
 /// <summary>
 /// Plays the parking scene by tapping through the engine's input, as a player would: the result banner once it takes
-/// a tap, the release button when one more parked bubble would lose (or nothing is left to play), and otherwise,
-/// whenever no collect is running and no rider is on its way, the unplayed head that ejects the fewest bubbles.
+/// a tap; whenever no collect is running and no rider is on its way, the release button when a played head waits for a
+/// parked colour, when one more parked bubble would lose, or when no head is left to play; and otherwise the unplayed
+/// head whose ejected bubbles a waiting head takes (the fewest left for nobody, then the fewest ejected).
 /// </summary>
 public sealed class ParkingAutoplayBot : Behaviour
 {
@@ -40,9 +41,12 @@ public sealed class ParkingAutoplayBot : Behaviour
         if (s.Flow.Core is not { State: GameCore_PARK.GameOverState.None } core || s.Flow.Level is not { } level) return false;
         if (s.Flow.IsCollecting || AnyRiderMoving(s.Emitter)) return false;
 
-        int parked = core.GetParkedSnapshot().Count;
-        string? head = ChooseHead(level);
-        if (parked > 0 && (head is null || parked >= Math.Max(0, level.parkingLoseThreshold))) return Press(s.ReleaseButton);
+        HashSet<BubbleColor> waiting = WaitingColours(level);
+        IReadOnlyList<string> parked = core.GetParkedSnapshot();
+        string? head = ChooseHead(level, waiting);
+        bool releaseFeedsAHead = parked.Any(id => s.Board.bubbleViews.TryGetValue(id, out BubbleView? b) && b.Data is { } d && waiting.Contains(d.color));
+        if (parked.Count > 0 && (releaseFeedsAHead || head is null || parked.Count >= Math.Max(0, level.parkingLoseThreshold)))
+            return Press(s.ReleaseButton);
         if (head is null || !s.Board.containerViews.TryGetValue(head, out ContainerView? view) || !view.IsAlive) return false;
         World.Input.PressAt(view.Transform.Position);
         return true;
@@ -62,18 +66,39 @@ public sealed class ParkingAutoplayBot : Behaviour
         return false;
     }
 
-    /// <summary>The unplayed head that would eject the fewest bubbles; the first in queue order among equals.</summary>
-    private static string? ChooseHead(LevelData level)
+    /// <summary>The colours that played heads still wait for.</summary>
+    private static HashSet<BubbleColor> WaitingColours(LevelData level)
+    {
+        var colours = new HashSet<BubbleColor>();
+        foreach (QueueData queue in level.queues)
+            if (queue.containers is [{ wasPlayed: true } head, ..] && head.initialBubbles.Count < head.capacity) colours.Add(head.containerColor);
+        return colours;
+    }
+
+    /// <summary>The unplayed head that leaves the fewest ejected bubbles to nobody, then ejects the fewest; the first in queue order among equals.</summary>
+    private static string? ChooseHead(LevelData level, HashSet<BubbleColor> waiting)
     {
         string? best = null;
-        int fewest = int.MaxValue;
+        (int Unwanted, int Ejects) bestScore = (int.MaxValue, int.MaxValue);
         foreach (QueueData queue in level.queues)
         {
             if (queue.containers is not [{ wasPlayed: false, id: { } id } head, ..]) continue;
-            int ejects = AutoplayBot.Ejects(head);
-            if (ejects >= fewest) continue;
-            (best, fewest) = (id, ejects);
+            var score = (Unwanted(head, waiting), AutoplayBot.Ejects(head));
+            if (score.CompareTo(bestScore) >= 0) continue;
+            (best, bestScore) = (id, score);
         }
         return best;
+    }
+
+    /// <summary>The bubbles a play would eject that no waiting head takes: they would float up and park.</summary>
+    private static int Unwanted(ContainerData head, HashSet<BubbleColor> waiting)
+    {
+        int kept = 0, unwanted = 0;
+        foreach (BubbleData bubble in head.initialBubbles)
+        {
+            if (bubble.color == head.containerColor && kept < head.capacity) kept++;
+            else if (!waiting.Contains(bubble.color)) unwanted++;
+        }
+        return unwanted;
     }
 }

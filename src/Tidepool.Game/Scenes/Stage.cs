@@ -73,7 +73,9 @@ internal static class Stage
         BoxCollider2D catcher = Wall(aquarium.Transform, "TopCatcher", new Vector2(0f, catcherY - aquarium.Transform.Position.Y),
             new Vector2(2f * halfWidth, CatcherHeight));
         catcher.IsTrigger = true;
-        return aquarium.AddBehaviour(new BubbleEmitter { topSpline = path, topCatcher = catcher });
+        // The emitter's own object holds nothing but the bubbles it launched: its reset removes every child.
+        SceneObject bubbles = world.CreateObject("Bubbles", aquarium.Transform);
+        return bubbles.AddBehaviour(new BubbleEmitter { topSpline = path, topCatcher = catcher });
     }
 
     public static SpriteRenderer Sprite(GameWorld world, Transform? parent, string name, Picture picture, Vector3 position, int order)

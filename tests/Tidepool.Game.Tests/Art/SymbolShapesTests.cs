@@ -66,4 +66,16 @@ public class SymbolShapesTests
         Assert.True(mark(new Vector2(0f, 0.78f)) < 0f, "top of the hook");
         Assert.True(mark(new Vector2(0f, 0.36f)) > 0f, "open middle of the hook");
     }
+
+    [Fact]
+    public void APolylineThroughARepeatedPointStillHasItsInside()
+    {
+        Sdf line = Shapes.Union(
+            Shapes.Capsule(new Vector2(-1f, 0f), Vector2.Zero, 0.1f),
+            Shapes.Capsule(Vector2.Zero, Vector2.Zero, 0.1f),
+            Shapes.Capsule(Vector2.Zero, new Vector2(1f, 0f), 0.1f));
+        Assert.True(line(new Vector2(0.5f, 0f)) < 0f);
+        Assert.Equal(0.4f, line(new Vector2(0.5f, 0.5f)), 4);
+        Assert.Equal(0.9f, Shapes.Capsule(Vector2.Zero, Vector2.Zero, 0.1f)(new Vector2(0f, 1f)), 4);
+    }
 }

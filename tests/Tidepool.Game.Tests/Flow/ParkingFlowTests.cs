@@ -203,6 +203,7 @@ public class ParkingFlowTests
         Assert.False(park.Scene.Flow.IsCollecting);
         Assert.NotSame(before, park.Core);
         Assert.Equal(0, park.Scene.Emitter.Transform.ChildCount);
+        Assert.True(park.Scene.Emitter.TopCatcher!.IsAlive, "the emitter's reset leaves the aquarium standing");
         Assert.Equal(["A", "B"], park.Scene.Board.containerViews.Keys.Order());
         Assert.All(park.Scene.Board.bubbleViews.Values, b => Assert.Equal(BubbleState.InContainer, b.Data!.state));
         park.Run(2f);
