@@ -21,9 +21,9 @@ public sealed class GameCore_PARK
     /// <summary>The reservation of a bubble that no head has reserved.</summary>
     public const string UNRES = BubbleData.NotReserved;
 
-    private const string REASON_WIN = "All queues cleared";
-    private const string REASON_PARKED = "Parked > Threshold";
-    private const string REASON_NO_COMPLETION = "All heads played, no completion possible";
+    public const string REASON_WIN = "All queues cleared";
+    public const string REASON_PARKED = "Parked > Threshold";
+    public const string REASON_NO_COMPLETION = "All heads played, no completion possible";
 
     private static readonly Comparer<ContainerData?> HeadPriority = Comparer<ContainerData?>.Create(CompareHeadsForReservationPriority);
 

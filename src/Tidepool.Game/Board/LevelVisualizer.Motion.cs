@@ -80,10 +80,18 @@ public sealed partial class LevelVisualizer
         }
     }
 
-    /// <summary>Stacks the containers of one queue in a column at x = 0, downwards from <see cref="queuesTopY"/>.</summary>
+    /// <summary>
+    /// Stacks the containers of one queue in a column at local x = 0, downwards from <see cref="queuesTopY"/>;
+    /// in the column layout each queue's column object carries the column's x.
+    /// </summary>
     public void ReflowQueue(string queueId, float animTime)
     {
         if (level is null || level.queues.Count == 0 || GetModelQueue(queueId, level) is not { } queue) return;
+        StackColumn(queue, animTime);
+    }
+
+    private void StackColumn(QueueData queue, float animTime)
+    {
         float y = queuesTopY;
         float lastHeight = 0f;
         foreach (ContainerData data in queue.containers)
@@ -97,7 +105,7 @@ public sealed partial class LevelVisualizer
             }
             else
             {
-                transform.Position = new Vector3(0f, y, 0f);
+                transform.LocalPosition = new Vector3(0f, y, 0f);
             }
             float height = HeightOf(view.SceneObject) is { } measured ? measured : lastHeight > 0f ? lastHeight : 1f;
             lastHeight = height;

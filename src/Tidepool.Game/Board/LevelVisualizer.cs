@@ -40,6 +40,8 @@ public sealed partial class LevelVisualizer : Behaviour
     public float containerYOffset = 0.65f;
     /// <summary>Who a tapped container asks to be played; null leaves taps unanswered.</summary>
     public IContainerPlayer? containerPlayer;
+    /// <summary>How <see cref="Build"/> lays a level out.</summary>
+    public BoardLayout layout = BoardLayout.MainQueueOnPath;
 
     private Transform? _rootDispensers;
     public readonly Dictionary<int, DispenserView> dispenserViews = new();
@@ -85,6 +87,11 @@ public sealed partial class LevelVisualizer : Behaviour
         Clear();
         _rootQueues = World.CreateObject("QueuesRoot", Transform).Transform;
         _rootDispensers = World.CreateObject("DispensersRoot", Transform).Transform;
+        if (layout == BoardLayout.QueueColumns)
+        {
+            BuildQueueColumns();
+            return;
+        }
 
         QueueData queue = level.queues[0];
         BuildRouteLookup();

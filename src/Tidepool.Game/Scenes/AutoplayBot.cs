@@ -81,7 +81,7 @@ public sealed class AutoplayBot : Behaviour
     }
 
     /// <summary>How many bubbles a play would send into the aquarium: every foreign one and any of its own colour beyond its capacity.</summary>
-    private static int Ejects(ContainerData head)
+    internal static int Ejects(ContainerData head)
     {
         int kept = 0;
         foreach (BubbleData bubble in head.initialBubbles)

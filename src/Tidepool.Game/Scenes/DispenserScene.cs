@@ -4,7 +4,6 @@ using Tidepool.Core.Storage;
 using Tidepool.Engine;
 using Tidepool.Engine.Camera;
 using Tidepool.Engine.Paths;
-using Tidepool.Engine.Physics;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
@@ -97,31 +96,17 @@ public sealed partial class DispenserScene
     /// <summary>The world: camera, sea, aquarium with walls, floor and top catcher, the top path, the board and its services.</summary>
     private void BuildStage(SceneAssets assets)
     {
-        Camera = World.CreateObject("Main Camera").AddBehaviour(new OrthographicCamera { OrthographicSize = OrthographicSize, Background = Rgba.FromHex("#061726") });
+        Camera = Stage.Camera(World, OrthographicSize);
         DispenserScenery scenery = assets.Scenery;
-        Sprite(null, "Sea", scenery.Background, Vector3.Zero, -100);
+        Stage.Sprite(World, null, "Sea", scenery.Background, Vector3.Zero, -100);
+        Sounds = Stage.Services(World, assets.Templates);
 
-        World.Instantiate(assets.Templates.Visuals);
-        Sounds = World.Instantiate(assets.Templates.Sounds).GetBehaviour<SoundsManager>()!;
+        SplineContainer path = Stage.TopPath(World, TopPathPieces());
+        Stage.Sprite(World, null, "QueueChannel", scenery.Channel, new Vector3(DispenserScenery.ChannelCentre, 0f), -30);
+        // The catcher spans the queue's row.
+        Emitter = Stage.Aquarium(World, scenery.Aquarium, WaterBottom, WaterSide, QueueRowY, path);
 
-        SplineContainer path = World.CreateObject("TopPath").AddBehaviour<SplineContainer>();
-        path.SetPieces(TopPathPieces());
-        Sprite(null, "QueueChannel", scenery.Channel, new Vector3(DispenserScenery.ChannelCentre, 0f), -30);
-
-        SceneObject aquarium = World.CreateObject("Aquarium");
-        float waterHeight = BubbleWaterLine - WaterBottom;
-        aquarium.Transform.Position = new Vector3(0f, WaterBottom + waterHeight / 2f, 0f);
-        Sprite(aquarium.Transform, "Water", scenery.Aquarium, aquarium.Transform.Position, -50);
-        Wall(aquarium.Transform, "LeftWall", new Vector2(-WaterSide - 0.1f, 0.5f), new Vector2(0.2f, waterHeight + 2f));
-        Wall(aquarium.Transform, "RightWall", new Vector2(WaterSide + 0.1f, 0.5f), new Vector2(0.2f, waterHeight + 2f));
-        Wall(aquarium.Transform, "Floor", new Vector2(0f, -waterHeight / 2f - 0.1f), new Vector2(2f * WaterSide + 0.4f, 0.2f));
-        // The catcher spans the queue's row, clear of bubbles settled on the water line (which overshoot it a little
-        // before they settle), so only bubbles that float up past the surface reach it.
-        BoxCollider2D catcher = Wall(aquarium.Transform, "TopCatcher", new Vector2(0f, QueueRowY - aquarium.Transform.Position.Y), new Vector2(2f * WaterSide, 0.4f));
-        catcher.IsTrigger = true;
-        Emitter = aquarium.AddBehaviour(new BubbleEmitter { topSpline = path, topCatcher = catcher });
-
-        SceneObject pipe = Sprite(null, "ExitPipe", scenery.ExitPipe,
+        SceneObject pipe = Stage.Sprite(World, null, "ExitPipe", scenery.ExitPipe,
             new Vector3(-DispenserRowHalfWidth, DispensersY - 0.3f - DispenserScenery.ExitPipeSize.Y / 2f, 0f), -20).SceneObject;
         Board = World.CreateObject("Board").AddBehaviour(new LevelVisualizer
         {
@@ -168,7 +153,7 @@ public sealed partial class DispenserScene
     private const float DispenserRowHalfWidth = 2.1f;
 
     /// <summary>Where floating bubbles settle (the bubble view's fixed water line); the water is drawn up to it.</summary>
-    internal const float BubbleWaterLine = 2.6f;
+    internal const float BubbleWaterLine = Stage.WaterLine;
 
     /// <summary>
     /// The top path: in from the right above the water, along the row, then up and away past the left edge, so a
@@ -185,24 +170,5 @@ public sealed partial class DispenserScene
             new CubicBezier(bend, bend + new Vector3(-0.8f, 0f, 0f), away + new Vector3(0f, -0.8f, 0f), away),
             CubicBezier.Line(away, away + new Vector3(0f, 12f, 0f)),
         ];
-    }
-
-    private SpriteRenderer Sprite(Transform? parent, string name, Picture picture, Vector3 position, int order)
-    {
-        SceneObject o = World.CreateObject(name, parent);
-        o.Transform.Position = position;
-        var sprite = o.AddBehaviour<SpriteRenderer>();
-        sprite.Sprite = picture;
-        sprite.SortingOrder = order;
-        return sprite;
-    }
-
-    private BoxCollider2D Wall(Transform parent, string name, Vector2 localPosition, Vector2 size)
-    {
-        SceneObject o = World.CreateObject(name, parent);
-        o.Transform.LocalPosition = new Vector3(localPosition, 0f);
-        var box = o.AddBehaviour<BoxCollider2D>();
-        box.Size = size;
-        return box;
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tidepool.Engine.Paths;
 using Tidepool.Engine.Rendering;
 using Tidepool.Game.Art;
 
@@ -12,7 +11,6 @@ public sealed class DispenserScenery
     internal static readonly Vector2 ChannelCentre = new(0f, DispenserScene.QueueRowY + 0.9f);
     private static readonly Vector2 ChannelSize = new(6f, 3f);
     private const float ChannelWidth = 0.9f;
-    private const int SamplesPerPiece = 24;
 
     private DispenserScenery() { }
 
@@ -28,16 +26,8 @@ public sealed class DispenserScenery
         Parallel.Invoke(
             () => scenery.Background = SceneryPainter.Background(new Vector2(6.4f, 13.6f)),
             () => scenery.Aquarium = SceneryPainter.Aquarium(water),
-            () => scenery.Channel = SceneryPainter.Channel(PathPoints(), ChannelCentre, ChannelSize, ChannelWidth),
+            () => scenery.Channel = SceneryPainter.Channel(Stage.PathPoints(DispenserScene.TopPathPieces()), ChannelCentre, ChannelSize, ChannelWidth),
             () => scenery.ExitPipe = SceneryPainter.ExitPipe(ExitPipeSize));
         return scenery;
-    }
-
-    private static List<Vector3> PathPoints()
-    {
-        var points = new List<Vector3>();
-        foreach (CubicBezier piece in DispenserScene.TopPathPieces())
-            for (int i = 0; i <= SamplesPerPiece; i++) points.Add(piece.Evaluate(i / (float)SamplesPerPiece));
-        return points;
     }
 }

@@ -10,6 +10,8 @@ namespace Tidepool.Game.Scenes;
 /// </summary>
 public sealed class SceneAssets
 {
+    private readonly Lazy<ParkingScenery> _parkingScenery = new(ParkingScenery.Create);
+
     private SceneAssets(BoardArt board, HudArt hud, GameSounds sounds, DispenserScenery scenery)
     {
         Board = board;
@@ -23,6 +25,9 @@ public sealed class SceneAssets
     public HudArt Hud { get; }
     public GameSounds Sounds { get; }
     public DispenserScenery Scenery { get; }
+
+    /// <summary>The parking scene's pictures, painted when the first parking scene is made.</summary>
+    public ParkingScenery ParkingScenery => _parkingScenery.Value;
     public BoardTemplates Templates { get; }
 
     /// <param name="showSymbols">Draw each colour's mark on bubbles and containers.</param>

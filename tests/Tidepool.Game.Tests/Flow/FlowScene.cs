@@ -159,7 +159,7 @@ internal static class FlowLevels
     /// <summary><paramref name="count"/> levels of two colours, each named by its index.</summary>
     public static IEnumerable<LevelData> Many(int count) => Enumerable.Range(0, count).Select(i => TwoColours($"L{i}"));
 
-    private static BubbleColor ColourOf(char letter) => letter switch
+    public static BubbleColor ColourOf(char letter) => letter switch
     {
         'R' => BubbleColor.Red,
         'B' => BubbleColor.Blue,

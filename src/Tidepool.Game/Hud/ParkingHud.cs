@@ -1,0 +1,56 @@
+using System.Globalization;
+using Tidepool.Engine.Scene;
+using Tidepool.Engine.Ui;
+using Tidepool.Game.Flow;
+
+namespace Tidepool.Game.Hud;
+
+/// <summary>
+/// The parking mode's small HUD: the level number, the parked bubbles against the level's limit (warning colour
+/// once one more would lose), and the release button's state (active while bubbles are parked and the level runs).
+/// </summary>
+public sealed class ParkingHud : Behaviour
+{
+    public const string WarningColour = "#FF8A1E";
+
+    public GameManager_PARK? flow;
+    public Label? levelText;
+    public Label? parkedText;
+    public ReleaseParkedView? releaseParkedView;
+
+    private int _shownLevel = -1;
+    private (int Parked, int Limit) _shownParked = (-1, -1);
+    private bool? _shownActive;
+
+    protected override void Update() => Refresh();
+
+    /// <summary>Brings the texts and the button up to date with the flow; a text changes only when its figure does.</summary>
+    public void Refresh()
+    {
+        if (flow?.Core is not { } core || flow.Level is not { } level) return;
+        if (flow.currentLevelIndex != _shownLevel)
+        {
+            _shownLevel = flow.currentLevelIndex;
+            if (levelText is not null) levelText.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", _shownLevel + 1);
+        }
+
+        var parked = (core.GetParkedSnapshot().Count, Math.Max(0, level.parkingLoseThreshold));
+        if (parked != _shownParked)
+        {
+            _shownParked = parked;
+            if (parkedText is not null) parkedText.Text = ParkedText(parked.Item1, parked.Item2);
+        }
+
+        bool active = !flow.gameOver && parked.Item1 > 0;
+        if (active == _shownActive) return;
+        _shownActive = active;
+        releaseParkedView?.UpdateReleaseButtonState(active);
+    }
+
+    /// <summary>"PARKED 2/5"; in the warning colour when the next parked bubble loses the level.</summary>
+    public static string ParkedText(int parked, int limit)
+    {
+        string text = string.Format(CultureInfo.InvariantCulture, "PARKED {0}/{1}", parked, limit);
+        return parked >= limit ? $"<color={WarningColour}>{text}</color>" : text;
+    }
+}

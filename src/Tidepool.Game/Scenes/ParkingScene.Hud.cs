@@ -1,0 +1,68 @@
+using System.Numerics;
+using Tidepool.Engine.Rendering;
+using Tidepool.Engine.Scene;
+using Tidepool.Engine.Ui;
+using Tidepool.Game.Art;
+using Tidepool.Game.Hud;
+
+namespace Tidepool.Game.Scenes;
+
+/// <summary>The screen-space parts of the parking scene: the HUD with the release button and the result banner. Positions are canvas units.</summary>
+public sealed partial class ParkingScene
+{
+    /// <summary>A full-screen panel covers the tallest screen the layout serves (9:19.5 at the canvas's width).</summary>
+    private static readonly Vector2 FullScreen = new(1080f, 2400f);
+
+    private static readonly Rgba DarkText = Rgba.FromHex("#0B3350");
+
+    /// <summary>The level title and the restart button on top; below them the parked count and the release button.</summary>
+    private void BuildHud(HudArt art, ParkingScenery scenery)
+    {
+        SceneObject canvas = World.CreateObject("HUD");
+        canvas.AddBehaviour(new Canvas());
+        Transform root = canvas.Transform;
+
+        LevelTitle = Widgets.Label(root, "LevelTitle", "", new Vector2(0f, 880f), 64f, new Vector2(560f, 100f));
+        SceneObject restart = Widgets.Image(root, "RestartButton", art.RestartButton, new Vector2(-440f, 880f), 0.6f, blocksTaps: true).SceneObject;
+        RestartButton = Widgets.Button(restart);
+
+        SceneObject counter = Widgets.Node(root, "ParkedCounter", new Vector2(-250f, 760f));
+        Widgets.Image(counter.Transform, "Panel", art.Panel, Vector2.Zero, 1.1f);
+        ParkedCounter = Widgets.Label(counter.Transform, "CounterText", "", Vector2.Zero, 48f, new Vector2(340f, 80f));
+
+        Image face = Widgets.Image(root, "ReleaseButton", scenery.ReleaseButton, new Vector2(270f, 760f), 0.6f, blocksTaps: true);
+        Label caption = Widgets.Label(face.Transform, "Caption", "RELEASE", new Vector2(0f, 6f), 80f, new Vector2(500f, 120f));
+        caption.Color = DarkText;
+        Release = face.SceneObject.AddBehaviour(new ReleaseParkedView { buttonBG = face });
+        ReleaseButton = Widgets.Button(face.SceneObject, Release.ReleaseParkedClicked);
+
+        Hud = canvas.AddBehaviour(new ParkingHud { levelText = LevelTitle, parkedText = ParkedCounter, releaseParkedView = Release });
+    }
+
+    /// <summary>Over everything: a dim that takes the tap, and a panel with the result, the reason and what a tap does.</summary>
+    private void BuildResultBanner(HudArt art)
+    {
+        SceneObject canvas = World.CreateObject("ResultCanvas");
+        canvas.AddBehaviour(new Canvas { SortingOrder = 10 });
+        SceneObject banner = Widgets.Node(canvas.Transform, "ResultBanner", Vector2.Zero);
+        SceneObject panel = Widgets.Node(banner.Transform, "Panel", Vector2.Zero);
+        var fade = panel.AddBehaviour<FadingGroup>();
+        Image dim = Widgets.Image(panel.Transform, "Dim", null, Vector2.Zero, blocksTaps: true, size: FullScreen);
+        dim.Color = Rgba.Black.WithAlpha(0.55f);
+        Widgets.Image(panel.Transform, "Plate", art.Panel, new Vector2(0f, 80f), 3.3f);
+        Label title = Widgets.Label(panel.Transform, "Title", "", new Vector2(0f, 170f), 88f, new Vector2(1000f, 120f));
+        Label reason = Widgets.Label(panel.Transform, "Reason", "", new Vector2(0f, 70f), 46f, new Vector2(1000f, 70f));
+        Label prompt = Widgets.Label(panel.Transform, "Prompt", "", new Vector2(0f, -10f), 38f, new Vector2(1000f, 60f));
+        prompt.Alpha = 0.8f;
+        ResultButton = Widgets.Button(dim.SceneObject);
+        Result = banner.AddBehaviour(new ParkingResultBanner
+        {
+            panel = panel,
+            group = fade,
+            titleText = title,
+            reasonText = reason,
+            promptText = prompt,
+            button = ResultButton,
+        });
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Tidepool.Core.Model;
+using Tidepool.Core.Storage;
+using Tidepool.Engine;
+using Tidepool.Engine.Camera;
+using Tidepool.Engine.Paths;
+using Tidepool.Engine.Scene;
+using Tidepool.Engine.Ui;
+using Tidepool.Game.Board;
+using Tidepool.Game.Flow;
+using Tidepool.Game.Hud;
+
+namespace Tidepool.Game.Scenes;
+
+/// <summary>
+/// The parking-mode scene, composed in code: camera, aquarium, the parking row along the top path, the board of
+/// every queue, feedback services, a small HUD with the release button, and the result banner, with every reference
+/// and value an editor would set. Laid out for portrait screens from 9:16 to 9:19.5: the HUD on top, the parking row
+/// running along above the water and down a chute at its right end, the aquarium in the middle, and below it one
+/// column per queue whose head's mouth opens into the aquarium's floor.
+/// </summary>
+public sealed partial class ParkingScene
+{
+    /// <summary>Half the visible height on a 9:16 screen; narrower screens see more height, never less width.</summary>
+    public const float OrthographicSize = 5f;
+
+    internal const float WaterBottom = -0.4f;
+    internal const float WaterSide = 2.8f;
+    /// <summary>
+    /// The heads' centres: a head's emit point (0.7 above its centre) lies on the top face of the aquarium's floor, so a
+    /// bubble launched from it that turns solid inside the floor is pushed up into the water, never down below it.
+    /// </summary>
+    private const float ColumnsTopY = WaterBottom - 0.7f;
+    private const float ColumnsHalfWidth = 2.25f;
+    internal const float ParkingRowY = 3.2f;
+    private const float ChuteX = 2.5f;
+    /// <summary>
+    /// The chute's foot, just above the water line: a released bubble is launched from 0.2 below it, in the water and
+    /// clear of the top catcher.
+    /// </summary>
+    private const float ChuteFootY = 2.75f;
+    private const float ChuteBend = 0.25f;
+
+    private ParkingScene(GameWorld world) => World = world;
+
+    public GameWorld World { get; }
+    public GameManager_PARK Flow { get; private set; } = null!;
+    public ModelManager Model { get; private set; } = null!;
+    public LevelVisualizer Board { get; private set; } = null!;
+    public BubbleEmitter Emitter { get; private set; } = null!;
+    public SplineContainer TopPath { get; private set; } = null!;
+    public SoundsManager Sounds { get; private set; } = null!;
+    public OrthographicCamera Camera { get; private set; } = null!;
+    public ParkingHud Hud { get; private set; } = null!;
+    public Label LevelTitle { get; private set; } = null!;
+    public Label ParkedCounter { get; private set; } = null!;
+    public ReleaseParkedView Release { get; private set; } = null!;
+    public Button ReleaseButton { get; private set; } = null!;
+    public Button RestartButton { get; private set; } = null!;
+    public ParkingResultBanner Result { get; private set; } = null!;
+    public Button ResultButton { get; private set; } = null!;
+    public ParkingAutoplayBot? Bot { get; private set; }
+
+    /// <summary>
+    /// Builds the whole scene into <paramref name="world"/>. The flow starts on the first frame: it reads the levels of
+    /// <see cref="SceneOptions.LevelFolder"/> and plays level <see cref="SceneOptions.StartLevel"/> (the first one when
+    /// it is negative: the parking mode keeps no progress), then on in order.
+    /// </summary>
+    public static ParkingScene Create(GameWorld world, SceneOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        SceneAssets assets = options.Assets ?? SceneAssets.Create();
+        var scene = new ParkingScene(world);
+        scene.BuildCatalogue(options);
+        scene.BuildStage(assets);
+        scene.BuildHud(assets.Hud, assets.ParkingScenery);
+        scene.BuildResultBanner(assets.Hud);
+        scene.BuildFlow(options);
+        if (options.Autoplay) scene.Bot = world.CreateObject("Autoplay").AddBehaviour(new ParkingAutoplayBot { scene = scene });
+        return scene;
+    }
+
+    private void BuildCatalogue(SceneOptions options)
+    {
+        // The catalogue reads the coin balance at start; the parking mode shows it nowhere and never changes it.
+        KeyValueStore store = options.Progress ?? new KeyValueStore(Path.Combine(options.DataFolder, KeyValueStore.FileName), World.Log);
+        Model = World.CreateObject("ModelManager").AddBehaviour(new ModelManager
+        {
+            levelFolder = options.LevelFolder,
+            progress = new PlayerProgress(store),
+        });
+    }
+
+    /// <summary>The world: camera, sea, services, the top path with the parking row, the aquarium and the board.</summary>
+    private void BuildStage(SceneAssets assets)
+    {
+        Camera = Stage.Camera(World, OrthographicSize);
+        ParkingScenery scenery = assets.ParkingScenery;
+        Stage.Sprite(World, null, "Sea", assets.Scenery.Background, Vector3.Zero, -100);
+        Sounds = Stage.Services(World, assets.Templates);
+
+        TopPath = Stage.TopPath(World, TopPathPieces());
+        Stage.Sprite(World, null, "ParkingChannel", scenery.Channel, new Vector3(ParkingScenery.ChannelCentre, 0f), -30);
+        // The catcher spans the parking row, so a caught bubble steps straight up onto the path.
+        Emitter = Stage.Aquarium(World, scenery.Aquarium, WaterBottom, WaterSide, ParkingRowY, TopPath);
+
+        Board = World.CreateObject("Board").AddBehaviour(new LevelVisualizer
+        {
+            layout = BoardLayout.QueueColumns,
+            containerPrefab = assets.Templates.Container,
+            bubblePrefab = assets.Templates.Bubble,
+            queuesTopY = ColumnsTopY,
+            queuesXMin = -ColumnsHalfWidth,
+            queuesXMax = ColumnsHalfWidth,
+        });
+    }
+
+    /// <summary>The flow, wired to the board's taps and reports and to the HUD's buttons; it starts on the first frame.</summary>
+    private void BuildFlow(SceneOptions options)
+    {
+        Flow = World.CreateObject("GameManager_PARK").AddBehaviour(new GameManager_PARK
+        {
+            modelManager = Model,
+            visualizer = Board,
+            releaseParkedView = Release,
+            currentLevelIndex = Math.Max(0, options.StartLevel),
+            referenceSize = OrthographicSize,
+        });
+        Board.containerPlayer = Flow;
+        Emitter.parkingFlow = Flow;
+        Hud.flow = Flow;
+        Result.flow = Flow;
+        RestartButton.Clicked += Flow.RestartLevel;
+    }
+
+    /// <summary>
+    /// The top path: along the row above the water from the left edge, then down a short chute at the right end. Riders
+    /// park from the chute's foot backwards, and released ones drop from it into the water.
+    /// </summary>
+    internal static CubicBezier[] TopPathPieces()
+    {
+        var start = new Vector3(-2.6f, ParkingRowY, 0f);
+        var bend = new Vector3(ChuteX - ChuteBend, ParkingRowY, 0f);
+        var chute = new Vector3(ChuteX, ParkingRowY - ChuteBend, 0f);
+        const float handle = ChuteBend * 0.55f;
+        return
+        [
+            CubicBezier.Line(start, bend),
+            new CubicBezier(bend, bend + new Vector3(handle, 0f, 0f), chute + new Vector3(0f, handle, 0f), chute),
+            CubicBezier.Line(chute, new Vector3(ChuteX, ChuteFootY, 0f)),
+        ];
+    }
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Tidepool.Engine;
+using Tidepool.Engine.Camera;
+using Tidepool.Engine.Paths;
+using Tidepool.Engine.Physics;
+using Tidepool.Engine.Rendering;
+using Tidepool.Engine.Scene;
+using Tidepool.Game.Board;
+
+namespace Tidepool.Game.Scenes;
+
+/// <summary>
+/// The world-space parts every scene of the game stands on, in world units: camera, the palette and sound services,
+/// the top path, and the aquarium with its walls, floor, top catcher and emitter.
+/// </summary>
+internal static class Stage
+{
+    /// <summary>Where floating bubbles settle (the bubble view's fixed water line); the water is drawn up to it.</summary>
+    public const float WaterLine = 2.6f;
+
+    /// <summary>
+    /// Height of the top catcher: it stays clear of bubbles settled on the water line (which overshoot it a little
+    /// before they settle), so only bubbles that float up past the surface reach it.
+    /// </summary>
+    private const float CatcherHeight = 0.4f;
+
+    private const int PathSamplesPerPiece = 24;
+
+    public static OrthographicCamera Camera(GameWorld world, float orthographicSize) =>
+        world.CreateObject("Main Camera").AddBehaviour(new OrthographicCamera
+        {
+            OrthographicSize = orthographicSize,
+            Background = Rgba.FromHex("#061726"),
+        });
+
+    /// <summary>The palette and the sound services, which the views reach through their static instances.</summary>
+    public static SoundsManager Services(GameWorld world, BoardTemplates templates)
+    {
+        world.Instantiate(templates.Visuals);
+        return world.Instantiate(templates.Sounds).GetBehaviour<SoundsManager>()!;
+    }
+
+    public static SplineContainer TopPath(GameWorld world, CubicBezier[] pieces)
+    {
+        SplineContainer path = world.CreateObject("TopPath").AddBehaviour<SplineContainer>();
+        path.SetPieces(pieces);
+        return path;
+    }
+
+    /// <summary>Points along <paramref name="pieces"/>, for painting the channel a path runs in.</summary>
+    public static List<Vector3> PathPoints(IEnumerable<CubicBezier> pieces)
+    {
+        var points = new List<Vector3>();
+        foreach (CubicBezier piece in pieces)
+            for (int i = 0; i <= PathSamplesPerPiece; i++) points.Add(piece.Evaluate(i / (float)PathSamplesPerPiece));
+        return points;
+    }
+
+    /// <summary>
+    /// The aquarium: <paramref name="water"/> from <paramref name="bottom"/> up to the water line, <paramref name="halfWidth"/>
+    /// either side of x = 0, walls rising past the water line, a floor, the top catcher centred at
+    /// <paramref name="catcherY"/>, and the emitter that launches ejected bubbles and runs the riders along <paramref name="path"/>.
+    /// </summary>
+    public static BubbleEmitter Aquarium(GameWorld world, Picture water, float bottom, float halfWidth, float catcherY, SplineContainer path)
+    {
+        SceneObject aquarium = world.CreateObject("Aquarium");
+        float waterHeight = WaterLine - bottom;
+        aquarium.Transform.Position = new Vector3(0f, bottom + waterHeight / 2f, 0f);
+        Sprite(world, aquarium.Transform, "Water", water, aquarium.Transform.Position, -50);
+        Wall(aquarium.Transform, "LeftWall", new Vector2(-halfWidth - 0.1f, 0.5f), new Vector2(0.2f, waterHeight + 2f));
+        Wall(aquarium.Transform, "RightWall", new Vector2(halfWidth + 0.1f, 0.5f), new Vector2(0.2f, waterHeight + 2f));
+        Wall(aquarium.Transform, "Floor", new Vector2(0f, -waterHeight / 2f - 0.1f), new Vector2(2f * halfWidth + 0.4f, 0.2f));
+        BoxCollider2D catcher = Wall(aquarium.Transform, "TopCatcher", new Vector2(0f, catcherY - aquarium.Transform.Position.Y),
+            new Vector2(2f * halfWidth, CatcherHeight));
+        catcher.IsTrigger = true;
+        return aquarium.AddBehaviour(new BubbleEmitter { topSpline = path, topCatcher = catcher });
+    }
+
+    public static SpriteRenderer Sprite(GameWorld world, Transform? parent, string name, Picture picture, Vector3 position, int order)
+    {
+        SceneObject o = world.CreateObject(name, parent);
+        o.Transform.Position = position;
+        var sprite = o.AddBehaviour<SpriteRenderer>();
+        sprite.Sprite = picture;
+        sprite.SortingOrder = order;
+        return sprite;
+    }
+
+    private static BoxCollider2D Wall(Transform parent, string name, Vector2 localPosition, Vector2 size)
+    {
+        SceneObject o = parent.SceneObject.World.CreateObject(name, parent);
+        o.Transform.LocalPosition = new Vector3(localPosition, 0f);
+        var box = o.AddBehaviour<BoxCollider2D>();
+        box.Size = size;
+        return box;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Tidepool.Core.Diagnostics;
+using Tidepool.Core.Model;
+using Tidepool.Core.Rules;
+using Tidepool.Core.Storage;
+using Tidepool.Engine;
+using Tidepool.Engine.Input;
+using Tidepool.Engine.Ui;
+using Tidepool.Game.Board;
+using Tidepool.Game.Scenes;
+
+namespace Tidepool.Game.Tests.Flow;
+
+/// <summary>
+/// The real parking scene over a temporary level folder and data folder, stepped with a fixed frame time; taps and
+/// keys go through the engine's input.
+/// </summary>
+internal sealed class ParkingFlowScene : IDisposable
+{
+    public const float Dt = 1f / 60f;
+
+    private static readonly Lazy<SceneAssets> SharedAssets = new(() => SceneAssets.Create());
+
+    private readonly TempFolder _folder = new();
+
+    /// <param name="levels">The level files, in level order.</param>
+    public ParkingFlowScene(IEnumerable<LevelData> levels, int startLevel = 0, ScreenSize? screen = null, bool autoplay = false)
+        : this(folder => WriteLevels(folder, levels), null, startLevel, screen, autoplay)
+    {
+    }
+
+    /// <param name="levelFolder">A folder of level files, read as the game reads it.</param>
+    public ParkingFlowScene(string levelFolder, bool autoplay = false) : this(null, levelFolder, 0, null, autoplay)
+    {
+    }
+
+    private ParkingFlowScene(Action<string>? writeLevels, string? levelFolder, int startLevel, ScreenSize? screen, bool autoplay)
+    {
+        LevelFolder = levelFolder ?? _folder.File("levels");
+        if (writeLevels is not null)
+        {
+            Directory.CreateDirectory(LevelFolder);
+            writeLevels(LevelFolder);
+        }
+
+        World = new GameWorld(new Log(LogLines), seed: 5);
+        World.Failures.Policy = FailurePolicy.Throw;
+        if (screen is { } size) World.Screen = size;
+        Scene = ParkingScene.Create(World, new SceneOptions
+        {
+            LevelFolder = LevelFolder,
+            DataFolder = _folder.Path,
+            Progress = new KeyValueStore(_folder.File(KeyValueStore.FileName), Log.None),
+            StartLevel = startLevel,
+            Autoplay = autoplay,
+            Assets = SharedAssets.Value,
+        });
+    }
+
+    public GameWorld World { get; }
+    public ParkingScene Scene { get; }
+    public MemoryLogSink LogLines { get; } = new();
+    public string LevelFolder { get; }
+
+    /// <summary>The parking levels the game ships, in the repository.</summary>
+    public static string ShippedLevels
+    {
+        get
+        {
+            for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+                if (File.Exists(Path.Combine(folder.FullName, "Tidepool.slnx"))) return Path.Combine(folder.FullName, "levels", "parking");
+            throw new DirectoryNotFoundException("The repository root (Tidepool.slnx) is not above the test folder.");
+        }
+    }
+    public GameCore_PARK Core => Scene.Flow.Core!;
+    public LevelData Level => Scene.Flow.Level!;
+    public IEnumerable<string> Lines => LogLines.Lines;
+
+    public void Frame() => World.RunFrame(Dt);
+
+    public void Run(float seconds)
+    {
+        int frames = (int)MathF.Ceiling(seconds / Dt - 1e-3f);
+        for (int i = 0; i < frames; i++) Frame();
+    }
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="seconds"/> of game time.</summary>
+    public void RunUntil(Func<bool> done, float seconds = 30f, string? what = null)
+    {
+        for (float t = 0f; t < seconds; t += Dt)
+        {
+            if (done()) return;
+            Frame();
+        }
+        Assert.Fail($"Not reached within {seconds} s: {what ?? "condition"}");
+    }
+
+    /// <summary>The first frame starts the level.</summary>
+    public ParkingFlowScene Started()
+    {
+        Frame();
+        Assert.NotNull(Scene.Flow.Core);
+        return this;
+    }
+
+    /// <summary>Taps the container's view where the camera shows it; the next frame delivers the tap.</summary>
+    public void Tap(string containerId)
+    {
+        World.Input.PressAt(View(containerId).Transform.Position);
+        Frame();
+    }
+
+    public void Tap(Button button)
+    {
+        Vector3 p = button.Transform.Position;
+        World.Input.Press(World.Ui.CanvasToScreen(new Vector2(p.X, p.Y)));
+        Frame();
+    }
+
+    public void Press(Key key)
+    {
+        World.Input.PressKey(key);
+        Frame();
+    }
+
+    /// <summary>Taps a head and runs until every collect routine has stopped.</summary>
+    public void Play(string containerId)
+    {
+        Tap(containerId);
+        RunUntil(() => !Scene.Flow.IsCollecting, 20f, $"collecting after {containerId}");
+    }
+
+    public ContainerView View(string containerId) => Scene.Board.containerViews[containerId];
+
+    public BubbleView Bubble(string bubbleId) => Scene.Board.bubbleViews[bubbleId];
+
+    public BubbleState StateOf(string bubbleId) => Bubble(bubbleId).Data!.state;
+
+    public void Dispose() => _folder.Dispose();
+
+    private static void WriteLevels(string folder, IEnumerable<LevelData> levels)
+    {
+        int i = 0;
+        foreach (LevelData level in levels) File.WriteAllText(Path.Combine(folder, $"{i++:D3}.json"), LevelFile.Write(level));
+    }
+}
