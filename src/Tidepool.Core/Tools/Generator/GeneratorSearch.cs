@@ -59,6 +59,7 @@ public static class GeneratorSearch
             lastLines = lines;
             if (solution is null) continue;
 
+            LevelIds.NameMissing(level); // the parking rules find containers by id
             ParkingReplayResult? replay = verify ? ParkingSolutionReplay.Replay(level, solution) : null;
             var made = new GeneratorSearchResult(tries, firstSeed, seed, level, solution, replay);
             if (made.Confirmed)
