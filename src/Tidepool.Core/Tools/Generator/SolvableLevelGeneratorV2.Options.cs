@@ -27,6 +27,15 @@ public static partial class SolvableLevelGeneratorV2
         public int AttemptsPerLevel = 200;
         public int StageShuffleTries = 8;
         public int IntraStageOrderTries = 16;
+
+        /// <summary>A copy with another base seed and budget; the rest of the tuning as it stands.</summary>
+        public Options With(int seed, int maxMs)
+        {
+            var copy = (Options)MemberwiseClone();
+            copy.Seed = seed;
+            copy.MaxMs = maxMs;
+            return copy;
+        }
     }
 
     private sealed record Preset(float RowCouplingRatio, int BranchTarget, int WindowSlackUnits, int KMin, int KMax, float KeyColorBias);

@@ -120,7 +120,8 @@ public static partial class SolvableLevelGeneratorV2
         return list;
     }
 
-    internal static Options OptionsOf(int minUnits, bool evenDistribution, bool allowOwnColorInContainers, int seed,
+    /// <summary>The options the seven-argument <c>Build</c> runs with: these choices, clamped, and the default tuning.</summary>
+    public static Options OptionsOf(int minUnits, bool evenDistribution, bool allowOwnColorInContainers, int seed,
         int maxMs, DifficultyPreset difficulty) => new()
     {
         MinUnits = Math.Clamp(minUnits, 1, 8),
