@@ -7,7 +7,6 @@ using Tidepool.Desktop.Haptics;
 using Tidepool.Desktop.Input;
 using Tidepool.Desktop.Options;
 using Tidepool.Desktop.Rendering;
-using Tidepool.Desktop.Screens;
 using Tidepool.Desktop.Settings;
 using Tidepool.Desktop.Text;
 using Tidepool.Desktop.Window;
@@ -51,7 +50,7 @@ internal static class DesktopApp
         SceneAssets assets = SceneAssets.Create();
         BoardArt art = assets.Board;
         textures.Preload([.. art.Containers, .. art.SquashedContainers, .. art.Bubbles, art.ContainerHidden, art.BubbleHidden]);
-        Action<bool> mute = BuildScene(world, options, assets, store, dataFolder, log);
+        Action<bool> mute = BuildScene(world, options, assets, store, dataFolder);
         mute(settings.SoundMuted);
 
         FrameBench? bench = options.BenchFrames is { } benchFrames ? new FrameBench(benchFrames) : null;
@@ -102,13 +101,13 @@ internal static class DesktopApp
             if (!paused) bench?.EndFrame();
             if (lastFrame) break;
         }
-        if (bench is not null) log.Info("{0}", bench.Report(options.Mode == PlayMode.Dispenser ? "dispenser scene" : "title scene"));
+        if (bench is not null) log.Info("{0}", bench.Report(options.Mode == PlayMode.Dispenser ? "dispenser scene" : "parking scene"));
         return 0;
     }
 
     /// <summary>The scene of the chosen mode; returns how the M key mutes it.</summary>
     private static Action<bool> BuildScene(GameWorld world, LaunchOptions options, SceneAssets assets, KeyValueStore store,
-        string dataFolder, Log log)
+        string dataFolder)
     {
         if (options.Mode == PlayMode.Dispenser)
         {
@@ -123,8 +122,15 @@ internal static class DesktopApp
             });
             return muted => scene.Sounds.MuteAll(muted);
         }
-        log.Info("The parking game is not part of this build yet; showing the title.");
-        TitleScene.Build(world, assets.Board, assets.Sounds);
-        return muted => world.Audio.ListenerVolume = muted ? 0f : 1f;
+        ParkingScene parking = ParkingScene.Create(world, new SceneOptions
+        {
+            LevelFolder = Path.Combine(AppContext.BaseDirectory, "levels", "parking"),
+            DataFolder = dataFolder,
+            Progress = store,
+            StartLevel = options.Level is { } number ? number - 1 : 0,
+            Autoplay = options.Autoplay,
+            Assets = assets,
+        });
+        return muted => parking.Sounds.MuteAll(muted);
     }
 }

@@ -26,6 +26,22 @@ public sealed class GameWindowTests : IDisposable
         Assert.True(ScreenshotFacts.BrightPixelShare(image, top: 15, bottom: 65) > 0.01, "the HUD's level title is blank");
     }
 
+    [WindowFact]
+    public void The_parking_mode_plays_its_own_levels_in_the_window()
+    {
+        string shot = Path.Combine(_folder, "shots", "parking.png");
+        // Parking level 8 plays three colours in four columns.
+        ProcessResult run = VirtualDisplay.RunGame(
+            ["--mode", "parking", "--level", "8", "--autoplay", "--frames", "420", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")],
+            Timeout);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.Equal("", run.Error);
+        PngImage image = PngImage.Read(shot);
+        Assert.True(ScreenshotFacts.DistinctHues(image) >= 3, "fewer than three bubble colours are to be seen");
+        Assert.True(ScreenshotFacts.BrightPixelShare(image, top: 15, bottom: 65) > 0.01, "the HUD's level title is blank");
+    }
+
     [Theory]
     [InlineData(null, "could not open its window: no X display is set")]
     [InlineData(":9876", "could not open its window: the X display :9876 cannot be opened")]
