@@ -54,6 +54,9 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
     private GameCore_PARK? _core;
     private LevelData? _model;
 
+    /// <summary>The screen aspect the camera was last fitted to.</summary>
+    private float _fittedAspect;
+
     /// <summary>Released bubbles still on their way back into the aquarium along the top path.</summary>
     private readonly List<BubbleView> _returning = new();
 
@@ -78,9 +81,13 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
         LoadAndStartLevel(currentLevelIndex);
     }
 
-    /// <summary>Debug keys: O releases the parking row, R starts the level again. Also lets returning bubbles choose where to float.</summary>
+    /// <summary>
+    /// Debug keys: O releases the parking row, R starts the level again. Also refits the camera when the window changes
+    /// shape, and lets returning bubbles choose where to float.
+    /// </summary>
     protected override void Update()
     {
+        FitCamera();
         InputState input = World.Input;
         if (input.WasPressed(Key.O)) ReleaseParkedClicked();
         if (input.WasPressed(Key.R)) RestartLevel();
@@ -89,12 +96,14 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
 
     /// <summary>
     /// Half the visible height becomes the larger of <see cref="referenceSize"/> and the size that keeps the
-    /// reference width in view: a screen narrower than the reference shows more height.
+    /// reference width in view: a screen narrower than the reference shows more height. A window can change its shape
+    /// while it runs, so the fit is made again whenever the aspect changes.
     /// </summary>
     private void FitCamera()
     {
-        if (World.MainCamera is not { } camera) return;
         float screenAspect = World.Screen.Width / (float)World.Screen.Height;
+        if (World.MainCamera is not { } camera || screenAspect == _fittedAspect) return;
+        _fittedAspect = screenAspect;
         float size = referenceSize * (referenceAspect.X / referenceAspect.Y) / MathF.Max(screenAspect, 0.0001f);
         camera.OrthographicSize = MathF.Max(referenceSize, size);
     }

@@ -222,6 +222,18 @@ public class ParkingFlowTests
     }
 
     [Fact]
+    public void AWindowThatChangesShapeIsFittedAgain()
+    {
+        using var park = new ParkingFlowScene([Swap()]).Started();
+        park.World.Screen = new ScreenSize(900, 1950);
+        park.Frame();
+        Assert.Equal(5f * 19.5f / 16f, park.Scene.Camera.OrthographicSize, 4);
+        park.World.Screen = new ScreenSize(540, 960);
+        park.Frame();
+        Assert.Equal(5f, park.Scene.Camera.OrthographicSize, 4);
+    }
+
+    [Fact]
     public void ALevelThatCannotBeLoadedLeavesTheCurrentOneInPlace()
     {
         using var park = new ParkingFlowScene([Swap()]).Started();
