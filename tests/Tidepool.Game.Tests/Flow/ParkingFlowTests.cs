@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
