@@ -4,7 +4,7 @@ using Tidepool.Core.Tools.Generator;
 
 namespace Tidepool.Benchmarks;
 
-/// <summary>The skeleton corpus both generator measurements run on, and one generation as `generate` runs it.</summary>
+/// <summary>The skeleton corpus both generator measurements run on: one build of a skeleton, or a search over builds.</summary>
 internal static class GeneratorCorpus
 {
     public const int CorpusSeed = 2024;
@@ -18,5 +18,12 @@ internal static class GeneratorCorpus
         LevelData level = LevelFile.Copy(skeleton);
         var opt = new SolvableLevelGeneratorV2.Options { Difficulty = difficulty, Seed = index + 1, MaxMs = BudgetMs };
         return (level, SolvableLevelGeneratorV2.Build(level, opt, Log.None));
+    }
+
+    /// <summary>Searches over whole builds of skeleton <paramref name="index"/> from the same seed, as `generate` does.</summary>
+    public static GeneratorSearchResult Search(LevelData skeleton, int index, DifficultyPreset difficulty, bool verify)
+    {
+        var opt = new SolvableLevelGeneratorV2.Options { Difficulty = difficulty, Seed = index + 1, MaxMs = BudgetMs };
+        return GeneratorSearch.Run(skeleton, opt, verify, Log.None);
     }
 }

@@ -8,39 +8,61 @@ namespace Tidepool.Benchmarks;
 /// <summary>
 /// Per preset over the skeleton corpus: the share of skeletons that get a validated level within the budget,
 /// the median and 95th-percentile time per skeleton, and the share of made levels whose solution clears the
-/// level on the parking rules. Printed as Markdown tables.
+/// level on the parking rules. Printed as Markdown tables. One build per skeleton by default; with
+/// <c>--search</c>, a <see cref="GeneratorSearch"/> over builds (with <c>--verify</c>, one that asks the parking
+/// rules to confirm each made level), with the median and 95th-percentile number of builds tried.
 /// </summary>
 internal static class GeneratorCorpusReport
 {
     public const string Command = "generator-corpus";
+    public const string SearchFlag = "--search", VerifyFlag = "--verify";
     private const int CorpusSize = 200;
 
-    public static void Print(TextWriter output)
-    {
-        List<LevelData> skeletons = GeneratorCorpus.Skeletons(CorpusSize);
-        for (int i = 0; i < 10; i++) GeneratorCorpus.Generate(skeletons[i], i, DifficultyPreset.Hard);
+    /// <summary>One skeleton's outcome: the level made (null when none), its solution and the builds tried.</summary>
+    private readonly record struct Outcome(LevelData? Level, IReadOnlyList<int>? Solution, int Builds);
 
-        output.WriteLine($"Corpus: {CorpusSize} skeletons (seed {GeneratorCorpus.CorpusSeed}), budget {GeneratorCorpus.BudgetMs} ms.");
+    public static void Print(TextWriter output, IReadOnlyCollection<string> flags)
+    {
+        bool search = flags.Contains(SearchFlag), verify = flags.Contains(VerifyFlag);
+        Outcome Run(LevelData skeleton, int index, DifficultyPreset difficulty)
+        {
+            if (!search)
+            {
+                var (level, solution) = GeneratorCorpus.Generate(skeleton, index, difficulty);
+                return new Outcome(solution is null ? null : level, solution, 1);
+            }
+            GeneratorSearchResult result = GeneratorCorpus.Search(skeleton, index, difficulty, verify);
+            return new Outcome(result.Level, result.Solution, result.Tries);
+        }
+
+        List<LevelData> skeletons = GeneratorCorpus.Skeletons(CorpusSize);
+        for (int i = 0; i < 10; i++) Run(skeletons[i], i, DifficultyPreset.Hard);
+
+        string mode = !search ? "one build per skeleton" : verify ? "search over builds, each made level replayed" : "search over builds";
+        output.WriteLine($"Corpus: {CorpusSize} skeletons (seed {GeneratorCorpus.CorpusSeed}), budget {GeneratorCorpus.BudgetMs} ms, {mode}.");
         output.WriteLine();
-        output.WriteLine("| preset | made | median ms | p95 ms | median ms, made only | confirmed on parking rules (of made) |");
-        output.WriteLine("|---|---|---|---|---|---|");
+        string buildsHeader = search ? " builds tried, median / p95 |" : "";
+        output.WriteLine("| preset | made | median ms | p95 ms | median ms, made only | confirmed on parking rules (of made) |" + buildsHeader);
+        output.WriteLine("|---|---|---|---|---|---|" + (search ? "---|" : ""));
         var madeByQueues = new SortedDictionary<int, List<string>>();
         foreach (DifficultyPreset difficulty in Enum.GetValues<DifficultyPreset>())
         {
             var times = new List<double>(CorpusSize);
             var madeTimes = new List<double>(CorpusSize);
+            var builds = new List<double>(CorpusSize);
             int made = 0, confirmed = 0;
             var byQueues = new SortedDictionary<int, (int Made, int All)>();
             for (int i = 0; i < skeletons.Count; i++)
             {
                 long start = Stopwatch.GetTimestamp();
-                var (level, solution) = GeneratorCorpus.Generate(skeletons[i], i, difficulty);
+                Outcome outcome = Run(skeletons[i], i, difficulty);
                 times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                builds.Add(outcome.Builds);
 
-                int queues = level.queues.Count;
+                int queues = skeletons[i].queues.Count;
                 var (queueMade, queueAll) = byQueues.GetValueOrDefault(queues);
-                byQueues[queues] = (queueMade + (solution is null ? 0 : 1), queueAll + 1);
-                if (solution is null) continue;
+                byQueues[queues] = (queueMade + (outcome.Level is null ? 0 : 1), queueAll + 1);
+                if (outcome is not { Level: { } level, Solution: { } solution }) continue;
                 made++;
                 madeTimes.Add(times[^1]);
                 LevelIds.NameMissing(level);
@@ -48,9 +70,11 @@ internal static class GeneratorCorpusReport
             }
             times.Sort();
             madeTimes.Sort();
+            builds.Sort();
             string madeMedian = madeTimes.Count == 0 ? "-" : Percentile(madeTimes, 0.5).ToString("F1", CultureInfo.InvariantCulture);
+            string buildsCell = search ? $" {Percentile(builds, 0.5)} / {Percentile(builds, 0.95)} |" : "";
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"| {difficulty} | {Share(made, CorpusSize)} | {Percentile(times, 0.5):F1} | {Percentile(times, 0.95):F1} | {madeMedian} | {Share(confirmed, made)} |"));
+                $"| {difficulty} | {Share(made, CorpusSize)} | {Percentile(times, 0.5):F1} | {Percentile(times, 0.95):F1} | {madeMedian} | {Share(confirmed, made)} |{buildsCell}"));
             foreach (var (queues, (queueMade, queueAll)) in byQueues)
             {
                 if (!madeByQueues.TryGetValue(queues, out List<string>? row)) madeByQueues[queues] = row = new List<string>();

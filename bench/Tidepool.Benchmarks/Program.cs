@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Running;
 using Tidepool.Benchmarks;
 
-if (args is [GeneratorCorpusReport.Command, ..]) GeneratorCorpusReport.Print(Console.Out);
+if (args is [GeneratorCorpusReport.Command, .. var flags]) GeneratorCorpusReport.Print(Console.Out, flags);
 else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -8,9 +8,10 @@ using Tidepool.Core.Tools.Generator;
 namespace Tidepool.Tools.Commands;
 
 /// <summary>
-/// Fills a level skeleton with one of the generators and writes the level file. Exit code 0 when a level was
-/// written (and, with --verify, confirmed), 1 when none was made (or it could not be read or written), 2 when
-/// a level was written but replaying its solution on the parking rules did not clear it.
+/// Fills a level skeleton with one of the generators and writes the level file; v2 searches seed after seed
+/// (<see cref="GeneratorSearch"/>) within the budget. Exit code 0 when a level was written (and, with --verify,
+/// confirmed), 1 when none was made (or it could not be read or written), 2 when a level was written but
+/// replaying its solution on the parking rules did not clear it (no try was confirmed in time).
 /// </summary>
 internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
 {
@@ -39,13 +40,13 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
         public DifficultyPreset Difficulty { get; init; } = DifficultyPreset.Hard;
 
         [CommandOption("--seed <S>")]
-        [Description("Seed of the random choices; 0 (default) takes the clock.")]
+        [Description("Seed of the random choices (v2: of the first try, the next tries take the next seeds); 0 (default) draws one.")]
         public int Seed { get; init; }
 
         [CommandOption("--max-ms <MS>")]
-        [Description("Time budget in milliseconds (at least 500).")]
-        [DefaultValue(10000)]
-        public int MaxMs { get; init; } = 10000;
+        [Description("Time budget in milliseconds (at least 500); v2 spends it on tries with one seed after another.")]
+        [DefaultValue(2000)]
+        public int MaxMs { get; init; } = 2000;
 
         [CommandOption("--min-units <N>")]
         [Description("Most bubbles of one colour put into a container at a time.")]
@@ -100,17 +101,21 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
         }
 
         var log = new Log(new ConsoleLogSink(output, error));
-        bool even = !settings.NoEven;
-        IReadOnlyList<int>? solution = null;
-        bool made = settings.UsesV1
-            ? SolvableLevelGenerator.Build(level, settings.MinUnits, even, settings.AllowOwnColor, settings.Seed, settings.MaxMs,
-                kMin: 2, kMax: 3, log)
-            : (solution = SolvableLevelGeneratorV2.Build(level, settings.MinUnits, even, settings.AllowOwnColor, settings.Seed,
-                settings.MaxMs, settings.Difficulty, log)) is not null;
-        if (!made)
+        ParkingReplayResult? replay = null;
+        if (settings.UsesV1)
         {
-            error.WriteLine("error: no level was made; nothing was written.");
-            return NotMade;
+            if (!SolvableLevelGenerator.Build(level, settings.MinUnits, !settings.NoEven, settings.AllowOwnColor, settings.Seed,
+                    settings.MaxMs, kMin: 2, kMax: 3, log))
+                return NothingMade(error);
+        }
+        else
+        {
+            SolvableLevelGeneratorV2.Options options = SolvableLevelGeneratorV2.OptionsOf(settings.MinUnits, !settings.NoEven,
+                settings.AllowOwnColor, settings.Seed, settings.MaxMs, settings.Difficulty);
+            GeneratorSearchResult search = GeneratorSearch.Run(level, options, settings.Verify, log);
+            output.WriteLine(SearchLine(search, options.MaxMs));
+            if (search.Level is null) return NothingMade(error);
+            (level, replay) = (search.Level, search.Replay);
         }
 
         LevelIds.NameMissing(level);
@@ -132,12 +137,27 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
             return NotMade;
         }
         output.WriteLine($"Wrote {settings.Out}.");
-        return settings.Verify && solution is not null ? Verify(level, solution, output) : Made;
+        return replay is null ? Made : Report(replay, output);
     }
 
-    private static int Verify(LevelData level, IReadOnlyList<int> solution, TextWriter output)
+    private static int NothingMade(TextWriter error)
     {
-        ParkingReplayResult replay = ParkingSolutionReplay.Replay(level, solution);
+        error.WriteLine("error: no level was made; nothing was written.");
+        return NotMade;
+    }
+
+    private static string SearchLine(GeneratorSearchResult search, int budgetMs)
+    {
+        string seeds = search.Tries == 1 ? $"seed {search.FirstSeed}" : $"seeds {search.FirstSeed} to {search.LastSeed}";
+        if (search.Confirmed)
+            return $"Search: seed {search.Seed} made the level on try {search.Tries} ({seeds}); --seed {search.Seed} tries it first.";
+        return search.Made
+            ? $"Search: no level confirmed on the parking rules in {search.Tries} tries ({seeds}) within {budgetMs} ms; writing the first made, seed {search.Seed}."
+            : $"Search: no level made in {search.Tries} tries ({seeds}) within {budgetMs} ms.";
+    }
+
+    private static int Report(ParkingReplayResult replay, TextWriter output)
+    {
         if (replay.Cleared)
         {
             output.WriteLine($"Verified on the parking rules: the {replay.Plays} plays clear every queue.");

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.Generator;
 using Tidepool.Tools.Commands;
@@ -21,10 +22,10 @@ public sealed class GenerateCommandTests : IDisposable
     private string OutPath => Path.Combine(_folder, "level.json");
 
     private int Run(string skeleton, string generator = "v2", DifficultyPreset difficulty = DifficultyPreset.Hard, int seed = 4,
-        bool verify = false) =>
+        bool verify = false, int maxMs = 2000) =>
         GenerateCommand.Run(new GenerateCommand.Settings
         {
-            Skeleton = skeleton, Out = OutPath, Generator = generator, Difficulty = difficulty, Seed = seed, MaxMs = 2000, Verify = verify,
+            Skeleton = skeleton, Out = OutPath, Generator = generator, Difficulty = difficulty, Seed = seed, MaxMs = maxMs, Verify = verify,
         }, _output, _error);
 
     [Theory]
@@ -68,10 +69,30 @@ public sealed class GenerateCommandTests : IDisposable
         // A container alone in its row has nowhere to put its demand.
         string skeleton = Skeleton(SkeletonCorpus.Skeleton(queues: 1, depth: 1, capacity: 3, colors: 3));
 
-        Assert.Equal(GenerateCommand.NotMade, Run(skeleton));
+        Assert.Equal(GenerateCommand.NotMade, Run(skeleton, seed: 5, maxMs: 500));
 
+        Assert.Matches(@"^Search: no level made in \d+ tries \(seeds 5 to \d+\) within 500 ms\.", _output.ToString());
+        Assert.Equal(1, Regex.Count(_error.ToString(), "warning: "));
         Assert.Contains("warning: [V2] Generator: time budget exhausted after 200 attempts without a validated level.", _error.ToString());
         Assert.False(File.Exists(OutPath));
+    }
+
+    [Fact]
+    public void The_search_names_the_winning_seed_and_that_seed_makes_the_same_level_first()
+    {
+        // Seeds 1 and 2 make nothing on this skeleton at Brutal, whose donor window is fixed: every draw is seeded.
+        string skeleton = Skeleton(SkeletonCorpus.Skeleton(queues: 2, depth: 2, capacity: 3, colors: 3));
+
+        Assert.Equal(GenerateCommand.Made, Run(skeleton, difficulty: DifficultyPreset.Brutal, seed: 1));
+        Assert.Contains("Search: seed 3 made the level on try 3 (seeds 1 to 3); --seed 3 tries it first.", _output.ToString());
+        Assert.Contains("[V2] Solution (queue-index clicks): [", _output.ToString());
+        Assert.Empty(_error.ToString());
+        string made = File.ReadAllText(OutPath);
+
+        _output.GetStringBuilder().Clear();
+        Assert.Equal(GenerateCommand.Made, Run(skeleton, difficulty: DifficultyPreset.Brutal, seed: 3));
+        Assert.Contains("Search: seed 3 made the level on try 1 (seed 3);", _output.ToString());
+        Assert.Equal(made, File.ReadAllText(OutPath));
     }
 
     [Fact]

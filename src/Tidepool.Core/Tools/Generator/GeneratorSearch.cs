@@ -9,11 +9,12 @@ namespace Tidepool.Core.Tools.Generator;
 /// <see cref="Replay"/> then says why it was not confirmed); null when no try made a level.
 /// </summary>
 /// <param name="Tries">The <c>Build</c> runs begun.</param>
-/// <param name="FirstSeed">The seed of the first try; try n ran with the seed n - 1 steps after it.</param>
+/// <param name="FirstSeed">The seed of the first try; each further try took the <see cref="GeneratorSearch.NextSeed"/>.</param>
+/// <param name="LastSeed">The seed of the last try.</param>
 /// <param name="Seed">The seed that made <see cref="Level"/>; the last seed tried when none was made.</param>
 /// <param name="Replay">The parking replay of <see cref="Level"/>'s solution, when verification was asked.</param>
 public sealed record GeneratorSearchResult(
-    int Tries, int FirstSeed, int Seed, LevelData? Level, IReadOnlyList<int>? Solution, ParkingReplayResult? Replay)
+    int Tries, int FirstSeed, int LastSeed, int Seed, LevelData? Level, IReadOnlyList<int>? Solution, ParkingReplayResult? Replay)
 {
     public bool Made => Level is not null;
 
@@ -61,7 +62,7 @@ public static class GeneratorSearch
 
             LevelIds.NameMissing(level); // the parking rules find containers by id
             ParkingReplayResult? replay = verify ? ParkingSolutionReplay.Replay(level, solution) : null;
-            var made = new GeneratorSearchResult(tries, firstSeed, seed, level, solution, replay);
+            var made = new GeneratorSearchResult(tries, firstSeed, seed, seed, level, solution, replay);
             if (made.Confirmed)
             {
                 Forward(lines, log);
@@ -72,8 +73,8 @@ public static class GeneratorSearch
 
         Forward(unconfirmedLines ?? lastLines, log);
         return unconfirmed is not null
-            ? unconfirmed with { Tries = tries }
-            : new GeneratorSearchResult(tries, firstSeed, lastSeed, null, null, null);
+            ? unconfirmed with { Tries = tries, LastSeed = lastSeed }
+            : new GeneratorSearchResult(tries, firstSeed, lastSeed, lastSeed, null, null, null);
     }
 
     /// <summary>The seed tried after <paramref name="seed"/>: the next integer, wrapping past the largest, never 0.</summary>

@@ -69,7 +69,7 @@ public class GeneratorSearchTests
             verify: false, _log, new SteppingClock(1000));
 
         Assert.False(result.Made);
-        Assert.Equal((3, 7, 9), (result.Tries, result.FirstSeed, result.Seed));
+        Assert.Equal((3, 7, 9, 9), (result.Tries, result.FirstSeed, result.LastSeed, result.Seed));
         Assert.Equal((LogLevel.Warning, "[V2] Generator: time budget exhausted after 200 attempts without a validated level."),
             Assert.Single(_sink.Entries));
     }
