@@ -73,7 +73,8 @@ public sealed class GenerateCommandTests : IDisposable
 
         Assert.Matches(@"^Search: no level made in \d+ tries \(seeds 5 to \d+\) within 500 ms\.", _output.ToString());
         Assert.Equal(1, Regex.Count(_error.ToString(), "warning: "));
-        Assert.Contains("warning: [V2] Generator: time budget exhausted after 200 attempts without a validated level.", _error.ToString());
+        // The last build may be cut short by the budget, so its attempt count varies with the machine's load.
+        Assert.Matches(@"warning: \[V2\] Generator: time budget exhausted after \d+ attempts without a validated level\.", _error.ToString());
         Assert.False(File.Exists(OutPath));
     }
 
