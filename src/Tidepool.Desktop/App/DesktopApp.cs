@@ -42,7 +42,7 @@ internal static class DesktopApp
         var renderer = new SceneRenderer(textures, font);
         var nudge = new CameraNudge { Enabled = settings.HapticsEnabled };
 
-        var world = new GameWorld(log);
+        var world = new GameWorld(log, options.Seed);
         world.Audio.Backend = audioBackend;
         world.Haptics = new NudgeHaptics(nudge);
         ScreenRect viewport = window.Viewport;

@@ -18,6 +18,9 @@ public sealed record LaunchOptions
     /// <summary>How many frames to time for the frame-time report; the window closes after them.</summary>
     public int? BenchFrames { get; init; }
 
+    /// <summary>Seed of the game's random source (the bot's choices, bubble wobble), so a scripted run repeats.</summary>
+    public int? Seed { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>A run with a fixed number of frames steps game time by a fixed amount each frame, so it repeats.</summary>

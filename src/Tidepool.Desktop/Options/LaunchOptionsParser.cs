@@ -18,6 +18,7 @@ public static class LaunchOptionsParser
           --frames N                run N frames at a fixed 1/60 s step, then quit
           --screenshot FILE.png     with --frames: save the window as a PNG after the last frame
           --bench-frames N          time update and draw over N frames and print the figures, then quit
+          --seed N                  seed the game's random source, so a run with --frames repeats exactly
           --help                    show this text
 
         Keys: M mutes, H turns the haptic nudge off and on, F11 or Alt+Enter toggles fullscreen, Esc quits.
@@ -65,6 +66,11 @@ public static class LaunchOptionsParser
                     break;
                 case "--bench-frames":
                     options = PositiveInt(name, Value(), out int benchFrames, out error) ? options with { BenchFrames = benchFrames } : null;
+                    break;
+                case "--seed":
+                    options = int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)
+                        ? options with { Seed = seed }
+                        : Fail(out error, "--seed needs a whole number");
                     break;
                 case "--data-dir":
                     options = Value() is { Length: > 0 } dir ? options with { DataDir = dir } : Fail(out error, "--data-dir needs a folder");

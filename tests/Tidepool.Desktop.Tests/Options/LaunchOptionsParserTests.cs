@@ -18,16 +18,16 @@ public class LaunchOptionsParserTests
     public void Every_option_is_read_in_both_spellings()
     {
         LaunchOptions? spaced = LaunchOptionsParser.Parse(
-            ["--mode", "parking", "--level", "7", "--data-dir", "some dir", "--autoplay", "--screenshot", "out/shot.PNG", "--frames", "600"],
+            ["--mode", "parking", "--level", "7", "--data-dir", "some dir", "--autoplay", "--screenshot", "out/shot.PNG", "--frames", "600", "--seed", "-3"],
             out _);
         LaunchOptions? joined = LaunchOptionsParser.Parse(
-            ["--mode=parking", "--level=7", "--data-dir=some dir", "--autoplay", "--screenshot=out/shot.PNG", "--frames=600"],
+            ["--mode=parking", "--level=7", "--data-dir=some dir", "--autoplay", "--screenshot=out/shot.PNG", "--frames=600", "--seed=-3"],
             out _);
 
         var expected = new LaunchOptions
         {
             Mode = PlayMode.Parking, Level = 7, DataDir = "some dir", Autoplay = true,
-            ScreenshotPath = "out/shot.PNG", Frames = 600,
+            ScreenshotPath = "out/shot.PNG", Frames = 600, Seed = -3,
         };
         Assert.Equal(expected, spaced);
         Assert.Equal(expected, joined);
@@ -66,6 +66,7 @@ public class LaunchOptionsParserTests
     [InlineData("--screenshot: 'shot.jpg' must end in .png", "--screenshot", "shot.jpg", "--frames", "5")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "shot.png")]
     [InlineData("--data-dir needs a folder", "--data-dir=")]
+    [InlineData("--seed needs a whole number", "--seed", "x")]
     [InlineData("--frames and --bench-frames cannot be combined", "--frames", "5", "--bench-frames", "5")]
     public void Mistakes_are_named(string message, params string[] args)
     {
