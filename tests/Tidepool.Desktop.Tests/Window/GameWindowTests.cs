@@ -14,9 +14,10 @@ public sealed class GameWindowTests : IDisposable
     public void An_autoplayed_run_saves_a_screenshot_of_the_window()
     {
         string shot = Path.Combine(_folder, "shots", "autoplay.png");
-        // Level 12 is past the first three colour unlocks, so its board shows five colours.
+        // Level 12 is past the first three colour unlocks, so its board shows five colours. The seed fixes the bot's
+        // choices, so frame 600 is always mid-level rather than, now and then, under a fading-in end screen.
         ProcessResult run = VirtualDisplay.RunGame(
-            ["--level", "12", "--autoplay", "--frames", "600", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")], Timeout);
+            ["--level", "12", "--autoplay", "--seed", "1", "--frames", "600", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")], Timeout);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         Assert.Equal("", run.Error);
@@ -32,7 +33,7 @@ public sealed class GameWindowTests : IDisposable
         string shot = Path.Combine(_folder, "shots", "parking.png");
         // Parking level 8 plays three colours in four columns.
         ProcessResult run = VirtualDisplay.RunGame(
-            ["--mode", "parking", "--level", "8", "--autoplay", "--frames", "420", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")],
+            ["--mode", "parking", "--level", "8", "--autoplay", "--seed", "1", "--frames", "420", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")],
             Timeout);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
