@@ -6,7 +6,14 @@ namespace Tidepool.Core.Model;
 /// </summary>
 internal static class LevelCopier
 {
-    public static LevelData Copy(LevelData source)
+    public static LevelData Copy(LevelData source) => Copy(source, bubbleCopies: null);
+
+    /// <summary>
+    /// A deep copy in which every bubble listed in <paramref name="bubbleCopies"/> is replaced by its copy there and
+    /// every other bubble is copied once and added to it: a rules engine's fork shares each bubble between its
+    /// containers, its aquarium and its registry, as the original does.
+    /// </summary>
+    public static LevelData Copy(LevelData source, Dictionary<BubbleData, BubbleData>? bubbleCopies)
     {
         var copy = new LevelData
         {
@@ -23,19 +30,30 @@ internal static class LevelCopier
             queues = new List<QueueData>(source.queues.Count),
             dispensers = new List<ContainerData?>(source.dispensers.Count),
         };
-        foreach (QueueData queue in source.queues) copy.queues.Add(Copy(queue));
-        foreach (ContainerData? dispenser in source.dispensers) copy.dispensers.Add(dispenser is null ? null : Copy(dispenser));
+        foreach (QueueData queue in source.queues) copy.queues.Add(Copy(queue, bubbleCopies));
+        foreach (ContainerData? dispenser in source.dispensers) copy.dispensers.Add(dispenser is null ? null : Copy(dispenser, bubbleCopies));
         return copy;
     }
 
-    private static QueueData Copy(QueueData source)
+    /// <summary>The copy of <paramref name="source"/> in <paramref name="copies"/>, made and added when it has none yet.</summary>
+    public static BubbleData CopyOnce(BubbleData source, Dictionary<BubbleData, BubbleData> copies)
+    {
+        if (!copies.TryGetValue(source, out BubbleData? copy))
+        {
+            copy = Copy(source);
+            copies.Add(source, copy);
+        }
+        return copy;
+    }
+
+    private static QueueData Copy(QueueData source, Dictionary<BubbleData, BubbleData>? bubbleCopies)
     {
         var copy = new QueueData { id = source.id, name = source.name, containers = new List<ContainerData>(source.containers.Count) };
-        foreach (ContainerData container in source.containers) copy.containers.Add(Copy(container));
+        foreach (ContainerData container in source.containers) copy.containers.Add(Copy(container, bubbleCopies));
         return copy;
     }
 
-    private static ContainerData Copy(ContainerData source)
+    private static ContainerData Copy(ContainerData source, Dictionary<BubbleData, BubbleData>? bubbleCopies)
     {
         var copy = new ContainerData
         {
@@ -47,7 +65,8 @@ internal static class LevelCopier
             startHidden = source.startHidden,
             initialBubbles = new List<BubbleData>(source.initialBubbles.Count),
         };
-        foreach (BubbleData bubble in source.initialBubbles) copy.initialBubbles.Add(Copy(bubble));
+        foreach (BubbleData bubble in source.initialBubbles)
+            copy.initialBubbles.Add(bubbleCopies is null ? Copy(bubble) : CopyOnce(bubble, bubbleCopies));
         return copy;
     }
 

@@ -8,9 +8,6 @@ namespace Tidepool.Game.Flow;
 
 public sealed partial class GameManager
 {
-    private const int CollectLoopSafety = 20000;
-    private const int MaxIdlePasses = 7;
-
     private readonly List<Routine> _collectLoops = new();
 
     /// <summary>True while some collect loop is still running.</summary>
@@ -85,22 +82,18 @@ public sealed partial class GameManager
     public IEnumerator<Wait> PerColorCollectLoop()
     {
         if (collectStartDelay > 0f) yield return Wait.Seconds(collectStartDelay);
-        int lastColorIdx = -1;
-        int idlePasses = 0;
-        int safety = CollectLoopSafety;
-        while (!_gameOver && safety-- > 0)
+        var loop = new ColourRotationLoop();
+        while (!_gameOver && _model is not null && loop.NextHead(_model.dispensers) is { } headId)
         {
-            string? headId = PickNextHeadIdPerColor(ref lastColorIdx);
-            if (string.IsNullOrEmpty(headId)) break;
             CollectBatch? batch = _core!.TryGetNextCollectForHead(headId);
             CheckGameOver();
             if (batch is null || batch.instructions.Count == 0)
             {
-                if (++idlePasses > MaxIdlePasses) break;
+                if (loop.Idle()) break;
                 yield return Wait.NextFrame;
                 continue;
             }
-            idlePasses = 0;
+            loop.Collected(resolved: false);
             CollectInstruction instr = batch.instructions[0];
             if (FindBubbleView(instr.bubbleId) is { } bubble && FindContainerView(instr.targetContainerId) is { } target)
             {
@@ -111,7 +104,7 @@ public sealed partial class GameManager
                 {
                     if (FindContainerView(instr.targetContainerId) is { } done) ShowResolution(instr.targetContainerId!, done);
                     CheckGameOver();
-                    lastColorIdx = -1;
+                    loop.Collected(resolved: true);
                 }
             }
             yield return Wait.NextFrame;

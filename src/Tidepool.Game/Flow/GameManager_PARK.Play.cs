@@ -8,9 +8,6 @@ namespace Tidepool.Game.Flow;
 
 public sealed partial class GameManager_PARK
 {
-    /// <summary>The rules' own reservation order, so the flow drains heads in the order the rules reserve for them.</summary>
-    private static readonly Comparer<ContainerData?> HeadPriority = Comparer<ContainerData?>.Create(GameCore_PARK.CompareHeadsForReservationPriority);
-
     private readonly List<Routine> _collectRoutines = new();
 
     /// <summary>True while some collect routine is still running.</summary>
@@ -116,18 +113,8 @@ public sealed partial class GameManager_PARK
         visualizer.containerViews.Remove(containerId);
     }
 
-    /// <summary>
-    /// The first container of every non-empty queue, in queue order, then ordered as the rules reserve: played before
-    /// unplayed, not full before full, more bubbles first.
-    /// </summary>
-    private List<string> GetHeadIdsByPriority()
-    {
-        var ids = new List<string>(_model!.queues.Count);
-        foreach (QueueData queue in _model.queues)
-            if (queue.containers is [{ id: { } id }, ..]) ids.Add(id);
-        // A stable sort: equal heads keep their queue order.
-        return [.. ids.OrderBy(FindContainer, HeadPriority)];
-    }
+    /// <summary>The head of every queue, ordered as the rules reserve: played before unplayed, not full before full, more bubbles first.</summary>
+    private List<string> GetHeadIdsByPriority() => ParkingFocusFire.HeadIdsByPriority(_model!);
 
     private bool IsContainerStillInModel(string? containerId) => FindContainer(containerId) is not null;
 

@@ -1,0 +1,29 @@
+using Tidepool.Core.Model;
+
+namespace Tidepool.Core.Rules;
+
+public sealed partial class GameCore
+{
+    /// <summary>The level copy this engine plays, changed in place by every move.</summary>
+    public LevelData Level => _level;
+
+    /// <summary>
+    /// An independent engine on a deep copy of this one's level and state (row, queue, aquarium, registry, end state),
+    /// so a search can try a move on the copy and keep this position. Listeners of the aquarium count are not copied.
+    /// </summary>
+    public GameCore Fork() => new(this);
+
+    private GameCore(GameCore source)
+    {
+        var bubbleCopies = new Dictionary<BubbleData, BubbleData>(source._allBubbles.Count);
+        _level = LevelCopier.Copy(source._level, bubbleCopies);
+        _main = _level.queues[0];
+        _aquariumView = _aquarium.AsReadOnly();
+        _aquarium.AddRange(source._aquarium);
+        _allBubbles = new Dictionary<string, BubbleData>(source._allBubbles.Count, StringComparer.Ordinal);
+        // Aquarium bubbles belong to no container: the registry's walk copies them.
+        foreach ((string id, BubbleData bubble) in source._allBubbles) _allBubbles.Add(id, LevelCopier.CopyOnce(bubble, bubbleCopies));
+        _state = source._state;
+        _reason = source._reason;
+    }
+}
