@@ -67,6 +67,17 @@ internal sealed class DispenserPosition : SolverPosition
         }
     }
 
+    /// <summary>The aquarium as the move leaves it before any collect: a play adds what the container cannot keep.</summary>
+    public override int? PeakBefore(SolverMove move)
+    {
+        int aquarium = _core.GetAquariumSnapshot().Count;
+        if (move.Kind != SolverMoveKind.Play || _core.FindDispenserById(move.ContainerId) is not { } container) return aquarium;
+        int kept = 0;
+        foreach (BubbleData bubble in container.initialBubbles)
+            if (bubble.color == container.containerColor && kept < container.capacity) kept++;
+        return aquarium + container.initialBubbles.Count - kept;
+    }
+
     /// <summary>Makes the collects a live attempt still has to come.</summary>
     public void Settle() => Collect();
 

@@ -27,10 +27,12 @@ public sealed class LevelSolver
     private readonly PositionKeyWriter _keyWriter = new();
     private readonly Stopwatch _clock = new();
     private readonly List<SolverMove> _path = new();
+    // The highest peak of the path so far, after each of its moves.
+    private readonly List<int> _pathPeak = new();
     private readonly long _budgetTicks;
     private readonly CancellationToken _cancel;
-    private List<SolverMove>? _firstWin;
-    private int _firstWinPeak;
+    private List<SolverMove>? _bestWin;
+    private int _bestWinPeak;
     private long _explored;
 
     private LevelSolver(TimeSpan budget, CancellationToken cancel)
@@ -61,9 +63,9 @@ public sealed class LevelSolver
         }
         catch (OutOfBudget)
         {
-            return _firstWin is null
+            return _bestWin is null
                 ? Result(SolveVerdict.Unknown, [], 0, false, null, null)
-                : Result(SolveVerdict.Solvable, _firstWin, _firstWinPeak, false, null, null);
+                : Result(SolveVerdict.Solvable, _bestWin, _bestWinPeak, false, null, null);
         }
 
         try
@@ -75,7 +77,7 @@ public sealed class LevelSolver
         }
         catch (OutOfBudget)
         {
-            return Result(SolveVerdict.Solvable, _firstWin!, _firstWinPeak, false, null, null);
+            return Result(SolveVerdict.Solvable, _bestWin!, _bestWinPeak, false, null, null);
         }
     }
 
@@ -105,14 +107,16 @@ public sealed class LevelSolver
 
         // Until its moves are known, the position counts as failing: a way back to it would be a detour.
         table[key] = known with { FailAt = bound };
-        foreach (Step step in Steps(position, key))
+        foreach (Step step in Steps(position, key, cost == Cost.Peak ? bound : NoBound))
         {
             int extra = step.Move.Kind == SolverMoveKind.Play ? 0 : 1;
             int childBound = cost == Cost.Peak ? bound : bound - extra;
             if (childBound < 0 || (cost == Cost.Peak && step.Peak > bound)) continue;
             _path.Add(step.Move);
-            int? reached = step.Position.IsWon ? Won(step.Peak) : Wins(step.Position, step.Key!, childBound, cost) ? TableOf(cost)[step.Key!].WinAt : null;
+            _pathPeak.Add(Math.Max(step.Peak, _pathPeak.Count > 0 ? _pathPeak[^1] : 0));
+            int? reached = step.Position.IsWon ? Won() : Wins(step.Position, step.Key!, childBound, cost) ? TableOf(cost)[step.Key!].WinAt : null;
             _path.RemoveAt(_path.Count - 1);
+            _pathPeak.RemoveAt(_pathPeak.Count - 1);
             if (reached is not { } rest) continue;
             int found = cost == Cost.Peak ? Math.Max(step.Peak, rest) : rest + extra;
             table[key] = known with { WinAt = Math.Min(known.WinAt, found) };
@@ -122,12 +126,13 @@ public sealed class LevelSolver
         return false;
     }
 
-    private int Won(int peak)
+    /// <summary>A move won: the path to it is kept when no way through found so far stays as low. The rest costs nothing.</summary>
+    private int Won()
     {
-        if (_firstWin is null)
+        if (_bestWin is null || _pathPeak[^1] < _bestWinPeak)
         {
-            _firstWin = [.. _path];
-            _firstWinPeak = Math.Max(peak, _firstWinPeak);
+            _bestWin = [.. _path];
+            _bestWinPeak = _pathPeak[^1];
         }
         return 0;
     }
@@ -159,24 +164,24 @@ public sealed class LevelSolver
     }
 
     /// <summary>
-    /// The moves of a position that the rules accept and that do not lose at once, lowest peak first, each with the
-    /// position it leads to (and that position's key, unless it is won). A move back to the same position is left out.
+    /// The moves of a position that the rules accept and that do not lose at once, each with the position it leads to
+    /// (and that position's key, unless it is won). Moves of a lower peak come first (those whose peak is known before
+    /// they are made, in the moves' own order on a tie); a move whose known peak is above <paramref name="peakBound"/>
+    /// is skipped unmade, and a move back to the same position is left out. Each move is made only when asked for.
     /// </summary>
-    private List<Step> Steps(SolverPosition position, PositionKey key)
+    private IEnumerable<Step> Steps(SolverPosition position, PositionKey key, int peakBound = NoBound)
     {
         var moves = new List<SolverMove>();
         position.ListMoves(moves);
-        var steps = new List<Step>(moves.Count);
-        foreach (SolverMove move in moves)
+        foreach ((SolverMove move, int? known) in moves.Select(move => (move, position.PeakBefore(move))).OrderBy(pair => pair.Item2 ?? 0).ToList())
         {
+            if (known > peakBound) continue;
             SolverPosition child = position.Fork();
             if (!child.TryApply(move, out int peak, out _) || child.IsLost) continue;
             PositionKey? childKey = child.IsWon ? null : Key(child);
             if (childKey is not null && childKey.Equals(key)) continue;
-            steps.Add(new Step(move, child, childKey, peak));
+            yield return new Step(move, child, childKey, peak);
         }
-        // A stable sort: equal peaks keep the moves' own order.
-        return [.. steps.OrderBy(step => step.Peak)];
     }
 
     private Dictionary<PositionKey, Bounds> TableOf(Cost cost) => cost == Cost.Peak ? _byPeak : _byExtraMoves;

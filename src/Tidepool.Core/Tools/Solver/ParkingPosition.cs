@@ -78,6 +78,9 @@ internal sealed class ParkingPosition : SolverPosition
         return true;
     }
 
+    /// <summary>The parking row's count is known only once the collects and the rising bubbles have played out.</summary>
+    public override int? PeakBefore(SolverMove move) => null;
+
     /// <summary>Makes the collects a live attempt still has to come, then parks the bubbles on their way up.</summary>
     public void Settle(IEnumerable<string> risingBubbleIds)
     {

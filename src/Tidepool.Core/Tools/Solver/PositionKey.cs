@@ -42,7 +42,9 @@ internal sealed class PositionKeyWriter
         Byte(value >> 8);
     }
 
-    public PositionKey ToKey() => new(_buffer.AsSpan(0, _length));
+    public PositionKey ToKey() => new(Bytes);
+
+    public ReadOnlySpan<byte> Bytes => _buffer.AsSpan(0, _length);
 }
 
 /// <summary>Container numbers for the encoding: the position of each container id in the level as it starts, from 1.</summary>

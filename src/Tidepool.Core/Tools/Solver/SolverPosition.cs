@@ -75,6 +75,12 @@ public abstract class SolverPosition
     /// </summary>
     public abstract bool TryApply(SolverMove move, out int peak, out string? refusal);
 
+    /// <summary>
+    /// The peak <see cref="TryApply"/> would give for the move, known before it is made; null when only making it
+    /// tells. The search tries the moves of lower peaks first and skips those above its bound without making them.
+    /// </summary>
+    public abstract int? PeakBefore(SolverMove move);
+
     /// <summary>An independent copy of this position.</summary>
     public abstract SolverPosition Fork();
 
