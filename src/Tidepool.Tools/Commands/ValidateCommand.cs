@@ -2,6 +2,7 @@ using System.ComponentModel;
 using Spectre.Console;
 using Spectre.Console.Cli;
 using Tidepool.Core.Model;
+using Tidepool.Core.Tools.Solver;
 
 namespace Tidepool.Tools.Commands;
 
@@ -12,6 +13,30 @@ internal sealed class ValidateCommand : Command<ValidateCommand.Settings>
         [CommandArgument(0, "<PATH>")]
         [Description("Level files (.json) or folders; a folder's .json files are checked in file-name order.")]
         public string[] Paths { get; init; } = [];
+
+        [CommandOption("--solve")]
+        [Description("Also solve every valid level and flag one that is unsolvable, or that the solver cannot decide within --solve-ms.")]
+        public bool Solve { get; init; }
+
+        [CommandOption("--mode <MODE>")]
+        [Description("The rules --solve plays by: dispenser or parking.")]
+        [DefaultValue(AutoTestCommand.DispenserMode)]
+        public string Mode { get; init; } = AutoTestCommand.DispenserMode;
+
+        [CommandOption("--solve-ms <MS>")]
+        [Description("The solver's budget per level in milliseconds.")]
+        [DefaultValue(10000)]
+        public int SolveMilliseconds { get; init; } = 10000;
+
+        public override ValidationResult Validate()
+        {
+            if (Mode is not (AutoTestCommand.DispenserMode or AutoTestCommand.ParkingMode))
+                return ValidationResult.Error($"--mode must be {AutoTestCommand.DispenserMode} or {AutoTestCommand.ParkingMode}, not \"{Mode}\".");
+            if (SolveMilliseconds < 1) return ValidationResult.Error("--solve-ms must be at least 1.");
+            return ValidationResult.Success();
+        }
+
+        public GameMode GameMode => Mode == AutoTestCommand.ParkingMode ? GameMode.Parking : GameMode.Dispenser;
     }
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
@@ -23,7 +48,7 @@ internal sealed class ValidateCommand : Command<ValidateCommand.Settings>
         foreach (string file in files)
         {
             checkedFiles++;
-            IReadOnlyList<string> problems = ProblemsOf(file);
+            IReadOnlyList<string> problems = ProblemsOf(file, settings);
             if (problems.Count > 0) failed++;
             table.AddRow(new Markup(Markup.Escape(file)),
                 problems.Count == 0 ? new Markup("[green]ok[/]") : new Markup("[red]" + Markup.Escape(string.Join("\n", problems)) + "[/]"));
@@ -40,11 +65,14 @@ internal sealed class ValidateCommand : Command<ValidateCommand.Settings>
         return failed == 0 ? 0 : 1;
     }
 
-    internal static IReadOnlyList<string> ProblemsOf(string file)
+    /// <summary>The file's problems; with <paramref name="settings"/> asking for --solve, a valid level is solved too.</summary>
+    internal static IReadOnlyList<string> ProblemsOf(string file, Settings? settings = null)
     {
         try
         {
-            return LevelValidator.Check(LevelFile.ReadFile(file));
+            LevelData level = LevelFile.ReadFile(file);
+            IReadOnlyList<string> problems = LevelValidator.Check(level);
+            return problems.Count == 0 && settings is { Solve: true } ? SolverProblems(level, settings) : problems;
         }
         catch (LevelFormatException e)
         {
@@ -54,6 +82,18 @@ internal sealed class ValidateCommand : Command<ValidateCommand.Settings>
         {
             return [e.Message];
         }
+    }
+
+    private static IReadOnlyList<string> SolverProblems(LevelData level, Settings settings)
+    {
+        if (SolverPosition.Start(level, settings.GameMode, CollectPolicy.Game, out string? problem) is not { } start) return [problem!];
+        SolveResult result = LevelSolver.Solve(start, TimeSpan.FromMilliseconds(settings.SolveMilliseconds));
+        return result.Verdict switch
+        {
+            SolveVerdict.Unsolvable => ["unsolvable: every reachable position was explored and none wins"],
+            SolveVerdict.Unknown => [$"unknown: the solver found no way through within {settings.SolveMilliseconds} ms"],
+            _ => [],
+        };
     }
 
     private static List<string> ExpandPaths(IEnumerable<string> paths, out List<string> missing)
