@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
+using Tidepool.Core.Tools.Solver;
 using Tidepool.Engine.Routines;
 using Tidepool.Game.Board;
 
@@ -9,6 +10,13 @@ namespace Tidepool.Game.Flow;
 public sealed partial class GameManager
 {
     private readonly List<Routine> _collectLoops = new();
+
+    public int MoveStamp { get; private set; }
+
+    public bool IsAttemptOver => _gameOver || _core is null;
+
+    /// <summary>The attempt's position on a fork of the rules, with the collects still to come made at once.</summary>
+    public SolverPosition? HintPosition() => IsAttemptOver ? null : SolverPosition.Of(_core!);
 
     /// <summary>True while some collect loop is still running.</summary>
     public bool IsCollecting
@@ -26,6 +34,7 @@ public sealed partial class GameManager
         plan = null;
         if (_gameOver || _core is null) return false;
         if (!_core.CanPlayContainer(containerId, out _) || !_core.OnHeadPlayed(containerId, out plan)) return false;
+        MoveStamp++;
 
         uiManager?.ContainerClicked(containerId);
         uiManager?.DisableForcePushButton();
@@ -125,6 +134,7 @@ public sealed partial class GameManager
             uiManager?.BlinkForcePushUnavailable();
             return;
         }
+        MoveStamp++;
         uiManager?.SetForcePushCharges(_model!.numForcePush);
         uiManager?.DisableForcePushButton();
         visualizer?.PlayForcePushAnimation(pushedId, pulledId, _core.GetDispensersSnapshot(), queueContractTime);

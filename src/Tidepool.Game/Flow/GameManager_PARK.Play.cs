@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
+using Tidepool.Core.Tools.Solver;
 using Tidepool.Engine.Routines;
 using Tidepool.Game.Board;
 
@@ -9,6 +10,28 @@ namespace Tidepool.Game.Flow;
 public sealed partial class GameManager_PARK
 {
     private readonly List<Routine> _collectRoutines = new();
+
+    public int MoveStamp { get; private set; }
+
+    public bool IsAttemptOver => gameOver || _core is null;
+
+    /// <summary>
+    /// The attempt's position on a fork of the rules, with the collects still to come made at once and the bubbles
+    /// rising through the water parked.
+    /// </summary>
+    public SolverPosition? HintPosition()
+    {
+        if (IsAttemptOver || visualizer is null) return null;
+        var rising = new List<string>();
+        foreach (string id in _core!.GetAquariumSnapshot())
+            if (FindView(id) is { stopAtWaterLine: false, Data.state: BubbleState.InAquarium }) rising.Add(id);
+        return SolverPosition.Of(_core!, rising);
+    }
+
+    public Vector3? GetContainerWorldPosition(string containerID) =>
+        visualizer is not null && visualizer.containerViews.TryGetValue(containerID, out ContainerView? view) && view.IsAlive
+            ? view.Transform.Position
+            : null;
 
     /// <summary>True while some collect routine is still running.</summary>
     public bool IsCollecting
@@ -29,6 +52,7 @@ public sealed partial class GameManager_PARK
         plan = null;
         if (gameOver || _core is null) return false;
         if (!_core.CanPlayContainer(containerId, out _) || !_core.OnHeadPlayed(containerId, out plan)) return false;
+        MoveStamp++;
         CheckGameOver();
 
         ContainerView view = visualizer!.containerViews[containerId];

@@ -107,8 +107,7 @@ public sealed class UIManager : Behaviour
         tutorialHand.LocalScale = Vector3.One;
         Vector2 local = inGameUIHolder is null ? Vector2.Zero : WorldToAnchoredPos(position, inGameUIHolder);
         tutorialHand.LocalPosition = new Vector3(local + HandOffset, 0f);
-        tutorialHand.SceneObject.SetActive(true);
-        handSequence = tutorialHand.ScaleTo(0.8f, 0.8f).SetEase(Ease.InOutSine).SetLoops(100, LoopType.Yoyo);
+        handSequence = HandPulse.Start(tutorialHand);
     }
 
     public void HideTutorialHand(bool hideAlsoText)

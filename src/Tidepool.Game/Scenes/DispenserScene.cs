@@ -56,6 +56,8 @@ public sealed partial class DispenserScene
     public GameOverView EndScreen { get; private set; } = null!;
     public Button EndScreenButton { get; private set; } = null!;
     public Label AquariumCounter { get; private set; } = null!;
+    public HintAdvisor Hint { get; private set; } = null!;
+    public Button HintButton { get; private set; } = null!;
     public AutoplayBot? Bot { get; private set; }
 
     /// <summary>
@@ -145,6 +147,9 @@ public sealed partial class DispenserScene
             analytics = analytics,
         });
         Board.containerPlayer = Flow;
+        Hint.board = Flow;
+        Hint.modelManager = Model;
+        Hint.CoinsSpent += Hud.SetBalanceToModel;
         RestartButton.Clicked += Flow.RestartLevel;
         SplashButton.Clicked += Flow.SplashClicked;
         TutorialButton.Clicked += Flow.HideTutorialImage;
