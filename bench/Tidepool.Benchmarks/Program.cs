@@ -2,4 +2,5 @@ using BenchmarkDotNet.Running;
 using Tidepool.Benchmarks;
 
 if (args is [GeneratorCorpusReport.Command, .. var flags]) GeneratorCorpusReport.Print(Console.Out, flags);
+else if (args is [SolverSpeedReport.Command]) SolverSpeedReport.Print(Console.Out);
 else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -34,7 +34,7 @@ public sealed class HintAdvisor : Behaviour
     /// <summary>How long the solver may search before the hint gives up.</summary>
     public TimeSpan budget = TimeSpan.FromSeconds(3);
     /// <summary>The search, run on a worker thread.</summary>
-    public Func<SolverPosition, TimeSpan, CancellationToken, SolveResult> solve = LevelSolver.Solve;
+    public Func<SolverPosition, TimeSpan, CancellationToken, SolveResult> solve = LevelSolver.FindAnyWay;
 
     private static readonly Vector2 HandOffset = new(50f, -50f);
 

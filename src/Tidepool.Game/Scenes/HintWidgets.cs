@@ -12,10 +12,10 @@ internal static class HintWidgets
 {
     public static (HintAdvisor Advisor, Button Button) Build(Transform parent, Vector2 buttonAt, Vector2 messageAt, Transform handHolder, HudArt art)
     {
-        Image face = Widgets.Image(parent, "HintButton", art.Panel, buttonAt, 0.55f, blocksTaps: true);
-        Widgets.Label(face.Transform, "Caption", "HINT", new Vector2(-30f, 0f), 90f, new Vector2(260f, 120f));
-        Widgets.Image(face.Transform, "CoinIcon", art.Coin, new Vector2(120f, 0f), 0.9f);
-        Widgets.Label(face.Transform, "Price", HintAdvisor.HINT_PRICE.ToString(CultureInfo.InvariantCulture), new Vector2(120f, 0f), 60f, new Vector2(100f, 80f));
+        Image face = Widgets.Image(parent, "HintButton", art.Panel, buttonAt, 0.8f, blocksTaps: true);
+        Widgets.Label(face.Transform, "Caption", "HINT", new Vector2(-35f, 0f), 64f, new Vector2(200f, 90f));
+        Widgets.Image(face.Transform, "CoinIcon", art.Coin, new Vector2(90f, 0f), 0.6f);
+        Widgets.Label(face.Transform, "Price", HintAdvisor.HINT_PRICE.ToString(CultureInfo.InvariantCulture), new Vector2(90f, 0f), 40f, new Vector2(80f, 60f));
         Label message = Widgets.Label(parent, "HintMessage", "", messageAt, 40f, new Vector2(700f, 60f));
         Image hand = Widgets.Image(handHolder, "HintHand", art.Hand, Vector2.Zero);
         hand.SceneObject.SetActive(false);

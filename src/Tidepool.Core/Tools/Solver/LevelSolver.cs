@@ -49,9 +49,16 @@ public sealed class LevelSolver
 
     /// <summary>Solves from <paramref name="start"/> (left unchanged) within <paramref name="budget"/>.</summary>
     public static SolveResult Solve(SolverPosition start, TimeSpan budget, CancellationToken cancel = default) =>
-        new LevelSolver(budget, cancel).Run(start);
+        new LevelSolver(budget, cancel).Run(start, anyWay: false);
 
-    private SolveResult Run(SolverPosition start)
+    /// <summary>
+    /// Decides the verdict only and stops at the first way through (the search tries lower peaks first): enough for
+    /// a hint, and much quicker than proving the lowest peak.
+    /// </summary>
+    public static SolveResult FindAnyWay(SolverPosition start, TimeSpan budget, CancellationToken cancel = default) =>
+        new LevelSolver(budget, cancel).Run(start, anyWay: true);
+
+    private SolveResult Run(SolverPosition start, bool anyWay)
     {
         _clock.Start();
         if (start.IsWon) return Result(SolveVerdict.Solvable, [], 0, true, 0, 0);
@@ -67,6 +74,7 @@ public sealed class LevelSolver
                 ? Result(SolveVerdict.Unknown, [], 0, false, null, null)
                 : Result(SolveVerdict.Solvable, _bestWin, _bestWinPeak, false, null, null);
         }
+        if (anyWay) return Result(SolveVerdict.Solvable, _bestWin!, _bestWinPeak, false, null, null);
 
         try
         {
