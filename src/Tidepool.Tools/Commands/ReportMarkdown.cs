@@ -28,7 +28,7 @@ internal static class ReportMarkdown
         Line(md, "Hidden: containers / bubbles. Peak aquarium: the runs' average / highest peak. Pushes used: per run, on average.");
         Line(md, "Verdict: the solver's, with the game's collect loop between moves. Fewest plays: the shortest way through, pushes "
             + "included. Narrow: the share of positions on the solver's way through (the one with the lowest aquarium peak) where "
-            + "only one move still wins. \"?\" where the solver's budget ran out first.");
+            + "the player has a choice and only one move still wins. \"?\" where the solver's budget ran out first.");
         if (chartFileName is not null)
         {
             Line(md);

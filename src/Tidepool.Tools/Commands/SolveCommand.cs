@@ -65,7 +65,7 @@ internal static class SolveText
             : $"{peak} peak: {result.Peak} (the budget ran out before a lower one could be ruled out)");
         if (result.FewestPlays is { } fewest) text.AppendLine($"Fewest plays: {fewest}");
         if (result is { NarrowPositions: { } narrow, Narrowness: { } share })
-            text.AppendLine(Invariant($"Narrow: {narrow} of {result.Plays.Count} positions on the way through leave one winning move ({share:P1})"));
+            text.AppendLine(Invariant($"Narrow: {narrow} of {result.Plays.Count} positions on the way through offer a choice of which only one move wins ({share:P1})"));
         return text.ToString();
     }
 

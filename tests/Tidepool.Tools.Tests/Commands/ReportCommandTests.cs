@@ -46,7 +46,7 @@ public sealed class ReportCommandTests : IDisposable
 
         Assert.Equal(0, exit);
         string[] lines = output.Split('\n');
-        Assert.Contains("| 0 | 000.json | A \\| B | 2 | 4 | 2 | 2 | 6 | 0 | 0 / 0 | 100.0 % | 2.00 | 4.00 / 4 | 0.00 | solvable | 2 | 50.0 % | colour Red, colour Blue |", lines);
+        Assert.Contains("| 0 | 000.json | A \\| B | 2 | 4 | 2 | 2 | 6 | 0 | 0 / 0 | 100.0 % | 2.00 | 4.00 / 4 | 0.00 | solvable | 2 | 0.0 % | colour Red, colour Blue |", lines);
         Assert.Contains(lines, l => l.StartsWith("| 1 | 001.json | A \\| B | 3 | 6 | 3 | 2 | 6 | 1 | 0 / 0 | ", StringComparison.Ordinal)
             && l.EndsWith("| colour Yellow, force pushes |", StringComparison.Ordinal));
         Assert.Contains("![Auto-test win rate by level](chart.svg)", lines);

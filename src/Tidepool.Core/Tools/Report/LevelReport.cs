@@ -7,7 +7,7 @@ namespace Tidepool.Core.Tools.Report;
 
 /// <summary>What the solver says of a level: its verdict, the shortest way through and how narrow the way found is.</summary>
 /// <param name="FewestPlays">Moves of the shortest way through (pushes included); null unless the search ran to its end.</param>
-/// <param name="Narrowness">The share of the way through's positions where only one move still wins; null unless the search ran to its end.</param>
+/// <param name="Narrowness">The share of the way through's positions where, of a choice of moves, only one still wins; null unless the search ran to its end.</param>
 public sealed record SolverFigures(SolveVerdict Verdict, int? FewestPlays, double? Narrowness)
 {
     public static SolverFigures Of(LevelData level, TimeSpan budget)

@@ -147,15 +147,17 @@ public sealed class LevelSolver
 
     /// <summary>
     /// A way through within the lowest peak, from the start: at each position the first move (in the order tried)
-    /// that keeps it; counts the positions on the way where only one move still wins at all.
+    /// that keeps it; counts the positions on the way where the player has a choice and only one move still wins.
     /// </summary>
     private List<SolverMove> WayThrough(SolverPosition start, int peak, out int narrow)
     {
         var way = new List<SolverMove>();
+        var choices = new List<SolverMove>();
         narrow = 0;
         SolverPosition position = start;
         while (!position.IsWon)
         {
+            position.ListMoves(choices);
             Step? next = null;
             int winning = 0;
             foreach (Step step in Steps(position, Key(position)))
@@ -164,7 +166,7 @@ public sealed class LevelSolver
                 winning++;
                 if (next is null && step.Peak <= peak && (step.Position.IsWon || Wins(step.Position, step.Key!, peak, Cost.Peak))) next = step;
             }
-            if (winning == 1) narrow++;
+            if (winning == 1 && choices.Count > 1) narrow++;
             way.Add(next!.Value.Move);
             position = next.Value.Position;
         }

@@ -16,7 +16,10 @@ public enum SolveVerdict
 /// <param name="Peak">The highest aquarium (or parked) count along the way through.</param>
 /// <param name="PeakIsLowest">The whole search ran, so no way through has a lower peak.</param>
 /// <param name="FewestPlays">The length of the shortest way through; null unless the whole search ran.</param>
-/// <param name="NarrowPositions">Positions on the way through where only one move still wins; null unless the whole search ran.</param>
+/// <param name="NarrowPositions">
+/// Positions on the way through where the player has more than one move and only one still wins; null unless the
+/// whole search ran.
+/// </param>
 public sealed record SolveResult(
     SolveVerdict Verdict,
     IReadOnlyList<SolverMove> Plays,
@@ -27,6 +30,6 @@ public sealed record SolveResult(
     int? NarrowPositions,
     TimeSpan Elapsed)
 {
-    /// <summary>The share of the way through's positions where only one move still wins; null when not known.</summary>
+    /// <summary>The share of the way through's positions where, of a choice of moves, only one still wins; null when not known.</summary>
     public double? Narrowness => NarrowPositions is { } narrow && Plays.Count > 0 ? (double)narrow / Plays.Count : null;
 }

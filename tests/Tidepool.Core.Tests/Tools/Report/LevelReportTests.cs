@@ -45,8 +45,8 @@ public class LevelReportTests
         LevelAutoTester.AutoTestReport tested = LevelAutoTester.Run(WithYellowHiddenAndPushes(), 20, 1000, 3, Log.None);
         Assert.Equal((tested.winRate, tested.avgClicks, tested.avgPeakAquarium, tested.peakAquarium, tested.avgPushesUsed),
             ((double)row.WinRate, (double)row.AvgClicks, (double)row.AvgPeakAquarium, row.PeakAquarium, (double)row.AvgPushesUsed));
-        // Red and blue trade their bubbles: two plays in either order, the second one forced.
-        Assert.Equal(new SolverFigures(SolveVerdict.Solvable, 2, 0.5), report.Rows[0].Solver);
+        // Red and blue trade their bubbles: two plays in either order, the second one forced, so never narrow.
+        Assert.Equal(new SolverFigures(SolveVerdict.Solvable, 2, 0), report.Rows[0].Solver);
     }
 
     [Fact]

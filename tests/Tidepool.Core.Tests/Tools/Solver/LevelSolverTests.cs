@@ -27,7 +27,7 @@ public sealed class LevelSolverTests
     }
 
     [Fact]
-    public void A_way_through_replays_to_a_win_and_its_last_choice_is_counted_narrow()
+    public void A_way_through_replays_to_a_win_and_its_forced_last_move_is_not_counted_narrow()
     {
         // Red and blue trade one bubble: either may be played first, the other must follow.
         LevelData level = Level([Container("A", BubbleColor.Red, 2, "RB"), Container("B", BubbleColor.Blue, 2, "BR")], slots: 2, threshold: 1);
@@ -39,10 +39,26 @@ public sealed class LevelSolverTests
         Assert.Equal(2, result.Peak);
         Assert.True(result.PeakIsLowest);
         Assert.Equal(2, result.FewestPlays);
-        Assert.Equal(1, result.NarrowPositions);
+        Assert.Equal(0, result.NarrowPositions);
         ReplayResult replay = WayReplay.Play(level, GameMode.Dispenser, CollectPolicy.Game, result.Plays, out _)!;
         Assert.True(replay.Won);
         Assert.Equal(2, replay.Peak);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Dispenser, "reference-40.json")]
+    [InlineData(GameMode.Parking, "parking-20.json")]
+    public void The_first_way_found_for_a_hint_replays_to_a_win(GameMode mode, string file)
+    {
+        LevelData level = LevelFile.ReadFile(RepositoryFile("levels", "bench", file));
+
+        SolveResult result = LevelSolver.FindAnyWay(SolverPosition.Start(level, mode, CollectPolicy.Game, out _)!, NoLimit);
+
+        Assert.Equal(SolveVerdict.Solvable, result.Verdict);
+        Assert.False(result.PeakIsLowest);
+        ReplayResult replay = WayReplay.Play(level, mode, CollectPolicy.Game, result.Plays, out _)!;
+        Assert.True(replay.Won);
+        Assert.Equal(result.Peak, replay.Peak);
     }
 
     [Fact]

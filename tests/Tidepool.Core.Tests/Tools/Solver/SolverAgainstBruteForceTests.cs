@@ -22,10 +22,10 @@ public sealed class SolverAgainstBruteForceTests
 
     [Theory]
     [MemberData(nameof(Rules))]
-    public void The_verdict_peak_and_fewest_plays_equal_an_enumeration_of_every_way_and_each_way_through_replays_to_a_win(GameMode mode, CollectPolicy policy)
+    public void The_verdict_peak_fewest_plays_and_narrow_positions_equal_an_enumeration_of_every_way_and_each_way_through_replays_to_a_win(GameMode mode, CollectPolicy policy)
     {
         var rng = new SeededRandom(17);
-        int solvable = 0;
+        int solvable = 0, narrow = 0;
         for (int i = 0; i < Levels; i++)
         {
             LevelData level = RandomLevel(mode, rng, i);
@@ -42,9 +42,12 @@ public sealed class SolverAgainstBruteForceTests
             Assert.True(every.LowestPeak == result.Peak, at);
             Assert.True(every.FewestMoves == result.FewestPlays, at);
             Assert.True(WayReplay.Play(level, mode, policy, result.Plays, out _)!.Won, at);
+            Assert.True(NarrowPositions(start, result.Plays) == result.NarrowPositions, at);
+            narrow += result.NarrowPositions ?? 0;
         }
         // Both verdicts come up often enough to mean something.
         Assert.InRange(solvable, Levels / 10, Levels - Levels / 10);
+        Assert.True(narrow > 0, "no way through had a narrow position");
     }
 
     [Theory]
@@ -90,6 +93,27 @@ public sealed class SolverAgainstBruteForceTests
             best = new(true, Math.Min(best.LowestPeak, reached.LowestPeak), Math.Min(best.FewestMoves, reached.FewestMoves));
         }
         return best;
+    }
+
+    /// <summary>Positions along <paramref name="way"/> with more than one move of which exactly one still wins.</summary>
+    private static int NarrowPositions(SolverPosition start, IReadOnlyList<SolverMove> way)
+    {
+        int narrow = 0;
+        SolverPosition position = start;
+        var moves = new List<SolverMove>();
+        foreach (SolverMove step in way)
+        {
+            position.ListMoves(moves);
+            int winning = 0;
+            foreach (SolverMove move in moves)
+            {
+                SolverPosition child = position.Fork();
+                if (child.TryApply(move, out _, out _) && !child.IsLost && KeyText(child) != KeyText(position) && Enumerate(child, 0, 0).Wins) winning++;
+            }
+            if (moves.Count > 1 && winning == 1) narrow++;
+            position.TryApply(step, out _, out _);
+        }
+        return narrow;
     }
 
     private static string KeyText(SolverPosition position)
