@@ -32,7 +32,7 @@ internal sealed class ReplayCommand(IAnsiConsole console) : Command<ReplayComman
         TextWriter output = console.Profile.Out.Writer;
         if (result.Refusal is not null) output.WriteLine($"Refused: {result.Refusal}");
         output.WriteLine($"End: {result.EndText} after {result.MovesMade} of {moves.Count} moves");
-        output.WriteLine($"Peak {result.PeakName}: {result.Peak}");
+        output.WriteLine($"{SolveText.PeakLabel(result.PeakName)}: {result.Peak}");
         return result.Won ? 0 : NotWon;
     }
 }

@@ -59,15 +59,18 @@ internal static class SolveText
         text.AppendLine(Invariant($"Positions explored: {result.PositionsExplored} in {result.Elapsed.TotalMilliseconds:F0} ms"));
         if (result.Verdict != SolveVerdict.Solvable) return text.ToString();
 
-        string peak = char.ToUpperInvariant(peakName[0]) + peakName[1..];
+        string peak = PeakLabel(peakName);
         text.AppendLine(result.PeakIsLowest
-            ? $"{peak} peak: {result.Peak} (no way through stays lower)"
-            : $"{peak} peak: {result.Peak} (the budget ran out before a lower one could be ruled out)");
+            ? $"{peak}: {result.Peak} (no way through stays lower)"
+            : $"{peak}: {result.Peak} (the budget ran out before a lower one could be ruled out)");
         if (result.FewestPlays is { } fewest) text.AppendLine($"Fewest plays: {fewest}");
         if (result is { NarrowPositions: { } narrow, Narrowness: { } share })
             text.AppendLine(Invariant($"Narrow: {narrow} of {result.Plays.Count} positions on the way through offer a choice of which only one move wins ({share:P1})"));
         return text.ToString();
     }
+
+    /// <summary>"Aquarium peak" or "Parked peak".</summary>
+    public static string PeakLabel(string peakName) => char.ToUpperInvariant(peakName[0]) + peakName[1..] + " peak";
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }
