@@ -16,16 +16,25 @@ public sealed partial class GameManager_PARK
     public bool IsAttemptOver => gameOver || _core is null;
 
     /// <summary>
-    /// The attempt's position on a fork of the rules, with the collects still to come made at once and the bubbles
-    /// rising through the water parked.
+    /// The attempt's position on a fork of the rules, with the collects still to come made at once, the bubbles rising
+    /// through the water or riding to the parking row parked, and the released ones riding back settled.
     /// </summary>
     public SolverPosition? HintPosition()
     {
         if (IsAttemptOver || visualizer is null) return null;
         var rising = new List<string>();
+        var returning = new List<string>();
+        // Riders on their way to the parking row come to rest first, then the bubbles below them, oldest first.
+        if (BubbleEmitter.Instance is { } emitter)
+            foreach (BubbleEmitter.Rider rider in emitter.Riders)
+                if (rider.bubble.Data is { state: BubbleState.OnSpline, id: { } riding }) rising.Add(riding);
         foreach (string id in _core!.GetAquariumSnapshot())
-            if (FindView(id) is { stopAtWaterLine: false, Data.state: BubbleState.InAquarium }) rising.Add(id);
-        return SolverPosition.Of(_core!, rising);
+        {
+            if (FindView(id) is not { IsAlive: true } view) continue;
+            if (_returning.Contains(view)) returning.Add(id);
+            else if (!view.stopAtWaterLine) rising.Add(id);
+        }
+        return SolverPosition.Of(_core, rising, returning);
     }
 
     public Vector3? GetContainerWorldPosition(string containerID) =>

@@ -133,4 +133,21 @@ public sealed class HintTests
         flow.Play(pointed.ContainerId!);
         Assert.True(Winnable(flow.Scene.Flow));
     }
+
+    [Fact]
+    public void In_the_parking_mode_a_hint_asked_while_a_bubble_rises_sees_it_parked_as_the_board_will_park_it()
+    {
+        using var flow = new ParkingFlowScene([ParkingLevels.Parse("A:R/2=RB | C:B/2=BR", threshold: 1)]);
+        flow.Started();
+        flow.Tap("A");
+        flow.Run(0.2f);
+        Assert.Contains(flow.Core.GetAquariumSnapshot(), id => !flow.Bubble(id).stopAtWaterLine);
+
+        SolveResult rising = LevelSolver.Solve(flow.Scene.Flow.HintPosition()!, Timeout.InfiniteTimeSpan);
+        flow.RunUntil(() => flow.Core.GetParkedSnapshot().Count == 1 && !flow.Scene.Flow.IsCollecting, 20f, "the blue bubble parked");
+        SolveResult parked = LevelSolver.Solve(flow.Scene.Flow.HintPosition()!, Timeout.InfiniteTimeSpan);
+
+        Assert.Equal(SolverMove.Join(parked.Plays), SolverMove.Join(rising.Plays));
+        Assert.Contains(SolverMove.Release, rising.Plays);
+    }
 }

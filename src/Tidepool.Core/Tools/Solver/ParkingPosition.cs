@@ -81,12 +81,15 @@ internal sealed class ParkingPosition : SolverPosition
     /// <summary>The parking row's count is known only once the collects and the rising bubbles have played out.</summary>
     public override int? PeakBefore(SolverMove move) => null;
 
-    /// <summary>Makes the collects a live attempt still has to come, then parks the bubbles on their way up.</summary>
-    public void Settle(IEnumerable<string> risingBubbleIds)
+    /// <summary>
+    /// Makes the collects a live attempt still has to come; then the bubbles on their way up (in the water or on the
+    /// top path) park, and the released ones riding back park again when the rules, by then, still want them up.
+    /// </summary>
+    public void Settle(IEnumerable<string> rising, IEnumerable<string> returning)
     {
-        _rising.Clear();
-        _rising.AddRange(risingBubbleIds);
-        SettleAsTheGame(afterRelease: false);
+        ParkingFocusFire.CollectUntilStill(_core);
+        foreach (string id in rising) ParkIfRising(id, latched: false);
+        foreach (string id in returning) ParkIfRising(id, latched: true);
     }
 
     public override SolverPosition Fork() => new ParkingPosition(_core.Fork(), _policy, Numbers);
@@ -127,15 +130,25 @@ internal sealed class ParkingPosition : SolverPosition
     private void SettleAsTheGame(bool afterRelease)
     {
         ParkingFocusFire.CollectUntilStill(_core);
-        IReadOnlyList<string> aquarium = _core.GetAquariumSnapshot();
-        foreach (string id in _rising)
+        foreach (string id in _rising) ParkIfRising(id, latched: afterRelease);
+    }
+
+    /// <summary>
+    /// Parks a bubble on its way up: one in the water reaches the top path first (unless <paramref name="latched"/>
+    /// and the rules no longer send it up), one already on the path comes to rest.
+    /// </summary>
+    private void ParkIfRising(string id, bool latched)
+    {
+        if (IsOver || _core.FindBubbleById(id) is not { } bubble) return;
+        if (bubble.state == BubbleState.OnSpline)
         {
-            if (IsOver) return;
-            if (!aquarium.Contains(id)) continue;
-            if (afterRelease && _core.FindBubbleById(id) is not { willFloatUp: true, reservedForContainerId: GameCore_PARK.UNRES }) continue;
-            _core.NotifyBubbleReachedSpline(id);
             _core.NotifyBubbleParked(id);
+            return;
         }
+        if (!_core.GetAquariumSnapshot().Contains(id)) return;
+        if (latched && bubble is not { willFloatUp: true, reservedForContainerId: GameCore_PARK.UNRES }) return;
+        _core.NotifyBubbleReachedSpline(id);
+        _core.NotifyBubbleParked(id);
     }
 
     private void CollectAsTheAutoTester()

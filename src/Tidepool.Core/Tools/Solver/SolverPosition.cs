@@ -54,15 +54,16 @@ public abstract class SolverPosition
 
     /// <summary>
     /// The position of a live parking-mode attempt, on a fork of its engine, once the collects still to come have
-    /// been made and <paramref name="risingBubbleIds"/> (bubbles on their way up) have parked. Null when its
+    /// been made, the bubbles on their way up (<paramref name="rising"/>, in the water or on the top path) have
+    /// parked, and the released bubbles still riding back (<paramref name="returning"/>) have settled. Null when its
     /// containers cannot be told apart by id.
     /// </summary>
-    public static SolverPosition? Of(GameCore_PARK live, IEnumerable<string> risingBubbleIds)
+    public static SolverPosition? Of(GameCore_PARK live, IEnumerable<string> rising, IEnumerable<string> returning)
     {
         GameCore_PARK fork = live.Fork();
         if (ContainerNumbers.Of(AllContainers(fork.Level), out _) is not { } numbers) return null;
         var position = new ParkingPosition(fork, CollectPolicy.Game, numbers);
-        position.Settle(risingBubbleIds);
+        position.Settle(rising, returning);
         return position;
     }
 
