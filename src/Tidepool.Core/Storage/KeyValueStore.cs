@@ -8,8 +8,8 @@ namespace Tidepool.Core.Storage;
 /// Integers by key, kept in one JSON object in a file. Every write replaces the whole file through a temporary
 /// file and a rename, flushed to disk before the call returns, so a crash leaves the old file or the new one,
 /// never a torn one. A file that cannot be read in full (not JSON, not an object, a value that is no whole
-/// number, not a regular file) gives what could be read, with a warning, and is moved aside before the first
-/// write, so that the player's progress in it is never written over.
+/// number, not a regular file) or that holds a value out of its range gives what could be read, with a
+/// warning, and is moved aside before the first write, so that the player's progress in it is never written over.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -19,6 +19,8 @@ public sealed class KeyValueStore
     private const int MaxFileBytes = 1 << 20;
 
     private static readonly byte[] Utf8Mark = [0xEF, 0xBB, 0xBF];
+
+    private static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string _path;
@@ -43,13 +45,18 @@ public sealed class KeyValueStore
 
     public int GetInt(string key, int defaultValue) => _values.TryGetValue(key, out int value) ? value : defaultValue;
 
-    /// <summary>The value within <paramref name="min"/> to <paramref name="max"/>; a stored value outside is brought to the nearer end, with a warning.</summary>
+    /// <summary>
+    /// The value within <paramref name="min"/> to <paramref name="max"/>. A stored value outside reads as the
+    /// nearer end from then on, with one warning, and the file is kept aside like one that cannot be read.
+    /// </summary>
     public int GetInt(string key, int defaultValue, int min, int max)
     {
         int value = GetInt(key, defaultValue);
         int clamped = Math.Clamp(value, min, max);
-        if (clamped != value)
-            _log.Warning("Progress value {0} is {1}, outside {2} to {3}; it reads as {4}.", key, value, min, max, clamped);
+        if (clamped == value) return value;
+        _values[key] = clamped;
+        _keepAsideBeforeWriting = true;
+        _log.Warning("Progress value {0} is {1}, outside {2} to {3}; it reads as {4}.", key, value, min, max, clamped);
         return clamped;
     }
 
@@ -91,12 +98,24 @@ public sealed class KeyValueStore
         }
     }
 
-    private static JsonElement Parse(byte[] bytes)
+    private JsonElement Parse(byte[] bytes)
     {
         ReadOnlyMemory<byte> text = bytes;
         if (text.Span.StartsWith(Utf8Mark)) text = text[Utf8Mark.Length..];
-        using JsonDocument document = JsonDocument.Parse(text);
-        return document.RootElement.Clone();
+        try
+        {
+            using JsonDocument strict = JsonDocument.Parse(text);
+            return strict.RootElement.Clone();
+        }
+        catch (JsonException)
+        {
+            // A hand edit may have left comments or a trailing comma: its values are read, and the file kept,
+            // since a rewrite would lose the comments.
+            using JsonDocument lenient = JsonDocument.Parse(text, Lenient);
+            _keepAsideBeforeWriting = true;
+            _log.Warning("Progress file {0} holds comments or trailing commas; its values are read and the file is kept aside before anything is saved.", _path);
+            return lenient.RootElement.Clone();
+        }
     }
 
     private void Unreadable(string reason)
@@ -128,7 +147,7 @@ public sealed class KeyValueStore
         if (Directory.Exists(_path)) Directory.Move(_path, aside);
         else if (new FileInfo(_path).Exists) File.Move(_path, aside);
         _keepAsideBeforeWriting = false;
-        _log.Warning("Progress file {0} could not be read, so it is kept as {1}; progress is saved anew.", _path, aside);
+        _log.Warning("Progress file {0} was not read in full, so it is kept as {1}; progress is saved anew.", _path, aside);
     }
 
     private void WriteReplacing()
