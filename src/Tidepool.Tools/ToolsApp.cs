@@ -15,8 +15,13 @@ internal static class ToolsApp
 
     public const int Failure = 1;
 
+    // Wide enough that no message line is ever wrapped; tables still take only the width they need.
+    private const int RedirectedWidth = 4096;
+
     public static CommandApp Create(IAnsiConsole? console = null)
     {
+        // A pipe or a file gets whole lines, for scripts and grep; the console would wrap them at 80 columns.
+        if (console is null && Console.IsOutputRedirected) AnsiConsole.Profile.Width = RedirectedWidth;
         var app = new CommandApp();
         app.Configure(config =>
         {
