@@ -39,12 +39,15 @@ public sealed class BoardTemplates
 
     private static void BuildContainer(SceneObject root)
     {
-        var body = root.AddBehaviour<SpriteRenderer>();
+        // The picture and the slots sit on a body of their own: the container's feedback squashes and punches
+        // the body while the board moves the container, so neither stops the other.
+        SceneObject bodyObject = root.World.CreateObject("Body", root.Transform);
+        var body = bodyObject.AddBehaviour<SpriteRenderer>();
         body.SortingOrder = ContainerOrder;
         var collider = root.AddBehaviour<BoxCollider2D>();
         collider.Size = ContainerGeometry.Size;
 
-        SceneObject slots = root.World.CreateObject("Slots", root.Transform);
+        SceneObject slots = root.World.CreateObject("Slots", bodyObject.Transform);
         for (int i = 0; i < ContainerGeometry.Slots.Count; i++)
         {
             SceneObject slot = root.World.CreateObject($"Slot_{i}", slots.Transform);
@@ -55,6 +58,7 @@ public sealed class BoardTemplates
 
         var view = root.AddBehaviour<ContainerView>();
         view.ContainerBodySprite = body;
+        view.body = bodyObject.Transform;
         view.slotsParent = slots.Transform;
         view.containerCollider = collider;
         view.emitPoint = emitPoint.Transform;
