@@ -129,10 +129,11 @@ public sealed partial class GameManager
         LoadAndStartLevel(index);
     }
 
-    /// <summary>Stops the collect loops and removes the board, every view the flows moved out of it included.</summary>
+    /// <summary>Stops the collect loops and the pending exits and removes the board, every view the flows moved out of it included.</summary>
     public void ResetAll()
     {
         StopCollectLoops();
+        StopAll(_pendingExits);
         _gameOver = false;
         if (visualizer is null) return;
         foreach (BubbleView bubble in visualizer.bubbleViews.Values)

@@ -12,6 +12,8 @@ public sealed partial class GameManager
     private const int MaxIdlePasses = 7;
 
     private readonly List<Routine> _collectLoops = new();
+    /// <summary>Exits of completed containers waiting for their last bubble; they outlive the attempt's end, not a reset.</summary>
+    private readonly List<Routine> _pendingExits = new();
 
     /// <summary>True while some collect loop is still running.</summary>
     public bool IsCollecting
@@ -72,10 +74,18 @@ public sealed partial class GameManager
         _collectLoops.Add(StartRoutine(PerColorCollectLoop()));
     }
 
-    private void StopCollectLoops()
+    private void StopCollectLoops() => StopAll(_collectLoops);
+
+    private void StartExit(string containerId, ContainerView container, BubbleView lastBubble)
     {
-        foreach (Routine loop in _collectLoops) loop.Stop();
-        _collectLoops.Clear();
+        _pendingExits.RemoveAll(static exit => !exit.IsRunning);
+        _pendingExits.Add(StartRoutine(ResolveWhenLanded(containerId, container, lastBubble)));
+    }
+
+    private static void StopAll(List<Routine> routines)
+    {
+        foreach (Routine routine in routines) routine.Stop();
+        routines.Clear();
     }
 
     /// <summary>
@@ -106,10 +116,12 @@ public sealed partial class GameManager
             {
                 bubble.Pop();
                 if (target.FindFirstFreeSlot() is { } slot) bubble.PlaceInContainerSlot(slot, bubblePullTime, target);
+                bool completed = !_core.IsContainerInPlay(instr.targetContainerId);
+                // The exit runs on its own, so the winning collect's container still leaves after the attempt ends.
+                if (completed) StartExit(instr.targetContainerId!, target, bubble);
                 if (instructionDelay > 0f) yield return Wait.Seconds(instructionDelay);
-                if (!_core.IsContainerInPlay(instr.targetContainerId))
+                if (completed)
                 {
-                    if (FindContainerView(instr.targetContainerId) is { } done) ShowResolution(instr.targetContainerId!, done);
                     CheckGameOver();
                     lastColorIdx = -1;
                 }
@@ -117,6 +129,17 @@ public sealed partial class GameManager
             yield return Wait.NextFrame;
         }
         uiManager?.EnableForcePushButton();
+    }
+
+    /// <summary>
+    /// The exit of a container completed by a collect: after the pause between collects and once its last bubble
+    /// has landed, so that bubble is seen arriving before the container leaves.
+    /// </summary>
+    private IEnumerator<Wait> ResolveWhenLanded(string containerId, ContainerView container, BubbleView lastBubble)
+    {
+        if (instructionDelay > 0f) yield return Wait.Seconds(instructionDelay);
+        while (lastBubble.IsAlive && lastBubble.IsFlying) yield return Wait.NextFrame;
+        if (container.IsAlive) ShowResolution(containerId, container);
     }
 
     /// <summary>The head to serve next: the colour after the one served last, and within a colour the fullest head.</summary>
