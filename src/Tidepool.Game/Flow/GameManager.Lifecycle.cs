@@ -156,7 +156,9 @@ public sealed partial class GameManager
         StopCollectLoops();
         bool won = _core.State == GameCore.GameOverState.Win;
         World.Log.Info("GAME OVER: {0} ({1})", _core.State, _core.GameOverReason);
-        bool lostNoMoves = _core.GameOverReason == GameCore.NoMovesReason;
+        // Out of moves with the counter over its limit reads as the overflow the player sees on it.
+        bool lostNoMoves = _core.GameOverReason == GameCore.NoMovesReason
+            && _core.GetAquariumSnapshot().Count <= _model!.parkingLoseThreshold;
         analytics?.ReportGameEnd(won, 0, currentLevelIndex);
         if (won) modelManager?.AddToBalanceAndSave(ModelManager.GOLD_PER_WIN);
         _lastAttemptWon = won;

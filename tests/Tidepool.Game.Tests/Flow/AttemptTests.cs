@@ -60,16 +60,31 @@ public class AttemptTests
         Assert.Equal("LEVEL 2", flow.Scene.Hud.levelText!.Text);
     }
 
+    /// <summary>
+    /// Out of moves with the counter over its limit (2/1): red waits for three bubbles and the aquarium holds one red
+    /// and one yellow; the player sees an overflowing aquarium, so that is what the loss names.
+    /// </summary>
+    private static LevelData NoMovesOverTheLimit() => FlowLevels.Level("over", slots: 2, threshold: 1, pushes: 0,
+        FlowLevels.Container("Q0_C0", BubbleColor.Red, 4, "R"),
+        FlowLevels.Container("Q0_C1", BubbleColor.Green, 4, "GRY"));
+
     [Theory]
-    [InlineData(false, "LEVEL 1\nFAILED\n<size=50>AQUARIUM OVERFLOW", "GAME OVER: Lose (Aquarium overflow: 1>0)")]
-    [InlineData(true, "LEVEL 1\nFAILED\n<size=50>NO MORE MOVES", "GAME OVER: Lose (NoMoves)")]
-    public void ALossShowsItsCauseAndTryAgainRestartsTheSameLevel(bool noMoves, string title, string logLine)
+    [InlineData("overflow", "LEVEL 1\nFAILED\n<size=50>AQUARIUM OVERFLOW", "GAME OVER: Lose (Aquarium overflow: 1>0)")]
+    [InlineData("no moves", "LEVEL 1\nFAILED\n<size=50>NO MORE MOVES", "GAME OVER: Lose (NoMoves)")]
+    [InlineData("no moves over the limit", "LEVEL 1\nFAILED\n<size=50>AQUARIUM OVERFLOW", "GAME OVER: Lose (NoMoves)")]
+    public void ALossShowsItsCauseAndTryAgainRestartsTheSameLevel(string loss, string title, string logLine)
     {
-        LevelData level = noMoves ? FlowLevels.NoMoves() : FlowLevels.Overflow();
+        LevelData level = loss switch
+        {
+            "overflow" => FlowLevels.Overflow(),
+            "no moves" => FlowLevels.NoMoves(),
+            _ => NoMovesOverTheLimit(),
+        };
         using var flow = new FlowScene([level, FlowLevels.TwoColours()]);
         flow.StartUp();
 
         flow.Tap("Q0_C0");
+        if (!flow.Scene.Flow.IsGameOver) flow.Tap("Q0_C1");
 
         Assert.Contains(logLine, flow.Lines);
         Assert.Equal(title, flow.Scene.EndScreen.titleText!.Text);
