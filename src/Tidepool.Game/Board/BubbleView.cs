@@ -227,8 +227,9 @@ public sealed class BubbleView : Behaviour
     {
         if (BubbleEmitter.Instance is not { } emitter || other != emitter.TopCatcher) return;
         Vector3 p = Transform.Position;
-        emitter.NotifyBubbleCaught(this, new Vector2(p.X, p.Y));
+        // The rules hear of the catch before the emitter parks the bubble.
         if (Data?.id is { } id) emitter.parkingFlow?.OnBubbleReachedSpline(id);
+        emitter.NotifyBubbleCaught(this, new Vector2(p.X, p.Y));
     }
 
     protected override void OnTriggerEnd(Collider2D other)

@@ -15,6 +15,16 @@ public sealed partial class GameManager
     /// <summary>Exits of completed containers waiting for their last bubble; they outlive the attempt's end, not a reset.</summary>
     private readonly List<Routine> _pendingExits = new();
 
+    /// <summary>True while a completed container waits for its last bubble to land before it leaves.</summary>
+    public bool HasPendingExits
+    {
+        get
+        {
+            foreach (Routine exit in _pendingExits) if (exit.IsRunning) return true;
+            return false;
+        }
+    }
+
     /// <summary>True while some collect loop is still running.</summary>
     public bool IsCollecting
     {
@@ -79,7 +89,10 @@ public sealed partial class GameManager
     private void StartExit(string containerId, ContainerView container, BubbleView lastBubble)
     {
         _pendingExits.RemoveAll(static exit => !exit.IsRunning);
-        _pendingExits.Add(StartRoutine(ResolveWhenLanded(containerId, container, lastBubble)));
+        _pendingExits.Add(StartRoutine(ExitAfterLanding.Run(instructionDelay, lastBubble, () =>
+        {
+            if (container.IsAlive) ShowResolution(containerId, container);
+        })));
     }
 
     private static void StopAll(List<Routine> routines)
@@ -129,17 +142,6 @@ public sealed partial class GameManager
             yield return Wait.NextFrame;
         }
         uiManager?.EnableForcePushButton();
-    }
-
-    /// <summary>
-    /// The exit of a container completed by a collect: after the pause between collects and once its last bubble
-    /// has landed, so that bubble is seen arriving before the container leaves.
-    /// </summary>
-    private IEnumerator<Wait> ResolveWhenLanded(string containerId, ContainerView container, BubbleView lastBubble)
-    {
-        if (instructionDelay > 0f) yield return Wait.Seconds(instructionDelay);
-        while (lastBubble.IsAlive && lastBubble.IsFlying) yield return Wait.NextFrame;
-        if (container.IsAlive) ShowResolution(containerId, container);
     }
 
     /// <summary>The head to serve next: the colour after the one served last, and within a colour the fullest head.</summary>

@@ -5,6 +5,7 @@ using Tidepool.Engine.Paths;
 using Tidepool.Engine.Physics;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
+using Tidepool.Game.Art;
 using Tidepool.Game.Board;
 
 namespace Tidepool.Game.Scenes;
@@ -75,8 +76,15 @@ internal static class Stage
         catcher.IsTrigger = true;
         // The emitter's own object holds nothing but the bubbles it launched: its reset removes every child.
         SceneObject bubbles = world.CreateObject("Bubbles", aquarium.Transform);
-        return bubbles.AddBehaviour(new BubbleEmitter { topSpline = path, topCatcher = catcher });
+        // Parked bubbles stand side by side, not on one another.
+        var emitter = new BubbleEmitter { topSpline = path, topCatcher = catcher, riderSpacing = BubblePainter.Diameter * BubbleView.AQUARIUM_SCALE + 0.02f };
+        emitter.launchFloorY = bottom + LaunchClearance(emitter.spawnRadius);
+        return bubbles.AddBehaviour(emitter);
     }
+
+    /// <summary>How far above the floor a launch starts: a grown bubble's radius beyond the launch's random offset.</summary>
+    private static float LaunchClearance(float spawnRadius) =>
+        spawnRadius + BubblePainter.Diameter / 2f * BubbleView.AQUARIUM_SCALE + 0.02f;
 
     public static SpriteRenderer Sprite(GameWorld world, Transform? parent, string name, Picture picture, Vector3 position, int order)
     {
