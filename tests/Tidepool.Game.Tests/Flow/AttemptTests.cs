@@ -88,7 +88,9 @@ public class AttemptTests
 
         Assert.Contains(logLine, flow.Lines);
         Assert.Equal(title, flow.Scene.EndScreen.titleText!.Text);
-        Assert.Equal(-550f, flow.Scene.EndScreen.titleText.Transform.LocalPosition.Y);
+        // The button stands clear of the HUD's bottom bar, so the counter stays in sight.
+        Assert.True(VerticalSpanOf(flow.Scene.EndScreen.buttonImage!).Bottom > VerticalSpanOf(flow.Scene.AquariumCounter).Top,
+            "TRY AGAIN covers the aquarium counter");
         Assert.Same(flow.Scene.EndScreen.tryAgainButton, flow.Scene.EndScreen.buttonImage!.Sprite);
         Assert.Equal(0.85f, flow.Scene.EndScreen.endGameBG!.Alpha, 2);
         Assert.False(flow.Scene.EndScreen.goldCoinsGroup!.ActiveSelf);
@@ -104,6 +106,14 @@ public class AttemptTests
         Assert.Equal(level.id, flow.Scene.Flow.Level!.id);
         Assert.False(flow.Scene.Flow.Level.dispensers[0]!.wasPlayed);
         Assert.Equal(int.MinValue, flow.Saved(ModelManager.LAST_PLAYED_LEVEL));
+    }
+
+    /// <summary>Where a widget reaches on the canvas, y up.</summary>
+    private static (float Bottom, float Top) VerticalSpanOf(Engine.Ui.Widget widget)
+    {
+        float half = widget.Size.Y * widget.Transform.LossyScale.Y / 2f;
+        float y = widget.Transform.Position.Y;
+        return (y - half, y + half);
     }
 
     [Fact]
