@@ -68,6 +68,8 @@ public sealed class BoardTemplates
     {
         var body = root.AddBehaviour<SpriteRenderer>();
         body.SortingOrder = BubbleOrder;
+        // The bubble spins as it floats and lies along the path in the queue; its mark and its highlight stay upright.
+        body.Upright = true;
         var rb = root.AddBehaviour<RigidBody2D>();
         var col = root.AddBehaviour<CircleCollider2D>();
         col.Radius = BubblePainter.Diameter / 2f * 0.96f;

@@ -97,6 +97,25 @@ public class SceneLayoutTests
         }
     }
 
+    /// <summary>The queue's containers lie along the top path, turned; their bubbles' marks are drawn the right way up.</summary>
+    [Fact]
+    public void BubblesInTurnedContainersAreDrawnUpright()
+    {
+        using var flow = new FlowScene([LongQueue()]);
+        flow.StartUp();
+        flow.Run(1f);
+
+        ContainerView queued = flow.View("Q0_C5");
+        Assert.True(MathF.Abs(queued.Transform.EulerAngles.Z) > 45f, "the container lies along the path");
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (BubbleData bubble in queued.Data!.initialBubbles)
+        {
+            flow.Scene.Board.bubbleViews[bubble.id!].BubbleBodySprite!.GetWorldCorners(corners);
+            Vector3 bottomLeft = corners[0], topRight = corners[2];
+            Assert.True(topRight.X > bottomLeft.X + 0.1f && topRight.Y > bottomLeft.Y + 0.1f, $"{bubble.id} is drawn turned");
+        }
+    }
+
     private static void AssertInView(FlowScene flow, Vector2 min, Vector2 max)
     {
         Vector2 half = flow.Scene.Camera.ViewSize / 2f;
