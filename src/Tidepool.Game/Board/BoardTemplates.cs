@@ -20,6 +20,9 @@ public sealed class BoardTemplates
     public const int BubbleOrder = 1;
     public const int FrontBowOrder = 2;
 
+    /// <summary>Name of a container's object that holds its slots.</summary>
+    public const string SlotsName = "Slots";
+
     private const float PedestalOffsetY = -0.12f;
 
     public BoardTemplates(BoardArt art, GameSounds sounds)
@@ -47,7 +50,7 @@ public sealed class BoardTemplates
         var collider = root.AddBehaviour<BoxCollider2D>();
         collider.Size = ContainerGeometry.Size;
 
-        SceneObject slots = root.World.CreateObject("Slots", bodyObject.Transform);
+        SceneObject slots = root.World.CreateObject(SlotsName, bodyObject.Transform);
         for (int i = 0; i < ContainerGeometry.Slots.Count; i++)
         {
             SceneObject slot = root.World.CreateObject($"Slot_{i}", slots.Transform);

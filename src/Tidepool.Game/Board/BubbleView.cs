@@ -129,7 +129,9 @@ public sealed class BubbleView : Behaviour
         Vector3 offset = Transform.Position - originWorld;
         var direction = new Vector2(offset.X, offset.Y);
         if (direction.LengthSquared() < MinOffsetSquared) direction = Normalised(World.Random.InsideUnitCircle());
-        direction = Normalised(direction);
+        // Up or sideways, never down: a bubble still passing through what it was launched from is a trigger, and
+        // one pushed down would sink through the aquarium's floor and turn solid under it.
+        direction = Normalised(direction with { Y = MathF.Abs(direction.Y) });
         rb?.ApplyImpulse(new Vector2(direction.X * spreadImpulse, direction.Y * spreadImpulse * 1.5f));
         rb?.ApplyAngularImpulse(World.Random.Range(-5, 5));
     }

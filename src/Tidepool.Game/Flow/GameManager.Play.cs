@@ -86,10 +86,10 @@ public sealed partial class GameManager
 
     private void StopCollectLoops() => StopAll(_collectLoops);
 
-    private void StartExit(string containerId, ContainerView container, BubbleView lastBubble)
+    private void StartExit(string containerId, ContainerView container)
     {
         _pendingExits.RemoveAll(static exit => !exit.IsRunning);
-        _pendingExits.Add(StartRoutine(ExitAfterLanding.Run(instructionDelay, lastBubble, () =>
+        _pendingExits.Add(StartRoutine(ExitAfterLanding.Run(instructionDelay, container, () =>
         {
             if (container.IsAlive) ShowResolution(containerId, container);
         })));
@@ -131,7 +131,7 @@ public sealed partial class GameManager
                 if (target.FindFirstFreeSlot() is { } slot) bubble.PlaceInContainerSlot(slot, bubblePullTime, target);
                 bool completed = !_core.IsContainerInPlay(instr.targetContainerId);
                 // The exit runs on its own, so the winning collect's container still leaves after the attempt ends.
-                if (completed) StartExit(instr.targetContainerId!, target, bubble);
+                if (completed) StartExit(instr.targetContainerId!, target);
                 if (instructionDelay > 0f) yield return Wait.Seconds(instructionDelay);
                 if (completed)
                 {

@@ -64,10 +64,10 @@ public sealed partial class GameManager_PARK
         return true;
     }
 
-    private void StartExit(string containerId, BubbleView lastBubble)
+    private void StartExit(string containerId, ContainerView container)
     {
         _pendingExits.RemoveAll(static exit => !exit.IsRunning);
-        _pendingExits.Add(StartRoutine(ExitAfterLanding.Run(instructionDelay, lastBubble, () => ShowResolved(containerId))));
+        _pendingExits.Add(StartRoutine(ExitAfterLanding.Run(instructionDelay, container, () => ShowResolved(containerId))));
     }
 
     private void StartCollectRoutine()
@@ -106,7 +106,7 @@ public sealed partial class GameManager_PARK
                     bubble.Pop();
                     if (target.FindFirstFreeSlot() is { } slot) bubble.PlaceInContainerSlot(slot, bubblePullTime, target);
                     bool resolved = !IsContainerStillInModel(instr.targetContainerId);
-                    if (resolved) StartExit(instr.targetContainerId!, bubble);
+                    if (resolved) StartExit(instr.targetContainerId!, target);
                     if (instructionDelay > 0f) yield return Wait.Seconds(instructionDelay);
                     if (!resolved) continue;
                     CheckGameOver();

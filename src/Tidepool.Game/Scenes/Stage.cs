@@ -23,9 +23,10 @@ internal static class Stage
     /// Height of the top catcher: it stays clear of bubbles settled on the water line (which overshoot it a little
     /// before they settle), so only bubbles that float up past the surface reach it.
     /// </summary>
-    private const float CatcherHeight = 0.4f;
+    internal const float CatcherHeight = 0.4f;
 
     private const int PathSamplesPerPiece = 24;
+    private const float WallThickness = 1f;
 
     public static OrthographicCamera Camera(GameWorld world, float orthographicSize) =>
         world.CreateObject("Main Camera").AddBehaviour(new OrthographicCamera
@@ -68,9 +69,12 @@ internal static class Stage
         float waterHeight = WaterLine - bottom;
         aquarium.Transform.Position = new Vector3(0f, bottom + waterHeight / 2f, 0f);
         Sprite(world, aquarium.Transform, "Water", water, aquarium.Transform.Position, -50);
-        Wall(aquarium.Transform, "LeftWall", new Vector2(-halfWidth - 0.1f, 0.5f), new Vector2(0.2f, waterHeight + 2f));
-        Wall(aquarium.Transform, "RightWall", new Vector2(halfWidth + 0.1f, 0.5f), new Vector2(0.2f, waterHeight + 2f));
-        Wall(aquarium.Transform, "Floor", new Vector2(0f, -waterHeight / 2f - 0.1f), new Vector2(2f * halfWidth + 0.4f, 0.2f));
+        // Thick walls and floor: two bubbles that turn solid on top of each other are pushed apart hard, and a bubble
+        // pushed into a thin floor past its middle would come out underneath.
+        const float thickness = WallThickness;
+        Wall(aquarium.Transform, "LeftWall", new Vector2(-halfWidth - thickness / 2f, 0.5f), new Vector2(thickness, waterHeight + 2f));
+        Wall(aquarium.Transform, "RightWall", new Vector2(halfWidth + thickness / 2f, 0.5f), new Vector2(thickness, waterHeight + 2f));
+        Wall(aquarium.Transform, "Floor", new Vector2(0f, -waterHeight / 2f - thickness / 2f), new Vector2(2f * (halfWidth + thickness), thickness));
         BoxCollider2D catcher = Wall(aquarium.Transform, "TopCatcher", new Vector2(0f, catcherY - aquarium.Transform.Position.Y),
             new Vector2(2f * halfWidth, CatcherHeight));
         catcher.IsTrigger = true;
