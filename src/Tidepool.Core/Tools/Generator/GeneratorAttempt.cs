@@ -4,9 +4,10 @@ using static Tidepool.Core.Tools.Generator.SolvableLevelGeneratorV2;
 namespace Tidepool.Core.Tools.Generator;
 
 /// <summary>
-/// One attempt of <see cref="SolvableLevelGeneratorV2"/> on colours already assigned: plans, orders and
-/// validates the level macro stage by macro stage, then as a whole. Draws from its seeded generator only for
-/// the row shuffles.
+/// One attempt of <see cref="SolvableLevelGeneratorV2"/> on colours already assigned: allocates the level macro
+/// stage by macro stage (<see cref="StageAllocation"/>), orders the plays the way the allocation assumed, and
+/// validates the whole order. Draws from its seeded generator only: the row shuffles and the allocation's
+/// tie-breaks, so a seed repeats the attempt exactly.
 /// </summary>
 internal sealed class GeneratorAttempt(
     LevelData level,
@@ -16,99 +17,85 @@ internal sealed class GeneratorAttempt(
     SeededRandom rng,
     Func<bool> timeUp)
 {
-    private const int ReorderTries = 4;
-
     public Dictionary<ContainerData, List<BubbleColor>> Plan { get; } = NewPlan(qIndexOf.Keys);
 
-    /// <summary>The proving play order, or null when the attempt ends.</summary>
-    public List<ContainerData>? Run()
+    /// <summary>The share of the chained first-row demand that waits on the second row; 0 when no stage has two rows.</summary>
+    public float AchievedCoupling { get; private set; }
+
+    /// <summary>
+    /// The proving play order, or null when the attempt ends. With <paramref name="presetColouringOnly"/>, a
+    /// colouring whose stages cannot carry the preset's coupling within the window slack ends the attempt.
+    /// </summary>
+    public List<ContainerData>? Run(bool presetColouringOnly)
     {
+        var demandLeft = new Dictionary<ContainerData, int>(ReferenceEqualityComparer.Instance);
+        foreach (ContainerData container in Plan.Keys) demandLeft[container] = Room(container);
+        var allocation = new StageAllocation(opt, Plan, demandLeft, rng);
+        HashSet<ContainerData> tails = Tails();
+
         var order = new List<ContainerData>(Plan.Count);
-        foreach (List<List<ContainerData>> macroStage in BuildMacroStages(BuildStages(level)))
+        Dictionary<int, int>? keyRank = null;
+        List<List<List<ContainerData>>> macroStages = BuildMacroStages(BuildStages(level));
+        for (int m = 0; m < macroStages.Count; m++)
         {
             if (timeUp()) return null;
-            if (!TryMacroStage(macroStage, order)) return null;
+            List<ContainerData> rowA = macroStages[m][0];
+            List<ContainerData>? rowB = macroStages[m].Count > 1 ? macroStages[m][1] : null;
+            if (presetColouringOnly && !FeasibleMacroStage(rowA, rowB, rowB is null ? 0f : opt.RowCouplingRatio, opt, palette)) return null;
+
+            List<ContainerData> orderA = Shuffled(rowA);
+            keyRank ??= orderA.Select((c, i) => (qIndexOf[c], i)).ToDictionary(e => e.Item1, e => e.i);
+            KeepEachColourInKeyOrder(orderA, keyRank);
+            List<ContainerData> chain = orderA.Where(c => !tails.Contains(c)).ToList();
+            List<ContainerData>? chainB = rowB is null ? null : chain.Select(Below).ToList();
+
+            List<ContainerData> played = order;
+            List<ContainerData> carried = played.Where(c => Room(c) > Plan[c].Count).ToList();
+            List<ContainerData> open = played.Where(c => tails.Contains(c) && demandLeft[c] > 0).ToList();
+            if (!allocation.Allocate(carried, open, chain, orderA, chainB, tails.Contains, lastStage: m == macroStages.Count - 1))
+                return null;
+
+            order.AddRange(orderA);
+            if (chainB is not null) order.AddRange(chainB);
         }
         if (timeUp()) return null;
-        return ValidateFull(order, Plan, qIndexOf) ? order : TryReorderings();
-    }
-
-    /// <summary>Allocates and validates one macro stage and appends its play order; false ends the attempt.</summary>
-    private bool TryMacroStage(List<List<ContainerData>> macroStage, List<ContainerData> order)
-    {
-        List<ContainerData> rowA = macroStage[0];
-        List<ContainerData>? rowB = macroStage.Count > 1 ? macroStage[1] : null;
-        List<ContainerData> orderA = Shuffled(rowA, rng);
-        List<ContainerData>? orderB = rowB is null ? null : Shuffled(rowB, rng);
-        float coupling = rowB is null ? 0f : opt.RowCouplingRatio;
-
-        if (!FeasibleMacroStage(rowA, rowB, coupling, opt, palette) && !RetryUntil(opt.StageShuffleTries, () =>
-            {
-                ShuffleRows(orderA, orderB);
-                return FeasibleMacroStage(orderA, orderB, coupling, opt, palette);
-            }))
-            return false;
-
-        if (!AllocateCoupledRow(orderA, rowB, coupling, opt, Plan, timeUp)) return false;
-        List<ContainerData>? shapedB = null;
-        if (orderB is not null)
-        {
-            if (!AllocateWithinRow(orderB, orderA, opt, Plan, timeUp)) return false;
-            shapedB = ShapeRowBOrderForDependencies(orderA, orderB, Plan, qIndexOf, opt.BranchTarget);
-        }
-
-        // The plan stands from here on; only the play orders are re-shuffled.
-        if (!ValidateMacro(orderA, shapedB, Plan, qIndexOf) && !RetryUntil(opt.IntraStageOrderTries, () =>
-            {
-                ShuffleRows(orderA, orderB);
-                if (orderB is not null) shapedB = ShapeRowBOrderForDependencies(orderA, orderB, Plan, qIndexOf, opt.BranchTarget);
-                return ValidateMacro(orderA, shapedB, Plan, qIndexOf);
-            }))
-            return false;
-
-        order.AddRange(orderA);
-        if (shapedB is not null) order.AddRange(shapedB);
-        return true;
+        AchievedCoupling = allocation.ChainedDemand == 0 ? 0f : (float)allocation.CoupledUnits / allocation.ChainedDemand;
+        return ValidateFull(order, Plan, qIndexOf) ? order : null;
     }
 
     /// <summary>
-    /// Fresh play orders on the same plan, each row shuffled by a generator that no seed reproduces.
+    /// Waiting targets of one colour take the aquarium's bubbles in the order their queues were first played,
+    /// so within a colour the row resolves in that order: the positions a colour holds in the shuffled row are
+    /// given to its containers in queue-rank order.
     /// </summary>
-    private List<ContainerData>? TryReorderings()
+    private void KeepEachColourInKeyOrder(List<ContainerData> row, Dictionary<int, int> keyRank)
     {
-        for (int t = 0; t < ReorderTries; t++)
+        foreach (var colour in row.GroupBy(c => c.containerColor).ToList())
         {
-            if (timeUp()) return null;
-            var reordered = new List<ContainerData>(Plan.Count);
-            foreach (List<List<ContainerData>> macroStage in BuildMacroStages(BuildStages(level)))
-                foreach (List<ContainerData> row in macroStage)
-                    reordered.AddRange(Shuffled(row, new SeededRandom()));
-            if (ValidateFull(reordered, Plan, qIndexOf)) return reordered;
+            List<int> positions = row.Select((c, i) => (c, i)).Where(e => e.c.containerColor == colour.Key).Select(e => e.i).ToList();
+            List<ContainerData> ranked = colour.OrderBy(c => keyRank[qIndexOf[c]]).ToList();
+            for (int i = 0; i < positions.Count; i++) row[positions[i]] = ranked[i];
         }
-        return null;
     }
 
-    /// <summary>Up to <paramref name="tries"/> tries, each after a budget check; true at the first success.</summary>
-    private bool RetryUntil(int tries, Func<bool> attempt)
+    private ContainerData Below(ContainerData container)
     {
-        for (int t = 0; t < tries; t++)
-        {
-            if (timeUp()) return false;
-            if (attempt()) return true;
-        }
-        return false;
+        List<ContainerData> queue = level.queues[qIndexOf[container]].containers;
+        return queue[queue.IndexOf(container) + 1];
     }
 
-    private void ShuffleRows(List<ContainerData> orderA, List<ContainerData>? orderB)
+    private HashSet<ContainerData> Tails()
     {
-        SeededRandom.Shuffle(orderA, rng);
-        if (orderB is not null) SeededRandom.Shuffle(orderB, rng);
+        var tails = new HashSet<ContainerData>(ReferenceEqualityComparer.Instance);
+        foreach (QueueData? queue in level.queues)
+            if (queue?.containers is { Count: > 0 } containers) tails.Add(containers[^1]);
+        return tails;
     }
 
-    private static List<ContainerData> Shuffled(List<ContainerData> row, SeededRandom random)
+    private List<ContainerData> Shuffled(List<ContainerData> row)
     {
         var copy = new List<ContainerData>(row);
-        SeededRandom.Shuffle(copy, random);
+        SeededRandom.Shuffle(copy, rng);
         return copy;
     }
 

@@ -4,17 +4,6 @@ namespace Tidepool.Core.Tools.Generator;
 
 public static partial class SolvableLevelGeneratorV2
 {
-    /// <summary>
-    /// Plays one macro stage from an empty aquarium, first row then second row in list order, and answers
-    /// whether every container it plays resolves.
-    /// </summary>
-    public static bool ValidateMacro(IReadOnlyList<ContainerData> rowA, IReadOnlyList<ContainerData>? rowB,
-        Dictionary<ContainerData, List<BubbleColor>> plan, Dictionary<ContainerData, int> qIndexOf)
-    {
-        var simulation = new PlanSimulation(plan, qIndexOf);
-        return simulation.Play(rowA) && (rowB is null || simulation.Play(rowB)) && simulation.AllResolved;
-    }
-
     /// <summary>Plays the whole order from an empty aquarium and answers whether every container in it resolves.</summary>
     public static bool ValidateFull(IReadOnlyList<ContainerData> order, Dictionary<ContainerData, List<BubbleColor>> plan,
         Dictionary<ContainerData, int> qIndexOf)
