@@ -19,6 +19,9 @@ internal sealed class GeneratorAttempt(
 {
     public Dictionary<ContainerData, List<BubbleColor>> Plan { get; } = NewPlan(qIndexOf.Keys);
 
+    /// <summary>Each queue's rank in the first row's play order: the order in which waiting targets of one colour are served.</summary>
+    private Dictionary<int, int>? _keyRank;
+
     /// <summary>The share of the chained first-row demand that waits on the second row; 0 when no stage has two rows.</summary>
     public float AchievedCoupling { get; private set; }
 
@@ -34,7 +37,7 @@ internal sealed class GeneratorAttempt(
         HashSet<ContainerData> tails = Tails();
 
         var order = new List<ContainerData>(Plan.Count);
-        Dictionary<int, int>? keyRank = null;
+        int coupledUnits = 0, chainedDemand = 0;
         List<List<List<ContainerData>>> macroStages = BuildMacroStages(BuildStages(level));
         for (int m = 0; m < macroStages.Count; m++)
         {
@@ -42,26 +45,60 @@ internal sealed class GeneratorAttempt(
             List<ContainerData> rowA = macroStages[m][0];
             List<ContainerData>? rowB = macroStages[m].Count > 1 ? macroStages[m][1] : null;
             if (presetColouringOnly && !FeasibleMacroStage(rowA, rowB, rowB is null ? 0f : opt.RowCouplingRatio, opt, palette)) return null;
-
-            List<ContainerData> orderA = Shuffled(rowA);
-            keyRank ??= orderA.Select((c, i) => (qIndexOf[c], i)).ToDictionary(e => e.Item1, e => e.i);
-            KeepEachColourInKeyOrder(orderA, keyRank);
-            List<ContainerData> chain = orderA.Where(c => !tails.Contains(c)).ToList();
-            List<ContainerData>? chainB = rowB is null ? null : chain.Select(Below).ToList();
-
-            List<ContainerData> played = order;
-            List<ContainerData> carried = played.Where(c => Room(c) > Plan[c].Count).ToList();
-            List<ContainerData> open = played.Where(c => tails.Contains(c) && demandLeft[c] > 0).ToList();
-            if (!allocation.Allocate(carried, open, chain, orderA, chainB, tails.Contains, lastStage: m == macroStages.Count - 1))
+            if (PlanStage(rowA, rowB, lastStage: m == macroStages.Count - 1, order, allocation, demandLeft, tails) is not { } coupling)
                 return null;
-
-            order.AddRange(orderA);
-            if (chainB is not null) order.AddRange(chainB);
+            coupledUnits += coupling.CoupledUnits;
+            chainedDemand += coupling.ChainedDemand;
         }
         if (timeUp()) return null;
-        AchievedCoupling = allocation.ChainedDemand == 0 ? 0f : (float)allocation.CoupledUnits / allocation.ChainedDemand;
+        AchievedCoupling = chainedDemand == 0 ? 0f : (float)coupledUnits / chainedDemand;
         return ValidateFull(order, Plan, qIndexOf) ? order : null;
     }
+
+    /// <summary>
+    /// Plans one macro stage on a shuffled first row and appends its plays to <paramref name="order"/>. A row order
+    /// that leaves no plan is re-shuffled up to <c>StageShuffleTries</c> times; a plan that does not play through
+    /// (waiting targets of one colour take the aquarium's bubbles in another order than the plan assumed) is
+    /// undone and re-shuffled up to <c>IntraStageOrderTries</c> times.
+    /// </summary>
+    private StageAllocation.Coupling? PlanStage(List<ContainerData> rowA, List<ContainerData>? rowB, bool lastStage,
+        List<ContainerData> order, StageAllocation allocation, Dictionary<ContainerData, int> demandLeft, HashSet<ContainerData> tails)
+    {
+        int noPlanTries = 0, notPlayingTries = 0;
+        while (!timeUp())
+        {
+            List<ContainerData> orderA = Shuffled(rowA);
+            if (order.Count == 0) _keyRank = orderA.Select((c, i) => (qIndexOf[c], i)).ToDictionary(e => e.Item1, e => e.i);
+            KeepEachColourInKeyOrder(orderA, _keyRank!);
+            List<ContainerData> chain = orderA.Where(c => !tails.Contains(c)).ToList();
+            List<ContainerData>? chainB = rowB is null ? null : chain.Select(Below).ToList();
+            List<ContainerData> carried = order.Where(c => Room(c) > Plan[c].Count).ToList();
+            List<ContainerData> open = order.Where(c => tails.Contains(c) && demandLeft[c] > 0).ToList();
+
+            var planned = Plan.ToDictionary<KeyValuePair<ContainerData, List<BubbleColor>>, ContainerData, int>(e => e.Key, e => e.Value.Count, ReferenceEqualityComparer.Instance);
+            var demanded = new Dictionary<ContainerData, int>(demandLeft, ReferenceEqualityComparer.Instance);
+            if (allocation.Allocate(carried, open, chain, orderA, chainB, tails.Contains, lastStage) is not { } coupling)
+            {
+                if (++noPlanTries > opt.StageShuffleTries) return null;
+                continue;
+            }
+            List<ContainerData> through = [.. order, .. orderA, .. chainB ?? []];
+            if (PlaysThrough(through, c => !tails.Contains(c) || lastStage))
+            {
+                order.Clear();
+                order.AddRange(through);
+                return coupling;
+            }
+            foreach (var (container, count) in planned) Plan[container].RemoveRange(count, Plan[container].Count - count);
+            foreach (var (container, left) in demanded) demandLeft[container] = left;
+            if (++notPlayingTries > opt.IntraStageOrderTries) return null;
+        }
+        return null;
+    }
+
+    /// <summary>Whether the plays go through and every container played so far that must be filled by now is.</summary>
+    private bool PlaysThrough(List<ContainerData> plays, Func<ContainerData, bool> mustResolve) =>
+        ValidatePlays(plays, Plan, qIndexOf, mustResolve);
 
     /// <summary>
     /// Waiting targets of one colour take the aquarium's bubbles in the order their queues were first played,

@@ -13,8 +13,8 @@ namespace Tidepool.Core.Tools.Generator;
 /// end their queue may wait until the end of the level, so their demand is settled in the last stage, from
 /// any room that is still free; room left free by a stage (what such containers did not take) carries on.
 /// The costs steer the flow towards the preset: the coupled share is rewarded, coupling beyond it and room
-/// carried from earlier stages cost a little, and a colour given in more than <c>MinUnits</c> to one
-/// demand costs more, so demands spread over several containers.
+/// carried from earlier stages cost a little, and a demand given in large runs costs more: each demand spreads
+/// over a donor window of <c>KMin</c> to <c>KMax</c> containers, with at most <c>MinUnits</c> in each.
 /// </summary>
 internal sealed class StageAllocation(Options opt, Dictionary<ContainerData, List<BubbleColor>> plan,
     Dictionary<ContainerData, int> demandLeft, SeededRandom rng)
@@ -22,17 +22,14 @@ internal sealed class StageAllocation(Options opt, Dictionary<ContainerData, Lis
     private const int CoupledReward = 20, ExtraCouplingCost = 6, CarriedRoomCost = 2, LongRunCost = 3, TieBreakSpread = 3;
     private const int Source = 0, Sink = 1;
 
-    /// <summary>First-row demand placed in the second row of its stage, over all stages with a second row.</summary>
-    public int CoupledUnits { get; private set; }
-
-    /// <summary>The demand of the first-row containers that had a second row to wait on.</summary>
-    public int ChainedDemand { get; private set; }
+    /// <summary>What one stage's allocation placed: first-row demand put in the second row, of the chained first-row demand.</summary>
+    public readonly record struct Coupling(int CoupledUnits, int ChainedDemand);
 
     /// <summary>A demand of this stage: the chained ones may draw only on what is played before they must resolve.</summary>
     private sealed record Demand(ContainerData Container, int Need, int ChainPosition, int CoupledTarget);
 
     /// <summary>
-    /// Allocates the stage and writes the plan; false (plan untouched) when its demand cannot all be met. When
+    /// Allocates the stage and writes the plan; null (plan untouched) when its demand cannot all be met. When
     /// the preset's number of chain starts leaves no plan, fewer starts (more waiting on the second row) are tried.
     /// </summary>
     /// <param name="carried">Containers of earlier stages with free room.</param>
@@ -42,17 +39,17 @@ internal sealed class StageAllocation(Options opt, Dictionary<ContainerData, Lis
     /// <param name="rowB">The second row in play order (under the chain, in chain order), or null.</param>
     /// <param name="isTail">Whether a container ends its queue.</param>
     /// <param name="lastStage">The last stage settles every demand that is still open.</param>
-    public bool Allocate(IReadOnlyList<ContainerData> carried, IReadOnlyList<ContainerData> open, IReadOnlyList<ContainerData> chain,
+    public Coupling? Allocate(IReadOnlyList<ContainerData> carried, IReadOnlyList<ContainerData> open, IReadOnlyList<ContainerData> chain,
         IReadOnlyList<ContainerData> rowA, IReadOnlyList<ContainerData>? rowB, Func<ContainerData, bool> isTail, bool lastStage)
     {
         int mostSeeds = rowB is null ? 1 : Math.Clamp(opt.BranchTarget, 1, Math.Max(1, chain.Count - 1));
         for (int seeds = mostSeeds; seeds >= 1; seeds--)
-            if (Allocate(carried, open, chain, rowA, rowB, isTail, lastStage, seeds)) return true;
-        return false;
+            if (Allocate(carried, open, chain, rowA, rowB, isTail, lastStage, seeds) is { } coupling) return coupling;
+        return null;
     }
 
     /// <summary>One try with the first <paramref name="seeds"/> containers of the chain resolving from the first row alone.</summary>
-    private bool Allocate(IReadOnlyList<ContainerData> carried, IReadOnlyList<ContainerData> open, IReadOnlyList<ContainerData> chain,
+    private Coupling? Allocate(IReadOnlyList<ContainerData> carried, IReadOnlyList<ContainerData> open, IReadOnlyList<ContainerData> chain,
         IReadOnlyList<ContainerData> rowA, IReadOnlyList<ContainerData>? rowB, Func<ContainerData, bool> isTail, bool lastStage, int seeds)
     {
         var rowBParent = new Dictionary<ContainerData, int>(ReferenceEqualityComparer.Instance);
@@ -75,6 +72,9 @@ internal sealed class StageAllocation(Options opt, Dictionary<ContainerData, Lis
             int demandNode = 2 + suppliers.Count + d;
             totalNeed += demand.Need;
             flow.AddEdge(demandNode, Sink, demand.Need, 0);
+            // The donor window: a demand spreads over a few containers, at most MinUnits of it in each at the cheap rate.
+            int window = opt.KMin + rng.Next(opt.KMax - opt.KMin + 1);
+            int cheapRun = Math.Min(Math.Max(1, opt.MinUnits), (demand.Need + window - 1) / window);
             int coupledInto = -1;
             if (demand.CoupledTarget > 0)
             {
@@ -91,21 +91,22 @@ internal sealed class StageAllocation(Options opt, Dictionary<ContainerData, Lis
 
                 bool coupled = demand.ChainPosition >= 0 && fromRowB;
                 int cost = rng.Next(TieBreakSpread) + (isCarried ? CarriedRoomCost : 0);
-                if (coupledInto >= 0 && coupled) AddPair(flow, pairEdges, s, demand, true, 2 + s, coupledInto, cost);
-                AddPair(flow, pairEdges, s, demand, coupled, 2 + s, demandNode, cost + (coupled ? ExtraCouplingCost : 0));
+                if (coupledInto >= 0 && coupled) AddPair(flow, pairEdges, s, demand, true, 2 + s, coupledInto, cost, cheapRun);
+                AddPair(flow, pairEdges, s, demand, coupled, 2 + s, demandNode, cost + (coupled ? ExtraCouplingCost : 0), cheapRun);
             }
         }
 
-        if (flow.Run(Source, Sink) < totalNeed) return false;
+        if (flow.Run(Source, Sink) < totalNeed) return null;
         Write(flow, suppliers, pairEdges);
+        int chainedDemand = 0, coupledUnits = 0;
         foreach (Demand demand in demands)
         {
             demandLeft[demand.Container] -= demand.Need;
-            if (demand.ChainPosition >= 0 && rowB is not null) ChainedDemand += demand.Need;
+            if (demand.ChainPosition >= 0 && rowB is not null) chainedDemand += demand.Need;
         }
         foreach (var pair in pairEdges)
-            if (pair.Coupled) CoupledUnits += flow.FlowOn(pair.Edge);
-        return true;
+            if (pair.Coupled) coupledUnits += flow.FlowOn(pair.Edge);
+        return new Coupling(coupledUnits, chainedDemand);
     }
 
     private List<Demand> DemandsOf(IReadOnlyList<ContainerData> open, IReadOnlyList<ContainerData> chain,
@@ -134,12 +135,11 @@ internal sealed class StageAllocation(Options opt, Dictionary<ContainerData, Lis
         return suppliers;
     }
 
-    /// <summary>One supplier–demand pair: up to <c>MinUnits</c> at the pair's cost, more at a higher one.</summary>
-    private void AddPair(MinCostFlow flow, List<(int, Demand, bool, int)> pairEdges, int supplier, Demand demand, bool coupled,
-        int from, int to, int cost)
+    /// <summary>One supplier–demand pair: up to <paramref name="cheapRun"/> at the pair's cost, more at a higher one.</summary>
+    private static void AddPair(MinCostFlow flow, List<(int, Demand, bool, int)> pairEdges, int supplier, Demand demand, bool coupled,
+        int from, int to, int cost, int cheapRun)
     {
-        int run = Math.Max(1, opt.MinUnits);
-        pairEdges.Add((supplier, demand, coupled, flow.AddEdge(from, to, run, cost)));
+        pairEdges.Add((supplier, demand, coupled, flow.AddEdge(from, to, cheapRun, cost)));
         pairEdges.Add((supplier, demand, coupled, flow.AddEdge(from, to, int.MaxValue / 4, cost + LongRunCost)));
     }
 
