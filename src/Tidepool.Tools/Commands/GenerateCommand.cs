@@ -115,7 +115,9 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
             GeneratorSearchResult search = GeneratorSearch.Run(level, options, settings.Verify, log);
             if (search.Obstacle is not null)
             {
-                error.WriteLine($"error: no level exists for {settings.Skeleton}: {search.Obstacle}; nothing was written.");
+                // A dispenser level has one queue: the v2 generator plays every queue's head, v1 fills a main queue.
+                string hint = level.queues.Count(q => q?.containers is { Count: > 0 }) == 1 ? " (--generator v1 fills a single main queue)" : "";
+                error.WriteLine($"error: no level exists for {settings.Skeleton}: {search.Obstacle}{hint}; nothing was written.");
                 return NotMade;
             }
             output.WriteLine(SearchLine(search, options.MaxMs));

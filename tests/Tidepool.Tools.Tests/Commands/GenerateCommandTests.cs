@@ -73,7 +73,7 @@ public sealed class GenerateCommandTests : IDisposable
 
         Assert.Empty(_output.ToString());
         Assert.Equal($"error: no level exists for {skeleton}: container 1 of queue 0 needs 3 bubbles of its colour, and no container "
-            + "outside its queue can hold them; nothing was written." + Environment.NewLine, _error.ToString());
+            + "outside its queue can hold them (--generator v1 fills a single main queue); nothing was written." + Environment.NewLine, _error.ToString());
         Assert.False(File.Exists(OutPath));
     }
 
