@@ -10,13 +10,6 @@ public class LevelObstacleTests
     private static readonly BubbleColor[] ThreeColours = [BubbleColor.Red, BubbleColor.Green, BubbleColor.Blue];
     private static readonly BubbleColor[] TwoColours = [BubbleColor.Red, BubbleColor.Green];
 
-    private static LevelData Skeleton(BubbleColor[] palette, params int[][] capacities)
-    {
-        LevelData level = LevelOf(capacities.Select(queue => queue.Select(c => new ContainerData { capacity = c }).ToArray()).ToArray());
-        level.allowedColors = palette.ToList();
-        return level;
-    }
-
     public static TheoryData<string, BubbleColor[], int[][], string> Unfillable => new()
     {
         {
@@ -42,7 +35,7 @@ public class LevelObstacleTests
     public void The_reason_is_given_and_true_no_colouring_and_no_order_clears_the_level(string shape, BubbleColor[] palette, int[][] capacities,
         string reason)
     {
-        LevelData level = Skeleton(palette, capacities);
+        LevelData level = SkeletonOf(palette, capacities);
         Assert.Equal(reason, LevelObstacle.Find(level, new Options()));
         Assert.False(AnyPlanClears(level, palette), shape);
     }
@@ -50,7 +43,7 @@ public class LevelObstacleTests
     [Fact]
     public void A_fillable_skeleton_has_no_reason_and_a_plan_the_search_below_finds()
     {
-        LevelData level = Skeleton(ThreeColours, [3, 3], [3]);
+        LevelData level = SkeletonOf(ThreeColours, [3, 3], [3]);
         Assert.Null(LevelObstacle.Find(level, new Options()));
         Assert.True(AnyPlanClears(level, ThreeColours));
     }
@@ -58,13 +51,13 @@ public class LevelObstacleTests
     [Fact]
     public void Own_colour_allowed_fills_any_skeleton()
     {
-        Assert.Null(LevelObstacle.Find(Skeleton(ThreeColours, [3, 3]), new Options { AllowOwnColorInContainers = true }));
+        Assert.Null(LevelObstacle.Find(SkeletonOf(ThreeColours, [3, 3]), new Options { AllowOwnColorInContainers = true }));
     }
 
     [Fact]
     public void A_colour_the_skeleton_keeps_must_fit_in_the_other_containers()
     {
-        LevelData level = Skeleton(ThreeColours, [3, 3], [3, 3]);
+        LevelData level = SkeletonOf(ThreeColours, [3, 3], [3, 3]);
         foreach (ContainerData container in level.queues[0].containers.Concat([level.queues[1].containers[0]]))
             container.containerColor = BubbleColor.Blue;
 

@@ -62,8 +62,7 @@ public class SolvableLevelGeneratorV2Tests
     [MemberData(nameof(HardShapes))]
     public void Shapes_the_old_allocation_could_not_fill_are_made(string shape, int[][] capacities, DifficultyPreset difficulty)
     {
-        LevelData level = LevelOf(capacities.Select(queue => queue.Select(c => new ContainerData { capacity = c }).ToArray()).ToArray());
-        level.allowedColors = [BubbleColor.Red, BubbleColor.Green, BubbleColor.Blue, BubbleColor.Yellow];
+        LevelData level = SkeletonOf([BubbleColor.Red, BubbleColor.Green, BubbleColor.Blue, BubbleColor.Yellow], capacities);
 
         IReadOnlyList<int>? solution = Build(level, Reproducible(difficulty), _log);
 
