@@ -21,7 +21,7 @@ internal static class GeneratorCorpusReport
     public const string Command = "generator-corpus";
     public const string SearchFlag = "--search", VerifyFlag = "--verify";
     private const int CorpusSize = 200;
-    private const int TesterRuns = 100, TesterSeed = 7, TesterMaxSteps = 2000;
+    private const int TesterRuns = 400, TesterSeed = 7, TesterMaxSteps = 2000;
 
     /// <summary>One skeleton's outcome: the level made (null when none), its solution, the builds tried, and why none was made.</summary>
     private readonly record struct Outcome(LevelData? Level, IReadOnlyList<int>? Solution, int Builds, float Coupling, string? Obstacle);
@@ -47,7 +47,7 @@ internal static class GeneratorCorpusReport
         output.WriteLine($"Corpus: {CorpusSize} skeletons (seed {GeneratorCorpus.CorpusSeed}), budget {GeneratorCorpus.BudgetMs} ms, {mode}.");
         output.WriteLine();
         string buildsHeader = search ? " builds tried, median / p95 |" : "";
-        output.WriteLine("| preset | made | median ms | p95 ms | median ms, made only | confirmed on parking rules (of made) | coupling, mean | random parking win rate, median |" + buildsHeader);
+        output.WriteLine("| preset | made | median ms | p95 ms | median ms, made only | confirmed on parking rules (of made) | coupling, mean | random parking tester win rate, median (mean) |" + buildsHeader);
         output.WriteLine("|---|---|---|---|---|---|---|---|" + (search ? "---|" : ""));
         var madeByQueues = new SortedDictionary<int, List<string>>();
         var leftOver = new List<string>();
@@ -89,7 +89,7 @@ internal static class GeneratorCorpusReport
             winRates.Sort();
             string madeMedian = madeTimes.Count == 0 ? "-" : Percentile(madeTimes, 0.5).ToString("F1", CultureInfo.InvariantCulture);
             string coupling = made == 0 ? "-" : (couplingSum / made).ToString("F2", CultureInfo.InvariantCulture);
-            string winRate = winRates.Count == 0 ? "-" : Percentile(winRates, 0.5).ToString("P0", CultureInfo.InvariantCulture);
+            string winRate = winRates.Count == 0 ? "-" : Percentile(winRates, 0.5).ToString("P1", CultureInfo.InvariantCulture) + $" ({winRates.Average().ToString("P1", CultureInfo.InvariantCulture)})";
             string buildsCell = search ? $" {Percentile(builds, 0.5)} / {Percentile(builds, 0.95)} |" : "";
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"| {difficulty} | {Share(made, CorpusSize)} | {Percentile(times, 0.5):F1} | {Percentile(times, 0.95):F1} | {madeMedian} | {Share(confirmed, made)} | {coupling} | {winRate} |{buildsCell}"));

@@ -19,8 +19,6 @@ internal sealed class GeneratorAttempt(
 {
     public Dictionary<ContainerData, List<BubbleColor>> Plan { get; } = NewPlan(qIndexOf.Keys);
 
-    /// <summary>Each queue's rank in the first row's play order: the order in which waiting targets of one colour are served.</summary>
-    private Dictionary<int, int>? _keyRank;
 
     /// <summary>The share of the chained first-row demand that waits on the second row; 0 when no stage has two rows.</summary>
     public float AchievedCoupling { get; private set; }
@@ -56,8 +54,8 @@ internal sealed class GeneratorAttempt(
     }
 
     /// <summary>
-    /// Plans one macro stage on a shuffled first row and appends its plays to <paramref name="order"/>. A row order
-    /// that leaves no plan is re-shuffled up to <c>StageShuffleTries</c> times; a plan that does not play through
+    /// Plans one macro stage and appends its plays to <paramref name="order"/>: the first row in queue order, then
+    /// the second row in the order of a shuffled resolution chain. A chain that leaves no plan is re-shuffled up to <c>StageShuffleTries</c> times; a plan that does not play through
     /// (waiting targets of one colour take the aquarium's bubbles in another order than the plan assumed) is
     /// undone and re-shuffled up to <c>IntraStageOrderTries</c> times.
     /// </summary>
@@ -67,22 +65,20 @@ internal sealed class GeneratorAttempt(
         int noPlanTries = 0, notPlayingTries = 0;
         while (!timeUp())
         {
-            List<ContainerData> orderA = Shuffled(rowA);
-            if (order.Count == 0) _keyRank = orderA.Select((c, i) => (qIndexOf[c], i)).ToDictionary(e => e.Item1, e => e.i);
-            KeepEachColourInKeyOrder(orderA, _keyRank!);
-            List<ContainerData> chain = orderA.Where(c => !tails.Contains(c)).ToList();
+            List<ContainerData> chain = Shuffled(rowA).Where(c => !tails.Contains(c)).ToList();
+            KeepEachColourInQueueOrder(chain);
             List<ContainerData>? chainB = rowB is null ? null : chain.Select(Below).ToList();
             List<ContainerData> carried = order.Where(c => Room(c) > Plan[c].Count).ToList();
             List<ContainerData> open = order.Where(c => tails.Contains(c) && demandLeft[c] > 0).ToList();
 
             var planned = Plan.ToDictionary<KeyValuePair<ContainerData, List<BubbleColor>>, ContainerData, int>(e => e.Key, e => e.Value.Count, ReferenceEqualityComparer.Instance);
             var demanded = new Dictionary<ContainerData, int>(demandLeft, ReferenceEqualityComparer.Instance);
-            if (allocation.Allocate(carried, open, chain, orderA, chainB, tails.Contains, lastStage) is not { } coupling)
+            if (allocation.Allocate(carried, open, chain, rowA, chainB, tails.Contains, lastStage) is not { } coupling)
             {
                 if (++noPlanTries > opt.StageShuffleTries) return null;
                 continue;
             }
-            List<ContainerData> through = [.. order, .. orderA, .. chainB ?? []];
+            List<ContainerData> through = [.. order, .. rowA, .. chainB ?? []];
             if (PlaysThrough(through, c => !tails.Contains(c) || lastStage))
             {
                 order.Clear();
@@ -101,17 +97,18 @@ internal sealed class GeneratorAttempt(
         ValidatePlays(plays, Plan, qIndexOf, mustResolve);
 
     /// <summary>
-    /// Waiting targets of one colour take the aquarium's bubbles in the order their queues were first played,
-    /// so within a colour the row resolves in that order: the positions a colour holds in the shuffled row are
-    /// given to its containers in queue-rank order.
+    /// Waiting targets of one colour are served in queue order: the simulation serves them in the order their
+    /// queues were first played, which is queue order since each first row is played in it, and the parking rules
+    /// break ties between equally filled heads by queue. So within a colour the chain resolves in queue order:
+    /// the positions a colour holds in the shuffled chain are given to its containers by queue.
     /// </summary>
-    private void KeepEachColourInKeyOrder(List<ContainerData> row, Dictionary<int, int> keyRank)
+    private void KeepEachColourInQueueOrder(List<ContainerData> chain)
     {
-        foreach (var colour in row.GroupBy(c => c.containerColor).ToList())
+        foreach (var colour in chain.GroupBy(c => c.containerColor).ToList())
         {
-            List<int> positions = row.Select((c, i) => (c, i)).Where(e => e.c.containerColor == colour.Key).Select(e => e.i).ToList();
-            List<ContainerData> ranked = colour.OrderBy(c => keyRank[qIndexOf[c]]).ToList();
-            for (int i = 0; i < positions.Count; i++) row[positions[i]] = ranked[i];
+            List<int> positions = chain.Select((c, i) => (c, i)).Where(e => e.c.containerColor == colour.Key).Select(e => e.i).ToList();
+            List<ContainerData> ranked = colour.OrderBy(c => qIndexOf[c]).ToList();
+            for (int i = 0; i < positions.Count; i++) chain[positions[i]] = ranked[i];
         }
     }
 

@@ -20,8 +20,13 @@ public class GeneratorSearchTests
         (SkeletonCorpus.Skeleton(queues: 2, depth: 1, capacity: 3, colors: 2),
             new Options { EvenDistribution = false, AttemptsPerLevel = 1, Seed = seed, MaxMs = 60_000 });
 
-    /// <summary>At Brutal, seeds 1 and 2 make levels of this skeleton whose proof the parking rules do not follow; seed 3 makes one they clear.</summary>
-    private static LevelData VerifiedOnlyFromSeed3 => SkeletonCorpus.Skeleton(queues: 4, depth: 3, capacity: 3, colors: 3);
+    /// <summary>
+    /// Own colours allowed, so a container keeps some of its colour on the parking rules where the proof ejects it:
+    /// seeds 3 to 5 make levels of this skeleton whose proof the parking rules do not follow; seed 6 makes one they clear.
+    /// </summary>
+    private static (LevelData Skeleton, Options Options) VerifiedOnlyFromSeed6(int budgetMs = 60_000) =>
+        (SkeletonCorpus.Skeleton(queues: 2, depth: 2, capacity: 3, colors: 3),
+            new Options { Difficulty = DifficultyPreset.Hard, AllowOwnColorInContainers = true, EvenDistribution = false, Seed = 3, MaxMs = budgetMs });
 
     /// <summary>A clock that moves on by a fixed step each time it is read, so a budget allows a known number of tries.</summary>
     private sealed class SteppingClock(long stepMs) : TimeProvider
@@ -108,13 +113,13 @@ public class GeneratorSearchTests
     [Fact]
     public void Verification_passes_over_a_level_the_parking_rules_do_not_clear()
     {
-        LevelData skeleton = VerifiedOnlyFromSeed3;
+        var (skeleton, options) = VerifiedOnlyFromSeed6();
 
-        GeneratorSearchResult plain = GeneratorSearch.Run(skeleton, Reproducible(DifficultyPreset.Brutal, seed: 1), verify: false, Log.None);
-        GeneratorSearchResult verified = GeneratorSearch.Run(skeleton, Reproducible(DifficultyPreset.Brutal, seed: 1), verify: true, _log);
+        GeneratorSearchResult plain = GeneratorSearch.Run(skeleton, options, verify: false, Log.None);
+        GeneratorSearchResult verified = GeneratorSearch.Run(skeleton, options, verify: true, _log);
 
-        Assert.Equal((1, 1, (ParkingReplayResult?)null), (plain.Tries, plain.Seed, plain.Replay));
-        Assert.Equal((3, 3, true), (verified.Tries, verified.Seed, verified.Confirmed));
+        Assert.Equal((1, 3, (ParkingReplayResult?)null), (plain.Tries, plain.Seed, plain.Replay));
+        Assert.Equal((4, 6, true), (verified.Tries, verified.Seed, verified.Confirmed));
         Assert.True(ParkingSolutionReplay.Replay(verified.Level!, verified.Solution!).Cleared);
         Assert.Equal(2, _sink.Lines.Count);
     }
@@ -122,13 +127,12 @@ public class GeneratorSearchTests
     [Fact]
     public void Without_a_confirmed_level_in_time_the_first_made_one_is_returned_with_its_replay()
     {
-        LevelData skeleton = VerifiedOnlyFromSeed3;
+        var (skeleton, options) = VerifiedOnlyFromSeed6(budgetMs: 1500);
 
         // 1.5 s at a second per reading: one try.
-        GeneratorSearchResult result = GeneratorSearch.Run(skeleton, Reproducible(DifficultyPreset.Brutal, seed: 1, budgetMs: 1500),
-            verify: true, _log, new SteppingClock(1000));
+        GeneratorSearchResult result = GeneratorSearch.Run(skeleton, options, verify: true, _log, new SteppingClock(1000));
 
-        Assert.Equal((1, 1, true, false), (result.Tries, result.Seed, result.Made, result.Confirmed));
+        Assert.Equal((1, 3, true, false), (result.Tries, result.Seed, result.Made, result.Confirmed));
         Assert.False(result.Replay!.Cleared);
         Assert.StartsWith("[V2] Solution (queue-index clicks): [", _sink.Lines[0]);
     }
