@@ -19,7 +19,6 @@ internal sealed class GeneratorAttempt(
 {
     public Dictionary<ContainerData, List<BubbleColor>> Plan { get; } = NewPlan(qIndexOf.Keys);
 
-
     /// <summary>The share of the chained first-row demand that waits on the second row; 0 when no stage has two rows.</summary>
     public float AchievedCoupling { get; private set; }
 
@@ -55,9 +54,10 @@ internal sealed class GeneratorAttempt(
 
     /// <summary>
     /// Plans one macro stage and appends its plays to <paramref name="order"/>: the first row in queue order, then
-    /// the second row in the order of a shuffled resolution chain. A chain that leaves no plan is re-shuffled up to <c>StageShuffleTries</c> times; a plan that does not play through
-    /// (waiting targets of one colour take the aquarium's bubbles in another order than the plan assumed) is
-    /// undone and re-shuffled up to <c>IntraStageOrderTries</c> times.
+    /// the second row in the order of a shuffled resolution chain. A chain that leaves no plan is re-shuffled up
+    /// to <c>StageShuffleTries</c> times; a plan that does not play through (waiting targets of one colour take
+    /// the aquarium's bubbles in another order than the plan assumed) is undone and re-shuffled up to
+    /// <c>IntraStageOrderTries</c> times.
     /// </summary>
     private StageAllocation.Coupling? PlanStage(List<ContainerData> rowA, List<ContainerData>? rowB, bool lastStage,
         List<ContainerData> order, StageAllocation allocation, Dictionary<ContainerData, int> demandLeft, HashSet<ContainerData> tails)
