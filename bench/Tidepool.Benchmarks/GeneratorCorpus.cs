@@ -12,6 +12,9 @@ internal static class GeneratorCorpus
 
     public static List<LevelData> Skeletons(int count) => SkeletonCorpus.Create(count, CorpusSeed);
 
+    /// <summary>Skeletons of uneven queues and capacities, as designers draw them.</summary>
+    public static List<LevelData> UnevenSkeletons(int count) => SkeletonCorpus.CreateUneven(count, CorpusSeed);
+
     /// <summary>Fills a copy of skeleton <paramref name="index"/>; the level and what made it, or null when none was made.</summary>
     public static (LevelData Level, GeneratedPlan? Plan) Generate(LevelData skeleton, int index, DifficultyPreset difficulty)
     {

@@ -14,12 +14,12 @@ namespace Tidepool.Benchmarks;
 /// them. Printed as Markdown tables, then each skeleton left without a level and why. One build per skeleton
 /// by default; with <c>--search</c>, a <see cref="GeneratorSearch"/> over builds (with <c>--verify</c>, one
 /// that asks the parking rules to confirm each made level), with the median and 95th-percentile number of
-/// builds tried.
+/// builds tried. With <c>--uneven</c>, on skeletons of uneven queues and capacities instead.
 /// </summary>
 internal static class GeneratorCorpusReport
 {
     public const string Command = "generator-corpus";
-    public const string SearchFlag = "--search", VerifyFlag = "--verify";
+    public const string SearchFlag = "--search", VerifyFlag = "--verify", UnevenFlag = "--uneven";
     private const int CorpusSize = 200;
     private const int TesterRuns = 400, TesterSeed = 7, TesterMaxSteps = 2000;
 
@@ -28,7 +28,7 @@ internal static class GeneratorCorpusReport
 
     public static void Print(TextWriter output, IReadOnlyCollection<string> flags)
     {
-        bool search = flags.Contains(SearchFlag), verify = flags.Contains(VerifyFlag);
+        bool search = flags.Contains(SearchFlag), verify = flags.Contains(VerifyFlag), uneven = flags.Contains(UnevenFlag);
         Outcome Run(LevelData skeleton, int index, DifficultyPreset difficulty)
         {
             if (!search)
@@ -40,11 +40,11 @@ internal static class GeneratorCorpusReport
             return new Outcome(result.Level, result.Solution, result.Tries, result.Coupling, result.Obstacle);
         }
 
-        List<LevelData> skeletons = GeneratorCorpus.Skeletons(CorpusSize);
+        List<LevelData> skeletons = uneven ? GeneratorCorpus.UnevenSkeletons(CorpusSize) : GeneratorCorpus.Skeletons(CorpusSize);
         for (int i = 0; i < 10; i++) Run(skeletons[i], i, DifficultyPreset.Hard);
 
         string mode = !search ? "one build per skeleton" : verify ? "search over builds, each made level replayed" : "search over builds";
-        output.WriteLine($"Corpus: {CorpusSize} skeletons (seed {GeneratorCorpus.CorpusSeed}), budget {GeneratorCorpus.BudgetMs} ms, {mode}.");
+        output.WriteLine($"Corpus: {CorpusSize} {(uneven ? "uneven " : "")}skeletons (seed {GeneratorCorpus.CorpusSeed}), budget {GeneratorCorpus.BudgetMs} ms, {mode}.");
         output.WriteLine();
         string buildsHeader = search ? " builds tried, median / p95 |" : "";
         output.WriteLine("| preset | made | median ms | p95 ms | median ms, made only | confirmed on parking rules (of made) | coupling, mean | random parking tester win rate, median (mean) |" + buildsHeader);
@@ -110,8 +110,9 @@ internal static class GeneratorCorpusReport
         foreach (string line in leftOver) output.WriteLine(line);
     }
 
-    private static string Shape(LevelData skeleton) => string.Create(CultureInfo.InvariantCulture,
-        $"{skeleton.queues.Count} queues of {skeleton.queues[0].containers.Count}, capacity {skeleton.queues[0].containers[0].capacity}, {skeleton.allowedColors.Count} colours");
+    /// <summary>Each queue's capacities, front first, and the palette's size: "[3 5] [4], 3 colours".</summary>
+    private static string Shape(LevelData skeleton) =>
+        string.Join(" ", skeleton.queues.Select(q => $"[{string.Join(" ", q.containers.Select(c => c.capacity))}]")) + $", {skeleton.allowedColors.Count} colours";
 
     private static string Share(int part, int whole) =>
         whole == 0 ? "-" : string.Create(CultureInfo.InvariantCulture, $"{100.0 * part / whole:F1} % ({part}/{whole})");
