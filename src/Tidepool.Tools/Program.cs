@@ -1,19 +1,3 @@
-using Spectre.Console.Cli;
-using Tidepool.Tools.Commands;
+using Tidepool.Tools;
 
-var app = new CommandApp();
-app.Configure(config =>
-{
-    config.SetApplicationName("tidepool-tools");
-    config.AddCommand<ValidateCommand>("validate")
-        .WithDescription("Check level files or folders of them for format errors and broken level invariants.");
-    config.AddCommand<AutoTestCommand>("autotest")
-        .WithDescription("Play a level many times under a fixed policy (dispenser or parking mode) and report win rates and run figures.");
-    config.AddCommand<GenerateCommand>("generate").WithDescription("Fill a level skeleton with bubbles, proven solvable by simulation.");
-    config.AddCommand<CampaignCommand>("campaign").WithDescription("Make the level files of a campaign plan, each tuned to its target win rate.");
-    config.AddCommand<ReportCommand>("report").WithDescription("Auto-test every level of a folder and print a Markdown difficulty report, with an SVG win-rate chart.");
-    config.AddCommand<SolveCommand>("solve")
-        .WithDescription("Decide whether a level can be won (solvable, unsolvable or unknown) and print the way through with the lowest peak.");
-    config.AddCommand<ReplayCommand>("replay").WithDescription("Play a sequence of moves on the rules and print how the level ends.");
-});
-return app.Run(args);
+return ToolsApp.Create().Run(args);

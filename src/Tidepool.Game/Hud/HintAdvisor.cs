@@ -4,6 +4,7 @@ using Tidepool.Core.Tools.Solver;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Tweening;
 using Tidepool.Engine.Ui;
+using Tidepool.Game.Art;
 using Tidepool.Game.Flow;
 
 namespace Tidepool.Game.Hud;
@@ -35,8 +36,6 @@ public sealed class HintAdvisor : Behaviour
     public TimeSpan budget = TimeSpan.FromSeconds(3);
     /// <summary>The search, run on a worker thread.</summary>
     public Func<SolverPosition, TimeSpan, CancellationToken, SolveResult> solve = LevelSolver.FindAnyWay;
-
-    private static readonly Vector2 HandOffset = new(50f, -50f);
 
     private Task<SolveResult>? _pending;
     private CancellationTokenSource? _cancel;
@@ -124,17 +123,18 @@ public sealed class HintAdvisor : Behaviour
     {
         SolverMoveKind.Push => forcePushButton?.Position,
         SolverMoveKind.Release => releaseButton?.Position,
-        _ => board!.GetContainerWorldPosition(move.ContainerId!) is { } world ? new Vector3(World.Ui.WorldToCanvas(world), 0f) : null,
+        // The fingertip goes just under the container's bottom edge.
+        _ => board!.GetContainerWorldPosition(move.ContainerId!) is { } world
+            ? new Vector3(World.Ui.WorldToCanvas(world + new Vector3(0f, ContainerGeometry.Bottom, 0f)), 0f)
+            : null,
     };
 
     private void PointAt(Vector3? canvasPoint)
     {
         if (hand is null || canvasPoint is not { } point) return;
         _pulse?.Kill();
-        hand.LocalScale = Vector3.One;
         Vector3 local = handHolder?.InverseTransformPoint(point) ?? point;
-        hand.LocalPosition = new Vector3(new Vector2(local.X, local.Y) + HandOffset, 0f);
-        _pulse = HandPulse.Start(hand);
+        _pulse = PointingHand.PointAt(hand, new Vector2(local.X, local.Y));
     }
 
     private void Clear()

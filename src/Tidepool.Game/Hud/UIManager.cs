@@ -6,6 +6,7 @@ using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Tweening;
 using Tidepool.Engine.Ui;
+using Tidepool.Game.Art;
 using Tidepool.Game.Flow;
 
 namespace Tidepool.Game.Hud;
@@ -21,7 +22,6 @@ public sealed class UIManager : Behaviour
 
     private const string FirstContainerId = "Q0_C0";
     private const string SecondContainerId = "Q0_C1";
-    private static readonly Vector2 HandOffset = new(50f, -50f);
     private static readonly Rgba OverLimitColour = new(255, 0, 0);
 
     /// <summary>Per tutorial picture number (1..8), the colour picture shown beside it; −1 for none.</summary>
@@ -104,10 +104,9 @@ public sealed class UIManager : Behaviour
     {
         if (tutorialHand is null) return;
         handSequence?.Kill();
-        tutorialHand.LocalScale = Vector3.One;
-        Vector2 local = inGameUIHolder is null ? Vector2.Zero : WorldToAnchoredPos(position, inGameUIHolder);
-        tutorialHand.LocalPosition = new Vector3(local + HandOffset, 0f);
-        handSequence = HandPulse.Start(tutorialHand);
+        // The fingertip goes just under the container's bottom edge.
+        Vector3 bottom = position + new Vector3(0f, ContainerGeometry.Bottom, 0f);
+        handSequence = PointingHand.PointAt(tutorialHand, inGameUIHolder is null ? Vector2.Zero : WorldToAnchoredPos(bottom, inGameUIHolder));
     }
 
     public void HideTutorialHand(bool hideAlsoText)

@@ -2,21 +2,14 @@ using Tidepool.Core.Model;
 
 namespace Tidepool.Tools.Commands;
 
-/// <summary>Reads the level file a command names.</summary>
+/// <summary>Reads the level file a command names, as every reader does.</summary>
 internal static class LevelReading
 {
     /// <summary>The level, or null with "FILE: reason".</summary>
     public static LevelData? Read(string path, out string? problem)
     {
-        problem = null;
-        try
-        {
-            return LevelFile.ReadFile(path);
-        }
-        catch (Exception e) when (e is LevelFormatException or IOException or UnauthorizedAccessException)
-        {
-            problem = $"{path}: {e.Message}";
-            return null;
-        }
+        LevelLoad load = LevelLoader.FromFile(path);
+        problem = load.Level is null ? $"{path}: {load.FirstProblem}" : null;
+        return load.Level;
     }
 }

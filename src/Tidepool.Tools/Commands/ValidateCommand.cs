@@ -68,20 +68,8 @@ internal sealed class ValidateCommand : Command<ValidateCommand.Settings>
     /// <summary>The file's problems; with <paramref name="settings"/> asking for --solve, a valid level is solved too.</summary>
     internal static IReadOnlyList<string> ProblemsOf(string file, Settings? settings = null)
     {
-        try
-        {
-            LevelData level = LevelFile.ReadFile(file);
-            IReadOnlyList<string> problems = LevelValidator.Check(level);
-            return problems.Count == 0 && settings is { Solve: true } ? SolverProblems(level, settings) : problems;
-        }
-        catch (LevelFormatException e)
-        {
-            return [e.Message];
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return [e.Message];
-        }
+        LevelLoad load = LevelLoader.FromFile(file);
+        return load.Level is { } level && settings is { Solve: true } ? SolverProblems(level, settings) : load.Problems;
     }
 
     private static IReadOnlyList<string> SolverProblems(LevelData level, Settings settings)

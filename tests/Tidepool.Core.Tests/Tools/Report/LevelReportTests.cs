@@ -35,7 +35,8 @@ public class LevelReportTests
             new("002.json", LevelFile.Write(WithYellowHiddenAndPushes())),
         ];
 
-        LevelReport report = LevelReport.Build(sources, runs: 20, maxStepsPerRun: 1000, seed: 3, solveBudget: TimeSpan.FromSeconds(10));
+        LevelReport report = LevelReport.Build(sources.Select(s => LevelLoader.Load(s)).ToArray(), runs: 20, maxStepsPerRun: 1000, seed: 3,
+            solveBudget: TimeSpan.FromSeconds(10));
 
         Assert.Equal(["000.json", "002.json"], report.Rows.Select(r => r.File));
         Assert.Equal([0, 1], report.Rows.Select(r => r.Index));
