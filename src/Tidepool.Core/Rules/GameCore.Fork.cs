@@ -15,14 +15,13 @@ public sealed partial class GameCore
 
     private GameCore(GameCore source)
     {
-        var bubbleCopies = new Dictionary<BubbleData, BubbleData>(source._allBubbles.Count);
-        _level = LevelCopier.Copy(source._level, bubbleCopies);
+        _allBubbles = new Dictionary<string, BubbleData>(source._allBubbles.Count, StringComparer.Ordinal);
+        // Aquarium and resolved bubbles belong to no container: the registry's walk copies them.
+        foreach ((string id, BubbleData bubble) in source._allBubbles) _allBubbles.Add(id, LevelCopier.Copy(bubble));
+        _level = LevelCopier.Copy(source._level, bubble => source.FindBubbleById(bubble.id) == bubble ? _allBubbles[bubble.id!] : LevelCopier.Copy(bubble));
         _main = _level.queues[0];
         _aquariumView = _aquarium.AsReadOnly();
         _aquarium.AddRange(source._aquarium);
-        _allBubbles = new Dictionary<string, BubbleData>(source._allBubbles.Count, StringComparer.Ordinal);
-        // Aquarium bubbles belong to no container: the registry's walk copies them.
-        foreach ((string id, BubbleData bubble) in source._allBubbles) _allBubbles.Add(id, LevelCopier.CopyOnce(bubble, bubbleCopies));
         _state = source._state;
         _reason = source._reason;
     }

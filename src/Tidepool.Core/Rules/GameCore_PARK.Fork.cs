@@ -16,27 +16,33 @@ public sealed partial class GameCore_PARK
 
     private GameCore_PARK(GameCore_PARK source)
     {
-        var bubbleCopies = new Dictionary<BubbleData, BubbleData>(source._allBubbles.Count);
-        _level = LevelCopier.Copy(source._level, bubbleCopies);
         _log = Log.None;
         // Resolved, aquarium and parked bubbles belong to no queue: the walk over every bubble copies them.
         foreach (BubbleData bubble in source._allBubbles)
         {
-            BubbleData copy = LevelCopier.CopyOnce(bubble, bubbleCopies);
+            BubbleData copy = LevelCopier.Copy(bubble);
             _allBubbles.Add(copy);
             if (copy.id is not null) _bubbleById.TryAdd(copy.id, copy);
         }
-        CopyIds(source._aquarium, _aquarium, bubbleCopies);
-        CopyIds(source._parked, _parked, bubbleCopies);
+        _level = LevelCopier.Copy(source._level, bubble => CopyOf(source, bubble));
+        CopyIds(source, source._aquarium, _aquarium);
+        CopyIds(source, source._parked, _parked);
         _gameOverLogged = source._gameOverLogged;
         _gameOverState = source._gameOverState;
         _gameOverReason = source._gameOverReason;
     }
 
-    private static void CopyIds(BubbleIdList from, BubbleIdList to, Dictionary<BubbleData, BubbleData> bubbleCopies)
+    /// <summary>
+    /// This fork's copy of a bubble of <paramref name="source"/>: looked up by id, or (for a bubble without an id, or
+    /// one whose id an earlier bubble took) found by its place among every bubble.
+    /// </summary>
+    private BubbleData CopyOf(GameCore_PARK source, BubbleData bubble) =>
+        source.FindBubbleById(bubble.id) == bubble ? _bubbleById[bubble.id!] : _allBubbles[source._allBubbles.IndexOf(bubble)];
+
+    private void CopyIds(GameCore_PARK source, BubbleIdList from, BubbleIdList to)
     {
         ReadOnlySpan<BubbleData?> bubbles = from.Bubbles;
         for (int i = 0; i < from.Count; i++)
-            to.AddUnique(from.IdAt(i), bubbles[i] is { } bubble ? LevelCopier.CopyOnce(bubble, bubbleCopies) : null);
+            to.AddUnique(from.IdAt(i), bubbles[i] is { } bubble ? CopyOf(source, bubble) : null);
     }
 }
