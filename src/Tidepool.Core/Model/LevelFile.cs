@@ -22,11 +22,12 @@ public static class LevelFile
         return level;
     }
 
-    public static LevelData ReadFile(string path)
-    {
-        string text = File.ReadAllText(path);
-        return Read(text) ?? throw new LevelFormatException("the file holds null, not a level", 0, 0);
-    }
+    public static LevelData ReadFile(string path) => ReadLevel(File.ReadAllText(path));
+
+    /// <summary>Reads one level; the JSON text <c>null</c> is refused like any other text that is not a level.</summary>
+    /// <exception cref="LevelFormatException">The text is not a level.</exception>
+    public static LevelData ReadLevel(string json) =>
+        Read(json) ?? throw new LevelFormatException("the file holds null, not a level", 1, 1);
 
     /// <summary>Every field of every record, in declared order, enumerations as integers, not indented.</summary>
     public static string Write(LevelData level) => JsonSerializer.Serialize(level, LevelJsonContext.Default.LevelData);

@@ -4,12 +4,14 @@ using Spectre.Console.Cli;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.AutoTest;
+using Tidepool.Tools.Output;
 
 namespace Tidepool.Tools.Commands;
 
 /// <summary>
 /// Plays a level many times under an auto tester's fixed policy and prints its report; the per-run blocks go
-/// to the log file, or to standard output before the report.
+/// to the log file, or to standard output before the report (with <c>--format json</c> only to the log file, so
+/// that standard output holds the one document).
 /// </summary>
 internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCommand.Settings>
 {
@@ -19,7 +21,7 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
     // Below this many runs a progress bar would only flicker.
     private const int ProgressBarMinRuns = 1000;
 
-    public sealed class Settings : CommandSettings
+    public sealed class Settings : FormattedSettings
     {
         [CommandArgument(0, "<LEVEL>")]
         [Description("The level file (.json) to play.")]
@@ -63,18 +65,35 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
         }
     }
 
-    private delegate string AutoTester(LevelData level, Settings settings, Log log, AutoTestOptions options);
+    /// <summary>A report as text and as the figures of the JSON document.</summary>
+    private sealed record Outcome(string Text, AutoTestResult Result);
 
-    /// <summary>The auto tester of each mode, giving its report text.</summary>
-    private static AutoTester TesterFor(string mode) => mode == ParkingMode
-        ? (level, settings, log, options) =>
-            LevelAutoTesterRandom_PARK.Run(level, settings.Runs, settings.MaxSteps, settings.Seed, log, options).ToString()
-        : (level, settings, log, options) =>
-            LevelAutoTester.Run(level, settings.Runs, settings.MaxSteps, settings.Seed, log, options).ToString();
+    private delegate Outcome AutoTester(LevelData level, Settings settings, Log log, AutoTestOptions options);
+
+    /// <summary>The auto tester of each mode.</summary>
+    private static AutoTester TesterFor(string mode) => mode == ParkingMode ? PlayParking : PlayDispenser;
+
+    private static Outcome PlayDispenser(LevelData level, Settings settings, Log log, AutoTestOptions options)
+    {
+        LevelAutoTester.AutoTestReport report = LevelAutoTester.Run(level, settings.Runs, settings.MaxSteps, settings.Seed, log, options);
+        return new Outcome(report.ToString(), AutoTestResult.Of(report));
+    }
+
+    private static Outcome PlayParking(LevelData level, Settings settings, Log log, AutoTestOptions options)
+    {
+        LevelAutoTesterRandom_PARK.AutoTestReport report =
+            LevelAutoTesterRandom_PARK.Run(level, settings.Runs, settings.MaxSteps, settings.Seed, log, options);
+        return new Outcome(report.ToString(), AutoTestResult.Of(report));
+    }
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
         AutoTester tester = TesterFor(settings.Mode);
+        if (settings.LogFile is { } logFile && OwnInputs.Refusal("--log", logFile, "level file", [settings.Level]) is { } refusal)
+        {
+            console.MarkupLineInterpolated($"[red]error:[/] {refusal}");
+            return OwnInputs.RefusedExitCode;
+        }
 
         LevelData level;
         try
@@ -99,21 +118,23 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
 
         using (file)
         {
-            var log = new Log(file ?? (ILogSink)new TextWriterLogSink(output));
+            Log log = file is not null ? new Log(file) : settings.Json ? Log.None : new Log(new TextWriterLogSink(output));
             var options = new AutoTestOptions { Parallelism = settings.Parallel ? Environment.ProcessorCount : 1 };
             // The bar would be torn by blocks written to the same terminal.
-            bool showProgress = file is not null && console.Profile.Capabilities.Interactive && settings.Runs >= ProgressBarMinRuns;
-            string report = showProgress
+            bool showProgress = file is not null && !settings.Json && console.Profile.Capabilities.Interactive
+                && settings.Runs >= ProgressBarMinRuns;
+            Outcome outcome = showProgress
                 ? WithProgressBar(settings.Runs, tick => tester(level, settings, log, options with { RunFinished = tick }))
                 : tester(level, settings, log, options);
-            output.WriteLine(report);
+            if (settings.Json) ToolJson.Write(output, new AutoTestDocument(settings.Level, settings.Mode, settings.Seed, settings.MaxSteps, outcome.Result));
+            else output.WriteLine(outcome.Text);
         }
         return 0;
     }
 
-    private string WithProgressBar(int runs, Func<Action, string> play)
+    private Outcome WithProgressBar(int runs, Func<Action, Outcome> play)
     {
-        string report = "";
+        Outcome report = null!;
         console.Progress().AutoClear(true).Start(progress =>
         {
             ProgressTask task = progress.AddTask("runs", maxValue: runs);

@@ -4,6 +4,7 @@ using Spectre.Console.Cli;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.Generator;
+using Tidepool.Tools.Output;
 
 namespace Tidepool.Tools.Commands;
 
@@ -11,7 +12,8 @@ namespace Tidepool.Tools.Commands;
 /// Fills a level skeleton with one of the generators and writes the level file; v2 searches seed after seed
 /// (<see cref="GeneratorSearch"/>) within the budget. Exit code 0 when a level was written (and, with --verify,
 /// confirmed), 1 when none was made (or it could not be read or written), 2 when a level was written but
-/// replaying its solution on the parking rules did not clear it (no try was confirmed in time).
+/// replaying its solution on the parking rules did not clear it (no try was confirmed in time), and 2 too, with
+/// nothing done, when --out names the skeleton itself.
 /// </summary>
 internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
 {
@@ -89,6 +91,11 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
     /// <summary>The whole command on given writers: the generators' lines and the outcome.</summary>
     internal static int Run(Settings settings, TextWriter output, TextWriter error)
     {
+        if (OwnInputs.Refusal("--out", settings.Out!, "skeleton", [settings.Skeleton]) is { } refusal)
+        {
+            error.WriteLine("error: " + refusal);
+            return OwnInputs.RefusedExitCode;
+        }
         LevelData level;
         try
         {

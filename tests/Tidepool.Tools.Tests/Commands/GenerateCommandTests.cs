@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.Generator;
 using Tidepool.Tools.Commands;
+using Tidepool.Tools.Validation;
 
 namespace Tidepool.Tools.Tests.Commands;
 
@@ -39,7 +40,7 @@ public sealed class GenerateCommandTests : IDisposable
         Assert.Equal(GenerateCommand.Made, Run(skeleton, difficulty: difficulty));
 
         Assert.StartsWith("[V2] Solution (queue-index clicks): [", _output.ToString());
-        Assert.Empty(ValidateCommand.ProblemsOf(OutPath));
+        Assert.Empty(LevelFileCheck.Check(OutPath).Problems);
         LevelData level = LevelFile.ReadFile(OutPath);
         Assert.Equal("Q1_C0", level.queues[1].containers[0].id);
         Assert.Equal("Q1", level.queues[1].containers[0].queueId);
@@ -58,7 +59,7 @@ public sealed class GenerateCommandTests : IDisposable
             Assert.Equal(exit == GenerateCommand.Made, File.Exists(OutPath));
             if (exit != GenerateCommand.Made) continue;
             made++;
-            Assert.Empty(ValidateCommand.ProblemsOf(OutPath));
+            Assert.Empty(LevelFileCheck.Check(OutPath).Problems);
         }
         Assert.True(made > 0, "no skeleton of the corpus was made");
     }
@@ -105,7 +106,7 @@ public sealed class GenerateCommandTests : IDisposable
 
         Assert.Contains("[Generator] Summary per color: TargetContainers / DemandUnits / ProducedUnits", _output.ToString());
         Assert.Contains("[Generator] Supply matches demand for all colors ✅", _output.ToString());
-        Assert.Empty(ValidateCommand.ProblemsOf(OutPath));
+        Assert.Empty(LevelFileCheck.Check(OutPath).Problems);
     }
 
     [Fact]

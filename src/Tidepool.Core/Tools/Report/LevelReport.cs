@@ -41,19 +41,14 @@ public sealed record LevelReport(IReadOnlyList<LevelReportRow> Rows, IReadOnlyLi
         var skipped = new List<SkippedLevel>();
         foreach (LevelSource source in sources)
         {
-            LevelData? level;
+            LevelData level;
             try
             {
-                level = LevelFile.Read(source.Text);
+                level = LevelFile.ReadLevel(source.Text);
             }
             catch (LevelFormatException e)
             {
                 skipped.Add(new SkippedLevel(source.Name, e.Message));
-                continue;
-            }
-            if (level is null)
-            {
-                skipped.Add(new SkippedLevel(source.Name, "the file holds null, not a level"));
                 continue;
             }
             LevelAutoTester.AutoTestReport tested = LevelAutoTester.Run(level, runs, maxStepsPerRun, seed, Log.None, options);
@@ -62,6 +57,23 @@ public sealed record LevelReport(IReadOnlyList<LevelReportRow> Rows, IReadOnlyLi
             levelFinished?.Invoke(levels.Count);
         }
         return new LevelReport(rows, skipped, FeatureDebut.Of(levels));
+    }
+
+    /// <summary>The features first met at level <paramref name="index"/>.</summary>
+    public IReadOnlyList<string> FirstMetAt(int index) => Debuts.Where(d => d.Index == index).Select(d => d.Description).ToArray();
+
+    /// <summary>Files the catalogue would skip, features met away from the unlock levels, and unlocks that bring nothing.</summary>
+    public IReadOnlyList<string> Warnings(IReadOnlyList<int> schedule)
+    {
+        var warnings = new List<string>();
+        foreach (SkippedLevel skipped in Skipped) warnings.Add($"{skipped.File} is skipped, not a level: {skipped.Reason}");
+        foreach (FeatureDebut debut in Debuts)
+            if (debut.Index > 0 && !schedule.Contains(debut.Index))
+                warnings.Add($"{debut.Description} is first met at level {debut.Index}, which is not an unlock level");
+        foreach (int index in schedule)
+            if (index < Rows.Count && !Debuts.Any(d => d.Index == index))
+                warnings.Add($"unlock level {index} brings nothing new");
+        return warnings;
     }
 
     private static LevelReportRow RowOf(int index, string file, LevelData level, LevelAutoTester.AutoTestReport tested)
