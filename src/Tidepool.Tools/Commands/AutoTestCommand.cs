@@ -91,7 +91,7 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
         AutoTester tester = TesterFor(settings.Mode);
         if (settings.LogFile is { } logFile && OwnInputs.Refusal("--log", logFile, "level file", [settings.Level]) is { } refusal)
         {
-            console.MarkupLineInterpolated($"[red]error:[/] {refusal}");
+            ErrorLine.Write(console, refusal);
             return OwnInputs.RefusedExitCode;
         }
 

@@ -62,7 +62,7 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
         IEnumerable<string> written = indices.Select(i => Path.Combine(settings.Out!, CampaignTuner.FileNameOf(i)));
         if (written.Select(file => OwnInputs.Refusal("--out", file, "plan", [settings.Plan])).FirstOrDefault(r => r is not null) is { } refusal)
         {
-            console.MarkupLineInterpolated($"[red]error:[/] {refusal}");
+            ErrorLine.Write(console, refusal);
             return OwnInputs.RefusedExitCode;
         }
 

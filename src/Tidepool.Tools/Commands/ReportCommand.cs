@@ -68,7 +68,7 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
         if (settings.Chart is { } chart
             && OwnInputs.Refusal("--chart", chart, "level file", sources.Select(s => Path.Combine(settings.Folder, s.Name))) is { } refusal)
         {
-            console.MarkupLineInterpolated($"[red]error:[/] {refusal}");
+            ErrorLine.Write(console, refusal);
             return OwnInputs.RefusedExitCode;
         }
 
