@@ -1,10 +1,12 @@
 using Spectre.Console.Cli;
+using Tidepool.Core.Build;
 using Tidepool.Tools.Commands;
 
 var app = new CommandApp();
 app.Configure(config =>
 {
     config.SetApplicationName("tidepool-tools");
+    config.SetApplicationVersion(BuildInfo.Version);
     config.AddCommand<ValidateCommand>("validate")
         .WithDescription("Check level files or folders of them for format errors and broken level invariants.");
     config.AddCommand<AutoTestCommand>("autotest")

@@ -11,8 +11,12 @@ public sealed class LevelCatalogue
     public const int LOOP_SIZE = 19;
 
     private readonly List<LevelData> _levels = new();
+    private readonly List<string> _skipped = new();
 
     public int LevelCount => _levels.Count;
+
+    /// <summary>The sources the last <see cref="Load"/> left out, each as "NAME: reason".</summary>
+    public IReadOnlyList<string> Skipped => _skipped;
 
     public bool IsEmpty => _levels.Count == 0;
 
@@ -23,23 +27,21 @@ public sealed class LevelCatalogue
     public int Load(IEnumerable<LevelSource> sources, Log log)
     {
         _levels.Clear();
-        int skipped = 0;
+        _skipped.Clear();
         foreach (LevelSource source in sources)
         {
             try
             {
-                LevelData? level = LevelFile.Read(source.Text);
-                if (level is null) throw new LevelFormatException("the file holds null, not a level", 0, 0);
-                _levels.Add(level);
+                _levels.Add(LevelFile.ReadLevel(source.Text));
             }
             catch (LevelFormatException e)
             {
-                skipped++;
+                _skipped.Add($"{source.Name}: {e.Message}");
                 log.Error("Level file {0} skipped: {1}", source.Name, e.Message);
             }
         }
         if (_levels.Count == 0) log.Error("No level could be loaded.");
-        return skipped;
+        return _skipped.Count;
     }
 
     /// <summary>Where <paramref name="index"/> lands after the wrap; −1 when the catalogue is empty.</summary>

@@ -24,6 +24,12 @@ public sealed class ModelManager : Behaviour
     /// <summary>The folder whose <c>*.json</c> files are the levels, in file-name order (element i is level i).</summary>
     public string levelFolder = "";
 
+    /// <summary>When set, the one level played, read from this file instead of <see cref="levelFolder"/>.</summary>
+    public string? levelFile;
+
+    /// <summary>Why the last read gave no level (the file's line, position and reason); null when it gave one.</summary>
+    public string? LoadProblem { get; private set; }
+
     /// <summary>Where the progress lives; set by the scene before <see cref="Init"/>.</summary>
     public PlayerProgress? progress;
 
@@ -58,8 +64,17 @@ public sealed class ModelManager : Behaviour
     public void Init()
     {
         unlocksIndexList.AddRange(UnlockSchedule.Default);
-        _levels.Load(ReadLevelFolder(), World.Log);
+        ReloadLevels();
         Progress.coinsAmount = LoadBalance();
+    }
+
+    /// <summary>Reads the levels again, as at start (the level file after it changed on disk).</summary>
+    public void ReloadLevels()
+    {
+        LoadProblem = null;
+        IReadOnlyList<LevelSource> sources = levelFile is null ? ReadLevelFolder() : ReadLevelFile(levelFile);
+        _levels.Load(sources, World.Log);
+        if (_levels.LevelCount == 0) LoadProblem ??= _levels.Skipped.FirstOrDefault();
     }
 
     public LevelData? GetLevelCopy(int index) => _levels.GetLevelCopy(index);
@@ -79,6 +94,20 @@ public sealed class ModelManager : Behaviour
     public Picture GetUnlockImage(int index, bool BGImage) => BGImage ? unlockBGs[index] : unlockFills[index];
 
     public Picture GetUnlockedColorSprite(int index) => unlockColorsSprites[index];
+
+    private IReadOnlyList<LevelSource> ReadLevelFile(string file)
+    {
+        try
+        {
+            return [new LevelSource(Path.GetFileName(file), File.ReadAllText(file))];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            LoadProblem = $"{Path.GetFileName(file)}: {e.Message}";
+            World.Log.Error("Level file {0} could not be read: {1}", file, e.Message);
+            return [];
+        }
+    }
 
     private IReadOnlyList<LevelSource> ReadLevelFolder()
     {
