@@ -1,4 +1,4 @@
-using Tidepool.Core.Build;
+using Tidepool.Core.Versioning;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Desktop.App;
 using Tidepool.Desktop.Options;

@@ -1,5 +1,5 @@
 using Spectre.Console.Cli;
-using Tidepool.Core.Build;
+using Tidepool.Core.Versioning;
 using Tidepool.Tools.Commands;
 
 var app = new CommandApp();

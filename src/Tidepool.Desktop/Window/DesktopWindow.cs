@@ -1,5 +1,5 @@
 using Raylib_cs;
-using Tidepool.Core.Build;
+using Tidepool.Core.Versioning;
 
 namespace Tidepool.Desktop.Window;
 

@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Tidepool.Core.Build;
+namespace Tidepool.Core.Versioning;
 
 /// <summary>The version every part of Tidepool is built with (Directory.Build.props), and whether this is a release build.</summary>
 public static class BuildInfo
