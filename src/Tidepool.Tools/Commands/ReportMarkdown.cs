@@ -11,7 +11,7 @@ internal static class ReportMarkdown
     public static string Of(LevelReport report, string folder, int runs, int seed, int maxSteps, string? chartFileName)
     {
         var md = new StringBuilder();
-        Line(md, $"Levels of {Cell(folder)} in file-name order, each auto-tested with {runs} runs (seed {seed}, at most {maxSteps} steps a run).");
+        Line(md, $"Levels of {Code(folder)} in file-name order, each auto-tested with {runs} runs (seed {seed}, at most {maxSteps} steps a run).");
         Line(md);
         Line(md, "| level | file | name | containers | bubbles | colours | slots | threshold | pushes | hidden | win rate | avg clicks | peak aquarium | pushes used | first met here |");
         Line(md, "|---:|---|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|");
@@ -56,6 +56,21 @@ internal static class ReportMarkdown
     /// </summary>
     internal static string Cell(string? text) =>
         string.Join("<br>", (text ?? "").ReplaceLineEndings("\n").Split('\n').Select(EscapeLine));
+
+    /// <summary>A code span: its fence is longer than any run of backticks in the text, and a line break becomes a space.</summary>
+    internal static string Code(string text)
+    {
+        string flat = text.ReplaceLineEndings(" ");
+        int longest = 0, run = 0;
+        foreach (char c in flat)
+        {
+            run = c == '`' ? run + 1 : 0;
+            longest = Math.Max(longest, run);
+        }
+        string fence = new('`', longest + 1);
+        string pad = longest > 0 ? " " : "";
+        return fence + pad + flat + pad + fence;
+    }
 
     private static string EscapeLine(string line)
     {

@@ -107,6 +107,7 @@ public sealed class ReportCommandTests : IDisposable
         Assert.StartsWith("| 0 | a\\|b.json | Tide<br>Pool \\| &lt;b&gt; | 2 |", row);
         // 15 columns: 16 pipes that are not escaped.
         Assert.Equal(16, row.Replace("\\|", "", StringComparison.Ordinal).Count(c => c == '|'));
+        Assert.Equal(["`levels`", "`` a`b ``", "``` ``x`` ```", "`two lines`"], new[] { "levels", "a`b", "``x``", "two\nlines" }.Select(ReportMarkdown.Code));
     }
 
     [Fact]
