@@ -133,5 +133,7 @@ public sealed class ReportCommandTests : IDisposable
         Assert.Equal("002.json", root.GetProperty("skipped")[0].GetProperty("file").GetString());
         Assert.Contains(root.GetProperty("warnings").EnumerateArray(), w => w.GetString()!.StartsWith("002.json is skipped", StringComparison.Ordinal));
         Assert.False(root.TryGetProperty("chart", out _));
+        Assert.Contains("'", root.GetProperty("skipped")[0].GetProperty("reason").GetString());
+        Assert.DoesNotContain("\\u0027", output);
     }
 }
