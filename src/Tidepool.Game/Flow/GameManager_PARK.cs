@@ -14,7 +14,7 @@ namespace Tidepool.Game.Flow;
 /// the board's reports about floating and parked bubbles to the rules, releases the parking row, and stops when the
 /// rules decide the end.
 /// </summary>
-public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IParkingFlow, ILevelFlow
+public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IParkingFlow, IReloadableFlow
 {
     public const string LoadFailedLine = "GameManager: Failed to load level.";
     public const string NoVisualizerLine = "GameManager: No LevelVisualizer assigned.";

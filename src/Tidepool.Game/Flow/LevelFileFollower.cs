@@ -15,7 +15,7 @@ public sealed class LevelFileFollower : Behaviour
     public const string ProblemTitle = "LEVEL FILE COULD NOT BE READ";
 
     public ModelManager? modelManager;
-    public ILevelFlow? flow;
+    public IReloadableFlow? flow;
 
     /// <summary>Shown while the file gives no level.</summary>
     public SceneObject? problemPanel;

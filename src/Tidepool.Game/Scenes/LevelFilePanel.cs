@@ -19,7 +19,7 @@ internal static class LevelFilePanel
     private static readonly Vector2 FullScreen = new(1080f, 2400f);
     private static readonly Rgba Background = Rgba.FromHex("#0B3350").WithAlpha(0.92f);
 
-    public static LevelFileFollower Build(GameWorld world, ModelManager model, ILevelFlow flow, HudArt art)
+    public static LevelFileFollower Build(GameWorld world, ModelManager model, IReloadableFlow flow, HudArt art)
     {
         world.SortingLayers.Add(Layer);
         SceneObject canvas = world.CreateObject("LevelFileCanvas");

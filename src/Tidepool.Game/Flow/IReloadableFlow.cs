@@ -1,7 +1,7 @@
 namespace Tidepool.Game.Flow;
 
-/// <summary>What a flow offers to whoever changes its levels under it (the level file's follower).</summary>
-public interface ILevelFlow
+/// <summary>What a flow offers to whoever reads its levels again under it (the level file's follower).</summary>
+public interface IReloadableFlow
 {
     /// <summary>Start-up is over and a level has been asked for; before that the flow starts one of its own.</summary>
     bool HasStartedLevels { get; }
