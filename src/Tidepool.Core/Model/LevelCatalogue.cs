@@ -11,37 +11,31 @@ public sealed class LevelCatalogue
     public const int LOOP_SIZE = 19;
 
     private readonly List<LevelData> _levels = new();
-    private readonly List<string> _skipped = new();
 
     public int LevelCount => _levels.Count;
-
-    /// <summary>The sources the last <see cref="Load"/> left out, each as "NAME: reason".</summary>
-    public IReadOnlyList<string> Skipped => _skipped;
 
     public bool IsEmpty => _levels.Count == 0;
 
     /// <summary>
-    /// Replaces the catalogue by the sources that read as levels, in order. A source that does not is left out
-    /// with one error line naming it, its line and position and the reason. Returns how many were left out.
+    /// Replaces the catalogue by the loaded levels, in order. A file that was not loaded is left out with one
+    /// error line naming it and its first problem. Returns how many were left out.
     /// </summary>
-    public int Load(IEnumerable<LevelSource> sources, Log log)
+    public int Load(IEnumerable<LevelLoad> loads, Log log)
     {
         _levels.Clear();
-        _skipped.Clear();
-        foreach (LevelSource source in sources)
+        int skipped = 0;
+        foreach (LevelLoad load in loads)
         {
-            try
+            if (load.Level is { } level)
             {
-                _levels.Add(LevelFile.ReadLevel(source.Text));
+                _levels.Add(level);
+                continue;
             }
-            catch (LevelFormatException e)
-            {
-                _skipped.Add($"{source.Name}: {e.Message}");
-                log.Error("Level file {0} skipped: {1}", source.Name, e.Message);
-            }
+            skipped++;
+            log.Error("Level file {0} skipped: {1}", load.Name, load.FirstProblem);
         }
         if (_levels.Count == 0) log.Error("No level could be loaded.");
-        return _skipped.Count;
+        return skipped;
     }
 
     /// <summary>Where <paramref name="index"/> lands after the wrap; −1 when the catalogue is empty.</summary>

@@ -22,12 +22,13 @@ public static class LevelFile
         return level;
     }
 
-    public static LevelData ReadFile(string path) => ReadLevel(File.ReadAllText(path));
-
-    /// <summary>Reads one level; the JSON text <c>null</c> is refused like any other text that is not a level.</summary>
-    /// <exception cref="LevelFormatException">The text is not a level.</exception>
-    public static LevelData ReadLevel(string json) =>
-        Read(json) ?? throw new LevelFormatException("the file holds null, not a level", 1, 1);
+    /// <summary>Reads and checks one level file as every reader does (<see cref="LevelLoader.FromFile"/>).</summary>
+    /// <exception cref="LevelFormatException">The file cannot be read, is not a level or fails a check; the message names the first problem.</exception>
+    public static LevelData ReadFile(string path)
+    {
+        LevelLoad load = LevelLoader.FromFile(path);
+        return load.Level ?? throw new LevelFormatException(load.FirstProblem, 0, 0);
+    }
 
     /// <summary>Every field of every record, in declared order, enumerations as integers, not indented.</summary>
     public static string Write(LevelData level) => JsonSerializer.Serialize(level, LevelJsonContext.Default.LevelData);

@@ -27,7 +27,7 @@ public sealed class ModelManager : Behaviour
     /// <summary>When set, the one level played, read from this file instead of <see cref="levelFolder"/>.</summary>
     public string? levelFile;
 
-    /// <summary>Why the last read gave no level (the file's line, position and reason); null when it gave one.</summary>
+    /// <summary>Why the last read gave no level ("FILE: problem", the first file left out); null when it gave one.</summary>
     public string? LoadProblem { get; private set; }
 
     /// <summary>Where the progress lives; set by the scene before <see cref="Init"/>.</summary>
@@ -44,6 +44,9 @@ public sealed class ModelManager : Behaviour
     public List<Picture> unlockColorsSprites = new();
 
     public int LevelCount => _levels.LevelCount;
+
+    /// <summary>Level files that the last read left out; each is named in the log.</summary>
+    public int SkippedLevelFiles { get; private set; }
 
     public List<int> UnlocksIndexList
     {
@@ -71,10 +74,9 @@ public sealed class ModelManager : Behaviour
     /// <summary>Reads the levels again, as at start (the level file after it changed on disk).</summary>
     public void ReloadLevels()
     {
-        LoadProblem = null;
-        IReadOnlyList<LevelSource> sources = levelFile is null ? ReadLevelFolder() : ReadLevelFile(levelFile);
-        _levels.Load(sources, World.Log);
-        if (_levels.LevelCount == 0) LoadProblem ??= _levels.Skipped.FirstOrDefault();
+        IReadOnlyList<LevelLoad> loads = levelFile is null ? ReadLevelFolder() : [LevelLoader.FromFile(levelFile, Path.GetFileName(levelFile))];
+        SkippedLevelFiles = _levels.Load(loads, World.Log);
+        LoadProblem = _levels.LevelCount > 0 ? null : loads.Where(l => !l.IsLoaded).Select(l => $"{l.Name}: {l.FirstProblem}").FirstOrDefault();
     }
 
     public LevelData? GetLevelCopy(int index) => _levels.GetLevelCopy(index);
@@ -95,25 +97,11 @@ public sealed class ModelManager : Behaviour
 
     public Picture GetUnlockedColorSprite(int index) => unlockColorsSprites[index];
 
-    private IReadOnlyList<LevelSource> ReadLevelFile(string file)
+    private IReadOnlyList<LevelLoad> ReadLevelFolder()
     {
         try
         {
-            return [new LevelSource(Path.GetFileName(file), File.ReadAllText(file))];
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
-        {
-            LoadProblem = $"{Path.GetFileName(file)}: {e.Message}";
-            World.Log.Error("Level file {0} could not be read: {1}", file, e.Message);
-            return [];
-        }
-    }
-
-    private IReadOnlyList<LevelSource> ReadLevelFolder()
-    {
-        try
-        {
-            return LevelSource.FromFolder(levelFolder);
+            return LevelLoader.FromFolder(levelFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

@@ -3,9 +3,12 @@ using Tidepool.Core.Tools.AutoTest;
 
 namespace Tidepool.Tools.Output;
 
-/// <summary><c>autotest --format json</c>: what was played and the auto tester's report.</summary>
-public sealed record AutoTestDocument(string Level, string Mode, int Seed, int MaxSteps, AutoTestResult Result)
-    : ToolDocument("autotest");
+/// <summary>
+/// <c>autotest --format json</c>: what was played and the auto tester's report; <see cref="Interrupted"/> when the
+/// runs were stopped before <see cref="RunsAsked"/> (the report covers the runs finished).
+/// </summary>
+public sealed record AutoTestDocument(string Level, string Mode, int Seed, int MaxSteps, int RunsAsked, bool Interrupted,
+    AutoTestResult Result) : ToolDocument("autotest");
 
 /// <summary>The report's figures; the mode's own figures under <see cref="Dispenser"/> or <see cref="Parking"/>.</summary>
 public sealed record AutoTestResult(int Runs, int Wins, int Losses, int Aborted, double WinRate, double AvgClicks,

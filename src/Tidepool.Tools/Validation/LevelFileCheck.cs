@@ -25,31 +25,24 @@ internal static class LevelFileCheck
         return [.. files, .. missing];
     }
 
-    public static ValidatedFile Check(string file)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new ValidatedFile(file, true, [new FileProblem(e.Message)]);
-        }
-        return new ValidatedFile(file, true, ProblemsOf(text));
-    }
+    /// <summary>The file read and checked as every reader does it (<see cref="LevelLoader"/>), each problem with its place.</summary>
+    public static ValidatedFile Check(string file) =>
+        new(file, true, LevelLoader.TryReadSource(file, file, out LevelSource? source, out string? problem)
+            ? ProblemsOf(source.Text)
+            : [new FileProblem(problem)]);
 
     private static List<FileProblem> ProblemsOf(string text)
     {
-        LevelData level;
+        LevelData? level;
         try
         {
-            level = LevelFile.ReadLevel(text);
+            level = LevelFile.Read(text);
         }
         catch (LevelFormatException e)
         {
             return [e.Line > 0 ? new FileProblem(e.Reason, e.Line, e.Position) : Located(text, e.Reason, e.Path)];
         }
+        if (level is null) return [new FileProblem(LevelLoader.NullLevel, 1, 1)];
         return LevelValidator.Find(level).Select(p => Located(text, p.Message, p.Path)).ToList();
     }
 

@@ -127,7 +127,7 @@ public sealed class LevelFileTests : IDisposable
 
         File.Delete(LevelPath);
         Run(1f);
-        AssertShowsProblem(played, "level.json: Could not find file");
+        AssertShowsProblem(played, "level.json: cannot be opened");
 
         LevelData level = mode == "dispenser" ? Dispenser("back", 2) : Parking("back", 2);
         Save(LevelFile.Write(level));
