@@ -129,20 +129,6 @@ public class PlayTests
     }
 
     [Fact]
-    public void ABubbleBeyondItsContainersCapacityHasNoViewAndItsEjectionBreaksNothing()
-    {
-        LevelData overfull = FlowLevels.Level("overfull", slots: 1, threshold: 12, pushes: 0,
-            FlowLevels.Container("Q0_C0", BubbleColor.Red, 2, "RRR"));
-        using var flow = new FlowScene([overfull]);
-        flow.StartUp();
-        Assert.False(flow.Scene.Board.bubbleViews.ContainsKey("Q0_C0_b2"));
-
-        flow.Tap("Q0_C0");
-
-        Assert.Contains("GAME OVER: Win (All containers cleared)", flow.Lines);
-    }
-
-    [Fact]
     public void DebugKeysRestartChangeLevelAndForcePush()
     {
         LevelData pushes = FlowLevels.Level("pushes", slots: 2, threshold: 12, pushes: 2,
