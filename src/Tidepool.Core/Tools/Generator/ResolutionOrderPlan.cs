@@ -72,12 +72,11 @@ internal sealed class ResolutionOrderPlan(LevelData level, Dictionary<ContainerD
             if (queue?.containers is { Count: > 0 } containers) left.Add(new Queue<ContainerData>(containers));
         var order = new List<ContainerData>();
         int remaining = left.Sum(q => q.Count);
-        while (remaining > 0)
+        for (; remaining > 0; remaining--)
         {
-            int pick = rng.Next(remaining);
-            Queue<ContainerData> chosen = left.First(q => (pick -= q.Count) < 0);
-            order.Add(chosen.Dequeue());
-            remaining--;
+            int pick = rng.Next(remaining), q = 0;
+            while (pick >= left[q].Count) pick -= left[q++].Count;
+            order.Add(left[q].Dequeue());
         }
         return order;
     }
