@@ -89,14 +89,10 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
     /// <summary>The whole command on given writers: the generators' lines and the outcome.</summary>
     internal static int Run(Settings settings, TextWriter output, TextWriter error)
     {
-        LevelData level;
-        try
+        LevelLoad load = LevelLoader.FromFile(settings.Skeleton, check: LevelValidator.CheckSkeleton);
+        if (load.Level is not { } level)
         {
-            level = LevelFile.ReadFile(settings.Skeleton);
-        }
-        catch (Exception e) when (e is LevelFormatException or IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"error: cannot read {settings.Skeleton}: {e.Message}");
+            error.WriteLine($"error: cannot read {settings.Skeleton}: {load.FirstProblem}");
             return NotMade;
         }
 
