@@ -127,7 +127,7 @@ internal sealed class GeneratorAttempt(
     /// <summary>
     /// Waiting targets of one colour are served in queue order: the simulation serves them in the order their
     /// queues were first played, which is queue order since each first row is played in it, and the parking rules
-    /// break ties between equally filled heads by queue. So within a colour the chain resolves in queue order:
+    /// serve equally filled heads with equal room by queue. So within a colour the chain resolves in queue order:
     /// the positions a colour holds in the shuffled chain are given to its containers by queue.
     /// </summary>
     private void KeepEachColourInQueueOrder(List<ContainerData> chain)
