@@ -138,10 +138,11 @@ public sealed partial class GameManager
         LoadAndStartLevel(index);
     }
 
-    /// <summary>Stops the collect loops and removes the board, every view the flows moved out of it included.</summary>
+    /// <summary>Stops the collect loops and the pending exits and removes the board, every view the flows moved out of it included.</summary>
     public void ResetAll()
     {
         StopCollectLoops();
+        StopAll(_pendingExits);
         _gameOver = false;
         if (visualizer is null) return;
         foreach (BubbleView bubble in visualizer.bubbleViews.Values)
@@ -164,7 +165,9 @@ public sealed partial class GameManager
         StopCollectLoops();
         bool won = _core.State == GameCore.GameOverState.Win;
         World.Log.Info("GAME OVER: {0} ({1})", _core.State, _core.GameOverReason);
-        bool lostNoMoves = _core.GameOverReason == GameCore.NoMovesReason;
+        // Out of moves with the counter over its limit reads as the overflow the player sees on it.
+        bool lostNoMoves = _core.GameOverReason == GameCore.NoMovesReason
+            && _core.GetAquariumSnapshot().Count <= _model!.parkingLoseThreshold;
         analytics?.ReportGameEnd(won, 0, currentLevelIndex);
         if (won) modelManager?.AddToBalanceAndSave(ModelManager.GOLD_PER_WIN);
         _lastAttemptWon = won;

@@ -100,11 +100,11 @@ internal sealed class FlowScene : IDisposable
         Frame();
     }
 
-    /// <summary>Taps a dispenser and runs until every collect loop has stopped.</summary>
+    /// <summary>Taps a dispenser and runs until every collect loop has stopped and every completed container has left.</summary>
     public void Play(string containerId)
     {
         Tap(containerId);
-        RunUntil(() => !Scene.Flow.IsCollecting, 20f, $"collecting after {containerId}");
+        RunUntil(() => !Scene.Flow.IsCollecting && !Scene.Flow.HasPendingExits, 20f, $"collecting after {containerId}");
     }
 
     public void PlayUntilEndScreenReady()
