@@ -51,7 +51,7 @@ public static class LevelValidator
     private static void CheckLimits(LevelData level, List<string> problems)
     {
         if (level.dispenserSlots > LevelLimits.MaxDispenserSlots)
-            problems.Add($"dispenserSlots is {level.dispenserSlots}, more than the {LevelLimits.MaxDispenserSlots} slots that fit along the top path");
+            problems.Add($"dispenserSlots is {level.dispenserSlots}, more than the {LevelLimits.MaxDispenserSlots} slots a dispenser row may have");
         if (level.queues.Count > LevelLimits.MaxQueues)
             problems.Add($"the level has {level.queues.Count} queues, more than the {LevelLimits.MaxQueues} a level may have");
 
