@@ -67,10 +67,10 @@ public sealed class SolveAndReplayCommandTests : IDisposable
         Assert.Equal(SolveCommand.Unsolvable, exit);
         Assert.StartsWith("Verdict: unsolvable", output);
         Assert.DoesNotContain("Plays:", output);
-        Assert.Empty(ValidateCommand.ProblemsOf(level));
-        Assert.Equal(["unsolvable: every reachable position was explored and none wins"],
-            ValidateCommand.ProblemsOf(level, new ValidateCommand.Settings { Paths = [level], Solve = true }));
-        Assert.Equal(1, CommandRunner.Run<ValidateCommand>(level, "--solve").Exit);
+        Assert.Equal(0, CommandRunner.Run<ValidateCommand>(level).Exit);
+        (int validateExit, string validated) = CommandRunner.Run<ValidateCommand>(level, "--solve");
+        Assert.Equal(1, validateExit);
+        Assert.Contains($"{level}: error: unsolvable: every reachable position was explored and none wins", validated);
     }
 
     [Fact]

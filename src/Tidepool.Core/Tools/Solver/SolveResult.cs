@@ -10,6 +10,12 @@ public enum SolveVerdict
     Unknown,
 }
 
+public static class SolveVerdicts
+{
+    /// <summary>The verdict as the tools print it: "solvable", "unsolvable" or "unknown".</summary>
+    public static string Word(this SolveVerdict verdict) => verdict.ToString().ToLowerInvariant();
+}
+
 /// <summary>What the solver found.</summary>
 /// <param name="Plays">The way through (empty unless solvable): containers in the order played, pushes and releases included.</param>
 /// <param name="PositionsExplored">Distinct positions whose moves were tried.</param>
