@@ -2,6 +2,7 @@ using System.ComponentModel;
 using Spectre.Console;
 using Spectre.Console.Cli;
 using Tidepool.Core.Tools.Solver;
+using Tidepool.Tools.Output;
 
 namespace Tidepool.Tools.Commands;
 
@@ -30,6 +31,11 @@ internal sealed class ReplayCommand(IAnsiConsole console) : Command<ReplayComman
             return RulesSettings.BadInput(console, $"{settings.Level}: {levelProblem}");
 
         TextWriter output = console.Profile.Out.Writer;
+        if (settings.Json)
+        {
+            ToolJson.Write(output, ReplayDocument.Of(result, settings.Level, settings.Mode, settings.Policy, moves));
+            return result.Won ? 0 : NotWon;
+        }
         if (result.Refusal is not null) output.WriteLine($"Refused: {result.Refusal}");
         output.WriteLine($"End: {result.EndText} after {result.MovesMade} of {moves.Count} moves");
         output.WriteLine($"{SolveText.PeakLabel(result.PeakName)}: {result.Peak}");

@@ -2,11 +2,12 @@ using System.ComponentModel;
 using Spectre.Console;
 using Spectre.Console.Cli;
 using Tidepool.Core.Tools.Solver;
+using Tidepool.Tools.Output;
 
 namespace Tidepool.Tools.Commands;
 
 /// <summary>The level, the rules and the collect policy that solve and replay share.</summary>
-internal class RulesSettings : CommandSettings
+internal class RulesSettings : FormattedSettings
 {
     public const string GamePolicy = "game";
     public const string AutoTestPolicy = "autotest";

@@ -4,12 +4,14 @@ using Spectre.Console;
 using Spectre.Console.Cli;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.Solver;
+using Tidepool.Tools.Output;
 
 namespace Tidepool.Tools.Commands;
 
 /// <summary>
 /// Decides whether a level can be won: solvable (with a way through that keeps the peak as low as any can),
-/// unsolvable, or unknown when the budget runs out. Exit 0 solvable, 1 unsolvable, 3 unknown, 2 bad input.
+/// unsolvable, or unknown when the budget runs out; as text or, with <c>--format json</c>, one document. Exit 0
+/// solvable, 1 unsolvable, 3 unknown, 2 bad input.
 /// </summary>
 internal sealed class SolveCommand(IAnsiConsole console) : Command<SolveCommand.Settings>
 {
@@ -33,7 +35,9 @@ internal sealed class SolveCommand(IAnsiConsole console) : Command<SolveCommand.
             return RulesSettings.BadInput(console, $"{settings.Level}: {levelProblem}");
 
         SolveResult result = LevelSolver.Solve(start, TimeSpan.FromMilliseconds(settings.MaxMilliseconds), cancellationToken);
-        console.Profile.Out.Writer.Write(SolveText.Of(result, start.PeakName, settings.MaxMilliseconds));
+        TextWriter output = console.Profile.Out.Writer;
+        if (settings.Json) ToolJson.Write(output, SolveDocument.Of(result, settings.Level, settings.Mode, settings.Policy, settings.MaxMilliseconds, start.PeakName));
+        else output.Write(SolveText.Of(result, start.PeakName, settings.MaxMilliseconds));
         return result.Verdict switch
         {
             SolveVerdict.Solvable => 0,

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Tidepool.Core.Model;
 using Tidepool.Tools.Commands;
 
@@ -55,6 +56,27 @@ public sealed class SolveAndReplayCommandTests : IDisposable
         (int replayExit, string replayed) = CommandRunner.Run<ReplayCommand>(BenchLevel(file), "--mode", mode, "--plays", lines[1]["Plays: ".Length..]);
         Assert.Equal(0, replayExit);
         Assert.Contains(end, replayed);
+    }
+
+    [Fact]
+    public void In_json_the_plays_solve_finds_read_back_and_replay_to_a_win()
+    {
+        string level = BenchLevel("parking-20.json");
+
+        (int exit, string output) = CommandRunner.Run<SolveCommand>(level, "--mode", "parking", "--format", "json");
+
+        Assert.Equal(0, exit);
+        JsonElement solved = JsonDocument.Parse(output).RootElement;
+        Assert.Equal(("solve", "solvable", "parked", true), (solved.GetProperty("command").GetString(), solved.GetProperty("verdict").GetString(),
+            solved.GetProperty("peakOf").GetString(), solved.GetProperty("peakIsLowest").GetBoolean()));
+        string plays = string.Join(",", solved.GetProperty("plays").EnumerateArray().Select(p => p.GetString()));
+        Assert.InRange(solved.GetProperty("fewestPlays").GetInt32(), 1, solved.GetProperty("plays").GetArrayLength());
+        (int replayExit, string replayed) = CommandRunner.Run<ReplayCommand>(level, "--mode", "parking", "--plays", plays, "--format", "json");
+        Assert.Equal(0, replayExit);
+        JsonElement replay = JsonDocument.Parse(replayed).RootElement;
+        Assert.True(replay.GetProperty("won").GetBoolean());
+        Assert.Equal(solved.GetProperty("peak").GetInt32(), replay.GetProperty("peak").GetInt32());
+        Assert.False(replay.TryGetProperty("refusal", out _));
     }
 
     [Fact]
