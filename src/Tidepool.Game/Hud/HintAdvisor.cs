@@ -55,7 +55,8 @@ public sealed class HintAdvisor : Behaviour
     /// <summary>The button: refused while a hint is being found or the player cannot pay for one.</summary>
     public void OnHintClicked()
     {
-        if (_pending is not null || board is null || board.IsAttemptOver) return;
+        // One answer a position: asking again before a move would only pay for the same hint twice.
+        if (_pending is not null || board is null || board.IsAttemptOver || _shownFor == board.MoveStamp) return;
         if (Balance < HINT_PRICE)
         {
             Say(string.Create(CultureInfo.InvariantCulture, $"A HINT COSTS {HINT_PRICE} COINS"));

@@ -62,6 +62,11 @@ public sealed class HintTests
         Assert.Equal(12 - HintAdvisor.HINT_PRICE, flow.Saved(Coins));
         Assert.Equal((12 - HintAdvisor.HINT_PRICE).ToString(System.Globalization.CultureInfo.InvariantCulture), flow.Scene.Hud.balanceText!.Text);
 
+        // Asking again before a move shows the same hint and costs nothing more.
+        flow.Tap(flow.Scene.HintButton);
+        Assert.False(flow.Scene.Hint.IsThinking);
+        Assert.Equal(12 - HintAdvisor.HINT_PRICE, flow.Saved(Coins));
+
         flow.Play(pointed.ContainerId!);
 
         Assert.True(Winnable(flow.Scene.Flow));
