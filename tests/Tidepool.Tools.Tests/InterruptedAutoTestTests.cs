@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.RegularExpressions;
 
 namespace Tidepool.Tools.Tests;
@@ -40,6 +41,24 @@ public sealed class InterruptedAutoTestTests : IDisposable
         string text = File.ReadAllText(log);
         Assert.EndsWith($"\nStopped after {finished} of 10000000 runs: interrupted.\n", text);
         Assert.Equal(finished, Regex.Matches(text, @"^\[AUTO\] RUN \d+ ", RegexOptions.Multiline).Count);
+    }
+
+    [Fact]
+    public void With_format_json_standard_output_is_still_the_one_document_and_it_says_the_runs_were_stopped()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string log = Path.Combine(_folder, "runs.log");
+        using ToolProcess tool = ToolProcess.Start("autotest", ReferenceLevel(), "--runs", "10000000", "--seed", "3", "--log", log, "--format", "json");
+        WaitUntil(() => File.Exists(log) && new FileInfo(log).Length > 0);
+
+        tool.Signal("TERM");
+        (int exit, string output) = tool.WaitForExit();
+
+        Assert.Equal(143, exit);
+        JsonElement root = JsonDocument.Parse(output).RootElement;
+        Assert.Equal((10000000, true), (root.GetProperty("runsAsked").GetInt32(), root.GetProperty("interrupted").GetBoolean()));
+        int finished = root.GetProperty("result").GetProperty("runs").GetInt32();
+        Assert.EndsWith($"\nStopped after {finished} of 10000000 runs: interrupted.\n", File.ReadAllText(log));
     }
 
     private static void WaitUntil(Func<bool> condition)
