@@ -1,4 +1,3 @@
-using System.Text;
 using Tidepool.Core.Storage;
 
 namespace Tidepool.Core.Model;
@@ -10,8 +9,6 @@ namespace Tidepool.Core.Model;
 /// </summary>
 public static class LevelLoader
 {
-    private static readonly byte[] Utf8Mark = [0xEF, 0xBB, 0xBF];
-
     /// <summary>Parses and checks one level text; <paramref name="check"/> defaults to <see cref="LevelValidator.Check"/>.</summary>
     public static LevelLoad Load(LevelSource source, Func<LevelData, IReadOnlyList<string>>? check = null)
     {
@@ -33,10 +30,10 @@ public static class LevelLoader
     public static LevelLoad FromFile(string path, string? name = null, Func<LevelData, IReadOnlyList<string>>? check = null)
     {
         name ??= path;
-        byte[] bytes;
+        string text;
         try
         {
-            bytes = RegularFile.ReadAllBytes(path, LevelLimits.MaxFileBytes);
+            text = RegularFile.ReadAllText(path, LevelLimits.MaxFileBytes);
         }
         catch (UnreadableFileException e)
         {
@@ -46,7 +43,7 @@ public static class LevelLoader
         {
             return LevelLoad.Skipped(name, $"cannot be read: {e.Message}");
         }
-        return Load(new LevelSource(name, TextOf(bytes)), check);
+        return Load(new LevelSource(name, text), check);
     }
 
     /// <summary>
@@ -60,11 +57,4 @@ public static class LevelLoader
             .Order(StringComparer.Ordinal)
             .Select(path => FromFile(path, Path.GetFileName(path)))
             .ToArray();
-
-    private static string TextOf(byte[] bytes)
-    {
-        ReadOnlySpan<byte> text = bytes;
-        if (text.StartsWith(Utf8Mark)) text = text[Utf8Mark.Length..];
-        return Encoding.UTF8.GetString(text);
-    }
 }

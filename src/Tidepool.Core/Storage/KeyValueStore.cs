@@ -18,8 +18,6 @@ public sealed class KeyValueStore
     /// <summary>Far more than a store of a few integers ever holds.</summary>
     private const int MaxFileBytes = 1 << 20;
 
-    private static readonly byte[] Utf8Mark = [0xEF, 0xBB, 0xBF];
-
     private static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
@@ -73,7 +71,7 @@ public sealed class KeyValueStore
         JsonElement root;
         try
         {
-            root = Parse(RegularFile.ReadAllBytes(_path, MaxFileBytes));
+            root = Parse(RegularFile.ReadAllText(_path, MaxFileBytes));
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -98,10 +96,8 @@ public sealed class KeyValueStore
         }
     }
 
-    private JsonElement Parse(byte[] bytes)
+    private JsonElement Parse(string text)
     {
-        ReadOnlyMemory<byte> text = bytes;
-        if (text.Span.StartsWith(Utf8Mark)) text = text[Utf8Mark.Length..];
         try
         {
             using JsonDocument strict = JsonDocument.Parse(text);
