@@ -23,14 +23,12 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string _path;
     private readonly Log _log;
-    private readonly TimeProvider _clock;
     private bool _keepAsideBeforeWriting;
 
-    public KeyValueStore(string path, Log? log = null, TimeProvider? clock = null)
+    public KeyValueStore(string path, Log? log = null)
     {
         _path = Path.GetFullPath(path);
         _log = log ?? Log.Shared;
-        _clock = clock ?? TimeProvider.System;
         Load();
     }
 
@@ -137,7 +135,7 @@ public sealed class KeyValueStore
     /// <summary>Moves the file that could not be read out of the way; when that fails nothing is written over it.</summary>
     private void KeepAside()
     {
-        string stamp = _clock.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string aside = $"{_path}.unreadable-{stamp}";
         for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{_path}.unreadable-{stamp}-{n}";
         if (Directory.Exists(_path)) Directory.Move(_path, aside);

@@ -103,7 +103,7 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, interruption.Token);
         LogSpaceGuard? guard = file is null ? null : new LogSpaceGuard(file, settings.Runs, () => FreeBytesBeside(settings.LogFile!), stop);
         AutoTestResult result;
-        using (file)
+        using (guard)
         {
             var log = new Log(guard ?? (ILogSink)new TextWriterLogSink(output));
             var options = new AutoTestOptions
@@ -121,10 +121,10 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
                 log.Info("Stopped after {0} of {1} runs: {2}.", result.Runs, settings.Runs, guard?.Shortage ?? "interrupted");
         }
         output.WriteLine(result.Report);
-        if (result.Runs >= settings.Runs || settings.Runs <= 0) return 0;
-
-        output.WriteLine($"Interrupted after {result.Runs} of {settings.Runs} runs: the report covers the runs finished.");
+        bool allPlayed = result.Runs >= settings.Runs || settings.Runs <= 0;
+        if (!allPlayed) output.WriteLine($"Interrupted after {result.Runs} of {settings.Runs} runs: the report covers the runs finished.");
         if (guard?.Shortage is { } shortage) return Fail($"{settings.LogFile}: stopped, since {shortage}.");
+        if (allPlayed) return 0;
         return interruption.IsRequested ? interruption.ExitCode : 130;
     }
 
