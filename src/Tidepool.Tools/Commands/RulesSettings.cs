@@ -43,12 +43,7 @@ internal class RulesSettings : FormattedSettings
     /// <summary>Prints a bad-input error; the exit code every tool gives for bad input.</summary>
     public static int BadInput(IAnsiConsole console, string message)
     {
-        console.MarkupLineInterpolated($"[red]error:[/] {message}");
-        return ExitCodes.BadInput;
+        ErrorLine.Write(console, message);
+        return ToolsApp.UsageError;
     }
-}
-
-internal static class ExitCodes
-{
-    public const int BadInput = 2;
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tidepool.Core.Model;
+using Tidepool.Tools;
 using Tidepool.Tools.Commands;
 
 namespace Tidepool.Tools.Tests.Commands;
@@ -120,15 +121,15 @@ public sealed class SolveAndReplayCommandTests : IDisposable
     [InlineData("--policy", "lucky")]
     [InlineData("--max-ms", "0")]
     public void Bad_options_of_solve_exit_2(string option, string value) =>
-        Assert.Equal(ExitCodes.BadInput, CommandRunner.Run<SolveCommand>(BenchLevel("reference-40.json"), option, value).Exit);
+        Assert.Equal(ToolsApp.UsageError, CommandRunner.Run<SolveCommand>(BenchLevel("reference-40.json"), option, value).Exit);
 
     [Fact]
     public void A_missing_level_or_an_empty_entry_of_the_plays_is_bad_input()
     {
-        Assert.Equal(ExitCodes.BadInput, CommandRunner.Run<SolveCommand>(Path.Combine(_folder, "nowhere.json")).Exit);
+        Assert.Equal(ToolsApp.UsageError, CommandRunner.Run<SolveCommand>(Path.Combine(_folder, "nowhere.json")).Exit);
         (int exit, string output) = CommandRunner.Run<ReplayCommand>(Unsolvable(), "--plays", "A,,B");
-        Assert.Equal(ExitCodes.BadInput, exit);
+        Assert.Equal(ToolsApp.UsageError, exit);
         Assert.Contains("entry 2 of the plays is empty", output);
-        Assert.Equal(ExitCodes.BadInput, CommandRunner.Run<ReplayCommand>(Unsolvable()).Exit);
+        Assert.Equal(ToolsApp.UsageError, CommandRunner.Run<ReplayCommand>(Unsolvable()).Exit);
     }
 }
