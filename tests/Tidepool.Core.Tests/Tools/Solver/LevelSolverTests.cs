@@ -61,6 +61,20 @@ public sealed class LevelSolverTests
         Assert.Equal(result.Peak, replay.Peak);
     }
 
+    [Theory]
+    [InlineData(GameMode.Dispenser, "dispenser")]
+    [InlineData(GameMode.Parking, "parking")]
+    public void Every_shipped_level_can_be_won_in_the_game(GameMode mode, string folder)
+    {
+        string[] files = Directory.GetFiles(RepositoryFile("levels", folder), "*.json");
+        Assert.NotEmpty(files);
+        foreach (string file in files)
+        {
+            SolveResult result = LevelSolver.FindAnyWay(SolverPosition.Start(LevelFile.ReadFile(file), mode, CollectPolicy.Game, out _)!, NoLimit);
+            Assert.True(result.Verdict == SolveVerdict.Solvable, $"{Path.GetFileName(file)} is {result.Verdict.Word()}");
+        }
+    }
+
     [Fact]
     public void A_budget_that_runs_out_before_any_win_gives_unknown()
     {
