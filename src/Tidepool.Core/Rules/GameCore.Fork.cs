@@ -5,7 +5,7 @@ namespace Tidepool.Core.Rules;
 public sealed partial class GameCore
 {
     /// <summary>The level copy this engine plays, changed in place by every move.</summary>
-    public LevelData Level => _level;
+    public override LevelData Level => _level;
 
     /// <summary>
     /// An independent engine on a deep copy of this one's level and state (row, queue, aquarium, registry, end state),
@@ -14,6 +14,7 @@ public sealed partial class GameCore
     public GameCore Fork() => new(this);
 
     private GameCore(GameCore source)
+        : base(source)
     {
         _allBubbles = new Dictionary<string, BubbleData>(source._allBubbles.Count, StringComparer.Ordinal);
         // Aquarium and resolved bubbles belong to no container: the registry's walk copies them.
@@ -22,7 +23,5 @@ public sealed partial class GameCore
         _main = _level.queues[0];
         _aquariumView = _aquarium.AsReadOnly();
         _aquarium.AddRange(source._aquarium);
-        _state = source._state;
-        _reason = source._reason;
     }
 }

@@ -18,7 +18,7 @@ public sealed partial class GameCore
     /// </summary>
     public void CheckGameOver()
     {
-        if (_state != GameOverState.None) return;
+        if (State != GameOverState.None) return;
 
         for (int resolved = 0; resolved < MaxSweepResolutions; resolved++)
         {
@@ -64,7 +64,7 @@ public sealed partial class GameCore
         pushedContainerId = null;
         pulledContainerId = null;
         // A refused push changes nothing, not even the row's padding.
-        if (_state != GameOverState.None || _level.numForcePush <= 0 || !RowHoldsAContainer()) return false;
+        if (State != GameOverState.None || _level.numForcePush <= 0 || !RowHoldsAContainer()) return false;
 
         EnsureDispenserSlots();
         List<ContainerData?> row = _level.dispensers;
@@ -121,11 +121,5 @@ public sealed partial class GameCore
         foreach (ContainerData? dispenser in _level.dispensers)
             if (dispenser is not null) return true;
         return false;
-    }
-
-    private void End(GameOverState state, string reason)
-    {
-        _state = state;
-        _reason = reason;
     }
 }

@@ -6,7 +6,7 @@ namespace Tidepool.Core.Rules;
 public sealed partial class GameCore
 {
     /// <summary>True when the container may be played now; otherwise false with the reason.</summary>
-    public bool CanPlayContainer(string? containerId, out string? reason)
+    public override bool CanPlayContainer(string? containerId, out string? reason)
     {
         reason = CanPlay(containerId, out _);
         return reason is null;
@@ -16,7 +16,7 @@ public sealed partial class GameCore
     /// Plays a dispenser: it keeps its own colour up to its capacity and ejects every other bubble into the
     /// aquarium, in container order. Refused (false, nothing changed) when <see cref="CanPlayContainer"/> refuses.
     /// </summary>
-    public bool OnHeadPlayed(string? containerId, [NotNullWhen(true)] out ResolvedData? plan)
+    public override bool OnHeadPlayed(string? containerId, [NotNullWhen(true)] out ResolvedData? plan)
     {
         plan = null;
         if (CanPlay(containerId, out ContainerData? container) is not null) return false;
@@ -52,9 +52,9 @@ public sealed partial class GameCore
     /// Moves the oldest aquarium bubble of the head's colour into the head: a batch of one instruction, or null
     /// (nothing changed) when the game is over, no slot holds the head, the head is full or no bubble matches.
     /// </summary>
-    public CollectBatch? TryGetNextCollectForHead(string? headId)
+    public override CollectBatch? TryGetNextCollectForHead(string? headId)
     {
-        if (_state != GameOverState.None) return null;
+        if (State != GameOverState.None) return null;
         ContainerData? head = FindDispenserById(headId);
         if (head is null || IsFull(head)) return null;
         int position = FindFirstMatchingInAquarium(head.containerColor);
@@ -127,7 +127,7 @@ public sealed partial class GameCore
     private string? CanPlay(string? containerId, out ContainerData? container)
     {
         container = null;
-        if (_state != GameOverState.None) return "game over";
+        if (State != GameOverState.None) return "game over";
         container = FindDispenserById(containerId);
         if (container is null) return "not in dispensers";
         if (container.wasPlayed) return "already played";

@@ -8,15 +8,8 @@ namespace Tidepool.Core.Rules;
 /// board hold the very same records, so every change is visible to them without copying. Built anew for every
 /// attempt; never reset. Refused moves are reported by results, never raised.
 /// </summary>
-public sealed partial class GameCore
+public sealed partial class GameCore : RulesEngine
 {
-    public enum GameOverState
-    {
-        None = 0,
-        Win = 1,
-        Lose = 2,
-    }
-
     /// <summary>The queue id a container carries while it stands in the dispenser row.</summary>
     public const string DispensersQueueId = "Dispensers";
 
@@ -29,8 +22,6 @@ public sealed partial class GameCore
     // The bubble registry: every bubble of the main queue and the row at setup, by id; a repeated id keeps its
     // first bubble. Entries are never removed.
     private readonly Dictionary<string, BubbleData> _allBubbles;
-    private GameOverState _state;
-    private string? _reason;
 
     /// <summary>The aquarium count after every change of the aquarium; listeners run inside the move.</summary>
     public event Action<int>? OnAquariumCountChanged;
@@ -55,22 +46,14 @@ public sealed partial class GameCore
         _allBubbles = new Dictionary<string, BubbleData>(CountBubbles(), StringComparer.Ordinal);
         foreach (ContainerData container in _main.containers) Register(container);
         foreach (ContainerData? dispenser in level.dispensers) Register(dispenser!);
-
-        _state = GameOverState.None;
-        _reason = null;
     }
-
-    public GameOverState State => _state;
-
-    /// <summary>Why the attempt ended; null while <see cref="State"/> is <see cref="GameOverState.None"/>.</summary>
-    public string? GameOverReason => _reason;
 
     public int PushesLeft => Math.Max(0, _level.numForcePush);
 
     public void FireAquariumCountChanged() => OnAquariumCountChanged?.Invoke(_aquarium.Count);
 
     /// <summary>A live read-only view of the aquarium, oldest bubble id first.</summary>
-    public IReadOnlyList<string> GetAquariumSnapshot() => _aquariumView;
+    public override IReadOnlyList<string> GetAquariumSnapshot() => _aquariumView;
 
     /// <summary>A live read-only view of the dispenser row; empty slots are null elements.</summary>
     public IReadOnlyList<ContainerData?> GetDispensersSnapshot() => _level.dispensers.AsReadOnly();
@@ -97,13 +80,11 @@ public sealed partial class GameCore
     }
 
     /// <summary>The first bubble registered at setup under this id; null for an empty id or when none has it.</summary>
-    public BubbleData? FindBubbleById(string? bubbleId) =>
+    public override BubbleData? FindBubbleById(string? bubbleId) =>
         !string.IsNullOrEmpty(bubbleId) && _allBubbles.TryGetValue(bubbleId, out BubbleData? bubble) ? bubble : null;
 
     // A slot count below 2 (0 and negative values too) means one slot.
     private int SlotCount => Math.Max(1, _level.dispenserSlots);
-
-    private static bool IsFull(ContainerData container) => container.initialBubbles.Count >= container.capacity;
 
     private ContainerData TakeMainQueueHead()
     {

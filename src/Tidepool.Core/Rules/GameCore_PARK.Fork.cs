@@ -6,7 +6,7 @@ namespace Tidepool.Core.Rules;
 public sealed partial class GameCore_PARK
 {
     /// <summary>The level copy this engine plays, changed in place by every move.</summary>
-    public LevelData Level => _level;
+    public override LevelData Level => _level;
 
     /// <summary>
     /// An independent engine on a deep copy of this one's level and state (queues, aquarium, parking row, every bubble
@@ -15,6 +15,7 @@ public sealed partial class GameCore_PARK
     public GameCore_PARK Fork() => new(this);
 
     private GameCore_PARK(GameCore_PARK source)
+        : base(source)
     {
         _log = Log.None;
         // Resolved, aquarium and parked bubbles belong to no queue: the walk over every bubble copies them.
@@ -28,8 +29,6 @@ public sealed partial class GameCore_PARK
         CopyIds(source, source._aquarium, _aquarium);
         CopyIds(source, source._parked, _parked);
         _gameOverLogged = source._gameOverLogged;
-        _gameOverState = source._gameOverState;
-        _gameOverReason = source._gameOverReason;
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 
@@ -9,15 +10,8 @@ namespace Tidepool.Core.Rules;
 /// bubbles that no waiting head needs are latched to float up, and the presentation reports them back as
 /// they reach the top path, park and return. Too many parked bubbles lose the level.
 /// </summary>
-public sealed partial class GameCore_PARK
+public sealed partial class GameCore_PARK : RulesEngine
 {
-    public enum GameOverState
-    {
-        None = 0,
-        Win = 1,
-        Lose = 2,
-    }
-
     /// <summary>The reservation of a bubble that no head has reserved.</summary>
     public const string UNRES = BubbleData.NotReserved;
 
@@ -35,8 +29,6 @@ public sealed partial class GameCore_PARK
     private readonly int[] _openNeedByColor = new int[BubbleColors.Count];
     private readonly Log _log;
     private bool _gameOverLogged;
-    private GameOverState _gameOverState;
-    private string? _gameOverReason;
 
     /// <param name="level">The level copy to play; its queues, containers and bubbles change in place.</param>
     /// <param name="log">Where the end of the game is written; the shared log when omitted.</param>
@@ -54,24 +46,19 @@ public sealed partial class GameCore_PARK
                 }
     }
 
-    public GameOverState State => _gameOverState;
-
-    public string? GameOverReason => _gameOverReason;
-
-    /// <summary>The aquarium, oldest first; a live view.</summary>
-    public IReadOnlyList<string> GetAquariumSnapshot() => _aquarium.Ids;
+    public override IReadOnlyList<string> GetAquariumSnapshot() => _aquarium.Ids;
 
     /// <summary>The parking row in parking order; a live view.</summary>
     public IReadOnlyList<string> GetParkedSnapshot() => _parked.Ids;
 
     /// <summary>Whether the container can be played now. The end state is not consulted.</summary>
-    public bool CanPlayContainer(string? containerId, out string? reason) => FindPlayableHead(containerId, out reason) is not null;
+    public override bool CanPlayContainer(string? containerId, out string? reason) => FindPlayableHead(containerId, out reason) is not null;
 
     /// <summary>
     /// Plays a head: it keeps its own colour up to its capacity and ejects the rest, in order, into the
     /// aquarium. False, with no plan, when the head cannot be played.
     /// </summary>
-    public bool OnHeadPlayed(string? containerId, out ResolvedData? plan)
+    public override bool OnHeadPlayed(string? containerId, [NotNullWhen(true)] out ResolvedData? plan)
     {
         plan = null;
         if (FindPlayableHead(containerId, out _) is not { } head) return false;
@@ -105,7 +92,7 @@ public sealed partial class GameCore_PARK
     /// Moves one aquarium bubble into the head with this id: one reserved for it, else an unreserved one of
     /// its colour. The head need not have been played. None when the head is missing or full, or nothing fits.
     /// </summary>
-    public CollectBatch? TryGetNextCollectForHead(string? headId)
+    public override CollectBatch? TryGetNextCollectForHead(string? headId)
     {
         ContainerData? head = GetHeadById(headId);
         if (head is null || IsFull(head)) return null;
@@ -334,8 +321,7 @@ public sealed partial class GameCore_PARK
 
     private void Decide(GameOverState state, string reason)
     {
-        _gameOverState = state;
-        _gameOverReason = reason;
+        End(state, reason);
         _gameOverLogged = true;
         _log.Info(state == GameOverState.Win ? "GameOver-Win" : "GameOver-Lose");
     }
@@ -390,7 +376,7 @@ public sealed partial class GameCore_PARK
     }
 
     /// <summary>The first bubble of the level with this id.</summary>
-    public BubbleData? FindBubbleById(string? id) => id is null ? null : _bubbleById.GetValueOrDefault(id);
+    public override BubbleData? FindBubbleById(string? bubbleId) => bubbleId is null ? null : _bubbleById.GetValueOrDefault(bubbleId);
 
     private int ReservedCount(ContainerData head)
     {
@@ -404,8 +390,6 @@ public sealed partial class GameCore_PARK
     private int OpenNeed(ContainerData head) => head.capacity - head.initialBubbles.Count - ReservedCount(head);
 
     private static ContainerData? HeadOf(QueueData queue) => queue.containers.Count > 0 ? queue.containers[0] : null;
-
-    private static bool IsFull(ContainerData container) => container.initialBubbles.Count >= container.capacity;
 
     private static bool IsWaiting(ContainerData head) => head.wasPlayed && !IsFull(head);
 

@@ -1,4 +1,4 @@
-using Tidepool.Core.Tools.Generator;
+using Tidepool.Core.Randomness;
 
 namespace Tidepool.Engine.Randomness;
 

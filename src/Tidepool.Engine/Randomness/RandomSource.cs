@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tidepool.Core.Tools.Generator;
+using Tidepool.Core.Randomness;
 
 namespace Tidepool.Engine.Randomness;
 

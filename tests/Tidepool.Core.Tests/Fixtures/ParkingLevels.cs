@@ -1,5 +1,5 @@
 using Tidepool.Core.Model;
-using Tidepool.Core.Tools.Generator;
+using Tidepool.Core.Randomness;
 
 namespace Tidepool.Core.Tests.Fixtures;
 

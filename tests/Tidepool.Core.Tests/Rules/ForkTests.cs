@@ -1,8 +1,8 @@
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
+using Tidepool.Core.Randomness;
 using Tidepool.Core.Rules;
 using Tidepool.Core.Tests.Fixtures;
-using Tidepool.Core.Tools.Generator;
 using static Tidepool.Core.Tests.TestLevels;
 
 namespace Tidepool.Core.Tests.Rules;

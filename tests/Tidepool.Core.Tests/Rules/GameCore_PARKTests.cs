@@ -3,6 +3,7 @@ using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
 using Tidepool.Core.Tests.Fixtures;
 using static Tidepool.Core.Rules.GameCore_PARK;
+using static Tidepool.Core.Rules.RulesEngine;
 
 namespace Tidepool.Core.Tests.Rules;
 

@@ -1,6 +1,6 @@
 using Tidepool.Core.Model;
+using Tidepool.Core.Randomness;
 using Tidepool.Core.Rules;
-using Tidepool.Core.Tools.Generator;
 
 namespace Tidepool.Core.Tools.AutoTest;
 

@@ -1,7 +1,7 @@
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
+using Tidepool.Core.Randomness;
 using Tidepool.Core.Rules;
-using Tidepool.Core.Tools.Generator;
 
 namespace Tidepool.Core.Tools.AutoTest;
 

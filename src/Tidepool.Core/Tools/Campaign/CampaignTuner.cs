@@ -1,8 +1,8 @@
 using System.Globalization;
+using Tidepool.Core.Tools.Generator;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.AutoTest;
-using Tidepool.Core.Tools.Generator;
 
 namespace Tidepool.Core.Tools.Campaign;
 

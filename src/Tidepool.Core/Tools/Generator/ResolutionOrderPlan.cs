@@ -1,4 +1,5 @@
 using Tidepool.Core.Model;
+using Tidepool.Core.Randomness;
 using static Tidepool.Core.Tools.Generator.SolvableLevelGeneratorV2;
 
 namespace Tidepool.Core.Tools.Generator;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
+using Tidepool.Core.Randomness;
 
 namespace Tidepool.Core.Tools.Generator;
 

@@ -1,4 +1,5 @@
 using Tidepool.Core.Model;
+using Tidepool.Core.Randomness;
 using Tidepool.Core.Tools.Generator;
 
 namespace Tidepool.Core.Tests.Tools.Generator;

@@ -1,5 +1,6 @@
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
+using Tidepool.Core.Randomness;
 using Tidepool.Core.Tools.Generator;
 using static Tidepool.Core.Tests.Tools.Generator.GeneratedLevels;
 using static Tidepool.Core.Tools.Generator.SolvableLevelGeneratorV2;

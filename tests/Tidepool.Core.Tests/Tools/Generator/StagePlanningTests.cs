@@ -1,5 +1,4 @@
 using Tidepool.Core.Model;
-using Tidepool.Core.Tools.Generator;
 using static Tidepool.Core.Tests.Tools.Generator.GeneratedLevels;
 using static Tidepool.Core.Tools.Generator.SolvableLevelGeneratorV2;
 

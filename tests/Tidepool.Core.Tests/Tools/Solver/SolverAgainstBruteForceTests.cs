@@ -1,8 +1,8 @@
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
+using Tidepool.Core.Randomness;
 using Tidepool.Core.Tests.Fixtures;
 using Tidepool.Core.Tools.AutoTest;
-using Tidepool.Core.Tools.Generator;
 using Tidepool.Core.Tools.Solver;
 
 namespace Tidepool.Core.Tests.Tools.Solver;

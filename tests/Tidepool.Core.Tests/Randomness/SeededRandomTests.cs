@@ -1,6 +1,6 @@
-using Tidepool.Core.Tools.Generator;
+using Tidepool.Core.Randomness;
 
-namespace Tidepool.Core.Tests.Generator;
+namespace Tidepool.Core.Tests.Randomness;
 
 public class SeededRandomTests
 {

@@ -1,6 +1,6 @@
 using System.Security.Cryptography;
 
-namespace Tidepool.Core.Tools.Generator;
+namespace Tidepool.Core.Randomness;
 
 /// <summary>
 /// Knuth's subtractive generator. The sequence for a seed is a contract: generated levels and auto-test runs
