@@ -18,74 +18,48 @@ public static class LevelAutoTester
     /// the runs are spread over threads, and the report and the log blocks (in run order) are those of a
     /// sequential call with the same seed.
     /// </summary>
-    public static AutoTestReport Run(LevelData sourceLevel, int runs, int maxStepsPerRun, int seed, Log log, AutoTestOptions? options = null)
+    public static AutoTestReport Run(LevelData sourceLevel, int runs, int maxStepsPerRun, int seed, Log log, AutoTestOptions? options = null) =>
+        AutoTestLoop.Run(Policy.Instance, new AutoTestReport(), sourceLevel, runs, maxStepsPerRun, seed, log, options);
+
+    private sealed class Policy : IAutoTestPolicy<RunOutcome, AutoTestReport>
     {
-        ArgumentNullException.ThrowIfNull(sourceLevel);
-        ArgumentNullException.ThrowIfNull(log);
-        options ??= AutoTestOptions.Sequential;
+        public static readonly Policy Instance = new();
 
-        var report = new AutoTestReport { runs = runs };
-        if (runs < 1) return report;
+        public RunOutcome Play(LevelData sourceLevel, int runIndex, int maxStepsPerRun, int seed, bool logged) =>
+            DispenserRun.Play(sourceLevel, runIndex, maxStepsPerRun, seed, logged);
 
-        bool logged = log.IsListening;
-        int played = OrderedRuns<RunOutcome>.Play(runs, options.Parallelism,
-            run => DispenserRun.Play(sourceLevel, run, maxStepsPerRun, seed, logged),
-            outcome =>
-            {
-                if (outcome.LogBlock is not null) log.Info(outcome.LogBlock);
-                Count(report, outcome);
-                options.RunFinished?.Invoke();
-            },
-            options.Stop);
-
-        // A stopped call reports the runs it finished, as a shorter call would have.
-        report.runs = played;
-        if (played == 0) return report;
-        report.avgClicks /= played;
-        report.avgPeakAquarium /= played;
-        report.avgPushesUsed = (float)report.totalPushesUsed / played;
-        return report;
-    }
-
-    private static void Count(AutoTestReport rep, RunOutcome outcome)
-    {
-        switch (outcome.End)
+        public void Write(Log log, RunOutcome outcome)
         {
-            case RunEnd.Won: rep.wins++; break;
-            case RunEnd.Aborted: rep.aborted++; break;
-            default: rep.losses++; break;
+            if (outcome.LogBlock is not null) log.Info(outcome.LogBlock);
         }
-        Accum(rep, outcome.Clicks, outcome.PeakAquarium, outcome.End == RunEnd.Won, outcome.WinSequence, outcome.PushesUsed);
-    }
 
-    private static void Accum(AutoTestReport rep, int clicks, int peakAquarium, bool isWin, string? winSequence, int pushesUsed)
-    {
-        rep.avgClicks += clicks;
-        rep.avgPeakAquarium += peakAquarium;
-        if (peakAquarium >= rep.peakAquarium) rep.peakAquarium = peakAquarium;
-        rep.totalPushesUsed += pushesUsed;
-        if (!isWin) return;
-        if (peakAquarium < rep.minWinAquarium) rep.minWinAquarium = peakAquarium;
-        if (rep.recordedWinSequence.Length == 0)
+        public void Add(AutoTestReport rep, RunOutcome outcome)
         {
-            rep.recordedWinSequence = winSequence ?? "";
-            rep.recordedWinPushesUsed = pushesUsed;
+            rep.avgPeakAquarium += outcome.PeakAquarium;
+            if (outcome.PeakAquarium >= rep.peakAquarium) rep.peakAquarium = outcome.PeakAquarium;
+            rep.totalPushesUsed += outcome.PushesUsed;
+            if (outcome.End != RunEnd.Won) return;
+            if (outcome.PeakAquarium < rep.minWinAquarium) rep.minWinAquarium = outcome.PeakAquarium;
+            if (rep.recordedWinSequence.Length == 0)
+            {
+                rep.recordedWinSequence = outcome.WinSequence ?? "";
+                rep.recordedWinPushesUsed = outcome.PushesUsed;
+            }
+        }
+
+        public void Average(AutoTestReport rep, int played)
+        {
+            rep.avgPeakAquarium /= played;
+            rep.avgPushesUsed = (float)rep.totalPushesUsed / played;
         }
     }
 
     /// <summary>The result of one <see cref="Run"/>; <see cref="ToString"/> is the report text.</summary>
-    public sealed class AutoTestReport
+    public sealed class AutoTestReport : AutoTestTally
     {
-        public int runs;
-        public int wins;
-        /// <summary>Runs lost by the rules and runs stuck with no move left.</summary>
-        public int losses;
-        /// <summary>Runs stopped by the step budget.</summary>
-        public int aborted;
         public int peakAquarium;
         /// <summary>The smallest aquarium peak of a won run; 100 while none is below it.</summary>
         public int minWinAquarium = 100;
-        public float avgClicks;
         public float avgPeakAquarium;
         public int totalPushesUsed;
         public float avgPushesUsed;
@@ -93,10 +67,8 @@ public static class LevelAutoTester
         /// <summary>The dispenser slots clicked in the first won run with any click, joined with ",".</summary>
         public string recordedWinSequence = "";
 
-        public float winRate => runs <= 0 ? 0f : (float)wins / runs;
-
         public override string ToString() =>
-            string.Format(CultureInfo.InvariantCulture, "Runs: {0}  Wins: {1}  Losses: {2}  Aborted: {3}\n", runs, wins, losses, aborted)
+            RunsLine()
             + string.Format(CultureInfo.InvariantCulture, "WinRate: {0:P1}  AvgClicks: {1:F2}  AvgPeakAquarium: {2:F2}  ", winRate, avgClicks, avgPeakAquarium)
             + string.Format(CultureInfo.InvariantCulture, "PeakAquarium:{0}  MinWinAquarium:{1}\n", peakAquarium, minWinAquarium)
             + string.Format(CultureInfo.InvariantCulture, "AvgPushesUsed:{0:F2}  TotalPushesUsed:{1}\n", avgPushesUsed, totalPushesUsed)
