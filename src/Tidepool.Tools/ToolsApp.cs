@@ -2,6 +2,7 @@ using Spectre.Console;
 using Spectre.Console.Cli;
 using Tidepool.Core.Versioning;
 using Tidepool.Tools.Commands;
+using Tidepool.Tools.Output;
 
 namespace Tidepool.Tools;
 
@@ -50,11 +51,10 @@ internal static class ToolsApp
         switch (exception)
         {
             case CommandAppException usage:
-                console.MarkupLineInterpolated($"[red]error:[/] {usage.Message}");
+                ErrorLine.Write(console, usage.Message);
                 return UsageError;
             case IOException or UnauthorizedAccessException:
-                console.MarkupLineInterpolated($"[red]error:[/] {exception.Message}");
-                return Failure;
+                return ErrorLine.Fail(console, exception.Message);
             default:
                 console.WriteException(exception);
                 return Failure;

@@ -21,7 +21,7 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
     // Below this many runs a progress bar would only flicker.
     private const int ProgressBarMinRuns = 1000;
 
-    public sealed class Settings : FormattedSettings
+    public sealed class Settings : RunSettings
     {
         [CommandArgument(0, "<LEVEL>")]
         [Description("The level file (.json) to play.")]
@@ -32,37 +32,16 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
         [DefaultValue(DispenserMode)]
         public string Mode { get; init; } = DispenserMode;
 
-        [CommandOption("--runs <N>")]
-        [Description("Number of runs.")]
-        [DefaultValue(100)]
-        public int Runs { get; init; } = 100;
-
-        [CommandOption("--max-steps <M>")]
-        [Description("Step budget of one run; a run that uses it up counts as aborted.")]
-        [DefaultValue(1000)]
-        public int MaxSteps { get; init; } = 1000;
-
-        [CommandOption("--seed <S>")]
-        [Description("Seed of the runs; the same non-zero seed plays the same runs. 0 seeds every run from the clock.")]
-        [DefaultValue(0)]
-        public int Seed { get; init; }
-
         [CommandOption("--log <FILE>")]
         [Description("Write the per-run blocks to this file instead of standard output.")]
         public string? LogFile { get; init; }
 
-        [CommandOption("--parallel")]
-        [Description("Spread the runs over every core; the output is the same as without.")]
-        public bool Parallel { get; init; }
+        private protected override int MinRuns => 0;
 
-        public override ValidationResult Validate()
-        {
-            if (Mode is not (DispenserMode or ParkingMode))
-                return ValidationResult.Error($"--mode must be {DispenserMode} or {ParkingMode}, not \"{Mode}\".");
-            if (Runs < 0) return ValidationResult.Error("--runs must not be negative.");
-            if (MaxSteps < 0) return ValidationResult.Error("--max-steps must not be negative.");
-            return ValidationResult.Success();
-        }
+        public override ValidationResult Validate() =>
+            Mode is not (DispenserMode or ParkingMode)
+                ? ValidationResult.Error($"--mode must be {DispenserMode} or {ParkingMode}, not \"{Mode}\".")
+                : base.Validate();
     }
 
     /// <summary>
@@ -99,7 +78,7 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
         }
 
         LevelLoad load = LevelLoader.FromFile(settings.Level);
-        if (load.Level is not { } level) return Fail($"{settings.Level}: {load.FirstProblem}");
+        if (load.Level is not { } level) return ErrorLine.Fail(console, $"{settings.Level}: {load.FirstProblem}");
 
         TextWriter output = console.Profile.Out.Writer;
         FileLogSink? file;
@@ -109,7 +88,7 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Fail($"{settings.LogFile}: {e.Message}");
+            return ErrorLine.Fail(console, $"{settings.LogFile}: {e.Message}");
         }
 
         using Interruption interruption = Interruption.Listen();
@@ -121,7 +100,7 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
             Log log = guard is not null ? new Log(guard) : settings.Json ? Log.None : new Log(new TextWriterLogSink(output));
             var options = new AutoTestOptions
             {
-                Parallelism = settings.Parallel ? Environment.ProcessorCount : 1,
+                Parallelism = settings.Parallelism,
                 Stop = stop.Token,
                 RunFinished = guard is null ? null : guard.RunFinished,
             };
@@ -129,7 +108,11 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
             bool showProgress = file is not null && !settings.Json && console.Profile.Capabilities.Interactive
                 && settings.Runs >= ProgressBarMinRuns;
             result = showProgress
-                ? WithProgressBar(settings.Runs, tick => tester(level, settings, log, options with { RunFinished = () => { guard?.RunFinished(); tick(); } }))
+                ? ProgressBar.Run(console, "runs", settings.Runs, setDone =>
+                {
+                    int done = 0;
+                    return tester(level, settings, log, options with { RunFinished = () => { guard?.RunFinished(); setDone(++done); } });
+                })
                 : tester(level, settings, log, options);
             if (result.Runs < settings.Runs && settings.Runs > 0)
                 log.Info("Stopped after {0} of {1} runs: {2}.", result.Runs, settings.Runs, guard?.Shortage ?? "interrupted");
@@ -140,7 +123,7 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
         else
             output.WriteLine(result.Report);
         if (interrupted && !settings.Json) output.WriteLine($"Interrupted after {result.Runs} of {settings.Runs} runs: the report covers the runs finished.");
-        if (guard?.Shortage is { } shortage) return Fail($"{settings.LogFile}: stopped, since {shortage}.");
+        if (guard?.Shortage is { } shortage) return ErrorLine.Fail(console, $"{settings.LogFile}: stopped, since {shortage}.");
         if (!interrupted) return 0;
         return interruption.IsRequested ? interruption.ExitCode : 130;
     }
@@ -148,21 +131,4 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
     /// <summary>Free bytes on the disk that holds <paramref name="path"/>.</summary>
     private static long FreeBytesBeside(string path) =>
         new DriveInfo(Path.GetDirectoryName(Path.GetFullPath(path))!).AvailableFreeSpace;
-
-    private Outcome WithProgressBar(int runs, Func<Action, Outcome> play)
-    {
-        Outcome result = null!;
-        console.Progress().AutoClear(true).Start(progress =>
-        {
-            ProgressTask task = progress.AddTask("runs", maxValue: runs);
-            result = play(() => task.Increment(1));
-        });
-        return result;
-    }
-
-    private int Fail(string message)
-    {
-        console.MarkupLineInterpolated($"[red]error:[/] {message}");
-        return 1;
-    }
 }

@@ -49,14 +49,14 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
-            return Fail($"{settings.Plan}: {e.Message}");
+            return ErrorLine.Fail(console, $"{settings.Plan}: {e.Message}");
         }
 
         List<string> problems = ProblemsOf(plan, settings.Levels);
         if (problems.Count > 0)
         {
-            foreach (string problem in problems) console.MarkupLineInterpolated($"[red]error:[/] {settings.Plan}: {problem}");
-            return 1;
+            foreach (string problem in problems) ErrorLine.Write(console, $"{settings.Plan}: {problem}");
+            return ToolsApp.Failure;
         }
 
         IEnumerable<int> indices = settings.Levels.Length > 0 ? settings.Levels.Distinct().Order() : Enumerable.Range(0, plan.levels.Count);
@@ -73,7 +73,7 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Fail($"cannot make the folder {settings.Out}: {e.Message}");
+            return ErrorLine.Fail(console, $"cannot make the folder {settings.Out}: {e.Message}");
         }
         var options = new AutoTestOptions { Parallelism = settings.Parallel ? Environment.ProcessorCount : 1 };
         var table = new Table().AddColumns("level", "file", "seed", "seeds made", "win rate", "target", "threshold");
@@ -91,21 +91,21 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
                 continue;
             }
             IReadOnlyList<string> invalid = LevelValidator.Check(tuned.Level);
-            if (invalid.Count > 0) return Fail($"level {Number(index)} breaks level checks, so {file} was not written: {invalid[0]}");
+            if (invalid.Count > 0) return ErrorLine.Fail(console, $"level {Number(index)} breaks level checks, so {file} was not written: {invalid[0]}");
             try
             {
                 File.WriteAllText(Path.Combine(settings.Out!, file), LevelFile.Write(tuned.Level));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return Fail($"cannot write {Path.Combine(settings.Out!, file)}: {e.Message}");
+                return ErrorLine.Fail(console, $"cannot write {Path.Combine(settings.Out!, file)}: {e.Message}");
             }
             table.AddRow(Number(index), file, Number(tuned.Seed), $"{Number(tuned.SeedsMade)} of {Number(tuned.SeedsTried)}",
                 Percent(tuned.WinRate), Percent(planned.target), Number(tuned.Level.parkingLoseThreshold));
         }
         console.Write(table);
         WarnAboutStrayFiles(settings.Out!, plan.levels.Count);
-        if (failed > 0) return Fail($"{failed} level(s) could not be made: try more seeds, a higher focus or more slots.");
+        if (failed > 0) return ErrorLine.Fail(console, $"{failed} level(s) could not be made: try more seeds, a higher focus or more slots.");
         console.MarkupLineInterpolated($"[green]Wrote {indices.Count()} level file(s) to {settings.Out}.[/]");
         return 0;
     }
@@ -139,10 +139,4 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
     private static string Percent(double value) => value.ToString("P1", CultureInfo.InvariantCulture);
-
-    private int Fail(string message)
-    {
-        console.MarkupLineInterpolated($"[red]error:[/] {message}");
-        return 1;
-    }
 }

@@ -23,12 +23,12 @@ internal sealed class ReplayCommand(IAnsiConsole console) : Command<ReplayComman
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
-        if (settings.ProblemWithRules() is { } problem) return RulesSettings.BadInput(console, problem);
-        if (settings.Plays is null) return RulesSettings.BadInput(console, "--plays is required.");
-        if (SolverMove.ParseList(settings.Plays, out string? playsProblem) is not { } moves) return RulesSettings.BadInput(console, $"--plays: {playsProblem}.");
-        if (LevelReading.Read(settings.Level, out string? readProblem) is not { } level) return RulesSettings.BadInput(console, readProblem!);
+        if (settings.ProblemWithRules() is { } problem) return ErrorLine.BadInput(console, problem);
+        if (settings.Plays is null) return ErrorLine.BadInput(console, "--plays is required.");
+        if (SolverMove.ParseList(settings.Plays, out string? playsProblem) is not { } moves) return ErrorLine.BadInput(console, $"--plays: {playsProblem}.");
+        if (LevelReading.Read(settings.Level, out string? readProblem) is not { } level) return ErrorLine.BadInput(console, readProblem!);
         if (WayReplay.Play(level, settings.GameMode, settings.CollectPolicy, moves, out string? levelProblem) is not { } result)
-            return RulesSettings.BadInput(console, $"{settings.Level}: {levelProblem}");
+            return ErrorLine.BadInput(console, $"{settings.Level}: {levelProblem}");
 
         TextWriter output = console.Profile.Out.Writer;
         if (settings.Json)

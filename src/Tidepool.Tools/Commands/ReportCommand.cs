@@ -15,26 +15,11 @@ namespace Tidepool.Tools.Commands;
 /// </summary>
 internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportCommand.Settings>
 {
-    public sealed class Settings : FormattedSettings
+    public sealed class Settings : RunSettings
     {
         [CommandArgument(0, "<FOLDER>")]
         [Description("Folder of level files (.json), read in file-name order as the game reads them.")]
         public string Folder { get; init; } = "";
-
-        [CommandOption("--runs <N>")]
-        [Description("Auto-test runs per level.")]
-        [DefaultValue(100)]
-        public int Runs { get; init; } = 100;
-
-        [CommandOption("--max-steps <M>")]
-        [Description("Step budget of one run; a run that uses it up counts as aborted.")]
-        [DefaultValue(1000)]
-        public int MaxSteps { get; init; } = 1000;
-
-        [CommandOption("--seed <S>")]
-        [Description("Seed of the runs; the same non-zero seed gives the same report. 0 seeds every run from the clock.")]
-        [DefaultValue(0)]
-        public int Seed { get; init; }
 
         [CommandOption("--chart <FILE>")]
         [Description("Also write the win rate by level as an SVG chart; the report links it by file name, so save the report beside it.")]
@@ -45,22 +30,15 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
         [DefaultValue(10000)]
         public int SolveMilliseconds { get; init; } = 10000;
 
-        [CommandOption("--parallel")]
-        [Description("Spread each level's runs over every core; the report is the same as without.")]
-        public bool Parallel { get; init; }
+        private protected override int MinRuns => 1;
 
-        public override ValidationResult Validate()
-        {
-            if (Runs < 1) return ValidationResult.Error("--runs must be at least 1.");
-            if (MaxSteps < 0) return ValidationResult.Error("--max-steps must not be negative.");
-            if (SolveMilliseconds < 1) return ValidationResult.Error("--solve-ms must be at least 1.");
-            return ValidationResult.Success();
-        }
+        private protected override ValidationResult ValidateMore() =>
+            SolveMilliseconds < 1 ? ValidationResult.Error("--solve-ms must be at least 1.") : ValidationResult.Success();
     }
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
-        if (!Directory.Exists(settings.Folder)) return Fail($"{settings.Folder}: no such folder.");
+        if (!Directory.Exists(settings.Folder)) return ErrorLine.Fail(console, $"{settings.Folder}: no such folder.");
         IReadOnlyList<LevelLoad> sources;
         try
         {
@@ -68,9 +46,9 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Fail($"{settings.Folder}: {e.Message}");
+            return ErrorLine.Fail(console, $"{settings.Folder}: {e.Message}");
         }
-        if (sources.Count == 0) return Fail($"{settings.Folder} holds no level files (.json).");
+        if (sources.Count == 0) return ErrorLine.Fail(console, $"{settings.Folder} holds no level files (.json).");
         if (settings.Chart is { } chart
             && OwnInputs.Refusal("--chart", chart, "level file", sources.Select(s => Path.Combine(settings.Folder, s.Name))) is { } refusal)
         {
@@ -78,9 +56,9 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
             return OwnInputs.RefusedExitCode;
         }
 
-        var options = new AutoTestOptions { Parallelism = settings.Parallel ? Environment.ProcessorCount : 1 };
+        var options = new AutoTestOptions { Parallelism = settings.Parallelism };
         LevelReport report = console.Profile.Capabilities.Interactive && !settings.Json
-            ? WithProgressBar(sources.Count, tick => Build(sources, settings, options, tick))
+            ? ProgressBar.Run(console, "levels", sources.Count, tick => Build(sources, settings, options, tick))
             : Build(sources, settings, options, null);
 
         string? chartName = null;
@@ -92,7 +70,7 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return Fail($"{settings.Chart}: {e.Message}");
+                return ErrorLine.Fail(console, $"{settings.Chart}: {e.Message}");
             }
             chartName = Path.GetFileName(settings.Chart);
         }
@@ -107,21 +85,4 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
 
     private static LevelReport Build(IReadOnlyList<LevelLoad> sources, Settings settings, AutoTestOptions options, Action<int>? tick) =>
         LevelReport.Build(sources, settings.Runs, settings.MaxSteps, settings.Seed, TimeSpan.FromMilliseconds(settings.SolveMilliseconds), options, tick);
-
-    private LevelReport WithProgressBar(int files, Func<Action<int>, LevelReport> build)
-    {
-        LevelReport? report = null;
-        console.Progress().AutoClear(true).Start(progress =>
-        {
-            ProgressTask task = progress.AddTask("levels", maxValue: files);
-            report = build(done => task.Value = done);
-        });
-        return report!;
-    }
-
-    private int Fail(string message)
-    {
-        console.MarkupLineInterpolated($"[red]error:[/] {message}");
-        return 1;
-    }
 }

@@ -1,5 +1,4 @@
 using System.ComponentModel;
-using Spectre.Console;
 using Spectre.Console.Cli;
 using Tidepool.Core.Tools.Solver;
 using Tidepool.Tools.Output;
@@ -38,12 +37,5 @@ internal class RulesSettings : FormattedSettings
         if (Policy is not (GamePolicy or AutoTestPolicy))
             return $"--policy must be {GamePolicy} or {AutoTestPolicy}, not \"{Policy}\".";
         return null;
-    }
-
-    /// <summary>Prints a bad-input error; the exit code every tool gives for bad input.</summary>
-    public static int BadInput(IAnsiConsole console, string message)
-    {
-        ErrorLine.Write(console, message);
-        return ToolsApp.UsageError;
     }
 }

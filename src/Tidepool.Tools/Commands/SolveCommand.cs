@@ -28,11 +28,11 @@ internal sealed class SolveCommand(IAnsiConsole console) : Command<SolveCommand.
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
-        if (settings.ProblemWithRules() is { } problem) return RulesSettings.BadInput(console, problem);
-        if (settings.MaxMilliseconds < 1) return RulesSettings.BadInput(console, "--max-ms must be at least 1.");
-        if (LevelReading.Read(settings.Level, out string? readProblem) is not { } level) return RulesSettings.BadInput(console, readProblem!);
+        if (settings.ProblemWithRules() is { } problem) return ErrorLine.BadInput(console, problem);
+        if (settings.MaxMilliseconds < 1) return ErrorLine.BadInput(console, "--max-ms must be at least 1.");
+        if (LevelReading.Read(settings.Level, out string? readProblem) is not { } level) return ErrorLine.BadInput(console, readProblem!);
         if (SolverPosition.Start(level, settings.GameMode, settings.CollectPolicy, out string? levelProblem) is not { } start)
-            return RulesSettings.BadInput(console, $"{settings.Level}: {levelProblem}");
+            return ErrorLine.BadInput(console, $"{settings.Level}: {levelProblem}");
 
         SolveResult result = LevelSolver.Solve(start, TimeSpan.FromMilliseconds(settings.MaxMilliseconds), cancellationToken);
         TextWriter output = console.Profile.Out.Writer;

@@ -13,4 +13,18 @@ internal static class ErrorLine
         console.Markup("[red]error:[/] ");
         console.Profile.Out.Writer.WriteLine(message);
     }
+
+    /// <summary>Writes the line; the exit code of a command that failed.</summary>
+    public static int Fail(IAnsiConsole console, string message)
+    {
+        Write(console, message);
+        return ToolsApp.Failure;
+    }
+
+    /// <summary>Writes the line; the exit code every tool gives for bad input.</summary>
+    public static int BadInput(IAnsiConsole console, string message)
+    {
+        Write(console, message);
+        return ToolsApp.UsageError;
+    }
 }

@@ -1,0 +1,45 @@
+using System.ComponentModel;
+using Spectre.Console;
+using Spectre.Console.Cli;
+using Tidepool.Tools.Output;
+
+namespace Tidepool.Tools.Commands;
+
+/// <summary>The options of a command that auto-tests: how many runs, their step budget, their seed, and threads.</summary>
+public abstract class RunSettings : FormattedSettings
+{
+    [CommandOption("--runs <N>")]
+    [Description("Number of auto-test runs (of each level, for a folder).")]
+    [DefaultValue(100)]
+    public int Runs { get; init; } = 100;
+
+    [CommandOption("--max-steps <M>")]
+    [Description("Step budget of one run; a run that uses it up counts as aborted.")]
+    [DefaultValue(1000)]
+    public int MaxSteps { get; init; } = 1000;
+
+    [CommandOption("--seed <S>")]
+    [Description("Seed of the runs; the same non-zero seed plays the same runs. 0 seeds every run from the clock.")]
+    [DefaultValue(0)]
+    public int Seed { get; init; }
+
+    [CommandOption("--parallel")]
+    [Description("Spread the runs over every core; the output is the same as without.")]
+    public bool Parallel { get; init; }
+
+    /// <summary>The fewest runs the command accepts.</summary>
+    private protected abstract int MinRuns { get; }
+
+    public int Parallelism => Parallel ? Environment.ProcessorCount : 1;
+
+    public override ValidationResult Validate()
+    {
+        if (Runs < MinRuns)
+            return ValidationResult.Error(MinRuns == 0 ? "--runs must not be negative." : $"--runs must be at least {MinRuns}.");
+        if (MaxSteps < 0) return ValidationResult.Error("--max-steps must not be negative.");
+        return ValidateMore();
+    }
+
+    /// <summary>The command's own checks, after the run options'.</summary>
+    private protected virtual ValidationResult ValidateMore() => ValidationResult.Success();
+}
