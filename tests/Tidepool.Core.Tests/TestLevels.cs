@@ -1,20 +1,20 @@
 using Tidepool.Core.Model;
+using Tidepool.Tests.Shared;
 
 namespace Tidepool.Core.Tests;
 
 /// <summary>
-/// Small levels built in code. Bubbles are written one letter per colour: R Red, B Blue, Y Yellow, P Purple,
-/// G Green, K Pink, O Orange, C Cyan, W White, X Black; a container's bubbles get the ids "{id}b0", "{id}b1", ...
+/// Small levels built in code. Bubbles are written one letter per colour (see <see cref="LetterLevels"/>); a
+/// container's bubbles get the ids "{id}b0", "{id}b1", ...
 /// </summary>
 internal static class TestLevels
 {
-    private const string ColorLetters = "RBYPGKOCWX";
+    public static readonly LetterLevels.BubbleIds BubbleIds = (containerId, index) => $"{containerId}b{index}";
 
     public static ContainerData Container(string id, BubbleColor color, int capacity, string bubbles = "", bool played = false)
     {
-        var container = new ContainerData { id = id, containerColor = color, capacity = capacity, wasPlayed = played };
-        for (int i = 0; i < bubbles.Length; i++)
-            container.initialBubbles.Add(new BubbleData { id = $"{id}b{i}", color = ColorOf(bubbles[i]) });
+        ContainerData container = LetterLevels.Container(id, color, capacity, bubbles, BubbleIds);
+        container.wasPlayed = played;
         return container;
     }
 
@@ -28,15 +28,10 @@ internal static class TestLevels
         return level;
     }
 
-    public static BubbleColor ColorOf(char letter)
-    {
-        int index = ColorLetters.IndexOf(letter);
-        if (index < 0) throw new ArgumentException($"'{letter}' is not a colour letter.", nameof(letter));
-        return (BubbleColor)index;
-    }
+    public static BubbleColor ColorOf(char letter) => LetterLevels.ColourOf(letter);
 
     /// <summary>The colour letters of the bubbles, in order.</summary>
-    public static string Letters(IEnumerable<BubbleData> bubbles) => string.Concat(bubbles.Select(b => ColorLetters[(int)b.color]));
+    public static string Letters(IEnumerable<BubbleData> bubbles) => LetterLevels.Letters(bubbles);
 
     /// <summary>The ids of the containers, "_" for an empty slot, joined with ",".</summary>
     public static string Ids(IEnumerable<ContainerData?> containers) => string.Join(",", containers.Select(c => c?.id ?? "_"));

@@ -1,44 +1,17 @@
 using Tidepool.Core.Model;
 using Tidepool.Core.Randomness;
+using Tidepool.Tests.Shared;
 
 namespace Tidepool.Core.Tests.Fixtures;
 
 /// <summary>
-/// Parking levels written in one line: queues split by "|", containers by spaces, each container as
-/// <c>ID:COLOUR/CAPACITY=BUBBLES</c> in the colour letters of <see cref="TestLevels"/>, and a trailing "*" for a
-/// container already played. "A:R/2=RB B:B/3= | C:G/1=G" is a red A of 2 slots holding a red and a blue bubble,
-/// an empty blue B behind it, and a green C in a second queue. Queues are "Q0", "Q1", ...; bubble ids are
-/// "Ab0", "Ab1", ... as <see cref="TestLevels.Container"/> gives them.
+/// Parking levels for the rules' tests, in the letters of <see cref="LetterLevels"/>: "A:R/2=RB B:B/3= | C:G/1=G" is a
+/// red A of 2 slots holding a red and a blue bubble, an empty blue B behind it, and a green C in a second queue.
+/// Bubble ids are "Ab0", "Ab1", ... as <see cref="TestLevels.Container"/> gives them.
 /// </summary>
 internal static class ParkingLevels
 {
-    public static LevelData Parse(string text, int threshold = 12)
-    {
-        var level = new LevelData { parkingLoseThreshold = threshold };
-        string[] queues = text.Split('|');
-        for (int q = 0; q < queues.Length; q++)
-        {
-            var queue = new QueueData { id = $"Q{q}" };
-            foreach (string token in queues[q].Split(' ', StringSplitOptions.RemoveEmptyEntries))
-            {
-                ContainerData container = ParseContainer(token);
-                container.queueId = queue.id;
-                queue.containers.Add(container);
-            }
-            level.queues.Add(queue);
-        }
-        return level;
-    }
-
-    private static ContainerData ParseContainer(string token)
-    {
-        bool played = token.EndsWith('*');
-        string[] idAndRest = token.TrimEnd('*').Split(':');
-        string[] kindAndBubbles = idAndRest[1].Split('=');
-        string[] colourAndCapacity = kindAndBubbles[0].Split('/');
-        return TestLevels.Container(idAndRest[0], TestLevels.ColorOf(colourAndCapacity[0][0]), int.Parse(colourAndCapacity[1]),
-            kindAndBubbles[1], played);
-    }
+    public static LevelData Parse(string text, int threshold = 12) => LetterLevels.Parking(text, threshold, TestLevels.BubbleIds);
 
     /// <summary>
     /// A random parking level: 1 to 4 queues of 1 to 4 containers of 1 to 4 slots in up to 4 colours, each holding

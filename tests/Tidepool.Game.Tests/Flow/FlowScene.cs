@@ -8,6 +8,7 @@ using Tidepool.Engine.Ui;
 using Tidepool.Game.Analytics;
 using Tidepool.Game.Board;
 using Tidepool.Game.Scenes;
+using Tidepool.Tests.Shared;
 
 namespace Tidepool.Game.Tests.Flow;
 
@@ -122,15 +123,15 @@ internal sealed class FlowScene : IDisposable
 /// <summary>Levels for the flow tests. Bubbles are letters, one per colour: R Red, B Blue, Y Yellow, G Green.</summary>
 internal static class FlowLevels
 {
-    public static ContainerData Container(string id, BubbleColor color, int capacity, string bubbles, bool hidden = false) => new()
+    public static readonly LetterLevels.BubbleIds BubbleIds = (containerId, index) => $"{containerId}_b{index}";
+
+    public static ContainerData Container(string id, BubbleColor color, int capacity, string bubbles, bool hidden = false)
     {
-        id = id,
-        queueId = "Q0",
-        containerColor = color,
-        capacity = capacity,
-        startHidden = hidden,
-        initialBubbles = bubbles.Select((c, i) => new BubbleData { id = $"{id}_b{i}", color = ColourOf(c) }).ToList(),
-    };
+        ContainerData container = LetterLevels.Container(id, color, capacity, bubbles, BubbleIds);
+        container.queueId = "Q0";
+        container.startHidden = hidden;
+        return container;
+    }
 
     public static LevelData Level(string id, int slots, int threshold, int pushes, params ContainerData[] queue) => new()
     {
@@ -161,12 +162,5 @@ internal static class FlowLevels
     /// <summary><paramref name="count"/> levels of two colours, each named by its index.</summary>
     public static IEnumerable<LevelData> Many(int count) => Enumerable.Range(0, count).Select(i => TwoColours($"L{i}"));
 
-    public static BubbleColor ColourOf(char letter) => letter switch
-    {
-        'R' => BubbleColor.Red,
-        'B' => BubbleColor.Blue,
-        'Y' => BubbleColor.Yellow,
-        'G' => BubbleColor.Green,
-        _ => throw new ArgumentOutOfRangeException(nameof(letter), letter, null),
-    };
+    public static BubbleColor ColourOf(char letter) => LetterLevels.ColourOf(letter);
 }
