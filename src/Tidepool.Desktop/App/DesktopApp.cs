@@ -127,7 +127,7 @@ internal static class DesktopApp
             LevelFolder = Path.Combine(AppContext.BaseDirectory, "levels", "parking"),
             DataFolder = dataFolder,
             Progress = store,
-            StartLevel = options.Level is { } number ? number - 1 : 0,
+            StartLevel = options.Level is { } number ? number - 1 : -1,
             Autoplay = options.Autoplay,
             Assets = assets,
         });

@@ -157,19 +157,16 @@ public sealed partial class GameManager
         World.Log.Info("GAME OVER: {0} ({1})", _core.State, _core.GameOverReason);
         bool lostNoMoves = _core.GameOverReason == GameCore.NoMovesReason;
         analytics?.ReportGameEnd(won, 0, currentLevelIndex);
-        if (won) modelManager?.AddToBalanceAndSave(ModelManager.GOLD_PER_WIN);
+        // The win is kept the moment it happens: a player who quits on the end screen keeps it and its coins.
+        int coins = won ? modelManager?.RecordWin(currentLevelIndex) ?? 0 : 0;
         _lastAttemptWon = won;
-        gameOverView?.InitEndScreen(won, lostNoMoves, currentLevelIndex, ContinueAfterEndScreen);
+        gameOverView?.InitEndScreen(won, lostNoMoves, currentLevelIndex, ContinueAfterEndScreen, coins);
     }
 
-    /// <summary>After the end screen: save a win, then the next attempt, with the tutorial picture of a new feature first.</summary>
+    /// <summary>After the end screen: the next attempt (the next level after a win), with the tutorial picture of a new feature first.</summary>
     private void ContinueAfterEndScreen()
     {
-        if (_lastAttemptWon)
-        {
-            modelManager?.SetLastPlayedLevel(currentLevelIndex);
-            currentLevelIndex++;
-        }
+        if (_lastAttemptWon) currentLevelIndex++;
         int unlock = modelManager?.GetUnlock(currentLevelIndex) ?? -1;
         if (unlock < 0) LoadAndStartLevel(currentLevelIndex);
         else uiManager?.ShowTutorialImage(true, unlock + 1);

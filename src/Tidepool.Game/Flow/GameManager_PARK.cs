@@ -72,11 +72,12 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    /// <summary>The parking scene has no start-up screens: read the catalogue, fit the camera, play.</summary>
+    /// <summary>The parking scene has no start-up screens: read the catalogue, fit the camera, play (−1: the level after the last one won).</summary>
     protected override void Start()
     {
         modelManager?.Init();
         FitCamera();
+        if (currentLevelIndex < 0) currentLevelIndex = (modelManager?.GetLastPlayedLevel() ?? -1) + 1;
         LoadAndStartLevel(currentLevelIndex);
     }
 
@@ -232,6 +233,7 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
         if (gameOver || _core is null || _core.State == GameCore_PARK.GameOverState.None) return;
         gameOver = true;
         World.Log.Info("GAME OVER: {0} ({1})", _core.State, _core.GameOverReason);
+        if (_core.State == GameCore_PARK.GameOverState.Win) modelManager?.RecordLevelWon(currentLevelIndex);
         StopAllRoutines();
         _collectRoutines.Clear();
     }

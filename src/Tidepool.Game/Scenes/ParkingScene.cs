@@ -62,8 +62,8 @@ public sealed partial class ParkingScene
 
     /// <summary>
     /// Builds the whole scene into <paramref name="world"/>. The flow starts on the first frame: it reads the levels of
-    /// <see cref="SceneOptions.LevelFolder"/> and plays level <see cref="SceneOptions.StartLevel"/> (the first one when
-    /// it is negative: the parking mode keeps no progress), then on in order.
+    /// <see cref="SceneOptions.LevelFolder"/> and plays level <see cref="SceneOptions.StartLevel"/> (when it is negative,
+    /// the one after the last parking level won), then on in order.
     /// </summary>
     public static ParkingScene Create(GameWorld world, SceneOptions options)
     {
@@ -87,7 +87,7 @@ public sealed partial class ParkingScene
         Model = World.CreateObject("ModelManager").AddBehaviour(new ModelManager
         {
             levelFolder = options.LevelFolder,
-            progress = new PlayerProgress(store),
+            progress = new PlayerProgress(store, PlayerProgress.PARKING_LAST_PLAYED_LEVEL),
         });
     }
 
@@ -123,7 +123,7 @@ public sealed partial class ParkingScene
             modelManager = Model,
             visualizer = Board,
             releaseParkedView = Release,
-            currentLevelIndex = Math.Max(0, options.StartLevel),
+            currentLevelIndex = options.StartLevel,
             referenceSize = OrthographicSize,
         });
         Board.containerPlayer = Flow;

@@ -41,6 +41,35 @@ public sealed class ProgressTests : IDisposable
         Assert.Equal(4, reopened.GetLastPlayedLevel());
     }
 
+    [Fact]
+    public void AWinPaysCoinsOnlyTheFirstTimeItsLevelIsWonAndAReplayNeverLowersTheLevelWon()
+    {
+        PlayerProgress progress = Open();
+
+        Assert.Equal(PlayerProgress.GOLD_PER_WIN, progress.RecordWin(0));
+        Assert.Equal(PlayerProgress.GOLD_PER_WIN, progress.RecordWin(1));
+        Assert.Equal(0, progress.RecordWin(1));
+        Assert.Equal(0, progress.RecordWin(0));
+
+        PlayerProgress reopened = Open();
+        Assert.Equal(1, reopened.GetLastPlayedLevel());
+        Assert.Equal(2 * PlayerProgress.GOLD_PER_WIN, reopened.LoadBalance());
+    }
+
+    [Fact]
+    public void TheParkingModeKeepsItsLevelWonUnderAKeyOfItsOwn()
+    {
+        var store = new KeyValueStore(FilePath, new Log(_sink));
+        var dispenser = new PlayerProgress(store);
+        var parking = new PlayerProgress(store, PlayerProgress.PARKING_LAST_PLAYED_LEVEL);
+
+        dispenser.SetLastPlayedLevel(7);
+        parking.SetLastPlayedLevel(2);
+
+        Assert.Equal(7, dispenser.GetLastPlayedLevel());
+        Assert.Equal(2, new PlayerProgress(new KeyValueStore(FilePath, Log.None), PlayerProgress.PARKING_LAST_PLAYED_LEVEL).GetLastPlayedLevel());
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("{\"GoldAmount\": 3")]
