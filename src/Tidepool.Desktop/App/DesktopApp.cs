@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tidepool.Core.Diagnostics;
+using Tidepool.Core.Model;
 using Tidepool.Core.Storage;
 using Tidepool.Desktop.Audio;
 using Tidepool.Desktop.Bench;
@@ -7,7 +8,6 @@ using Tidepool.Desktop.Haptics;
 using Tidepool.Desktop.Input;
 using Tidepool.Desktop.Options;
 using Tidepool.Desktop.Rendering;
-using Tidepool.Desktop.Settings;
 using Tidepool.Desktop.Text;
 using Tidepool.Desktop.Window;
 using Tidepool.Engine;
@@ -47,20 +47,23 @@ internal static class DesktopApp
         world.Haptics = new NudgeHaptics(nudge);
         ScreenRect viewport = window.Viewport;
         world.Screen = new ScreenSize(viewport.Width, viewport.Height);
-        SceneAssets assets = SceneAssets.Create();
+        SceneAssets assets = SceneAssets.Create(settings.IsOn(Setting.ColourSymbols));
         BoardArt art = assets.Board;
         textures.Preload([.. art.Containers, .. art.SquashedContainers, .. art.Bubbles, art.ContainerHidden, art.BubbleHidden]);
-        Action<bool> mute = BuildScene(world, options, assets, store, dataFolder);
-        mute(settings.SoundMuted);
+        GameMenus menus = BuildScene(world, options, assets, store, settings, dataFolder);
+        window.SetFullscreen(settings.IsOn(Setting.Fullscreen));
+        settings.Changed += (setting, on) =>
+        {
+            if (setting == Setting.Haptics) nudge.Enabled = on;
+            else if (setting == Setting.Fullscreen) window.SetFullscreen(on);
+        };
 
         FrameBench? bench = options.BenchFrames is { } benchFrames ? new FrameBench(benchFrames) : null;
         int framesToRun = options.Frames ?? (options.BenchFrames + FrameBench.WarmUpFrames) ?? int.MaxValue;
         int frame = 0;
         while (!window.CloseRequested)
         {
-            window.HandleWindowKeys();
-            if (Raylib.IsKeyPressed(KeyboardKey.M)) mute(settings.ToggleSoundMuted());
-            if (Raylib.IsKeyPressed(KeyboardKey.H)) nudge.Enabled = settings.ToggleHaptics();
+            if (DesktopWindow.FullscreenKeyPressed()) settings.Toggle(Setting.Fullscreen);
             window.SetTargetFrameRate(options.IsScripted ? 0 : world.Time.TargetFrameRate);
             viewport = window.Viewport;
             world.Screen = new ScreenSize(viewport.Width, viewport.Height);
@@ -86,7 +89,8 @@ internal static class DesktopApp
             bench?.BeginSubmit();
             renderer.Submit();
             bench?.EndSubmit();
-            bool lastFrame = frame >= framesToRun;
+            // Quit is chosen during a frame; that frame is still drawn, so a screenshot shows the menu as it was left.
+            bool lastFrame = frame >= framesToRun || menus.Menu.QuitRequested;
             if (lastFrame && options.ScreenshotPath is { } path)
             {
                 if (!ScreenCapture.SavePng(path, out string? captureError))
@@ -105,9 +109,9 @@ internal static class DesktopApp
         return 0;
     }
 
-    /// <summary>The scene of the chosen mode; returns how the M key mutes it.</summary>
-    private static Action<bool> BuildScene(GameWorld world, LaunchOptions options, SceneAssets assets, KeyValueStore store,
-        string dataFolder)
+    /// <summary>The scene of the chosen mode; returns its menus, whose Quit ends the run.</summary>
+    private static GameMenus BuildScene(GameWorld world, LaunchOptions options, SceneAssets assets, KeyValueStore store,
+        PlayerSettings settings, string dataFolder)
     {
         if (options.Mode == PlayMode.Dispenser)
         {
@@ -116,21 +120,23 @@ internal static class DesktopApp
                 LevelFolder = Path.Combine(AppContext.BaseDirectory, "levels", "dispenser"),
                 DataFolder = dataFolder,
                 Progress = store,
+                Settings = settings,
                 StartLevel = options.Level is { } level ? level - 1 : -1,
                 Autoplay = options.Autoplay,
                 Assets = assets,
             });
-            return muted => scene.Sounds.MuteAll(muted);
+            return scene.Menus;
         }
         ParkingScene parking = ParkingScene.Create(world, new SceneOptions
         {
             LevelFolder = Path.Combine(AppContext.BaseDirectory, "levels", "parking"),
             DataFolder = dataFolder,
             Progress = store,
+            Settings = settings,
             StartLevel = options.Level is { } number ? number - 1 : -1,
             Autoplay = options.Autoplay,
             Assets = assets,
         });
-        return muted => parking.Sounds.MuteAll(muted);
+        return parking.Menus;
     }
 }

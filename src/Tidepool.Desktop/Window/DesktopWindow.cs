@@ -31,7 +31,8 @@ internal sealed class DesktopWindow : IDisposable
             return null;
         }
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
-        Raylib.SetExitKey(KeyboardKey.Escape);
+        // Esc opens the game's pause menu, whose Quit ends the run.
+        Raylib.SetExitKey(KeyboardKey.Null);
         error = null;
         return new DesktopWindow();
     }
@@ -54,15 +55,22 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetTargetFPS(framesPerSecond);
     }
 
-    /// <summary>
-    /// F11 or Alt+Enter toggles fullscreen. Borderless fullscreen keeps the monitor's own resolution, where an
-    /// exclusive mode would ask the monitor for the portrait window's size; the bars fill the rest.
-    /// </summary>
-    public void HandleWindowKeys()
+    /// <summary>F11 or Alt+Enter, the keys that flip fullscreen, were pressed this frame.</summary>
+    public static bool FullscreenKeyPressed()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter)) Raylib.ToggleBorderlessWindowed();
+        return Raylib.IsKeyPressed(KeyboardKey.F11) || (AltDown && enter);
+    }
+
+    public static bool AltDown => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
+    /// <summary>
+    /// Borderless fullscreen keeps the monitor's own resolution, where an exclusive mode would ask the monitor for the
+    /// portrait window's size; the bars fill the rest.
+    /// </summary>
+    public void SetFullscreen(bool on)
+    {
+        if (on != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
     }
 
     public void Dispose() => Raylib.CloseWindow();

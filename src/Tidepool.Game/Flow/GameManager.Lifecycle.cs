@@ -61,6 +61,8 @@ public sealed partial class GameManager
 
     private void ContinueAfterStartUp()
     {
+        // The player may have picked a level from the pause menu while start-up waited.
+        if (_core is not null) return;
         if (currentLevelIndex == -1) currentLevelIndex = (modelManager?.GetLastPlayedLevel() ?? -1) + 1;
         if (currentLevelIndex != 0 && modelManager is { LevelCount: > 0 })
         {
@@ -110,6 +112,16 @@ public sealed partial class GameManager
         splashText.Text = modelManager is { LevelCount: > 0 }
             ? "LEVEL COULD NOT BE LOADED"
             : $"NO LEVELS FOUND\n<size=40>Put level files (*.json) in\n{folder}</size>";
+    }
+
+    /// <summary>The level map's choice: leaves the splash, the end screen or the tutorial picture and starts <paramref name="index"/>.</summary>
+    public void PlayLevel(int index)
+    {
+        _waitingForSplash = false;
+        splashScreen?.SetActive(false);
+        CloseScreens();
+        ResetAll();
+        LoadAndStartLevel(index);
     }
 
     /// <summary>Bound to the scene's restart button and the R key.</summary>
@@ -196,7 +208,8 @@ public sealed partial class GameManager
     protected override void Update()
     {
         if (_sceneOrthographicSize is not null) FitCameraToNarrowScreens();
-        if (_core is null) return;
+        // A frozen clock is the pause menu: the board takes no debug key behind it.
+        if (_core is null || World.Time.IsFrozen) return;
         InputState input = World.Input;
         if (input.WasPressed(Key.R))
         {

@@ -14,7 +14,7 @@ namespace Tidepool.Game.Flow;
 /// the board's reports about floating and parked bubbles to the rules, releases the parking row, and stops when the
 /// rules decide the end.
 /// </summary>
-public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IParkingFlow
+public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IParkingFlow, ILevelFlow
 {
     public const string LoadFailedLine = "GameManager: Failed to load level.";
     public const string NoVisualizerLine = "GameManager: No LevelVisualizer assigned.";
@@ -65,6 +65,12 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
     /// <summary>The level copy the engine and the board share.</summary>
     public LevelData? Level => _model;
 
+    int ILevelFlow.CurrentLevel => currentLevelIndex;
+
+    public int LevelCount => modelManager?.LevelCount ?? 0;
+
+    public int LastLevelWon => modelManager?.GetLastPlayedLevel() ?? -1;
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
@@ -89,6 +95,8 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
     {
         FitCamera();
         InputState input = World.Input;
+        // A frozen clock is the pause menu: the board takes no debug key behind it.
+        if (World.Time.IsFrozen) return;
         if (input.WasPressed(Key.O)) ReleaseParkedClicked();
         if (input.WasPressed(Key.R)) RestartLevel();
         SettleReturnedBubbles();
@@ -134,6 +142,13 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
     {
         ResetAll();
         LoadAndStartLevel(currentLevelIndex);
+    }
+
+    /// <summary>The level map's choice.</summary>
+    public void PlayLevel(int index)
+    {
+        ResetAll();
+        LoadAndStartLevel(index);
     }
 
     /// <summary>The result banner's tap: the next level after a win, the same one again after a loss.</summary>

@@ -16,6 +16,7 @@ public sealed partial class DispenserScene
     private static readonly Rgba SplashColour = Rgba.FromHex("#0B3350");
 
     private Transform? _forcePushAnchor;
+    private SceneObject? _frameRateReadout;
 
     private void BuildHud(Art.HudArt art)
     {
@@ -30,6 +31,8 @@ public sealed partial class DispenserScene
 
         SceneObject restart = Widgets.Image(top, "RestartButton", art.RestartButton, new Vector2(-440f, 0f), 0.6f, blocksTaps: true).SceneObject;
         RestartButton = Widgets.Button(restart);
+        SceneObject pause = Widgets.Image(top, "PauseButton", art.PauseButton, new Vector2(-310f, 0f), 0.6f, blocksTaps: true).SceneObject;
+        PauseButton = Widgets.Button(pause);
 
         SceneObject balance = Widgets.Node(top, "Balance", new Vector2(370f, 0f));
         var balanceLayer = balance.AddBehaviour(new Canvas { SortingLayer = HudLayer });
@@ -50,6 +53,7 @@ public sealed partial class DispenserScene
         Label fps = Widgets.Label(Bar(root, "FpsCorner", ScreenEdge.Bottom, 25f), "FPS", "", new Vector2(440f, 0f), 22f, new Vector2(180f, 40f));
         fps.Alpha = 0.5f;
         canvas.AddBehaviour(new FPSCounter2 { fpsText = fps });
+        _frameRateReadout = fps.SceneObject;
 
         Hud = canvas.AddBehaviour(new UIManager
         {

@@ -57,6 +57,9 @@ public sealed partial class DispenserScene
     public Button EndScreenButton { get; private set; } = null!;
     public Label AquariumCounter { get; private set; } = null!;
     public AutoplayBot? Bot { get; private set; }
+    public Button PauseButton { get; private set; } = null!;
+    public GameMenus Menus { get; private set; } = null!;
+    public PlayerSettings Settings { get; private set; } = null!;
 
     /// <summary>
     /// Builds the whole scene into <paramref name="world"/>. The flow starts on the first frame: it reads the levels,
@@ -75,6 +78,7 @@ public sealed partial class DispenserScene
         scene.BuildHud(assets.Hud);
         scene.BuildEndScreen(assets.Hud);
         scene.BuildOverlays(assets.Hud);
+        scene.Menus = MenuScreens.Build(world, assets.Hud, scene.Settings, scene.Sounds, scene.Board, assets.BoardWithSymbols, scene._frameRateReadout!);
         scene.BuildFlow(options);
         if (options.Autoplay) scene.Bot = world.CreateObject("Autoplay").AddBehaviour(new AutoplayBot { scene = scene });
         return scene;
@@ -83,6 +87,7 @@ public sealed partial class DispenserScene
     private void BuildCatalogue(SceneOptions options, HudArt art)
     {
         KeyValueStore store = options.Progress ?? new KeyValueStore(Path.Combine(options.DataFolder, KeyValueStore.FileName), World.Log);
+        Settings = options.Settings ?? new PlayerSettings(store);
         Model = World.CreateObject("ModelManager").AddBehaviour(new ModelManager
         {
             levelFolder = options.LevelFolder,
@@ -145,6 +150,9 @@ public sealed partial class DispenserScene
             analytics = analytics,
         });
         Board.containerPlayer = Flow;
+        Menus.Menu.flow = Flow;
+        Menus.LevelMap.flow = Flow;
+        PauseButton.Clicked += Menus.Menu.Open;
         RestartButton.Clicked += Flow.RestartLevel;
         SplashButton.Clicked += Flow.SplashClicked;
         TutorialButton.Clicked += Flow.HideTutorialImage;

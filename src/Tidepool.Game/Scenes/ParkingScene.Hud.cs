@@ -15,6 +15,8 @@ public sealed partial class ParkingScene
 
     private static readonly Rgba DarkText = Rgba.FromHex("#0B3350");
 
+    private SceneObject? _frameRateReadout;
+
     /// <summary>The level title and the restart button on top; below them the parked count and the release button.</summary>
     private void BuildHud(HudArt art, ParkingScenery scenery)
     {
@@ -25,6 +27,8 @@ public sealed partial class ParkingScene
         LevelTitle = Widgets.Label(root, "LevelTitle", "", new Vector2(0f, 880f), 64f, new Vector2(560f, 100f));
         SceneObject restart = Widgets.Image(root, "RestartButton", art.RestartButton, new Vector2(-440f, 880f), 0.6f, blocksTaps: true).SceneObject;
         RestartButton = Widgets.Button(restart);
+        SceneObject pause = Widgets.Image(root, "PauseButton", art.PauseButton, new Vector2(-310f, 880f), 0.6f, blocksTaps: true).SceneObject;
+        PauseButton = Widgets.Button(pause);
 
         SceneObject counter = Widgets.Node(root, "ParkedCounter", new Vector2(-250f, 760f));
         Widgets.Image(counter.Transform, "Panel", art.Panel, Vector2.Zero, 1.1f);
@@ -35,6 +39,11 @@ public sealed partial class ParkingScene
         caption.Color = DarkText;
         Release = face.SceneObject.AddBehaviour(new ReleaseParkedView { buttonBG = face });
         ReleaseButton = Widgets.Button(face.SceneObject, Release.ReleaseParkedClicked);
+
+        Label fps = Widgets.Label(root, "FPS", "", new Vector2(440f, -935f), 22f, new Vector2(180f, 40f));
+        fps.Alpha = 0.5f;
+        canvas.AddBehaviour(new FPSCounter2 { fpsText = fps });
+        _frameRateReadout = fps.SceneObject;
 
         Hud = canvas.AddBehaviour(new ParkingHud { levelText = LevelTitle, parkedText = ParkedCounter, releaseParkedView = Release });
     }

@@ -59,6 +59,9 @@ public sealed partial class ParkingScene
     public ParkingResultBanner Result { get; private set; } = null!;
     public Button ResultButton { get; private set; } = null!;
     public ParkingAutoplayBot? Bot { get; private set; }
+    public Button PauseButton { get; private set; } = null!;
+    public GameMenus Menus { get; private set; } = null!;
+    public PlayerSettings Settings { get; private set; } = null!;
 
     /// <summary>
     /// Builds the whole scene into <paramref name="world"/>. The flow starts on the first frame: it reads the levels of
@@ -75,6 +78,7 @@ public sealed partial class ParkingScene
         scene.BuildStage(assets);
         scene.BuildHud(assets.Hud, assets.ParkingScenery);
         scene.BuildResultBanner(assets.Hud);
+        scene.Menus = MenuScreens.Build(world, assets.Hud, scene.Settings, scene.Sounds, scene.Board, assets.BoardWithSymbols, scene._frameRateReadout!);
         scene.BuildFlow(options);
         if (options.Autoplay) scene.Bot = world.CreateObject("Autoplay").AddBehaviour(new ParkingAutoplayBot { scene = scene });
         return scene;
@@ -84,6 +88,7 @@ public sealed partial class ParkingScene
     {
         // The catalogue reads the coin balance at start; the parking mode shows it nowhere and never changes it.
         KeyValueStore store = options.Progress ?? new KeyValueStore(Path.Combine(options.DataFolder, KeyValueStore.FileName), World.Log);
+        Settings = options.Settings ?? new PlayerSettings(store);
         Model = World.CreateObject("ModelManager").AddBehaviour(new ModelManager
         {
             levelFolder = options.LevelFolder,
@@ -130,6 +135,9 @@ public sealed partial class ParkingScene
         Emitter.parkingFlow = Flow;
         Hud.flow = Flow;
         Result.flow = Flow;
+        Menus.Menu.flow = Flow;
+        Menus.LevelMap.flow = Flow;
+        PauseButton.Clicked += Menus.Menu.Open;
         RestartButton.Clicked += Flow.RestartLevel;
     }
 
