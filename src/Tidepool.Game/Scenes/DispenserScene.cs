@@ -12,6 +12,7 @@ using Tidepool.Game.Art;
 using Tidepool.Game.Board;
 using Tidepool.Game.Flow;
 using Tidepool.Game.Hud;
+using Tidepool.Game.Menus;
 
 namespace Tidepool.Game.Scenes;
 
@@ -153,9 +154,29 @@ public sealed partial class DispenserScene
         Menus.Menu.flow = Flow;
         Menus.LevelMap.flow = Flow;
         PauseButton.Clicked += Menus.Menu.Open;
+        Menus.Focus.collectTargets = CollectFocusTargets;
         RestartButton.Clicked += Flow.RestartLevel;
         SplashButton.Clicked += Flow.SplashClicked;
         TutorialButton.Clicked += Flow.HideTutorialImage;
+    }
+
+    /// <summary>What the keyboard can play now: the menu's page, a waiting screen's button, or the board's unplayed dispensers and buttons.</summary>
+    private void CollectFocusTargets(List<FocusTarget> into)
+    {
+        if (Menus.CollectFocusTargets(into)) return;
+        // A waiting screen covers the board and the HUD: its button is all there is to press.
+        if (Flow.IsWaitingForSplash) GameMenus.AddIfPlayable(into, SplashButton);
+        else if (Tutorial.IsShowing) GameMenus.AddIfPlayable(into, TutorialButton);
+        else if (EndScreen.IsOpen) GameMenus.AddIfPlayable(into, EndScreenButton);
+        else if (Flow.Core is not null && !Flow.IsGameOver)
+        {
+            foreach (ContainerData? head in Flow.Level?.dispensers ?? [])
+                if (head is { wasPlayed: false, id: { } id } && Board.containerViews.TryGetValue(id, out ContainerView? view) && view.IsAlive)
+                    into.Add(FocusTarget.Of(view));
+            if (ForcePush.IsEnabled) GameMenus.AddIfPlayable(into, ForcePush.button);
+            GameMenus.AddIfPlayable(into, PauseButton);
+            GameMenus.AddIfPlayable(into, RestartButton);
+        }
     }
 
     private const float DispenserRowHalfWidth = 2.1f;

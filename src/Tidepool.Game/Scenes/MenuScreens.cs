@@ -18,6 +18,37 @@ public sealed class GameMenus
     public required LevelMapPanel LevelMap { get; init; }
     public required Notice Notice { get; init; }
     public required SettingsEffects Effects { get; init; }
+    public required KeyboardFocus Focus { get; init; }
+
+    /// <summary>While the menu is open, its page's buttons are all the keyboard can reach; false when it is closed.</summary>
+    public bool CollectFocusTargets(List<FocusTarget> into)
+    {
+        switch (Menu.Page)
+        {
+            case MenuPage.Pause:
+                foreach (Button? button in (Button?[])[Menu.resumeButton, Menu.restartButton, Menu.levelsButton, Menu.settingsButton, Menu.quitButton])
+                    AddIfPlayable(into, button);
+                return true;
+            case MenuPage.Settings:
+                foreach (SettingRow row in Settings.rows) AddIfPlayable(into, row.Button);
+                AddIfPlayable(into, Settings.backButton);
+                return true;
+            case MenuPage.Levels:
+                foreach (LevelTile tile in LevelMap.tiles) AddIfPlayable(into, tile.Button);
+                AddIfPlayable(into, LevelMap.previousPage);
+                AddIfPlayable(into, LevelMap.nextPage);
+                AddIfPlayable(into, LevelMap.backButton);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Adds a button that is on screen and takes clicks.</summary>
+    public static void AddIfPlayable(List<FocusTarget> into, Button? button)
+    {
+        if (button is { IsInteractable: true } && button.SceneObject.ActiveInHierarchy) into.Add(FocusTarget.Of(button));
+    }
 }
 
 /// <summary>Builds <see cref="GameMenus"/> on a canvas over everything else. Positions are canvas units.</summary>
@@ -64,6 +95,9 @@ internal static class MenuScreens
         });
 
         Notice notice = BuildNotice(root, art);
+        // Last on the topmost canvas, so the highlight is drawn over whatever it marks.
+        Image highlight = Widgets.Image(root, "KeyboardHighlight", art.FocusFrame, Vector2.Zero);
+        var focus = canvas.AddBehaviour(new KeyboardFocus { highlight = highlight });
         canvas.AddBehaviour(new SettingsKeys { settings = settings, notice = notice });
         var effects = canvas.AddBehaviour(new SettingsEffects
         {
@@ -73,7 +107,7 @@ internal static class MenuScreens
             boardArt = boardArt,
             frameRateReadout = frameRateReadout,
         });
-        return new GameMenus { Menu = menu, Settings = settingsPanel, LevelMap = levelMap, Notice = notice, Effects = effects };
+        return new GameMenus { Menu = menu, Settings = settingsPanel, LevelMap = levelMap, Notice = notice, Effects = effects, Focus = focus };
     }
 
     private static SettingsPanel BuildSettingsPage(Transform root, HudArt art, PlayerSettings settings)

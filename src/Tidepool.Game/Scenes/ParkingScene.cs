@@ -8,6 +8,7 @@ using Tidepool.Engine.Ui;
 using Tidepool.Game.Board;
 using Tidepool.Game.Flow;
 using Tidepool.Game.Hud;
+using Tidepool.Game.Menus;
 
 namespace Tidepool.Game.Scenes;
 
@@ -138,7 +139,27 @@ public sealed partial class ParkingScene
         Menus.Menu.flow = Flow;
         Menus.LevelMap.flow = Flow;
         PauseButton.Clicked += Menus.Menu.Open;
+        Menus.Focus.collectTargets = CollectFocusTargets;
         RestartButton.Clicked += Flow.RestartLevel;
+    }
+
+    /// <summary>What the keyboard can play now: the menu's page, the result banner, or every queue's unplayed head and the buttons.</summary>
+    private void CollectFocusTargets(List<FocusTarget> into)
+    {
+        if (Menus.CollectFocusTargets(into)) return;
+        if (Result.IsOpen)
+        {
+            if (Result.IsReady) GameMenus.AddIfPlayable(into, ResultButton);
+        }
+        else if (Flow.Level is { } level && !Flow.gameOver)
+        {
+            foreach (QueueData queue in level.queues)
+                if (queue.containers is [{ wasPlayed: false, id: { } id }, ..] && Board.containerViews.TryGetValue(id, out ContainerView? view) && view.IsAlive)
+                    into.Add(FocusTarget.Of(view));
+            if (Flow.Core?.GetParkedSnapshot().Count > 0) GameMenus.AddIfPlayable(into, ReleaseButton);
+        }
+        GameMenus.AddIfPlayable(into, PauseButton);
+        GameMenus.AddIfPlayable(into, RestartButton);
     }
 
     /// <summary>
