@@ -48,6 +48,7 @@ internal static class DesktopApp
         ScreenRect viewport = window.Viewport;
         world.Screen = new ScreenSize(viewport.Width, viewport.Height);
         SceneAssets assets = SceneAssets.Create(settings.IsOn(Setting.ColourSymbols));
+        DesktopWindow.SetIcon(assets.Hud.AppIcon);
         BoardArt art = assets.Board;
         textures.Preload([.. art.Containers, .. art.SquashedContainers, .. art.Bubbles, art.ContainerHidden, art.BubbleHidden]);
         GameMenus menus = BuildScene(world, options, assets, store, settings, dataFolder);

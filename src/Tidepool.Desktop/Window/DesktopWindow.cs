@@ -1,9 +1,10 @@
 using Raylib_cs;
+using Tidepool.Engine.Rendering;
 
 namespace Tidepool.Desktop.Window;
 
 /// <summary>The portrait game window: opening it, its keys (fullscreen, quit), and where the game sits in it.</summary>
-internal sealed class DesktopWindow : IDisposable
+internal sealed unsafe class DesktopWindow : IDisposable
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -53,6 +54,22 @@ internal sealed class DesktopWindow : IDisposable
         if (framesPerSecond == _targetFrameRate) return;
         _targetFrameRate = framesPerSecond;
         Raylib.SetTargetFPS(framesPerSecond);
+    }
+
+    /// <summary>The picture the desktop shows for the window (task bar, window switcher).</summary>
+    public static void SetIcon(Picture icon)
+    {
+        fixed (Rgba* pixels = icon.Pixels)
+        {
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     /// <summary>F11 or Alt+Enter, the keys that flip fullscreen, were pressed this frame.</summary>

@@ -27,6 +27,7 @@ public sealed class HudArt
     public Picture MenuButton { get; private set; } = null!;
     public Picture Tile { get; private set; } = null!;
     public Picture FocusFrame { get; private set; } = null!;
+    public Picture AppIcon { get; private set; } = null!;
     public Picture Logo { get; private set; } = null!;
     public Picture Panel { get; private set; } = null!;
     public Picture Sparkle { get; private set; } = null!;
@@ -63,6 +64,7 @@ public sealed class HudArt
             () => art.MenuButton = HudPainter.MenuButton(),
             () => art.Tile = HudPainter.Tile(),
             () => art.FocusFrame = HudPainter.FocusFrame(),
+            () => art.AppIcon = HudPainter.AppIcon(),
             () => art.Logo = HudPainter.Logo(),
             () => art.Panel = HudPainter.Panel(),
             () => art.Sparkle = HudPainter.Sparkle(),

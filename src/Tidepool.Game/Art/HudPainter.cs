@@ -236,6 +236,18 @@ public static class HudPainter
         return canvas.ToPicture("Logo");
     }
 
+    /// <summary>The window's icon: three glossy bubbles of the palette in a round pool of sea.</summary>
+    public static Picture AppIcon()
+    {
+        var canvas = new PictureCanvas(new Vector2(128f), PixelsPerUnit);
+        canvas.Fill(Shapes.Circle(Vector2.Zero, 60f), p => ColorMath.Mix(ColorMath.Darken(Sea, 0.5f), Sea, 0.5f + p.Y / 120f));
+        (Vector2 At, float Radius, int Colour)[] bubbles = [(new(-20f, -14f), 24f, 0), (new(22f, -18f), 20f, 1), (new(2f, 24f), 19f, 2)];
+        foreach ((Vector2 at, float radius, int colour) in bubbles)
+            PaintBadge(canvas, at, radius, ColorMath.ToVector(Palette.Entries[colour].Body), null, White);
+        canvas.Fill(p => MathF.Abs(Vector2.Distance(p, Vector2.Zero) - 60f) - 3f, new Vector4(1f, 1f, 1f, 0.5f));
+        return canvas.ToPicture("AppIcon");
+    }
+
     /// <summary>A dark glass pill behind HUD numbers.</summary>
     public static Picture Panel()
     {

@@ -43,6 +43,8 @@ public sealed class UIManager : Behaviour
     public Tween? handSequence;
     public int showingClick = -1;
     public int currentLevelIndex;
+    /// <summary>Beats the aquarium counter while one more ejected bubble would lose.</summary>
+    public WarningPulse? aquariumWarning;
 
     public void InitLevel(LevelData levelData, int levelIndex, GameCore gameCore, int balance)
     {
@@ -80,6 +82,7 @@ public sealed class UIManager : Behaviour
         if (AquariumCounterText is null) return;
         AquariumCounterText.Text = string.Create(CultureInfo.InvariantCulture, $"{currInAquarium}/{currLevelAquaLimit}");
         AquariumCounterText.Color = currInAquarium < currLevelAquaLimit ? Rgba.White : OverLimitColour;
+        aquariumWarning?.SetWarning(currInAquarium >= currLevelAquaLimit && coreSimple is { State: GameCore.GameOverState.None });
     }
 
     /// <summary>The first level's hand: from the first container to the second, then gone.</summary>
@@ -146,6 +149,7 @@ public sealed class UIManager : Behaviour
     public void GameOver()
     {
         if (coreSimple is not null) coreSimple.OnAquariumCountChanged -= UpdateAquaDisplay;
+        aquariumWarning?.SetWarning(false);
     }
 
     /// <summary>Counts the displayed balance up, never past the saved one.</summary>

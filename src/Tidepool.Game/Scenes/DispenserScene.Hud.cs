@@ -65,6 +65,7 @@ public sealed partial class DispenserScene
             inGameUIHolder = holder.Transform,
             forcePushView = ForcePush,
             AquariumCounterText = AquariumCounter,
+            aquariumWarning = counter.AddBehaviour(new WarningPulse { target = counter.Transform }),
             tutorialHand = hand.Transform,
         });
     }
@@ -82,7 +83,7 @@ public sealed partial class DispenserScene
         SceneObject button = face.SceneObject;
         Widgets.Image(button.Transform, "CountBadge", art.Dot, new Vector2(62f, -62f), 0.8f).Color = Rgba.FromHex("#FF8A1E");
         Label count = Widgets.Label(button.Transform, "Count", "0", new Vector2(62f, -62f), 40f, new Vector2(80f, 60f));
-        var view = button.AddBehaviour(new ForcePushView { buttonRect = button.Transform, countText = count });
+        var view = button.AddBehaviour(new ForcePushView { buttonRect = button.Transform, countText = count, face = face });
         view.button = Widgets.Button(button, view.OnClick);
         button.SetActive(false);
         return view;

@@ -45,7 +45,13 @@ public sealed partial class ParkingScene
         canvas.AddBehaviour(new FPSCounter2 { fpsText = fps });
         _frameRateReadout = fps.SceneObject;
 
-        Hud = canvas.AddBehaviour(new ParkingHud { levelText = LevelTitle, parkedText = ParkedCounter, releaseParkedView = Release });
+        Hud = canvas.AddBehaviour(new ParkingHud
+        {
+            levelText = LevelTitle,
+            parkedText = ParkedCounter,
+            releaseParkedView = Release,
+            parkedWarning = counter.AddBehaviour(new WarningPulse { target = counter.Transform }),
+        });
     }
 
     /// <summary>Over everything: a dim that takes the tap, and a panel with the result, the reason and what a tap does.</summary>

@@ -92,7 +92,7 @@ public class ParkingFlowTests
     {
         using var park = new ParkingFlowScene([ParkingLevels.Parse("A:R/2=RG | B:B/1=B", threshold: 3)]).Started();
         Assert.Equal("PARKED 0/3", park.Scene.ParkedCounter.Text);
-        Assert.Equal(new Engine.Rendering.Rgba(255, 0, 0), park.Scene.Release.buttonBG!.Color);
+        Assert.Equal(new Engine.Rendering.Rgba(130, 138, 150), park.Scene.Release.buttonBG!.Color);
 
         park.Tap("A");
         Assert.True(park.Bubble("A_b1").Data!.willFloatUp);
