@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
@@ -66,7 +67,8 @@ public sealed partial class GameManager
         if (currentLevelIndex == -1) currentLevelIndex = (modelManager?.GetLastPlayedLevel() ?? -1) + 1;
         if (currentLevelIndex != 0 && modelManager is { LevelCount: > 0 })
         {
-            if (splashText is not null) splashText.Text = "CLICK TO CONTINUE";
+            // The player sees where they are taken back to before they tap.
+            if (splashText is not null) splashText.Text = "<size=84>LEVEL " + (currentLevelIndex + 1).ToString(CultureInfo.InvariantCulture) + "</size>\nCLICK TO CONTINUE";
             _waitingForSplash = true;
             return;
         }

@@ -20,7 +20,14 @@ public sealed class UIManager : Behaviour
     public const string ParticlesLayer = "particles";
 
     private const string FirstContainerId = "Q0_C0";
-    private const string SecondContainerId = "Q0_C1";
+
+    /// <summary>The first level's three lessons, one per step of the hand.</summary>
+    public const string KeepYourColourTip = "Click a container. It keeps the bubbles of its own colour\nand sends the others into the aquarium.";
+    public const string CounterTip = "The counter shows the bubbles in the aquarium and the most it may hold.\nClick the other container to collect them.";
+    public const string WhatLosesTip = "More bubbles than that, with no container left to take them,\nand the level is lost.";
+
+    /// <summary>Seconds the last lesson stays up.</summary>
+    public const float LastTipTime = 6f;
     private static readonly Vector2 HandOffset = new(50f, -50f);
     private static readonly Rgba OverLimitColour = new(255, 0, 0);
 
@@ -45,6 +52,13 @@ public sealed class UIManager : Behaviour
     public int currentLevelIndex;
     /// <summary>Beats the aquarium counter while one more ejected bubble would lose.</summary>
     public WarningPulse? aquariumWarning;
+    /// <summary>The first level's lesson, in a box over the aquarium.</summary>
+    public Label? tutorialTip;
+    public SceneObject? tutorialTipBox;
+    /// <summary>Where the hand points in the second lesson.</summary>
+    public Transform? aquariumCounterRect;
+
+    private Sequence? _tipTimer;
 
     public void InitLevel(LevelData levelData, int levelIndex, GameCore gameCore, int balance)
     {
@@ -71,9 +85,15 @@ public sealed class UIManager : Behaviour
         if (levelIndex == 0 && HandTarget(FirstContainerId) is { } first)
         {
             ShowTutorialHand(first, 0);
+            ShowTip(KeepYourColourTip);
             showingClick = 0;
         }
-        else HideTutorialHand(false);
+        else
+        {
+            HideTutorialHand(false);
+            HideTip();
+            showingClick = -1;
+        }
     }
 
     /// <summary>The counter reads count/limit, red from the limit up (the rules lose only above it).</summary>
@@ -85,30 +105,47 @@ public sealed class UIManager : Behaviour
         aquariumWarning?.SetWarning(currInAquarium >= currLevelAquaLimit && coreSimple is { State: GameCore.GameOverState.None });
     }
 
-    /// <summary>The first level's hand: from the first container to the second, then gone.</summary>
+    /// <summary>
+    /// The first level's lessons, a step per play: keep your colour (the hand on the first container), the aquarium
+    /// counter (the hand on it), then what loses (no hand), which goes after a while by itself.
+    /// </summary>
     public void ContainerClicked(string clickedContainerID)
     {
         if (currentLevelIndex != 0) return;
         switch (showingClick)
         {
             case 0:
-                string next = clickedContainerID == SecondContainerId ? FirstContainerId : SecondContainerId;
-                if (HandTarget(next) is { } target) ShowTutorialHand(target, 1);
+                if (aquariumCounterRect is not null) ShowTutorialHandOnCanvas(aquariumCounterRect.Position);
                 else HideTutorialHand(false);
+                ShowTip(CounterTip);
                 showingClick = 1;
                 break;
             case 1:
                 HideTutorialHand(false);
+                ShowTip(WhatLosesTip);
+                _tipTimer = World.Tweens.Sequence().AppendInterval(LastTipTime).AppendCallback(HideTip);
+                showingClick = 2;
                 break;
         }
     }
 
-    public void ShowTutorialHand(Vector3 position, int index)
+    public bool IsShowingTip => tutorialTipBox?.ActiveSelf == true;
+
+    public void ShowTutorialHand(Vector3 position, int index) =>
+        PlaceHand(inGameUIHolder is null ? Vector2.Zero : WorldToAnchoredPos(position, inGameUIHolder));
+
+    /// <summary>The pulsing hand at a point of the canvas (a HUD widget's position).</summary>
+    public void ShowTutorialHandOnCanvas(Vector3 canvasPoint)
+    {
+        Vector3 local = inGameUIHolder?.InverseTransformPoint(canvasPoint) ?? canvasPoint;
+        PlaceHand(new Vector2(local.X, local.Y));
+    }
+
+    private void PlaceHand(Vector2 local)
     {
         if (tutorialHand is null) return;
         handSequence?.Kill();
         tutorialHand.LocalScale = Vector3.One;
-        Vector2 local = inGameUIHolder is null ? Vector2.Zero : WorldToAnchoredPos(position, inGameUIHolder);
         tutorialHand.LocalPosition = new Vector3(local + HandOffset, 0f);
         tutorialHand.SceneObject.SetActive(true);
         handSequence = tutorialHand.ScaleTo(0.8f, 0.8f).SetEase(Ease.InOutSine).SetLoops(100, LoopType.Yoyo);
@@ -145,9 +182,11 @@ public sealed class UIManager : Behaviour
 
     public void HideTutorial() => tutorialImageView?.HideTutorial();
 
-    /// <summary>The attempt is over: the counter stops following the rules engine.</summary>
+    /// <summary>The attempt is over: the counter stops following the rules engine, and the lessons end.</summary>
     public void GameOver()
     {
+        HideTutorialHand(false);
+        HideTip();
         if (coreSimple is not null) coreSimple.OnAquariumCountChanged -= UpdateAquaDisplay;
         aquariumWarning?.SetWarning(false);
     }
@@ -185,6 +224,20 @@ public sealed class UIManager : Behaviour
 
     /// <summary>The counter follows the rules engine's notification instead.</summary>
     public void SetAquariumCount(int count) { }
+
+    private void ShowTip(string text)
+    {
+        _tipTimer?.Kill();
+        if (tutorialTip is not null) tutorialTip.Text = text;
+        tutorialTipBox?.SetActive(true);
+    }
+
+    private void HideTip()
+    {
+        _tipTimer?.Kill();
+        _tipTimer = null;
+        tutorialTipBox?.SetActive(false);
+    }
 
     private static int SavedBalance => ModelManager.Instance?.GetBalance() ?? 0;
 

@@ -14,6 +14,7 @@ public sealed partial class DispenserScene
     private static readonly Vector2 FullScreen = new(1080f, 2400f);
 
     private static readonly Rgba SplashColour = Rgba.FromHex("#0B3350");
+    private static readonly Rgba CounterIconColour = Rgba.FromHex("#7FD3FF");
 
     private Transform? _forcePushAnchor;
     private SceneObject? _frameRateReadout;
@@ -42,7 +43,15 @@ public sealed partial class DispenserScene
 
         SceneObject counter = Widgets.Node(bottom, "AquariumCounter", new Vector2(260f, 0f));
         Widgets.Image(counter.Transform, "Panel", art.Panel, Vector2.Zero, 0.8f);
-        AquariumCounter = Widgets.Label(counter.Transform, "CounterText", "0/0", Vector2.Zero, 56f, new Vector2(240f, 80f));
+        Widgets.Image(counter.Transform, "Icon", art.Dot, new Vector2(-82f, 0f), 0.5f).Color = CounterIconColour;
+        Label caption = Widgets.Label(counter.Transform, "Caption", "AQUARIUM", new Vector2(0f, 66f), 30f, new Vector2(260f, 40f));
+        caption.Alpha = 0.8f;
+        AquariumCounter = Widgets.Label(counter.Transform, "CounterText", "0/0", new Vector2(18f, 0f), 56f, new Vector2(200f, 80f));
+
+        SceneObject tip = Widgets.Node(holder.Transform, "TutorialTip", new Vector2(0f, 40f));
+        Widgets.Image(tip.Transform, "Panel", art.Panel, Vector2.Zero, size: new Vector2(1000f, 190f));
+        Label tipText = Widgets.Label(tip.Transform, "Text", "", Vector2.Zero, 36f, new Vector2(960f, 170f));
+        tip.SetActive(false);
 
         _forcePushAnchor = Widgets.Node(bottom, "ForcePushAnchor", new Vector2(-130f, 0f)).Transform;
         ForcePush = BuildForcePushButton(holder.Transform, art);
@@ -66,6 +75,9 @@ public sealed partial class DispenserScene
             forcePushView = ForcePush,
             AquariumCounterText = AquariumCounter,
             aquariumWarning = counter.AddBehaviour(new WarningPulse { target = counter.Transform }),
+            aquariumCounterRect = counter.Transform,
+            tutorialTip = tipText,
+            tutorialTipBox = tip,
             tutorialHand = hand.Transform,
         });
     }

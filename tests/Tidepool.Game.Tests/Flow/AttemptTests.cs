@@ -12,13 +12,8 @@ public class AttemptTests
         using var flow = new FlowScene(FlowLevels.Many(3), new Dictionary<string, int> { [ModelManager.GOLD_AMOUNT] = 25 });
         flow.StartUp();
 
-        Engine.Scene.Transform hand = flow.Scene.Hud.tutorialHand!;
         flow.Play("Q0_C0");
-        Assert.True(hand.SceneObject.ActiveSelf);
-        Vector2 onSecond = flow.World.Ui.WorldToCanvas(flow.View("Q0_C1").Transform.Position) + new Vector2(50f, -50f);
-        Assert.True(Vector2.Distance(onSecond, new Vector2(hand.Position.X, hand.Position.Y)) < 1f, "the hand moves to the second container");
         flow.Play("Q0_C1");
-        Assert.False(hand.SceneObject.ActiveSelf);
         flow.Tap("Q0_C2");
 
         Assert.Contains("GAME OVER: Win (All containers cleared)", flow.Lines);

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Tidepool.Game.Hud;
+using Tidepool.Game.Tests.Flow;
+
+namespace Tidepool.Game.Tests.Hud;
+
+public class TeachingTests
+{
+    private static Vector2 HandAt(FlowScene flow)
+    {
+        Vector3 p = flow.Scene.Hud.tutorialHand!.Position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    [Theory]
+    [InlineData("Q0_C0", "Q0_C1")]
+    [InlineData("Q0_C1", "Q0_C0")]
+    public void TheFirstLevelTeachesYourColourThenTheCounterThenWhatLoses(string first, string second)
+    {
+        using var flow = new FlowScene(FlowLevels.Many(2));
+        flow.StartUp();
+        UIManager hud = flow.Scene.Hud;
+        var offset = new Vector2(50f, -50f);
+
+        Assert.Equal(UIManager.KeepYourColourTip, hud.tutorialTip!.Text);
+        Assert.True(hud.IsShowingTip);
+        Assert.True(Vector2.Distance(flow.World.Ui.WorldToCanvas(flow.View("Q0_C0").Transform.Position) + offset, HandAt(flow)) < 1f);
+
+        flow.Play(first);
+        Assert.Equal(UIManager.CounterTip, hud.tutorialTip.Text);
+        Vector3 counter = hud.aquariumCounterRect!.Position;
+        Assert.True(Vector2.Distance(new Vector2(counter.X, counter.Y) + offset, HandAt(flow)) < 1f, "the hand points at the counter");
+
+        flow.Play(second);
+        Assert.Equal(UIManager.WhatLosesTip, hud.tutorialTip.Text);
+        Assert.False(hud.tutorialHand!.SceneObject.ActiveSelf);
+        flow.Run(UIManager.LastTipTime + 0.1f);
+        Assert.False(hud.IsShowingTip);
+    }
+
+    [Fact]
+    public void OnlyTheFirstLevelTeachesAndAnEndOrARestartTakesTheLessonAway()
+    {
+        using var flow = new FlowScene(FlowLevels.Many(2));
+        flow.StartUp();
+        flow.Play("Q0_C0");
+
+        flow.Press(Engine.Input.Key.R);
+        Assert.Equal(UIManager.KeepYourColourTip, flow.Scene.Hud.tutorialTip!.Text);
+
+        AttemptTests.WinTwoColours(flow);
+        Assert.False(flow.Scene.Hud.IsShowingTip);
+        Assert.False(flow.Scene.Hud.tutorialHand!.SceneObject.ActiveSelf);
+        flow.PlayUntilEndScreenReady();
+        flow.Tap(flow.Scene.EndScreenButton);
+
+        Assert.Equal(1, flow.Scene.Flow.currentLevelIndex);
+        Assert.False(flow.Scene.Hud.IsShowingTip);
+    }
+}
