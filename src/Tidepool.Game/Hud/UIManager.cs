@@ -22,9 +22,9 @@ public sealed class UIManager : Behaviour
     private const string FirstContainerId = "Q0_C0";
 
     /// <summary>The first level's three lessons, one per step of the hand.</summary>
-    public const string KeepYourColourTip = "Click a container. It keeps the bubbles of its own colour\nand sends the others into the aquarium.";
-    public const string CounterTip = "The counter shows the bubbles in the aquarium and the most it may hold.\nClick the other container to collect them.";
-    public const string WhatLosesTip = "More bubbles than that, with no container left to take them,\nand the level is lost.";
+    public const string KeepYourColourTip = "Click a container. It keeps its own colour\nand sends the other bubbles into the aquarium.";
+    public const string CounterTip = "This counts the bubbles in the aquarium\nagainst the most it may hold.\nClick the other container to collect them.";
+    public const string WhatLosesTip = "More bubbles than that, with no container\nleft to take them, and the level is lost.";
 
     /// <summary>Seconds the last lesson stays up.</summary>
     public const float LastTipTime = 6f;
