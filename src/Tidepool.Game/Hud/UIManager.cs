@@ -26,9 +26,14 @@ public sealed class UIManager : Behaviour
     public const string CounterTip = "This counts the bubbles in the aquarium\nagainst the most it may hold.\nClick the other container to collect them.";
     public const string WhatLosesTip = "More bubbles than that, with no container\nleft to take them, and the level is lost.";
 
+    /// <summary>Where the hand points at the counter: the left end of its panel.</summary>
+    private static readonly Vector3 CounterLeftEdge = new(-125f, 0f, 0f);
+
     /// <summary>Seconds the last lesson stays up.</summary>
     public const float LastTipTime = 6f;
     private static readonly Vector2 HandOffset = new(50f, -50f);
+    /// <summary>Degrees that turn the hand from pointing up to pointing right.</summary>
+    private const float SidewaysTurn = -70f;
     private static readonly Rgba OverLimitColour = new(255, 0, 0);
 
     /// <summary>Per tutorial picture number (1..8), the colour picture shown beside it; −1 for none.</summary>
@@ -115,7 +120,7 @@ public sealed class UIManager : Behaviour
         switch (showingClick)
         {
             case 0:
-                if (aquariumCounterRect is not null) ShowTutorialHandOnCanvas(aquariumCounterRect.Position);
+                if (aquariumCounterRect is not null) ShowTutorialHandOnCanvas(aquariumCounterRect.Position + CounterLeftEdge);
                 else HideTutorialHand(false);
                 ShowTip(CounterTip);
                 showingClick = 1;
@@ -134,19 +139,25 @@ public sealed class UIManager : Behaviour
     public void ShowTutorialHand(Vector3 position, int index) =>
         PlaceHand(inGameUIHolder is null ? Vector2.Zero : WorldToAnchoredPos(position, inGameUIHolder));
 
-    /// <summary>The pulsing hand at a point of the canvas (a HUD widget's position).</summary>
+    /// <summary>
+    /// The pulsing hand pointing right at a point of the canvas (a HUD widget's left edge), its body to the left, so
+    /// that it hides nothing of the widget.
+    /// </summary>
     public void ShowTutorialHandOnCanvas(Vector3 canvasPoint)
     {
         Vector3 local = inGameUIHolder?.InverseTransformPoint(canvasPoint) ?? canvasPoint;
-        PlaceHand(new Vector2(local.X, local.Y));
+        PlaceHand(new Vector2(local.X, local.Y), SidewaysTurn);
     }
 
-    private void PlaceHand(Vector2 local)
+    private void PlaceHand(Vector2 local, float turn = 0f)
     {
         if (tutorialHand is null) return;
         handSequence?.Kill();
         tutorialHand.LocalScale = Vector3.One;
-        tutorialHand.LocalPosition = new Vector3(local + HandOffset, 0f);
+        tutorialHand.LocalEulerAngles = new Vector3(0f, 0f, turn);
+        // The offset from the fingertip to the picture's centre turns with the hand.
+        Vector2 offset = Vector2.Transform(HandOffset, Matrix3x2.CreateRotation(turn * MathF.PI / 180f));
+        tutorialHand.LocalPosition = new Vector3(local + offset, 0f);
         tutorialHand.SceneObject.SetActive(true);
         handSequence = tutorialHand.ScaleTo(0.8f, 0.8f).SetEase(Ease.InOutSine).SetLoops(100, LoopType.Yoyo);
     }

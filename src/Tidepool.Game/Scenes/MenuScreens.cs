@@ -117,7 +117,8 @@ internal static class MenuScreens
         var rows = new List<SettingRow>();
         for (int i = 0; i < SettingOrder.Length; i++)
         {
-            (Button button, Label caption) = MenuButton(page.Transform, art, "", new Vector2(0f, 400f - i * 180f));
+            // The longest caption, "COLOUR SYMBOLS: OFF", fits the button at this size.
+            (Button button, Label caption) = MenuButton(page.Transform, art, "", new Vector2(0f, 400f - i * 180f), 42f);
             rows.Add(new SettingRow(SettingOrder[i], button, caption));
         }
         Button back = MenuButton(page.Transform, art, "BACK", new Vector2(0f, -620f)).Button;
@@ -143,11 +144,11 @@ internal static class MenuScreens
         }
         Label legend = Widgets.Label(page.Transform, "Legend",
             $"<color=#{Hex(LevelMapPanel.WonColour)}>WON</color>    <color=#{Hex(LevelMapPanel.CurrentColour)}>NEXT</color>    <color=#{Hex(LevelMapPanel.LockedColour)}>LOCKED</color>",
-            new Vector2(0f, -400f), 44f, new Vector2(900f, 70f));
+            new Vector2(0f, -525f), 44f, new Vector2(900f, 70f));
         legend.Alpha = 0.9f;
-        Button previous = SmallButton(page.Transform, art, "<", new Vector2(-330f, -540f));
-        Button next = SmallButton(page.Transform, art, ">", new Vector2(330f, -540f));
-        Button back = MenuButton(page.Transform, art, "BACK", new Vector2(0f, -700f)).Button;
+        Button previous = SmallButton(page.Transform, art, "<", new Vector2(-330f, -640f));
+        Button next = SmallButton(page.Transform, art, ">", new Vector2(330f, -640f));
+        Button back = MenuButton(page.Transform, art, "BACK", new Vector2(0f, -790f)).Button;
         return page.AddBehaviour(new LevelMapPanel
         {
             tiles = tiles,
@@ -170,16 +171,16 @@ internal static class MenuScreens
     private static void Title(Transform page, string text) =>
         Widgets.Label(page, "Title", text, new Vector2(0f, 760f), 96f, new Vector2(1000f, 140f));
 
-    private static (Button Button, Label Caption) MenuButton(Transform parent, HudArt art, string caption, Vector2 at)
+    private static (Button Button, Label Caption) MenuButton(Transform parent, HudArt art, string caption, Vector2 at, float fontSize = 58f)
     {
         Image face = Widgets.Image(parent, $"Button_{caption}", art.MenuButton, at, 0.95f, blocksTaps: true);
-        Label label = Widgets.Label(face.Transform, "Caption", caption, new Vector2(0f, 6f), 58f, new Vector2(520f, 120f));
+        Label label = Widgets.Label(face.Transform, "Caption", caption, new Vector2(0f, 6f), fontSize, new Vector2(520f, 120f));
         return (Widgets.Button(face.SceneObject), label);
     }
 
     private static Button SmallButton(Transform parent, HudArt art, string caption, Vector2 at)
     {
-        Image face = Widgets.Image(parent, $"Page_{caption}", art.MenuButton, at, 0.45f, blocksTaps: true);
+        Image face = Widgets.Image(parent, $"Page_{caption}", art.MenuButton, at, 0.5f, blocksTaps: true);
         Widgets.Label(face.Transform, "Caption", caption, new Vector2(0f, 6f), 110f, new Vector2(500f, 160f));
         return Widgets.Button(face.SceneObject);
     }

@@ -29,7 +29,8 @@ public class TeachingTests
         flow.Play(first);
         Assert.Equal(UIManager.CounterTip, hud.tutorialTip.Text);
         Vector3 counter = hud.aquariumCounterRect!.Position;
-        Assert.True(Vector2.Distance(new Vector2(counter.X, counter.Y) + offset, HandAt(flow)) < 1f, "the hand points at the counter");
+        Assert.True(HandAt(flow).X < counter.X - 125f, "the hand points at the counter from its left, hiding nothing of it");
+        Assert.InRange(HandAt(flow).Y, counter.Y - 120f, counter.Y + 20f);
 
         flow.Play(second);
         Assert.Equal(UIManager.WhatLosesTip, hud.tutorialTip.Text);
