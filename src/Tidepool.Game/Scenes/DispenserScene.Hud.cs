@@ -59,10 +59,7 @@ public sealed partial class DispenserScene
         Image hand = Widgets.Image(holder.Transform, "TutorialHand", art.Hand, Vector2.Zero);
         hand.SceneObject.SetActive(false);
 
-        Label fps = Widgets.Label(Bar(root, "FpsCorner", ScreenEdge.Bottom, 25f), "FPS", "", new Vector2(440f, 0f), 22f, new Vector2(180f, 40f));
-        fps.Alpha = 0.5f;
-        canvas.AddBehaviour(new FPSCounter2 { fpsText = fps });
-        _frameRateReadout = fps.SceneObject;
+        _frameRateReadout = Widgets.FrameRateReadout(Bar(root, "FpsCorner", ScreenEdge.Bottom, 25f), new Vector2(440f, 0f));
 
         Hud = canvas.AddBehaviour(new UIManager
         {

@@ -40,10 +40,7 @@ public sealed partial class ParkingScene
         Release = face.SceneObject.AddBehaviour(new ReleaseParkedView { buttonBG = face });
         ReleaseButton = Widgets.Button(face.SceneObject, Release.ReleaseParkedClicked);
 
-        Label fps = Widgets.Label(root, "FPS", "", new Vector2(440f, -935f), 22f, new Vector2(180f, 40f));
-        fps.Alpha = 0.5f;
-        canvas.AddBehaviour(new FPSCounter2 { fpsText = fps });
-        _frameRateReadout = fps.SceneObject;
+        _frameRateReadout = Widgets.FrameRateReadout(root, new Vector2(440f, -935f));
 
         Hud = canvas.AddBehaviour(new ParkingHud
         {

@@ -56,7 +56,7 @@ public class SettingsTests
     {
         using var flow = new FlowScene(FlowLevels.Many(1));
         flow.StartUp();
-        var readout = flow.Scene.Hud.SceneObject.GetBehaviour<Tidepool.Game.Hud.FPSCounter2>()!.fpsText!;
+        var readout = flow.Scene.Hud.SceneObject.GetBehaviourInChildren<Tidepool.Game.Hud.FPSCounter2>(includeInactive: true)!.fpsText!;
 
         Assert.False(readout.SceneObject.ActiveInHierarchy);
         flow.Press(Key.F3);
