@@ -168,9 +168,9 @@ public sealed partial class DispenserScene
         if (Flow.IsWaitingForSplash) GameMenus.AddIfPlayable(into, SplashButton);
         else if (Tutorial.IsShowing) GameMenus.AddIfPlayable(into, TutorialButton);
         else if (EndScreen.IsOpen) GameMenus.AddIfPlayable(into, EndScreenButton);
-        else if (Flow.Core is not null && !Flow.IsGameOver)
+        else if (Flow is { Core: not null, IsGameOver: false, Level: { } level })
         {
-            foreach (ContainerData? head in Flow.Level?.dispensers ?? [])
+            foreach (ContainerData? head in level.dispensers)
                 if (head is { wasPlayed: false, id: { } id } && Board.containerViews.TryGetValue(id, out ContainerView? view) && view.IsAlive)
                     into.Add(FocusTarget.Of(view));
             if (ForcePush.IsEnabled) GameMenus.AddIfPlayable(into, ForcePush.button);

@@ -26,8 +26,11 @@ public sealed class GameMenus
         switch (Menu.Page)
         {
             case MenuPage.Pause:
-                foreach (Button? button in (Button?[])[Menu.resumeButton, Menu.restartButton, Menu.levelsButton, Menu.settingsButton, Menu.quitButton])
-                    AddIfPlayable(into, button);
+                AddIfPlayable(into, Menu.resumeButton);
+                AddIfPlayable(into, Menu.restartButton);
+                AddIfPlayable(into, Menu.levelsButton);
+                AddIfPlayable(into, Menu.settingsButton);
+                AddIfPlayable(into, Menu.quitButton);
                 return true;
             case MenuPage.Settings:
                 foreach (SettingRow row in Settings.rows) AddIfPlayable(into, row.Button);
