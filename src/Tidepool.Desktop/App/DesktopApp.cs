@@ -110,34 +110,28 @@ internal static class DesktopApp
         return 0;
     }
 
+    /// <summary>Where a run with --level-file keeps its wins and coins, so that playing a designer's file leaves the player's progress alone.</summary>
+    public const string LevelFileProgressName = "level-file-progress.json";
+
     /// <summary>The scene of the chosen mode; returns its menus, whose Quit ends the run.</summary>
     private static GameMenus BuildScene(GameWorld world, LaunchOptions options, SceneAssets assets, KeyValueStore store,
         PlayerSettings settings, string dataFolder)
     {
-        if (options.Mode == PlayMode.Dispenser)
+        bool dispenser = options.Mode == PlayMode.Dispenser;
+        var sceneOptions = new SceneOptions
         {
-            DispenserScene scene = DispenserScene.Create(world, new SceneOptions
-            {
-                LevelFolder = Path.Combine(AppContext.BaseDirectory, "levels", "dispenser"),
-                DataFolder = dataFolder,
-                Progress = store,
-                Settings = settings,
-                StartLevel = options.Level is { } level ? level - 1 : -1,
-                Autoplay = options.Autoplay,
-                Assets = assets,
-            });
-            return scene.Menus;
-        }
-        ParkingScene parking = ParkingScene.Create(world, new SceneOptions
-        {
-            LevelFolder = Path.Combine(AppContext.BaseDirectory, "levels", "parking"),
+            LevelFolder = Path.Combine(AppContext.BaseDirectory, "levels", dispenser ? "dispenser" : "parking"),
+            LevelFile = options.LevelFile is { } file ? Path.GetFullPath(file) : null,
             DataFolder = dataFolder,
-            Progress = store,
+            Progress = options.LevelFile is null ? store : new KeyValueStore(Path.Combine(dataFolder, LevelFileProgressName), world.Log),
+            // The settings stay the player's own, also in a --level-file run.
             Settings = settings,
-            StartLevel = options.Level is { } number ? number - 1 : -1,
+            // Both modes resume after their last level won (−1); a level file is the one level played.
+            StartLevel = options.Level is { } level ? level - 1 : options.LevelFile is null ? -1 : 0,
             Autoplay = options.Autoplay,
             Assets = assets,
-        });
-        return parking.Menus;
+        };
+        if (dispenser) return DispenserScene.Create(world, sceneOptions).Menus;
+        return ParkingScene.Create(world, sceneOptions).Menus;
     }
 }

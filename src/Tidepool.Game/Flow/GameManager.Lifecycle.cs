@@ -65,10 +65,12 @@ public sealed partial class GameManager
         // The player may have picked a level from the pause menu while start-up waited.
         if (_core is not null) return;
         if (currentLevelIndex == -1) currentLevelIndex = (modelManager?.GetLastPlayedLevel() ?? -1) + 1;
-        if (currentLevelIndex != 0 && modelManager is { LevelCount: > 0 })
+        // A designer who dropped a broken file into the folder is told before the first level hides the splash.
+        if (modelManager is { LevelCount: > 0 } && (currentLevelIndex != 0 || modelManager.SkippedLevelFiles > 0))
         {
             // The player sees where they are taken back to before they tap.
-            if (splashText is not null) splashText.Text = "<size=84>LEVEL " + (currentLevelIndex + 1).ToString(CultureInfo.InvariantCulture) + "</size>\nCLICK TO CONTINUE";
+            if (splashText is not null)
+                splashText.Text = "<size=84>LEVEL " + (currentLevelIndex + 1).ToString(CultureInfo.InvariantCulture) + "</size>\nCLICK TO CONTINUE" + SkippedFilesNote();
             _waitingForSplash = true;
             return;
         }
@@ -88,6 +90,7 @@ public sealed partial class GameManager
     /// <summary>Starts an attempt of level <paramref name="index"/> on a fresh copy and a fresh rules engine.</summary>
     public void LoadAndStartLevel(int index)
     {
+        _levelsStarted = true;
         LevelData? copy = modelManager is not null && index >= 0 ? modelManager.GetLevelCopy(index) : null;
         if (copy is null)
         {
@@ -108,12 +111,14 @@ public sealed partial class GameManager
     /// <summary>With no level to play the window would stay empty; the splash says so and names the folder read.</summary>
     private void ShowLoadFailure()
     {
+        // A level file's follower shows why the file does not read, and plays it once it does.
+        if (modelManager?.levelFile is not null) return;
         splashScreen?.SetActive(true);
         if (splashText is null) return;
         string folder = modelManager?.levelFolder ?? "";
         splashText.Text = modelManager is { LevelCount: > 0 }
             ? "LEVEL COULD NOT BE LOADED"
-            : $"NO LEVELS FOUND\n<size=40>Put level files (*.json) in\n{folder}</size>";
+            : $"NO LEVELS FOUND\n<size=40>Put level files (*.json) in\n{folder}</size>" + SkippedFilesNote();
     }
 
     /// <summary>The level map's choice: leaves the splash, the end screen or the tutorial picture and starts <paramref name="index"/>.</summary>
@@ -126,11 +131,32 @@ public sealed partial class GameManager
         LoadAndStartLevel(index);
     }
 
-    /// <summary>Bound to the scene's restart button and the R key.</summary>
+    /// <summary>How many level files were left out; the log names each one and its first problem.</summary>
+    private string SkippedFilesNote() => modelManager?.SkippedLevelFiles switch
+    {
+        null or 0 => "",
+        1 => "\n<size=40>1 level file skipped: see the log</size>",
+        int n => $"\n<size=40>{n} level files skipped: see the log</size>",
+    };
+
+    /// <summary>Bound to the scene's restart button.</summary>
     public void RestartLevel()
     {
         ResetAll();
         LoadAndStartLevel(currentLevelIndex);
+    }
+
+    /// <summary>The R key, and the level file's follower after an edit.</summary>
+    public void PlayLevelAgain()
+    {
+        CloseScreens();
+        RestartLevel();
+    }
+
+    public void ClearLevel()
+    {
+        CloseScreens();
+        ResetAll();
     }
 
     public void LoadAndStartLevelUpDown(bool levelUp)
@@ -143,10 +169,11 @@ public sealed partial class GameManager
         LoadAndStartLevel(index);
     }
 
-    /// <summary>Stops the collect loops and removes the board, every view the flows moved out of it included.</summary>
+    /// <summary>Stops the collect loops and the pending exits and removes the board, every view the flows moved out of it included.</summary>
     public void ResetAll()
     {
         StopCollectLoops();
+        StopAll(_pendingExits);
         _gameOver = false;
         if (visualizer is null) return;
         foreach (BubbleView bubble in visualizer.bubbleViews.Values)
@@ -169,7 +196,9 @@ public sealed partial class GameManager
         StopCollectLoops();
         bool won = _core.State == GameCore.GameOverState.Win;
         World.Log.Info("GAME OVER: {0} ({1})", _core.State, _core.GameOverReason);
-        bool lostNoMoves = _core.GameOverReason == GameCore.NoMovesReason;
+        // Out of moves with the counter over its limit reads as the overflow the player sees on it.
+        bool lostNoMoves = _core.GameOverReason == GameCore.NoMovesReason
+            && _core.GetAquariumSnapshot().Count <= _model!.parkingLoseThreshold;
         analytics?.ReportGameEnd(won, 0, currentLevelIndex);
         // The win is kept the moment it happens: a player who quits on the end screen keeps it and its coins.
         int coins = won ? modelManager?.RecordWin(currentLevelIndex) ?? 0 : 0;
@@ -213,12 +242,7 @@ public sealed partial class GameManager
         // A frozen clock is the pause menu: the board takes no debug key behind it.
         if (_core is null || World.Time.IsFrozen) return;
         InputState input = World.Input;
-        if (input.WasPressed(Key.R))
-        {
-            CloseScreens();
-            ResetAll();
-            LoadAndStartLevel(currentLevelIndex);
-        }
+        if (input.WasPressed(Key.R)) PlayLevelAgain();
         if (input.WasPressed(Key.Up))
         {
             CloseScreens();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
 using Tidepool.Engine.Input;
+using Tidepool.Engine.Routines;
 using Tidepool.Engine.Scene;
 using Tidepool.Game.Board;
 using Tidepool.Game.Hud;
@@ -14,7 +15,7 @@ namespace Tidepool.Game.Flow;
 /// the board's reports about floating and parked bubbles to the rules, releases the parking row, and stops when the
 /// rules decide the end.
 /// </summary>
-public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IParkingFlow, ILevelFlow
+public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IParkingFlow, IReloadableFlow, ILevelFlow
 {
     public const string LoadFailedLine = "GameManager: Failed to load level.";
     public const string NoVisualizerLine = "GameManager: No LevelVisualizer assigned.";
@@ -71,6 +72,9 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
 
     public int LastLevelWon => modelManager?.GetLastPlayedLevel() ?? -1;
 
+    /// <summary>The parking flow starts its level in its first frame.</summary>
+    public bool HasStartedLevels { get; private set; }
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
@@ -119,6 +123,7 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
     /// <summary>Starts level <paramref name="index"/> on a fresh copy: the board, then a new rules engine on the same copy.</summary>
     public void LoadAndStartLevel(int index)
     {
+        HasStartedLevels = true;
         LevelData? copy = modelManager is not null && index >= 0 ? modelManager.GetLevelCopy(index) : null;
         if (copy is null)
         {
@@ -151,6 +156,11 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
         LoadAndStartLevel(index);
     }
 
+    /// <summary>The result banner closes by itself once the level runs again.</summary>
+    public void PlayLevelAgain() => RestartLevel();
+
+    public void ClearLevel() => ResetAll();
+
     /// <summary>The result banner's tap: the next level after a win, the same one again after a loss.</summary>
     public void PlayOn()
     {
@@ -165,6 +175,7 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
     {
         StopAllRoutines();
         _collectRoutines.Clear();
+        _pendingExits.Clear();
         _returning.Clear();
         BubbleEmitter.Instance?.ResetAll();
         gameOver = false;
@@ -249,7 +260,7 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
         gameOver = true;
         World.Log.Info("GAME OVER: {0} ({1})", _core.State, _core.GameOverReason);
         if (_core.State == GameCore_PARK.GameOverState.Win) modelManager?.RecordLevelWon(currentLevelIndex);
-        StopAllRoutines();
+        foreach (Routine routine in _collectRoutines) routine.Stop();
         _collectRoutines.Clear();
     }
 

@@ -62,6 +62,9 @@ public sealed partial class DispenserScene
     public GameMenus Menus { get; private set; } = null!;
     public PlayerSettings Settings { get; private set; } = null!;
 
+    /// <summary>Follows the level file played, when the scene plays one.</summary>
+    public LevelFileFollower? LevelFile { get; private set; }
+
     /// <summary>
     /// Builds the whole scene into <paramref name="world"/>. The flow starts on the first frame: it reads the levels,
     /// shows the splash and, once the analytics are up, starts a level or waits for a tap.
@@ -81,6 +84,7 @@ public sealed partial class DispenserScene
         scene.BuildOverlays(assets.Hud);
         scene.Menus = MenuScreens.Build(world, assets.Hud, scene.Settings, scene.Sounds, scene.Board, assets.BoardWithSymbols, scene._frameRateReadout!);
         scene.BuildFlow(options);
+        if (options.LevelFile is not null) scene.LevelFile = LevelFilePanel.Build(world, scene.Model, scene.Flow, assets.Hud);
         if (options.Autoplay) scene.Bot = world.CreateObject("Autoplay").AddBehaviour(new AutoplayBot { scene = scene });
         return scene;
     }
@@ -92,6 +96,7 @@ public sealed partial class DispenserScene
         Model = World.CreateObject("ModelManager").AddBehaviour(new ModelManager
         {
             levelFolder = options.LevelFolder,
+            levelFile = options.LevelFile,
             progress = new PlayerProgress(store),
             unlockBGs = [.. art.MeterBackgrounds],
             unlockFills = [.. art.MeterFills],
@@ -180,6 +185,9 @@ public sealed partial class DispenserScene
     }
 
     private const float DispenserRowHalfWidth = 2.1f;
+
+    /// <summary>Where a floating bubble may be: inside the aquarium, up to the top of its catcher.</summary>
+    internal static Soak.WaterBox Water => new(-WaterSide, WaterSide, WaterBottom, QueueRowY + Stage.CatcherHeight / 2f);
 
     /// <summary>Where floating bubbles settle (the bubble view's fixed water line); the water is drawn up to it.</summary>
     internal const float BubbleWaterLine = Stage.WaterLine;

@@ -64,6 +64,9 @@ public sealed partial class ParkingScene
     public GameMenus Menus { get; private set; } = null!;
     public PlayerSettings Settings { get; private set; } = null!;
 
+    /// <summary>Follows the level file played, when the scene plays one.</summary>
+    public LevelFileFollower? LevelFile { get; private set; }
+
     /// <summary>
     /// Builds the whole scene into <paramref name="world"/>. The flow starts on the first frame: it reads the levels of
     /// <see cref="SceneOptions.LevelFolder"/> and plays level <see cref="SceneOptions.StartLevel"/> (when it is negative,
@@ -81,6 +84,7 @@ public sealed partial class ParkingScene
         scene.BuildResultBanner(assets.Hud);
         scene.Menus = MenuScreens.Build(world, assets.Hud, scene.Settings, scene.Sounds, scene.Board, assets.BoardWithSymbols, scene._frameRateReadout!);
         scene.BuildFlow(options);
+        if (options.LevelFile is not null) scene.LevelFile = LevelFilePanel.Build(world, scene.Model, scene.Flow, assets.Hud);
         if (options.Autoplay) scene.Bot = world.CreateObject("Autoplay").AddBehaviour(new ParkingAutoplayBot { scene = scene });
         return scene;
     }
@@ -93,6 +97,7 @@ public sealed partial class ParkingScene
         Model = World.CreateObject("ModelManager").AddBehaviour(new ModelManager
         {
             levelFolder = options.LevelFolder,
+            levelFile = options.LevelFile,
             progress = new PlayerProgress(store, PlayerProgress.PARKING_LAST_PLAYED_LEVEL),
         });
     }
@@ -161,6 +166,9 @@ public sealed partial class ParkingScene
         GameMenus.AddIfPlayable(into, PauseButton);
         GameMenus.AddIfPlayable(into, RestartButton);
     }
+
+    /// <summary>Where a floating bubble may be: inside the aquarium, up to the top of its catcher.</summary>
+    internal static Soak.WaterBox Water => new(-WaterSide, WaterSide, WaterBottom, ParkingRowY + Stage.CatcherHeight / 2f);
 
     /// <summary>
     /// The top path: along the row above the water from the left edge, then down a short chute at the right end. Riders

@@ -4,12 +4,14 @@ using Spectre.Console.Cli;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.AutoTest;
+using Tidepool.Tools.Output;
 
 namespace Tidepool.Tools.Commands;
 
 /// <summary>
 /// Plays a level many times under an auto tester's fixed policy and prints its report; the per-run blocks go
-/// to the log file, or to standard output before the report.
+/// to the log file, or to standard output before the report (with <c>--format json</c> only to the log file, so
+/// that standard output holds the one document).
 /// </summary>
 internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCommand.Settings>
 {
@@ -19,7 +21,7 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
     // Below this many runs a progress bar would only flicker.
     private const int ProgressBarMinRuns = 1000;
 
-    public sealed class Settings : CommandSettings
+    public sealed class Settings : FormattedSettings
     {
         [CommandArgument(0, "<LEVEL>")]
         [Description("The level file (.json) to play.")]
@@ -63,28 +65,41 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
         }
     }
 
-    private delegate string AutoTester(LevelData level, Settings settings, Log log, AutoTestOptions options);
+    /// <summary>
+    /// A tester's report as text and as the figures of the JSON document, and how many runs it covers (fewer than
+    /// asked when the runs were stopped).
+    /// </summary>
+    private sealed record Outcome(string Report, int Runs, AutoTestResult Figures);
 
-    /// <summary>The auto tester of each mode, giving its report text.</summary>
-    private static AutoTester TesterFor(string mode) => mode == ParkingMode
-        ? (level, settings, log, options) =>
-            LevelAutoTesterRandom_PARK.Run(level, settings.Runs, settings.MaxSteps, settings.Seed, log, options).ToString()
-        : (level, settings, log, options) =>
-            LevelAutoTester.Run(level, settings.Runs, settings.MaxSteps, settings.Seed, log, options).ToString();
+    private delegate Outcome AutoTester(LevelData level, Settings settings, Log log, AutoTestOptions options);
+
+    /// <summary>The auto tester of each mode.</summary>
+    private static AutoTester TesterFor(string mode) => mode == ParkingMode ? PlayParking : PlayDispenser;
+
+    private static Outcome PlayDispenser(LevelData level, Settings settings, Log log, AutoTestOptions options)
+    {
+        LevelAutoTester.AutoTestReport report = LevelAutoTester.Run(level, settings.Runs, settings.MaxSteps, settings.Seed, log, options);
+        return new Outcome(report.ToString(), report.runs, AutoTestResult.Of(report));
+    }
+
+    private static Outcome PlayParking(LevelData level, Settings settings, Log log, AutoTestOptions options)
+    {
+        LevelAutoTesterRandom_PARK.AutoTestReport report =
+            LevelAutoTesterRandom_PARK.Run(level, settings.Runs, settings.MaxSteps, settings.Seed, log, options);
+        return new Outcome(report.ToString(), report.runs, AutoTestResult.Of(report));
+    }
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
         AutoTester tester = TesterFor(settings.Mode);
+        if (settings.LogFile is { } logFile && OwnInputs.Refusal("--log", logFile, "level file", [settings.Level]) is { } refusal)
+        {
+            ErrorLine.Write(console, refusal);
+            return OwnInputs.RefusedExitCode;
+        }
 
-        LevelData level;
-        try
-        {
-            level = LevelFile.ReadFile(settings.Level);
-        }
-        catch (Exception e) when (e is LevelFormatException or IOException or UnauthorizedAccessException)
-        {
-            return Fail($"{settings.Level}: {e.Message}");
-        }
+        LevelLoad load = LevelLoader.FromFile(settings.Level);
+        if (load.Level is not { } level) return Fail($"{settings.Level}: {load.FirstProblem}");
 
         TextWriter output = console.Profile.Out.Writer;
         FileLogSink? file;
@@ -97,29 +112,53 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
             return Fail($"{settings.LogFile}: {e.Message}");
         }
 
+        using Interruption interruption = Interruption.Listen();
+        using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, interruption.Token);
+        LogSpaceGuard? guard = file is null ? null : new LogSpaceGuard(file, settings.Runs, () => FreeBytesBeside(settings.LogFile!), stop);
+        Outcome result;
         using (file)
         {
-            var log = new Log(file ?? (ILogSink)new TextWriterLogSink(output));
-            var options = new AutoTestOptions { Parallelism = settings.Parallel ? Environment.ProcessorCount : 1 };
+            Log log = guard is not null ? new Log(guard) : settings.Json ? Log.None : new Log(new TextWriterLogSink(output));
+            var options = new AutoTestOptions
+            {
+                Parallelism = settings.Parallel ? Environment.ProcessorCount : 1,
+                Stop = stop.Token,
+                RunFinished = guard is null ? null : guard.RunFinished,
+            };
             // The bar would be torn by blocks written to the same terminal.
-            bool showProgress = file is not null && console.Profile.Capabilities.Interactive && settings.Runs >= ProgressBarMinRuns;
-            string report = showProgress
-                ? WithProgressBar(settings.Runs, tick => tester(level, settings, log, options with { RunFinished = tick }))
+            bool showProgress = file is not null && !settings.Json && console.Profile.Capabilities.Interactive
+                && settings.Runs >= ProgressBarMinRuns;
+            result = showProgress
+                ? WithProgressBar(settings.Runs, tick => tester(level, settings, log, options with { RunFinished = () => { guard?.RunFinished(); tick(); } }))
                 : tester(level, settings, log, options);
-            output.WriteLine(report);
+            if (result.Runs < settings.Runs && settings.Runs > 0)
+                log.Info("Stopped after {0} of {1} runs: {2}.", result.Runs, settings.Runs, guard?.Shortage ?? "interrupted");
         }
-        return 0;
+        bool interrupted = result.Runs < settings.Runs && settings.Runs > 0;
+        if (settings.Json)
+            ToolJson.Write(output, new AutoTestDocument(settings.Level, settings.Mode, settings.Seed, settings.MaxSteps, settings.Runs, interrupted, result.Figures));
+        else
+            output.WriteLine(result.Report);
+        if (!interrupted) return 0;
+
+        if (!settings.Json) output.WriteLine($"Interrupted after {result.Runs} of {settings.Runs} runs: the report covers the runs finished.");
+        if (guard?.Shortage is { } shortage) return Fail($"{settings.LogFile}: stopped, since {shortage}.");
+        return interruption.IsRequested ? interruption.ExitCode : 130;
     }
 
-    private string WithProgressBar(int runs, Func<Action, string> play)
+    /// <summary>Free bytes on the disk that holds <paramref name="path"/>.</summary>
+    private static long FreeBytesBeside(string path) =>
+        new DriveInfo(Path.GetDirectoryName(Path.GetFullPath(path))!).AvailableFreeSpace;
+
+    private Outcome WithProgressBar(int runs, Func<Action, Outcome> play)
     {
-        string report = "";
+        Outcome result = null!;
         console.Progress().AutoClear(true).Start(progress =>
         {
             ProgressTask task = progress.AddTask("runs", maxValue: runs);
-            report = play(() => task.Increment(1));
+            result = play(() => task.Increment(1));
         });
-        return report;
+        return result;
     }
 
     private int Fail(string message)

@@ -6,13 +6,14 @@ using Tidepool.Core.Model;
 using Tidepool.Core.Tools.AutoTest;
 using Tidepool.Core.Tools.Campaign;
 using Tidepool.Core.Tools.Generator;
+using Tidepool.Tools.Output;
 
 namespace Tidepool.Tools.Commands;
 
 /// <summary>
 /// Makes the level files of a campaign plan: each planned level is made for the seed whose auto-test win rate
 /// is nearest its target, and written as 000.json, 001.json, … in the output folder. Exit code 0 when every
-/// level asked for was written, 1 otherwise.
+/// level asked for was written, 1 otherwise, 2 when a level would be written over the plan.
 /// </summary>
 internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCommand.Settings>
 {
@@ -57,11 +58,25 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
             return 1;
         }
 
-        Directory.CreateDirectory(settings.Out!);
+        IEnumerable<int> indices = settings.Levels.Length > 0 ? settings.Levels.Distinct().Order() : Enumerable.Range(0, plan.levels.Count);
+        IEnumerable<string> written = indices.Select(i => Path.Combine(settings.Out!, CampaignTuner.FileNameOf(i)));
+        if (written.Select(file => OwnInputs.Refusal("--out", file, "plan", [settings.Plan])).FirstOrDefault(r => r is not null) is { } refusal)
+        {
+            ErrorLine.Write(console, refusal);
+            return OwnInputs.RefusedExitCode;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(settings.Out!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail($"cannot make the folder {settings.Out}: {e.Message}");
+        }
         var options = new AutoTestOptions { Parallelism = settings.Parallel ? Environment.ProcessorCount : 1 };
         var table = new Table().AddColumns("level", "file", "seed", "seeds made", "win rate", "target", "threshold");
         int failed = 0;
-        IEnumerable<int> indices = settings.Levels.Length > 0 ? settings.Levels.Distinct().Order() : Enumerable.Range(0, plan.levels.Count);
         foreach (int index in indices)
         {
             PlannedLevel planned = plan.levels[index];
@@ -74,7 +89,16 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
                     new Text(Percent(planned.target)), new Text(""));
                 continue;
             }
-            File.WriteAllText(Path.Combine(settings.Out!, file), LevelFile.Write(tuned.Level));
+            IReadOnlyList<string> invalid = LevelValidator.Check(tuned.Level);
+            if (invalid.Count > 0) return Fail($"level {Number(index)} breaks level checks, so {file} was not written: {invalid[0]}");
+            try
+            {
+                File.WriteAllText(Path.Combine(settings.Out!, file), LevelFile.Write(tuned.Level));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Fail($"cannot write {Path.Combine(settings.Out!, file)}: {e.Message}");
+            }
             table.AddRow(Number(index), file, Number(tuned.Seed), $"{Number(tuned.SeedsMade)} of {Number(tuned.SeedsTried)}",
                 Percent(tuned.WinRate), Percent(planned.target), Number(tuned.Level.parkingLoseThreshold));
         }

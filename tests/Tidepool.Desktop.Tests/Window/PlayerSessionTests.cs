@@ -33,7 +33,9 @@ public sealed class PlayerSessionTests : IDisposable
           fail "no $2 in $1 within $3 s"
         }
         wait_for "$data/analytics.jsonl" game_start 120
-        wid=$(xdotool search --sync --name '^Tidepool$' | head -1)
+        # A development build's title goes on with its version.
+        wid=$(timeout 60 xdotool search --sync --name '^Tidepool' | head -1)
+        [ -n "$wid" ] || fail "no Tidepool window within 60 s"
         eval "$(xdotool getwindowgeometry --shell "$wid")"
         xdotool windowfocus --sync "$wid"
         # Held for a while: a press and release inside one frame of a busy machine would be one frame's news only.

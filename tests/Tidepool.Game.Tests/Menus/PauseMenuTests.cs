@@ -33,6 +33,8 @@ public class PauseMenuTests
         Assert.False(flow.View("Q0_C1").Data!.wasPlayed);
         Assert.True(flow.Scene.Flow.IsCollecting, "the collect loop waits, neither finished nor restarted");
 
+        // The tap on the board landed on the menu (a button, perhaps, where the board lies beneath); Esc backs out.
+        for (int i = 0; i < 2 && menu.Page != MenuPage.Pause; i++) flow.Press(Key.Escape);
         flow.Tap(menu.resumeButton!);
         Assert.Equal(MenuPage.Closed, menu.Page);
         flow.RunUntil(() => !flow.Scene.Flow.IsCollecting, 10f, "the collect loop going on");

@@ -2,6 +2,8 @@ using System.Text.RegularExpressions;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.Generator;
 using Tidepool.Tools.Commands;
+using Tidepool.Tools.Play;
+using Tidepool.Tools.Validation;
 
 namespace Tidepool.Tools.Tests.Commands;
 
@@ -22,11 +24,12 @@ public sealed class GenerateCommandTests : IDisposable
     private string OutPath => Path.Combine(_folder, "level.json");
 
     private int Run(string skeleton, string generator = "v2", DifficultyPreset difficulty = DifficultyPreset.Hard, int seed = 4,
-        bool verify = false, int maxMs = 2000) =>
+        bool verify = false, int maxMs = 2000, bool play = false, GameLauncher? game = null) =>
         GenerateCommand.Run(new GenerateCommand.Settings
         {
             Skeleton = skeleton, Out = OutPath, Generator = generator, Difficulty = difficulty, Seed = seed, MaxMs = maxMs, Verify = verify,
-        }, _output, _error);
+            Play = play,
+        }, _output, _error, game ?? new GameLauncher(_ => null, _folder));
 
     [Theory]
     [InlineData(DifficultyPreset.Easy)]
@@ -39,7 +42,7 @@ public sealed class GenerateCommandTests : IDisposable
         Assert.Equal(GenerateCommand.Made, Run(skeleton, difficulty: difficulty));
 
         Assert.StartsWith("[V2] Solution (queue-index clicks): [", _output.ToString());
-        Assert.Empty(ValidateCommand.ProblemsOf(OutPath));
+        Assert.Empty(LevelFileCheck.Check(OutPath).Problems);
         LevelData level = LevelFile.ReadFile(OutPath);
         Assert.Equal("Q1_C0", level.queues[1].containers[0].id);
         Assert.Equal("Q1", level.queues[1].containers[0].queueId);
@@ -58,41 +61,37 @@ public sealed class GenerateCommandTests : IDisposable
             Assert.Equal(exit == GenerateCommand.Made, File.Exists(OutPath));
             if (exit != GenerateCommand.Made) continue;
             made++;
-            Assert.Empty(ValidateCommand.ProblemsOf(OutPath));
+            Assert.Empty(LevelFileCheck.Check(OutPath).Problems);
         }
         Assert.True(made > 0, "no skeleton of the corpus was made");
     }
 
     [Fact]
-    public void No_level_made_exits_non_zero_with_the_budget_warning_and_writes_nothing()
+    public void A_skeleton_without_a_level_exits_non_zero_at_once_with_the_reason()
     {
-        // A container alone in its row has nowhere to put its demand.
-        string skeleton = Skeleton(SkeletonCorpus.Skeleton(queues: 1, depth: 1, capacity: 3, colors: 3));
+        // One queue: its first container can only be filled from containers behind it.
+        string skeleton = Skeleton(SkeletonCorpus.Skeleton(queues: 1, depth: 3, capacity: 3, colors: 3));
 
-        Assert.Equal(GenerateCommand.NotMade, Run(skeleton, seed: 5, maxMs: 500));
+        Assert.Equal(GenerateCommand.NotMade, Run(skeleton, seed: 5, maxMs: 60_000));
 
-        Assert.Matches(@"^Search: no level made in \d+ tries \(seeds 5 to \d+\) within 500 ms\.", _output.ToString());
-        Assert.Equal(1, Regex.Count(_error.ToString(), "warning: "));
-        // The last build may be cut short by the budget, so its attempt count varies with the machine's load.
-        Assert.Matches(@"warning: \[V2\] Generator: time budget exhausted after \d+ attempts without a validated level\.", _error.ToString());
+        Assert.Empty(_output.ToString());
+        Assert.Equal($"error: no level exists for {skeleton}: container 1 of queue 0 needs 3 bubbles of its colour, and no container "
+            + "outside its queue can hold them (--generator v1 fills a single main queue); nothing was written." + Environment.NewLine, _error.ToString());
         Assert.False(File.Exists(OutPath));
     }
 
     [Fact]
-    public void The_search_names_the_winning_seed_and_that_seed_makes_the_same_level_first()
+    public void The_search_names_the_winning_seed_and_that_seed_makes_the_same_level_again()
     {
-        // Seeds 1 and 2 make nothing on this skeleton at Brutal, whose donor window is fixed: every draw is seeded.
-        string skeleton = Skeleton(SkeletonCorpus.Skeleton(queues: 2, depth: 2, capacity: 3, colors: 3));
+        string skeleton = Skeleton(SkeletonCorpus.Skeleton(queues: 3, depth: 4, capacity: 3, colors: 4));
 
         Assert.Equal(GenerateCommand.Made, Run(skeleton, difficulty: DifficultyPreset.Brutal, seed: 1));
-        Assert.Contains("Search: seed 3 made the level on try 3 (seeds 1 to 3); --seed 3 tries it first.", _output.ToString());
+        Assert.Contains("Search: seed 1 made the level on try 1 (seed 1); --seed 1 tries it first.", _output.ToString());
         Assert.Contains("[V2] Solution (queue-index clicks): [", _output.ToString());
         Assert.Empty(_error.ToString());
         string made = File.ReadAllText(OutPath);
 
-        _output.GetStringBuilder().Clear();
-        Assert.Equal(GenerateCommand.Made, Run(skeleton, difficulty: DifficultyPreset.Brutal, seed: 3));
-        Assert.Contains("Search: seed 3 made the level on try 1 (seed 3);", _output.ToString());
+        Assert.Equal(GenerateCommand.Made, Run(skeleton, difficulty: DifficultyPreset.Brutal, seed: 1));
         Assert.Equal(made, File.ReadAllText(OutPath));
     }
 
@@ -105,7 +104,7 @@ public sealed class GenerateCommandTests : IDisposable
 
         Assert.Contains("[Generator] Summary per color: TargetContainers / DemandUnits / ProducedUnits", _output.ToString());
         Assert.Contains("[Generator] Supply matches demand for all colors ✅", _output.ToString());
-        Assert.Empty(ValidateCommand.ProblemsOf(OutPath));
+        Assert.Empty(LevelFileCheck.Check(OutPath).Problems);
     }
 
     [Fact]
@@ -150,5 +149,27 @@ public sealed class GenerateCommandTests : IDisposable
     {
         var settings = new GenerateCommand.Settings { Skeleton = "s.json", Out = output, Generator = generator, Even = even, NoEven = noEven };
         Assert.Contains(named, settings.Validate().Message);
+    }
+
+    [Fact]
+    public void Play_opens_the_written_level_in_the_game_and_says_so_when_there_is_no_game()
+    {
+        // The stand-in game is a shell script.
+        if (OperatingSystem.IsWindows()) return;
+        string skeleton = Skeleton(SkeletonCorpus.Skeleton(queues: 2, depth: 2, capacity: 3, colors: 2));
+        string arguments = Path.Combine(_folder, "arguments.txt");
+        string game = Path.Combine(_folder, "fake-game");
+        File.WriteAllText(game, $"#!/bin/sh\nprintf '%s\\n' \"$@\" > '{arguments}.part' && mv '{arguments}.part' '{arguments}'\n");
+        File.SetUnixFileMode(game, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+
+        Assert.Equal(0, Run(skeleton, play: true, game: new GameLauncher(name => name == GameLauncher.GameVariable ? game : null, _folder)));
+
+        for (int waited = 0; !File.Exists(arguments) && waited < 10_000; waited += 50) Thread.Sleep(50);
+        Assert.Equal(["--mode", "parking", "--level-file", OutPath], File.ReadAllLines(arguments));
+        Assert.Contains($"Playing {OutPath} in the game (parking mode)", _output.ToString());
+
+        Assert.Equal(1, Run(skeleton, play: true, game: new GameLauncher(name => name == "PATH" ? _folder : null, _folder)));
+        Assert.True(File.Exists(OutPath));
+        Assert.Contains($"error: {OutPath} was written, but the game was not found: set TIDEPOOL_GAME", _error.ToString());
     }
 }
