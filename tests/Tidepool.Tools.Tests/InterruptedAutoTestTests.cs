@@ -44,6 +44,19 @@ public sealed class InterruptedAutoTestTests : IDisposable
     }
 
     [Fact]
+    public void A_log_on_a_full_disk_stops_the_runs_with_the_report_of_those_finished_and_one_error_line()
+    {
+        const string fullDisk = "/dev/full";
+        if (!File.Exists(fullDisk)) return;
+
+        (int exit, string output) = ToolProcess.Run("autotest", ReferenceLevel(), "--runs", "1000", "--seed", "1", "--log", fullDisk);
+
+        Assert.Equal(1, exit);
+        Assert.Matches(@"^Runs: \d+  ", output);
+        Assert.Matches(@"\nInterrupted after \d+ of 1000 runs: the report covers the runs finished\.\nerror: /dev/full: stopped, since the log could not be written \(No space left on device[^\n]*\)\.\n$", output);
+    }
+
+    [Fact]
     public void With_format_json_standard_output_is_still_the_one_document_and_it_says_the_runs_were_stopped()
     {
         if (OperatingSystem.IsWindows()) return;

@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Text;
 using Tidepool.Core.Storage;
 
 namespace Tidepool.Core.Model;
@@ -11,8 +10,6 @@ namespace Tidepool.Core.Model;
 /// </summary>
 public static class LevelLoader
 {
-    private static readonly byte[] Utf8Mark = [0xEF, 0xBB, 0xBF];
-
     public const string NullLevel = "the file holds null, not a level";
 
     /// <summary>Parses and checks one level text; <paramref name="check"/> defaults to <see cref="LevelValidator.Check"/>.</summary>
@@ -51,7 +48,7 @@ public static class LevelLoader
         source = null;
         try
         {
-            source = new LevelSource(name, TextOf(RegularFile.ReadAllBytes(path, LevelLimits.MaxFileBytes)));
+            source = new LevelSource(name, RegularFile.ReadAllText(path, LevelLimits.MaxFileBytes));
             problem = null;
             return true;
         }
@@ -77,11 +74,4 @@ public static class LevelLoader
             .Order(StringComparer.Ordinal)
             .Select(path => FromFile(path, Path.GetFileName(path)))
             .ToArray();
-
-    private static string TextOf(byte[] bytes)
-    {
-        ReadOnlySpan<byte> text = bytes;
-        if (text.StartsWith(Utf8Mark)) text = text[Utf8Mark.Length..];
-        return Encoding.UTF8.GetString(text);
-    }
 }

@@ -32,14 +32,6 @@ public sealed class UIManager : Behaviour
 
     /// <summary>Seconds the last lesson stays up.</summary>
     public const float LastTipTime = 6f;
-    /// <summary>Degrees that turn the hand from pointing up to pointing right, its body to the left.</summary>
-    private const float SidewaysTurn = -90f;
-    /// <summary>
-    /// The hand hangs below the container it points at, its fingertip just under the container's bottom edge, so it
-    /// covers nothing of the container; it stays within the canvas's width at either end of the row.
-    /// </summary>
-    private static readonly Vector2 HandBelowTarget = -HudPainter.HandFingertip + new Vector2(0f, -12f);
-    private static readonly float HandEdge = Canvas.ReferenceSize.X / 2f - HudPainter.HandSize.X / 2f;
     private static readonly Rgba OverLimitColour = new(255, 0, 0);
 
     /// <summary>Per tutorial picture number (1..8), the colour picture shown beside it; −1 for none.</summary>
@@ -144,33 +136,20 @@ public sealed class UIManager : Behaviour
 
     public void ShowTutorialHand(Vector3 position, int index)
     {
+        if (tutorialHand is null) return;
+        handSequence?.Kill();
+        // The fingertip goes just under the container's bottom edge.
         Vector3 bottom = position + new Vector3(0f, ContainerGeometry.Bottom, 0f);
-        Vector2 local = (inGameUIHolder is null ? Vector2.Zero : WorldToAnchoredPos(bottom, inGameUIHolder)) + HandBelowTarget;
-        PlaceHand(new Vector2(Math.Clamp(local.X, -HandEdge, HandEdge), local.Y));
+        handSequence = PointingHand.PointAt(tutorialHand, inGameUIHolder is null ? Vector2.Zero : WorldToAnchoredPos(bottom, inGameUIHolder));
     }
 
-    /// <summary>
-    /// The pulsing hand pointing right at a point of the canvas (a HUD widget's left edge), its body to the left, so
-    /// that it hides nothing of the widget and stays clear of the screen's foot.
-    /// </summary>
+    /// <summary>The pulsing hand pointing at a point of the canvas (a HUD widget's left edge) from its left.</summary>
     public void ShowTutorialHandOnCanvas(Vector3 canvasPoint)
-    {
-        Vector3 local = inGameUIHolder?.InverseTransformPoint(canvasPoint) ?? canvasPoint;
-        // The fingertip's offset from the picture's centre turns with the hand.
-        Vector2 centreFromTip = -Vector2.Transform(HudPainter.HandFingertip, Matrix3x2.CreateRotation(SidewaysTurn * MathF.PI / 180f));
-        PlaceHand(new Vector2(local.X, local.Y) + centreFromTip, SidewaysTurn);
-    }
-
-    /// <summary>Shows the pulsing hand with its picture's centre at <paramref name="centre"/>, turned by <paramref name="turn"/> degrees.</summary>
-    private void PlaceHand(Vector2 centre, float turn = 0f)
     {
         if (tutorialHand is null) return;
         handSequence?.Kill();
-        tutorialHand.LocalScale = Vector3.One;
-        tutorialHand.LocalEulerAngles = new Vector3(0f, 0f, turn);
-        tutorialHand.LocalPosition = new Vector3(centre, 0f);
-        tutorialHand.SceneObject.SetActive(true);
-        handSequence = tutorialHand.ScaleTo(0.8f, 0.8f).SetEase(Ease.InOutSine).SetLoops(100, LoopType.Yoyo);
+        Vector3 local = inGameUIHolder?.InverseTransformPoint(canvasPoint) ?? canvasPoint;
+        handSequence = PointingHand.PointFromLeft(tutorialHand, new Vector2(local.X, local.Y));
     }
 
     public void HideTutorialHand(bool hideAlsoText)

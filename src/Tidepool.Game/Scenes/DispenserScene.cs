@@ -57,6 +57,8 @@ public sealed partial class DispenserScene
     public GameOverView EndScreen { get; private set; } = null!;
     public Button EndScreenButton { get; private set; } = null!;
     public Label AquariumCounter { get; private set; } = null!;
+    public HintAdvisor Hint { get; private set; } = null!;
+    public Button HintButton { get; private set; } = null!;
     public AutoplayBot? Bot { get; private set; }
     public Button PauseButton { get; private set; } = null!;
     public GameMenus Menus { get; private set; } = null!;
@@ -160,6 +162,9 @@ public sealed partial class DispenserScene
         Menus.LevelMap.flow = Flow;
         PauseButton.Clicked += Menus.Menu.Open;
         Menus.Focus.collectTargets = CollectFocusTargets;
+        Hint.board = Flow;
+        Hint.modelManager = Model;
+        Hint.CoinsSpent += Hud.SetBalanceToModel;
         RestartButton.Clicked += Flow.RestartLevel;
         SplashButton.Clicked += Flow.SplashClicked;
         TutorialButton.Clicked += Flow.HideTutorialImage;
@@ -179,6 +184,7 @@ public sealed partial class DispenserScene
                 if (head is { wasPlayed: false, id: { } id } && Board.containerViews.TryGetValue(id, out ContainerView? view) && view.IsAlive)
                     into.Add(FocusTarget.Of(view));
             if (ForcePush.IsEnabled) GameMenus.AddIfPlayable(into, ForcePush.button);
+            GameMenus.AddIfPlayable(into, HintButton);
             GameMenus.AddIfPlayable(into, PauseButton);
             GameMenus.AddIfPlayable(into, RestartButton);
         }

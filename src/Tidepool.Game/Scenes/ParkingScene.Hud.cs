@@ -42,6 +42,10 @@ public sealed partial class ParkingScene
 
         _frameRateReadout = Widgets.FrameRateReadout(root, new Vector2(440f, -935f));
 
+        (Hint, HintButton) = HintWidgets.Build(root, new Vector2(400f, 880f), new Vector2(0f, 690f), root, art);
+        Hint.restartButton = restart.Transform;
+        Hint.releaseButton = face.Transform;
+
         Hud = canvas.AddBehaviour(new ParkingHud
         {
             levelText = LevelTitle,

@@ -59,6 +59,8 @@ public sealed partial class ParkingScene
     public Button RestartButton { get; private set; } = null!;
     public ParkingResultBanner Result { get; private set; } = null!;
     public Button ResultButton { get; private set; } = null!;
+    public HintAdvisor Hint { get; private set; } = null!;
+    public Button HintButton { get; private set; } = null!;
     public ParkingAutoplayBot? Bot { get; private set; }
     public Button PauseButton { get; private set; } = null!;
     public GameMenus Menus { get; private set; } = null!;
@@ -91,7 +93,7 @@ public sealed partial class ParkingScene
 
     private void BuildCatalogue(SceneOptions options)
     {
-        // The catalogue reads the coin balance at start; the parking mode shows it nowhere and never changes it.
+        // The catalogue reads the coin balance at start; the parking mode earns none, and spends them only on hints.
         KeyValueStore store = options.Progress ?? new KeyValueStore(Path.Combine(options.DataFolder, KeyValueStore.FileName), World.Log);
         Settings = options.Settings ?? new PlayerSettings(store);
         Model = World.CreateObject("ModelManager").AddBehaviour(new ModelManager
@@ -145,6 +147,8 @@ public sealed partial class ParkingScene
         Menus.LevelMap.flow = Flow;
         PauseButton.Clicked += Menus.Menu.Open;
         Menus.Focus.collectTargets = CollectFocusTargets;
+        Hint.board = Flow;
+        Hint.modelManager = Model;
         RestartButton.Clicked += Flow.RestartLevel;
     }
 
@@ -162,6 +166,7 @@ public sealed partial class ParkingScene
                 if (queue.containers is [{ wasPlayed: false, id: { } id }, ..] && Board.containerViews.TryGetValue(id, out ContainerView? view) && view.IsAlive)
                     into.Add(FocusTarget.Of(view));
             if (Flow.Core?.GetParkedSnapshot().Count > 0) GameMenus.AddIfPlayable(into, ReleaseButton);
+            GameMenus.AddIfPlayable(into, HintButton);
         }
         GameMenus.AddIfPlayable(into, PauseButton);
         GameMenus.AddIfPlayable(into, RestartButton);

@@ -116,7 +116,7 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, interruption.Token);
         LogSpaceGuard? guard = file is null ? null : new LogSpaceGuard(file, settings.Runs, () => FreeBytesBeside(settings.LogFile!), stop);
         Outcome result;
-        using (file)
+        using (guard)
         {
             Log log = guard is not null ? new Log(guard) : settings.Json ? Log.None : new Log(new TextWriterLogSink(output));
             var options = new AutoTestOptions
@@ -139,10 +139,9 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
             ToolJson.Write(output, new AutoTestDocument(settings.Level, settings.Mode, settings.Seed, settings.MaxSteps, settings.Runs, interrupted, result.Figures));
         else
             output.WriteLine(result.Report);
-        if (!interrupted) return 0;
-
-        if (!settings.Json) output.WriteLine($"Interrupted after {result.Runs} of {settings.Runs} runs: the report covers the runs finished.");
+        if (interrupted && !settings.Json) output.WriteLine($"Interrupted after {result.Runs} of {settings.Runs} runs: the report covers the runs finished.");
         if (guard?.Shortage is { } shortage) return Fail($"{settings.LogFile}: stopped, since {shortage}.");
+        if (!interrupted) return 0;
         return interruption.IsRequested ? interruption.ExitCode : 130;
     }
 

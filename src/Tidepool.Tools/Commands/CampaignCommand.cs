@@ -3,6 +3,7 @@ using System.Globalization;
 using Spectre.Console;
 using Spectre.Console.Cli;
 using Tidepool.Core.Model;
+using Tidepool.Core.Storage;
 using Tidepool.Core.Tools.AutoTest;
 using Tidepool.Core.Tools.Campaign;
 using Tidepool.Core.Tools.Generator;
@@ -44,7 +45,7 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
         CampaignPlan plan;
         try
         {
-            plan = CampaignPlan.Read(File.ReadAllText(settings.Plan));
+            plan = CampaignPlan.Read(RegularFile.ReadAllText(settings.Plan, LevelLimits.MaxFileBytes));
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {

@@ -52,9 +52,9 @@ internal sealed class StageAllocation(Options opt, Dictionary<ContainerData, Lis
     private Coupling? Allocate(IReadOnlyList<ContainerData> carried, IReadOnlyList<ContainerData> open, IReadOnlyList<ContainerData> chain,
         IReadOnlyList<ContainerData> rowA, IReadOnlyList<ContainerData>? rowB, Func<ContainerData, bool> isTail, bool lastStage, int seeds)
     {
-        var rowBParent = new Dictionary<ContainerData, int>(ReferenceEqualityComparer.Instance);
+        var parentPositionOf = new Dictionary<ContainerData, int>(ReferenceEqualityComparer.Instance);
         if (rowB is not null)
-            for (int i = 0; i < rowB.Count; i++) rowBParent[rowB[i]] = i; // rowB is in chain order: entry i lies under chain[i]
+            for (int i = 0; i < rowB.Count; i++) parentPositionOf[rowB[i]] = i; // rowB is in chain order: entry i lies under chain[i]
 
         List<Demand> demands = DemandsOf(open, chain, rowA, rowB, isTail, lastStage, seeds);
         List<(ContainerData Container, bool Carried)> suppliers = SuppliersOf(carried, rowA, rowB);
@@ -86,7 +86,7 @@ internal sealed class StageAllocation(Options opt, Dictionary<ContainerData, Lis
             {
                 (ContainerData supplier, bool isCarried) = suppliers[s];
                 if (!MayHold(supplier, demand.Container.containerColor, opt)) continue;
-                bool fromRowB = rowBParent.TryGetValue(supplier, out int parentPosition);
+                bool fromRowB = parentPositionOf.TryGetValue(supplier, out int parentPosition);
                 if (demand.ChainPosition >= 0 && fromRowB && (demand.ChainPosition < seeds || parentPosition >= demand.ChainPosition)) continue;
 
                 bool coupled = demand.ChainPosition >= 0 && fromRowB;
