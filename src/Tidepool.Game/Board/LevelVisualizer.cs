@@ -122,6 +122,22 @@ public sealed partial class LevelVisualizer : Behaviour
         LayoutDispenserSlots();
     }
 
+    /// <summary>
+    /// Removes the whole board between two attempts: every bubble and container view in the maps, those a flow moved
+    /// out from under the roots included (at the frame's end), then both roots at once.
+    /// </summary>
+    public void RemoveAllViews()
+    {
+        foreach (BubbleView bubble in bubbleViews.Values)
+            if (bubble.IsAlive) bubble.SceneObject.Destroy();
+        foreach (ContainerView container in containerViews.Values)
+            if (container.IsAlive) container.SceneObject.Destroy();
+        Clear();
+    }
+
+    /// <summary>Drops a resolved container's view from the map; the view itself plays out its leaving.</summary>
+    public void ForgetContainerView(string containerId) => containerViews.Remove(containerId);
+
     /// <summary>Removes both roots at once, with everything still under them, and empties the container and bubble maps.</summary>
     public void Clear()
     {

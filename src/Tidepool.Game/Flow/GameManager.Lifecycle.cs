@@ -176,14 +176,7 @@ public sealed partial class GameManager
         StopCollectLoops();
         StopAll(_pendingExits);
         _gameOver = false;
-        if (visualizer is null) return;
-        foreach (BubbleView bubble in visualizer.bubbleViews.Values)
-            if (bubble.IsAlive) bubble.SceneObject.Destroy();
-        visualizer.bubbleViews.Clear();
-        foreach (ContainerView container in visualizer.containerViews.Values)
-            if (container.IsAlive) container.SceneObject.Destroy();
-        visualizer.containerViews.Clear();
-        visualizer.Clear();
+        visualizer?.RemoveAllViews();
     }
 
     public void ClearCurrentLevel() => ResetAll();

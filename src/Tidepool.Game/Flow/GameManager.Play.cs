@@ -81,7 +81,7 @@ public sealed partial class GameManager
         IReadOnlyList<ContainerData?> row = _core!.GetDispensersSnapshot();
         visualizer!.ReflowDispensers(row, queueContractTime);
         if (row.Count > 0 && row[0]?.id is { } headId && FindContainerView(headId) is { } head) head.BecomeQueueHead();
-        visualizer.containerViews.Remove(containerId);
+        visualizer.ForgetContainerView(containerId);
     }
 
     private void StartCollectLoop()

@@ -162,7 +162,7 @@ public sealed partial class GameManager_PARK
             visualizer.ReflowQueue(queueId, queueContractTime);
             if (LevelVisualizer.GetModelQueue(queueId, _model) is { containers: [var head, ..] }) visualizer.FlagQueueHeads([head]);
         }
-        visualizer.containerViews.Remove(containerId);
+        visualizer.ForgetContainerView(containerId);
     }
 
     /// <summary>The head of every queue, ordered as the rules reserve: played before unplayed, not full before full, more bubbles first.</summary>

@@ -180,14 +180,7 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
         _returning.Clear();
         BubbleEmitter.Instance?.ResetAll();
         gameOver = false;
-        if (visualizer is null) return;
-        foreach (BubbleView bubble in visualizer.bubbleViews.Values)
-            if (bubble.IsAlive) bubble.SceneObject.Destroy();
-        visualizer.bubbleViews.Clear();
-        foreach (ContainerView container in visualizer.containerViews.Values)
-            if (container.IsAlive) container.SceneObject.Destroy();
-        visualizer.containerViews.Clear();
-        visualizer.Clear();
+        visualizer?.RemoveAllViews();
     }
 
     /// <summary>The board: a floating bubble touched the top catcher.</summary>
