@@ -1,8 +1,5 @@
-using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
-using Tidepool.Engine.Scene;
-using Tidepool.Engine.Ui;
 using Tidepool.Game.Board;
 
 namespace Tidepool.Game.Scenes;
@@ -14,7 +11,7 @@ namespace Tidepool.Game.Scenes;
 /// none such, the force-push button; with no push left, the dispenser that ejects the fewest bubbles. Its random
 /// choices come from the world's random source, so a seeded world plays the same game.
 /// </summary>
-public sealed class AutoplayBot : Behaviour
+public sealed class AutoplayBot : TapPlayer
 {
     /// <summary>The scene it plays.</summary>
     public DispenserScene? scene;
@@ -28,6 +25,7 @@ public sealed class AutoplayBot : Behaviour
     protected override void Update()
     {
         if (scene is null || World.Time.IsFrozen || World.Time.Time < _nextTapAt || !TryTap()) return;
+        CountTap();
         _nextTapAt = World.Time.Time + thinkTime;
     }
 
@@ -42,17 +40,8 @@ public sealed class AutoplayBot : Behaviour
         bool canPush = core.PushesLeft > 0 && s.ForcePush.IsEnabled && s.ForcePush.button is not null;
         string? id = ChooseDispenser(core, s.Flow.Level, out bool keepsWithinLimit);
         if (id is not null && (keepsWithinLimit || !canPush) && s.Board.containerViews.TryGetValue(id, out ContainerView? view) && view.IsAlive)
-        {
-            World.Input.PressAt(view.Transform.Position);
-            return true;
-        }
+            return PressAt(view.Transform);
         return canPush && Press(s.ForcePush.button!);
-    }
-
-    private bool Press(Button button)
-    {
-        World.Input.Press(World.Ui.CanvasToScreen(Flat(button.Transform.Position)));
-        return true;
     }
 
     /// <summary>
@@ -88,6 +77,4 @@ public sealed class AutoplayBot : Behaviour
             if (bubble.color == head.containerColor && kept < head.capacity) kept++;
         return head.initialBubbles.Count - kept;
     }
-
-    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }

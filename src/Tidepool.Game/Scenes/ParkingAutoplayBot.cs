@@ -1,8 +1,5 @@
-using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
-using Tidepool.Engine.Scene;
-using Tidepool.Engine.Ui;
 using Tidepool.Game.Board;
 
 namespace Tidepool.Game.Scenes;
@@ -13,7 +10,7 @@ namespace Tidepool.Game.Scenes;
 /// parked colour, when one more parked bubble would lose, or when no head is left to play; and otherwise the unplayed
 /// head whose ejected bubbles a waiting head takes (the fewest left for nobody, then the fewest ejected).
 /// </summary>
-public sealed class ParkingAutoplayBot : Behaviour
+public sealed class ParkingAutoplayBot : TapPlayer
 {
     /// <summary>The scene it plays.</summary>
     public ParkingScene? scene;
@@ -23,14 +20,11 @@ public sealed class ParkingAutoplayBot : Behaviour
 
     private float _nextTapAt;
 
-    /// <summary>Taps made so far.</summary>
-    public int Taps { get; private set; }
-
     protected override void Update()
     {
         if (scene is null || World.Time.IsFrozen || World.Time.Time < _nextTapAt) return;
         if (!TryTap()) return;
-        Taps++;
+        CountTap();
         _nextTapAt = World.Time.Time + thinkTime;
     }
 
@@ -48,15 +42,7 @@ public sealed class ParkingAutoplayBot : Behaviour
         if (parked.Count > 0 && (releaseFeedsAHead || head is null || parked.Count >= Math.Max(0, level.parkingLoseThreshold)))
             return Press(s.ReleaseButton);
         if (head is null || !s.Board.containerViews.TryGetValue(head, out ContainerView? view) || !view.IsAlive) return false;
-        World.Input.PressAt(view.Transform.Position);
-        return true;
-    }
-
-    private bool Press(Button button)
-    {
-        Vector3 p = button.Transform.Position;
-        World.Input.Press(World.Ui.CanvasToScreen(new Vector2(p.X, p.Y)));
-        return true;
+        return PressAt(view.Transform);
     }
 
     private static bool AnyRiderMoving(BubbleEmitter emitter)

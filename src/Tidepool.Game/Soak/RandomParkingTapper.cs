@@ -1,5 +1,3 @@
-using Tidepool.Core.Model;
-using Tidepool.Game.Board;
 using Tidepool.Game.Scenes;
 
 namespace Tidepool.Game.Soak;
@@ -10,8 +8,6 @@ public sealed class RandomParkingTapper : RandomTapper
     private const float ReleaseChance = 0.25f;
 
     public ParkingScene? scene;
-
-    private readonly List<ContainerView> _waiting = new();
 
     protected override bool PressWaitingScreen()
     {
@@ -24,10 +20,6 @@ public sealed class RandomParkingTapper : RandomTapper
         ParkingScene s = scene!;
         if (s.Flow.Level is not { } level || s.Flow.gameOver || s.Flow.Core is not { } core) return false;
         if (core.GetParkedSnapshot().Count > 0 && World.Random.Value < ReleaseChance) return Press(s.ReleaseButton);
-        _waiting.Clear();
-        foreach (QueueData queue in level.queues)
-            if (queue.containers is [{ wasPlayed: false, id: { } id }, ..] && s.Board.containerViews.TryGetValue(id, out ContainerView? view) && view.IsAlive)
-                _waiting.Add(view);
-        return _waiting.Count > 0 && PressAt(_waiting[World.Random.Range(0, _waiting.Count)].Transform);
+        return TapRandomUnplayed(level.queues.Select(queue => queue.containers.FirstOrDefault()), s.Board);
     }
 }

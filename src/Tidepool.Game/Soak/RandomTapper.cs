@@ -1,6 +1,6 @@
-using System.Numerics;
-using Tidepool.Engine.Scene;
-using Tidepool.Engine.Ui;
+using Tidepool.Core.Model;
+using Tidepool.Game.Board;
+using Tidepool.Game.Scenes;
 
 namespace Tidepool.Game.Soak;
 
@@ -8,20 +8,19 @@ namespace Tidepool.Game.Soak;
 /// A fast, careless player: every 0.1 to 0.5 s it taps something it may tap, through the engine's input, with the
 /// world's random source. The screens between attempts are tapped through as soon as they take a tap.
 /// </summary>
-public abstract class RandomTapper : Behaviour
+public abstract class RandomTapper : TapPlayer
 {
     public const float ShortestPause = 0.1f;
     public const float LongestPause = 0.5f;
 
+    private readonly List<ContainerView> _waiting = new();
     private float _nextTapAt;
-
-    public int Taps { get; private set; }
 
     protected override void Update()
     {
         if (PressWaitingScreen() || World.Time.Time < _nextTapAt) return;
         if (!TryTap()) return;
-        Taps++;
+        CountTap();
         _nextTapAt = World.Time.Time + World.Random.Range(ShortestPause, LongestPause);
     }
 
@@ -31,16 +30,13 @@ public abstract class RandomTapper : Behaviour
     /// <summary>Taps one of the things the player may tap now; false when there is none.</summary>
     protected abstract bool TryTap();
 
-    protected bool Press(Button button)
+    /// <summary>Taps one of the unplayed containers that stand on the board, drawn at random; false when there is none.</summary>
+    protected bool TapRandomUnplayed(IEnumerable<ContainerData?> containers, LevelVisualizer board)
     {
-        Vector3 p = button.Transform.Position;
-        World.Input.Press(World.Ui.CanvasToScreen(new Vector2(p.X, p.Y)));
-        return true;
-    }
-
-    protected bool PressAt(Transform target)
-    {
-        World.Input.PressAt(target.Position);
-        return true;
+        _waiting.Clear();
+        foreach (ContainerData? container in containers)
+            if (container is { wasPlayed: false, id: { } id } && board.containerViews.TryGetValue(id, out ContainerView? view) && view.IsAlive)
+                _waiting.Add(view);
+        return _waiting.Count > 0 && PressAt(_waiting[World.Random.Range(0, _waiting.Count)].Transform);
     }
 }
