@@ -17,7 +17,6 @@ public sealed partial class DispenserScene
     private static readonly Rgba CounterIconColour = Rgba.FromHex("#7FD3FF");
 
     private Transform? _forcePushAnchor;
-    private SceneObject? _frameRateReadout;
 
     private void BuildHud(Art.HudArt art)
     {
@@ -63,7 +62,7 @@ public sealed partial class DispenserScene
         Image hand = Widgets.Image(holder.Transform, "TutorialHand", art.Hand, Vector2.Zero);
         hand.SceneObject.SetActive(false);
 
-        _frameRateReadout = Widgets.FrameRateReadout(Bar(root, "FpsCorner", ScreenEdge.Bottom, 25f), new Vector2(440f, 0f));
+        FrameRateReadout = Widgets.FrameRateReadout(Bar(root, "FpsCorner", ScreenEdge.Bottom, 25f), new Vector2(440f, 0f));
 
         Hud = canvas.AddBehaviour(new UIManager
         {

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Storage;
 using Tidepool.Engine;
-using Tidepool.Engine.Camera;
 using Tidepool.Engine.Paths;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
@@ -22,7 +21,7 @@ namespace Tidepool.Game.Scenes;
 /// screens from 9:16 to 9:19.5: the HUD on top, the queue winding along the top path, the aquarium in the middle,
 /// the dispenser row below it.
 /// </summary>
-public sealed partial class DispenserScene
+public sealed partial class DispenserScene : ModeScene
 {
     /// <summary>Half the visible height on a 9:16 screen; narrower screens see more height, never less width.</summary>
     public const float OrthographicSize = 5f;
@@ -37,18 +36,14 @@ public sealed partial class DispenserScene
     private const float DispensersY = -2f;
     internal const float QueueRowY = 3.3f;
 
-    private DispenserScene(GameWorld world) => World = world;
+    private DispenserScene(GameWorld world)
+        : base(world)
+    {
+    }
 
-    public GameWorld World { get; }
     public GameManager Flow { get; private set; } = null!;
-    public ModelManager Model { get; private set; } = null!;
-    public LevelVisualizer Board { get; private set; } = null!;
-    public BubbleEmitter Emitter { get; private set; } = null!;
-    public SoundsManager Sounds { get; private set; } = null!;
-    public OrthographicCamera Camera { get; private set; } = null!;
     public UIManager Hud { get; private set; } = null!;
     public ForcePushView ForcePush { get; private set; } = null!;
-    public Button RestartButton { get; private set; } = null!;
     public TutorialImageView Tutorial { get; private set; } = null!;
     public Button TutorialButton { get; private set; } = null!;
     public SceneObject Splash { get; private set; } = null!;
@@ -57,15 +52,7 @@ public sealed partial class DispenserScene
     public GameOverView EndScreen { get; private set; } = null!;
     public Button EndScreenButton { get; private set; } = null!;
     public Label AquariumCounter { get; private set; } = null!;
-    public HintAdvisor Hint { get; private set; } = null!;
-    public Button HintButton { get; private set; } = null!;
     public AutoplayBot? Bot { get; private set; }
-    public Button PauseButton { get; private set; } = null!;
-    public GameMenus Menus { get; private set; } = null!;
-    public PlayerSettings Settings { get; private set; } = null!;
-
-    /// <summary>Follows the level file played, when the scene plays one.</summary>
-    public LevelFileFollower? LevelFile { get; private set; }
 
     /// <summary>
     /// Builds the whole scene into <paramref name="world"/>. The flow starts on the first frame: it reads the levels,
@@ -84,17 +71,16 @@ public sealed partial class DispenserScene
         scene.BuildHud(assets.Hud);
         scene.BuildEndScreen(assets.Hud);
         scene.BuildOverlays(assets.Hud);
-        scene.Menus = MenuScreens.Build(world, assets.Hud, scene.Settings, scene.Sounds, scene.Board, assets.BoardWithSymbols, scene._frameRateReadout!);
+        scene.BuildMenus(assets);
         scene.BuildFlow(options);
-        if (options.LevelFile is not null) scene.LevelFile = LevelFilePanel.Build(world, scene.Model, scene.Flow, assets.Hud);
+        scene.FollowLevelFile(options, assets, scene.Flow);
         if (options.Autoplay) scene.Bot = world.CreateObject("Autoplay").AddBehaviour(new AutoplayBot { scene = scene });
         return scene;
     }
 
     private void BuildCatalogue(SceneOptions options, HudArt art)
     {
-        KeyValueStore store = options.Progress ?? new KeyValueStore(Path.Combine(options.DataFolder, KeyValueStore.FileName), World.Log);
-        Settings = options.Settings ?? new PlayerSettings(store);
+        KeyValueStore store = OpenStore(options);
         Model = World.CreateObject("ModelManager").AddBehaviour(new ModelManager
         {
             levelFolder = options.LevelFolder,
@@ -157,21 +143,14 @@ public sealed partial class DispenserScene
             currentLevelIndex = options.StartLevel,
             analytics = analytics,
         });
-        Board.containerPlayer = Flow;
-        Menus.Menu.flow = Flow;
-        Menus.LevelMap.flow = Flow;
-        PauseButton.Clicked += Menus.Menu.Open;
-        Menus.Focus.collectTargets = CollectFocusTargets;
-        Hint.board = Flow;
-        Hint.modelManager = Model;
+        WireFlow(Flow, Flow.RestartLevel);
         Hint.CoinsSpent += Hud.SetBalanceToModel;
-        RestartButton.Clicked += Flow.RestartLevel;
         SplashButton.Clicked += Flow.SplashClicked;
         TutorialButton.Clicked += Flow.HideTutorialImage;
     }
 
     /// <summary>What the keyboard can play now: the menu's page, a waiting screen's button, or the board's unplayed dispensers and buttons.</summary>
-    private void CollectFocusTargets(List<FocusTarget> into)
+    private protected override void CollectFocusTargets(List<FocusTarget> into)
     {
         if (Menus.CollectFocusTargets(into)) return;
         // A waiting screen covers the board and the HUD: its button is all there is to press.

@@ -15,7 +15,6 @@ public sealed partial class ParkingScene
 
     private static readonly Rgba DarkText = Rgba.FromHex("#0B3350");
 
-    private SceneObject? _frameRateReadout;
 
     /// <summary>The level title and the restart button on top; below them the parked count and the release button.</summary>
     private void BuildHud(HudArt art, ParkingScenery scenery)
@@ -40,7 +39,7 @@ public sealed partial class ParkingScene
         Release = face.SceneObject.AddBehaviour(new ReleaseParkedView { buttonBG = face });
         ReleaseButton = Widgets.Button(face.SceneObject, Release.ReleaseParkedClicked);
 
-        _frameRateReadout = Widgets.FrameRateReadout(root, new Vector2(440f, -935f));
+        FrameRateReadout = Widgets.FrameRateReadout(root, new Vector2(440f, -935f));
 
         (Hint, HintButton) = HintWidgets.Build(root, new Vector2(400f, 880f), new Vector2(0f, 690f), root, art);
         Hint.restartButton = restart.Transform;

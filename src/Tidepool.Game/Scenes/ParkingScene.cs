@@ -2,7 +2,6 @@ using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Storage;
 using Tidepool.Engine;
-using Tidepool.Engine.Camera;
 using Tidepool.Engine.Paths;
 using Tidepool.Engine.Ui;
 using Tidepool.Game.Board;
@@ -19,7 +18,7 @@ namespace Tidepool.Game.Scenes;
 /// running along above the water and down a chute at its right end, the aquarium in the middle, and below it one
 /// column per queue whose head's mouth opens into the aquarium's floor.
 /// </summary>
-public sealed partial class ParkingScene
+public sealed partial class ParkingScene : ModeScene
 {
     /// <summary>Half the visible height on a 9:16 screen; narrower screens see more height, never less width.</summary>
     public const float OrthographicSize = 5f;
@@ -41,33 +40,21 @@ public sealed partial class ParkingScene
     private const float ChuteFootY = 2.75f;
     private const float ChuteBend = 0.25f;
 
-    private ParkingScene(GameWorld world) => World = world;
+    private ParkingScene(GameWorld world)
+        : base(world)
+    {
+    }
 
-    public GameWorld World { get; }
     public GameManager_PARK Flow { get; private set; } = null!;
-    public ModelManager Model { get; private set; } = null!;
-    public LevelVisualizer Board { get; private set; } = null!;
-    public BubbleEmitter Emitter { get; private set; } = null!;
     public SplineContainer TopPath { get; private set; } = null!;
-    public SoundsManager Sounds { get; private set; } = null!;
-    public OrthographicCamera Camera { get; private set; } = null!;
     public ParkingHud Hud { get; private set; } = null!;
     public Label LevelTitle { get; private set; } = null!;
     public Label ParkedCounter { get; private set; } = null!;
     public ReleaseParkedView Release { get; private set; } = null!;
     public Button ReleaseButton { get; private set; } = null!;
-    public Button RestartButton { get; private set; } = null!;
     public ParkingResultBanner Result { get; private set; } = null!;
     public Button ResultButton { get; private set; } = null!;
-    public HintAdvisor Hint { get; private set; } = null!;
-    public Button HintButton { get; private set; } = null!;
     public ParkingAutoplayBot? Bot { get; private set; }
-    public Button PauseButton { get; private set; } = null!;
-    public GameMenus Menus { get; private set; } = null!;
-    public PlayerSettings Settings { get; private set; } = null!;
-
-    /// <summary>Follows the level file played, when the scene plays one.</summary>
-    public LevelFileFollower? LevelFile { get; private set; }
 
     /// <summary>
     /// Builds the whole scene into <paramref name="world"/>. The flow starts on the first frame: it reads the levels of
@@ -84,9 +71,9 @@ public sealed partial class ParkingScene
         scene.BuildStage(assets);
         scene.BuildHud(assets.Hud, assets.ParkingScenery);
         scene.BuildResultBanner(assets.Hud);
-        scene.Menus = MenuScreens.Build(world, assets.Hud, scene.Settings, scene.Sounds, scene.Board, assets.BoardWithSymbols, scene._frameRateReadout!);
+        scene.BuildMenus(assets);
         scene.BuildFlow(options);
-        if (options.LevelFile is not null) scene.LevelFile = LevelFilePanel.Build(world, scene.Model, scene.Flow, assets.Hud);
+        scene.FollowLevelFile(options, assets, scene.Flow);
         if (options.Autoplay) scene.Bot = world.CreateObject("Autoplay").AddBehaviour(new ParkingAutoplayBot { scene = scene });
         return scene;
     }
@@ -94,8 +81,7 @@ public sealed partial class ParkingScene
     private void BuildCatalogue(SceneOptions options)
     {
         // The catalogue reads the coin balance at start; the parking mode earns none, and spends them only on hints.
-        KeyValueStore store = options.Progress ?? new KeyValueStore(Path.Combine(options.DataFolder, KeyValueStore.FileName), World.Log);
-        Settings = options.Settings ?? new PlayerSettings(store);
+        KeyValueStore store = OpenStore(options);
         Model = World.CreateObject("ModelManager").AddBehaviour(new ModelManager
         {
             levelFolder = options.LevelFolder,
@@ -139,21 +125,14 @@ public sealed partial class ParkingScene
             currentLevelIndex = options.StartLevel,
             referenceSize = OrthographicSize,
         });
-        Board.containerPlayer = Flow;
         Emitter.parkingFlow = Flow;
         Hud.flow = Flow;
         Result.flow = Flow;
-        Menus.Menu.flow = Flow;
-        Menus.LevelMap.flow = Flow;
-        PauseButton.Clicked += Menus.Menu.Open;
-        Menus.Focus.collectTargets = CollectFocusTargets;
-        Hint.board = Flow;
-        Hint.modelManager = Model;
-        RestartButton.Clicked += Flow.RestartLevel;
+        WireFlow(Flow, Flow.RestartLevel);
     }
 
     /// <summary>What the keyboard can play now: the menu's page, the result banner, or every queue's unplayed head and the buttons.</summary>
-    private void CollectFocusTargets(List<FocusTarget> into)
+    private protected override void CollectFocusTargets(List<FocusTarget> into)
     {
         if (Menus.CollectFocusTargets(into)) return;
         if (Result.IsOpen)
