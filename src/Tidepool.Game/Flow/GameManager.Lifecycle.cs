@@ -55,9 +55,7 @@ public sealed partial class GameManager
         if (World.MainCamera is not { } camera || camera.Aspect == _fittedAspect) return;
         _sceneOrthographicSize ??= camera.OrthographicSize;
         _fittedAspect = camera.Aspect;
-        camera.OrthographicSize = _fittedAspect < ReferenceAspect
-            ? ReferenceAspect / _fittedAspect * _sceneOrthographicSize.Value
-            : _sceneOrthographicSize.Value;
+        camera.OrthographicSize = CameraFit.OrthographicSize(_sceneOrthographicSize.Value, _fittedAspect);
     }
 
     private void ContinueAfterStartUp()

@@ -15,9 +15,6 @@ namespace Tidepool.Game.Flow;
 /// </summary>
 public sealed partial class GameManager : Behaviour, IContainerPlayer, IReloadableFlow, IHintBoard, ILevelFlow
 {
-    /// <summary>The camera's visible width on a 9:16 screen is kept on narrower ones.</summary>
-    private const float ReferenceAspect = 0.5625f;
-
     public const string LoadFailedLine = "GameManager: Failed to load level.";
 
     public static GameManager? Instance { get; private set; }

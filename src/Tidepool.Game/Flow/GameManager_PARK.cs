@@ -116,8 +116,7 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
         float screenAspect = World.Screen.Width / (float)World.Screen.Height;
         if (World.MainCamera is not { } camera || screenAspect == _fittedAspect) return;
         _fittedAspect = screenAspect;
-        float size = referenceSize * (referenceAspect.X / referenceAspect.Y) / MathF.Max(screenAspect, 0.0001f);
-        camera.OrthographicSize = MathF.Max(referenceSize, size);
+        camera.OrthographicSize = CameraFit.OrthographicSize(referenceSize, screenAspect, referenceAspect.X / referenceAspect.Y);
     }
 
     /// <summary>Starts level <paramref name="index"/> on a fresh copy: the board, then a new rules engine on the same copy.</summary>
