@@ -110,6 +110,7 @@ public sealed class BubbleEmitter : Behaviour
     /// <summary>Moves the riders one frame towards their places in the row; launches released ones that reach the end.</summary>
     public void UpdateRiders(float dt)
     {
+        DropLostRiders();
         if (_riders.Count == 0 || _route is null) return;
         float length = _route.TotalLength;
         float step = rideSpeed * dt;
@@ -127,6 +128,22 @@ public sealed class BubbleEmitter : Behaviour
 
         if (released is null) return;
         foreach (Rider rider in released) ReleaseRiderAtEnd(rider);
+    }
+
+    /// <summary>
+    /// A bubble caught in the frame its board was torn down is gone by the next; its rider goes too, and the parked
+    /// riders left close up, so the row keeps one place per parked bubble.
+    /// </summary>
+    private void DropLostRiders()
+    {
+        if (_riders.TrueForAll(static r => r.bubble.IsAlive)) return;
+        _riders.RemoveAll(static r => !r.bubble.IsAlive);
+        _parkedCount = 0;
+        foreach (Rider rider in _riders.Where(static r => r.parked).OrderBy(static r => r.place))
+        {
+            rider.place = _parkedCount++;
+            rider.speed = rideSpeed;
+        }
     }
 
     /// <summary>Takes <paramref name="r"/> off the path at its end and launches its bubble back into the aquarium.</summary>
