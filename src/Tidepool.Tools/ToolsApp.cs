@@ -1,5 +1,6 @@
 using Spectre.Console;
 using Spectre.Console.Cli;
+using Tidepool.Core.Versioning;
 using Tidepool.Tools.Commands;
 
 namespace Tidepool.Tools;
@@ -26,6 +27,7 @@ internal static class ToolsApp
         app.Configure(config =>
         {
             config.SetApplicationName("tidepool-tools");
+            config.SetApplicationVersion(BuildInfo.Version);
             if (console is not null) config.ConfigureConsole(console);
             config.UseStrictParsing();
             config.SetExceptionHandler((exception, _) => Report(exception, console ?? AnsiConsole.Console));

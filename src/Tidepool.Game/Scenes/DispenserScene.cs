@@ -58,6 +58,9 @@ public sealed partial class DispenserScene
     public Label AquariumCounter { get; private set; } = null!;
     public AutoplayBot? Bot { get; private set; }
 
+    /// <summary>Follows the level file played, when the scene plays one.</summary>
+    public LevelFileFollower? LevelFile { get; private set; }
+
     /// <summary>
     /// Builds the whole scene into <paramref name="world"/>. The flow starts on the first frame: it reads the levels,
     /// shows the splash and, once the analytics are up, starts a level or waits for a tap.
@@ -76,6 +79,7 @@ public sealed partial class DispenserScene
         scene.BuildEndScreen(assets.Hud);
         scene.BuildOverlays(assets.Hud);
         scene.BuildFlow(options);
+        if (options.LevelFile is not null) scene.LevelFile = LevelFilePanel.Build(world, scene.Model, scene.Flow, assets.Hud);
         if (options.Autoplay) scene.Bot = world.CreateObject("Autoplay").AddBehaviour(new AutoplayBot { scene = scene });
         return scene;
     }
@@ -86,6 +90,7 @@ public sealed partial class DispenserScene
         Model = World.CreateObject("ModelManager").AddBehaviour(new ModelManager
         {
             levelFolder = options.LevelFolder,
+            levelFile = options.LevelFile,
             progress = new PlayerProgress(store),
             unlockBGs = [.. art.MeterBackgrounds],
             unlockFills = [.. art.MeterFills],

@@ -60,6 +60,9 @@ public sealed partial class ParkingScene
     public Button ResultButton { get; private set; } = null!;
     public ParkingAutoplayBot? Bot { get; private set; }
 
+    /// <summary>Follows the level file played, when the scene plays one.</summary>
+    public LevelFileFollower? LevelFile { get; private set; }
+
     /// <summary>
     /// Builds the whole scene into <paramref name="world"/>. The flow starts on the first frame: it reads the levels of
     /// <see cref="SceneOptions.LevelFolder"/> and plays level <see cref="SceneOptions.StartLevel"/> (the first one when
@@ -76,6 +79,7 @@ public sealed partial class ParkingScene
         scene.BuildHud(assets.Hud, assets.ParkingScenery);
         scene.BuildResultBanner(assets.Hud);
         scene.BuildFlow(options);
+        if (options.LevelFile is not null) scene.LevelFile = LevelFilePanel.Build(world, scene.Model, scene.Flow, assets.Hud);
         if (options.Autoplay) scene.Bot = world.CreateObject("Autoplay").AddBehaviour(new ParkingAutoplayBot { scene = scene });
         return scene;
     }
@@ -87,6 +91,7 @@ public sealed partial class ParkingScene
         Model = World.CreateObject("ModelManager").AddBehaviour(new ModelManager
         {
             levelFolder = options.LevelFolder,
+            levelFile = options.LevelFile,
             progress = new PlayerProgress(store),
         });
     }

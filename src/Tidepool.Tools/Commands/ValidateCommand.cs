@@ -1,13 +1,19 @@
 using System.ComponentModel;
 using Spectre.Console;
 using Spectre.Console.Cli;
-using Tidepool.Core.Model;
+using Tidepool.Tools.Output;
+using Tidepool.Tools.Validation;
 
 namespace Tidepool.Tools.Commands;
 
-internal sealed class ValidateCommand : Command<ValidateCommand.Settings>
+/// <summary>
+/// Checks level files for format errors and broken invariants. On a terminal it prints a table; into a pipe or a
+/// file one compiler-style line per problem (<c>FILE:LINE:COLUMN: error: MESSAGE</c>), never wrapped, for editors
+/// and scripts; with <c>--format json</c> one document. Exit code 0 when every path is a valid level, 1 otherwise.
+/// </summary>
+internal sealed class ValidateCommand(IAnsiConsole console) : Command<ValidateCommand.Settings>
 {
-    public sealed class Settings : CommandSettings
+    public sealed class Settings : FormattedSettings
     {
         [CommandArgument(0, "<PATH>")]
         [Description("Level files (.json) or folders; a folder's .json files are checked in file-name order.")]
@@ -16,45 +22,45 @@ internal sealed class ValidateCommand : Command<ValidateCommand.Settings>
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
-        var table = new Table().AddColumns("file", "result");
-        int failed = 0;
-        int checkedFiles = 0;
-        List<string> files = ExpandPaths(settings.Paths, out List<string> missing);
-        foreach (string file in files)
-        {
-            checkedFiles++;
-            IReadOnlyList<string> problems = ProblemsOf(file);
-            if (problems.Count > 0) failed++;
-            table.AddRow(new Markup(Markup.Escape(file)),
-                problems.Count == 0 ? new Markup("[green]ok[/]") : new Markup("[red]" + Markup.Escape(string.Join("\n", problems)) + "[/]"));
-        }
-        foreach (string path in missing)
-        {
-            failed++;
-            table.AddRow(new Markup(Markup.Escape(path)), new Markup("[red]no such file or folder[/]"));
-        }
-        AnsiConsole.Write(table);
-        AnsiConsole.MarkupLine(failed == 0
-            ? $"[green]{checkedFiles} level file(s) valid.[/]"
-            : $"[red]{failed} of {checkedFiles + missing.Count} path(s) have problems.[/]");
-        return failed == 0 ? 0 : 1;
+        IReadOnlyList<ValidatedFile> files = LevelFileCheck.CheckPaths(settings.Paths);
+        TextWriter output = console.Profile.Out.Writer;
+        if (settings.Json) ToolJson.Write(output, new ValidateDocument(files));
+        else if (console.Profile.Out.IsTerminal) WriteTable(files);
+        else WriteLines(files, output);
+        return files.All(f => f.Valid) ? 0 : 1;
     }
 
-    internal static IReadOnlyList<string> ProblemsOf(string file) => LevelLoader.FromFile(file).Problems;
-
-    private static List<string> ExpandPaths(IEnumerable<string> paths, out List<string> missing)
+    private void WriteTable(IReadOnlyList<ValidatedFile> files)
     {
-        var files = new List<string>();
-        missing = new List<string>();
-        foreach (string path in paths)
+        var table = new Table().AddColumns("file", "result");
+        foreach (ValidatedFile file in files)
         {
-            if (Directory.Exists(path))
-                files.AddRange(Directory.EnumerateFiles(path, "*.json").Order(StringComparer.Ordinal));
-            else if (File.Exists(path))
-                files.Add(path);
-            else
-                missing.Add(path);
+            table.AddRow(new Markup(Markup.Escape(file.Path)), file.Valid
+                ? new Markup("[green]ok[/]")
+                : new Markup("[red]" + Markup.Escape(string.Join("\n", file.Problems.Select(Located))) + "[/]"));
         }
-        return files;
+        console.Write(table);
+        console.MarkupLine(Summary(files) is var (text, ok) && ok ? $"[green]{text}[/]" : $"[red]{text}[/]");
+    }
+
+    private static void WriteLines(IReadOnlyList<ValidatedFile> files, TextWriter output)
+    {
+        foreach (ValidatedFile file in files)
+            foreach (FileProblem problem in file.Problems)
+                output.WriteLine(problem.Line is { } line
+                    ? $"{file.Path}:{line}:{problem.Column}: error: {problem.Message}"
+                    : $"{file.Path}: error: {problem.Message}");
+        output.WriteLine(Summary(files).Text);
+    }
+
+    private static string Located(FileProblem problem) =>
+        problem.Line is { } line ? $"line {line}, position {problem.Column}: {problem.Message}" : problem.Message;
+
+    private static (string Text, bool Ok) Summary(IReadOnlyList<ValidatedFile> files)
+    {
+        int failed = files.Count(f => !f.Valid);
+        return failed == 0
+            ? ($"{files.Count} level file(s) valid.", true)
+            : ($"{failed} of {files.Count} path(s) have problems.", false);
     }
 }

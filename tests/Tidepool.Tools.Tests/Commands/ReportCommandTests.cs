@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.Report;
 using Tidepool.Tools.Commands;
@@ -90,5 +91,49 @@ public sealed class ReportCommandTests : IDisposable
         Assert.Contains("- hidden containers and bubbles is first met at level 4, which is not an unlock level\n", markdown);
         Assert.DoesNotContain("unlock level 3 brings nothing new", markdown);
         Assert.DoesNotContain("unlock level 6", markdown);
+    }
+
+    [Fact]
+    public void Names_with_pipes_and_line_breaks_stay_in_their_cell()
+    {
+        LevelData level = Level(2, 0, ("A", R, [B, B]), ("B", B, [R, R]));
+        level.name = "Tide\nPool | <b>";
+        Write("a|b.json", LevelFile.Write(level));
+
+        (int exit, string output) = CommandRunner.Run<ReportCommand>(_folder, "--runs", "2", "--seed", "1");
+
+        Assert.Equal(0, exit);
+        string row = Assert.Single(output.Split('\n'), l => l.StartsWith("| 0 |", StringComparison.Ordinal));
+        Assert.StartsWith("| 0 | a\\|b.json | Tide<br>Pool \\| &lt;b&gt; | 2 |", row);
+        // 15 columns: 16 pipes that are not escaped.
+        Assert.Equal(16, row.Replace("\\|", "", StringComparison.Ordinal).Count(c => c == '|'));
+        Assert.Equal(["`levels`", "`` a`b ``", "``` ``x`` ```", "`two lines`"], new[] { "levels", "a`b", "``x``", "two\nlines" }.Select(ReportMarkdown.Code));
+    }
+
+    [Fact]
+    public void The_json_report_reads_back_with_every_level_the_debuts_and_the_unlocks()
+    {
+        Write("000.json", LevelFile.Write(Level(2, 0, ("A", R, [B, B]), ("B", B, [R, R]))));
+        Write("001.json", LevelFile.Write(Level(2, 1, ("A", R, [Y, B]), ("B", B, [R, Y]), ("C", Y, [B, R]))));
+        Write("002.json", "{ broken");
+
+        (int exit, string output) = CommandRunner.Run<ReportCommand>(_folder, "--runs", "10", "--seed", "1", "--format", "json");
+
+        Assert.Equal(1, exit);
+        JsonElement root = JsonDocument.Parse(output).RootElement;
+        Assert.Equal(("report", 1, 10), (root.GetProperty("command").GetString(), root.GetProperty("formatVersion").GetInt32(), root.GetProperty("runs").GetInt32()));
+        JsonElement first = root.GetProperty("levels")[0];
+        Assert.Equal(("000.json", "A | B", 1.0, 2), (first.GetProperty("file").GetString(), first.GetProperty("name").GetString(),
+            first.GetProperty("winRate").GetDouble(), first.GetProperty("containers").GetInt32()));
+        Assert.Equal(2, root.GetProperty("levels").GetArrayLength());
+        Assert.Contains(root.GetProperty("debuts").EnumerateArray(),
+            d => d.GetProperty("level").GetInt32() == 1 && d.GetProperty("feature").GetString() == "force pushes");
+        JsonElement unlock = root.GetProperty("unlocks")[0];
+        Assert.Equal((1, UnlockSchedule.Default[0]), (unlock.GetProperty("unlock").GetInt32(), unlock.GetProperty("level").GetInt32()));
+        Assert.Equal("002.json", root.GetProperty("skipped")[0].GetProperty("file").GetString());
+        Assert.Contains(root.GetProperty("warnings").EnumerateArray(), w => w.GetString()!.StartsWith("002.json is skipped", StringComparison.Ordinal));
+        Assert.False(root.TryGetProperty("chart", out _));
+        Assert.Contains("'", root.GetProperty("skipped")[0].GetProperty("reason").GetString());
+        Assert.DoesNotContain("\\u0027", output);
     }
 }

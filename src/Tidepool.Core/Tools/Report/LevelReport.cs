@@ -54,6 +54,23 @@ public sealed record LevelReport(IReadOnlyList<LevelReportRow> Rows, IReadOnlyLi
         return new LevelReport(rows, skipped, FeatureDebut.Of(levels));
     }
 
+    /// <summary>The features first met at level <paramref name="index"/>.</summary>
+    public IReadOnlyList<string> FirstMetAt(int index) => Debuts.Where(d => d.Index == index).Select(d => d.Description).ToArray();
+
+    /// <summary>Files the catalogue would skip, features met away from the unlock levels, and unlocks that bring nothing.</summary>
+    public IReadOnlyList<string> Warnings(IReadOnlyList<int> schedule)
+    {
+        var warnings = new List<string>();
+        foreach (SkippedLevel skipped in Skipped) warnings.Add($"{skipped.File} is skipped, not a level: {skipped.Reason}");
+        foreach (FeatureDebut debut in Debuts)
+            if (debut.Index > 0 && !schedule.Contains(debut.Index))
+                warnings.Add($"{debut.Description} is first met at level {debut.Index}, which is not an unlock level");
+        foreach (int index in schedule)
+            if (index < Rows.Count && !Debuts.Any(d => d.Index == index))
+                warnings.Add($"unlock level {index} brings nothing new");
+        return warnings;
+    }
+
     private static LevelReportRow RowOf(int index, string file, LevelData level, LevelAutoTester.AutoTestReport tested)
     {
         List<ContainerData> queue = level.queues.Count > 0 ? level.queues[0].containers : [];
