@@ -12,10 +12,10 @@ public sealed partial class GameManager
     private const int MaxIdlePasses = 7;
 
     private readonly List<Routine> _collectLoops = new();
-    /// <summary>Exits of completed containers waiting for their last bubble; they outlive the attempt's end, not a reset.</summary>
+    /// <summary>Exits of completed containers waiting out the pause; they outlive the attempt's end, not a reset.</summary>
     private readonly List<Routine> _pendingExits = new();
 
-    /// <summary>True while a completed container waits for its last bubble to land before it leaves.</summary>
+    /// <summary>True while a container a collect completed waits out the pause before it leaves.</summary>
     public bool HasPendingExits
     {
         get
@@ -89,7 +89,7 @@ public sealed partial class GameManager
     private void StartExit(string containerId, ContainerView container)
     {
         _pendingExits.RemoveAll(static exit => !exit.IsRunning);
-        _pendingExits.Add(StartRoutine(ExitAfterLanding.Run(instructionDelay, container, () =>
+        _pendingExits.Add(StartRoutine(ContainerExit.AfterPause(instructionDelay, () =>
         {
             if (container.IsAlive) ShowResolution(containerId, container);
         })));
