@@ -197,10 +197,13 @@ public sealed class BubbleEmitter : Behaviour
         parkingFlow?.OnReleaseParkedClicked();
     }
 
-    /// <summary>Removes every bubble under the emitter (at the end of the frame) and every rider.</summary>
+    /// <summary>
+    /// Removes every bubble under the emitter and every rider, at once: a bubble left floating until the end of the
+    /// frame could still reach the catcher and report itself, by its id, as a bubble of the next board.
+    /// </summary>
     public void ResetAll()
     {
-        for (int i = Transform.ChildCount - 1; i >= 0; i--) Transform.GetChild(i).SceneObject.Destroy();
+        for (int i = Transform.ChildCount - 1; i >= 0; i--) Transform.GetChild(i).SceneObject.DestroyImmediately();
         _riders.Clear();
         _parkedCount = 0;
     }
