@@ -97,6 +97,7 @@ public sealed partial class GameManager
         _gameOver = false;
         analytics?.ReportGameStart(currentLevelIndex);
         _core = new GameCore(copy);
+        MoveStamp++;
         _core.OnAquariumCountChanged += HandleAquariumCountChanged;
         visualizer?.Build(copy);
         uiManager?.InitLevel(copy, currentLevelIndex, _core, modelManager!.GetBalance());

@@ -13,7 +13,7 @@ namespace Tidepool.Game.Flow;
 /// rules engine each time, the board and the HUD built on that copy), the end of an attempt, the debug keys,
 /// and, during play, turning taps into rules calls and replaying their results on the board (the collect loop).
 /// </summary>
-public sealed partial class GameManager : Behaviour, IContainerPlayer, IReloadableFlow
+public sealed partial class GameManager : Behaviour, IContainerPlayer, IReloadableFlow, IHintBoard
 {
     /// <summary>The camera's visible width on a 9:16 screen is kept on narrower ones.</summary>
     private const float ReferenceAspect = 0.5625f;

@@ -15,7 +15,7 @@ namespace Tidepool.Game.Flow;
 /// the board's reports about floating and parked bubbles to the rules, releases the parking row, and stops when the
 /// rules decide the end.
 /// </summary>
-public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IParkingFlow, IReloadableFlow
+public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IParkingFlow, IReloadableFlow, IHintBoard
 {
     public const string LoadFailedLine = "GameManager: Failed to load level.";
     public const string NoVisualizerLine = "GameManager: No LevelVisualizer assigned.";
@@ -130,6 +130,7 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
         gameOver = false;
         visualizer.Build(copy);
         _core = new GameCore_PARK(copy, World.Log);
+        MoveStamp++;
         _model = copy;
         RevealHeads();
     }
@@ -216,6 +217,7 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
         foreach (string id in _core.GetParkedSnapshot())
             if (FindView(id) is { } view) _returning.Add(view);
         _core.ReleaseAllParked();
+        MoveStamp++;
         CheckGameOver();
         if (!gameOver) StartCollectRoutine();
     }

@@ -56,6 +56,8 @@ public sealed partial class DispenserScene
     public GameOverView EndScreen { get; private set; } = null!;
     public Button EndScreenButton { get; private set; } = null!;
     public Label AquariumCounter { get; private set; } = null!;
+    public HintAdvisor Hint { get; private set; } = null!;
+    public Button HintButton { get; private set; } = null!;
     public AutoplayBot? Bot { get; private set; }
 
     /// <summary>Follows the level file played, when the scene plays one.</summary>
@@ -150,6 +152,9 @@ public sealed partial class DispenserScene
             analytics = analytics,
         });
         Board.containerPlayer = Flow;
+        Hint.board = Flow;
+        Hint.modelManager = Model;
+        Hint.CoinsSpent += Hud.SetBalanceToModel;
         RestartButton.Clicked += Flow.RestartLevel;
         SplashButton.Clicked += Flow.SplashClicked;
         TutorialButton.Clicked += Flow.HideTutorialImage;

@@ -58,6 +58,8 @@ public sealed partial class ParkingScene
     public Button RestartButton { get; private set; } = null!;
     public ParkingResultBanner Result { get; private set; } = null!;
     public Button ResultButton { get; private set; } = null!;
+    public HintAdvisor Hint { get; private set; } = null!;
+    public Button HintButton { get; private set; } = null!;
     public ParkingAutoplayBot? Bot { get; private set; }
 
     /// <summary>Follows the level file played, when the scene plays one.</summary>
@@ -86,7 +88,7 @@ public sealed partial class ParkingScene
 
     private void BuildCatalogue(SceneOptions options)
     {
-        // The catalogue reads the coin balance at start; the parking mode shows it nowhere and never changes it.
+        // The catalogue reads the coin balance at start; the parking mode earns none, and spends them only on hints.
         KeyValueStore store = options.Progress ?? new KeyValueStore(Path.Combine(options.DataFolder, KeyValueStore.FileName), World.Log);
         Model = World.CreateObject("ModelManager").AddBehaviour(new ModelManager
         {
@@ -135,6 +137,8 @@ public sealed partial class ParkingScene
         Emitter.parkingFlow = Flow;
         Hud.flow = Flow;
         Result.flow = Flow;
+        Hint.board = Flow;
+        Hint.modelManager = Model;
         RestartButton.Clicked += Flow.RestartLevel;
     }
 

@@ -40,6 +40,11 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
         [Description("Also write the win rate by level as an SVG chart; the report links it by file name, so save the report beside it.")]
         public string? Chart { get; init; }
 
+        [CommandOption("--solve-ms <MS>")]
+        [Description("The solver's budget per level in milliseconds; a level it cannot decide in time reads unknown.")]
+        [DefaultValue(10000)]
+        public int SolveMilliseconds { get; init; } = 10000;
+
         [CommandOption("--parallel")]
         [Description("Spread each level's runs over every core; the report is the same as without.")]
         public bool Parallel { get; init; }
@@ -48,6 +53,7 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
         {
             if (Runs < 1) return ValidationResult.Error("--runs must be at least 1.");
             if (MaxSteps < 0) return ValidationResult.Error("--max-steps must not be negative.");
+            if (SolveMilliseconds < 1) return ValidationResult.Error("--solve-ms must be at least 1.");
             return ValidationResult.Success();
         }
     }
@@ -100,7 +106,7 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
     }
 
     private static LevelReport Build(IReadOnlyList<LevelLoad> sources, Settings settings, AutoTestOptions options, Action<int>? tick) =>
-        LevelReport.Build(sources, settings.Runs, settings.MaxSteps, settings.Seed, options, tick);
+        LevelReport.Build(sources, settings.Runs, settings.MaxSteps, settings.Seed, TimeSpan.FromMilliseconds(settings.SolveMilliseconds), options, tick);
 
     private LevelReport WithProgressBar(int files, Func<Action<int>, LevelReport> build)
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.Report;
+using Tidepool.Core.Tools.Solver;
 
 namespace Tidepool.Tools.Commands;
 
@@ -13,16 +14,20 @@ internal static class ReportMarkdown
         var md = new StringBuilder();
         Line(md, $"Levels of {Code(folder)} in file-name order, each auto-tested with {runs} runs (seed {seed}, at most {maxSteps} steps a run).");
         Line(md);
-        Line(md, "| level | file | name | containers | bubbles | colours | slots | threshold | pushes | hidden | win rate | avg clicks | peak aquarium | pushes used | first met here |");
-        Line(md, "|---:|---|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|");
+        Line(md, "| level | file | name | containers | bubbles | colours | slots | threshold | pushes | hidden | win rate | avg clicks | peak aquarium | pushes used | verdict | fewest plays | narrow | first met here |");
+        Line(md, "|---:|---|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---:|---|");
         foreach (LevelReportRow r in report.Rows)
         {
             Line(md, $"| {r.Index} | {Cell(r.File)} | {Cell(r.Name)} | {r.Containers} | {r.Bubbles} | {r.Colours} | {r.Slots} | {r.Threshold} | {r.Pushes} "
                 + $"| {r.HiddenContainers} / {r.HiddenBubbles} | {Percent(r.WinRate)} | {Fixed(r.AvgClicks)} | {Fixed(r.AvgPeakAquarium)} / {r.PeakAquarium} | {Fixed(r.AvgPushesUsed)} "
+                + $"| {r.Solver.Verdict.Word()} | {r.Solver.FewestPlays?.ToString(CultureInfo.InvariantCulture) ?? "?"} | {(r.Solver.Narrowness is { } narrow ? Percent(narrow) : "?")} "
                 + $"| {string.Join(", ", report.FirstMetAt(r.Index))} |");
         }
         Line(md);
         Line(md, "Hidden: containers / bubbles. Peak aquarium: the runs' average / highest peak. Pushes used: per run, on average.");
+        Line(md, "Verdict: the solver's, with the game's collect loop between moves. Fewest plays: the shortest way through, pushes "
+            + "included. Narrow: the share of positions on the solver's way through (the one with the lowest aquarium peak) where "
+            + "the player has a choice and only one move still wins. \"?\" where the solver's budget ran out first.");
         if (chartFileName is not null)
         {
             Line(md);

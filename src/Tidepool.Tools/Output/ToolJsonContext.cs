@@ -14,4 +14,6 @@ namespace Tidepool.Tools.Output;
 [JsonSerializable(typeof(ValidateDocument))]
 [JsonSerializable(typeof(AutoTestDocument))]
 [JsonSerializable(typeof(ReportDocument))]
+[JsonSerializable(typeof(SolveDocument))]
+[JsonSerializable(typeof(ReplayDocument))]
 internal sealed partial class ToolJsonContext : JsonSerializerContext;
