@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Tidepool.Core.Diagnostics;
+using Tidepool.Core.Model;
 using Tidepool.Core.Storage;
 using Tidepool.Desktop.Audio;
 using Tidepool.Desktop.Bench;
@@ -7,7 +8,6 @@ using Tidepool.Desktop.Haptics;
 using Tidepool.Desktop.Input;
 using Tidepool.Desktop.Options;
 using Tidepool.Desktop.Rendering;
-using Tidepool.Desktop.Settings;
 using Tidepool.Desktop.Text;
 using Tidepool.Desktop.Window;
 using Tidepool.Engine;
@@ -47,20 +47,24 @@ internal static class DesktopApp
         world.Haptics = new NudgeHaptics(nudge);
         ScreenRect viewport = window.Viewport;
         world.Screen = new ScreenSize(viewport.Width, viewport.Height);
-        SceneAssets assets = SceneAssets.Create();
+        SceneAssets assets = SceneAssets.Create(settings.IsOn(Setting.ColourSymbols));
+        DesktopWindow.SetIcon(assets.Hud.AppIcon);
         BoardArt art = assets.Board;
         textures.Preload([.. art.Containers, .. art.SquashedContainers, .. art.Bubbles, art.ContainerHidden, art.BubbleHidden]);
-        Action<bool> mute = BuildScene(world, options, assets, store, dataFolder);
-        mute(settings.SoundMuted);
+        GameMenus menus = BuildScene(world, options, assets, store, settings, dataFolder);
+        window.SetFullscreen(settings.IsOn(Setting.Fullscreen));
+        settings.Changed += (setting, on) =>
+        {
+            if (setting == Setting.Haptics) nudge.Enabled = on;
+            else if (setting == Setting.Fullscreen) window.SetFullscreen(on);
+        };
 
         FrameBench? bench = options.BenchFrames is { } benchFrames ? new FrameBench(benchFrames) : null;
         int framesToRun = options.Frames ?? (options.BenchFrames + FrameBench.WarmUpFrames) ?? int.MaxValue;
         int frame = 0;
         while (!window.CloseRequested)
         {
-            window.HandleWindowKeys();
-            if (Raylib.IsKeyPressed(KeyboardKey.M)) mute(settings.ToggleSoundMuted());
-            if (Raylib.IsKeyPressed(KeyboardKey.H)) nudge.Enabled = settings.ToggleHaptics();
+            if (DesktopWindow.FullscreenKeyPressed()) settings.Toggle(Setting.Fullscreen);
             window.SetTargetFrameRate(options.IsScripted ? 0 : world.Time.TargetFrameRate);
             viewport = window.Viewport;
             world.Screen = new ScreenSize(viewport.Width, viewport.Height);
@@ -86,7 +90,8 @@ internal static class DesktopApp
             bench?.BeginSubmit();
             renderer.Submit();
             bench?.EndSubmit();
-            bool lastFrame = frame >= framesToRun;
+            // Quit is chosen during a frame; that frame is still drawn, so a screenshot shows the menu as it was left.
+            bool lastFrame = frame >= framesToRun || menus.Menu.QuitRequested;
             if (lastFrame && options.ScreenshotPath is { } path)
             {
                 if (!ScreenCapture.SavePng(path, out string? captureError))
@@ -108,9 +113,9 @@ internal static class DesktopApp
     /// <summary>Where a run with --level-file keeps its wins and coins, so that playing a designer's file leaves the player's progress alone.</summary>
     public const string LevelFileProgressName = "level-file-progress.json";
 
-    /// <summary>The scene of the chosen mode; returns how the M key mutes it.</summary>
-    private static Action<bool> BuildScene(GameWorld world, LaunchOptions options, SceneAssets assets, KeyValueStore store,
-        string dataFolder)
+    /// <summary>The scene of the chosen mode; returns its menus, whose Quit ends the run.</summary>
+    private static GameMenus BuildScene(GameWorld world, LaunchOptions options, SceneAssets assets, KeyValueStore store,
+        PlayerSettings settings, string dataFolder)
     {
         bool dispenser = options.Mode == PlayMode.Dispenser;
         var sceneOptions = new SceneOptions
@@ -119,17 +124,14 @@ internal static class DesktopApp
             LevelFile = options.LevelFile is { } file ? Path.GetFullPath(file) : null,
             DataFolder = dataFolder,
             Progress = options.LevelFile is null ? store : new KeyValueStore(Path.Combine(dataFolder, LevelFileProgressName), world.Log),
-            // The dispenser mode resumes after the last level won (−1); the parking mode keeps no progress.
-            StartLevel = options.Level is { } level ? level - 1 : dispenser && options.LevelFile is null ? -1 : 0,
+            // The settings stay the player's own, also in a --level-file run.
+            Settings = settings,
+            // Both modes resume after their last level won (−1); a level file is the one level played.
+            StartLevel = options.Level is { } level ? level - 1 : options.LevelFile is null ? -1 : 0,
             Autoplay = options.Autoplay,
             Assets = assets,
         };
-        if (dispenser)
-        {
-            DispenserScene scene = DispenserScene.Create(world, sceneOptions);
-            return muted => scene.Sounds.MuteAll(muted);
-        }
-        ParkingScene parking = ParkingScene.Create(world, sceneOptions);
-        return muted => parking.Sounds.MuteAll(muted);
+        if (dispenser) return DispenserScene.Create(world, sceneOptions).Menus;
+        return ParkingScene.Create(world, sceneOptions).Menus;
     }
 }

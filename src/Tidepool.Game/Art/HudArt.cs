@@ -23,6 +23,11 @@ public sealed class HudArt
     public Picture TryAgainButton { get; private set; } = null!;
     public Picture ForcePushButton { get; private set; } = null!;
     public Picture RestartButton { get; private set; } = null!;
+    public Picture PauseButton { get; private set; } = null!;
+    public Picture MenuButton { get; private set; } = null!;
+    public Picture Tile { get; private set; } = null!;
+    public Picture FocusFrame { get; private set; } = null!;
+    public Picture AppIcon { get; private set; } = null!;
     public Picture Logo { get; private set; } = null!;
     public Picture Panel { get; private set; } = null!;
     public Picture Sparkle { get; private set; } = null!;
@@ -55,6 +60,11 @@ public sealed class HudArt
             () => art.TryAgainButton = HudPainter.WideButton("TryAgainButton", "TRY AGAIN", new(1f, 0.55f, 0.15f, 1f)),
             () => art.ForcePushButton = HudPainter.RoundButton("ForcePushButton", new(0.48f, 0.36f, 1f, 1f), HudPainter.PushIcon),
             () => art.RestartButton = HudPainter.RoundButton("RestartButton", new(0.2f, 0.6f, 0.9f, 1f), HudPainter.RestartIcon),
+            () => art.PauseButton = HudPainter.RoundButton("PauseButton", new(0.2f, 0.6f, 0.9f, 1f), HudPainter.PauseIcon),
+            () => art.MenuButton = HudPainter.MenuButton(),
+            () => art.Tile = HudPainter.Tile(),
+            () => art.FocusFrame = HudPainter.FocusFrame(),
+            () => art.AppIcon = HudPainter.AppIcon(),
             () => art.Logo = HudPainter.Logo(),
             () => art.Panel = HudPainter.Panel(),
             () => art.Sparkle = HudPainter.Sparkle(),

@@ -17,6 +17,9 @@ namespace Tidepool.Game.Board;
 public sealed class ContainerView : Behaviour
 {
     private const float SquashBeat = 0.225f;
+    /// <summary>A played container's body, dimmed: it takes no more taps.</summary>
+    public static readonly Rgba PlayedTint = new(175, 180, 190);
+    private static readonly Vector3 RefusalShake = new(0f, 0f, 9f);
 
     /// <summary>The body picture ("Visuals").</summary>
     public SpriteRenderer? ContainerBodySprite;
@@ -28,6 +31,8 @@ public sealed class ContainerView : Behaviour
     public Transform? emitPoint;
     public Sequence? containerSequence;
     public Sequence? containerPlayedSequence;
+    public Tween? refusalShake;
+    private Vector3 _restRotation;
     /// <summary>The container's record: the very record the rules engine works on.</summary>
     public ContainerData? Data;
     /// <summary>
@@ -166,7 +171,7 @@ public sealed class ContainerView : Behaviour
         SoundsManager? sounds = SoundsManager.Instance;
         if (!player.TryPlayContainer(id, out _))
         {
-            sounds?.IllegalMove();
+            PlayRefused();
             return;
         }
         sounds?.PlayContainer();
@@ -180,10 +185,25 @@ public sealed class ContainerView : Behaviour
                 sounds?.BubbleEmitted();
                 sounds?.PlayHaptics(SoundsManager.TapticsStrenght.Medium);
                 RevealColor();
+                if (ContainerBodySprite is not null) ContainerBodySprite.Color = PlayedTint;
                 Body.LocalScale = new Vector3(0.6f, 1f, 1f);
             })
             .Append(Body.ScaleTo(Vector3.One, 0.75f).SetEase(Ease.OutElastic))
             .LinkTo(SceneObject);
+    }
+
+    /// <summary>A refused tap (already played, not in the row, the level over): a soft sound and a shake of the head.</summary>
+    public void PlayRefused()
+    {
+        SoundsManager.Instance?.IllegalMove();
+        // The body shakes, so the board's motion of the container goes on; a shake cut short goes back to its rest.
+        if (refusalShake is { IsActive: true })
+        {
+            refusalShake.Kill();
+            Body.LocalEulerAngles = _restRotation;
+        }
+        _restRotation = Body.LocalEulerAngles;
+        refusalShake = Body.PunchRotation(RefusalShake, 0.35f, 14, 0.8f);
     }
 
     private void ShowBody(Picture? picture)

@@ -11,10 +11,13 @@ namespace Tidepool.Game.Scenes;
 public sealed class SceneAssets
 {
     private readonly Lazy<ParkingScenery> _parkingScenery = new(ParkingScenery.Create);
+    private readonly Lazy<BoardArt> _otherBoard;
 
-    private SceneAssets(BoardArt board, HudArt hud, GameSounds sounds, DispenserScenery scenery)
+    private SceneAssets(BoardArt board, bool showSymbols, HudArt hud, GameSounds sounds, DispenserScenery scenery)
     {
         Board = board;
+        ShowsSymbols = showSymbols;
+        _otherBoard = new Lazy<BoardArt>(() => BoardArt.Create(!showSymbols));
         Hud = hud;
         Sounds = sounds;
         Scenery = scenery;
@@ -22,6 +25,12 @@ public sealed class SceneAssets
     }
 
     public BoardArt Board { get; }
+
+    /// <summary>Whether <see cref="Board"/> carries the colour symbols.</summary>
+    public bool ShowsSymbols { get; }
+
+    /// <summary>The board's pictures with or without the colour symbols; the set not made at start is painted when first asked for.</summary>
+    public BoardArt BoardWithSymbols(bool showSymbols) => showSymbols == ShowsSymbols ? Board : _otherBoard.Value;
     public HudArt Hud { get; }
     public GameSounds Sounds { get; }
     public DispenserScenery Scenery { get; }
@@ -42,6 +51,6 @@ public sealed class SceneAssets
             () => hud = HudArt.Create(),
             () => sounds = GameSounds.Create(),
             () => scenery = DispenserScenery.Create());
-        return new SceneAssets(board!, hud!, sounds!, scenery!);
+        return new SceneAssets(board!, showSymbols, hud!, sounds!, scenery!);
     }
 }

@@ -92,7 +92,7 @@ public class ParkingFlowTests
     {
         using var park = new ParkingFlowScene([ParkingLevels.Parse("A:R/2=RG | B:B/1=B", threshold: 3)]).Started();
         Assert.Equal("PARKED 0/3", park.Scene.ParkedCounter.Text);
-        Assert.Equal(new Engine.Rendering.Rgba(255, 0, 0), park.Scene.Release.buttonBG!.Color);
+        Assert.Equal(new Engine.Rendering.Rgba(130, 138, 150), park.Scene.Release.buttonBG!.Color);
 
         park.Tap("A");
         Assert.True(park.Bubble("A_b1").Data!.willFloatUp);
@@ -288,5 +288,19 @@ public class ParkingFlowTests
 
         Assert.Equal("parking-002", park.Level.id);
         Assert.Equal(2, park.Lines.Count(l => l == "GAME OVER: Win (All queues cleared)"));
+        Assert.Equal(1, park.Saved(PlayerProgress.PARKING_LAST_PLAYED_LEVEL));
+        Assert.Equal(int.MinValue, park.Saved(PlayerProgress.LAST_PLAYED_LEVEL));
+        Assert.Equal(int.MinValue, park.Saved(PlayerProgress.GOLD_AMOUNT));
+    }
+
+    [Theory]
+    [InlineData(-1, 3)]
+    [InlineData(1, 1)]
+    public void ThePlayerResumesAfterTheLastParkingLevelWonUnlessALevelIsAskedFor(int startLevel, int started)
+    {
+        using var park = new ParkingFlowScene(Enumerable.Range(0, 5).Select(i => ParkingLevels.Parse("X:R/1=R", id: $"P{i}")), startLevel,
+            progress: new Dictionary<string, int> { [PlayerProgress.PARKING_LAST_PLAYED_LEVEL] = 2, [PlayerProgress.LAST_PLAYED_LEVEL] = 0 }).Started();
+
+        Assert.Equal(started, park.Scene.Flow.currentLevelIndex);
     }
 }
