@@ -172,7 +172,7 @@ public sealed partial class GameManager
     public void ResetAll()
     {
         StopCollectLoops();
-        StopAll(_pendingExits);
+        _pendingExits.StopAll();
         _gameOver = false;
         visualizer?.RemoveAllViews();
     }

@@ -9,19 +9,12 @@ namespace Tidepool.Game.Flow;
 
 public sealed partial class GameManager
 {
-    private readonly List<Routine> _collectLoops = new();
+    private readonly RoutineSet _collectLoops = new();
     /// <summary>Exits of completed containers waiting out the pause; they outlive the attempt's end, not a reset.</summary>
-    private readonly List<Routine> _pendingExits = new();
+    private readonly RoutineSet _pendingExits = new();
 
     /// <summary>True while a container a collect completed waits out the pause before it leaves.</summary>
-    public bool HasPendingExits
-    {
-        get
-        {
-            foreach (Routine exit in _pendingExits) if (exit.IsRunning) return true;
-            return false;
-        }
-    }
+    public bool HasPendingExits => _pendingExits.AnyRunning;
 
     public int MoveStamp { get; private set; }
 
@@ -31,14 +24,7 @@ public sealed partial class GameManager
     public SolverPosition? HintPosition() => IsAttemptOver ? null : SolverPosition.Of(_core!);
 
     /// <summary>True while some collect loop is still running.</summary>
-    public bool IsCollecting
-    {
-        get
-        {
-            foreach (Routine loop in _collectLoops) if (loop.IsRunning) return true;
-            return false;
-        }
-    }
+    public bool IsCollecting => _collectLoops.AnyRunning;
 
     /// <summary>A tapped container asks to be played: the rules decide, then the board shows the result.</summary>
     public bool TryPlayContainer(string containerId, out ResolvedData? plan)
@@ -86,25 +72,17 @@ public sealed partial class GameManager
 
     private void StartCollectLoop()
     {
-        _collectLoops.RemoveAll(static loop => !loop.IsRunning);
         _collectLoops.Add(StartRoutine(PerColorCollectLoop()));
     }
 
-    private void StopCollectLoops() => StopAll(_collectLoops);
+    private void StopCollectLoops() => _collectLoops.StopAll();
 
     private void StartExit(string containerId, ContainerView container)
     {
-        _pendingExits.RemoveAll(static exit => !exit.IsRunning);
         _pendingExits.Add(StartRoutine(ContainerExit.AfterPause(instructionDelay, () =>
         {
             if (container.IsAlive) ShowResolution(containerId, container);
         })));
-    }
-
-    private static void StopAll(List<Routine> routines)
-    {
-        foreach (Routine routine in routines) routine.Stop();
-        routines.Clear();
     }
 
     /// <summary>

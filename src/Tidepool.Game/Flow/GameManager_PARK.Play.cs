@@ -9,19 +9,12 @@ namespace Tidepool.Game.Flow;
 
 public sealed partial class GameManager_PARK
 {
-    private readonly List<Routine> _collectRoutines = new();
+    private readonly RoutineSet _collectRoutines = new();
     /// <summary>Exits of completed containers waiting out the pause; they outlive the level's end, not a reset.</summary>
-    private readonly List<Routine> _pendingExits = new();
+    private readonly RoutineSet _pendingExits = new();
 
     /// <summary>True while a container a collect completed waits out the pause before it leaves.</summary>
-    public bool HasPendingExits
-    {
-        get
-        {
-            foreach (Routine exit in _pendingExits) if (exit.IsRunning) return true;
-            return false;
-        }
-    }
+    public bool HasPendingExits => _pendingExits.AnyRunning;
 
     public int MoveStamp { get; private set; }
 
@@ -55,14 +48,7 @@ public sealed partial class GameManager_PARK
             : null;
 
     /// <summary>True while some collect routine is still running.</summary>
-    public bool IsCollecting
-    {
-        get
-        {
-            foreach (Routine routine in _collectRoutines) if (routine.IsRunning) return true;
-            return false;
-        }
-    }
+    public bool IsCollecting => _collectRoutines.AnyRunning;
 
     /// <summary>
     /// A tapped head asks to be played: the rules decide, then its ejected bubbles are thrown into the aquarium and
@@ -96,13 +82,11 @@ public sealed partial class GameManager_PARK
 
     private void StartExit(string containerId)
     {
-        _pendingExits.RemoveAll(static exit => !exit.IsRunning);
         _pendingExits.Add(StartRoutine(ContainerExit.AfterPause(instructionDelay, () => ShowResolved(containerId))));
     }
 
     private void StartCollectRoutine()
     {
-        _collectRoutines.RemoveAll(static routine => !routine.IsRunning);
         _collectRoutines.Add(StartRoutine(PlayCollectLoop_FocusFire()));
     }
 

@@ -254,8 +254,7 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
         gameOver = true;
         World.Log.Info("GAME OVER: {0} ({1})", _core.State, _core.GameOverReason);
         if (_core.State == GameCore_PARK.GameOverState.Win) modelManager?.RecordLevelWon(currentLevelIndex);
-        foreach (Routine routine in _collectRoutines) routine.Stop();
-        _collectRoutines.Clear();
+        _collectRoutines.StopAll();
     }
 
     /// <summary>Reveals the hidden contents of every queue's head, as a head is seen from the moment it leads its queue.</summary>
