@@ -121,7 +121,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>The level map's choice: leaves the splash, the end screen or the tutorial picture and starts <paramref name="index"/>.</summary>
-    public void PlayLevel(int index)
+    public override void PlayLevel(int index)
     {
         _waitingForSplash = false;
         splashScreen?.SetActive(false);

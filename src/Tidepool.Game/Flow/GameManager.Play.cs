@@ -9,22 +9,10 @@ namespace Tidepool.Game.Flow;
 
 public sealed partial class GameManager
 {
-    private readonly RoutineSet _collectLoops = new();
-    /// <summary>Exits of completed containers waiting out the pause; they outlive the attempt's end, not a reset.</summary>
-    private readonly RoutineSet _pendingExits = new();
-
-    /// <summary>True while a container a collect completed waits out the pause before it leaves.</summary>
-    public bool HasPendingExits => _pendingExits.AnyRunning;
-
-    public int MoveStamp { get; private set; }
-
     public bool IsAttemptOver => _gameOver || _core is null;
 
     /// <summary>The attempt's position on a fork of the rules, with the collects still to come made at once.</summary>
     public SolverPosition? HintPosition() => IsAttemptOver ? null : SolverPosition.Of(_core!);
-
-    /// <summary>True while some collect loop is still running.</summary>
-    public bool IsCollecting => _collectLoops.AnyRunning;
 
     /// <summary>A tapped container asks to be played: the rules decide, then the board shows the result.</summary>
     public bool TryPlayContainer(string containerId, out ResolvedData? plan)

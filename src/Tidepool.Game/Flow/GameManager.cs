@@ -13,23 +13,18 @@ namespace Tidepool.Game.Flow;
 /// rules engine each time, the board and the HUD built on that copy), the end of an attempt, the debug keys,
 /// and, during play, turning taps into rules calls and replaying their results on the board (the collect loop).
 /// </summary>
-public sealed partial class GameManager : Behaviour, IContainerPlayer, IReloadableFlow, IHintBoard, ILevelFlow
+public sealed partial class GameManager : ModeFlow, IContainerPlayer, IReloadableFlow, IHintBoard
 {
     public const string LoadFailedLine = "GameManager: Failed to load level.";
 
     public static GameManager? Instance { get; private set; }
 
-    public ModelManager? modelManager;
-    public LevelVisualizer? visualizer;
     public UIManager? uiManager;
     public GameOverView? gameOverView;
     public SceneObject? splashScreen;
     public Label? splashText;
     public Transform? forcePushAnchor;
     public IAnalytics? analytics;
-
-    /// <summary>Index of the current attempt's level, unwrapped; −1 resumes after the last level won.</summary>
-    public int currentLevelIndex;
 
     /// <summary>Delay before starting to play collect instructions after a click.</summary>
     public float collectStartDelay = 0.25f;
@@ -66,12 +61,6 @@ public sealed partial class GameManager : Behaviour, IContainerPlayer, IReloadab
     public bool IsWaitingForSplash => _waitingForSplash;
 
     public bool IsGameOver => _gameOver;
-
-    int ILevelFlow.CurrentLevel => currentLevelIndex;
-
-    public int LevelCount => modelManager?.LevelCount ?? 0;
-
-    public int LastLevelWon => modelManager?.GetLastPlayedLevel() ?? -1;
 
     public bool HasStartedLevels => _levelsStarted;
 

@@ -9,15 +9,6 @@ namespace Tidepool.Game.Flow;
 
 public sealed partial class GameManager_PARK
 {
-    private readonly RoutineSet _collectRoutines = new();
-    /// <summary>Exits of completed containers waiting out the pause; they outlive the level's end, not a reset.</summary>
-    private readonly RoutineSet _pendingExits = new();
-
-    /// <summary>True while a container a collect completed waits out the pause before it leaves.</summary>
-    public bool HasPendingExits => _pendingExits.AnyRunning;
-
-    public int MoveStamp { get; private set; }
-
     public bool IsAttemptOver => gameOver || _core is null;
 
     /// <summary>
@@ -46,9 +37,6 @@ public sealed partial class GameManager_PARK
         visualizer is not null && visualizer.containerViews.TryGetValue(containerID, out ContainerView? view) && view.IsAlive
             ? view.Transform.Position
             : null;
-
-    /// <summary>True while some collect routine is still running.</summary>
-    public bool IsCollecting => _collectRoutines.AnyRunning;
 
     /// <summary>
     /// A tapped head asks to be played: the rules decide, then its ejected bubbles are thrown into the aquarium and
@@ -87,7 +75,7 @@ public sealed partial class GameManager_PARK
 
     private void StartCollectRoutine()
     {
-        _collectRoutines.Add(StartRoutine(PlayCollectLoop_FocusFire()));
+        _collectLoops.Add(StartRoutine(PlayCollectLoop_FocusFire()));
     }
 
     /// <summary>

@@ -15,7 +15,7 @@ namespace Tidepool.Game.Flow;
 /// the board's reports about floating and parked bubbles to the rules, releases the parking row, and stops when the
 /// rules decide the end.
 /// </summary>
-public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IParkingFlow, IReloadableFlow, IHintBoard, ILevelFlow
+public sealed partial class GameManager_PARK : ModeFlow, IContainerPlayer, IParkingFlow, IReloadableFlow, IHintBoard
 {
     public const string LoadFailedLine = "GameManager: Failed to load level.";
     public const string NoVisualizerLine = "GameManager: No LevelVisualizer assigned.";
@@ -23,14 +23,8 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
     public static GameManager_PARK? Instance { get; private set; }
 
     // Refs
-    public ModelManager? modelManager;
-    public LevelVisualizer? visualizer;
     /// <summary>The release button; the flow never uses it.</summary>
     public ReleaseParkedView? releaseParkedView;
-
-    // Level
-    /// <summary>Index of the level to play, unwrapped: past the catalogue's end it keeps counting.</summary>
-    public int currentLevelIndex;
 
     // Timings
     /// <summary>Delay before starting to play collect instructions after a click.</summary>
@@ -65,12 +59,6 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
 
     /// <summary>The level copy the engine and the board share.</summary>
     public LevelData? Level => _model;
-
-    int ILevelFlow.CurrentLevel => currentLevelIndex;
-
-    public int LevelCount => modelManager?.LevelCount ?? 0;
-
-    public int LastLevelWon => modelManager?.GetLastPlayedLevel() ?? -1;
 
     /// <summary>The parking flow starts its level in its first frame.</summary>
     public bool HasStartedLevels { get; private set; }
@@ -150,7 +138,7 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
     }
 
     /// <summary>The level map's choice.</summary>
-    public void PlayLevel(int index)
+    public override void PlayLevel(int index)
     {
         ResetAll();
         LoadAndStartLevel(index);
@@ -174,7 +162,7 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
     public void ResetAll()
     {
         StopAllRoutines();
-        _collectRoutines.Clear();
+        _collectLoops.Clear();
         _pendingExits.Clear();
         _returning.Clear();
         BubbleEmitter.Instance?.ResetAll();
@@ -254,7 +242,7 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
         gameOver = true;
         World.Log.Info("GAME OVER: {0} ({1})", _core.State, _core.GameOverReason);
         if (_core.State == GameCore_PARK.GameOverState.Win) modelManager?.RecordLevelWon(currentLevelIndex);
-        _collectRoutines.StopAll();
+        _collectLoops.StopAll();
     }
 
     /// <summary>Reveals the hidden contents of every queue's head, as a head is seen from the moment it leads its queue.</summary>
