@@ -12,9 +12,6 @@ namespace Tidepool.Core.Tools.AutoTest;
 /// </summary>
 internal sealed class DispenserRun
 {
-    private const string StuckReason = "Lose: Stuck (no progress)";
-    private const string AbortedReason = "Lose: Aborted (safety cap)";
-
     private readonly LevelData _level;
     private readonly GameCore _core;
     private readonly SeededRandom _random;
@@ -220,13 +217,7 @@ internal sealed class DispenserRun
         }
         else if (logged)
         {
-            string reason = end switch
-            {
-                RunEnd.Stuck => StuckReason,
-                RunEnd.Aborted => AbortedReason,
-                _ => _lossReason,
-            };
-            block = DispenserRunLog.Loss(runIndex, _clicks, _peakAquarium, _pushesUsed, _level, _core, _trace, reason);
+            block = DispenserRunLog.Loss(runIndex, _clicks, _peakAquarium, _pushesUsed, _level, _core, _trace, RunEndReason.Of(end, _lossReason)!);
         }
         return new RunOutcome(end, _clicks, _peakAquarium, _pushesUsed, winSequence, block);
     }

@@ -14,8 +14,6 @@ namespace Tidepool.Core.Tools.AutoTest;
 internal sealed class ParkingRun
 {
     private const string ParkedReason = "Lose: Parked > Threshold";
-    private const string StuckReason = "Lose: Stuck (no progress)";
-    private const string AbortedReason = "Lose: Aborted (safety cap)";
 
     private readonly LevelData _level;
     private readonly GameCore_PARK _core;
@@ -171,14 +169,7 @@ internal sealed class ParkingRun
 
     private string Block(int runIndex, RunEnd end)
     {
-        string? reason = end switch
-        {
-            RunEnd.Won => null,
-            RunEnd.Lost => ParkedReason,
-            RunEnd.Stuck => StuckReason,
-            _ => AbortedReason,
-        };
-        return ParkingRunLog.Build(runIndex, reason, _clicks, _releases, _peakParked, _level, _core, _bubbleById, _trace);
+        return ParkingRunLog.Build(runIndex, RunEndReason.Of(end, ParkedReason), _clicks, _releases, _peakParked, _level, _core, _bubbleById, _trace);
     }
 
     private ContainerData? FindContainer(string? id)
