@@ -6,6 +6,7 @@ using Tidepool.Desktop.Audio;
 using Tidepool.Desktop.Bench;
 using Tidepool.Desktop.Haptics;
 using Tidepool.Desktop.Input;
+using Tidepool.Desktop.Input.X11;
 using Tidepool.Desktop.Options;
 using Tidepool.Desktop.Rendering;
 using Tidepool.Desktop.Text;
@@ -35,6 +36,8 @@ internal static class DesktopApp
             log.Error("{0}", error);
             return 1;
         }
+        using XRawPressListener? rawPresses = XRawPressListener.TryOpen();
+        var input = new InputBridge(rawPresses);
         using RaylibAudioDevice audio = RaylibAudioDevice.Open(log);
         using var audioBackend = new RaylibAudioBackend(audio);
         using FontFace font = FontFace.Load(FontLocator.FindSystemFont(), log);
@@ -62,6 +65,7 @@ internal static class DesktopApp
         FrameBench? bench = options.BenchFrames is { } benchFrames ? new FrameBench(benchFrames) : null;
         int framesToRun = options.Frames ?? (options.BenchFrames + FrameBench.WarmUpFrames) ?? int.MaxValue;
         int frame = 0;
+        bool wasPaused = false;
         while (!window.CloseRequested)
         {
             if (DesktopWindow.FullscreenKeyPressed()) settings.Toggle(Setting.Fullscreen);
@@ -71,7 +75,9 @@ internal static class DesktopApp
             bool paused = window.IsMinimised;
             if (!paused)
             {
-                InputBridge.Forward(world.Input, viewport);
+                // A minimised window's last frame waits in raylib until it is restored.
+                if (wasPaused) input.DropQueuedPresses();
+                input.Forward(world.Input, viewport);
                 float dt = FrameStep.Next(Raylib.GetFrameTime(), options.IsScripted, world.Time.TargetFrameRate);
                 bench?.BeginUpdate();
                 world.RunFrame(dt);
@@ -104,6 +110,7 @@ internal static class DesktopApp
             }
             Raylib.EndDrawing();
             if (!paused) bench?.EndFrame();
+            wasPaused = paused;
             if (lastFrame) break;
         }
         if (bench is not null) log.Info("{0}", bench.Report(options.Mode == PlayMode.Dispenser ? "dispenser scene" : "parking scene"));
