@@ -14,12 +14,15 @@ internal sealed unsafe class XRawPressListener : IRawPressSource
     private readonly nint _display;
     private readonly int _opcode;
     private readonly OwnWindowPointer _pointer;
+    private readonly byte[] _logicalButtons = new byte[256];
+    private int _buttonCount;
 
     private XRawPressListener(nint display, int opcode)
     {
         _display = display;
         _opcode = opcode;
         _pointer = new OwnWindowPointer(display);
+        ReadButtonMapping();
     }
 
     /// <summary>
@@ -29,22 +32,28 @@ internal sealed unsafe class XRawPressListener : IRawPressSource
     public static XRawPressListener? TryOpen()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        nint display;
         try
         {
-            nint display = Xlib.XOpenDisplay(null);
-            if (display == 0) return null;
-            if (SelectRawPresses(display, out int opcode))
-            {
-                XErrorFilter.IgnoreErrorsOf(display);
-                return new XRawPressListener(display, opcode);
-            }
-            Xlib.XCloseDisplay(display);
+            display = Xlib.XOpenDisplay(null);
+        }
+        catch (DllNotFoundException)
+        {
             return null;
+        }
+        if (display == 0) return null;
+        XErrorFilter.IgnoreErrorsOf(display);
+        try
+        {
+            if (SelectRawPresses(display, out int opcode)) return new XRawPressListener(display, opcode);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return null;
+            // libXi is missing or too old: raylib's polling goes on alone.
         }
+        XErrorFilter.StopIgnoring(display);
+        Xlib.XCloseDisplay(display);
+        return null;
     }
 
     /// <summary>
@@ -66,6 +75,18 @@ internal sealed unsafe class XRawPressListener : IRawPressSource
         return XInput2.XISelectEvents(display, Xlib.XDefaultRootWindow(display), &selection, 1) == success;
     }
 
+    /// <summary>
+    /// Raw events name the physical button; a left-handed mapping (as xmodmap sets) makes another one the left.
+    /// The server tells every client when the mapping changes.
+    /// </summary>
+    private void ReadButtonMapping()
+    {
+        fixed (byte* map = _logicalButtons) _buttonCount = Xlib.XGetPointerMapping(_display, map, _logicalButtons.Length);
+    }
+
+    private bool IsLeft(int physicalButton) =>
+        physicalButton >= 1 && physicalButton <= _buttonCount && _logicalButtons[physicalButton - 1] == LeftButton;
+
     public void TakePresses(List<Vector2> presses)
     {
         int count = CountQueuedLeftPresses();
@@ -81,9 +102,10 @@ internal sealed unsafe class XRawPressListener : IRawPressSource
         while (Xlib.XPending(_display) > 0)
         {
             Xlib.XNextEvent(_display, buffer);
+            if (cookie->Type == Xlib.MappingNotify) ReadButtonMapping();
             if (cookie->Type != Xlib.GenericEvent || cookie->Extension != _opcode || Xlib.XGetEventData(_display, cookie) == 0) continue;
             var raw = (XIRawEvent*)cookie->Data;
-            if (cookie->EventType == XInput2.RawButtonPress && raw->Detail == LeftButton) count++;
+            if (cookie->EventType == XInput2.RawButtonPress && IsLeft(raw->Detail)) count++;
             Xlib.XFreeEventData(_display, cookie);
         }
         return count;

@@ -13,6 +13,7 @@ internal static unsafe partial class Xlib
     /// <summary>An Xlib event is 24 longs, whatever its kind.</summary>
     public const int EventLongs = 24;
 
+    public const int MappingNotify = 34;
     public const int GenericEvent = 35;
     public const nuint CardinalType = 6;
 
@@ -48,6 +49,10 @@ internal static unsafe partial class Xlib
     [LibraryImport(Library)]
     public static partial int XQueryPointer(nint display, nuint window, out nuint root, out nuint child,
         out int rootX, out int rootY, out int windowX, out int windowY, out uint buttons);
+
+    /// <summary>Fills <paramref name="map"/> with the logical button of each physical one; returns how many buttons there are.</summary>
+    [LibraryImport(Library)]
+    public static partial int XGetPointerMapping(nint display, byte* map, int mapLength);
 
     [LibraryImport(Library)]
     public static partial int XGetWindowProperty(nint display, nuint window, nuint property, nint longOffset, nint longLength,
