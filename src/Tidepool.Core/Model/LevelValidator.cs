@@ -66,7 +66,7 @@ public static class LevelValidator
             if (container.capacity > (widest?.capacity ?? LevelLimits.MaxCapacity)) widest = container;
         }
         if (widest is not null)
-            problems.Add($"container {widest.id ?? "(no id)"} has capacity {widest.capacity}, more than the {LevelLimits.MaxCapacity} slots a container may have");
+            problems.Add($"container {widest.id ?? "(no id)"} has capacity {widest.capacity}, more than a container can show ({LevelLimits.MaxCapacity})");
         if (containerCount > LevelLimits.MaxContainers)
             problems.Add($"the level has {containerCount} containers, more than the {LevelLimits.MaxContainers} the board can show at a playable frame rate");
         if (bubbleCount > LevelLimits.MaxBubbles)

@@ -58,7 +58,9 @@ public sealed partial class LevelVisualizer
         transform.KillTweens();
         transform.MoveTo(target, tweenTime).SetEase(Ease.OutQuad);
         transform.RotateTo(Vector3.Zero, tweenTime).SetEase(Ease.OutQuad);
-        transform.ScaleTo(WATER_SCALE, MathF.Max(tweenTime * SCALE_TWEEN_FRAC, 0.01f)).SetEase(Ease.OutQuad);
+        // A container built in a head keeps that head as its parent, and the head carries the row's scale.
+        float parentScale = transform.Parent?.LossyScale.X ?? 1f;
+        transform.ScaleTo(DispenserContainerScale / parentScale, MathF.Max(tweenTime * SCALE_TWEEN_FRAC, 0.01f)).SetEase(Ease.OutQuad);
     }
 
     /// <summary>Tweens every container of the main queue to the place of its current index.</summary>

@@ -62,6 +62,8 @@ public sealed class UIManager : Behaviour
     public Transform? aquariumCounterRect;
 
     private Sequence? _tipTimer;
+    /// <summary>The balance's text size as the scene set it, before a long balance shrank it.</summary>
+    private float? _balanceFullSize;
 
     public void InitLevel(LevelData levelData, int levelIndex, GameCore gameCore, int balance)
     {
@@ -244,7 +246,11 @@ public sealed class UIManager : Behaviour
 
     private void ShowBalance()
     {
-        if (balanceText is not null) balanceText.Text = currDisplayBalance.ToString(CultureInfo.InvariantCulture);
+        if (balanceText is null) return;
+        string balance = currDisplayBalance.ToString(CultureInfo.InvariantCulture);
+        _balanceFullSize ??= balanceText.FontSize;
+        balanceText.Text = balance;
+        balanceText.FontSize = DigitsFit.FontSize(balance, balanceText.Size.X, _balanceFullSize.Value);
     }
 
     private static Vector3? HandTarget(string containerId) => GameManager.Instance?.GetContainerWorldPosition(containerId);
