@@ -62,8 +62,9 @@ public sealed class UIManager : Behaviour
     public Transform? aquariumCounterRect;
 
     private Sequence? _tipTimer;
-    /// <summary>The balance's text size as the scene set it, before a long balance shrank it.</summary>
-    private float? _balanceFullSize;
+    /// <summary>Made on first use, so that they keep the text sizes the scene gave the labels.</summary>
+    private FittedNumber? _balance;
+    private FittedNumber? _aquariumCount;
 
     public void InitLevel(LevelData levelData, int levelIndex, GameCore gameCore, int balance)
     {
@@ -105,7 +106,8 @@ public sealed class UIManager : Behaviour
     public void UpdateAquaDisplay(int currInAquarium)
     {
         if (AquariumCounterText is null) return;
-        AquariumCounterText.Text = string.Create(CultureInfo.InvariantCulture, $"{currInAquarium}/{currLevelAquaLimit}");
+        _aquariumCount ??= new FittedNumber(AquariumCounterText);
+        _aquariumCount.Show(string.Create(CultureInfo.InvariantCulture, $"{currInAquarium}/{currLevelAquaLimit}"));
         AquariumCounterText.Color = currInAquarium < currLevelAquaLimit ? Rgba.White : OverLimitColour;
         aquariumWarning?.SetWarning(currInAquarium >= currLevelAquaLimit && coreSimple is { State: GameCore.GameOverState.None });
     }
@@ -247,10 +249,8 @@ public sealed class UIManager : Behaviour
     private void ShowBalance()
     {
         if (balanceText is null) return;
-        string balance = currDisplayBalance.ToString(CultureInfo.InvariantCulture);
-        _balanceFullSize ??= balanceText.FontSize;
-        balanceText.Text = balance;
-        balanceText.FontSize = DigitsFit.FontSize(balance, balanceText.Size.X, _balanceFullSize.Value);
+        _balance ??= new FittedNumber(balanceText);
+        _balance.Show(currDisplayBalance.ToString(CultureInfo.InvariantCulture));
     }
 
     private static Vector3? HandTarget(string containerId) => GameManager.Instance?.GetContainerWorldPosition(containerId);

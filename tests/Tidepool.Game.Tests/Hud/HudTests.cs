@@ -116,7 +116,7 @@ public class HudTests
         Label balance = flow.Scene.Hud.balanceText!;
         Label title = flow.Scene.Hud.levelText!;
         Assert.Equal("2147483647", balance.Text);
-        Assert.True(balance.Text.Length * DigitsFit.DigitAdvance * balance.FontSize <= balance.Size.X, $"{balance.FontSize} is too large");
+        Assert.True(FittedNumber.WidthAtUnitSize(balance.Text) * balance.FontSize <= balance.Size.X, $"{balance.FontSize} is too large");
         Assert.True(balance.Transform.Position.X - balance.Size.X / 2f > title.Transform.Position.X + title.Size.X / 2f, "the balance's box reaches the title's");
         float shrunk = balance.FontSize;
 
@@ -124,6 +124,25 @@ public class HudTests
         flow.Scene.Hud.AddToBalanceVisual(1234);
         Assert.Equal("1234", balance.Text);
         Assert.True(balance.FontSize > shrunk * 1.5f, "a short balance is back at the scene's size");
+    }
+
+    /// <summary>A count out of a large limit shrinks inside the counter's box; the shipped limits (two digits) keep the scene's size.</summary>
+    [Theory]
+    [InlineData(12, 99, "99/12", false)]
+    [InlineData(int.MaxValue, 1999, "1999/2147483647", true)]
+    public void TheAquariumCounterFitsItsBox(int threshold, int count, string shown, bool shrunk)
+    {
+        LevelData level = FlowLevels.TwoColours();
+        level.parkingLoseThreshold = threshold;
+        using var flow = new FlowScene([level]);
+        Label counter = flow.Scene.AquariumCounter;
+        float sceneSize = counter.FontSize;
+        flow.StartUp();
+
+        flow.Scene.Hud.UpdateAquaDisplay(count);
+
+        Assert.Equal((shown, shrunk), (counter.Text, counter.FontSize < sceneSize));
+        Assert.True(FittedNumber.WidthAtUnitSize(counter.Text) * counter.FontSize <= counter.Size.X, $"{counter.FontSize} is too large");
     }
 
     [Fact]
