@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Engine.Physics;
 using Tidepool.Engine.Rendering;
+using Tidepool.Engine.Routines;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Tweening;
 
@@ -42,6 +43,9 @@ public sealed class ContainerView : Behaviour
     /// <summary>The board that built this container: its bubble map and the flow a tap asks.</summary>
     public LevelVisualizer? board;
 
+    /// <summary>The resolve animation has begun: the container is on its way out.</summary>
+    private bool _leaving;
+
     private Transform Body => body ?? Transform;
 
     /// <summary>Where bubbles ejected from this container start.</summary>
@@ -76,6 +80,12 @@ public sealed class ContainerView : Behaviour
     {
         SoundsManager.Instance?.PlayHaptics(SoundsManager.TapticsStrenght.Light);
         SoundsManager.Instance?.BubbleArrived();
+        // A bubble that lands in a leaving container fades with it; the exit goes on unpunched.
+        if (_leaving)
+        {
+            FadeLandedBubbles();
+            return;
+        }
         // A punch on top of the played spring would end at the squeezed scale it started from.
         if (containerPlayedSequence is { IsActive: true }) return;
         containerSequence?.Kill();
@@ -89,19 +99,22 @@ public sealed class ContainerView : Behaviour
     /// </summary>
     public void PlayResolveAnimationAndDestroy(float delay)
     {
+        _leaving = true;
         if (ContainerBodySprite is not null) ContainerBodySprite.SortingOrder = 5;
+        // A bubble still flying in lands first (it fades as it lands), and the container waits for it.
         if (Data is not null && board is not null)
             foreach (BubbleData bubble in Data.initialBubbles)
-                if (bubble.id is not null && board.bubbleViews.TryGetValue(bubble.id, out BubbleView? view) && view.IsAlive)
+                if (bubble.id is not null && board.bubbleViews.TryGetValue(bubble.id, out BubbleView? view) && view.IsAlive && !view.IsFlying)
                     view.LayerUpAndFadeOut(0.25f);
 
         // A container that resolves while still squashed lets the squash's beat (sound, haptic, picture) land first.
         containerPlayedSequence?.Complete();
         containerSequence?.Kill();
         containerSequence = World.Tweens.Sequence();
-        containerSequence.Append(Body.ScaleTo(new Vector3(1.5f, 1.5f, 0f), 0.4f));
+        // Depth stays 1: a scale of 0 on z cannot be undone, and bubbles still landing in the slots need it to be.
+        containerSequence.Append(Body.ScaleTo(new Vector3(1.5f, 1.5f, 1f), 0.4f));
         if (ContainerBodySprite is not null) containerSequence.Join(ContainerBodySprite.FadeTo(0f, 0.25f).SetDelay(0.125f));
-        containerSequence.OnComplete(SceneObject.Destroy).LinkTo(SceneObject);
+        containerSequence.OnComplete(() => StartRoutine(DestroyOnceLanded())).LinkTo(SceneObject);
         SoundsManager.Instance?.PlayHaptics(SoundsManager.TapticsStrenght.Light);
     }
 
@@ -125,6 +138,25 @@ public sealed class ContainerView : Behaviour
         if (!revealed) return;
         SoundsManager.Instance?.HiddenRevealed();
         SoundsManager.Instance?.PlayHaptics(SoundsManager.TapticsStrenght.Light);
+    }
+
+    private IEnumerator<Wait> DestroyOnceLanded()
+    {
+        while (AnyBubbleFlyingIn()) yield return Wait.NextFrame;
+        SceneObject.Destroy();
+    }
+
+    private bool AnyBubbleFlyingIn()
+    {
+        foreach (BubbleView bubble in SceneObject.GetBehavioursInChildren<BubbleView>())
+            if (bubble.IsFlying) return true;
+        return false;
+    }
+
+    private void FadeLandedBubbles()
+    {
+        foreach (BubbleView bubble in SceneObject.GetBehavioursInChildren<BubbleView>())
+            if (!bubble.IsFlying && bubble.BubbleBodySprite is { Alpha: > 0f }) bubble.LayerUpAndFadeOut(0.25f);
     }
 
     protected override void Awake()

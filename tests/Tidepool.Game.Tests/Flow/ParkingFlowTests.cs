@@ -113,6 +113,26 @@ public class ParkingFlowTests
         Assert.False(park.Scene.Flow.gameOver);
     }
 
+    /// <summary>
+    /// A restart from a button (taps come before the frame's physics) just as a bubble is about to reach the parking
+    /// row: the bubble of the old board must not report itself, by its id, as the new board's bubble of that name.
+    /// </summary>
+    [Fact]
+    public void ARestartAsABubbleReachesTheRowLeavesTheNewLevelWithNothingParked()
+    {
+        using var park = new ParkingFlowScene([ParkingLevels.Parse("A:R/2=RG | B:B/1=B", threshold: 3)]).Started();
+        park.Tap("A");
+        BubbleView floating = park.Bubble("A_b1");
+        park.RunUntil(() => floating.Transform.Position.Y > park.Scene.Emitter.TopCatcher!.Transform.Position.Y - 0.45f, 5f, "the bubble nearing the row");
+
+        park.Scene.Flow.RestartLevel();
+        park.Run(1f);
+
+        Assert.Empty(park.Core.GetParkedSnapshot());
+        Assert.Equal(BubbleState.InContainer, park.StateOf("A_b1"));
+        Assert.Equal("PARKED 0/3", park.Scene.ParkedCounter.Text);
+    }
+
     [Fact]
     public void ParkingOverTheThresholdLosesRefusesFurtherTapsAndTheBannerRetriesTheLevel()
     {
