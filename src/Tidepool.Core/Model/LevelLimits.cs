@@ -21,8 +21,11 @@ public static class LevelLimits
     /// </summary>
     public const int MaxCapacity = 6;
 
-    /// <summary>Shipped levels use up to 5.</summary>
-    public const int MaxQueues = 16;
+    /// <summary>
+    /// Shipped levels use up to 5. The parking mode shows every queue as a column, and a row of more than 5 closes
+    /// up and shrinks as the dispenser row does, to the same smallest size at 8.
+    /// </summary>
+    public const int MaxQueues = 8;
 
     /// <summary>In all queues and the dispenser row together; shipped levels use up to 40.</summary>
     public const int MaxContainers = 200;

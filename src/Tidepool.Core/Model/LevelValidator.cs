@@ -53,7 +53,7 @@ public static class LevelValidator
         if (level.dispenserSlots > LevelLimits.MaxDispenserSlots)
             problems.Add($"dispenserSlots is {level.dispenserSlots}, more than the {LevelLimits.MaxDispenserSlots} slots a dispenser row may have");
         if (level.queues.Count > LevelLimits.MaxQueues)
-            problems.Add($"the level has {level.queues.Count} queues, more than the {LevelLimits.MaxQueues} a level may have");
+            problems.Add($"the level has {level.queues.Count} queues, more than the {LevelLimits.MaxQueues} the board can show side by side");
 
         IEnumerable<ContainerData> containers = level.queues.SelectMany(q => q.containers)
             .Concat(level.dispensers.OfType<ContainerData>());

@@ -141,8 +141,11 @@ public sealed partial class LevelVisualizer
     }
 
     /// <summary>World height of the first sprite on the object or under it; null when it has none.</summary>
+    /// <summary>The container's drawn height in its column's units (a column shrunk to fit shrinks its containers).</summary>
     private static float? HeightOf(SceneObject container) =>
-        container.GetBehaviourInChildren<SpriteRenderer>() is { } renderer ? renderer.WorldBounds.Size.Y : null;
+        container.GetBehaviourInChildren<SpriteRenderer>() is { } renderer
+            ? renderer.WorldBounds.Size.Y / (container.Transform.Parent?.LossyScale.Y ?? 1f)
+            : null;
 
     private static Vector3 EulerOf(Quaternion rotation) => new(0f, 0f, Rotations.AngleZ(rotation));
 }

@@ -142,9 +142,7 @@ public sealed partial class LevelVisualizer : Behaviour
     {
         int count = dispenserViews.Count;
         if (count == 0 || level is null) return;
-        float width = queuesXMax - queuesXMin;
-        float fittedSpacing = count > 1 ? MathF.Min(dispenserFixedSpacing, width / (count - 1)) : dispenserFixedSpacing;
-        DispenserRowScale = dispenserFixedSpacing > 0f ? MathF.Min(1f, fittedSpacing / dispenserFixedSpacing) : 1f;
+        (float fittedSpacing, DispenserRowScale) = FitBetweenEdges(count, dispenserFixedSpacing);
         float centre = (queuesXMin + queuesXMax) / 2f;
         for (int k = 0; k < count; k++)
         {
@@ -173,6 +171,17 @@ public sealed partial class LevelVisualizer : Behaviour
     /// </summary>
     public Vector3 DispenserSlotWorldPos(int slotIndex) =>
         dispenserViews[slotIndex].Transform.Position + new Vector3(0f, containerYOffset * DispenserRowScale, 0f);
+
+    /// <summary>
+    /// The step between neighbours of a row of <paramref name="count"/> between <see cref="queuesXMin"/> and
+    /// <see cref="queuesXMax"/>: <paramref name="spacing"/>, or less when the row would not fit; and the scale that
+    /// shrinks what stands in the row with its step, so neighbours never overlap.
+    /// </summary>
+    private (float Step, float Scale) FitBetweenEdges(int count, float spacing)
+    {
+        float step = count > 1 ? MathF.Min(spacing, (queuesXMax - queuesXMin) / (count - 1)) : spacing;
+        return (step, spacing > 0f ? MathF.Min(1f, step / spacing) : 1f);
+    }
 
     /// <summary>Reveals the hidden contents of every unplayed container of the list whose view is still there.</summary>
     public void FlagQueueHeads(IReadOnlyList<ContainerData?>? containers)

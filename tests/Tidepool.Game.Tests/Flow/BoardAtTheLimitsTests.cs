@@ -1,13 +1,14 @@
 using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Engine;
+using Tidepool.Engine.Camera;
 using Tidepool.Engine.Rendering;
 using Tidepool.Game.Art;
 using Tidepool.Game.Board;
 
 namespace Tidepool.Game.Tests.Flow;
 
-/// <summary>The largest dispenser row and the fullest containers that a level may have, as the screen shows them.</summary>
+/// <summary>The longest dispenser row, the most queues and the fullest containers that a level may have, as the screen shows them.</summary>
 public class BoardAtTheLimitsTests
 {
     private const int Queued = 4;
@@ -48,7 +49,7 @@ public class BoardAtTheLimitsTests
         flow.Run(1f);
 
         AssertRowFitsTheWindow(flow);
-        AssertEveryBubbleInItsContainer(flow);
+        AssertEveryBubbleInItsContainer(flow.Scene.Board);
     }
 
     /// <summary>A force push moves every container of the shrunk row to another slot: none comes back at another size.</summary>
@@ -64,39 +65,84 @@ public class BoardAtTheLimitsTests
         flow.Run(2f);
 
         AssertRowFitsTheWindow(flow);
-        AssertEveryBubbleInItsContainer(flow);
+        AssertEveryBubbleInItsContainer(flow.Scene.Board);
+    }
+
+    /// <summary>A queue of full containers in each of the most queues a level may have; the parking mode shows each as a column.</summary>
+    private static LevelData MostQueues()
+    {
+        var level = new LevelData { id = "columns", parkingLoseThreshold = 20 };
+        BubbleColor[] colours = Enum.GetValues<BubbleColor>();
+        for (int q = 0; q < LevelLimits.MaxQueues; q++)
+            level.queues.Add(new QueueData
+            {
+                id = $"Q{q}",
+                containers = [.. Enumerable.Range(0, 2).Select(i => FlowLevels.Container($"Q{q}_C{i}", colours[q % colours.Length],
+                    LevelLimits.MaxCapacity, new string('R', LevelLimits.MaxCapacity)))],
+            });
+        level.queues.ForEach(queue => queue.containers.ForEach(c => c.queueId = queue.id));
+        Assert.Empty(LevelValidator.Check(level));
+        return level;
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(540, 1170)]
+    public void EveryParkingColumnStandsInTheWindowAndEveryBubbleInItsContainer(int width, int height)
+    {
+        using var flow = new ParkingFlowScene([MostQueues()], screen: new ScreenSize(width, height)).Started();
+        flow.Run(1f);
+
+        LevelVisualizer board = flow.Scene.Board;
+        AssertSideBySide(flow.Level.queues.Select(q => board.containerViews[q.containers[0].id!]).ToList(), flow.Scene.Camera);
+        AssertEveryBubbleInItsContainer(board);
+        foreach (QueueData queue in flow.Level.queues)
+        {
+            Bounds2D head = board.containerViews[queue.containers[0].id!].ContainerBodySprite!.WorldBounds;
+            Bounds2D next = board.containerViews[queue.containers[1].id!].ContainerBodySprite!.WorldBounds;
+            Assert.True(next.Max.Y <= head.Min.Y, $"the second container of {queue.id} overlaps its head");
+        }
     }
 
     private static void AssertRowFitsTheWindow(FlowScene flow)
     {
         LevelVisualizer board = flow.Scene.Board;
         Assert.True(board.DispenserRowScale < 1f, "a row of the most slots closes up");
-        Vector2 half = flow.Scene.Camera.ViewSize / 2f;
-        Vector3 eye = flow.Scene.Camera.Transform.Position;
-        float? leftOfPrevious = null;
-        foreach (ContainerData? data in flow.Scene.Flow.Level!.dispensers)
+        // Slot 0 stands at the right.
+        List<ContainerView> leftToRight = flow.Scene.Flow.Level!.dispensers.Select(d => flow.View(d!.id!)).Reverse().ToList();
+        AssertSideBySide(leftToRight, flow.Scene.Camera);
+        Assert.All(leftToRight, view => Assert.Equal(board.DispenserContainerScale, view.Transform.LossyScale.X, 3));
+    }
+
+    /// <summary>Shrunk alike, within the width of the view, and no two overlapping.</summary>
+    private static void AssertSideBySide(IReadOnlyList<ContainerView> leftToRight, OrthographicCamera camera)
+    {
+        float scale = leftToRight[0].Transform.LossyScale.X;
+        Assert.True(scale < 1f, "a row of the most containers shrinks");
+        Vector2 half = camera.ViewSize / 2f;
+        Vector3 eye = camera.Transform.Position;
+        float? rightOfPrevious = null;
+        foreach (ContainerView view in leftToRight)
         {
-            ContainerView view = flow.View(data!.id!);
-            Assert.Equal(board.DispenserContainerScale, view.Transform.LossyScale.X, 3);
+            Assert.Equal(scale, view.Transform.LossyScale.X, 3);
             Bounds2D body = view.ContainerBodySprite!.WorldBounds;
             Assert.True(body.Min.X >= eye.X - half.X && body.Max.X <= eye.X + half.X && body.Min.Y >= eye.Y - half.Y,
-                $"{data.id} at {body.Min}..{body.Max} is outside the view of {flow.Scene.Camera.ViewSize}");
-            // Slot 0 stands at the right and the slots run left.
-            if (leftOfPrevious is { } left) Assert.True(body.Max.X <= left, $"{data.id} overlaps its right neighbour");
-            leftOfPrevious = body.Min.X;
+                $"{view.Data!.id} at {body.Min}..{body.Max} is outside the view of {camera.ViewSize}");
+            if (rightOfPrevious is { } right) Assert.True(body.Min.X >= right, $"{view.Data!.id} overlaps its left neighbour");
+            rightOfPrevious = body.Max.X;
         }
     }
 
     /// <summary>Each bubble drawn wholly inside the glass jar of the container that holds it, however the container is turned or scaled.</summary>
-    private static void AssertEveryBubbleInItsContainer(FlowScene flow)
+    private static void AssertEveryBubbleInItsContainer(LevelVisualizer board)
     {
-        foreach (ContainerView container in flow.Scene.Board.containerViews.Values)
+        foreach (ContainerView container in board.containerViews.Values)
         {
             Engine.Scene.Transform body = container.body!;
             float scale = body.LossyScale.X;
             foreach (BubbleData bubble in container.Data!.initialBubbles)
             {
-                BubbleView view = flow.Scene.Board.bubbleViews[bubble.id!];
+                BubbleView view = board.bubbleViews[bubble.id!];
                 Assert.True(view.Transform.IsChildOf(container.Transform), $"{bubble.id} is not in {container.Data.id}");
                 Vector3 local = body.InverseTransformPoint(view.Transform.Position);
                 float radius = BubblePainter.Diameter / 2f * view.Transform.LossyScale.X / scale;
