@@ -16,7 +16,8 @@ public sealed partial class LevelVisualizer
     /// <summary>
     /// Every queue as a column object "Column_{index}" under "QueuesRoot", in queue order from left to right and
     /// centred between <see cref="queuesXMin"/> and <see cref="queuesXMax"/>; its containers stacked downwards from
-    /// <see cref="queuesTopY"/> at full size (in a column shrunk to fit, at its size) as <see cref="ReflowQueue"/> stacks them, its head on top. No dispenser heads.
+    /// <see cref="queuesTopY"/> at the column's size as <see cref="ReflowQueue"/> stacks them, its head on top. No
+    /// dispenser heads.
     /// </summary>
     private void BuildQueueColumns()
     {

@@ -140,8 +140,10 @@ public sealed partial class LevelVisualizer
         transform.SetPositionAndRotation(position, rotation);
     }
 
-    /// <summary>World height of the first sprite on the object or under it; null when it has none.</summary>
-    /// <summary>The container's drawn height in its column's units (a column shrunk to fit shrinks its containers).</summary>
+    /// <summary>
+    /// Height of the first sprite on the object or under it, in its parent's units (a column shrunk to fit shrinks
+    /// its containers); null when it has none.
+    /// </summary>
     private static float? HeightOf(SceneObject container) =>
         container.GetBehaviourInChildren<SpriteRenderer>() is { } renderer
             ? renderer.WorldBounds.Size.Y / (container.Transform.Parent?.LossyScale.Y ?? 1f)
