@@ -12,5 +12,6 @@ app.Configure(config =>
     config.AddCommand<GenerateCommand>("generate").WithDescription("Fill a level skeleton with bubbles, proven solvable by simulation.");
     config.AddCommand<CampaignCommand>("campaign").WithDescription("Make the level files of a campaign plan, each tuned to its target win rate.");
     config.AddCommand<ReportCommand>("report").WithDescription("Auto-test every level of a folder and print a Markdown difficulty report, with an SVG win-rate chart.");
+    config.AddCommand<BakeArtCommand>("bake-art").WithDescription("Paint every picture of the game and write the PNG files it ships (run after changing a painter).");
 });
 return app.Run(args);

@@ -1,4 +1,5 @@
 using Tidepool.Engine.Rendering;
+using Tidepool.Game.Art.Shipping;
 
 namespace Tidepool.Game.Art;
 
@@ -33,31 +34,34 @@ public sealed class BoardArt
     public Picture Fizz { get; }
     public Picture Ripple { get; }
 
-    /// <param name="showSymbols">Draw each colour's mark; players who tell the colours apart may turn it off.</param>
-    public static BoardArt Create(bool showSymbols = true, float pixelsPerUnit = PixelsPerUnit)
+    public static BoardArt Create(IPictureSource pictures)
     {
         IReadOnlyList<PaletteEntry> entries = Palette.Entries;
         int count = entries.Count;
         var containers = new Picture[count];
         var squashed = new Picture[count];
         var bubbles = new Picture[count];
-        Func<float, Picture>[] extraPainters =
+        (string Name, Func<float, Picture> Paint)[] extraPainters =
         [
-            ContainerPainter.PaintHidden, BubblePainter.PaintHidden, DispenserPainter.Paint,
-            BubblePainter.PaintFrontBow, BubblePainter.PaintFizz, BubblePainter.PaintRipple,
+            ("ContainerHidden", ContainerPainter.PaintHidden), ("BubbleHidden", BubblePainter.PaintHidden), ("DispenserHead", DispenserPainter.Paint),
+            ("BubbleFrontBow", BubblePainter.PaintFrontBow), ("BubbleFizz", BubblePainter.PaintFizz), ("BubbleRipple", BubblePainter.PaintRipple),
         ];
         var extras = new Picture[extraPainters.Length];
 
-        // The pictures are independent, so they are painted side by side to keep start-up short.
+        // The pictures are independent, so those painted are painted side by side to keep it short.
         Parallel.For(0, 3 * count + extras.Length, job =>
         {
             int index = job % count;
+            PaletteEntry entry = entries[index];
             switch (job / count)
             {
-                case 0: containers[index] = ContainerPainter.Paint(entries[index], showSymbols, pixelsPerUnit); break;
-                case 1: squashed[index] = ContainerPainter.PaintSquashed(entries[index], showSymbols, pixelsPerUnit); break;
-                case 2: bubbles[index] = BubblePainter.Paint(entries[index], showSymbols, pixelsPerUnit); break;
-                default: extras[job - 3 * count] = extraPainters[job - 3 * count](pixelsPerUnit); break;
+                case 0: containers[index] = pictures.Get($"Container{entry.Color}", () => ContainerPainter.Paint(entry, showSymbol: true, PixelsPerUnit)); break;
+                case 1: squashed[index] = pictures.Get($"ContainerSquash{entry.Color}", () => ContainerPainter.PaintSquashed(entry, showSymbol: true, PixelsPerUnit)); break;
+                case 2: bubbles[index] = pictures.Get($"Bubble{entry.Color}", () => BubblePainter.Paint(entry, showSymbol: true, PixelsPerUnit)); break;
+                default:
+                    (string name, Func<float, Picture> paint) = extraPainters[job - 3 * count];
+                    extras[job - 3 * count] = pictures.Get(name, () => paint(PixelsPerUnit));
+                    break;
             }
         });
 
