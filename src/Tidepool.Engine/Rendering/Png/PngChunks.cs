@@ -4,7 +4,7 @@ using System.Text;
 namespace Tidepool.Engine.Rendering.Png;
 
 /// <summary>What the picture files' reader and writer share: the signature, the chunk names and the chunks' checksum.</summary>
-internal static class PngChunks
+public static class PngChunks
 {
     public static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
