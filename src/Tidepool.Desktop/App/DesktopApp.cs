@@ -11,7 +11,6 @@ using Tidepool.Desktop.Settings;
 using Tidepool.Desktop.Text;
 using Tidepool.Desktop.Window;
 using Tidepool.Engine;
-using Tidepool.Game.Art;
 using Tidepool.Game.Scenes;
 
 namespace Tidepool.Desktop.App;
@@ -48,8 +47,6 @@ internal static class DesktopApp
         ScreenRect viewport = window.Viewport;
         world.Screen = new ScreenSize(viewport.Width, viewport.Height);
         SceneAssets assets = SceneAssets.Create();
-        BoardArt art = assets.Board;
-        textures.Preload([.. art.Containers, .. art.SquashedContainers, .. art.Bubbles, art.ContainerHidden, art.BubbleHidden]);
         Action<bool> mute = BuildScene(world, options, assets, store, dataFolder);
         mute(settings.SoundMuted);
 

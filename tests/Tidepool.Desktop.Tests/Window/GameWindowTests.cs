@@ -1,4 +1,5 @@
 using Tidepool.Desktop.Tests.Support;
+using Tidepool.Engine.Rendering;
 
 namespace Tidepool.Desktop.Tests.Window;
 
@@ -21,7 +22,7 @@ public sealed class GameWindowTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         Assert.Equal("", run.Error);
-        PngImage image = PngImage.Read(shot);
+        Picture image = ScreenshotFacts.Read(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
         Assert.True(ScreenshotFacts.DistinctHues(image) >= 5, "fewer than five bubble colours are to be seen");
         Assert.True(ScreenshotFacts.BrightPixelShare(image, top: 15, bottom: 65) > 0.01, "the HUD's level title is blank");
@@ -38,7 +39,7 @@ public sealed class GameWindowTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         Assert.Equal("", run.Error);
-        PngImage image = PngImage.Read(shot);
+        Picture image = ScreenshotFacts.Read(shot);
         Assert.True(ScreenshotFacts.DistinctHues(image) >= 3, "fewer than three bubble colours are to be seen");
         Assert.True(ScreenshotFacts.BrightPixelShare(image, top: 15, bottom: 65) > 0.01, "the HUD's level title is blank");
     }
