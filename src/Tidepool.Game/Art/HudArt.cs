@@ -57,7 +57,7 @@ public sealed class HudArt
             () => art.TryAgainButton = WideButton(pictures, "TryAgainButton", "TRY AGAIN", new(1f, 0.55f, 0.15f, 1f)),
             () => art.ForcePushButton = RoundButton(pictures, "ForcePushButton", new(0.48f, 0.36f, 1f, 1f), HudPainter.PushIcon),
             () => art.RestartButton = RoundButton(pictures, "RestartButton", new(0.2f, 0.6f, 0.9f, 1f), HudPainter.RestartIcon),
-            () => art.Logo = pictures.Get("Logo", HudPainter.Logo),
+            () => art.Logo = LogoFrom(pictures),
             () => art.Panel = pictures.Get("Panel", HudPainter.Panel),
             () => art.Sparkle = pictures.Get("Sparkle", HudPainter.Sparkle),
             () => art.Rays = pictures.Get("Rays", HudPainter.Rays),
@@ -79,6 +79,9 @@ public sealed class HudArt
         Parallel.Invoke(jobs.ToArray());
         return art;
     }
+
+    /// <summary>The game's name, for the splash screen; also shown before the rest of the HUD's pictures are opened.</summary>
+    public static Picture LogoFrom(IPictureSource pictures) => pictures.Get("Logo", HudPainter.Logo);
 
     private static Picture WideButton(IPictureSource pictures, string name, string label, Vector4 colour) =>
         pictures.Get(name, () => HudPainter.WideButton(name, label, colour));

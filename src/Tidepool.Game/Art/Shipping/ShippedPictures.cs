@@ -17,6 +17,7 @@ public sealed class ShippedPictures : IPictureSource
 
     private readonly IReadOnlyDictionary<string, Func<Stream>> _files;
     private readonly ConcurrentQueue<string> _painted = new();
+    private readonly ConcurrentDictionary<string, Picture> _opened = new(StringComparer.Ordinal);
 
     /// <param name="files">Each baked picture's name and how to open its file.</param>
     public ShippedPictures(IReadOnlyDictionary<string, Func<Stream>> files) => _files = files;
@@ -29,7 +30,10 @@ public sealed class ShippedPictures : IPictureSource
     /// <summary>Pictures asked for that were not baked, and were painted.</summary>
     public IReadOnlyCollection<string> Painted => _painted;
 
-    public Picture Get(string name, Func<Picture> paint)
+    /// <summary>One picture per name, however often it is asked for, so that it is decoded and uploaded once.</summary>
+    public Picture Get(string name, Func<Picture> paint) => _opened.GetOrAdd(name, Open, paint);
+
+    private Picture Open(string name, Func<Picture> paint)
     {
         if (_files.TryGetValue(name, out Func<Stream>? open)) return PngReader.Open(name, open);
         _painted.Enqueue(name);
