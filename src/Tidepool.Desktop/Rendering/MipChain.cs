@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tidepool.Engine.Rendering;
 
 namespace Tidepool.Desktop.Rendering;
@@ -40,9 +41,15 @@ public static class MipChain
     /// Each pixel of the level below samples the level above bilinearly at its own centre, as a GPU's filtered blit
     /// does: with even sides that is the average of a 2×2 block, and odd sides keep the picture where it was.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Halve(ReadOnlySpan<Rgba> above, int width, int height, Span<Rgba> below)
     {
         int w = Math.Max(1, width / 2), h = Math.Max(1, height / 2);
+        if (width % 2 == 0 && height % 2 == 0)
+        {
+            AverageBlocks(above, width, below, w, h);
+            return;
+        }
         for (int y = 0; y < h; y++)
         {
             (int y0, int y1, float fy) = Sample(y, height, h);
@@ -53,6 +60,22 @@ public static class MipChain
                 Vector4 bottom = Vector4.Lerp(ToVector(above[y1 * width + x0]), ToVector(above[y1 * width + x1]), fx);
                 Vector4 c = Vector4.Lerp(top, bottom, fy) + new Vector4(0.5f);
                 below[y * w + x] = new Rgba((byte)c.X, (byte)c.Y, (byte)c.Z, (byte)c.W);
+            }
+        }
+    }
+
+    /// <summary>Even sides: each pixel samples the middle of a 2×2 block, the blocks' rounded average, in whole numbers.</summary>
+    private static void AverageBlocks(ReadOnlySpan<Rgba> above, int width, Span<Rgba> below, int w, int h)
+    {
+        for (int y = 0; y < h; y++)
+        {
+            ReadOnlySpan<Rgba> top = above.Slice(2 * y * width, width), bottom = above.Slice((2 * y + 1) * width, width);
+            for (int x = 0; x < w; x++)
+            {
+                Rgba a = top[2 * x], b = top[2 * x + 1], c = bottom[2 * x], d = bottom[2 * x + 1];
+                below[y * w + x] = new Rgba(
+                    (byte)((a.R + b.R + c.R + d.R + 2) >> 2), (byte)((a.G + b.G + c.G + d.G + 2) >> 2),
+                    (byte)((a.B + b.B + c.B + d.B + 2) >> 2), (byte)((a.A + b.A + c.A + d.A + 2) >> 2));
             }
         }
     }

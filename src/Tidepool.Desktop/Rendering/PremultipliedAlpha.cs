@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tidepool.Engine.Rendering;
 
@@ -12,6 +13,7 @@ public static class PremultipliedAlpha
 {
     public static Rgba Of(Rgba colour) => new(Scale(colour.R, colour.A), Scale(colour.G, colour.A), Scale(colour.B, colour.A), colour.A);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Write(ReadOnlySpan<Rgba> pixels, Span<Rgba> into)
     {
         for (int i = 0; i < pixels.Length; i++) into[i] = Of(pixels[i]);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Desktop.Rendering;
@@ -136,6 +137,7 @@ internal sealed class FontFace : IDisposable
     }
 
     /// <summary>A grey-and-alpha atlas as premultiplied RGBA, converted in one pass rather than through raylib's float pixels.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static unsafe Texture2D UploadPremultiplied(Image atlas)
     {
         int count = atlas.Width * atlas.Height;

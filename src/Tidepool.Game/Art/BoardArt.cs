@@ -4,7 +4,7 @@ using Tidepool.Game.Art.Shipping;
 namespace Tidepool.Game.Art;
 
 /// <summary>
-/// Every picture of the board, made once at start: per colour (indexed by <c>BubbleColor</c>) the container,
+/// Every picture of the board, opened once at start: per colour (indexed by <c>BubbleColor</c>) the container,
 /// the squashed container and the bubble; the two hidden pictures, the dispenser head, and the white
 /// pictures of a bubble's effects.
 /// </summary>

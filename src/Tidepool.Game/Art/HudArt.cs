@@ -6,7 +6,7 @@ using Tidepool.Game.Hud;
 namespace Tidepool.Game.Art;
 
 /// <summary>
-/// Every picture of the HUD and the end screen, made once at start: per unlock position the tutorial card and
+/// Every picture of the HUD and the end screen, opened once at start: per unlock position the tutorial card and
 /// the meter's background and fill; the six new-colour pictures; coins, star, hand, buttons, logo and panels.
 /// </summary>
 public sealed class HudArt

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tidepool.Engine.Rendering.Png;
 
 /// <summary>The five row filters of the format: each byte predicted from its left, upper and upper-left neighbours.</summary>
@@ -18,16 +20,35 @@ internal static class PngFilters
         }
     }
 
-    /// <summary>Turns a filtered row back into pixels, in place; <paramref name="previous"/> is the row above, already restored.</summary>
+    /// <summary>
+    /// Turns a filtered row back into pixels, in place; <paramref name="previous"/> is the row above, already restored.
+    /// One loop per filter, compiled optimised at once: this runs over every byte of every picture shown.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Reverse(byte filter, Span<byte> row, ReadOnlySpan<byte> previous)
     {
-        if (filter >= Count) throw new InvalidDataException($"unknown row filter {filter}");
-        if (filter == 0) return;
-        for (int i = 0; i < row.Length; i++)
+        int first = Math.Min(Left, row.Length);
+        switch (filter)
         {
-            int a = i >= Left ? row[i - Left] : 0;
-            int c = i >= Left ? previous[i - Left] : 0;
-            row[i] = (byte)(row[i] + Predict(filter, a, previous[i], c));
+            case 0:
+                return;
+            case Sub:
+                for (int i = Left; i < row.Length; i++) row[i] += row[i - Left];
+                return;
+            case Up:
+                for (int i = 0; i < row.Length; i++) row[i] += previous[i];
+                return;
+            case Average:
+                for (int i = 0; i < first; i++) row[i] += (byte)(previous[i] >> 1);
+                for (int i = Left; i < row.Length; i++) row[i] += (byte)((row[i - Left] + previous[i]) >> 1);
+                return;
+            case Paeth:
+                // With nothing to the left, the prediction is the byte above.
+                for (int i = 0; i < first; i++) row[i] += previous[i];
+                for (int i = Left; i < row.Length; i++) row[i] += (byte)PaethOf(row[i - Left], previous[i], previous[i - Left]);
+                return;
+            default:
+                throw new InvalidDataException($"unknown row filter {filter}");
         }
     }
 
