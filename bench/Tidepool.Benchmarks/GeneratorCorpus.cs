@@ -12,12 +12,15 @@ internal static class GeneratorCorpus
 
     public static List<LevelData> Skeletons(int count) => SkeletonCorpus.Create(count, CorpusSeed);
 
-    /// <summary>Fills a copy of skeleton <paramref name="index"/>; the level and its solution, or null solution.</summary>
-    public static (LevelData Level, IReadOnlyList<int>? Solution) Generate(LevelData skeleton, int index, DifficultyPreset difficulty)
+    /// <summary>Skeletons of uneven queues and capacities, as designers draw them.</summary>
+    public static List<LevelData> UnevenSkeletons(int count) => SkeletonCorpus.CreateUneven(count, CorpusSeed);
+
+    /// <summary>Fills a copy of skeleton <paramref name="index"/>; the level and what made it, or null when none was made.</summary>
+    public static (LevelData Level, GeneratedPlan? Plan) Generate(LevelData skeleton, int index, DifficultyPreset difficulty)
     {
         LevelData level = LevelFile.Copy(skeleton);
         var opt = new SolvableLevelGeneratorV2.Options { Difficulty = difficulty, Seed = index + 1, MaxMs = BudgetMs };
-        return (level, SolvableLevelGeneratorV2.Build(level, opt, Log.None));
+        return (level, SolvableLevelGeneratorV2.Generate(level, opt, Log.None));
     }
 
     /// <summary>Searches over whole builds of skeleton <paramref name="index"/> from the same seed, as `generate` does.</summary>

@@ -21,7 +21,7 @@ public class GeneratorCorpusBenchmarks
     {
         int made = 0;
         for (int i = 0; i < _skeletons.Count; i++)
-            if (GeneratorCorpus.Generate(_skeletons[i], i, Difficulty).Solution is not null) made++;
+            if (GeneratorCorpus.Generate(_skeletons[i], i, Difficulty).Plan is not null) made++;
         return made;
     }
 }

@@ -2,4 +2,6 @@ using BenchmarkDotNet.Running;
 using Tidepool.Benchmarks;
 
 if (args is [GeneratorCorpusReport.Command, .. var flags]) GeneratorCorpusReport.Print(Console.Out, flags);
+else if (args is [SoakReport.Command, .. var soakFlags]) return SoakReport.Print(Console.Out, soakFlags);
 else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

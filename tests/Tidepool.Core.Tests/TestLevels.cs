@@ -93,5 +93,9 @@ internal static class TestLevels
     };
 
     /// <summary>A one-container level whose id says which it is, for catalogue tests.</summary>
-    public static string Named(int index) => LevelFile.Write(new LevelData { id = index.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+    public static string Named(int index) => LevelFile.Write(new LevelData
+    {
+        id = index.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        queues = [new QueueData { id = "Q0", containers = [new ContainerData { id = "Q0_C0" }] }],
+    });
 }

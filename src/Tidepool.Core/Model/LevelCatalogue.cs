@@ -17,26 +17,22 @@ public sealed class LevelCatalogue
     public bool IsEmpty => _levels.Count == 0;
 
     /// <summary>
-    /// Replaces the catalogue by the sources that read as levels, in order. A source that does not is left out
-    /// with one error line naming it, its line and position and the reason. Returns how many were left out.
+    /// Replaces the catalogue by the loaded levels, in order. A file that was not loaded is left out with one
+    /// error line naming it and its first problem. Returns how many were left out.
     /// </summary>
-    public int Load(IEnumerable<LevelSource> sources, Log log)
+    public int Load(IEnumerable<LevelLoad> loads, Log log)
     {
         _levels.Clear();
         int skipped = 0;
-        foreach (LevelSource source in sources)
+        foreach (LevelLoad load in loads)
         {
-            try
+            if (load.Level is { } level)
             {
-                LevelData? level = LevelFile.Read(source.Text);
-                if (level is null) throw new LevelFormatException("the file holds null, not a level", 0, 0);
                 _levels.Add(level);
+                continue;
             }
-            catch (LevelFormatException e)
-            {
-                skipped++;
-                log.Error("Level file {0} skipped: {1}", source.Name, e.Message);
-            }
+            skipped++;
+            log.Error("Level file {0} skipped: {1}", load.Name, load.FirstProblem);
         }
         if (_levels.Count == 0) log.Error("No level could be loaded.");
         return skipped;

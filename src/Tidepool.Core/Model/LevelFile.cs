@@ -22,10 +22,12 @@ public static class LevelFile
         return level;
     }
 
+    /// <summary>Reads and checks one level file as every reader does (<see cref="LevelLoader.FromFile"/>).</summary>
+    /// <exception cref="LevelFormatException">The file cannot be read, is not a level or fails a check; the message names the first problem.</exception>
     public static LevelData ReadFile(string path)
     {
-        string text = File.ReadAllText(path);
-        return Read(text) ?? throw new LevelFormatException("the file holds null, not a level", 0, 0);
+        LevelLoad load = LevelLoader.FromFile(path);
+        return load.Level ?? throw new LevelFormatException(load.FirstProblem, 0, 0);
     }
 
     /// <summary>Every field of every record, in declared order, enumerations as integers, not indented.</summary>

@@ -1,32 +1,83 @@
 namespace Tidepool.Core.Model;
 
 /// <summary>
-/// The invariants that the rules, the board and the tools rely on in a level as designed: unique ids, no more
-/// bubbles than slots, and play-state fields at their starting values.
+/// What every reader checks before it uses a level: something to play, sizes within <see cref="LevelLimits"/>,
+/// and the invariants that the rules, the board and the tools rely on in a level as designed (unique ids, no
+/// more bubbles than slots, play-state fields at their starting values).
 /// </summary>
 public static class LevelValidator
 {
+    /// <summary>Every problem of a level as designed; none when it can be played.</summary>
     public static IReadOnlyList<string> Check(LevelData level)
     {
-        var problems = new List<string>();
+        List<string> problems = CheckSkeleton(level);
+        if (problems.Count > 0) return problems;
+
         var containerIds = new HashSet<string>(StringComparer.Ordinal);
         var bubbleIds = new HashSet<string>(StringComparer.Ordinal);
-
         foreach (QueueData queue in level.queues)
+        {
+            CheckIdLength(queue.id, "a queue", problems);
             foreach (ContainerData container in queue.containers)
                 CheckContainer(container, $"queue {queue.id ?? "(no id)"}", containerIds, bubbleIds, problems);
+        }
         foreach (ContainerData? container in level.dispensers)
             if (container is not null)
                 CheckContainer(container, "dispensers", containerIds, bubbleIds, problems);
         return problems;
     }
 
+    /// <summary>
+    /// The problems of a generator's skeleton: something to fill and sizes within the limits. Ids may be
+    /// missing, since the generators name what a skeleton leaves unnamed.
+    /// </summary>
+    public static List<string> CheckSkeleton(LevelData level)
+    {
+        var problems = new List<string>();
+        if (level.queues.Count == 0) problems.Add("the level has no queue, so there is nothing to play");
+        else if (level.queues[0].containers.Count == 0) problems.Add("the main queue (queues[0]) holds no container, so there is nothing to play");
+        CheckLimits(level, problems);
+        return problems;
+    }
+
+    private static void CheckLimits(LevelData level, List<string> problems)
+    {
+        if (level.dispenserSlots > LevelLimits.MaxDispenserSlots)
+            problems.Add($"dispenserSlots is {level.dispenserSlots}, more than the {LevelLimits.MaxDispenserSlots} slots that fit along the top path");
+        if (level.queues.Count > LevelLimits.MaxQueues)
+            problems.Add($"the level has {level.queues.Count} queues, more than the {LevelLimits.MaxQueues} a level may have");
+
+        IEnumerable<ContainerData> containers = level.queues.SelectMany(q => q.containers)
+            .Concat(level.dispensers.OfType<ContainerData>());
+        long containerCount = 0, bubbleCount = 0;
+        ContainerData? widest = null;
+        foreach (ContainerData container in containers)
+        {
+            containerCount++;
+            bubbleCount += container.initialBubbles.Count;
+            if (container.capacity > (widest?.capacity ?? LevelLimits.MaxCapacity)) widest = container;
+        }
+        if (widest is not null)
+            problems.Add($"container {widest.id ?? "(no id)"} has capacity {widest.capacity}, more than the {LevelLimits.MaxCapacity} slots a container may have");
+        if (containerCount > LevelLimits.MaxContainers)
+            problems.Add($"the level has {containerCount} containers, more than the {LevelLimits.MaxContainers} the board can show at a playable frame rate");
+        if (bubbleCount > LevelLimits.MaxBubbles)
+            problems.Add($"the level has {bubbleCount} bubbles, more than the {LevelLimits.MaxBubbles} the board can show at a playable frame rate");
+    }
+
+    private static void CheckIdLength(string? id, string what, List<string> problems)
+    {
+        if (id is { Length: > LevelLimits.MaxIdLength })
+            problems.Add($"{what} has an id of {id.Length} characters, more than the {LevelLimits.MaxIdLength} an id may have (\"{id[..16]}…\")");
+    }
+
     private static void CheckContainer(ContainerData container, string where, HashSet<string> containerIds,
         HashSet<string> bubbleIds, List<string> problems)
     {
-        string name = container.id ?? "(no id)";
+        string name = ShortName(container.id);
+        CheckIdLength(container.id, $"a container in {where}", problems);
         if (container.id is null) problems.Add($"a container in {where} has no id");
-        else if (!containerIds.Add(container.id)) problems.Add($"container id {container.id} is repeated");
+        else if (!containerIds.Add(container.id)) problems.Add($"container id {name} is repeated");
         if (container.capacity < 1) problems.Add($"container {name} has capacity {container.capacity}");
         if (container.initialBubbles.Count > container.capacity)
             problems.Add($"container {name} holds {container.initialBubbles.Count} bubbles but has capacity {container.capacity}");
@@ -34,13 +85,22 @@ public static class LevelValidator
 
         foreach (BubbleData bubble in container.initialBubbles)
         {
-            string bubbleName = bubble.id ?? "(no id)";
+            string bubbleName = ShortName(bubble.id);
+            CheckIdLength(bubble.id, $"a bubble in container {name}", problems);
             if (bubble.id is null) problems.Add($"a bubble in container {name} has no id");
-            else if (!bubbleIds.Add(bubble.id)) problems.Add($"bubble id {bubble.id} is repeated");
+            else if (!bubbleIds.Add(bubble.id)) problems.Add($"bubble id {bubbleName} is repeated");
             if (bubble.state != BubbleState.InContainer)
                 problems.Add($"bubble {bubbleName} is {bubble.state}, not InContainer");
             if (bubble.reservedForContainerId != BubbleData.NotReserved)
                 problems.Add($"bubble {bubbleName} is reserved for {bubble.reservedForContainerId ?? "null"}, not \"-1\"");
         }
     }
+
+    /// <summary>An id as messages show it: an overlong one is cut, since its own problem is reported apart.</summary>
+    private static string ShortName(string? id) => id switch
+    {
+        null => "(no id)",
+        { Length: > LevelLimits.MaxIdLength } => id[..16] + "…",
+        _ => id,
+    };
 }

@@ -9,22 +9,28 @@ public sealed class PlayerProgress(KeyValueStore store)
     public const string GOLD_AMOUNT = "GoldAmount";
     public const int GOLD_PER_WIN = 10;
 
+    /// <summary>The highest level index a stored value reads as, far past any play; the level after it still counts and shows without overflow.</summary>
+    public const int MaxLevelIndex = 999_999;
+
     public KeyValueStore Store { get; } = store;
 
     /// <summary>The coin balance as last read from or written to the store.</summary>
     public int coinsAmount;
 
-    public int GetLastPlayedLevel() => Store.GetInt(LAST_PLAYED_LEVEL, -1);
+    /// <summary>The last level won, −1 when none; a stored value outside −1 to <see cref="MaxLevelIndex"/> reads as the nearer end.</summary>
+    public int GetLastPlayedLevel() => Store.GetInt(LAST_PLAYED_LEVEL, -1, -1, MaxLevelIndex);
 
     public void SetLastPlayedLevel(int level) => Store.SetInt(LAST_PLAYED_LEVEL, level);
 
-    public int LoadBalance() => Store.GetInt(GOLD_AMOUNT, 0);
+    /// <summary>The stored balance; a negative one reads as 0.</summary>
+    public int LoadBalance() => Store.GetInt(GOLD_AMOUNT, 0, 0, int.MaxValue);
 
     public int GetBalance() => coinsAmount;
 
     public void AddToBalanceAndSave(int amount)
     {
-        coinsAmount += amount;
+        // Saturates: a balance at the top stays there instead of wrapping to a debt.
+        coinsAmount = (int)Math.Clamp((long)coinsAmount + amount, 0, int.MaxValue);
         Store.SetInt(GOLD_AMOUNT, coinsAmount);
     }
 }

@@ -199,7 +199,9 @@ public sealed class GameCore_PARK
 
     /// <summary>
     /// Orders heads for reservation, earlier first: present before missing, played before unplayed, not full
-    /// before full, fuller before emptier. The parking flow serves heads in the same order.
+    /// before full, fuller before emptier, and between equally full heads the one with less room left, so scarce
+    /// bubbles complete a head rather than spread over two. Heads equal on all of these stay in queue order (the
+    /// callers sort stably). The parking flow serves heads in the same order.
     /// </summary>
     public static int CompareHeadsForReservationPriority(ContainerData? a, ContainerData? b)
     {
@@ -207,8 +209,11 @@ public sealed class GameCore_PARK
         if (a.wasPlayed != b.wasPlayed) return a.wasPlayed ? -1 : 1;
         bool aFull = IsFull(a);
         if (aFull != IsFull(b)) return aFull ? 1 : -1;
-        return b.initialBubbles.Count.CompareTo(a.initialBubbles.Count);
+        int fuller = b.initialBubbles.Count.CompareTo(a.initialBubbles.Count);
+        return fuller != 0 ? fuller : Room(a).CompareTo(Room(b));
     }
+
+    private static int Room(ContainerData head) => head.capacity - head.initialBubbles.Count;
 
     private ContainerData? FindPlayableHead(string? containerId, out string? reason)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Tidepool.Core.Diagnostics;
 
@@ -6,22 +7,34 @@ namespace Tidepool.Core.Storage;
 /// <summary>
 /// Integers by key, kept in one JSON object in a file. Every write replaces the whole file through a temporary
 /// file and a rename, flushed to disk before the call returns, so a crash leaves the old file or the new one,
-/// never a torn one. A file that cannot be read counts as empty, with one warning; the next write repairs it.
+/// never a torn one. A file that cannot be read in full (not JSON, not an object, a value that is no whole
+/// number, not a regular file) or that holds a value out of its range gives what could be read, with a
+/// warning, and is moved aside before the first write, so that the player's progress in it is never written over.
 /// </summary>
 public sealed class KeyValueStore
 {
+    public const string FileName = "progress.json";
+
+    /// <summary>Far more than a store of a few integers ever holds.</summary>
+    private const int MaxFileBytes = 1 << 20;
+
+    private static readonly byte[] Utf8Mark = [0xEF, 0xBB, 0xBF];
+
+    private static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string _path;
     private readonly Log _log;
+    private readonly TimeProvider _clock;
+    private bool _keepAsideBeforeWriting;
 
-    public KeyValueStore(string path, Log? log = null)
+    public KeyValueStore(string path, Log? log = null, TimeProvider? clock = null)
     {
         _path = Path.GetFullPath(path);
         _log = log ?? Log.Shared;
+        _clock = clock ?? TimeProvider.System;
         Load();
     }
-
-    public const string FileName = "progress.json";
 
     /// <summary>The store in the user's data folder.</summary>
     public static KeyValueStore OpenDefault(Log? log = null) => new(Path.Combine(DataFolder.Resolve(), FileName), log);
@@ -32,6 +45,21 @@ public sealed class KeyValueStore
 
     public int GetInt(string key, int defaultValue) => _values.TryGetValue(key, out int value) ? value : defaultValue;
 
+    /// <summary>
+    /// The value within <paramref name="min"/> to <paramref name="max"/>. A stored value outside reads as the
+    /// nearer end from then on, with one warning, and the file is kept aside like one that cannot be read.
+    /// </summary>
+    public int GetInt(string key, int defaultValue, int min, int max)
+    {
+        int value = GetInt(key, defaultValue);
+        int clamped = Math.Clamp(value, min, max);
+        if (clamped == value) return value;
+        _values[key] = clamped;
+        _keepAsideBeforeWriting = true;
+        _log.Warning("Progress value {0} is {1}, outside {2} to {3}; it reads as {4}.", key, value, min, max, clamped);
+        return clamped;
+    }
+
     public void SetInt(string key, int value)
     {
         _values[key] = value;
@@ -40,32 +68,67 @@ public sealed class KeyValueStore
 
     private void Load()
     {
-        if (!File.Exists(_path)) return;
+        var entry = new FileInfo(_path);
+        if (!entry.Exists && !Directory.Exists(_path)) return;
+        JsonElement root;
         try
         {
-            using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(_path));
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                _log.Warning("Progress file {0} holds no JSON object; starting from the defaults.", _path);
-                return;
-            }
-            foreach (JsonProperty property in document.RootElement.EnumerateObject())
-            {
-                // A value of the wrong type is left out, so its key reads as the caller's default.
-                if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int value))
-                    _values[property.Name] = value;
-            }
+            root = Parse(RegularFile.ReadAllBytes(_path, MaxFileBytes));
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            _log.Warning("Progress file {0} could not be read ({1}); starting from the defaults.", _path, e.Message);
+            Unreadable(e.Message);
+            return;
         }
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            Unreadable($"it holds a JSON {root.ValueKind.ToString().ToLowerInvariant()}, not an object");
+            return;
+        }
+        foreach (JsonProperty property in root.EnumerateObject())
+        {
+            if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int value))
+            {
+                _values[property.Name] = value;
+                continue;
+            }
+            _keepAsideBeforeWriting = true;
+            _log.Warning("Progress file {0}: {1} holds {2}, not a whole number; it reads as its default.",
+                _path, property.Name, property.Value.GetRawText());
+        }
+    }
+
+    private JsonElement Parse(byte[] bytes)
+    {
+        ReadOnlyMemory<byte> text = bytes;
+        if (text.Span.StartsWith(Utf8Mark)) text = text[Utf8Mark.Length..];
+        try
+        {
+            using JsonDocument strict = JsonDocument.Parse(text);
+            return strict.RootElement.Clone();
+        }
+        catch (JsonException)
+        {
+            // A hand edit may have left comments or a trailing comma: its values are read, and the file kept,
+            // since a rewrite would lose the comments.
+            using JsonDocument lenient = JsonDocument.Parse(text, Lenient);
+            _keepAsideBeforeWriting = true;
+            _log.Warning("Progress file {0} holds comments or trailing commas; its values are read and the file is kept aside before anything is saved.", _path);
+            return lenient.RootElement.Clone();
+        }
+    }
+
+    private void Unreadable(string reason)
+    {
+        _keepAsideBeforeWriting = true;
+        _log.Warning("Progress file {0} could not be read ({1}); starting from the defaults. It is kept aside before anything is saved.", _path, reason);
     }
 
     private void Save()
     {
         try
         {
+            if (_keepAsideBeforeWriting) KeepAside();
             WriteReplacing();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -75,12 +138,26 @@ public sealed class KeyValueStore
         }
     }
 
+    /// <summary>Moves the file that could not be read out of the way; when that fails nothing is written over it.</summary>
+    private void KeepAside()
+    {
+        string stamp = _clock.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = $"{_path}.unreadable-{stamp}";
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{_path}.unreadable-{stamp}-{n}";
+        if (Directory.Exists(_path)) Directory.Move(_path, aside);
+        else if (new FileInfo(_path).Exists) File.Move(_path, aside);
+        _keepAsideBeforeWriting = false;
+        _log.Warning("Progress file {0} was not read in full, so it is kept as {1}; progress is saved anew.", _path, aside);
+    }
+
     private void WriteReplacing()
     {
         string folder = Path.GetDirectoryName(_path)!;
         Directory.CreateDirectory(folder);
         string temporary = _path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        // A fresh file each time: whatever stands at the temporary name (a crash's leftover, even a FIFO) is not opened.
+        File.Delete(temporary);
+        using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
         {
             using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
             {

@@ -7,18 +7,26 @@ public sealed class SpriteRenderer : Renderer
 {
     public Picture? Sprite { get; set; }
 
+    /// <summary>
+    /// Drawn the right way up whatever its object's turn: a mark that must read as it is painted. The object's
+    /// scale still stretches the picture along the object's own axes.
+    /// </summary>
+    public bool Upright { get; set; }
+
     /// <summary>Drawn this frame: active, enabled, with a picture and not fully transparent.</summary>
     public bool IsVisible => IsActiveAndEnabled && Sprite is not null && Color.A > 0;
 
     /// <summary>
     /// The picture's corners in the world: bottom left, bottom right, top right, top left. They follow the object's
-    /// whole placement, so a turn about x or y foreshortens the picture.
+    /// whole placement, so a turn about x or y foreshortens the picture; an upright picture is first turned back.
     /// </summary>
     public void GetWorldCorners(Span<Vector3> corners)
     {
         if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
         Vector2 half = (Sprite?.WorldSize ?? Vector2.Zero) / 2f;
-        System.Numerics.Matrix4x4 toWorld = Transform.LocalToWorld;
+        System.Numerics.Matrix4x4 toWorld = Upright
+            ? System.Numerics.Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(Transform.Rotation)) * Transform.LocalToWorld
+            : Transform.LocalToWorld;
         corners[0] = Vector3.Transform(new Vector3(-half.X, -half.Y, 0), toWorld);
         corners[1] = Vector3.Transform(new Vector3(half.X, -half.Y, 0), toWorld);
         corners[2] = Vector3.Transform(new Vector3(half.X, half.Y, 0), toWorld);

@@ -19,8 +19,12 @@ public static class BubblePainter
         PictureCanvas canvas = NewCanvas(pixelsPerUnit);
         PaintBall(canvas, ColorMath.ToVector(entry.Body));
         if (showSymbol)
-            canvas.Fill(SymbolShapes.Of(entry.Symbol, new Vector2(0f, -0.04f), Radius * 0.46f),
-                ColorMath.WithAlpha(ColorMath.ToVector(entry.SymbolInk), 0.9f));
+        {
+            // Large, in the ink that contrasts with the body, edged in the other ink so it reads on every colour.
+            Sdf mark = SymbolShapes.Of(entry.Symbol, new Vector2(0f, -0.02f), Radius * 0.58f);
+            canvas.Fill(Shapes.Grow(mark, 0.014f), ColorMath.WithAlpha(ColorMath.ToVector(entry.SymbolEdge), 0.75f));
+            canvas.Fill(mark, ColorMath.ToVector(entry.SymbolInk));
+        }
         return canvas.ToPicture($"Bubble{entry.Color}");
     }
 

@@ -19,6 +19,8 @@ public static class HudPainter
     public static readonly Vector2 CoinSize = new(110f, 110f);
     public static readonly Vector2 StarSize = new(420f, 400f);
     public static readonly Vector2 HandSize = new(220f, 260f);
+    /// <summary>Where the hand's fingertip is in its picture, from the picture's centre.</summary>
+    public static readonly Vector2 HandFingertip = new(-80f, 100f);
     public static readonly Vector2 WideButtonSize = new(560f, 180f);
     public static readonly Vector2 RoundButtonSize = new(200f, 200f);
     private const string Title = "TIDEPOOL";

@@ -11,6 +11,9 @@ public sealed record PaletteEntry(BubbleColor Color, Rgba Body, Symbol Symbol)
 
     /// <summary>Whichever of a dark and a light ink stands out more from the body, so the mark reads on every colour.</summary>
     public Rgba SymbolInk => ColorMath.Contrast(Body, DarkInk) > ColorMath.Contrast(Body, LightInk) ? DarkInk : LightInk;
+
+    /// <summary>The other ink, for the mark's edge.</summary>
+    public Rgba SymbolEdge => SymbolInk == DarkInk ? LightInk : DarkInk;
 }
 
 /// <summary>

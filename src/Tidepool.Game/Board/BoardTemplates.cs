@@ -20,6 +20,9 @@ public sealed class BoardTemplates
     public const int BubbleOrder = 1;
     public const int FrontBowOrder = 2;
 
+    /// <summary>Name of a container's object that holds its slots.</summary>
+    public const string SlotsName = "Slots";
+
     private const float PedestalOffsetY = -0.12f;
 
     public BoardTemplates(BoardArt art, GameSounds sounds)
@@ -39,12 +42,15 @@ public sealed class BoardTemplates
 
     private static void BuildContainer(SceneObject root)
     {
-        var body = root.AddBehaviour<SpriteRenderer>();
+        // The picture and the slots sit on a body of their own: the container's feedback squashes and punches
+        // the body while the board moves the container, so neither stops the other.
+        SceneObject bodyObject = root.World.CreateObject("Body", root.Transform);
+        var body = bodyObject.AddBehaviour<SpriteRenderer>();
         body.SortingOrder = ContainerOrder;
         var collider = root.AddBehaviour<BoxCollider2D>();
         collider.Size = ContainerGeometry.Size;
 
-        SceneObject slots = root.World.CreateObject("Slots", root.Transform);
+        SceneObject slots = root.World.CreateObject(SlotsName, bodyObject.Transform);
         for (int i = 0; i < ContainerGeometry.Slots.Count; i++)
         {
             SceneObject slot = root.World.CreateObject($"Slot_{i}", slots.Transform);
@@ -55,6 +61,7 @@ public sealed class BoardTemplates
 
         var view = root.AddBehaviour<ContainerView>();
         view.ContainerBodySprite = body;
+        view.body = bodyObject.Transform;
         view.slotsParent = slots.Transform;
         view.containerCollider = collider;
         view.emitPoint = emitPoint.Transform;
@@ -64,6 +71,8 @@ public sealed class BoardTemplates
     {
         var body = root.AddBehaviour<SpriteRenderer>();
         body.SortingOrder = BubbleOrder;
+        // The bubble spins as it floats and lies along the path in the queue; its mark and its highlight stay upright.
+        body.Upright = true;
         var rb = root.AddBehaviour<RigidBody2D>();
         var col = root.AddBehaviour<CircleCollider2D>();
         col.Radius = BubblePainter.Diameter / 2f * 0.96f;

@@ -22,7 +22,10 @@ public sealed class BubbleEmitter : Behaviour
         public float sRoute;
         /// <summary>The emitter's ride speed while moving, 0 once parked (the step itself always uses the emitter's speed).</summary>
         public float speed;
+        /// <summary>Holds a place in the parking row (counted there from the moment it was caught).</summary>
         public bool parked;
+        /// <summary>Its place in the parking row, counted back from the path's end; the order it parked in.</summary>
+        public int place;
         /// <summary>Released: runs to the end of the path to be launched.</summary>
         public bool forceToEnd;
     }
@@ -44,6 +47,11 @@ public sealed class BubbleEmitter : Behaviour
     public float riderSpacing = 0.2f;
     /// <summary>Arc length per second of a moving rider.</summary>
     public float rideSpeed = 1.2f;
+    /// <summary>
+    /// The lowest height a launched bubble starts at: a container's emit point can sit at or below the aquarium's
+    /// floor, and a bubble launched there would turn solid under it, outside the water.
+    /// </summary>
+    public float launchFloorY = float.NegativeInfinity;
     /// <summary>Told when a rider parks, when a release starts and when a bubble reaches the path; null outside the parking mode.</summary>
     public IParkingFlow? parkingFlow;
 
@@ -70,7 +78,7 @@ public sealed class BubbleEmitter : Behaviour
 
     /// <summary>Launches <paramref name="b"/> into the aquarium from <paramref name="originWorld"/>, under the emitter.</summary>
     public void KickFromContainer(BubbleView b, Vector3 originWorld) =>
-        b.EjectFromContainer(Transform, originWorld, spawnRadius, spreadImpulse);
+        b.EjectFromContainer(Transform, originWorld with { Y = MathF.Max(originWorld.Y, launchFloorY) }, spawnRadius, spreadImpulse);
 
     /// <summary>Takes the bubble off the physics and puts it on the path at the point nearest to where it hit the catcher.</summary>
     public void NotifyBubbleCaught(BubbleView bubble, Vector2 hitWorldPos)
@@ -86,47 +94,29 @@ public sealed class BubbleEmitter : Behaviour
             body.GravityScale = 0f;
         }
         if (bubble.col is { } collider) collider.Enabled = false;
-        _riders.Add(new Rider { bubble = bubble, sRoute = Math.Clamp(s, 0f, _route.TotalLength), speed = rideSpeed });
+        // A caught bubble takes the next place of the row at once and slides to it, so the row's places and the
+        // parked count always match the bubbles the player sees up there.
+        _riders.Add(new Rider { bubble = bubble, sRoute = Math.Clamp(s, 0f, _route.TotalLength), speed = rideSpeed, parked = true, place = _parkedCount });
+        _parkedCount++;
+        if (bubble.Data?.id is { } id) parkingFlow?.OnBubbleParked(id);
     }
 
-    /// <summary>Moves the riders one frame along the path, parks those that reach the next free place, launches released ones that reach the end.</summary>
+    /// <summary>Moves the riders one frame towards their places in the row; launches released ones that reach the end.</summary>
     public void UpdateRiders(float dt)
     {
         if (_riders.Count == 0 || _route is null) return;
         float length = _route.TotalLength;
-        _riders.Sort(static (a, b) => a.sRoute.CompareTo(b.sRoute));
-        float boundary = MathF.Max(0f, length - riderSpacing * _parkedCount);
+        float step = rideSpeed * dt;
         List<Rider>? released = null;
-
-        for (int i = _riders.Count - 1; i >= 0; i--)
+        foreach (Rider rider in _riders)
         {
-            Rider rider = _riders[i];
-            if (rider.speed <= 0f && !rider.forceToEnd)
-            {
-                rider.sRoute = MathF.Min(rider.sRoute, length);
-                PutOnRoute(rider);
-                continue;
-            }
-            float target = rider.forceToEnd ? length : boundary;
-            float next = rider.sRoute + rideSpeed * dt;
-            if (next < target - ArrivalTolerance)
-            {
-                rider.sRoute = next;
-                PutOnRoute(rider);
-                continue;
-            }
-            rider.sRoute = target;
+            float target = rider.forceToEnd ? length : MathF.Max(0f, length - riderSpacing * rider.place);
+            float gap = target - rider.sRoute;
+            rider.sRoute = MathF.Abs(gap) <= step + ArrivalTolerance ? target : rider.sRoute + MathF.Sign(gap) * step;
             PutOnRoute(rider);
-            if (rider.forceToEnd)
-            {
-                (released ??= new List<Rider>()).Add(rider);
-                continue;
-            }
-            rider.speed = 0f;
-            rider.parked = true;
-            _parkedCount = Math.Max(0, _parkedCount + 1);
-            boundary = MathF.Max(0f, target - riderSpacing);
-            if (rider.bubble.Data?.id is { } id) parkingFlow?.OnBubbleParked(id);
+            if (rider.sRoute != target) continue;
+            if (rider.forceToEnd) (released ??= new List<Rider>()).Add(rider);
+            else rider.speed = 0f;
         }
 
         if (released is null) return;
@@ -159,6 +149,15 @@ public sealed class BubbleEmitter : Behaviour
         int strength = World.Random.Range(1, 7);
         bubble.Position = end + 0.2f * direction;
         r.bubble.rb?.ApplyImpulse(new Vector2(direction.X * strength * 1.25f, direction.Y * 4f * 1.25f));
+    }
+
+    /// <summary>Takes <paramref name="bubble"/>'s rider off the path, if it has one; the bubble stays where it is.</summary>
+    public void TakeOffPath(BubbleView bubble)
+    {
+        int index = _riders.FindIndex(r => ReferenceEquals(r.bubble, bubble));
+        if (index < 0) return;
+        if (_riders[index].parked) _parkedCount = Math.Max(0, _parkedCount - 1);
+        _riders.RemoveAt(index);
     }
 
     /// <summary>Releases every parked rider towards the end of the path.</summary>

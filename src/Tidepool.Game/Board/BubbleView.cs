@@ -49,8 +49,12 @@ public sealed class BubbleView : Behaviour
     private ContactFilter _contactFilter = ContactFilter.AllSolid;
     private readonly Collider2D[] _overlapHits = new Collider2D[8];
     private Sequence? _placeSeq;
+    private Sequence? _flight;
     /// <summary>The bubble's record, shared with the rules engine.</summary>
     public BubbleData? Data;
+
+    /// <summary>True while the bubble flies into a slot and has not yet landed.</summary>
+    public bool IsFlying => _flight is { IsActive: true };
 
     /// <summary>Sets up a bubble just made in its container slot.</summary>
     public void Init(BubbleData data)
@@ -125,7 +129,9 @@ public sealed class BubbleView : Behaviour
         Vector3 offset = Transform.Position - originWorld;
         var direction = new Vector2(offset.X, offset.Y);
         if (direction.LengthSquared() < MinOffsetSquared) direction = Normalised(World.Random.InsideUnitCircle());
-        direction = Normalised(direction);
+        // Up or sideways, never down: a bubble still passing through what it was launched from is a trigger, and
+        // one pushed down would sink through the aquarium's floor and turn solid under it.
+        direction = Normalised(direction with { Y = MathF.Abs(direction.Y) });
         rb?.ApplyImpulse(new Vector2(direction.X * spreadImpulse, direction.Y * spreadImpulse * 1.5f));
         rb?.ApplyAngularImpulse(World.Random.Range(-5, 5));
     }
@@ -178,7 +184,8 @@ public sealed class BubbleView : Behaviour
         if (frontBow is not null) _placeSeq.Join(frontBow.FadeTo(1f, d / 10f));
         _placeSeq.Join(Transform.ScaleTo(new Vector3(s0.X * 0.5f, s0.Y * 1.75f, s0.Z), 0.35f * d).SetEase(Ease.OutQuad));
         _placeSeq.Join(Transform.ScaleTo(CONTARINER_SCALE, MathF.Max(0.65f * d, 0.0001f)).SetEase(Ease.OutBack, 1.2f).SetDelay(0.35f * d));
-        if (frontBow is not null) _placeSeq.Join(frontBow.FadeTo(0f, d / 2f));
+        // The highlight lights up first and then fades, so it shows for the flight.
+        if (frontBow is not null) _placeSeq.Insert(d / 10f, frontBow.FadeTo(0f, d / 2f));
         _placeSeq.Append(Transform.PunchScale(new Vector3(0.1f), d / 2f, 10, 1f));
         _placeSeq.OnComplete(() =>
         {
@@ -189,6 +196,7 @@ public sealed class BubbleView : Behaviour
             containerView.PlayBubbleArrived();
         });
         _placeSeq.LinkTo(SceneObject);
+        _flight = _placeSeq;
     }
 
     /// <summary>Nothing to do: the flight itself shows the collect.</summary>
@@ -221,8 +229,9 @@ public sealed class BubbleView : Behaviour
     {
         if (BubbleEmitter.Instance is not { } emitter || other != emitter.TopCatcher) return;
         Vector3 p = Transform.Position;
-        emitter.NotifyBubbleCaught(this, new Vector2(p.X, p.Y));
+        // The rules hear of the catch before the emitter parks the bubble.
         if (Data?.id is { } id) emitter.parkingFlow?.OnBubbleReachedSpline(id);
+        emitter.NotifyBubbleCaught(this, new Vector2(p.X, p.Y));
     }
 
     protected override void OnTriggerEnd(Collider2D other)

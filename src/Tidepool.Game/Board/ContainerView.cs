@@ -29,8 +29,15 @@ public sealed class ContainerView : Behaviour
     public Sequence? containerPlayedSequence;
     /// <summary>The container's record: the very record the rules engine works on.</summary>
     public ContainerData? Data;
+    /// <summary>
+    /// What the container's own feedback scales (its picture and slots); the container itself when not set.
+    /// The board's motion tweens the container, so a reflow never cuts a squash or a punch short.
+    /// </summary>
+    public Transform? body;
     /// <summary>The board that built this container: its bubble map and the flow a tap asks.</summary>
     public LevelVisualizer? board;
+
+    private Transform Body => body ?? Transform;
 
     /// <summary>Where bubbles ejected from this container start.</summary>
     public Transform? EmitPoint => emitPoint;
@@ -64,9 +71,11 @@ public sealed class ContainerView : Behaviour
     {
         SoundsManager.Instance?.PlayHaptics(SoundsManager.TapticsStrenght.Light);
         SoundsManager.Instance?.BubbleArrived();
+        // A punch on top of the played spring would end at the squeezed scale it started from.
+        if (containerPlayedSequence is { IsActive: true }) return;
         containerSequence?.Kill();
         containerSequence = World.Tweens.Sequence();
-        containerSequence.Append(Transform.PunchScale(new Vector3(0.1f), 0.2f, 10, 1f)).LinkTo(SceneObject);
+        containerSequence.Append(Body.PunchScale(new Vector3(0.1f), 0.2f, 10, 1f)).LinkTo(SceneObject);
     }
 
     /// <summary>
@@ -81,9 +90,11 @@ public sealed class ContainerView : Behaviour
                 if (bubble.id is not null && board.bubbleViews.TryGetValue(bubble.id, out BubbleView? view) && view.IsAlive)
                     view.LayerUpAndFadeOut(0.25f);
 
+        // A container that resolves while still squashed lets the squash's beat (sound, haptic, picture) land first.
+        containerPlayedSequence?.Complete();
         containerSequence?.Kill();
         containerSequence = World.Tweens.Sequence();
-        containerSequence.Append(Transform.ScaleTo(new Vector3(1.5f, 1.5f, 0f), 0.4f));
+        containerSequence.Append(Body.ScaleTo(new Vector3(1.5f, 1.5f, 0f), 0.4f));
         if (ContainerBodySprite is not null) containerSequence.Join(ContainerBodySprite.FadeTo(0f, 0.25f).SetDelay(0.125f));
         containerSequence.OnComplete(SceneObject.Destroy).LinkTo(SceneObject);
         SoundsManager.Instance?.PlayHaptics(SoundsManager.TapticsStrenght.Light);
@@ -137,9 +148,9 @@ public sealed class ContainerView : Behaviour
                 sounds?.BubbleEmitted();
                 sounds?.PlayHaptics(SoundsManager.TapticsStrenght.Medium);
                 RevealColor();
-                Transform.LocalScale = new Vector3(0.6f, 1f, 1f);
+                Body.LocalScale = new Vector3(0.6f, 1f, 1f);
             })
-            .Append(Transform.ScaleTo(Vector3.One, 0.75f).SetEase(Ease.OutElastic))
+            .Append(Body.ScaleTo(Vector3.One, 0.75f).SetEase(Ease.OutElastic))
             .LinkTo(SceneObject);
     }
 

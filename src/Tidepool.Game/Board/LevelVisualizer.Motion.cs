@@ -44,7 +44,7 @@ public sealed partial class LevelVisualizer
             transform.KillTweens();
             transform.ScaleTo(QUEUE_SCALE, MathF.Min(drop, 0.1f)).SetEase(Ease.OutQuad);
             _skipAdvanceId = pushedId;
-            transform.MoveYTo(PUSH_DROP_Y, drop).SetEase(Ease.OutQuad).OnComplete(() => GlideToQueueEnd(transform, glide));
+            transform.MoveYTo(PUSH_DROP_Y, drop).SetEase(Ease.OutQuad).OnComplete(() => GlideToQueueEnd(transform, pushedId, glide));
         }
 
         AdvanceQueueVisualByOne(tweenTime);
@@ -113,12 +113,17 @@ public sealed partial class LevelVisualizer
         }
     }
 
-    private void GlideToQueueEnd(Transform transform, float glide)
+    /// <summary>
+    /// Glides the pushed container from the route's start to its own queue place (the route's start is the
+    /// queue's head), so it ends behind the last container instead of on top of one.
+    /// </summary>
+    private void GlideToQueueEnd(Transform transform, string pushedId, float glide)
     {
         BuildRouteLookup();
         float length = RouteTotalLength;
-        int count = level!.queues[0].containers.Count;
-        float end = length > 0f ? MathF.Max(0f, length - splineSpacingS * (count - 1)) : 0f;
+        List<ContainerData> queue = level!.queues[0].containers;
+        int index = queue.FindIndex(c => c.id == pushedId);
+        float end = length > 0f ? MathF.Min(length, splineSpacingS * Math.Max(0, index < 0 ? queue.Count - 1 : index)) : 0f;
         PlaceOnRoute(transform, 0f);
         World.Tweens.FromTo(0f, end, glide, s => PlaceOnRoute(transform, s))
             .SetEase(Ease.OutQuad)

@@ -131,14 +131,19 @@ public sealed partial class LevelVisualizer : Behaviour
         bubbleViews.Clear();
     }
 
-    /// <summary>Places the heads in a row, slot 0 at the right edge, and shows the exit pipe when the level has force pushes.</summary>
+    /// <summary>
+    /// Places the heads in a row, slot 0 at the right: with force pushes spread from the right edge to the exit pipe
+    /// at the left, without them a row of fixed spacing centred between the edges (a short row standing at the
+    /// right would leave the left of the screen empty). Shows the exit pipe when the level has force pushes.
+    /// </summary>
     public void LayoutDispenserSlots()
     {
         int count = dispenserViews.Count;
         if (count == 0 || level is null) return;
+        float centre = (queuesXMin + queuesXMax) / 2f;
         for (int k = 0; k < count; k++)
         {
-            float x = level.numForcePush <= 0 ? queuesXMax - dispenserFixedSpacing * k
+            float x = level.numForcePush <= 0 ? centre + dispenserFixedSpacing * ((count - 1) / 2f - k)
                 : count == 1 ? queuesXMax
                 : queuesXMax + Math.Clamp(k / (float)(count - 1), 0f, 1f) * (queuesXMin - queuesXMax);
             Transform head = dispenserViews[k].Transform;

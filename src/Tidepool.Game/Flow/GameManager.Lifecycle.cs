@@ -62,9 +62,10 @@ public sealed partial class GameManager
     private void ContinueAfterStartUp()
     {
         if (currentLevelIndex == -1) currentLevelIndex = (modelManager?.GetLastPlayedLevel() ?? -1) + 1;
-        if (currentLevelIndex != 0 && modelManager is { LevelCount: > 0 })
+        // A designer who dropped a broken file into the folder is told before the first level hides the splash.
+        if (modelManager is { LevelCount: > 0 } && (currentLevelIndex != 0 || modelManager.SkippedLevelFiles > 0))
         {
-            if (splashText is not null) splashText.Text = "CLICK TO CONTINUE";
+            if (splashText is not null) splashText.Text = "CLICK TO CONTINUE" + SkippedFilesNote();
             _waitingForSplash = true;
             return;
         }
@@ -109,8 +110,16 @@ public sealed partial class GameManager
         string folder = modelManager?.levelFolder ?? "";
         splashText.Text = modelManager is { LevelCount: > 0 }
             ? "LEVEL COULD NOT BE LOADED"
-            : $"NO LEVELS FOUND\n<size=40>Put level files (*.json) in\n{folder}</size>";
+            : $"NO LEVELS FOUND\n<size=40>Put level files (*.json) in\n{folder}</size>" + SkippedFilesNote();
     }
+
+    /// <summary>How many level files were left out; the log names each one and its first problem.</summary>
+    private string SkippedFilesNote() => modelManager?.SkippedLevelFiles switch
+    {
+        null or 0 => "",
+        1 => "\n<size=40>1 level file skipped: see the log</size>",
+        int n => $"\n<size=40>{n} level files skipped: see the log</size>",
+    };
 
     /// <summary>Bound to the scene's restart button and the R key.</summary>
     public void RestartLevel()
@@ -129,10 +138,11 @@ public sealed partial class GameManager
         LoadAndStartLevel(index);
     }
 
-    /// <summary>Stops the collect loops and removes the board, every view the flows moved out of it included.</summary>
+    /// <summary>Stops the collect loops and the pending exits and removes the board, every view the flows moved out of it included.</summary>
     public void ResetAll()
     {
         StopCollectLoops();
+        StopAll(_pendingExits);
         _gameOver = false;
         if (visualizer is null) return;
         foreach (BubbleView bubble in visualizer.bubbleViews.Values)
@@ -155,7 +165,9 @@ public sealed partial class GameManager
         StopCollectLoops();
         bool won = _core.State == GameCore.GameOverState.Win;
         World.Log.Info("GAME OVER: {0} ({1})", _core.State, _core.GameOverReason);
-        bool lostNoMoves = _core.GameOverReason == GameCore.NoMovesReason;
+        // Out of moves with the counter over its limit reads as the overflow the player sees on it.
+        bool lostNoMoves = _core.GameOverReason == GameCore.NoMovesReason
+            && _core.GetAquariumSnapshot().Count <= _model!.parkingLoseThreshold;
         analytics?.ReportGameEnd(won, 0, currentLevelIndex);
         if (won) modelManager?.AddToBalanceAndSave(ModelManager.GOLD_PER_WIN);
         _lastAttemptWon = won;

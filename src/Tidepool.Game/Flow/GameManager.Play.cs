@@ -12,6 +12,18 @@ public sealed partial class GameManager
     private const int MaxIdlePasses = 7;
 
     private readonly List<Routine> _collectLoops = new();
+    /// <summary>Exits of completed containers waiting for their last bubble; they outlive the attempt's end, not a reset.</summary>
+    private readonly List<Routine> _pendingExits = new();
+
+    /// <summary>True while a completed container waits for its last bubble to land before it leaves.</summary>
+    public bool HasPendingExits
+    {
+        get
+        {
+            foreach (Routine exit in _pendingExits) if (exit.IsRunning) return true;
+            return false;
+        }
+    }
 
     /// <summary>True while some collect loop is still running.</summary>
     public bool IsCollecting
@@ -72,10 +84,21 @@ public sealed partial class GameManager
         _collectLoops.Add(StartRoutine(PerColorCollectLoop()));
     }
 
-    private void StopCollectLoops()
+    private void StopCollectLoops() => StopAll(_collectLoops);
+
+    private void StartExit(string containerId, ContainerView container)
     {
-        foreach (Routine loop in _collectLoops) loop.Stop();
-        _collectLoops.Clear();
+        _pendingExits.RemoveAll(static exit => !exit.IsRunning);
+        _pendingExits.Add(StartRoutine(ExitAfterLanding.Run(instructionDelay, container, () =>
+        {
+            if (container.IsAlive) ShowResolution(containerId, container);
+        })));
+    }
+
+    private static void StopAll(List<Routine> routines)
+    {
+        foreach (Routine routine in routines) routine.Stop();
+        routines.Clear();
     }
 
     /// <summary>
@@ -106,10 +129,12 @@ public sealed partial class GameManager
             {
                 bubble.Pop();
                 if (target.FindFirstFreeSlot() is { } slot) bubble.PlaceInContainerSlot(slot, bubblePullTime, target);
+                bool completed = !_core.IsContainerInPlay(instr.targetContainerId);
+                // The exit runs on its own, so the winning collect's container still leaves after the attempt ends.
+                if (completed) StartExit(instr.targetContainerId!, target);
                 if (instructionDelay > 0f) yield return Wait.Seconds(instructionDelay);
-                if (!_core.IsContainerInPlay(instr.targetContainerId))
+                if (completed)
                 {
-                    if (FindContainerView(instr.targetContainerId) is { } done) ShowResolution(instr.targetContainerId!, done);
                     CheckGameOver();
                     lastColorIdx = -1;
                 }

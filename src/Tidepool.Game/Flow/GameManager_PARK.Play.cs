@@ -12,6 +12,18 @@ public sealed partial class GameManager_PARK
     private static readonly Comparer<ContainerData?> HeadPriority = Comparer<ContainerData?>.Create(GameCore_PARK.CompareHeadsForReservationPriority);
 
     private readonly List<Routine> _collectRoutines = new();
+    /// <summary>Exits of completed containers waiting for their last bubble; they outlive the level's end, not a reset.</summary>
+    private readonly List<Routine> _pendingExits = new();
+
+    /// <summary>True while a completed container waits for its last bubble to land before it leaves.</summary>
+    public bool HasPendingExits
+    {
+        get
+        {
+            foreach (Routine exit in _pendingExits) if (exit.IsRunning) return true;
+            return false;
+        }
+    }
 
     /// <summary>True while some collect routine is still running.</summary>
     public bool IsCollecting
@@ -52,6 +64,12 @@ public sealed partial class GameManager_PARK
         return true;
     }
 
+    private void StartExit(string containerId, ContainerView container)
+    {
+        _pendingExits.RemoveAll(static exit => !exit.IsRunning);
+        _pendingExits.Add(StartRoutine(ExitAfterLanding.Run(instructionDelay, container, () => ShowResolved(containerId))));
+    }
+
     private void StartCollectRoutine()
     {
         _collectRoutines.RemoveAll(static routine => !routine.IsRunning);
@@ -83,13 +101,14 @@ public sealed partial class GameManager_PARK
                     CollectInstruction instr = batch.instructions[0];
                     BubbleView bubble = visualizer!.bubbleViews[instr.bubbleId!];
                     ContainerView target = visualizer.containerViews[instr.targetContainerId!];
-                    // A released bubble still riding to the end of the path leaves it before it flies into its slot.
-                    while (bubble.IsAlive && IsRiding(bubble)) yield return Wait.NextFrame;
+                    // A released bubble still riding to the end of the path flies from where it is.
+                    BubbleEmitter.Instance?.TakeOffPath(bubble);
                     bubble.Pop();
                     if (target.FindFirstFreeSlot() is { } slot) bubble.PlaceInContainerSlot(slot, bubblePullTime, target);
+                    bool resolved = !IsContainerStillInModel(instr.targetContainerId);
+                    if (resolved) StartExit(instr.targetContainerId!, target);
                     if (instructionDelay > 0f) yield return Wait.Seconds(instructionDelay);
-                    if (IsContainerStillInModel(instr.targetContainerId)) continue;
-                    ShowResolved(instr.targetContainerId!);
+                    if (!resolved) continue;
                     CheckGameOver();
                     break;
                 }

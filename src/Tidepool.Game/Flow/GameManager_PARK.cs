@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
 using Tidepool.Engine.Input;
+using Tidepool.Engine.Routines;
 using Tidepool.Engine.Scene;
 using Tidepool.Game.Board;
 using Tidepool.Game.Hud;
@@ -149,6 +150,7 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
     {
         StopAllRoutines();
         _collectRoutines.Clear();
+        _pendingExits.Clear();
         _returning.Clear();
         BubbleEmitter.Instance?.ResetAll();
         gameOver = false;
@@ -232,7 +234,7 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
         if (gameOver || _core is null || _core.State == GameCore_PARK.GameOverState.None) return;
         gameOver = true;
         World.Log.Info("GAME OVER: {0} ({1})", _core.State, _core.GameOverReason);
-        StopAllRoutines();
+        foreach (Routine routine in _collectRoutines) routine.Stop();
         _collectRoutines.Clear();
     }
 

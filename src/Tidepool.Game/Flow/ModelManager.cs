@@ -39,6 +39,9 @@ public sealed class ModelManager : Behaviour
 
     public int LevelCount => _levels.LevelCount;
 
+    /// <summary>Level files of the folder that <see cref="Init"/> left out; each is named in the log.</summary>
+    public int SkippedLevelFiles { get; private set; }
+
     public List<int> UnlocksIndexList
     {
         get => unlocksIndexList;
@@ -58,7 +61,7 @@ public sealed class ModelManager : Behaviour
     public void Init()
     {
         unlocksIndexList.AddRange(UnlockSchedule.Default);
-        _levels.Load(ReadLevelFolder(), World.Log);
+        SkippedLevelFiles = _levels.Load(ReadLevelFolder(), World.Log);
         Progress.coinsAmount = LoadBalance();
     }
 
@@ -80,11 +83,11 @@ public sealed class ModelManager : Behaviour
 
     public Picture GetUnlockedColorSprite(int index) => unlockColorsSprites[index];
 
-    private IReadOnlyList<LevelSource> ReadLevelFolder()
+    private IReadOnlyList<LevelLoad> ReadLevelFolder()
     {
         try
         {
-            return LevelSource.FromFolder(levelFolder);
+            return LevelLoader.FromFolder(levelFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

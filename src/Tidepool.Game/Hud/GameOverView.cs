@@ -19,6 +19,12 @@ public sealed class GameOverView : Behaviour
     private const int CoinsPerWin = 10;
     private const float CoinInterval = 0.1f;
     private static readonly Vector3 CoinStart = new(-85f, 0f, 0f);
+    /// <summary>
+    /// After a loss the title and the button stand higher than the win's button, clear of the HUD's bottom bar,
+    /// so the aquarium counter that tells why the level was lost stays in sight.
+    /// </summary>
+    private const float LossTitleY = -300f;
+    private const float LossButtonY = -560f;
 
     public FadingGroup? mainCanvasGroup;
     public Label? titleText;
@@ -41,6 +47,7 @@ public sealed class GameOverView : Behaviour
     public Routine? goldCoinsRoutine;
 
     private bool _levelWon;
+    private float? _winButtonY;
 
     public bool IsOpen => SceneObject.ActiveSelf;
 
@@ -80,6 +87,9 @@ public sealed class GameOverView : Behaviour
         {
             buttonImage.Sprite = levelWon ? continueButton : tryAgainButton;
             buttonImage.Enabled = false;
+            Transform button = buttonImage.Transform;
+            _winButtonY ??= button.LocalPosition.Y;
+            button.LocalPosition = button.LocalPosition with { Y = levelWon ? _winButtonY.Value : LossButtonY };
         }
 
         bool finished = UnlocksFinished();
@@ -98,7 +108,7 @@ public sealed class GameOverView : Behaviour
         else
         {
             string cause = lostNoMoves ? "\n<size=50>NO MORE MOVES" : "\n<size=50>AQUARIUM OVERFLOW";
-            SetTitle("LEVEL " + level + "\nFAILED" + cause, -550f);
+            SetTitle("LEVEL " + level + "\nFAILED" + cause, LossTitleY);
             endScreenUnlockView?.HideEndScreenUnlocks();
             goldCoinsGroup?.SetActive(false);
             middleStar?.SetActive(false);

@@ -37,7 +37,7 @@ public sealed class AutoplayBot : Behaviour
         if (s.EndScreen.IsOpen) return s.EndScreenButton.Interactable && Press(s.EndScreenButton);
         if (s.Tutorial.IsShowing) return Press(s.TutorialButton);
         if (s.Flow.IsWaitingForSplash) return Press(s.SplashButton);
-        if (s.Flow.Core is not { State: GameCore.GameOverState.None } core || s.Flow.IsGameOver || s.Flow.IsCollecting) return false;
+        if (s.Flow.Core is not { State: GameCore.GameOverState.None } core || s.Flow.IsGameOver || s.Flow.IsCollecting || s.Flow.HasPendingExits) return false;
 
         bool canPush = core.PushesLeft > 0 && s.ForcePush.IsEnabled && s.ForcePush.button is not null;
         string? id = ChooseDispenser(core, s.Flow.Level, out bool keepsWithinLimit);

@@ -152,6 +152,9 @@ public sealed partial class DispenserScene
 
     private const float DispenserRowHalfWidth = 2.1f;
 
+    /// <summary>Where a floating bubble may be: inside the aquarium, up to the top of its catcher.</summary>
+    internal static Soak.WaterBox Water => new(-WaterSide, WaterSide, WaterBottom, QueueRowY + Stage.CatcherHeight / 2f);
+
     /// <summary>Where floating bubbles settle (the bubble view's fixed water line); the water is drawn up to it.</summary>
     internal const float BubbleWaterLine = Stage.WaterLine;
 

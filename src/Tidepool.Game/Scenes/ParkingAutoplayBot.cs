@@ -39,7 +39,7 @@ public sealed class ParkingAutoplayBot : Behaviour
         ParkingScene s = scene!;
         if (s.Result.IsOpen) return s.Result.IsReady && Press(s.ResultButton);
         if (s.Flow.Core is not { State: GameCore_PARK.GameOverState.None } core || s.Flow.Level is not { } level) return false;
-        if (s.Flow.IsCollecting || AnyRiderMoving(s.Emitter)) return false;
+        if (s.Flow.IsCollecting || s.Flow.HasPendingExits || AnyRiderMoving(s.Emitter)) return false;
 
         HashSet<BubbleColor> waiting = WaitingColours(level);
         IReadOnlyList<string> parked = core.GetParkedSnapshot();
@@ -62,7 +62,7 @@ public sealed class ParkingAutoplayBot : Behaviour
     private static bool AnyRiderMoving(BubbleEmitter emitter)
     {
         foreach (BubbleEmitter.Rider rider in emitter.Riders)
-            if (!rider.parked) return true;
+            if (rider.speed > 0f) return true;
         return false;
     }
 

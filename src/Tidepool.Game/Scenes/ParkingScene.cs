@@ -133,6 +133,9 @@ public sealed partial class ParkingScene
         RestartButton.Clicked += Flow.RestartLevel;
     }
 
+    /// <summary>Where a floating bubble may be: inside the aquarium, up to the top of its catcher.</summary>
+    internal static Soak.WaterBox Water => new(-WaterSide, WaterSide, WaterBottom, ParkingRowY + Stage.CatcherHeight / 2f);
+
     /// <summary>
     /// The top path: along the row above the water from the left edge, then down a short chute at the right end. Riders
     /// park from the chute's foot backwards, and released ones drop from it into the water.

@@ -5,6 +5,7 @@ using Tidepool.Engine.Paths;
 using Tidepool.Engine.Physics;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
+using Tidepool.Game.Art;
 using Tidepool.Game.Board;
 
 namespace Tidepool.Game.Scenes;
@@ -22,9 +23,10 @@ internal static class Stage
     /// Height of the top catcher: it stays clear of bubbles settled on the water line (which overshoot it a little
     /// before they settle), so only bubbles that float up past the surface reach it.
     /// </summary>
-    private const float CatcherHeight = 0.4f;
+    internal const float CatcherHeight = 0.4f;
 
     private const int PathSamplesPerPiece = 24;
+    private const float WallThickness = 1f;
 
     public static OrthographicCamera Camera(GameWorld world, float orthographicSize) =>
         world.CreateObject("Main Camera").AddBehaviour(new OrthographicCamera
@@ -67,16 +69,26 @@ internal static class Stage
         float waterHeight = WaterLine - bottom;
         aquarium.Transform.Position = new Vector3(0f, bottom + waterHeight / 2f, 0f);
         Sprite(world, aquarium.Transform, "Water", water, aquarium.Transform.Position, -50);
-        Wall(aquarium.Transform, "LeftWall", new Vector2(-halfWidth - 0.1f, 0.5f), new Vector2(0.2f, waterHeight + 2f));
-        Wall(aquarium.Transform, "RightWall", new Vector2(halfWidth + 0.1f, 0.5f), new Vector2(0.2f, waterHeight + 2f));
-        Wall(aquarium.Transform, "Floor", new Vector2(0f, -waterHeight / 2f - 0.1f), new Vector2(2f * halfWidth + 0.4f, 0.2f));
+        // Thick walls and floor: two bubbles that turn solid on top of each other are pushed apart hard, and a bubble
+        // pushed into a thin floor past its middle would come out underneath.
+        const float thickness = WallThickness;
+        Wall(aquarium.Transform, "LeftWall", new Vector2(-halfWidth - thickness / 2f, 0.5f), new Vector2(thickness, waterHeight + 2f));
+        Wall(aquarium.Transform, "RightWall", new Vector2(halfWidth + thickness / 2f, 0.5f), new Vector2(thickness, waterHeight + 2f));
+        Wall(aquarium.Transform, "Floor", new Vector2(0f, -waterHeight / 2f - thickness / 2f), new Vector2(2f * (halfWidth + thickness), thickness));
         BoxCollider2D catcher = Wall(aquarium.Transform, "TopCatcher", new Vector2(0f, catcherY - aquarium.Transform.Position.Y),
             new Vector2(2f * halfWidth, CatcherHeight));
         catcher.IsTrigger = true;
         // The emitter's own object holds nothing but the bubbles it launched: its reset removes every child.
         SceneObject bubbles = world.CreateObject("Bubbles", aquarium.Transform);
-        return bubbles.AddBehaviour(new BubbleEmitter { topSpline = path, topCatcher = catcher });
+        // Parked bubbles stand side by side, not on one another.
+        var emitter = new BubbleEmitter { topSpline = path, topCatcher = catcher, riderSpacing = BubblePainter.Diameter * BubbleView.AQUARIUM_SCALE + 0.02f };
+        emitter.launchFloorY = bottom + LaunchClearance(emitter.spawnRadius);
+        return bubbles.AddBehaviour(emitter);
     }
+
+    /// <summary>How far above the floor a launch starts: a grown bubble's radius beyond the launch's random offset.</summary>
+    private static float LaunchClearance(float spawnRadius) =>
+        spawnRadius + BubblePainter.Diameter / 2f * BubbleView.AQUARIUM_SCALE + 0.02f;
 
     public static SpriteRenderer Sprite(GameWorld world, Transform? parent, string name, Picture picture, Vector3 position, int order)
     {

@@ -63,28 +63,30 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
         }
     }
 
-    private delegate string AutoTester(LevelData level, Settings settings, Log log, AutoTestOptions options);
+    private delegate AutoTestResult AutoTester(LevelData level, Settings settings, Log log, AutoTestOptions options);
 
-    /// <summary>The auto tester of each mode, giving its report text.</summary>
+    /// <summary>A tester's report text and how many runs it covers (fewer than asked when the runs were stopped).</summary>
+    private readonly record struct AutoTestResult(string Report, int Runs);
+
+    /// <summary>The auto tester of each mode.</summary>
     private static AutoTester TesterFor(string mode) => mode == ParkingMode
         ? (level, settings, log, options) =>
-            LevelAutoTesterRandom_PARK.Run(level, settings.Runs, settings.MaxSteps, settings.Seed, log, options).ToString()
+        {
+            LevelAutoTesterRandom_PARK.AutoTestReport report = LevelAutoTesterRandom_PARK.Run(level, settings.Runs, settings.MaxSteps, settings.Seed, log, options);
+            return new AutoTestResult(report.ToString(), report.runs);
+        }
         : (level, settings, log, options) =>
-            LevelAutoTester.Run(level, settings.Runs, settings.MaxSteps, settings.Seed, log, options).ToString();
+        {
+            LevelAutoTester.AutoTestReport report = LevelAutoTester.Run(level, settings.Runs, settings.MaxSteps, settings.Seed, log, options);
+            return new AutoTestResult(report.ToString(), report.runs);
+        };
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
         AutoTester tester = TesterFor(settings.Mode);
 
-        LevelData level;
-        try
-        {
-            level = LevelFile.ReadFile(settings.Level);
-        }
-        catch (Exception e) when (e is LevelFormatException or IOException or UnauthorizedAccessException)
-        {
-            return Fail($"{settings.Level}: {e.Message}");
-        }
+        LevelLoad load = LevelLoader.FromFile(settings.Level);
+        if (load.Level is not { } level) return Fail($"{settings.Level}: {load.FirstProblem}");
 
         TextWriter output = console.Profile.Out.Writer;
         FileLogSink? file;
@@ -97,29 +99,48 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
             return Fail($"{settings.LogFile}: {e.Message}");
         }
 
+        using Interruption interruption = Interruption.Listen();
+        using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, interruption.Token);
+        LogSpaceGuard? guard = file is null ? null : new LogSpaceGuard(file, settings.Runs, () => FreeBytesBeside(settings.LogFile!), stop);
+        AutoTestResult result;
         using (file)
         {
-            var log = new Log(file ?? (ILogSink)new TextWriterLogSink(output));
-            var options = new AutoTestOptions { Parallelism = settings.Parallel ? Environment.ProcessorCount : 1 };
+            var log = new Log(guard ?? (ILogSink)new TextWriterLogSink(output));
+            var options = new AutoTestOptions
+            {
+                Parallelism = settings.Parallel ? Environment.ProcessorCount : 1,
+                Stop = stop.Token,
+                RunFinished = guard is null ? null : guard.RunFinished,
+            };
             // The bar would be torn by blocks written to the same terminal.
             bool showProgress = file is not null && console.Profile.Capabilities.Interactive && settings.Runs >= ProgressBarMinRuns;
-            string report = showProgress
-                ? WithProgressBar(settings.Runs, tick => tester(level, settings, log, options with { RunFinished = tick }))
+            result = showProgress
+                ? WithProgressBar(settings.Runs, tick => tester(level, settings, log, options with { RunFinished = () => { guard?.RunFinished(); tick(); } }))
                 : tester(level, settings, log, options);
-            output.WriteLine(report);
+            if (result.Runs < settings.Runs && settings.Runs > 0)
+                log.Info("Stopped after {0} of {1} runs: {2}.", result.Runs, settings.Runs, guard?.Shortage ?? "interrupted");
         }
-        return 0;
+        output.WriteLine(result.Report);
+        if (result.Runs >= settings.Runs || settings.Runs <= 0) return 0;
+
+        output.WriteLine($"Interrupted after {result.Runs} of {settings.Runs} runs: the report covers the runs finished.");
+        if (guard?.Shortage is { } shortage) return Fail($"{settings.LogFile}: stopped, since {shortage}.");
+        return interruption.IsRequested ? interruption.ExitCode : 130;
     }
 
-    private string WithProgressBar(int runs, Func<Action, string> play)
+    /// <summary>Free bytes on the disk that holds <paramref name="path"/>.</summary>
+    private static long FreeBytesBeside(string path) =>
+        new DriveInfo(Path.GetDirectoryName(Path.GetFullPath(path))!).AvailableFreeSpace;
+
+    private AutoTestResult WithProgressBar(int runs, Func<Action, AutoTestResult> play)
     {
-        string report = "";
+        AutoTestResult result = default;
         console.Progress().AutoClear(true).Start(progress =>
         {
             ProgressTask task = progress.AddTask("runs", maxValue: runs);
-            report = play(() => task.Increment(1));
+            result = play(() => task.Increment(1));
         });
-        return report;
+        return result;
     }
 
     private int Fail(string message)

@@ -57,7 +57,14 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
             return 1;
         }
 
-        Directory.CreateDirectory(settings.Out!);
+        try
+        {
+            Directory.CreateDirectory(settings.Out!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Fail($"cannot make the folder {settings.Out}: {e.Message}");
+        }
         var options = new AutoTestOptions { Parallelism = settings.Parallel ? Environment.ProcessorCount : 1 };
         var table = new Table().AddColumns("level", "file", "seed", "seeds made", "win rate", "target", "threshold");
         int failed = 0;
@@ -74,7 +81,16 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
                     new Text(Percent(planned.target)), new Text(""));
                 continue;
             }
-            File.WriteAllText(Path.Combine(settings.Out!, file), LevelFile.Write(tuned.Level));
+            IReadOnlyList<string> invalid = LevelValidator.Check(tuned.Level);
+            if (invalid.Count > 0) return Fail($"level {Number(index)} breaks level checks, so {file} was not written: {invalid[0]}");
+            try
+            {
+                File.WriteAllText(Path.Combine(settings.Out!, file), LevelFile.Write(tuned.Level));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Fail($"cannot write {Path.Combine(settings.Out!, file)}: {e.Message}");
+            }
             table.AddRow(Number(index), file, Number(tuned.Seed), $"{Number(tuned.SeedsMade)} of {Number(tuned.SeedsTried)}",
                 Percent(tuned.WinRate), Percent(planned.target), Number(tuned.Level.parkingLoseThreshold));
         }

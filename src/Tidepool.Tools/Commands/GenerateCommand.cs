@@ -10,7 +10,7 @@ namespace Tidepool.Tools.Commands;
 /// <summary>
 /// Fills a level skeleton with one of the generators and writes the level file; v2 searches seed after seed
 /// (<see cref="GeneratorSearch"/>) within the budget. Exit code 0 when a level was written (and, with --verify,
-/// confirmed), 1 when none was made (or it could not be read or written), 2 when a level was written but
+/// confirmed), 1 when none was made (or none exists: one line says why; or it could not be read or written), 2 when a level was written but
 /// replaying its solution on the parking rules did not clear it (no try was confirmed in time).
 /// </summary>
 internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
@@ -89,14 +89,10 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
     /// <summary>The whole command on given writers: the generators' lines and the outcome.</summary>
     internal static int Run(Settings settings, TextWriter output, TextWriter error)
     {
-        LevelData level;
-        try
+        LevelLoad load = LevelLoader.FromFile(settings.Skeleton, check: LevelValidator.CheckSkeleton);
+        if (load.Level is not { } level)
         {
-            level = LevelFile.ReadFile(settings.Skeleton);
-        }
-        catch (Exception e) when (e is LevelFormatException or IOException or UnauthorizedAccessException)
-        {
-            error.WriteLine($"error: cannot read {settings.Skeleton}: {e.Message}");
+            error.WriteLine($"error: cannot read {settings.Skeleton}: {load.FirstProblem}");
             return NotMade;
         }
 
@@ -113,6 +109,13 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
             SolvableLevelGeneratorV2.Options options = SolvableLevelGeneratorV2.OptionsOf(settings.MinUnits, !settings.NoEven,
                 settings.AllowOwnColor, settings.Seed, settings.MaxMs, settings.Difficulty);
             GeneratorSearchResult search = GeneratorSearch.Run(level, options, settings.Verify, log);
+            if (search.Obstacle is not null)
+            {
+                // A dispenser level has one queue: the v2 generator plays every queue's head, v1 fills a main queue.
+                string hint = level.queues.Count(q => q?.containers is { Count: > 0 }) == 1 ? " (--generator v1 fills a single main queue)" : "";
+                error.WriteLine($"error: no level exists for {settings.Skeleton}: {search.Obstacle}{hint}; nothing was written.");
+                return NotMade;
+            }
             output.WriteLine(SearchLine(search, options.MaxMs));
             if (search.Level is null) return NothingMade(error);
             (level, replay) = (search.Level, search.Replay);

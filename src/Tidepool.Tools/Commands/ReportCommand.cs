@@ -53,10 +53,10 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
         if (!Directory.Exists(settings.Folder)) return Fail($"{settings.Folder}: no such folder.");
-        IReadOnlyList<LevelSource> sources;
+        IReadOnlyList<LevelLoad> sources;
         try
         {
-            sources = LevelSource.FromFolder(settings.Folder);
+            sources = LevelLoader.FromFolder(settings.Folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -87,7 +87,7 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
         return report.Skipped.Count == 0 ? 0 : 1;
     }
 
-    private static LevelReport Build(IReadOnlyList<LevelSource> sources, Settings settings, AutoTestOptions options, Action<int>? tick) =>
+    private static LevelReport Build(IReadOnlyList<LevelLoad> sources, Settings settings, AutoTestOptions options, Action<int>? tick) =>
         LevelReport.Build(sources, settings.Runs, settings.MaxSteps, settings.Seed, options, tick);
 
     private LevelReport WithProgressBar(int files, Func<Action<int>, LevelReport> build)

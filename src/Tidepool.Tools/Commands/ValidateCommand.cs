@@ -40,21 +40,7 @@ internal sealed class ValidateCommand : Command<ValidateCommand.Settings>
         return failed == 0 ? 0 : 1;
     }
 
-    internal static IReadOnlyList<string> ProblemsOf(string file)
-    {
-        try
-        {
-            return LevelValidator.Check(LevelFile.ReadFile(file));
-        }
-        catch (LevelFormatException e)
-        {
-            return [e.Message];
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return [e.Message];
-        }
-    }
+    internal static IReadOnlyList<string> ProblemsOf(string file) => LevelLoader.FromFile(file).Problems;
 
     private static List<string> ExpandPaths(IEnumerable<string> paths, out List<string> missing)
     {

@@ -8,7 +8,7 @@ public class LevelCatalogueTests
     private static LevelCatalogue CatalogueOf(int count)
     {
         var catalogue = new LevelCatalogue();
-        catalogue.Load(Enumerable.Range(0, count).Select(i => new LevelSource($"{i:D3}.json", TestLevels.Named(i))), Log.None);
+        catalogue.Load(Enumerable.Range(0, count).Select(i => LevelLoader.Load(new LevelSource($"{i:D3}.json", TestLevels.Named(i)))), Log.None);
         return catalogue;
     }
 
@@ -49,7 +49,7 @@ public class LevelCatalogueTests
     public void CopiesAreIndependentOfEachOtherAndOfTheCatalogue()
     {
         var catalogue = new LevelCatalogue();
-        catalogue.Load([new LevelSource("a.json", LevelFile.Write(TestLevels.Sample()))], Log.None);
+        catalogue.Load([LevelLoader.Load(new LevelSource("a.json", LevelFile.Write(TestLevels.Sample())))], Log.None);
 
         LevelData first = catalogue.GetLevelCopy(0)!;
         first.queues[0].containers[0].initialBubbles.Clear();
@@ -66,13 +66,14 @@ public class LevelCatalogueTests
         var sink = new MemoryLogSink();
         var catalogue = new LevelCatalogue();
 
-        int skipped = catalogue.Load(
+        LevelSource[] sources =
         [
-            new LevelSource("000.json", TestLevels.Named(0)),
-            new LevelSource("001.json", "{\n\"seed\": [\n"),
-            new LevelSource("002.json", "null"),
-            new LevelSource("003.json", TestLevels.Named(3)),
-        ], new Log(sink));
+            new("000.json", TestLevels.Named(0)),
+            new("001.json", "{\n\"seed\": [\n"),
+            new("002.json", "null"),
+            new("003.json", TestLevels.Named(3)),
+        ];
+        int skipped = catalogue.Load(sources.Select(s => LevelLoader.Load(s)), new Log(sink));
 
         Assert.Equal(2, skipped);
         Assert.Equal(2, catalogue.LevelCount);
@@ -93,7 +94,7 @@ public class LevelCatalogueTests
             File.WriteAllText(Path.Combine(folder, "a0.json"), TestLevels.Named(0));
             File.WriteAllText(Path.Combine(folder, "notes.txt"), "not a level");
 
-            Assert.Equal(["a0.json", "a10.json", "b.json"], LevelSource.FromFolder(folder).Select(s => s.Name));
+            Assert.Equal(["a0.json", "a10.json", "b.json"], LevelLoader.FromFolder(folder).Select(s => s.Name));
         }
         finally
         {

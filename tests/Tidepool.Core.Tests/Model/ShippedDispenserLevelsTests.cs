@@ -13,7 +13,7 @@ public class ShippedDispenserLevelsTests
     {
         var sink = new MemoryLogSink();
         var catalogue = new LevelCatalogue();
-        int skipped = catalogue.Load(LevelSource.FromFolder(Folder), new Log(sink));
+        int skipped = catalogue.Load(LevelLoader.FromFolder(Folder), new Log(sink));
         return (catalogue, skipped, sink);
     }
 

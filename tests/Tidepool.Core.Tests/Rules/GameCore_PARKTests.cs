@@ -290,6 +290,31 @@ public class GameCore_PARKTests
         Assert.Equal("C", Bubble("Xb0").reservedForContainerId);
     }
 
+    /// <summary>
+    /// A and C are played red heads holding one bubble each, equally ranked; A has room for three, C for two. Two red
+    /// bubbles come back from the parking row: both go to C, which they complete, whichever queue comes first; split
+    /// or given to A they would complete nobody.
+    /// </summary>
+    [Theory]
+    [InlineData("A:R/4=R | C:R/3=R | X:B/3=RR")]
+    [InlineData("C:R/3=R | A:R/4=R | X:B/3=RR")]
+    public void A_release_between_equally_ranked_heads_serves_the_one_nearest_to_full(string text)
+    {
+        LevelData level = ParkingLevels.Parse(text);
+        GameCore_PARK core = Start(level);
+        Play(core, "A", "C", "X");
+        core.NotifyBubbleParked("Xb0");
+        core.NotifyBubbleParked("Xb1");
+
+        core.ReleaseAllParked();
+
+        Assert.Equal("C", Bubble("Xb0").reservedForContainerId);
+        Assert.Equal("C", Bubble("Xb1").reservedForContainerId);
+        Assert.NotNull(core.TryGetNextCollectForHead("C"));
+        Assert.NotNull(core.TryGetNextCollectForHead("C"));
+        Assert.DoesNotContain(level.queues, q => q.containers.Any(c => c.id == "C"));
+    }
+
     [Fact]
     public void Releasing_an_empty_parking_row_changes_nothing_not_even_reservations()
     {

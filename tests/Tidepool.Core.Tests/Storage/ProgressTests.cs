@@ -1,6 +1,7 @@
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Storage;
+using Tidepool.Tests.Shared;
 
 namespace Tidepool.Core.Tests.Storage;
 
@@ -41,34 +42,103 @@ public sealed class ProgressTests : IDisposable
         Assert.Equal(4, reopened.GetLastPlayedLevel());
     }
 
+    /// <summary>
+    /// Progress files as a crash, a hand edit or another program leave them. Each reads as what can be read, warns,
+    /// and after a win the old bytes are still in the data folder beside the new progress.
+    /// </summary>
+    public static TheoryData<string, string, int, int> HostileFiles => new()
+    {
+        { "empty", "", -1, 0 },
+        { "torn", "{\"GoldAmount\": 3", -1, 0 },
+        { "garbage", "not json at all", -1, 0 },
+        { "array", "[1, 2]", -1, 0 },
+        { "nul bytes", "\u0000\u0000\u0000", -1, 0 },
+        { "comments", "{ // hand edited\n\"LastPlayedLevel\": 4, \"GoldAmount\": 30, }", 4, 30 },
+        { "level as text", "{\"LastPlayedLevel\": \"4\", \"GoldAmount\": 30}", -1, 30 },
+        { "level as fraction", "{\"LastPlayedLevel\": 4.5}", -1, 0 },
+        { "level as boolean", "{\"LastPlayedLevel\": true}", -1, 0 },
+        { "level as null", "{\"LastPlayedLevel\": null}", -1, 0 },
+        { "level -2", "{\"LastPlayedLevel\": -2}", -1, 0 },
+        { "level -5", "{\"LastPlayedLevel\": -5}", -1, 0 },
+        { "level at the bottom", "{\"LastPlayedLevel\": -2147483648}", -1, 0 },
+        { "level at the top", "{\"LastPlayedLevel\": 2147483647}", PlayerProgress.MaxLevelIndex, 0 },
+        { "level below the top", "{\"LastPlayedLevel\": 2147483646}", PlayerProgress.MaxLevelIndex, 0 },
+        { "negative coins", "{\"GoldAmount\": -40}", -1, 0 },
+    };
+
     [Theory]
-    [InlineData("")]
-    [InlineData("{\"GoldAmount\": 3")]
-    [InlineData("not json at all")]
-    [InlineData("[1, 2]")]
-    [InlineData("\u0000\u0000\u0000")]
-    public void AnUnreadableFileReadsAsTheDefaultsWithOneWarningAndTheNextWriteRepairsIt(string content)
+    [MemberData(nameof(HostileFiles))]
+    public void A_file_not_read_in_full_warns_and_is_kept_aside_before_the_first_write(string kind, string content, int lastLevel, int coins)
     {
         File.WriteAllText(FilePath, content);
 
         PlayerProgress progress = Open();
-        Assert.Equal(-1, progress.GetLastPlayedLevel());
-        Assert.Equal(0, progress.LoadBalance());
-        Assert.Single(_sink.Entries, e => e.Level == LogLevel.Warning);
 
+        Assert.Equal(lastLevel, progress.GetLastPlayedLevel());
+        Assert.Equal(coins, progress.LoadBalance());
+        Assert.Contains(_sink.Entries, e => e.Level == LogLevel.Warning);
+        AfterAWinTheOldBytesAreKept(progress, File.ReadAllBytes(FilePath), kind);
+    }
+
+    [Fact]
+    public void A_folder_or_a_fifo_in_place_of_the_file_reads_as_the_defaults_without_waiting_and_is_kept_aside()
+    {
+        Directory.CreateDirectory(FilePath);
+        PlayerProgress progress = BoundedWait.Run(Open);
+        Assert.Equal(-1, progress.GetLastPlayedLevel());
         progress.AddToBalanceAndSave(10);
+        Assert.Single(Directory.GetDirectories(_folder, KeyValueStore.FileName + ".unreadable-*"));
+        Assert.Equal(10, Open().LoadBalance());
+
+        if (OperatingSystem.IsWindows()) return;
+        File.Delete(FilePath);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [FilePath])) mkfifo.WaitForExit();
+        PlayerProgress behindFifo = BoundedWait.Run(Open);
+        Assert.Equal(0, behindFifo.LoadBalance());
+        behindFifo.AddToBalanceAndSave(10);
         Assert.Equal(10, Open().LoadBalance());
     }
 
     [Fact]
-    public void AValueOfTheWrongTypeReadsAsThatKeysDefault()
+    public void A_bom_before_the_object_is_read_past_and_the_file_counts_as_read()
     {
-        File.WriteAllText(FilePath, """{"GoldAmount": "lots", "LastPlayedLevel": 7, "Other": 1.5}""");
+        File.WriteAllText(FilePath, "{\"LastPlayedLevel\": 6, \"GoldAmount\": 70}", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
 
         PlayerProgress progress = Open();
+        progress.coinsAmount = progress.LoadBalance();
+        progress.AddToBalanceAndSave(10);
 
-        Assert.Equal(0, progress.LoadBalance());
-        Assert.Equal(7, progress.GetLastPlayedLevel());
+        Assert.Equal(6, progress.GetLastPlayedLevel());
+        Assert.Equal(80, Open().LoadBalance());
+        Assert.Empty(Directory.GetFileSystemEntries(_folder, KeyValueStore.FileName + ".unreadable-*"));
+        Assert.DoesNotContain(_sink.Entries, e => e.Level != LogLevel.Info);
+    }
+
+    [Fact]
+    public void Coins_saturate_at_the_top_instead_of_wrapping()
+    {
+        File.WriteAllText(FilePath, "{\"GoldAmount\": 2147483647}");
+        PlayerProgress progress = Open();
+        progress.coinsAmount = progress.LoadBalance();
+
+        progress.AddToBalanceAndSave(PlayerProgress.GOLD_PER_WIN);
+
+        Assert.Equal(int.MaxValue, progress.GetBalance());
+        Assert.Equal(int.MaxValue, Open().LoadBalance());
+    }
+
+    /// <summary>What the flow saves at a win; the file that was there before must survive it byte for byte.</summary>
+    private void AfterAWinTheOldBytesAreKept(PlayerProgress progress, byte[] oldBytes, string kind)
+    {
+        progress.coinsAmount = progress.LoadBalance();
+        progress.AddToBalanceAndSave(PlayerProgress.GOLD_PER_WIN);
+        progress.SetLastPlayedLevel(progress.GetLastPlayedLevel() + 1);
+
+        string aside = Assert.Single(Directory.GetFiles(_folder, KeyValueStore.FileName + ".unreadable-*"));
+        Assert.True(oldBytes.AsSpan().SequenceEqual(File.ReadAllBytes(aside)), kind);
+        Assert.Single(_sink.Lines, line => line.Contains(Path.GetFileName(aside), StringComparison.Ordinal));
+        PlayerProgress reopened = Open();
+        Assert.Equal(progress.GetBalance(), reopened.LoadBalance());
     }
 
     [Fact]

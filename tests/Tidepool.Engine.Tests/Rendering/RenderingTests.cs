@@ -65,6 +65,29 @@ public class RenderingTests
         Assert.Equal(0.5f, sprite.WorldBounds.Extents.Y, 4);
     }
 
+    /// <summary>
+    /// A picture 1 × 1 on an object turned a quarter and stretched along its own y axis, under a turned parent: drawn
+    /// upright, its top left corner stays at the top left, and the stretch still runs along the object's y axis.
+    /// </summary>
+    [Fact]
+    public void An_upright_sprite_keeps_its_picture_the_right_way_up_but_stretches_with_its_object()
+    {
+        SceneObject parent = _world.CreateObject("slot");
+        parent.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
+        SceneObject o = _world.CreateObject("bubble", parent.Transform);
+        o.Transform.Position = new Vector3(2, 3, 0);
+        o.Transform.Rotation = Rotations.AboutZ(90f);
+        o.Transform.LocalScale = new Vector3(1f, 2f, 1f);
+        var sprite = o.AddBehaviour(new SpriteRenderer { Sprite = new Picture("mark", 100, 100), Upright = true });
+        Span<Vector3> corners = stackalloc Vector3[4];
+
+        sprite.GetWorldCorners(corners);
+
+        // The object's y axis points along world −x, so the stretch is sideways; bottom left, ..., top left as painted.
+        Vector3[] expected = [new(1f, 2.5f, 0f), new(3f, 2.5f, 0f), new(3f, 3.5f, 0f), new(1f, 3.5f, 0f)];
+        for (int i = 0; i < 4; i++) Assert.True(Vector3.Distance(expected[i], corners[i]) < 1e-4f, $"corner {i}: {corners[i]}");
+    }
+
     [Fact]
     public void Particles_leave_at_the_rate_fade_out_and_clear_when_hidden()
     {

@@ -50,7 +50,7 @@ public class BubbleEmitterTests
     }
 
     [Fact]
-    public void ARiderCaughtBeyondTheNextFreePlaceJumpsBackAndParks()
+    public void ACaughtRiderCountsAsParkedAtOnceAndSlidesBackToItsOwnPlace()
     {
         (BoardScene scene, List<BubbleView> bubbles) = PathOf(5f);
         Catch(scene, bubbles[0], 4.99f);
@@ -58,9 +58,12 @@ public class BubbleEmitterTests
         scene.Run(0.1f);
 
         Catch(scene, bubbles[2], 4.9f);
-        scene.Run(BoardScene.Dt);
+        Assert.Equal(3, scene.Emitter.ParkedCount);
+        Assert.Equal(["parked q0.0", "parked q0.1", "parked q0.2"], scene.Parking.Events);
+        scene.Run(0.5f);
 
         Assert.Equal([5f, 4.8f, 4.6f], ParkedPlaces(scene));
+        Assert.All(scene.Emitter.Riders, r => Assert.Equal(0f, r.speed));
     }
 
     [Fact]
@@ -125,7 +128,7 @@ public class BubbleEmitterTests
     }
 
     [Fact]
-    public void WithoutRideSpeedCaughtRidersStandStill()
+    public void WithoutRideSpeedCaughtRidersStandStillWhereCaught()
     {
         (BoardScene scene, List<BubbleView> bubbles) = PathOf(5f);
         scene.Emitter.rideSpeed = 0f;
@@ -133,10 +136,8 @@ public class BubbleEmitterTests
 
         scene.Run(1f);
 
-        BubbleEmitter.Rider rider = Assert.Single(scene.Emitter.Riders);
-        Assert.False(rider.parked);
+        Assert.Single(scene.Emitter.Riders);
         Assert.Equal(new Vector3(2.5f, 4f, 0f), bubbles[0].Transform.Position);
-        Assert.Empty(scene.Parking.Events);
     }
 
     [Fact]

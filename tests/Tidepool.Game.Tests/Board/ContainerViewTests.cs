@@ -58,9 +58,41 @@ public class ContainerViewTests
         Assert.Contains("BubbleEmitted", scene.ClipsStarted());
         Assert.Equal([HapticImpact.Medium], scene.Haptics.Impacts);
         Assert.Same(scene.Visuals.GetContainerImageByIndex(red), view.ContainerBodySprite.Sprite);
-        Assert.Equal(0.6f, view.Transform.LocalScale.X, 1);
+        Assert.Equal(0.6f, view.body!.LocalScale.X, 1);
         scene.Run(0.75f);
-        Assert.Equal(Vector3.One, view.Transform.LocalScale);
+        Assert.Equal(Vector3.One, view.body.LocalScale);
+    }
+
+    public static TheoryData<string> WhatHappensDuringTheSquash => ["reflow", "force push", "bubble arrives", "resolve"];
+
+    /// <summary>The board moves containers and bubbles land while a played container is still squashed.</summary>
+    [Theory]
+    [MemberData(nameof(WhatHappensDuringTheSquash))]
+    public void TheSquashPlaysToItsEndWhateverTheBoardDoesMeanwhile(string meanwhile)
+    {
+        (BoardScene scene, LevelData level) = Row();
+        ContainerView view = scene.View("d1");
+        Tap(scene, view);
+        scene.Run(0.1f);
+        switch (meanwhile)
+        {
+            case "reflow": scene.Board.ReflowDispensers([null, level.dispensers[1]], 0.4f); break;
+            case "force push": scene.Board.PlayForcePushAnimation("d0", null, [null, level.dispensers[1]], 0.4f); break;
+            case "bubble arrives": view.PlayBubbleArrived(); break;
+            case "resolve": view.PlayResolveAnimationAndDestroy(0.4f); break;
+        }
+        scene.Run(0.5f);
+        if (meanwhile != "resolve") view.PlayBubbleArrived();
+        scene.Run(1f);
+
+        Assert.Contains("BubbleEmitted", scene.ClipsStarted());
+        Assert.Contains(HapticImpact.Medium, scene.Haptics.Impacts);
+        Assert.Same(scene.Visuals.GetContainerImageByIndex((int)BubbleColor.Red), view.ContainerBodySprite!.Sprite);
+        if (meanwhile != "resolve")
+        {
+            Assert.Equal(Vector3.One, view.body!.LocalScale);
+            Assert.Equal(new Vector3(LevelVisualizer.WATER_SCALE), view.Transform.LocalScale);
+        }
     }
 
     [Fact]
@@ -82,13 +114,13 @@ public class ContainerViewTests
 
         view.PlayBubbleArrived();
         scene.Run(0.1f);
-        Vector3 midPunch = view.Transform.LocalScale;
+        Vector3 midPunch = view.body!.LocalScale;
         view.PlayBubbleArrived();
         scene.Run(0.05f);
-        Assert.NotEqual(midPunch, view.Transform.LocalScale);
+        Assert.NotEqual(midPunch, view.body.LocalScale);
         scene.Run(0.2f);
 
-        Assert.Equal(midPunch, view.Transform.LocalScale);
+        Assert.Equal(midPunch, view.body.LocalScale);
         Assert.Equal([HapticImpact.Light, HapticImpact.Light], scene.Haptics.Impacts);
         Assert.Equal(2, scene.ClipsStarted().Count(clip => clip == "BubbleArrived"));
     }
@@ -166,7 +198,7 @@ public class ContainerViewTests
         Assert.Equal(0f, bubble.BubbleBodySprite.Alpha, 4);
         scene.Run(0.01f);
         Assert.True(container.IsAlive);
-        Assert.Equal(1.5f, view.Transform.LocalScale.X, 1);
+        Assert.Equal(1.5f, view.body!.LocalScale.X, 1);
 
         scene.Run(0.01f);
         Assert.False(container.IsAlive);

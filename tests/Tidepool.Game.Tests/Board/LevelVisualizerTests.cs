@@ -71,17 +71,19 @@ public class LevelVisualizerTests
 
     public static TheoryData<int, int, float[]> HeadLayouts => new()
     {
-        { 3, 0, [6f, 5f, 4f] },
+        // Without pushes a row of fixed spacing centred between the edges; with them spread over the whole width.
+        { 3, 0, [1f, 0f, -1f] },
+        { 2, 0, [0.5f, -0.5f] },
         { 3, 2, [6f, 0f, -6f] },
         { 1, 1, [6f] },
-        { 0, 0, [6f] },
-        { -2, 0, [6f] },
+        { 0, 0, [0f] },
+        { -2, 0, [0f] },
         { 5, 1, [6f, 3f, 0f, -3f, -6f] },
     };
 
     [Theory]
     [MemberData(nameof(HeadLayouts))]
-    public void DispenserHeadsRunFromTheRightEdge(int slots, int forcePushes, float[] xs)
+    public void DispenserHeadsLineUpFromTheRight(int slots, int forcePushes, float[] xs)
     {
         var scene = new BoardScene();
         var pipe = scene.World.CreateObject("ExitPipe");

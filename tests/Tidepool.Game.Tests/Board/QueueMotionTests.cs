@@ -89,7 +89,7 @@ public class QueueMotionTests
         scene.Board.Build(level);
         var pushed = scene.View("d0").Transform;
         float startY = pushed.Position.Y;
-        float glideEnd = 10f - 1.15f * 4;   // five containers in the main queue after the push
+        float glideEnd = 1.15f * 4;   // the fifth place: five containers in the main queue after the push
         float? shrunkAt = null, onPathAt = null, glidedAt = null;
         float lowest = startY;
 
@@ -124,7 +124,7 @@ public class QueueMotionTests
         scene.Run(0.5f);
         scene.Board.AdvanceQueueVisualByOne(0.1f);
         scene.Run(0.5f);
-        Near(OnPath(5.4f), scene.View("d0").Transform.Position);
+        Near(OnPath(4.6f), scene.View("d0").Transform.Position);
         Near(OnPath(1.15f), scene.View("q2").Transform.Position);
 
         scene.Board.AdvanceQueueVisualByOne(0.2f);

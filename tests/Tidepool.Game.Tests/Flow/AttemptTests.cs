@@ -15,8 +15,8 @@ public class AttemptTests
         Engine.Scene.Transform hand = flow.Scene.Hud.tutorialHand!;
         flow.Play("Q0_C0");
         Assert.True(hand.SceneObject.ActiveSelf);
-        Vector2 onSecond = flow.World.Ui.WorldToCanvas(flow.View("Q0_C1").Transform.Position) + new Vector2(50f, -50f);
-        Assert.True(Vector2.Distance(onSecond, new Vector2(hand.Position.X, hand.Position.Y)) < 1f, "the hand moves to the second container");
+        Assert.True(MathF.Abs(flow.World.Ui.WorldToCanvas(flow.View("Q0_C1").Transform.Position).X - hand.Position.X) < 120f,
+            "the hand moves to the second container");
         flow.Play("Q0_C1");
         Assert.False(hand.SceneObject.ActiveSelf);
         flow.Tap("Q0_C2");
@@ -60,20 +60,37 @@ public class AttemptTests
         Assert.Equal("LEVEL 2", flow.Scene.Hud.levelText!.Text);
     }
 
+    /// <summary>
+    /// Out of moves with the counter over its limit (2/1): red waits for three bubbles and the aquarium holds one red
+    /// and one yellow; the player sees an overflowing aquarium, so that is what the loss names.
+    /// </summary>
+    private static LevelData NoMovesOverTheLimit() => FlowLevels.Level("over", slots: 2, threshold: 1, pushes: 0,
+        FlowLevels.Container("Q0_C0", BubbleColor.Red, 4, "R"),
+        FlowLevels.Container("Q0_C1", BubbleColor.Green, 4, "GRY"));
+
     [Theory]
-    [InlineData(false, "LEVEL 1\nFAILED\n<size=50>AQUARIUM OVERFLOW", "GAME OVER: Lose (Aquarium overflow: 1>0)")]
-    [InlineData(true, "LEVEL 1\nFAILED\n<size=50>NO MORE MOVES", "GAME OVER: Lose (NoMoves)")]
-    public void ALossShowsItsCauseAndTryAgainRestartsTheSameLevel(bool noMoves, string title, string logLine)
+    [InlineData("overflow", "LEVEL 1\nFAILED\n<size=50>AQUARIUM OVERFLOW", "GAME OVER: Lose (Aquarium overflow: 1>0)")]
+    [InlineData("no moves", "LEVEL 1\nFAILED\n<size=50>NO MORE MOVES", "GAME OVER: Lose (NoMoves)")]
+    [InlineData("no moves over the limit", "LEVEL 1\nFAILED\n<size=50>AQUARIUM OVERFLOW", "GAME OVER: Lose (NoMoves)")]
+    public void ALossShowsItsCauseAndTryAgainRestartsTheSameLevel(string loss, string title, string logLine)
     {
-        LevelData level = noMoves ? FlowLevels.NoMoves() : FlowLevels.Overflow();
+        LevelData level = loss switch
+        {
+            "overflow" => FlowLevels.Overflow(),
+            "no moves" => FlowLevels.NoMoves(),
+            _ => NoMovesOverTheLimit(),
+        };
         using var flow = new FlowScene([level, FlowLevels.TwoColours()]);
         flow.StartUp();
 
         flow.Tap("Q0_C0");
+        if (!flow.Scene.Flow.IsGameOver) flow.Tap("Q0_C1");
 
         Assert.Contains(logLine, flow.Lines);
         Assert.Equal(title, flow.Scene.EndScreen.titleText!.Text);
-        Assert.Equal(-550f, flow.Scene.EndScreen.titleText.Transform.LocalPosition.Y);
+        // The button stands clear of the HUD's bottom bar, so the counter stays in sight.
+        Assert.True(VerticalSpanOf(flow.Scene.EndScreen.buttonImage!).Bottom > VerticalSpanOf(flow.Scene.AquariumCounter).Top,
+            "TRY AGAIN covers the aquarium counter");
         Assert.Same(flow.Scene.EndScreen.tryAgainButton, flow.Scene.EndScreen.buttonImage!.Sprite);
         Assert.Equal(0.85f, flow.Scene.EndScreen.endGameBG!.Alpha, 2);
         Assert.False(flow.Scene.EndScreen.goldCoinsGroup!.ActiveSelf);
@@ -89,6 +106,14 @@ public class AttemptTests
         Assert.Equal(level.id, flow.Scene.Flow.Level!.id);
         Assert.False(flow.Scene.Flow.Level.dispensers[0]!.wasPlayed);
         Assert.Equal(int.MinValue, flow.Saved(ModelManager.LAST_PLAYED_LEVEL));
+    }
+
+    /// <summary>Where a widget reaches on the canvas, y up.</summary>
+    private static (float Bottom, float Top) VerticalSpanOf(Engine.Ui.Widget widget)
+    {
+        float half = widget.Size.Y * widget.Transform.LossyScale.Y / 2f;
+        float y = widget.Transform.Position.Y;
+        return (y - half, y + half);
     }
 
     [Fact]

@@ -23,16 +23,18 @@ internal sealed class FlowScene : IDisposable
 
     /// <param name="levels">The level files, in level order.</param>
     /// <param name="progress">Values already in the progress store, as a returning player has them.</param>
+    /// <param name="progressFile">Makes whatever stands at the progress file's path before the store opens it.</param>
     public FlowScene(IEnumerable<LevelData> levels, IReadOnlyDictionary<string, int>? progress = null,
-        IAnalytics? analytics = null, bool autoplay = false, int startLevel = -1)
+        IAnalytics? analytics = null, bool autoplay = false, int startLevel = -1, Action<string>? progressFile = null)
     {
         Directory.CreateDirectory(LevelFolder);
         int i = 0;
         foreach (LevelData level in levels) File.WriteAllText(Path.Combine(LevelFolder, $"level{i++:D3}.json"), LevelFile.Write(level));
-        var store = new KeyValueStore(ProgressFile, Log.None);
+        progressFile?.Invoke(ProgressFile);
+        World = new GameWorld(new Log(LogLines), seed: 11);
+        var store = new KeyValueStore(ProgressFile, World.Log);
         foreach ((string key, int value) in progress ?? new Dictionary<string, int>()) store.SetInt(key, value);
 
-        World = new GameWorld(new Log(LogLines), seed: 11);
         World.Failures.Policy = FailurePolicy.Throw;
         Scene = DispenserScene.Create(World, new SceneOptions
         {
@@ -98,11 +100,11 @@ internal sealed class FlowScene : IDisposable
         Frame();
     }
 
-    /// <summary>Taps a dispenser and runs until every collect loop has stopped.</summary>
+    /// <summary>Taps a dispenser and runs until every collect loop has stopped and every completed container has left.</summary>
     public void Play(string containerId)
     {
         Tap(containerId);
-        RunUntil(() => !Scene.Flow.IsCollecting, 20f, $"collecting after {containerId}");
+        RunUntil(() => !Scene.Flow.IsCollecting && !Scene.Flow.HasPendingExits, 20f, $"collecting after {containerId}");
     }
 
     public void PlayUntilEndScreenReady()

@@ -26,7 +26,7 @@ public class ModelManagerTests
         using var folder = new TempFolder();
         Directory.CreateDirectory(folder.File("levels"));
         foreach (string name in new[] { "b", "a", "c" })
-            File.WriteAllText(Path.Combine(folder.File("levels"), $"{name}.json"), LevelFile.Write(new LevelData { id = name }));
+            File.WriteAllText(Path.Combine(folder.File("levels"), $"{name}.json"), LevelFile.Write(FlowLevels.TwoColours(name)));
         new KeyValueStore(folder.File("progress.json")).SetInt(ModelManager.GOLD_AMOUNT, 25);
 
         (ModelManager model, _) = Create(folder.File("levels"), folder.File("progress.json"));

@@ -123,11 +123,11 @@ internal sealed class ParkingFlowScene : IDisposable
         Frame();
     }
 
-    /// <summary>Taps a head and runs until every collect routine has stopped.</summary>
+    /// <summary>Taps a head and runs until every collect routine has stopped and every completed container has left.</summary>
     public void Play(string containerId)
     {
         Tap(containerId);
-        RunUntil(() => !Scene.Flow.IsCollecting, 20f, $"collecting after {containerId}");
+        RunUntil(() => !Scene.Flow.IsCollecting && !Scene.Flow.HasPendingExits, 20f, $"collecting after {containerId}");
     }
 
     public ContainerView View(string containerId) => Scene.Board.containerViews[containerId];

@@ -97,18 +97,19 @@ public class ParkingFlowTests
         park.Tap("A");
         Assert.True(park.Bubble("A_b1").Data!.willFloatUp);
         park.RunUntil(() => park.StateOf("A_b1") != BubbleState.InAquarium, 5f, "the catch");
-        Assert.Equal(BubbleState.OnSpline, park.StateOf("A_b1"));
+        // Caught is parked: the rules, the count and the row agree from the frame of the catch on.
+        Assert.Equal(BubbleState.Parked, park.StateOf("A_b1"));
+        Assert.Equal(["A_b1"], park.Core.GetParkedSnapshot());
         Assert.DoesNotContain("A_b1", park.Core.GetAquariumSnapshot());
         BubbleEmitter.Rider rider = Assert.Single(park.Scene.Emitter.Riders);
-        Assert.False(rider.parked);
-
-        park.RunUntil(() => park.StateOf("A_b1") == BubbleState.Parked, 10f, "parking");
-        Assert.Equal(["A_b1"], park.Core.GetParkedSnapshot());
-        Assert.Equal(park.Scene.Emitter.RouteTotalLength, rider.sRoute, 4);
+        Assert.True(rider.parked);
         Assert.Equal(1, park.Scene.Emitter.ParkedCount);
         park.Frame();
         Assert.Equal("PARKED 1/3", park.Scene.ParkedCounter.Text);
         Assert.Equal(new Engine.Rendering.Rgba(0, 255, 0), park.Scene.Release.buttonBG!.Color);
+
+        park.RunUntil(() => rider.speed == 0f, 10f, "the slide to its place");
+        Assert.Equal(park.Scene.Emitter.RouteTotalLength, rider.sRoute, 4);
         Assert.False(park.Scene.Flow.gameOver);
     }
 

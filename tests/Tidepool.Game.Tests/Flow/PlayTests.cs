@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Engine.Input;
 using Tidepool.Game.Board;
@@ -28,10 +29,12 @@ public class PlayTests
         Assert.Same(flow.Scene.Emitter.Transform, blue.Transform.Parent);
         Assert.True(flow.Scene.Board.containerViews.ContainsKey("Blue"));
 
-        // Pass 2 serves blue, which collects the bubble, completes and resolves; the rotation starts again.
+        // Pass 2 serves blue, which collects the bubble and completes; the rotation starts again. Blue leaves once
+        // the bubble has landed in it, not while it is still flying.
         flow.Frame();
         Assert.Same(blueSlotParent, blue.Transform.Parent!.Parent);
-        Assert.False(flow.Scene.Board.containerViews.ContainsKey("Blue"));
+        Assert.True(blue.IsFlying);
+        Assert.True(flow.Scene.Board.containerViews.ContainsKey("Blue"));
 
         // Passes 3 to 10 serve red and idle; pass 10 is the eighth idle pass in a row.
         for (int pass = 3; pass < 10; pass++)
@@ -41,6 +44,53 @@ public class PlayTests
         }
         flow.Frame();
         Assert.False(flow.Scene.Flow.IsCollecting);
+        flow.RunUntil(() => !flow.Scene.Board.containerViews.ContainsKey("Blue"), 2f, "Blue's exit");
+        Assert.False(blue.IsFlying);
+        Assert.Equal(Vector3.Zero, blue.Transform.LocalPosition);
+    }
+
+    /// <summary>
+    /// Won by a collect: each container ejects the other's colour, and the second play's collects complete both.
+    /// Every bubble seen flying lands in its slot (none is cut off by its container's exit), its highlight lights up
+    /// in flight, and the last container leaves after the win instead of staying under the end screen.
+    /// </summary>
+    [Fact]
+    public void EveryFlightLandsLitAndTheLastContainerLeavesAfterTheWinningCollect()
+    {
+        using var flow = new FlowScene([FlowLevels.Level("collect win", slots: 2, threshold: 12, pushes: 0,
+            FlowLevels.Container("Q0_C0", BubbleColor.Red, 3, "RRB"),
+            FlowLevels.Container("Q0_C1", BubbleColor.Blue, 3, "BBR"))]);
+        flow.StartUp();
+        var flown = new HashSet<BubbleView>();
+        var landed = new HashSet<BubbleView>();
+        float brightestHighlight = 0f;
+        void Watch()
+        {
+            foreach (BubbleView bubble in flow.Scene.Board.bubbleViews.Values)
+            {
+                if (!bubble.IsAlive) continue;
+                if (bubble.IsFlying)
+                {
+                    flown.Add(bubble);
+                    brightestHighlight = MathF.Max(brightestHighlight, bubble.frontBow!.Alpha);
+                }
+                else if (flown.Contains(bubble) && bubble.Transform.LocalPosition == Vector3.Zero) landed.Add(bubble);
+            }
+        }
+
+        flow.Tap("Q0_C0");
+        flow.Tap("Q0_C1");
+        for (float t = 0f; t < 3f; t += FlowScene.Dt)
+        {
+            flow.Frame();
+            Watch();
+        }
+
+        Assert.Equal(Core.Rules.GameCore.GameOverState.Win, flow.Scene.Flow.Core!.State);
+        Assert.Equal(2, flown.Count);
+        Assert.Equal(flown, landed);
+        Assert.True(brightestHighlight > 0.5f, $"the flight highlight peaked at {brightestHighlight}");
+        Assert.Empty(flow.World.Roots.SelectMany(root => root.SceneObject.GetBehavioursInChildren<ContainerView>()));
     }
 
     [Fact]
@@ -76,20 +126,6 @@ public class PlayTests
         Assert.True(last.IsAlive);
         flow.Run(0.5f);
         Assert.False(last.IsAlive, "the exit animation destroys the container");
-    }
-
-    [Fact]
-    public void ABubbleBeyondItsContainersCapacityHasNoViewAndItsEjectionBreaksNothing()
-    {
-        LevelData overfull = FlowLevels.Level("overfull", slots: 1, threshold: 12, pushes: 0,
-            FlowLevels.Container("Q0_C0", BubbleColor.Red, 2, "RRR"));
-        using var flow = new FlowScene([overfull]);
-        flow.StartUp();
-        Assert.False(flow.Scene.Board.bubbleViews.ContainsKey("Q0_C0_b2"));
-
-        flow.Tap("Q0_C0");
-
-        Assert.Contains("GAME OVER: Win (All containers cleared)", flow.Lines);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Engine;
+using Tidepool.Game.Art;
 using Tidepool.Game.Board;
 
 namespace Tidepool.Game.Tests.Flow;
@@ -37,6 +38,32 @@ public class SceneLayoutTests
         Assert.InRange(push.Y, height * 0.8f, height);
     }
 
+    /// <summary>
+    /// The first level's hand hangs below the container it points at (its fingertip just under the container's
+    /// bottom edge, covering none of it) and stays within the screen, on either container.
+    /// </summary>
+    [Fact]
+    public void TheTutorialHandPointsAtEachContainerFromBelowAndStaysOnScreen()
+    {
+        using var flow = new FlowScene(FlowLevels.Many(2));
+        flow.StartUp();
+        Engine.Scene.Transform hand = flow.Scene.Hud.tutorialHand!;
+        Vector2 half = HudPainter.HandSize / 2f;
+
+        foreach (string id in new[] { "Q0_C0", "Q0_C1" })
+        {
+            if (id == "Q0_C1") flow.Play("Q0_C0");
+            Assert.True(hand.SceneObject.ActiveSelf);
+            ContainerView container = flow.View(id);
+            Vector2 bottom = flow.World.Ui.WorldToCanvas(container.Transform.Position + new Vector3(0f, ContainerGeometry.Bottom, 0f));
+            Vector2 centre = new(hand.Position.X, hand.Position.Y);
+            Vector2 fingertip = centre + HudPainter.HandFingertip;
+            Assert.InRange(bottom.Y - fingertip.Y, 0f, 40f);
+            Assert.InRange(MathF.Abs(fingertip.X - bottom.X), 0f, 60f);
+            Assert.InRange(centre.X, -540f + half.X, 540f - half.X);
+        }
+    }
+
     [Fact]
     public void AWindowThatChangesShapeKeepsTheWidthInView()
     {
@@ -67,6 +94,25 @@ public class SceneLayoutTests
             Assert.False(view.atSurface);
             Assert.Equal(Vector3.Zero, view.Transform.LocalPosition);
             Assert.True(view.Transform.IsChildOf(queued.Transform));
+        }
+    }
+
+    /// <summary>The queue's containers lie along the top path, turned; their bubbles' marks are drawn the right way up.</summary>
+    [Fact]
+    public void BubblesInTurnedContainersAreDrawnUpright()
+    {
+        using var flow = new FlowScene([LongQueue()]);
+        flow.StartUp();
+        flow.Run(1f);
+
+        ContainerView queued = flow.View("Q0_C5");
+        Assert.True(MathF.Abs(queued.Transform.EulerAngles.Z) > 45f, "the container lies along the path");
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (BubbleData bubble in queued.Data!.initialBubbles)
+        {
+            flow.Scene.Board.bubbleViews[bubble.id!].BubbleBodySprite!.GetWorldCorners(corners);
+            Vector3 bottomLeft = corners[0], topRight = corners[2];
+            Assert.True(topRight.X > bottomLeft.X + 0.1f && topRight.Y > bottomLeft.Y + 0.1f, $"{bubble.id} is drawn turned");
         }
     }
 

@@ -64,35 +64,31 @@ public sealed class GenerateCommandTests : IDisposable
     }
 
     [Fact]
-    public void No_level_made_exits_non_zero_with_the_budget_warning_and_writes_nothing()
+    public void A_skeleton_without_a_level_exits_non_zero_at_once_with_the_reason()
     {
-        // A container alone in its row has nowhere to put its demand.
-        string skeleton = Skeleton(SkeletonCorpus.Skeleton(queues: 1, depth: 1, capacity: 3, colors: 3));
+        // One queue: its first container can only be filled from containers behind it.
+        string skeleton = Skeleton(SkeletonCorpus.Skeleton(queues: 1, depth: 3, capacity: 3, colors: 3));
 
-        Assert.Equal(GenerateCommand.NotMade, Run(skeleton, seed: 5, maxMs: 500));
+        Assert.Equal(GenerateCommand.NotMade, Run(skeleton, seed: 5, maxMs: 60_000));
 
-        Assert.Matches(@"^Search: no level made in \d+ tries \(seeds 5 to \d+\) within 500 ms\.", _output.ToString());
-        Assert.Equal(1, Regex.Count(_error.ToString(), "warning: "));
-        // The last build may be cut short by the budget, so its attempt count varies with the machine's load.
-        Assert.Matches(@"warning: \[V2\] Generator: time budget exhausted after \d+ attempts without a validated level\.", _error.ToString());
+        Assert.Empty(_output.ToString());
+        Assert.Equal($"error: no level exists for {skeleton}: container 1 of queue 0 needs 3 bubbles of its colour, and no container "
+            + "outside its queue can hold them (--generator v1 fills a single main queue); nothing was written." + Environment.NewLine, _error.ToString());
         Assert.False(File.Exists(OutPath));
     }
 
     [Fact]
-    public void The_search_names_the_winning_seed_and_that_seed_makes_the_same_level_first()
+    public void The_search_names_the_winning_seed_and_that_seed_makes_the_same_level_again()
     {
-        // Seeds 1 and 2 make nothing on this skeleton at Brutal, whose donor window is fixed: every draw is seeded.
-        string skeleton = Skeleton(SkeletonCorpus.Skeleton(queues: 2, depth: 2, capacity: 3, colors: 3));
+        string skeleton = Skeleton(SkeletonCorpus.Skeleton(queues: 3, depth: 4, capacity: 3, colors: 4));
 
         Assert.Equal(GenerateCommand.Made, Run(skeleton, difficulty: DifficultyPreset.Brutal, seed: 1));
-        Assert.Contains("Search: seed 3 made the level on try 3 (seeds 1 to 3); --seed 3 tries it first.", _output.ToString());
+        Assert.Contains("Search: seed 1 made the level on try 1 (seed 1); --seed 1 tries it first.", _output.ToString());
         Assert.Contains("[V2] Solution (queue-index clicks): [", _output.ToString());
         Assert.Empty(_error.ToString());
         string made = File.ReadAllText(OutPath);
 
-        _output.GetStringBuilder().Clear();
-        Assert.Equal(GenerateCommand.Made, Run(skeleton, difficulty: DifficultyPreset.Brutal, seed: 3));
-        Assert.Contains("Search: seed 3 made the level on try 1 (seed 3);", _output.ToString());
+        Assert.Equal(GenerateCommand.Made, Run(skeleton, difficulty: DifficultyPreset.Brutal, seed: 1));
         Assert.Equal(made, File.ReadAllText(OutPath));
     }
 

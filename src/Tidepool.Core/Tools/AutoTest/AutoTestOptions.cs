@@ -10,4 +10,7 @@ public sealed record AutoTestOptions
 
     /// <summary>Called on the caller's thread after each run is counted, in run order (a progress bar's tick).</summary>
     public Action? RunFinished { get; init; }
+
+    /// <summary>Seen between two runs: the call stops there and reports the runs finished (an interrupted tool, a full disk).</summary>
+    public CancellationToken Stop { get; init; }
 }

@@ -28,18 +28,22 @@ public static class LevelAutoTester
         if (runs < 1) return report;
 
         bool logged = log.IsListening;
-        OrderedRuns<RunOutcome>.Play(runs, options.Parallelism,
+        int played = OrderedRuns<RunOutcome>.Play(runs, options.Parallelism,
             run => DispenserRun.Play(sourceLevel, run, maxStepsPerRun, seed, logged),
             outcome =>
             {
                 if (outcome.LogBlock is not null) log.Info(outcome.LogBlock);
                 Count(report, outcome);
                 options.RunFinished?.Invoke();
-            });
+            },
+            options.Stop);
 
-        report.avgClicks /= runs;
-        report.avgPeakAquarium /= runs;
-        report.avgPushesUsed = (float)report.totalPushesUsed / runs;
+        // A stopped call reports the runs it finished, as a shorter call would have.
+        report.runs = played;
+        if (played == 0) return report;
+        report.avgClicks /= played;
+        report.avgPeakAquarium /= played;
+        report.avgPushesUsed = (float)report.totalPushesUsed / played;
         return report;
     }
 

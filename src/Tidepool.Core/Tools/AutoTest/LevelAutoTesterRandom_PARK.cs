@@ -27,7 +27,7 @@ public static class LevelAutoTesterRandom_PARK
         if (runs < 1) return report;
 
         bool logged = log.IsListening;
-        OrderedRuns<ParkingRunOutcome>.Play(runs, options.Parallelism,
+        int played = OrderedRuns<ParkingRunOutcome>.Play(runs, options.Parallelism,
             run => ParkingRun.Play(sourceLevel, run, maxStepsPerRun, seed, logged),
             outcome =>
             {
@@ -35,11 +35,15 @@ public static class LevelAutoTesterRandom_PARK
                     foreach ((LogLevel level, string line) in outcome.LogLines) log.Write(level, line);
                 Count(report, outcome);
                 options.RunFinished?.Invoke();
-            });
+            },
+            options.Stop);
 
-        report.avgClicks /= runs;
-        report.avgReleases /= runs;
-        report.avgPeakParked /= runs;
+        // A stopped call reports the runs it finished, as a shorter call would have.
+        report.runs = played;
+        if (played == 0) return report;
+        report.avgClicks /= played;
+        report.avgReleases /= played;
+        report.avgPeakParked /= played;
         return report;
     }
 

@@ -29,18 +29,23 @@ internal sealed class OrderedRuns<TOutcome>
         _freeSlots = new SemaphoreSlim(_window.Length, _window.Length);
     }
 
-    public static void Play(int runs, int parallelism, Func<int, TOutcome> play, Action<TOutcome> finish)
+    /// <summary>
+    /// Plays the runs and returns how many were handed over: all of them, or those before <paramref name="stop"/>
+    /// was seen. It is looked at between two hand-overs, so the caller never stops inside one.
+    /// </summary>
+    public static int Play(int runs, int parallelism, Func<int, TOutcome> play, Action<TOutcome> finish, CancellationToken stop = default)
     {
         int workers = Math.Min(parallelism, runs);
         if (workers <= 1)
         {
-            for (int run = 0; run < runs; run++) finish(play(run));
-            return;
+            int run = 0;
+            for (; run < runs && !stop.IsCancellationRequested; run++) finish(play(run));
+            return run;
         }
-        new OrderedRuns<TOutcome>(runs, workers, play).PlayOnWorkers(workers, finish);
+        return new OrderedRuns<TOutcome>(runs, workers, play).PlayOnWorkers(workers, finish, stop);
     }
 
-    private void PlayOnWorkers(int workers, Action<TOutcome> finish)
+    private int PlayOnWorkers(int workers, Action<TOutcome> finish, CancellationToken stop)
     {
         var threads = new Thread[workers];
         for (int i = 0; i < workers; i++)
@@ -48,9 +53,11 @@ internal sealed class OrderedRuns<TOutcome>
             threads[i] = new Thread(Work) { IsBackground = true, Name = $"auto-test worker {i}" };
             threads[i].Start();
         }
+        int run = 0;
         try
         {
-            for (int run = 0; run < _runs; run++) finish(TakeInOrder(run));
+            for (; run < _runs && !stop.IsCancellationRequested; run++) finish(TakeInOrder(run));
+            return run;
         }
         finally
         {

@@ -23,10 +23,13 @@ public static class DispenserLevelMaker
     {
         var problems = new List<string>();
         if (recipe.colors.Distinct().Count() < 2) problems.Add("colors must name at least two different colours");
-        if (recipe.containers < 2) problems.Add("containers must be at least 2");
+        if (recipe.containers is < 2 or > LevelLimits.MaxContainers)
+            problems.Add($"containers must be between 2 and {LevelLimits.MaxContainers}, the most a level may have");
         if (recipe.capacities.Count == 0) problems.Add("capacities must list at least one capacity");
-        else if (recipe.capacities.Any(c => c < 2)) problems.Add("every capacity must be at least 2");
-        if (recipe.slots < 1) problems.Add("slots must be at least 1");
+        else if (recipe.capacities.Any(c => c is < 2 or > LevelLimits.MaxCapacity))
+            problems.Add($"every capacity must be between 2 and {LevelLimits.MaxCapacity}, the most a container may have");
+        if (recipe.slots is < 1 or > LevelLimits.MaxDispenserSlots)
+            problems.Add($"slots must be between 1 and {LevelLimits.MaxDispenserSlots}, the most that fit along the top path");
         if (recipe.slack < 0) problems.Add("slack must not be negative");
         if (recipe.pushes < 0) problems.Add("pushes must not be negative");
         if (recipe.pushesInSolution < 0 || recipe.pushesInSolution > recipe.pushes)

@@ -4,9 +4,10 @@ using static Tidepool.Core.Tools.Generator.SolvableLevelGeneratorV2;
 namespace Tidepool.Core.Tools.Generator;
 
 /// <summary>
-/// One attempt of <see cref="SolvableLevelGeneratorV2"/> on colours already assigned: plans, orders and
-/// validates the level macro stage by macro stage, then as a whole. Draws from its seeded generator only for
-/// the row shuffles.
+/// One attempt of <see cref="SolvableLevelGeneratorV2"/> on colours already assigned: allocates the level macro
+/// stage by macro stage (<see cref="StageAllocation"/>), orders the plays the way the allocation assumed, and
+/// validates the whole order. Draws from its seeded generator only: the row shuffles and the allocation's
+/// tie-breaks, so a seed repeats the attempt exactly.
 /// </summary>
 internal sealed class GeneratorAttempt(
     LevelData level,
@@ -16,99 +17,119 @@ internal sealed class GeneratorAttempt(
     SeededRandom rng,
     Func<bool> timeUp)
 {
-    private const int ReorderTries = 4;
-
     public Dictionary<ContainerData, List<BubbleColor>> Plan { get; } = NewPlan(qIndexOf.Keys);
 
-    /// <summary>The proving play order, or null when the attempt ends.</summary>
-    public List<ContainerData>? Run()
+    /// <summary>The share of the chained first-row demand that waits on the second row; 0 when no stage has two rows.</summary>
+    public float AchievedCoupling { get; private set; }
+
+    /// <summary>
+    /// The proving play order, or null when the attempt ends. With <paramref name="presetColouringOnly"/>, a
+    /// colouring whose stages cannot carry the preset's coupling within the window slack ends the attempt.
+    /// </summary>
+    public List<ContainerData>? Run(bool presetColouringOnly)
     {
+        var demandLeft = new Dictionary<ContainerData, int>(ReferenceEqualityComparer.Instance);
+        foreach (ContainerData container in Plan.Keys) demandLeft[container] = Room(container);
+        var allocation = new StageAllocation(opt, Plan, demandLeft, rng);
+        HashSet<ContainerData> tails = Tails();
+
         var order = new List<ContainerData>(Plan.Count);
-        foreach (List<List<ContainerData>> macroStage in BuildMacroStages(BuildStages(level)))
+        int coupledUnits = 0, chainedDemand = 0;
+        List<List<List<ContainerData>>> macroStages = BuildMacroStages(BuildStages(level));
+        for (int m = 0; m < macroStages.Count; m++)
         {
             if (timeUp()) return null;
-            if (!TryMacroStage(macroStage, order)) return null;
+            List<ContainerData> rowA = macroStages[m][0];
+            List<ContainerData>? rowB = macroStages[m].Count > 1 ? macroStages[m][1] : null;
+            if (presetColouringOnly && !FeasibleMacroStage(rowA, rowB, rowB is null ? 0f : opt.RowCouplingRatio, opt, palette)) return null;
+            if (PlanStage(rowA, rowB, lastStage: m == macroStages.Count - 1, order, allocation, demandLeft, tails) is not { } coupling)
+                return null;
+            coupledUnits += coupling.CoupledUnits;
+            chainedDemand += coupling.ChainedDemand;
         }
         if (timeUp()) return null;
-        return ValidateFull(order, Plan, qIndexOf) ? order : TryReorderings();
-    }
-
-    /// <summary>Allocates and validates one macro stage and appends its play order; false ends the attempt.</summary>
-    private bool TryMacroStage(List<List<ContainerData>> macroStage, List<ContainerData> order)
-    {
-        List<ContainerData> rowA = macroStage[0];
-        List<ContainerData>? rowB = macroStage.Count > 1 ? macroStage[1] : null;
-        List<ContainerData> orderA = Shuffled(rowA, rng);
-        List<ContainerData>? orderB = rowB is null ? null : Shuffled(rowB, rng);
-        float coupling = rowB is null ? 0f : opt.RowCouplingRatio;
-
-        if (!FeasibleMacroStage(rowA, rowB, coupling, opt, palette) && !RetryUntil(opt.StageShuffleTries, () =>
-            {
-                ShuffleRows(orderA, orderB);
-                return FeasibleMacroStage(orderA, orderB, coupling, opt, palette);
-            }))
-            return false;
-
-        if (!AllocateCoupledRow(orderA, rowB, coupling, opt, Plan, timeUp)) return false;
-        List<ContainerData>? shapedB = null;
-        if (orderB is not null)
-        {
-            if (!AllocateWithinRow(orderB, orderA, opt, Plan, timeUp)) return false;
-            shapedB = ShapeRowBOrderForDependencies(orderA, orderB, Plan, qIndexOf, opt.BranchTarget);
-        }
-
-        // The plan stands from here on; only the play orders are re-shuffled.
-        if (!ValidateMacro(orderA, shapedB, Plan, qIndexOf) && !RetryUntil(opt.IntraStageOrderTries, () =>
-            {
-                ShuffleRows(orderA, orderB);
-                if (orderB is not null) shapedB = ShapeRowBOrderForDependencies(orderA, orderB, Plan, qIndexOf, opt.BranchTarget);
-                return ValidateMacro(orderA, shapedB, Plan, qIndexOf);
-            }))
-            return false;
-
-        order.AddRange(orderA);
-        if (shapedB is not null) order.AddRange(shapedB);
-        return true;
+        AchievedCoupling = chainedDemand == 0 ? 0f : (float)coupledUnits / chainedDemand;
+        return ValidateFull(order, Plan, qIndexOf) ? order : null;
     }
 
     /// <summary>
-    /// Fresh play orders on the same plan, each row shuffled by a generator that no seed reproduces.
+    /// Plans one macro stage and appends its plays to <paramref name="order"/>: the first row in queue order, then
+    /// the second row in the order of a shuffled resolution chain. A chain that leaves no plan is re-shuffled up
+    /// to <c>StageShuffleTries</c> times; a plan that does not play through (waiting targets of one colour take
+    /// the aquarium's bubbles in another order than the plan assumed) is undone and re-shuffled up to
+    /// <c>IntraStageOrderTries</c> times.
     /// </summary>
-    private List<ContainerData>? TryReorderings()
+    private StageAllocation.Coupling? PlanStage(List<ContainerData> rowA, List<ContainerData>? rowB, bool lastStage,
+        List<ContainerData> order, StageAllocation allocation, Dictionary<ContainerData, int> demandLeft, HashSet<ContainerData> tails)
     {
-        for (int t = 0; t < ReorderTries; t++)
+        int noPlanTries = 0, notPlayingTries = 0;
+        while (!timeUp())
         {
-            if (timeUp()) return null;
-            var reordered = new List<ContainerData>(Plan.Count);
-            foreach (List<List<ContainerData>> macroStage in BuildMacroStages(BuildStages(level)))
-                foreach (List<ContainerData> row in macroStage)
-                    reordered.AddRange(Shuffled(row, new SeededRandom()));
-            if (ValidateFull(reordered, Plan, qIndexOf)) return reordered;
+            List<ContainerData> chain = Shuffled(rowA).Where(c => !tails.Contains(c)).ToList();
+            KeepEachColourInQueueOrder(chain);
+            List<ContainerData>? chainB = rowB is null ? null : chain.Select(Below).ToList();
+            List<ContainerData> carried = order.Where(c => Room(c) > Plan[c].Count).ToList();
+            List<ContainerData> open = order.Where(c => tails.Contains(c) && demandLeft[c] > 0).ToList();
+
+            var planned = Plan.ToDictionary<KeyValuePair<ContainerData, List<BubbleColor>>, ContainerData, int>(e => e.Key, e => e.Value.Count, ReferenceEqualityComparer.Instance);
+            var demanded = new Dictionary<ContainerData, int>(demandLeft, ReferenceEqualityComparer.Instance);
+            if (allocation.Allocate(carried, open, chain, rowA, chainB, tails.Contains, lastStage) is not { } coupling)
+            {
+                if (++noPlanTries > opt.StageShuffleTries) return null;
+                continue;
+            }
+            List<ContainerData> through = [.. order, .. rowA, .. chainB ?? []];
+            if (PlaysThrough(through, c => !tails.Contains(c) || lastStage))
+            {
+                order.Clear();
+                order.AddRange(through);
+                return coupling;
+            }
+            foreach (var (container, count) in planned) Plan[container].RemoveRange(count, Plan[container].Count - count);
+            foreach (var (container, left) in demanded) demandLeft[container] = left;
+            if (++notPlayingTries > opt.IntraStageOrderTries) return null;
         }
         return null;
     }
 
-    /// <summary>Up to <paramref name="tries"/> tries, each after a budget check; true at the first success.</summary>
-    private bool RetryUntil(int tries, Func<bool> attempt)
+    /// <summary>Whether the plays go through and every container played so far that must be filled by now is.</summary>
+    private bool PlaysThrough(List<ContainerData> plays, Func<ContainerData, bool> mustResolve) =>
+        ValidatePlays(plays, Plan, qIndexOf, mustResolve);
+
+    /// <summary>
+    /// Waiting targets of one colour are served in queue order: the simulation serves them in the order their
+    /// queues were first played, which is queue order since each first row is played in it, and the parking rules
+    /// break ties between equally filled heads by queue. So within a colour the chain resolves in queue order:
+    /// the positions a colour holds in the shuffled chain are given to its containers by queue.
+    /// </summary>
+    private void KeepEachColourInQueueOrder(List<ContainerData> chain)
     {
-        for (int t = 0; t < tries; t++)
+        foreach (var colour in chain.GroupBy(c => c.containerColor).ToList())
         {
-            if (timeUp()) return false;
-            if (attempt()) return true;
+            List<int> positions = chain.Select((c, i) => (c, i)).Where(e => e.c.containerColor == colour.Key).Select(e => e.i).ToList();
+            List<ContainerData> ranked = colour.OrderBy(c => qIndexOf[c]).ToList();
+            for (int i = 0; i < positions.Count; i++) chain[positions[i]] = ranked[i];
         }
-        return false;
     }
 
-    private void ShuffleRows(List<ContainerData> orderA, List<ContainerData>? orderB)
+    private ContainerData Below(ContainerData container)
     {
-        SeededRandom.Shuffle(orderA, rng);
-        if (orderB is not null) SeededRandom.Shuffle(orderB, rng);
+        List<ContainerData> queue = level.queues[qIndexOf[container]].containers;
+        return queue[queue.IndexOf(container) + 1];
     }
 
-    private static List<ContainerData> Shuffled(List<ContainerData> row, SeededRandom random)
+    private HashSet<ContainerData> Tails()
+    {
+        var tails = new HashSet<ContainerData>(ReferenceEqualityComparer.Instance);
+        foreach (QueueData? queue in level.queues)
+            if (queue?.containers is { Count: > 0 } containers) tails.Add(containers[^1]);
+        return tails;
+    }
+
+    private List<ContainerData> Shuffled(List<ContainerData> row)
     {
         var copy = new List<ContainerData>(row);
-        SeededRandom.Shuffle(copy, random);
+        SeededRandom.Shuffle(copy, rng);
         return copy;
     }
 

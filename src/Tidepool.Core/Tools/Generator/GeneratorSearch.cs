@@ -13,8 +13,11 @@ namespace Tidepool.Core.Tools.Generator;
 /// <param name="LastSeed">The seed of the last try.</param>
 /// <param name="Seed">The seed that made <see cref="Level"/>; the last seed tried when none was made.</param>
 /// <param name="Replay">The parking replay of <see cref="Level"/>'s solution, when verification was asked.</param>
+/// <param name="Coupling">The coupling <see cref="Level"/> achieved (<see cref="GeneratedPlan.Coupling"/>).</param>
+/// <param name="Obstacle">Why no level exists for the skeleton (<see cref="LevelObstacle"/>); then nothing was tried.</param>
 public sealed record GeneratorSearchResult(
-    int Tries, int FirstSeed, int LastSeed, int Seed, LevelData? Level, IReadOnlyList<int>? Solution, ParkingReplayResult? Replay)
+    int Tries, int FirstSeed, int LastSeed, int Seed, LevelData? Level, IReadOnlyList<int>? Solution, ParkingReplayResult? Replay,
+    float Coupling = 0f, string? Obstacle = null)
 {
     public bool Made => Level is not null;
 
@@ -25,7 +28,8 @@ public sealed record GeneratorSearchResult(
 /// <summary>
 /// Runs whole <see cref="SolvableLevelGeneratorV2.Build(LevelData, SolvableLevelGeneratorV2.Options, Log?)"/>
 /// passes on fresh copies of a skeleton, one seed after another, within one wall-clock budget, and stops at the
-/// first level made (and, with verification, cleared by the parking rules). One <c>Build</c> keeps the
+/// first level made (and, with verification, cleared by the parking rules). A skeleton for which no level exists
+/// (<see cref="LevelObstacle"/>) is reported at once, without a try. One <c>Build</c> keeps the
 /// colouring of its first attempt for most of its attempts, so a skeleton that one seed cannot fill is often
 /// filled by the next seed's first attempt.
 /// Seeds: a base seed other than 0 is tried first, then base + 1, base + 2, ... (wrapping, skipping 0, which
@@ -46,6 +50,8 @@ public static class GeneratorSearch
         clock ??= TimeProvider.System;
         long start = clock.GetTimestamp();
         int firstSeed = options.Seed != 0 ? options.Seed : Random.Shared.Next(1, int.MaxValue);
+        if (LevelObstacle.Find(skeleton, options) is { } obstacle)
+            return new GeneratorSearchResult(0, firstSeed, firstSeed, firstSeed, null, null, null, Obstacle: obstacle);
 
         GeneratorSearchResult? unconfirmed = null;
         MemoryLogSink? unconfirmedLines = null, lastLines = null;
@@ -56,13 +62,13 @@ public static class GeneratorSearch
             lastSeed = seed;
             LevelData level = LevelFile.Copy(skeleton);
             var lines = new MemoryLogSink();
-            IReadOnlyList<int>? solution = SolvableLevelGeneratorV2.Build(level, options.With(seed, (int)left), new Log(lines));
+            GeneratedPlan? plan = SolvableLevelGeneratorV2.Generate(level, options.With(seed, (int)left), new Log(lines));
             lastLines = lines;
-            if (solution is null) continue;
+            if (plan is null) continue;
 
             LevelIds.NameMissing(level); // the parking rules find containers by id
-            ParkingReplayResult? replay = verify ? ParkingSolutionReplay.Replay(level, solution) : null;
-            var made = new GeneratorSearchResult(tries, firstSeed, seed, seed, level, solution, replay);
+            ParkingReplayResult? replay = verify ? ParkingSolutionReplay.Replay(level, plan.Solution) : null;
+            var made = new GeneratorSearchResult(tries, firstSeed, seed, seed, level, plan.Solution, replay, plan.Coupling);
             if (made.Confirmed)
             {
                 Forward(lines, log);

@@ -71,6 +71,6 @@ public static partial class SolvableLevelGeneratorV2
         return supply;
     }
 
-    private static bool MayHold(ContainerData container, BubbleColor color, Options opt) =>
+    internal static bool MayHold(ContainerData container, BubbleColor color, Options opt) =>
         opt.AllowOwnColorInContainers || container.containerColor != color;
 }

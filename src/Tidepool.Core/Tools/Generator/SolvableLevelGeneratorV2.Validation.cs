@@ -4,23 +4,23 @@ namespace Tidepool.Core.Tools.Generator;
 
 public static partial class SolvableLevelGeneratorV2
 {
-    /// <summary>
-    /// Plays one macro stage from an empty aquarium, first row then second row in list order, and answers
-    /// whether every container it plays resolves.
-    /// </summary>
-    public static bool ValidateMacro(IReadOnlyList<ContainerData> rowA, IReadOnlyList<ContainerData>? rowB,
-        Dictionary<ContainerData, List<BubbleColor>> plan, Dictionary<ContainerData, int> qIndexOf)
-    {
-        var simulation = new PlanSimulation(plan, qIndexOf);
-        return simulation.Play(rowA) && (rowB is null || simulation.Play(rowB)) && simulation.AllResolved;
-    }
-
     /// <summary>Plays the whole order from an empty aquarium and answers whether every container in it resolves.</summary>
     public static bool ValidateFull(IReadOnlyList<ContainerData> order, Dictionary<ContainerData, List<BubbleColor>> plan,
         Dictionary<ContainerData, int> qIndexOf)
     {
         var simulation = new PlanSimulation(plan, qIndexOf);
         return simulation.Play(order) && simulation.AllResolved;
+    }
+
+    /// <summary>
+    /// Plays a beginning of an order and answers whether every play is allowed and every container played so
+    /// far that <paramref name="mustResolve"/> names has resolved (the others may still wait for later plays).
+    /// </summary>
+    internal static bool ValidatePlays(IReadOnlyList<ContainerData> order, Dictionary<ContainerData, List<BubbleColor>> plan,
+        Dictionary<ContainerData, int> qIndexOf, Func<ContainerData, bool> mustResolve)
+    {
+        var simulation = new PlanSimulation(plan, qIndexOf);
+        return simulation.Play(order) && simulation.Resolved(mustResolve);
     }
 
     /// <summary>
@@ -35,11 +35,20 @@ public static partial class SolvableLevelGeneratorV2
         private readonly int[] _aquarium = new int[BubbleColors.Count];
         private readonly List<Waiting> _waiting = new();
         private readonly Dictionary<int, int> _slotOfQueue = new();
+        private readonly List<ContainerData> _lastPlayed = new();
 
         /// <summary>What a queue's last played container still waits for; need 0 when resolved.</summary>
         private readonly record struct Waiting(BubbleColor Color, int Need);
 
         public bool AllResolved => _waiting.TrueForAll(w => w.Need == 0);
+
+        /// <summary>Whether each queue's last played container has resolved, where <paramref name="mustResolve"/> names it.</summary>
+        public bool Resolved(Func<ContainerData, bool> mustResolve)
+        {
+            for (int i = 0; i < _waiting.Count; i++)
+                if (_waiting[i].Need > 0 && mustResolve(_lastPlayed[i])) return false;
+            return true;
+        }
 
         /// <summary>Plays the containers in order; false as soon as one is played before its queue's previous resolved.</summary>
         public bool Play(IReadOnlyList<ContainerData> containers)
@@ -49,6 +58,7 @@ public static partial class SolvableLevelGeneratorV2
                 int slot = SlotOf(qIndexOf[container]);
                 if (_waiting[slot].Need >= 1) return false;
                 _waiting[slot] = new Waiting(container.containerColor, Room(container));
+                _lastPlayed[slot] = container;
                 foreach (BubbleColor color in plan[container]) _aquarium[(int)color]++;
                 Sweep();
             }
@@ -60,6 +70,7 @@ public static partial class SolvableLevelGeneratorV2
             if (_slotOfQueue.TryGetValue(queueIndex, out int slot)) return slot;
             _slotOfQueue[queueIndex] = _waiting.Count;
             _waiting.Add(new Waiting(BubbleColor.Red, 0));
+            _lastPlayed.Add(null!);
             return _waiting.Count - 1;
         }
 

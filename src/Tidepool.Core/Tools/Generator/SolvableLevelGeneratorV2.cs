@@ -28,7 +28,13 @@ public static partial class SolvableLevelGeneratorV2
     /// proving plays (queue indices, in order), or null when no level was made. Lines go to
     /// <paramref name="log"/>, the shared log when none is given.
     /// </summary>
-    public static IReadOnlyList<int>? Build(LevelData? level, Options opt, Log? log = null)
+    public static IReadOnlyList<int>? Build(LevelData? level, Options opt, Log? log = null) => Generate(level, opt, log)?.Solution;
+
+    /// <summary>
+    /// <see cref="Build(LevelData?, Options, Log?)"/> with what it achieved: the proving plays and the share of
+    /// the first rows' demand that waits on the second rows. Null when no level was made.
+    /// </summary>
+    public static GeneratedPlan? Generate(LevelData? level, Options opt, Log? log = null)
     {
         if (level?.queues is null) return null;
         log ??= Log.Shared;
@@ -39,10 +45,16 @@ public static partial class SolvableLevelGeneratorV2
         List<BubbleColor> palette = GeneratorPalette.Of(level);
         List<ContainerData> containers = AllContainers(level);
         if (containers.Count == 0) return null;
+        if (LevelObstacle.Find(level, opt) is { } obstacle)
+        {
+            log.Warning("[V2] Generator: no level can be made: {0}.", obstacle);
+            return null;
+        }
         var qIndexOf = new Dictionary<ContainerData, int>(128, ReferenceEqualityComparer.Instance);
         for (int q = 0; q < level.queues.Count; q++)
             if (level.queues[q]?.containers is { } queueContainers)
                 foreach (ContainerData container in queueContainers) qIndexOf[container] = q;
+        BubbleColor[] designedColors = containers.Select(c => c.containerColor).ToArray();
 
         int attemptsBegun = 0;
         if (!TimeUp())
@@ -50,15 +62,20 @@ public static partial class SolvableLevelGeneratorV2
             for (int attempt = 1; attempt <= opt.AttemptsPerLevel; attempt++)
             {
                 attemptsBegun = attempt;
+                // Each attempt colours the skeleton afresh: carrying a failed colouring over would retry it.
+                for (int i = 0; i < containers.Count; i++) containers[i].containerColor = designedColors[i];
                 var rng = new SeededRandom(AttemptSeed(opt.Seed, attempt));
                 AssignTargets(level, palette, opt, rng);
                 var run = new GeneratorAttempt(level, palette, qIndexOf, opt, rng, TimeUp);
-                if (run.Run() is { } order)
+                // The first half of the attempts keeps to colourings that can carry the preset's coupling.
+                if (run.Run(presetColouringOnly: 2 * attempt <= opt.AttemptsPerLevel) is { } order)
                 {
                     WriteResult(containers, run.Plan, palette);
                     int[] solution = order.Select(c => qIndexOf[c]).ToArray();
                     log.Info("[V2] Solution (queue-index clicks): [{0}]", string.Join(",", solution));
-                    return solution;
+                    log.Info("[V2] Coupling: {0:F2} of the chained first-row demand waits on the second row (target {1:F2}).",
+                        run.AchievedCoupling, opt.RowCouplingRatio);
+                    return new GeneratedPlan(solution, run.AchievedCoupling);
                 }
                 if (TimeUp()) break;
             }

@@ -30,34 +30,24 @@ public sealed record SkippedLevel(string File, string Reason);
 public sealed record LevelReport(IReadOnlyList<LevelReportRow> Rows, IReadOnlyList<SkippedLevel> Skipped, IReadOnlyList<FeatureDebut> Debuts)
 {
     /// <summary>
-    /// Reads the sources as the catalogue does (a file that is not a level is skipped and does not take an
+    /// Takes the loaded levels as the catalogue does (a file that was not loaded is skipped and does not take an
     /// index) and auto-tests every level with the same runs, step budget and seed.
     /// </summary>
-    public static LevelReport Build(IReadOnlyList<LevelSource> sources, int runs, int maxStepsPerRun, int seed,
+    public static LevelReport Build(IReadOnlyList<LevelLoad> loads, int runs, int maxStepsPerRun, int seed,
         AutoTestOptions? options = null, Action<int>? levelFinished = null)
     {
         var rows = new List<LevelReportRow>();
         var levels = new List<LevelData>();
         var skipped = new List<SkippedLevel>();
-        foreach (LevelSource source in sources)
+        foreach (LevelLoad load in loads)
         {
-            LevelData? level;
-            try
+            if (load.Level is not { } level)
             {
-                level = LevelFile.Read(source.Text);
-            }
-            catch (LevelFormatException e)
-            {
-                skipped.Add(new SkippedLevel(source.Name, e.Message));
-                continue;
-            }
-            if (level is null)
-            {
-                skipped.Add(new SkippedLevel(source.Name, "the file holds null, not a level"));
+                skipped.Add(new SkippedLevel(load.Name, load.FirstProblem));
                 continue;
             }
             LevelAutoTester.AutoTestReport tested = LevelAutoTester.Run(level, runs, maxStepsPerRun, seed, Log.None, options);
-            rows.Add(RowOf(levels.Count, source.Name, level, tested));
+            rows.Add(RowOf(levels.Count, load.Name, level, tested));
             levels.Add(level);
             levelFinished?.Invoke(levels.Count);
         }

@@ -43,6 +43,14 @@ internal static class GeneratedLevels
     public static ContainerData Container(BubbleColor color, int capacity, params BubbleColor[] plan) =>
         new() { containerColor = color, capacity = capacity, initialBubbles = plan.Select(c => new BubbleData { color = c }).ToList() };
 
+    /// <summary>A skeleton whose queue q holds empty containers of the given capacities, with this palette.</summary>
+    public static LevelData SkeletonOf(BubbleColor[] palette, params int[][] capacities)
+    {
+        LevelData level = LevelOf(capacities.Select(queue => queue.Select(c => new ContainerData { capacity = c }).ToArray()).ToArray());
+        level.allowedColors = palette.ToList();
+        return level;
+    }
+
     /// <summary>A level whose queue q holds the given containers, in order.</summary>
     public static LevelData LevelOf(params ContainerData[][] queues)
     {

@@ -38,10 +38,10 @@ public class ParkingSolutionReplayTests
     }
 
     [Fact]
-    public void A_proof_by_whole_needs_can_fail_on_collection_bubble_by_bubble()
+    public void Two_equal_heads_of_a_colour_the_proof_completes_one_of_get_the_bubbles_the_same_way()
     {
-        // Two Green targets wait; two Green arrive. The simulation resolves the one that needs exactly two,
-        // the rules hand both bubbles to the first head in priority order, which still needs one more.
+        // Two Green targets wait, equally full; two Green arrive. The simulation resolves the one that needs exactly
+        // two, and so do the rules: between equal heads the one with less room left comes first.
         LevelData level = Named(LevelOf(
             [Container(G, 3, Y, Y, Y)],
             [Container(G, 2, Y, Y), Container(R, 3, G, G, G)],
@@ -52,6 +52,6 @@ public class ParkingSolutionReplayTests
 
         ParkingReplayResult result = ParkingSolutionReplay.Replay(level, solution);
 
-        Assert.Equal(new ParkingReplayResult(false, 3, "play 4: the head of queue 1 was refused (already played)"), result);
+        Assert.Equal(new ParkingReplayResult(true, 4, null), result);
     }
 }

@@ -14,53 +14,99 @@ public class SolvableLevelGeneratorV2Tests
 
     public SolvableLevelGeneratorV2Tests() => _log = new Log(_sink);
 
-    /// <summary>Seeded, and with a donor window of fixed size, so that no draw comes from outside the seed.</summary>
     private static Options Reproducible(DifficultyPreset difficulty, int seed = 11) =>
-        new() { Difficulty = difficulty, Seed = seed, KMin = 2, KMax = 2, MaxMs = 60_000 };
+        new() { Difficulty = difficulty, Seed = seed, MaxMs = 60_000 };
 
     public static TheoryData<DifficultyPreset> AllPresets => new(Enum.GetValues<DifficultyPreset>());
 
     [Theory]
     [MemberData(nameof(AllPresets))]
-    public void A_made_level_is_proven_by_its_solution_line_and_balances_every_colour(DifficultyPreset difficulty)
+    public void Every_corpus_skeleton_is_made_proven_by_its_solution_line_and_balances_every_colour(DifficultyPreset difficulty)
     {
-        int made = 0;
         foreach (LevelData level in SkeletonCorpus.Create(count: 24, seed: 3))
         {
             _sink.Clear();
             IReadOnlyList<int>? solution = Build(level, new Options { Difficulty = difficulty, Seed = 5 }, _log);
-            if (solution is null)
-            {
-                Assert.All(Containers(level), c => Assert.Empty(c.initialBubbles));
-                Assert.Equal(LogLevel.Warning, Assert.Single(_sink.Entries).Level);
-                continue;
-            }
-            made++;
-            Assert.Equal($"[V2] Solution (queue-index clicks): [{string.Join(",", solution)}]", Assert.Single(_sink.Lines));
-            Assert.Equal(Containers(level).Count(), solution.Count);
-            Assert.True(ValidateFull(OrderOf(level, solution), PlanOf(level), QueueIndexOf(level)));
-            Assert.All(SupplyMinusDemand(level), balance => Assert.Equal(0, balance));
-            Assert.All(Containers(level), c => Assert.Equal(c.capacity, c.initialBubbles.Count));
+
+            Assert.NotNull(solution);
+            Assert.Equal($"[V2] Solution (queue-index clicks): [{string.Join(",", solution)}]", _sink.Lines[0]);
+            Assert.StartsWith("[V2] Coupling: ", Assert.Single(_sink.Lines.Skip(1)));
+            AssertProvenAndBalanced(level, solution);
             Assert.All(Containers(level), c => Assert.Contains(c.containerColor, level.allowedColors));
         }
-        Assert.True(made > 0, $"no level of the corpus was made at {difficulty}");
+    }
+
+    /// <summary>
+    /// Shapes the chunked placement of old could not fill: a row of three whose capacity is MinUnits, two queues
+    /// with a coupling, and rows of one (a queue longer than the others), also with uneven capacities.
+    /// </summary>
+    public static TheoryData<string, int[][], DifficultyPreset> HardShapes()
+    {
+        var shapes = new (string Name, int[][] Capacities)[]
+        {
+            ("a row of three at MinUnits", [[3, 3, 3], [3, 3, 3], [3, 3, 3]]),
+            ("two queues", [[4, 4, 4, 4], [4, 4, 4, 4]]),
+            ("two queues, uneven capacities", [[3, 5, 4], [5, 3, 4]]),
+            ("a row of one at the end", [[3, 3], [3]]),
+            ("a long queue beside a short one", [[4, 4, 4, 4, 4], [4]]),
+            ("rows of one and two", [[3, 3, 3, 3], [3, 3], [3]]),
+        };
+        var data = new TheoryData<string, int[][], DifficultyPreset>();
+        foreach (var (name, capacities) in shapes)
+            foreach (DifficultyPreset difficulty in Enum.GetValues<DifficultyPreset>())
+                data.Add(name, capacities, difficulty);
+        return data;
     }
 
     [Theory]
-    [MemberData(nameof(AllPresets))]
-    public void Two_rows_are_made_at_every_preset(DifficultyPreset difficulty)
+    [MemberData(nameof(HardShapes))]
+    public void Shapes_the_old_allocation_could_not_fill_are_made(string shape, int[][] capacities, DifficultyPreset difficulty)
     {
-        // With a coupling above 0 the second row also takes the first row's coupled share; its own demand
-        // must find room in the first row, or no level of two rows could ever be made.
-        LevelData level = SkeletonCorpus.Skeleton(queues: 4, depth: 2, capacity: 4, colors: 6);
-        Assert.NotNull(Build(level, Reproducible(difficulty, seed: 9), _log));
+        LevelData level = SkeletonOf([BubbleColor.Red, BubbleColor.Green, BubbleColor.Blue, BubbleColor.Yellow], capacities);
+
+        IReadOnlyList<int>? solution = Build(level, Reproducible(difficulty), _log);
+
+        Assert.True(solution is not null, shape);
+        AssertProvenAndBalanced(level, solution);
+    }
+
+    [Theory]
+    [InlineData(DifficultyPreset.Easy, 0f)]
+    [InlineData(DifficultyPreset.Hard, 0.3f)]
+    [InlineData(DifficultyPreset.Brutal, 0.4f)]
+    public void The_coupling_of_the_preset_is_achieved_and_reported(DifficultyPreset difficulty, float atLeast)
+    {
+        LevelData level = SkeletonCorpus.Skeleton(queues: 5, depth: 4, capacity: 5, colors: 6);
+
+        GeneratedPlan? plan = Generate(level, Reproducible(difficulty), _log);
+
+        Assert.NotNull(plan);
+        Assert.InRange(plan.Coupling, atLeast, atLeast + 0.2f);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "[V2] Coupling: {0:F2} of the chained first-row demand waits on the second row (target {1:F2}).",
+            plan.Coupling, PresetCoupling(difficulty)), _sink.Lines[1]);
+    }
+
+    private static float PresetCoupling(DifficultyPreset difficulty)
+    {
+        var opt = new Options { Difficulty = difficulty };
+        ConfigureByDifficulty(opt);
+        return opt.RowCouplingRatio;
+    }
+
+    private static void AssertProvenAndBalanced(LevelData level, IReadOnlyList<int> solution)
+    {
+        Assert.Equal(Containers(level).Count(), solution.Count);
+        Assert.True(ValidateFull(OrderOf(level, solution), PlanOf(level), QueueIndexOf(level)));
+        Assert.All(SupplyMinusDemand(level), balance => Assert.Equal(0, balance));
+        Assert.All(Containers(level), c => Assert.Equal(c.capacity, c.initialBubbles.Count));
+        Assert.All(Containers(level), c => Assert.DoesNotContain(c.containerColor, c.initialBubbles.Select(b => b.color)));
     }
 
     [Fact]
     public void The_same_seed_gives_the_same_level_and_solution()
     {
-        // One macro stage: the whole order is the validated stage order, so no reordering try draws unseeded.
-        LevelData first = SkeletonCorpus.Skeleton(queues: 4, depth: 2, capacity: 4, colors: 5);
+        LevelData first = SkeletonCorpus.Skeleton(queues: 4, depth: 5, capacity: 4, colors: 5);
         LevelData second = LevelFile.Copy(first);
 
         IReadOnlyList<int>? a = Build(first, Reproducible(DifficultyPreset.Hard), _log);
@@ -74,11 +120,20 @@ public class SolvableLevelGeneratorV2Tests
     [Fact]
     public void Running_out_of_attempts_warns_and_writes_no_bubble()
     {
-        // A lone container has no other container to hold its demand.
-        LevelData level = LevelOf([Container(BubbleColor.Blue, 3)]);
-        Assert.Null(Build(level, new Options { AttemptsPerLevel = 3 }, _log));
+        // Two containers that draw their colours on their own: the three attempts of seed 2 draw one colour twice.
+        LevelData level = SkeletonCorpus.Skeleton(queues: 2, depth: 1, capacity: 3, colors: 2);
+        Assert.Null(Build(level, new Options { EvenDistribution = false, AttemptsPerLevel = 3, Seed = 2 }, _log));
         Assert.Equal((LogLevel.Warning, string.Format(BudgetWarning, 3)), Assert.Single(_sink.Entries));
-        Assert.Empty(level.queues[0].containers[0].initialBubbles);
+        Assert.All(Containers(level), c => Assert.Empty(c.initialBubbles));
+    }
+
+    [Fact]
+    public void A_skeleton_without_a_level_is_refused_with_the_reason_and_no_attempt()
+    {
+        LevelData level = LevelOf([Container(BubbleColor.Red, 3)]);
+        Assert.Null(Build(level, new Options(), _log));
+        Assert.Equal((LogLevel.Warning, "[V2] Generator: no level can be made: container 1 of queue 0 needs 3 bubbles of its colour, "
+            + "and no container outside its queue can hold them."), Assert.Single(_sink.Entries));
     }
 
     [Fact]

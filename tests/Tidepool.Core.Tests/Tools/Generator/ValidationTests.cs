@@ -22,7 +22,6 @@ public class ValidationTests
     {
         var (plan, qIndexOf) = Board([_x], [_y]);
         Assert.True(ValidateFull([_x, _y], plan, qIndexOf));
-        Assert.True(ValidateMacro([_x], [_y], plan, qIndexOf));
         Assert.False(ValidateFull([_x], plan, qIndexOf));
     }
 
@@ -31,7 +30,6 @@ public class ValidationTests
     {
         var (plan, qIndexOf) = Board([_x, _x2], [_y]);
         Assert.False(ValidateFull([_x, _x2, _y], plan, qIndexOf));
-        Assert.False(ValidateMacro([_x], [_x2, _y], plan, qIndexOf));
         // Y feeds X and X feeds Y; X2 then waits for two Blue that nobody holds any more.
         Assert.False(ValidateFull([_x, _y, _x2], plan, qIndexOf));
     }
@@ -63,6 +61,5 @@ public class ValidationTests
     {
         var (plan, qIndexOf) = Board();
         Assert.True(ValidateFull([], plan, qIndexOf));
-        Assert.True(ValidateMacro([], null, plan, qIndexOf));
     }
 }

@@ -34,7 +34,7 @@ public class LevelReportTests
             new("002.json", LevelFile.Write(WithYellowHiddenAndPushes())),
         ];
 
-        LevelReport report = LevelReport.Build(sources, runs: 20, maxStepsPerRun: 1000, seed: 3);
+        LevelReport report = LevelReport.Build(sources.Select(s => LevelLoader.Load(s)).ToArray(), runs: 20, maxStepsPerRun: 1000, seed: 3);
 
         Assert.Equal(["000.json", "002.json"], report.Rows.Select(r => r.File));
         Assert.Equal([0, 1], report.Rows.Select(r => r.Index));

@@ -1,0 +1,70 @@
+using System.Text;
+using Tidepool.Core.Storage;
+
+namespace Tidepool.Core.Model;
+
+/// <summary>
+/// The one way every reader (the game's catalogue and each designers' tool) gets levels from files: only
+/// regular files of at most <see cref="LevelLimits.MaxFileBytes"/>, read without waiting, parsed, and checked
+/// by <see cref="LevelValidator"/>.
+/// </summary>
+public static class LevelLoader
+{
+    private static readonly byte[] Utf8Mark = [0xEF, 0xBB, 0xBF];
+
+    /// <summary>Parses and checks one level text; <paramref name="check"/> defaults to <see cref="LevelValidator.Check"/>.</summary>
+    public static LevelLoad Load(LevelSource source, Func<LevelData, IReadOnlyList<string>>? check = null)
+    {
+        LevelData? level;
+        try
+        {
+            level = LevelFile.Read(source.Text);
+        }
+        catch (LevelFormatException e)
+        {
+            return LevelLoad.Skipped(source.Name, e.Message);
+        }
+        if (level is null) return LevelLoad.Skipped(source.Name, "the file holds null, not a level");
+        IReadOnlyList<string> problems = (check ?? LevelValidator.Check)(level);
+        return problems.Count == 0 ? LevelLoad.Loaded(source.Name, level) : LevelLoad.Skipped(source.Name, problems);
+    }
+
+    /// <summary>Reads, parses and checks the file at <paramref name="path"/>, named in messages by <paramref name="name"/> (the path itself by default).</summary>
+    public static LevelLoad FromFile(string path, string? name = null, Func<LevelData, IReadOnlyList<string>>? check = null)
+    {
+        name ??= path;
+        byte[] bytes;
+        try
+        {
+            bytes = RegularFile.ReadAllBytes(path, LevelLimits.MaxFileBytes);
+        }
+        catch (UnreadableFileException e)
+        {
+            return LevelLoad.Skipped(name, e.Message);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return LevelLoad.Skipped(name, $"cannot be read: {e.Message}");
+        }
+        return Load(new LevelSource(name, TextOf(bytes)), check);
+    }
+
+    /// <summary>
+    /// The <c>*.json</c> entries of a folder in ordinal file-name order, each loaded on its own and named by its
+    /// file name: a link that leads nowhere, an unreadable or special file is one skipped entry.
+    /// </summary>
+    /// <exception cref="IOException">The folder itself cannot be listed.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder itself cannot be listed.</exception>
+    public static IReadOnlyList<LevelLoad> FromFolder(string folder) =>
+        Directory.EnumerateFiles(folder, "*.json", SearchOption.TopDirectoryOnly)
+            .Order(StringComparer.Ordinal)
+            .Select(path => FromFile(path, Path.GetFileName(path)))
+            .ToArray();
+
+    private static string TextOf(byte[] bytes)
+    {
+        ReadOnlySpan<byte> text = bytes;
+        if (text.StartsWith(Utf8Mark)) text = text[Utf8Mark.Length..];
+        return Encoding.UTF8.GetString(text);
+    }
+}

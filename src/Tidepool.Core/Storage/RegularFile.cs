@@ -1,0 +1,80 @@
+using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
+
+namespace Tidepool.Core.Storage;
+
+/// <summary>
+/// Reads files that a user or another program may have replaced by anything. Only a regular file is read, and
+/// at most a given number of bytes: opening never waits (an ordinary open of a FIFO waits for a writer that
+/// may never come), and a device that never ends is cut off at the limit.
+/// </summary>
+public static partial class RegularFile
+{
+    /// <exception cref="UnreadableFileException">The path leads to no regular file, the file cannot be read, or it is larger than <paramref name="maxBytes"/>.</exception>
+    public static byte[] ReadAllBytes(string path, long maxBytes)
+    {
+        var info = new FileInfo(path);
+        if (Directory.Exists(path)) throw new UnreadableFileException("is a folder, not a file");
+        if (info.LinkTarget is { } target && !Leads(info))
+            throw new UnreadableFileException($"is a link to {target}, which does not exist");
+
+        using SafeFileHandle handle = OpenWithoutWaiting(path);
+        using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
+        if (!stream.CanSeek) throw new UnreadableFileException("is not a regular file (a pipe, socket or terminal), so it is not read");
+        return ReadAtMost(stream, maxBytes);
+    }
+
+    private static bool Leads(FileInfo link)
+    {
+        try
+        {
+            return link.ResolveLinkTarget(returnFinalTarget: true)?.Exists ?? false;
+        }
+        catch (IOException)
+        {
+            return false; // a loop of links
+        }
+    }
+
+    private static byte[] ReadAtMost(Stream stream, long maxBytes)
+    {
+        var buffer = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            buffer.Write(chunk, 0, read);
+            if (buffer.Length > maxBytes) throw new UnreadableFileException($"is larger than {maxBytes} bytes, the most that is read from it");
+        }
+        return buffer.ToArray();
+    }
+
+    private static SafeFileHandle OpenWithoutWaiting(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            try
+            {
+                return File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new UnreadableFileException(e.Message, e);
+            }
+        }
+        int descriptor = Open(path, ReadOnly | NonBlocking | CloseOnExec);
+        if (descriptor < 0)
+        {
+            int error = Marshal.GetLastPInvokeError();
+            throw new UnreadableFileException($"cannot be opened: {Marshal.GetPInvokeErrorMessage(error)}");
+        }
+        return new SafeFileHandle(descriptor, ownsHandle: true);
+    }
+
+    private const int ReadOnly = 0;
+    private static readonly int NonBlocking = OperatingSystem.IsMacOS() ? 0x4 : 0x800;
+    private static readonly int CloseOnExec = OperatingSystem.IsMacOS() ? 0x1000000 : 0x80000;
+
+    [LibraryImport("libc", EntryPoint = "open", SetLastError = true, StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+}

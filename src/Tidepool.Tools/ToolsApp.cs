@@ -1,0 +1,60 @@
+using Spectre.Console;
+using Spectre.Console.Cli;
+using Tidepool.Tools.Commands;
+
+namespace Tidepool.Tools;
+
+/// <summary>
+/// The designers' command line: its commands, strict parsing (an option no command knows is an error, not
+/// silently ignored) and one line for every failure instead of a stack trace.
+/// </summary>
+internal static class ToolsApp
+{
+    /// <summary>The command line itself is wrong: an unknown command or option, a value of the wrong kind.</summary>
+    public const int UsageError = 2;
+
+    public const int Failure = 1;
+
+    // Wide enough that no message line is ever wrapped; tables still take only the width they need.
+    private const int RedirectedWidth = 4096;
+
+    public static CommandApp Create(IAnsiConsole? console = null)
+    {
+        // A pipe or a file gets whole lines, for scripts and grep; the console would wrap them at 80 columns.
+        if (console is null && Console.IsOutputRedirected) AnsiConsole.Profile.Width = RedirectedWidth;
+        var app = new CommandApp();
+        app.Configure(config =>
+        {
+            config.SetApplicationName("tidepool-tools");
+            if (console is not null) config.ConfigureConsole(console);
+            config.UseStrictParsing();
+            config.SetExceptionHandler((exception, _) => Report(exception, console ?? AnsiConsole.Console));
+            config.AddCommand<ValidateCommand>("validate")
+                .WithDescription("Check level files or folders of them for format errors and broken level invariants.");
+            config.AddCommand<AutoTestCommand>("autotest")
+                .WithDescription("Play a level many times under a fixed policy (dispenser or parking mode) and report win rates and run figures.");
+            config.AddCommand<GenerateCommand>("generate").WithDescription("Fill a level skeleton with bubbles, proven solvable by simulation.");
+            config.AddCommand<CampaignCommand>("campaign").WithDescription("Make the level files of a campaign plan, each tuned to its target win rate.");
+            config.AddCommand<ReportCommand>("report").WithDescription("Auto-test every level of a folder and print a Markdown difficulty report, with an SVG win-rate chart.");
+            config.AddCommand<BakeArtCommand>("bake-art")
+                .WithDescription("Paint every picture of the game and write the PNG files it ships (run after changing a painter).");
+        });
+        return app;
+    }
+
+    private static int Report(Exception exception, IAnsiConsole console)
+    {
+        switch (exception)
+        {
+            case CommandAppException usage:
+                console.MarkupLineInterpolated($"[red]error:[/] {usage.Message}");
+                return UsageError;
+            case IOException or UnauthorizedAccessException:
+                console.MarkupLineInterpolated($"[red]error:[/] {exception.Message}");
+                return Failure;
+            default:
+                console.WriteException(exception);
+                return Failure;
+        }
+    }
+}

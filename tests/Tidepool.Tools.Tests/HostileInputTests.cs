@@ -1,0 +1,87 @@
+using Tidepool.Tests.Shared;
+
+namespace Tidepool.Tools.Tests;
+
+/// <summary>Every tool in front of hostile level files and careless command lines: one clear line, the rest still working, no hang.</summary>
+public sealed class HostileInputTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("tidepool-hostile-tools-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private IReadOnlyList<HostileLevelFile> Write()
+    {
+        IReadOnlyList<HostileLevelFile> cases = HostileLevelFiles.WriteInto(_folder);
+        HostileLevelFiles.WriteGood(_folder);
+        return cases;
+    }
+
+    private string PathOf(string name) => Path.Combine(_folder, name);
+
+    [Fact]
+    public void Validate_autotest_and_generate_refuse_each_hostile_file_with_its_reason()
+    {
+        foreach (HostileLevelFile file in Write())
+        {
+            (int validate, string validateOutput) = ToolProcess.Run("validate", PathOf(file.Name));
+            (int autotest, string autotestOutput) = ToolProcess.Run("autotest", PathOf(file.Name), "--runs", "5");
+            (int generate, string generateOutput) = ToolProcess.Run("generate", PathOf(file.Name), "--out", PathOf("made.out"));
+
+            Assert.True((validate, autotest, generate) == (1, 1, 1), $"{file.Name}: exits {validate}, {autotest}, {generate}");
+            Assert.Contains(file.Problem, validateOutput);
+            Assert.Contains($"{PathOf(file.Name)}: ", autotestOutput);
+            Assert.Contains(file.Problem, autotestOutput);
+            Assert.DoesNotContain("   at ", autotestOutput + generateOutput);
+            Assert.False(File.Exists(PathOf("made.out")), file.Name);
+        }
+    }
+
+    [Fact]
+    public void Report_tests_the_good_levels_and_names_every_skipped_file()
+    {
+        IReadOnlyList<HostileLevelFile> cases = Write();
+
+        (int exit, string output) = ToolProcess.Run("report", _folder, "--runs", "5", "--seed", "1");
+
+        Assert.Equal(1, exit);
+        Assert.Contains($"| 0 | {HostileLevelFiles.FirstGood} |", output);
+        Assert.Contains($"| 1 | {HostileLevelFiles.LastGood} |", output);
+        Assert.All(cases, c => Assert.Contains($"- {c.Name} is skipped, not a level: ", output));
+    }
+
+    [Theory]
+    [InlineData("autotest", "--run", "5")]
+    [InlineData("report", "--chrat", "c.svg")]
+    [InlineData("validate", "--strict")]
+    [InlineData("generate", "--out", "x.json", "--fast")]
+    [InlineData("campaign", "--out", "x", "--levle", "2")]
+    public void An_unknown_option_is_refused_by_name_with_exit_code_2(string command, params string[] options)
+    {
+        File.WriteAllText(PathOf("in.json"), "{}");
+
+        (int exit, string output) = ToolProcess.Run([command, PathOf("in.json"), .. options]);
+
+        string unknown = options.First(o => o is "--run" or "--chrat" or "--strict" or "--fast" or "--levle")[2..];
+        Assert.Equal(2, exit);
+        Assert.Equal($"error: Unknown option '{unknown}'.", output.Trim());
+    }
+
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("a folder under a file")]
+    public void Campaign_onto_a_place_it_cannot_write_fails_in_one_line(string where)
+    {
+        string plan = PathOf("plan.json");
+        File.WriteAllText(plan, """{ "search": { "seeds": 2, "runs": 10 }, "levels": [ { "target": 1, "colors": ["Red", "Blue"], "containers": 4, "capacities": [3], "slots": 2 } ] }""");
+        string blocker = PathOf("blocker");
+        File.WriteAllText(blocker, "not a folder");
+        string output = where == "a file" ? blocker : Path.Combine(blocker, "levels");
+
+        (int exit, string printed) = ToolProcess.Run("campaign", plan, "--out", output);
+
+        Assert.Equal(1, exit);
+        Assert.StartsWith($"error: cannot make the folder {output}: ", printed);
+        Assert.Single(printed.Trim().Split('\n'));
+        Assert.Equal("not a folder", File.ReadAllText(blocker));
+    }
+}

@@ -1,0 +1,54 @@
+using System.Text.RegularExpressions;
+
+namespace Tidepool.Tools.Tests;
+
+/// <summary>Ctrl-C or SIGTERM during a long auto test: the report of the runs finished, a log that ends on a whole line, the signal's exit code.</summary>
+public sealed class InterruptedAutoTestTests : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
+
+    private readonly string _folder = Directory.CreateTempSubdirectory("tidepool-interrupted-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static string ReferenceLevel()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+            if (File.Exists(Path.Combine(folder.FullName, "Tidepool.slnx")))
+                return Path.Combine(folder.FullName, "levels", "bench", "reference-40.json");
+        throw new DirectoryNotFoundException("The repository root (Tidepool.slnx) is not above the test folder.");
+    }
+
+    [Theory]
+    [InlineData("INT", 130, false)]
+    [InlineData("TERM", 143, false)]
+    [InlineData("TERM", 143, true)]
+    public void The_runs_finished_are_reported_and_logged_in_whole_blocks(string signal, int exitCode, bool parallel)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string log = Path.Combine(_folder, "runs.log");
+        string[] args = ["autotest", ReferenceLevel(), "--runs", "10000000", "--seed", "3", "--log", log];
+        using ToolProcess tool = ToolProcess.Start(parallel ? [.. args, "--parallel"] : args);
+        WaitUntil(() => File.Exists(log) && new FileInfo(log).Length > 0);
+
+        tool.Signal(signal);
+        (int exit, string output) = tool.WaitForExit();
+
+        Assert.Equal(exitCode, exit);
+        int finished = int.Parse(Regex.Match(output, @"^Runs: (\d+)  ", RegexOptions.Multiline).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Contains($"Interrupted after {finished} of 10000000 runs: the report covers the runs finished.", output);
+        string text = File.ReadAllText(log);
+        Assert.EndsWith($"\nStopped after {finished} of 10000000 runs: interrupted.\n", text);
+        Assert.Equal(finished, Regex.Matches(text, @"^\[AUTO\] RUN \d+ ", RegexOptions.Multiline).Count);
+    }
+
+    private static void WaitUntil(Func<bool> condition)
+    {
+        DateTime end = DateTime.UtcNow + Limit;
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < end, $"not reached within {Limit.TotalSeconds} s");
+            Thread.Sleep(50);
+        }
+    }
+}

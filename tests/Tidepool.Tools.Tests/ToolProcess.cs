@@ -1,0 +1,52 @@
+using System.Diagnostics;
+
+namespace Tidepool.Tools.Tests;
+
+/// <summary>The built <c>tidepool-tools</c> in a process of its own, as a designer runs it: real exit codes, signals, both streams.</summary>
+internal sealed class ToolProcess : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
+
+    private readonly Process _process;
+    private readonly Task<string> _output;
+    private readonly Task<string> _error;
+
+    private ToolProcess(string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tidepool-tools.dll"));
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+        _process = Process.Start(start)!;
+        _output = _process.StandardOutput.ReadToEndAsync();
+        _error = _process.StandardError.ReadToEndAsync();
+    }
+
+    public static ToolProcess Start(params string[] args) => new(args);
+
+    /// <summary>Runs the tools to their end, failing the test instead of hanging.</summary>
+    public static (int Exit, string Output) Run(params string[] args)
+    {
+        using ToolProcess tool = Start(args);
+        return tool.WaitForExit();
+    }
+
+    /// <summary>Sends a POSIX signal by name (INT, TERM).</summary>
+    public void Signal(string name)
+    {
+        using Process kill = Process.Start("kill", ["-s", name, _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        Assert.True(kill.WaitForExit(Limit));
+    }
+
+    /// <summary>The exit code and standard output then standard error.</summary>
+    public (int Exit, string Output) WaitForExit()
+    {
+        Assert.True(_process.WaitForExit(Limit), $"tidepool-tools did not end within {Limit.TotalSeconds} s");
+        return (_process.ExitCode, _output.Result + _error.Result);
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+    }
+}
