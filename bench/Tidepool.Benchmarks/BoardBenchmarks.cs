@@ -68,7 +68,7 @@ public class BoardBenchmarks
     public BoardArt PaintArt() => BoardArt.Create(new PaintedPictures());
 
     [Benchmark]
-    public GameSounds SynthesiseSounds() => GameSounds.Create();
+    public int SynthesiseSounds() => GameSounds.Create().All.Sum(clip => clip.Samples.Length);
 
     private void SetUpRiders(CubicBezier[] path)
     {
