@@ -13,12 +13,12 @@ public static class MipChain
 {
     public static int LevelCount(int width, int height) => 1 + (int)Math.Log2(Math.Max(width, height));
 
-    /// <summary>How many pixels every level of a <paramref name="width"/> × <paramref name="height"/> picture holds together.</summary>
-    public static int PixelCount(int width, int height)
+    /// <summary>A buffer for every level of a <paramref name="width"/> × <paramref name="height"/> picture.</summary>
+    public static Rgba[] Allocate(int width, int height)
     {
         int total = 0;
         for (int level = 0; level < LevelCount(width, height); level++) total += LevelSide(width, level) * LevelSide(height, level);
-        return total;
+        return new Rgba[total];
     }
 
     /// <summary>Fills every level below the first, which the first width × height pixels of the chain hold.</summary>

@@ -1,4 +1,3 @@
-using System.Buffers;
 using Raylib_cs;
 using Tidepool.Engine.Rendering;
 
@@ -10,27 +9,10 @@ namespace Tidepool.Desktop.Rendering;
 /// </summary>
 internal static unsafe class MipmappedTexture
 {
-    /// <summary>Writes the width × height premultiplied pixels of the full-size level into <paramref name="firstLevel"/>.</summary>
-    public delegate void FirstLevelWriter(Span<Rgba> firstLevel);
-
-    public static Texture2D Upload(int width, int height, FirstLevelWriter writeFirstLevel)
+    /// <param name="chain">From <see cref="MipChain.Allocate"/>, its first level filled; the other levels are made here.</param>
+    public static Texture2D Upload(Rgba[] chain, int width, int height)
     {
-        // The chain is handed to the driver, which copies it, so one pooled buffer serves upload after upload.
-        Rgba[] chain = ArrayPool<Rgba>.Shared.Rent(MipChain.PixelCount(width, height));
-        try
-        {
-            writeFirstLevel(chain.AsSpan(0, width * height));
-            MipChain.FillBelowFirst(chain, width, height);
-            return Upload(chain, width, height);
-        }
-        finally
-        {
-            ArrayPool<Rgba>.Shared.Return(chain);
-        }
-    }
-
-    private static Texture2D Upload(Rgba[] chain, int width, int height)
-    {
+        MipChain.FillBelowFirst(chain, width, height);
         Texture2D texture;
         fixed (Rgba* data = chain)
         {

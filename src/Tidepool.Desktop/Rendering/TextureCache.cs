@@ -23,8 +23,12 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
-    private static Texture2D Upload(Picture picture) =>
-        MipmappedTexture.Upload(picture.Width, picture.Height, firstLevel => PremultipliedAlpha.Write(picture.Pixels, firstLevel));
+    private static Texture2D Upload(Picture picture)
+    {
+        Rgba[] chain = MipChain.Allocate(picture.Width, picture.Height);
+        PremultipliedAlpha.Write(picture.Pixels, chain);
+        return MipmappedTexture.Upload(chain, picture.Width, picture.Height);
+    }
 
     public void Dispose()
     {

@@ -137,18 +137,19 @@ internal sealed class FontFace : IDisposable
     }
 
     /// <summary>A grey-and-alpha atlas as premultiplied RGBA, converted in one pass rather than through raylib's float pixels.</summary>
-    private static unsafe Texture2D UploadPremultiplied(Image atlas) =>
-        MipmappedTexture.Upload(atlas.Width, atlas.Height, firstLevel => Premultiply(new ReadOnlySpan<byte>(atlas.Data, firstLevel.Length * 2), firstLevel));
-
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static void Premultiply(ReadOnlySpan<byte> greyAlpha, Span<Rgba> into)
+    private static unsafe Texture2D UploadPremultiplied(Image atlas)
     {
-        for (int i = 0; i < into.Length; i++)
+        int count = atlas.Width * atlas.Height;
+        Rgba[] chain = MipChain.Allocate(atlas.Width, atlas.Height);
+        var greyAlpha = new ReadOnlySpan<byte>(atlas.Data, count * 2);
+        for (int i = 0; i < count; i++)
         {
             byte alpha = greyAlpha[2 * i + 1];
             var grey = (byte)((greyAlpha[2 * i] * alpha + 127) / 255);
-            into[i] = new Rgba(grey, grey, grey, alpha);
+            chain[i] = new Rgba(grey, grey, grey, alpha);
         }
+        return MipmappedTexture.Upload(chain, atlas.Width, atlas.Height);
     }
 
     /// <summary>raylib's built-in atlas, white glyphs multiplied by their coverage; the original stays as it was.</summary>

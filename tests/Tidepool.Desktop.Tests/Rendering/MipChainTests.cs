@@ -12,7 +12,7 @@ public class MipChainTests
     public void The_chain_holds_every_level_down_to_one_pixel(int width, int height, int levels, int pixels)
     {
         Assert.Equal(levels, MipChain.LevelCount(width, height));
-        Assert.Equal(pixels, MipChain.PixelCount(width, height));
+        Assert.Equal(pixels, MipChain.Allocate(width, height).Length);
     }
 
     [Fact]
@@ -28,7 +28,7 @@ public class MipChainTests
 
     private static Rgba[] Chain(int width, int height, params Rgba[] firstLevel)
     {
-        var chain = new Rgba[MipChain.PixelCount(width, height)];
+        Rgba[] chain = MipChain.Allocate(width, height);
         firstLevel.CopyTo(chain, 0);
         MipChain.FillBelowFirst(chain, width, height);
         return chain;
