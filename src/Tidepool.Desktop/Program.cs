@@ -1,3 +1,4 @@
+using Tidepool.Core.Versioning;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Desktop.App;
 using Tidepool.Desktop.Options;
@@ -12,6 +13,11 @@ if (options is null)
 if (options.ShowHelp)
 {
     Console.WriteLine(LaunchOptionsParser.Usage);
+    return 0;
+}
+if (options.ShowVersion)
+{
+    Console.WriteLine($"tidepool {BuildInfo.Version}");
     return 0;
 }
 

@@ -1,5 +1,6 @@
 using Spectre.Console;
 using Spectre.Console.Cli;
+using Tidepool.Core.Versioning;
 using Tidepool.Tools.Commands;
 
 namespace Tidepool.Tools;
@@ -26,6 +27,7 @@ internal static class ToolsApp
         app.Configure(config =>
         {
             config.SetApplicationName("tidepool-tools");
+            config.SetApplicationVersion(BuildInfo.Version);
             if (console is not null) config.ConfigureConsole(console);
             config.UseStrictParsing();
             config.SetExceptionHandler((exception, _) => Report(exception, console ?? AnsiConsole.Console));
@@ -36,6 +38,9 @@ internal static class ToolsApp
             config.AddCommand<GenerateCommand>("generate").WithDescription("Fill a level skeleton with bubbles, proven solvable by simulation.");
             config.AddCommand<CampaignCommand>("campaign").WithDescription("Make the level files of a campaign plan, each tuned to its target win rate.");
             config.AddCommand<ReportCommand>("report").WithDescription("Auto-test every level of a folder and print a Markdown difficulty report, with an SVG win-rate chart.");
+            config.AddCommand<SolveCommand>("solve")
+                .WithDescription("Decide whether a level can be won (solvable, unsolvable or unknown) and print the way through with the lowest peak.");
+            config.AddCommand<ReplayCommand>("replay").WithDescription("Play a sequence of moves on the rules and print how the level ends.");
             config.AddCommand<BakeArtCommand>("bake-art")
                 .WithDescription("Paint every picture of the game and write the PNG files it ships (run after changing a painter).");
         });

@@ -27,7 +27,7 @@ internal static class HostileLevelFiles
             cases.Add(new HostileLevelFile(name, problem));
         }
 
-        Level("100-slots.json", With(l => l.dispenserSlots = 2_000_000_000), "dispenserSlots is 2000000000, more than the 12 slots");
+        Level("100-slots.json", With(l => l.dispenserSlots = 2_000_000_000), "dispenserSlots is 2000000000, more than the 8 slots a dispenser row may have");
         Level("101-capacity.json", With(l => l.queues[0].containers[0].capacity = 1_000_000_000), "has capacity 1000000000, more than the 24 slots");
         Text("102-containers.json", CompactLevelText(containers: 10_000, bubblesEach: 1), "the level has 10000 containers, more than the 200");
         Level("103-bubbles.json", ManyBubbles(containers: 182, each: 11), "the level has 2006 bubbles, more than the 2000");
@@ -37,7 +37,7 @@ internal static class HostileLevelFiles
         Level("107-was-played.json", With(l => l.queues[0].containers[0].wasPlayed = true), "container A has wasPlayed set");
         Text("108-empty-object.json", "{}", "the level has no queue, so there is nothing to play");
         Level("109-empty-queue.json", With(l => l.queues[0].containers.Clear()), "the main queue (queues[0]) holds no container");
-        Text("110-not-json.json", "{ \"queues\": [", "line 1");
+        Text("110-not-json.json", "{ \"queues\": [", "There is an open JSON object or array");
 
         File.CreateSymbolicLink(Path.Combine(folder, "111-dangling.json"), Path.Combine(folder, "nowhere.json"));
         cases.Add(new HostileLevelFile("111-dangling.json", "which does not exist"));

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Text.RegularExpressions;
 
 namespace Tidepool.Tools.Tests;
@@ -40,6 +41,37 @@ public sealed class InterruptedAutoTestTests : IDisposable
         string text = File.ReadAllText(log);
         Assert.EndsWith($"\nStopped after {finished} of 10000000 runs: interrupted.\n", text);
         Assert.Equal(finished, Regex.Matches(text, @"^\[AUTO\] RUN \d+ ", RegexOptions.Multiline).Count);
+    }
+
+    [Fact]
+    public void A_log_on_a_full_disk_stops_the_runs_with_the_report_of_those_finished_and_one_error_line()
+    {
+        const string fullDisk = "/dev/full";
+        if (!File.Exists(fullDisk)) return;
+
+        (int exit, string output) = ToolProcess.Run("autotest", ReferenceLevel(), "--runs", "1000", "--seed", "1", "--log", fullDisk);
+
+        Assert.Equal(1, exit);
+        Assert.Matches(@"^Runs: \d+  ", output);
+        Assert.Matches(@"\nInterrupted after \d+ of 1000 runs: the report covers the runs finished\.\nerror: /dev/full: stopped, since the log could not be written \(No space left on device[^\n]*\)\.\n$", output);
+    }
+
+    [Fact]
+    public void With_format_json_standard_output_is_still_the_one_document_and_it_says_the_runs_were_stopped()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        string log = Path.Combine(_folder, "runs.log");
+        using ToolProcess tool = ToolProcess.Start("autotest", ReferenceLevel(), "--runs", "10000000", "--seed", "3", "--log", log, "--format", "json");
+        WaitUntil(() => File.Exists(log) && new FileInfo(log).Length > 0);
+
+        tool.Signal("TERM");
+        (int exit, string output) = tool.WaitForExit();
+
+        Assert.Equal(143, exit);
+        JsonElement root = JsonDocument.Parse(output).RootElement;
+        Assert.Equal((10000000, true), (root.GetProperty("runsAsked").GetInt32(), root.GetProperty("interrupted").GetBoolean()));
+        int finished = root.GetProperty("result").GetProperty("runs").GetInt32();
+        Assert.EndsWith($"\nStopped after {finished} of 10000000 runs: interrupted.\n", File.ReadAllText(log));
     }
 
     private static void WaitUntil(Func<bool> condition)

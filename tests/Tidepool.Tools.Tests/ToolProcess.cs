@@ -33,7 +33,8 @@ internal sealed class ToolProcess : IDisposable
     /// <summary>Sends a POSIX signal by name (INT, TERM).</summary>
     public void Signal(string name)
     {
-        using Process kill = Process.Start("kill", ["-s", name, _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        // The shell's own kill, so no separate package is needed.
+        using Process kill = Process.Start("sh", ["-c", $"kill -s {name} {_process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)}"]);
         Assert.True(kill.WaitForExit(Limit));
     }
 

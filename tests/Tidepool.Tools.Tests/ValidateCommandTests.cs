@@ -1,6 +1,9 @@
+using System.Text.Json;
 using Spectre.Console.Cli;
 using Tidepool.Core.Model;
 using Tidepool.Tools.Commands;
+using Tidepool.Tools.Tests.Commands;
+using Tidepool.Tools.Validation;
 
 namespace Tidepool.Tools.Tests;
 
@@ -33,14 +36,14 @@ public sealed class ValidateCommandTests : IDisposable
         { LevelFile.Write(Level(Container("C0", 2, new BubbleData { id = "b0", state = BubbleState.InAquarium }))), "bubble b0 is InAquarium, not InContainer" },
         { LevelFile.Write(Level(Container("C0", 2, new BubbleData { id = "b0", reservedForContainerId = "C9" }))), "bubble b0 is reserved for C9, not \"-1\"" },
         { "{\"queues\":[{\"containers\":[null]}]}", "'queues[0].containers[0]' is null" },
-        { "{\n  \"queues\": [\n    {\"containers\": 5}\n  ]\n}", "line 3, position" },
+        { "{\n  \"queues\": [\n    {\"containers\": 5}\n  ]\n}", "could not be converted" },
     };
 
     [Theory]
     [MemberData(nameof(BrokenLevels))]
     public void EachBrokenInvariantIsReported(string text, string expected)
     {
-        IReadOnlyList<string> problems = ValidateCommand.ProblemsOf(Write("level.json", text));
+        IEnumerable<string> problems = LevelFileCheck.Check(Write("level.json", text)).Problems.Select(p => p.Message);
 
         Assert.Contains(problems, p => p.Contains(expected, StringComparison.Ordinal));
     }
@@ -56,5 +59,62 @@ public sealed class ValidateCommandTests : IDisposable
         Write("bad.json", "{");
         Assert.Equal(1, app.Run([_folder]));
         Assert.Equal(1, app.Run([good, Path.Combine(_folder, "missing.json")]));
+    }
+
+    // The second C0 starts on line 4, column 31, the repeated bubble id on line 6, column 21.
+    private const string RepeatedIds = """
+        {"queues": [{"containers": [
+          {"id": "C0", "capacity": 2, "initialBubbles": [{"id": "b0"}]},
+          {"id": "C1", "capacity": 2, "initialBubbles": [],
+             "startHidden": false},   {"id": "C0", "capacity": 2,
+            "initialBubbles": [
+              {"id": "b1"}, {"id": "b0"}]}
+        ]}]}
+        """;
+
+    private const string BrokenSyntax = "{\n  \"queues\": [\n    {\"containers\": 5}\n  ]\n}";
+
+    [Fact]
+    public void IntoAPipeEachProblemIsOneCompilerStyleLineAtItsRecord()
+    {
+        string repeated = Write("repeated.json", RepeatedIds);
+        string broken = Write("broken.json", BrokenSyntax);
+        string missing = Path.Combine(_folder, "missing.json");
+
+        (int exit, string output) = CommandRunner.Run<ValidateCommand>(repeated, broken, missing);
+
+        Assert.Equal(1, exit);
+        string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(
+        [
+            $"{repeated}:4:31: error: container id C0 is repeated",
+            $"{repeated}:6:21: error: bubble id b0 is repeated",
+            $"{broken}:3:21: error: The JSON value could not be converted to System.Collections.Generic.List`1[Tidepool.Core.Model.ContainerData]. (at $.queues[0].containers)",
+            $"{missing}: error: no such file or folder",
+            "3 of 3 path(s) have problems.",
+        ], lines);
+    }
+
+    [Fact]
+    public void TheJsonDocumentReadsBackWithEveryProblemAndItsPlace()
+    {
+        string good = Write("good.json", LevelFile.Write(Level(Container("C0", 2, Bubble("b0")))));
+        string repeated = Write("repeated.json", RepeatedIds);
+
+        (int exit, string output) = CommandRunner.Run<ValidateCommand>(good, repeated, Path.Combine(_folder, "missing.json"), "--format", "json");
+
+        Assert.Equal(1, exit);
+        JsonElement root = JsonDocument.Parse(output).RootElement;
+        Assert.Equal("validate", root.GetProperty("command").GetString());
+        Assert.Equal(1, root.GetProperty("formatVersion").GetInt32());
+        Assert.False(root.GetProperty("valid").GetBoolean());
+        JsonElement[] files = [.. root.GetProperty("files").EnumerateArray()];
+        Assert.Equal([true, false, false], files.Select(f => f.GetProperty("valid").GetBoolean()));
+        Assert.Equal([true, true, false], files.Select(f => f.GetProperty("found").GetBoolean()));
+        Assert.Equal(good, files[0].GetProperty("path").GetString());
+        JsonElement problem = files[1].GetProperty("problems")[1];
+        Assert.Equal(("bubble id b0 is repeated", 6, 21),
+            (problem.GetProperty("message").GetString(), problem.GetProperty("line").GetInt32(), problem.GetProperty("column").GetInt32()));
+        Assert.False(files[2].GetProperty("problems")[0].TryGetProperty("line", out _));
     }
 }

@@ -6,7 +6,14 @@ namespace Tidepool.Core.Model;
 /// </summary>
 internal static class LevelCopier
 {
-    public static LevelData Copy(LevelData source)
+    public static LevelData Copy(LevelData source) => Copy(source, Copy);
+
+    /// <summary>
+    /// A deep copy whose bubbles are the ones <paramref name="copyBubble"/> gives for the originals: a rules engine's
+    /// fork hands out its own copies, so that each bubble is shared between its containers, its aquarium and its
+    /// registry, as in the original.
+    /// </summary>
+    public static LevelData Copy(LevelData source, Func<BubbleData, BubbleData> copyBubble)
     {
         var copy = new LevelData
         {
@@ -23,19 +30,19 @@ internal static class LevelCopier
             queues = new List<QueueData>(source.queues.Count),
             dispensers = new List<ContainerData?>(source.dispensers.Count),
         };
-        foreach (QueueData queue in source.queues) copy.queues.Add(Copy(queue));
-        foreach (ContainerData? dispenser in source.dispensers) copy.dispensers.Add(dispenser is null ? null : Copy(dispenser));
+        foreach (QueueData queue in source.queues) copy.queues.Add(Copy(queue, copyBubble));
+        foreach (ContainerData? dispenser in source.dispensers) copy.dispensers.Add(dispenser is null ? null : Copy(dispenser, copyBubble));
         return copy;
     }
 
-    private static QueueData Copy(QueueData source)
+    private static QueueData Copy(QueueData source, Func<BubbleData, BubbleData> copyBubble)
     {
         var copy = new QueueData { id = source.id, name = source.name, containers = new List<ContainerData>(source.containers.Count) };
-        foreach (ContainerData container in source.containers) copy.containers.Add(Copy(container));
+        foreach (ContainerData container in source.containers) copy.containers.Add(Copy(container, copyBubble));
         return copy;
     }
 
-    private static ContainerData Copy(ContainerData source)
+    private static ContainerData Copy(ContainerData source, Func<BubbleData, BubbleData> copyBubble)
     {
         var copy = new ContainerData
         {
@@ -47,11 +54,11 @@ internal static class LevelCopier
             startHidden = source.startHidden,
             initialBubbles = new List<BubbleData>(source.initialBubbles.Count),
         };
-        foreach (BubbleData bubble in source.initialBubbles) copy.initialBubbles.Add(Copy(bubble));
+        foreach (BubbleData bubble in source.initialBubbles) copy.initialBubbles.Add(copyBubble(bubble));
         return copy;
     }
 
-    private static BubbleData Copy(BubbleData source) => new()
+    public static BubbleData Copy(BubbleData source) => new()
     {
         id = source.id,
         color = source.color,

@@ -9,10 +9,13 @@ public static class LevelLimits
     /// <summary>The largest shipped level file is 26 KB.</summary>
     public const int MaxFileBytes = 1 << 20;
 
-    /// <summary>Shipped levels use up to 5; the row stands along the top path and the rules keep one entry a slot.</summary>
-    public const int MaxDispenserSlots = 12;
+    /// <summary>
+    /// Shipped levels use up to 5. The rules keep one entry a slot, and the board one head: a row of 8 already
+    /// overlaps on a 9:16 screen, with force pushes (spread over the width) or without (5 fit at fixed spacing).
+    /// </summary>
+    public const int MaxDispenserSlots = 8;
 
-    /// <summary>Shipped levels use up to 6; a container draws every slot and the generators plan every one.</summary>
+    /// <summary>Shipped levels use up to 6; the rules, the auto testers and the generators keep or plan every slot.</summary>
     public const int MaxCapacity = 24;
 
     /// <summary>Shipped levels use up to 5.</summary>
@@ -21,7 +24,7 @@ public static class LevelLimits
     /// <summary>In all queues and the dispenser row together; shipped levels use up to 40.</summary>
     public const int MaxContainers = 200;
 
-    /// <summary>In all containers together; shipped levels use up to 240. Every bubble is a view and a body in the game.</summary>
+    /// <summary>In all containers together; shipped levels use up to 240. Every bubble is a view in the game.</summary>
     public const int MaxBubbles = 2000;
 
     /// <summary>Shipped ids are up to 9 characters.</summary>

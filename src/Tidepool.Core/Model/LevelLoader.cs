@@ -1,4 +1,4 @@
-using System.Text;
+using System.Diagnostics.CodeAnalysis;
 using Tidepool.Core.Storage;
 
 namespace Tidepool.Core.Model;
@@ -10,7 +10,7 @@ namespace Tidepool.Core.Model;
 /// </summary>
 public static class LevelLoader
 {
-    private static readonly byte[] Utf8Mark = [0xEF, 0xBB, 0xBF];
+    public const string NullLevel = "the file holds null, not a level";
 
     /// <summary>Parses and checks one level text; <paramref name="check"/> defaults to <see cref="LevelValidator.Check"/>.</summary>
     public static LevelLoad Load(LevelSource source, Func<LevelData, IReadOnlyList<string>>? check = null)
@@ -24,7 +24,7 @@ public static class LevelLoader
         {
             return LevelLoad.Skipped(source.Name, e.Message);
         }
-        if (level is null) return LevelLoad.Skipped(source.Name, "the file holds null, not a level");
+        if (level is null) return LevelLoad.Skipped(source.Name, NullLevel);
         IReadOnlyList<string> problems = (check ?? LevelValidator.Check)(level);
         return problems.Count == 0 ? LevelLoad.Loaded(source.Name, level) : LevelLoad.Skipped(source.Name, problems);
     }
@@ -33,20 +33,34 @@ public static class LevelLoader
     public static LevelLoad FromFile(string path, string? name = null, Func<LevelData, IReadOnlyList<string>>? check = null)
     {
         name ??= path;
-        byte[] bytes;
+        return TryReadSource(path, name, out LevelSource? source, out string? problem)
+            ? Load(source, check)
+            : LevelLoad.Skipped(name, problem);
+    }
+
+    /// <summary>
+    /// The text of the file at <paramref name="path"/> as every reader takes it: a regular file within the size
+    /// limit, read without waiting, without its byte-order mark. False with the reason when it cannot be had.
+    /// </summary>
+    public static bool TryReadSource(string path, string name, [NotNullWhen(true)] out LevelSource? source,
+        [NotNullWhen(false)] out string? problem)
+    {
+        source = null;
         try
         {
-            bytes = RegularFile.ReadAllBytes(path, LevelLimits.MaxFileBytes);
+            source = new LevelSource(name, RegularFile.ReadAllText(path, LevelLimits.MaxFileBytes));
+            problem = null;
+            return true;
         }
         catch (UnreadableFileException e)
         {
-            return LevelLoad.Skipped(name, e.Message);
+            problem = e.Message;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return LevelLoad.Skipped(name, $"cannot be read: {e.Message}");
+            problem = $"cannot be read: {e.Message}";
         }
-        return Load(new LevelSource(name, TextOf(bytes)), check);
+        return false;
     }
 
     /// <summary>
@@ -60,11 +74,4 @@ public static class LevelLoader
             .Order(StringComparer.Ordinal)
             .Select(path => FromFile(path, Path.GetFileName(path)))
             .ToArray();
-
-    private static string TextOf(byte[] bytes)
-    {
-        ReadOnlySpan<byte> text = bytes;
-        if (text.StartsWith(Utf8Mark)) text = text[Utf8Mark.Length..];
-        return Encoding.UTF8.GetString(text);
-    }
 }

@@ -31,8 +31,8 @@ internal static class LevelShape
 
     private static void Require(object? list, string where)
     {
-        if (list is null) throw new LevelFormatException($"'{where}' must be a list, not null", 0, 0);
+        if (list is null) throw new LevelFormatException($"'{where}' must be a list, not null", 0, 0, path: where);
     }
 
-    private static LevelFormatException Null(string where) => new($"'{where}' is null", 0, 0);
+    private static LevelFormatException Null(string where) => new($"'{where}' is null", 0, 0, path: where);
 }

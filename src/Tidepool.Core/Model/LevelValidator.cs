@@ -8,22 +8,30 @@ namespace Tidepool.Core.Model;
 public static class LevelValidator
 {
     /// <summary>Every problem of a level as designed; none when it can be played.</summary>
-    public static IReadOnlyList<string> Check(LevelData level)
+    public static IReadOnlyList<string> Check(LevelData level) => Find(level).Select(p => p.Message).ToArray();
+
+    /// <summary>
+    /// The problems with the path of the record each is about, so a tool can point at its place in the file; the
+    /// level's own problems (nothing to play, sizes) have the empty path.
+    /// </summary>
+    public static IReadOnlyList<LevelProblem> Find(LevelData level)
     {
-        List<string> problems = CheckSkeleton(level);
+        var problems = CheckSkeleton(level).Select(message => new LevelProblem(message, "")).ToList();
         if (problems.Count > 0) return problems;
 
         var containerIds = new HashSet<string>(StringComparer.Ordinal);
         var bubbleIds = new HashSet<string>(StringComparer.Ordinal);
-        foreach (QueueData queue in level.queues)
+        for (int q = 0; q < level.queues.Count; q++)
         {
-            CheckIdLength(queue.id, "a queue", problems);
-            foreach (ContainerData container in queue.containers)
-                CheckContainer(container, $"queue {queue.id ?? "(no id)"}", containerIds, bubbleIds, problems);
+            QueueData queue = level.queues[q];
+            CheckIdLength(queue.id, "a queue", new ProblemList(problems, $"queues[{q}]"));
+            for (int c = 0; c < queue.containers.Count; c++)
+                CheckContainer(queue.containers[c], $"queue {queue.id ?? "(no id)"}", $"queues[{q}].containers[{c}]",
+                    containerIds, bubbleIds, problems);
         }
-        foreach (ContainerData? container in level.dispensers)
-            if (container is not null)
-                CheckContainer(container, "dispensers", containerIds, bubbleIds, problems);
+        for (int d = 0; d < level.dispensers.Count; d++)
+            if (level.dispensers[d] is { } container)
+                CheckContainer(container, "dispensers", $"dispensers[{d}]", containerIds, bubbleIds, problems);
         return problems;
     }
 
@@ -43,7 +51,7 @@ public static class LevelValidator
     private static void CheckLimits(LevelData level, List<string> problems)
     {
         if (level.dispenserSlots > LevelLimits.MaxDispenserSlots)
-            problems.Add($"dispenserSlots is {level.dispenserSlots}, more than the {LevelLimits.MaxDispenserSlots} slots that fit along the top path");
+            problems.Add($"dispenserSlots is {level.dispenserSlots}, more than the {LevelLimits.MaxDispenserSlots} slots a dispenser row may have");
         if (level.queues.Count > LevelLimits.MaxQueues)
             problems.Add($"the level has {level.queues.Count} queues, more than the {LevelLimits.MaxQueues} a level may have");
 
@@ -65,15 +73,16 @@ public static class LevelValidator
             problems.Add($"the level has {bubbleCount} bubbles, more than the {LevelLimits.MaxBubbles} the board can show at a playable frame rate");
     }
 
-    private static void CheckIdLength(string? id, string what, List<string> problems)
+    private static void CheckIdLength(string? id, string what, ProblemList problems)
     {
         if (id is { Length: > LevelLimits.MaxIdLength })
             problems.Add($"{what} has an id of {id.Length} characters, more than the {LevelLimits.MaxIdLength} an id may have (\"{id[..16]}…\")");
     }
 
-    private static void CheckContainer(ContainerData container, string where, HashSet<string> containerIds,
-        HashSet<string> bubbleIds, List<string> problems)
+    private static void CheckContainer(ContainerData container, string where, string path, HashSet<string> containerIds,
+        HashSet<string> bubbleIds, List<LevelProblem> all)
     {
+        var problems = new ProblemList(all, path);
         string name = ShortName(container.id);
         CheckIdLength(container.id, $"a container in {where}", problems);
         if (container.id is null) problems.Add($"a container in {where} has no id");
@@ -83,17 +92,25 @@ public static class LevelValidator
             problems.Add($"container {name} holds {container.initialBubbles.Count} bubbles but has capacity {container.capacity}");
         if (container.wasPlayed) problems.Add($"container {name} has wasPlayed set");
 
-        foreach (BubbleData bubble in container.initialBubbles)
+        for (int b = 0; b < container.initialBubbles.Count; b++)
         {
+            BubbleData bubble = container.initialBubbles[b];
+            var bubbleProblems = new ProblemList(all, $"{path}.initialBubbles[{b}]");
             string bubbleName = ShortName(bubble.id);
-            CheckIdLength(bubble.id, $"a bubble in container {name}", problems);
-            if (bubble.id is null) problems.Add($"a bubble in container {name} has no id");
-            else if (!bubbleIds.Add(bubble.id)) problems.Add($"bubble id {bubbleName} is repeated");
+            CheckIdLength(bubble.id, $"a bubble in container {name}", bubbleProblems);
+            if (bubble.id is null) bubbleProblems.Add($"a bubble in container {name} has no id");
+            else if (!bubbleIds.Add(bubble.id)) bubbleProblems.Add($"bubble id {bubbleName} is repeated");
             if (bubble.state != BubbleState.InContainer)
-                problems.Add($"bubble {bubbleName} is {bubble.state}, not InContainer");
+                bubbleProblems.Add($"bubble {bubbleName} is {bubble.state}, not InContainer");
             if (bubble.reservedForContainerId != BubbleData.NotReserved)
-                problems.Add($"bubble {bubbleName} is reserved for {bubble.reservedForContainerId ?? "null"}, not \"-1\"");
+                bubbleProblems.Add($"bubble {bubbleName} is reserved for {bubble.reservedForContainerId ?? "null"}, not \"-1\"");
         }
+    }
+
+    /// <summary>Adds problems about one record.</summary>
+    private readonly struct ProblemList(List<LevelProblem> all, string path)
+    {
+        public void Add(string message) => all.Add(new LevelProblem(message, path));
     }
 
     /// <summary>An id as messages show it: an overlong one is cut, since its own problem is reported apart.</summary>

@@ -10,7 +10,7 @@ public sealed class PlayerProgress(KeyValueStore store)
     public const int GOLD_PER_WIN = 10;
 
     /// <summary>The highest level index a stored value reads as, far past any play; the level after it still counts and shows without overflow.</summary>
-    public const int MaxLevelIndex = 999_999;
+    public const int MaxLevelIndex = 99_999;
 
     public KeyValueStore Store { get; } = store;
 

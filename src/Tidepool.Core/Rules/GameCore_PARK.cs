@@ -9,7 +9,7 @@ namespace Tidepool.Core.Rules;
 /// bubbles that no waiting head needs are latched to float up, and the presentation reports them back as
 /// they reach the top path, park and return. Too many parked bubbles lose the level.
 /// </summary>
-public sealed class GameCore_PARK
+public sealed partial class GameCore_PARK
 {
     public enum GameOverState
     {
@@ -390,7 +390,7 @@ public sealed class GameCore_PARK
     }
 
     /// <summary>The first bubble of the level with this id.</summary>
-    private BubbleData? FindBubbleById(string? id) => id is null ? null : _bubbleById.GetValueOrDefault(id);
+    public BubbleData? FindBubbleById(string? id) => id is null ? null : _bubbleById.GetValueOrDefault(id);
 
     private int ReservedCount(ContainerData head)
     {

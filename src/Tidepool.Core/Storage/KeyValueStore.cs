@@ -18,21 +18,17 @@ public sealed class KeyValueStore
     /// <summary>Far more than a store of a few integers ever holds.</summary>
     private const int MaxFileBytes = 1 << 20;
 
-    private static readonly byte[] Utf8Mark = [0xEF, 0xBB, 0xBF];
-
     private static readonly JsonDocumentOptions Lenient = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly string _path;
     private readonly Log _log;
-    private readonly TimeProvider _clock;
     private bool _keepAsideBeforeWriting;
 
-    public KeyValueStore(string path, Log? log = null, TimeProvider? clock = null)
+    public KeyValueStore(string path, Log? log = null)
     {
         _path = Path.GetFullPath(path);
         _log = log ?? Log.Shared;
-        _clock = clock ?? TimeProvider.System;
         Load();
     }
 
@@ -73,7 +69,7 @@ public sealed class KeyValueStore
         JsonElement root;
         try
         {
-            root = Parse(RegularFile.ReadAllBytes(_path, MaxFileBytes));
+            root = Parse(RegularFile.ReadAllText(_path, MaxFileBytes));
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -98,10 +94,8 @@ public sealed class KeyValueStore
         }
     }
 
-    private JsonElement Parse(byte[] bytes)
+    private JsonElement Parse(string text)
     {
-        ReadOnlyMemory<byte> text = bytes;
-        if (text.Span.StartsWith(Utf8Mark)) text = text[Utf8Mark.Length..];
         try
         {
             using JsonDocument strict = JsonDocument.Parse(text);
@@ -141,7 +135,7 @@ public sealed class KeyValueStore
     /// <summary>Moves the file that could not be read out of the way; when that fails nothing is written over it.</summary>
     private void KeepAside()
     {
-        string stamp = _clock.GetUtcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string aside = $"{_path}.unreadable-{stamp}";
         for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++) aside = $"{_path}.unreadable-{stamp}-{n}";
         if (Directory.Exists(_path)) Directory.Move(_path, aside);

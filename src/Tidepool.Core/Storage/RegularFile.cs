@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using System.Text;
 using Microsoft.Win32.SafeHandles;
 
 namespace Tidepool.Core.Storage;
@@ -22,6 +23,15 @@ public static partial class RegularFile
         using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
         if (!stream.CanSeek) throw new UnreadableFileException("is not a regular file (a pipe, socket or terminal), so it is not read");
         return ReadAtMost(stream, maxBytes);
+    }
+
+    /// <summary>The file as UTF-8 text, past a byte order mark if it starts with one.</summary>
+    /// <exception cref="UnreadableFileException">As <see cref="ReadAllBytes"/>.</exception>
+    public static string ReadAllText(string path, long maxBytes)
+    {
+        ReadOnlySpan<byte> text = ReadAllBytes(path, maxBytes);
+        ReadOnlySpan<byte> mark = Encoding.UTF8.Preamble;
+        return Encoding.UTF8.GetString(text.StartsWith(mark) ? text[mark.Length..] : text);
     }
 
     private static bool Leads(FileInfo link)

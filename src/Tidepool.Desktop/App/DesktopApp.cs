@@ -93,32 +93,31 @@ internal static class DesktopApp
         return 0;
     }
 
+    /// <summary>Where a run with --level-file keeps its wins and coins, so that playing a designer's file leaves the player's progress alone.</summary>
+    public const string LevelFileProgressName = "level-file-progress.json";
+
     /// <summary>The scene of the chosen mode; returns how the M key mutes it.</summary>
     private static Action<bool> BuildScene(GameWorld world, LaunchOptions options, SceneAssets assets, KeyValueStore store,
         string dataFolder)
     {
-        if (options.Mode == PlayMode.Dispenser)
+        bool dispenser = options.Mode == PlayMode.Dispenser;
+        var sceneOptions = new SceneOptions
         {
-            DispenserScene scene = DispenserScene.Create(world, new SceneOptions
-            {
-                LevelFolder = Path.Combine(AppContext.BaseDirectory, "levels", "dispenser"),
-                DataFolder = dataFolder,
-                Progress = store,
-                StartLevel = options.Level is { } level ? level - 1 : -1,
-                Autoplay = options.Autoplay,
-                Assets = assets,
-            });
-            return muted => scene.Sounds.MuteAll(muted);
-        }
-        ParkingScene parking = ParkingScene.Create(world, new SceneOptions
-        {
-            LevelFolder = Path.Combine(AppContext.BaseDirectory, "levels", "parking"),
+            LevelFolder = Path.Combine(AppContext.BaseDirectory, "levels", dispenser ? "dispenser" : "parking"),
+            LevelFile = options.LevelFile is { } file ? Path.GetFullPath(file) : null,
             DataFolder = dataFolder,
-            Progress = store,
-            StartLevel = options.Level is { } number ? number - 1 : 0,
+            Progress = options.LevelFile is null ? store : new KeyValueStore(Path.Combine(dataFolder, LevelFileProgressName), world.Log),
+            // The dispenser mode resumes after the last level won (−1); the parking mode keeps no progress.
+            StartLevel = options.Level is { } level ? level - 1 : dispenser && options.LevelFile is null ? -1 : 0,
             Autoplay = options.Autoplay,
             Assets = assets,
-        });
+        };
+        if (dispenser)
+        {
+            DispenserScene scene = DispenserScene.Create(world, sceneOptions);
+            return muted => scene.Sounds.MuteAll(muted);
+        }
+        ParkingScene parking = ParkingScene.Create(world, sceneOptions);
         return muted => parking.Sounds.MuteAll(muted);
     }
 }

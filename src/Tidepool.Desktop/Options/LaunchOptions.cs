@@ -8,6 +8,9 @@ public sealed record LaunchOptions
     /// <summary>The level number as the player sees it (1 = the first level).</summary>
     public int? Level { get; init; }
 
+    /// <summary>A level file played instead of the shipped levels, followed as it is edited.</summary>
+    public string? LevelFile { get; init; }
+
     public string? DataDir { get; init; }
     public bool Autoplay { get; init; }
     public string? ScreenshotPath { get; init; }
@@ -22,6 +25,8 @@ public sealed record LaunchOptions
     public int? Seed { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    public bool ShowVersion { get; init; }
 
     /// <summary>A run with a fixed number of frames steps game time by a fixed amount each frame, so it repeats.</summary>
     public bool IsScripted => Frames is not null || BenchFrames is not null;

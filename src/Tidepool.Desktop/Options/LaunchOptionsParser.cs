@@ -13,6 +13,8 @@ public static class LaunchOptionsParser
           --mode dispenser|parking  which game to play (default: dispenser)
           --level N                 start at level N as numbered on screen (1 is the first);
                                     default: the level after the last one won
+          --level-file FILE         play this level file (in either mode) instead of the shipped levels;
+                                    each time the file is saved the level starts again from it
           --data-dir DIR            keep progress and settings in DIR instead of the user's data folder
           --autoplay                a bot plays: it taps a playable dispenser whenever the board is idle
           --frames N                run N frames at a fixed 1/60 s step, then quit; 0 quits at the splash
@@ -20,6 +22,7 @@ public static class LaunchOptionsParser
           --screenshot FILE.png     with --frames: save the window as a PNG after the last frame
           --bench-frames N          time update and draw over N frames and print the figures, then quit
           --seed N                  seed the game's random source, so a run with --frames repeats exactly
+          --version                 print the game's version
           --help                    show this text
 
         Keys: M mutes, H turns the haptic nudge off and on, F11 or Alt+Enter toggles fullscreen, Esc quits.
@@ -48,6 +51,8 @@ public static class LaunchOptionsParser
             {
                 case "--help" or "-h" or "-?":
                     return options with { ShowHelp = true };
+                case "--version":
+                    return options with { ShowVersion = true };
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     break;
@@ -73,6 +78,9 @@ public static class LaunchOptionsParser
                         ? options with { Seed = seed }
                         : Fail(out error, "--seed needs a whole number");
                     break;
+                case "--level-file":
+                    options = Value() is { Length: > 0 } levelFile ? options with { LevelFile = levelFile } : Fail(out error, "--level-file needs a level file");
+                    break;
                 case "--data-dir":
                     options = Value() is { Length: > 0 } dir ? options with { DataDir = dir } : Fail(out error, "--data-dir needs a folder");
                     break;
@@ -91,6 +99,8 @@ public static class LaunchOptionsParser
         }
         if (options.ScreenshotPath is not null && options.Frames is null)
             return Fail(out error, "--screenshot needs --frames N");
+        if (options.Level is not null && options.LevelFile is not null)
+            return Fail(out error, "--level and --level-file cannot be combined: the file is the one level played");
         if (options.Frames is not null && options.BenchFrames is not null)
             return Fail(out error, "--frames and --bench-frames cannot be combined");
         return options;

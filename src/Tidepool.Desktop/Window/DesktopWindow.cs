@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tidepool.Core.Versioning;
 
 namespace Tidepool.Desktop.Window;
 
@@ -8,6 +9,9 @@ internal sealed class DesktopWindow : IDisposable
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     public const string Title = "Tidepool";
+
+    /// <summary>A build made for development names its version and commit, so a screenshot or a report says which it was.</summary>
+    public static string TitleOf(bool release, string version) => release ? Title : $"{Title} {version} (development build)";
 
     private int _targetFrameRate = -1;
 
@@ -24,7 +28,7 @@ internal sealed class DesktopWindow : IDisposable
         // raylib's own lines stay quiet unless something fails; the game logs what a player needs to know.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, TitleOf(BuildInfo.IsRelease, BuildInfo.Version));
         if (!Raylib.IsWindowReady())
         {
             error = "Tidepool could not open its window: OpenGL 3.3 is not available (install Mesa's GL drivers).";

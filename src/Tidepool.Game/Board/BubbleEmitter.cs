@@ -52,6 +52,12 @@ public sealed class BubbleEmitter : Behaviour
     /// floor, and a bubble launched there would turn solid under it, outside the water.
     /// </summary>
     public float launchFloorY = float.NegativeInfinity;
+    /// <summary>
+    /// Floating bubbles keep their centres between these x: a crowd settled on the water line, its height held,
+    /// would otherwise squeeze its outer bubbles through a wall.
+    /// </summary>
+    public float waterLeft = float.NegativeInfinity;
+    public float waterRight = float.PositiveInfinity;
     /// <summary>Told when a rider parks, when a release starts and when a bubble reaches the path; null outside the parking mode.</summary>
     public IParkingFlow? parkingFlow;
 

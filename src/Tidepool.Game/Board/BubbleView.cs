@@ -221,6 +221,7 @@ public sealed class BubbleView : Behaviour
         if (cforce is not null) cforce.Force = new Vector2(wobble * wobbleForce, 0f);
 
         if (!IsFloating) return;
+        if (BubbleEmitter.Instance is { } emitter) KeepBetween(emitter.waterLeft, emitter.waterRight);
         if (stopAtWaterLine && !atSurface && Transform.Position.Y >= waterLineY) StartRoutine(SnapToSurfaceNextFixed());
         if (IsClearOfSolids()) StartRoutine(ActivateNextFixed());
     }
@@ -248,6 +249,15 @@ public sealed class BubbleView : Behaviour
     /// <summary>A trigger collider that overlaps no solid one: the bubble has left what it was launched from.</summary>
     private bool IsClearOfSolids() =>
         col is { IsTrigger: true, IsInSimulation: true } && col.Overlap(_contactFilter, _overlapHits) == 0;
+
+    private void KeepBetween(float left, float right)
+    {
+        Vector3 p = Transform.Position;
+        float x = Math.Clamp(p.X, left, right);
+        if (x == p.X) return;
+        Transform.Position = p with { X = x };
+        if (rb is not null) rb.Velocity = rb.Velocity with { X = 0f };
+    }
 
     private IEnumerator<Wait> ActivateNextFixed()
     {

@@ -85,6 +85,7 @@ public sealed partial class GameManager
     /// <summary>Starts an attempt of level <paramref name="index"/> on a fresh copy and a fresh rules engine.</summary>
     public void LoadAndStartLevel(int index)
     {
+        _levelsStarted = true;
         LevelData? copy = modelManager is not null && index >= 0 ? modelManager.GetLevelCopy(index) : null;
         if (copy is null)
         {
@@ -96,6 +97,7 @@ public sealed partial class GameManager
         _gameOver = false;
         analytics?.ReportGameStart(currentLevelIndex);
         _core = new GameCore(copy);
+        MoveStamp++;
         _core.OnAquariumCountChanged += HandleAquariumCountChanged;
         visualizer?.Build(copy);
         uiManager?.InitLevel(copy, currentLevelIndex, _core, modelManager!.GetBalance());
@@ -105,6 +107,8 @@ public sealed partial class GameManager
     /// <summary>With no level to play the window would stay empty; the splash says so and names the folder read.</summary>
     private void ShowLoadFailure()
     {
+        // A level file's follower shows why the file does not read, and plays it once it does.
+        if (modelManager?.levelFile is not null) return;
         splashScreen?.SetActive(true);
         if (splashText is null) return;
         string folder = modelManager?.levelFolder ?? "";
@@ -121,11 +125,24 @@ public sealed partial class GameManager
         int n => $"\n<size=40>{n} level files skipped: see the log</size>",
     };
 
-    /// <summary>Bound to the scene's restart button and the R key.</summary>
+    /// <summary>Bound to the scene's restart button.</summary>
     public void RestartLevel()
     {
         ResetAll();
         LoadAndStartLevel(currentLevelIndex);
+    }
+
+    /// <summary>The R key, and the level file's follower after an edit.</summary>
+    public void PlayLevelAgain()
+    {
+        CloseScreens();
+        RestartLevel();
+    }
+
+    public void ClearLevel()
+    {
+        CloseScreens();
+        ResetAll();
     }
 
     public void LoadAndStartLevelUpDown(bool levelUp)
@@ -213,12 +230,7 @@ public sealed partial class GameManager
         if (_sceneOrthographicSize is not null) FitCameraToNarrowScreens();
         if (_core is null) return;
         InputState input = World.Input;
-        if (input.WasPressed(Key.R))
-        {
-            CloseScreens();
-            ResetAll();
-            LoadAndStartLevel(currentLevelIndex);
-        }
+        if (input.WasPressed(Key.R)) PlayLevelAgain();
         if (input.WasPressed(Key.Up))
         {
             CloseScreens();

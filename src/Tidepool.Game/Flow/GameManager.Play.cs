@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
+using Tidepool.Core.Tools.Solver;
 using Tidepool.Engine.Routines;
 using Tidepool.Game.Board;
 
@@ -8,9 +9,6 @@ namespace Tidepool.Game.Flow;
 
 public sealed partial class GameManager
 {
-    private const int CollectLoopSafety = 20000;
-    private const int MaxIdlePasses = 7;
-
     private readonly List<Routine> _collectLoops = new();
     /// <summary>Exits of completed containers waiting for their last bubble; they outlive the attempt's end, not a reset.</summary>
     private readonly List<Routine> _pendingExits = new();
@@ -24,6 +22,13 @@ public sealed partial class GameManager
             return false;
         }
     }
+
+    public int MoveStamp { get; private set; }
+
+    public bool IsAttemptOver => _gameOver || _core is null;
+
+    /// <summary>The attempt's position on a fork of the rules, with the collects still to come made at once.</summary>
+    public SolverPosition? HintPosition() => IsAttemptOver ? null : SolverPosition.Of(_core!);
 
     /// <summary>True while some collect loop is still running.</summary>
     public bool IsCollecting
@@ -41,6 +46,7 @@ public sealed partial class GameManager
         plan = null;
         if (_gameOver || _core is null) return false;
         if (!_core.CanPlayContainer(containerId, out _) || !_core.OnHeadPlayed(containerId, out plan)) return false;
+        MoveStamp++;
 
         uiManager?.ContainerClicked(containerId);
         uiManager?.DisableForcePushButton();
@@ -108,22 +114,18 @@ public sealed partial class GameManager
     public IEnumerator<Wait> PerColorCollectLoop()
     {
         if (collectStartDelay > 0f) yield return Wait.Seconds(collectStartDelay);
-        int lastColorIdx = -1;
-        int idlePasses = 0;
-        int safety = CollectLoopSafety;
-        while (!_gameOver && safety-- > 0)
+        var loop = new ColourRotationLoop();
+        while (!_gameOver && _model is not null && loop.NextHead(_model.dispensers) is { } headId)
         {
-            string? headId = PickNextHeadIdPerColor(ref lastColorIdx);
-            if (string.IsNullOrEmpty(headId)) break;
             CollectBatch? batch = _core!.TryGetNextCollectForHead(headId);
             CheckGameOver();
             if (batch is null || batch.instructions.Count == 0)
             {
-                if (++idlePasses > MaxIdlePasses) break;
+                if (loop.Idle()) break;
                 yield return Wait.NextFrame;
                 continue;
             }
-            idlePasses = 0;
+            loop.Collected(resolved: false);
             CollectInstruction instr = batch.instructions[0];
             if (FindBubbleView(instr.bubbleId) is { } bubble && FindContainerView(instr.targetContainerId) is { } target)
             {
@@ -136,7 +138,7 @@ public sealed partial class GameManager
                 if (completed)
                 {
                     CheckGameOver();
-                    lastColorIdx = -1;
+                    loop.Collected(resolved: true);
                 }
             }
             yield return Wait.NextFrame;
@@ -157,6 +159,7 @@ public sealed partial class GameManager
             uiManager?.BlinkForcePushUnavailable();
             return;
         }
+        MoveStamp++;
         uiManager?.SetForcePushCharges(_model!.numForcePush);
         uiManager?.DisableForcePushButton();
         visualizer?.PlayForcePushAnimation(pushedId, pulledId, _core.GetDispensersSnapshot(), queueContractTime);

@@ -13,7 +13,7 @@ namespace Tidepool.Game.Flow;
 /// rules engine each time, the board and the HUD built on that copy), the end of an attempt, the debug keys,
 /// and, during play, turning taps into rules calls and replaying their results on the board (the collect loop).
 /// </summary>
-public sealed partial class GameManager : Behaviour, IContainerPlayer
+public sealed partial class GameManager : Behaviour, IContainerPlayer, IReloadableFlow, IHintBoard
 {
     /// <summary>The camera's visible width on a 9:16 screen is kept on narrower ones.</summary>
     private const float ReferenceAspect = 0.5625f;
@@ -51,6 +51,7 @@ public sealed partial class GameManager : Behaviour, IContainerPlayer
     private bool _gameOver;
     private bool _lastAttemptWon;
     private bool _waitingForSplash;
+    private bool _levelsStarted;
 
     public Transform? ForcePushAnchor
     {
@@ -68,6 +69,8 @@ public sealed partial class GameManager : Behaviour, IContainerPlayer
     public bool IsWaitingForSplash => _waitingForSplash;
 
     public bool IsGameOver => _gameOver;
+
+    public bool HasStartedLevels => _levelsStarted;
 
     protected override void Awake() => Instance = this;
 

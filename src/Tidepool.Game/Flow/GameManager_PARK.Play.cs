@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
+using Tidepool.Core.Tools.Solver;
 using Tidepool.Engine.Routines;
 using Tidepool.Game.Board;
 
@@ -8,9 +9,6 @@ namespace Tidepool.Game.Flow;
 
 public sealed partial class GameManager_PARK
 {
-    /// <summary>The rules' own reservation order, so the flow drains heads in the order the rules reserve for them.</summary>
-    private static readonly Comparer<ContainerData?> HeadPriority = Comparer<ContainerData?>.Create(GameCore_PARK.CompareHeadsForReservationPriority);
-
     private readonly List<Routine> _collectRoutines = new();
     /// <summary>Exits of completed containers waiting for their last bubble; they outlive the level's end, not a reset.</summary>
     private readonly List<Routine> _pendingExits = new();
@@ -24,6 +22,37 @@ public sealed partial class GameManager_PARK
             return false;
         }
     }
+
+    public int MoveStamp { get; private set; }
+
+    public bool IsAttemptOver => gameOver || _core is null;
+
+    /// <summary>
+    /// The attempt's position on a fork of the rules, with the collects still to come made at once, the bubbles rising
+    /// through the water or riding to the parking row parked, and the released ones riding back settled.
+    /// </summary>
+    public SolverPosition? HintPosition()
+    {
+        if (IsAttemptOver || visualizer is null) return null;
+        var rising = new List<string>();
+        var returning = new List<string>();
+        // Riders on their way to the parking row come to rest first, then the bubbles below them, oldest first.
+        if (BubbleEmitter.Instance is { } emitter)
+            foreach (BubbleEmitter.Rider rider in emitter.Riders)
+                if (rider.bubble.Data is { state: BubbleState.OnSpline, id: { } riding }) rising.Add(riding);
+        foreach (string id in _core!.GetAquariumSnapshot())
+        {
+            if (FindView(id) is not { IsAlive: true } view) continue;
+            if (_returning.Contains(view)) returning.Add(id);
+            else if (!view.stopAtWaterLine) rising.Add(id);
+        }
+        return SolverPosition.Of(_core, rising, returning);
+    }
+
+    public Vector3? GetContainerWorldPosition(string containerID) =>
+        visualizer is not null && visualizer.containerViews.TryGetValue(containerID, out ContainerView? view) && view.IsAlive
+            ? view.Transform.Position
+            : null;
 
     /// <summary>True while some collect routine is still running.</summary>
     public bool IsCollecting
@@ -44,6 +73,7 @@ public sealed partial class GameManager_PARK
         plan = null;
         if (gameOver || _core is null) return false;
         if (!_core.CanPlayContainer(containerId, out _) || !_core.OnHeadPlayed(containerId, out plan)) return false;
+        MoveStamp++;
         CheckGameOver();
 
         ContainerView view = visualizer!.containerViews[containerId];
@@ -135,18 +165,8 @@ public sealed partial class GameManager_PARK
         visualizer.containerViews.Remove(containerId);
     }
 
-    /// <summary>
-    /// The first container of every non-empty queue, in queue order, then ordered as the rules reserve: played before
-    /// unplayed, not full before full, more bubbles first.
-    /// </summary>
-    private List<string> GetHeadIdsByPriority()
-    {
-        var ids = new List<string>(_model!.queues.Count);
-        foreach (QueueData queue in _model.queues)
-            if (queue.containers is [{ id: { } id }, ..]) ids.Add(id);
-        // A stable sort: equal heads keep their queue order.
-        return [.. ids.OrderBy(FindContainer, HeadPriority)];
-    }
+    /// <summary>The head of every queue, ordered as the rules reserve: played before unplayed, not full before full, more bubbles first.</summary>
+    private List<string> GetHeadIdsByPriority() => ParkingFocusFire.HeadIdsByPriority(_model!);
 
     private bool IsContainerStillInModel(string? containerId) => FindContainer(containerId) is not null;
 

@@ -15,7 +15,7 @@ namespace Tidepool.Game.Flow;
 /// the board's reports about floating and parked bubbles to the rules, releases the parking row, and stops when the
 /// rules decide the end.
 /// </summary>
-public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IParkingFlow
+public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IParkingFlow, IReloadableFlow, IHintBoard
 {
     public const string LoadFailedLine = "GameManager: Failed to load level.";
     public const string NoVisualizerLine = "GameManager: No LevelVisualizer assigned.";
@@ -66,6 +66,9 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
     /// <summary>The level copy the engine and the board share.</summary>
     public LevelData? Level => _model;
 
+    /// <summary>The parking flow starts its level in its first frame.</summary>
+    public bool HasStartedLevels { get; private set; }
+
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()
@@ -111,6 +114,7 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
     /// <summary>Starts level <paramref name="index"/> on a fresh copy: the board, then a new rules engine on the same copy.</summary>
     public void LoadAndStartLevel(int index)
     {
+        HasStartedLevels = true;
         LevelData? copy = modelManager is not null && index >= 0 ? modelManager.GetLevelCopy(index) : null;
         if (copy is null)
         {
@@ -126,6 +130,7 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
         gameOver = false;
         visualizer.Build(copy);
         _core = new GameCore_PARK(copy, World.Log);
+        MoveStamp++;
         _model = copy;
         RevealHeads();
     }
@@ -135,6 +140,11 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
         ResetAll();
         LoadAndStartLevel(currentLevelIndex);
     }
+
+    /// <summary>The result banner closes by itself once the level runs again.</summary>
+    public void PlayLevelAgain() => RestartLevel();
+
+    public void ClearLevel() => ResetAll();
 
     /// <summary>The result banner's tap: the next level after a win, the same one again after a loss.</summary>
     public void PlayOn()
@@ -207,6 +217,7 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
         foreach (string id in _core.GetParkedSnapshot())
             if (FindView(id) is { } view) _returning.Add(view);
         _core.ReleaseAllParked();
+        MoveStamp++;
         CheckGameOver();
         if (!gameOver) StartCollectRoutine();
     }

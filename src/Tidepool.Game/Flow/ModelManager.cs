@@ -24,6 +24,12 @@ public sealed class ModelManager : Behaviour
     /// <summary>The folder whose <c>*.json</c> files are the levels, in file-name order (element i is level i).</summary>
     public string levelFolder = "";
 
+    /// <summary>When set, the one level played, read from this file instead of <see cref="levelFolder"/>.</summary>
+    public string? levelFile;
+
+    /// <summary>Why the last read gave no level ("FILE: problem", the first file left out); null when it gave one.</summary>
+    public string? LoadProblem { get; private set; }
+
     /// <summary>Where the progress lives; set by the scene before <see cref="Init"/>.</summary>
     public PlayerProgress? progress;
 
@@ -39,7 +45,7 @@ public sealed class ModelManager : Behaviour
 
     public int LevelCount => _levels.LevelCount;
 
-    /// <summary>Level files of the folder that <see cref="Init"/> left out; each is named in the log.</summary>
+    /// <summary>Level files that the last read left out; each is named in the log.</summary>
     public int SkippedLevelFiles { get; private set; }
 
     public List<int> UnlocksIndexList
@@ -61,8 +67,16 @@ public sealed class ModelManager : Behaviour
     public void Init()
     {
         unlocksIndexList.AddRange(UnlockSchedule.Default);
-        SkippedLevelFiles = _levels.Load(ReadLevelFolder(), World.Log);
+        ReloadLevels();
         Progress.coinsAmount = LoadBalance();
+    }
+
+    /// <summary>Reads the levels again, as at start (the level file after it changed on disk).</summary>
+    public void ReloadLevels()
+    {
+        IReadOnlyList<LevelLoad> loads = levelFile is null ? ReadLevelFolder() : [LevelLoader.FromFile(levelFile, Path.GetFileName(levelFile))];
+        SkippedLevelFiles = _levels.Load(loads, World.Log);
+        LoadProblem = _levels.LevelCount > 0 ? null : loads.Where(l => !l.IsLoaded).Select(l => $"{l.Name}: {l.FirstProblem}").FirstOrDefault();
     }
 
     public LevelData? GetLevelCopy(int index) => _levels.GetLevelCopy(index);

@@ -22,12 +22,6 @@ public sealed class UIManager : Behaviour
 
     private const string FirstContainerId = "Q0_C0";
     private const string SecondContainerId = "Q0_C1";
-    /// <summary>
-    /// The hand hangs below the container it points at, its fingertip just under the container's bottom edge, so it
-    /// covers nothing of the container; it stays within the canvas's width at either end of the row.
-    /// </summary>
-    private static readonly Vector2 HandBelowTarget = -HudPainter.HandFingertip + new Vector2(0f, -12f);
-    private static readonly float HandEdge = Canvas.ReferenceSize.X / 2f - HudPainter.HandSize.X / 2f;
     private static readonly Rgba OverLimitColour = new(255, 0, 0);
 
     /// <summary>Per tutorial picture number (1..8), the colour picture shown beside it; −1 for none.</summary>
@@ -110,12 +104,9 @@ public sealed class UIManager : Behaviour
     {
         if (tutorialHand is null) return;
         handSequence?.Kill();
-        tutorialHand.LocalScale = Vector3.One;
+        // The fingertip goes just under the container's bottom edge.
         Vector3 bottom = position + new Vector3(0f, ContainerGeometry.Bottom, 0f);
-        Vector2 local = (inGameUIHolder is null ? Vector2.Zero : WorldToAnchoredPos(bottom, inGameUIHolder)) + HandBelowTarget;
-        tutorialHand.LocalPosition = new Vector3(Math.Clamp(local.X, -HandEdge, HandEdge), local.Y, 0f);
-        tutorialHand.SceneObject.SetActive(true);
-        handSequence = tutorialHand.ScaleTo(0.8f, 0.8f).SetEase(Ease.InOutSine).SetLoops(100, LoopType.Yoyo);
+        handSequence = PointingHand.PointAt(tutorialHand, inGameUIHolder is null ? Vector2.Zero : WorldToAnchoredPos(bottom, inGameUIHolder));
     }
 
     public void HideTutorialHand(bool hideAlsoText)

@@ -42,6 +42,10 @@ public sealed partial class DispenserScene
         _forcePushAnchor = Widgets.Node(bottom, "ForcePushAnchor", new Vector2(-130f, 0f)).Transform;
         ForcePush = BuildForcePushButton(holder.Transform, art);
 
+        (Hint, HintButton) = HintWidgets.Build(bottom, new Vector2(-400f, 0f), new Vector2(0f, 110f), holder.Transform, art);
+        Hint.restartButton = restart.Transform;
+        Hint.forcePushButton = ForcePush.buttonRect;
+
         Image hand = Widgets.Image(holder.Transform, "TutorialHand", art.Hand, Vector2.Zero);
         hand.SceneObject.SetActive(false);
 

@@ -56,7 +56,12 @@ public sealed partial class DispenserScene
     public GameOverView EndScreen { get; private set; } = null!;
     public Button EndScreenButton { get; private set; } = null!;
     public Label AquariumCounter { get; private set; } = null!;
+    public HintAdvisor Hint { get; private set; } = null!;
+    public Button HintButton { get; private set; } = null!;
     public AutoplayBot? Bot { get; private set; }
+
+    /// <summary>Follows the level file played, when the scene plays one.</summary>
+    public LevelFileFollower? LevelFile { get; private set; }
 
     /// <summary>
     /// Builds the whole scene into <paramref name="world"/>. The flow starts on the first frame: it reads the levels,
@@ -76,6 +81,7 @@ public sealed partial class DispenserScene
         scene.BuildEndScreen(assets.Hud);
         scene.BuildOverlays(assets.Hud);
         scene.BuildFlow(options);
+        if (options.LevelFile is not null) scene.LevelFile = LevelFilePanel.Build(world, scene.Model, scene.Flow, assets.Hud);
         if (options.Autoplay) scene.Bot = world.CreateObject("Autoplay").AddBehaviour(new AutoplayBot { scene = scene });
         return scene;
     }
@@ -86,6 +92,7 @@ public sealed partial class DispenserScene
         Model = World.CreateObject("ModelManager").AddBehaviour(new ModelManager
         {
             levelFolder = options.LevelFolder,
+            levelFile = options.LevelFile,
             progress = new PlayerProgress(store),
             unlockBGs = [.. art.MeterBackgrounds],
             unlockFills = [.. art.MeterFills],
@@ -145,6 +152,9 @@ public sealed partial class DispenserScene
             analytics = analytics,
         });
         Board.containerPlayer = Flow;
+        Hint.board = Flow;
+        Hint.modelManager = Model;
+        Hint.CoinsSpent += Hud.SetBalanceToModel;
         RestartButton.Clicked += Flow.RestartLevel;
         SplashButton.Clicked += Flow.SplashClicked;
         TutorialButton.Clicked += Flow.HideTutorialImage;

@@ -36,6 +36,10 @@ public sealed partial class ParkingScene
         Release = face.SceneObject.AddBehaviour(new ReleaseParkedView { buttonBG = face });
         ReleaseButton = Widgets.Button(face.SceneObject, Release.ReleaseParkedClicked);
 
+        (Hint, HintButton) = HintWidgets.Build(root, new Vector2(400f, 880f), new Vector2(0f, 690f), root, art);
+        Hint.restartButton = restart.Transform;
+        Hint.releaseButton = face.Transform;
+
         Hud = canvas.AddBehaviour(new ParkingHud { levelText = LevelTitle, parkedText = ParkedCounter, releaseParkedView = Release });
     }
 

@@ -58,7 +58,12 @@ public sealed partial class ParkingScene
     public Button RestartButton { get; private set; } = null!;
     public ParkingResultBanner Result { get; private set; } = null!;
     public Button ResultButton { get; private set; } = null!;
+    public HintAdvisor Hint { get; private set; } = null!;
+    public Button HintButton { get; private set; } = null!;
     public ParkingAutoplayBot? Bot { get; private set; }
+
+    /// <summary>Follows the level file played, when the scene plays one.</summary>
+    public LevelFileFollower? LevelFile { get; private set; }
 
     /// <summary>
     /// Builds the whole scene into <paramref name="world"/>. The flow starts on the first frame: it reads the levels of
@@ -76,17 +81,19 @@ public sealed partial class ParkingScene
         scene.BuildHud(assets.Hud, assets.ParkingScenery);
         scene.BuildResultBanner(assets.Hud);
         scene.BuildFlow(options);
+        if (options.LevelFile is not null) scene.LevelFile = LevelFilePanel.Build(world, scene.Model, scene.Flow, assets.Hud);
         if (options.Autoplay) scene.Bot = world.CreateObject("Autoplay").AddBehaviour(new ParkingAutoplayBot { scene = scene });
         return scene;
     }
 
     private void BuildCatalogue(SceneOptions options)
     {
-        // The catalogue reads the coin balance at start; the parking mode shows it nowhere and never changes it.
+        // The catalogue reads the coin balance at start; the parking mode earns none, and spends them only on hints.
         KeyValueStore store = options.Progress ?? new KeyValueStore(Path.Combine(options.DataFolder, KeyValueStore.FileName), World.Log);
         Model = World.CreateObject("ModelManager").AddBehaviour(new ModelManager
         {
             levelFolder = options.LevelFolder,
+            levelFile = options.LevelFile,
             progress = new PlayerProgress(store),
         });
     }
@@ -130,6 +137,8 @@ public sealed partial class ParkingScene
         Emitter.parkingFlow = Flow;
         Hud.flow = Flow;
         Result.flow = Flow;
+        Hint.board = Flow;
+        Hint.modelManager = Model;
         RestartButton.Clicked += Flow.RestartLevel;
     }
 

@@ -9,6 +9,9 @@ public sealed record SceneOptions
     /// <summary>The folder whose <c>*.json</c> files are the levels, in file-name order.</summary>
     public required string LevelFolder { get; init; }
 
+    /// <summary>When set, the one level played instead of the folder's; the scene follows the file's edits.</summary>
+    public string? LevelFile { get; init; }
+
     /// <summary>The player's data folder: the progress store and the analytics events live here.</summary>
     public required string DataFolder { get; init; }
 

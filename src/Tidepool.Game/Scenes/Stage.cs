@@ -83,6 +83,8 @@ internal static class Stage
         // Parked bubbles stand side by side, not on one another.
         var emitter = new BubbleEmitter { topSpline = path, topCatcher = catcher, riderSpacing = BubblePainter.Diameter * BubbleView.AQUARIUM_SCALE + 0.02f };
         emitter.launchFloorY = bottom + LaunchClearance(emitter.spawnRadius);
+        float bubbleRadius = BubblePainter.Diameter / 2f * BubbleView.AQUARIUM_SCALE;
+        (emitter.waterLeft, emitter.waterRight) = (-halfWidth + bubbleRadius, halfWidth - bubbleRadius);
         return bubbles.AddBehaviour(emitter);
     }
 

@@ -21,6 +21,7 @@ public sealed class ScreenAudit
     private readonly LevelVisualizer _board;
     private readonly BubbleEmitter _emitter;
     private readonly WaterBox _water;
+    private readonly WaterBox _view;
     private readonly SoakCounts _counts;
     private readonly Dictionary<BubbleView, float> _outOfPlaceSince = new();
     private readonly HashSet<BubbleView> _counted = new();
@@ -33,8 +34,10 @@ public sealed class ScreenAudit
     private readonly List<ContainerView> _resting = new();
     private bool _rowWasSettled;
 
-    public ScreenAudit(LevelVisualizer board, BubbleEmitter emitter, WaterBox water, SoakCounts counts)
+    /// <param name="view">What the camera shows; containers outside it are not looked at.</param>
+    public ScreenAudit(LevelVisualizer board, BubbleEmitter emitter, WaterBox water, WaterBox view, SoakCounts counts)
     {
+        _view = view;
         _board = board;
         _emitter = emitter;
         _water = water;
@@ -95,6 +98,8 @@ public sealed class ScreenAudit
             else if (time - since >= SquashLimit && _countedSquashed.Add(container)) _counts.ContainersLeftSquashed++;
 
             Vector3 position = container.Transform.Position;
+            // The queue waits out of sight along the path beyond the screen; only what is seen counts.
+            if (!_view.Contains(position)) continue;
             if (!_rest.TryGetValue(container, out var rest) || Vector3.DistanceSquared(rest.Position, position) > 1e-8f)
                 _rest[container] = (position, time);
             else if (time - rest.Since >= Grace) _resting.Add(container);
@@ -104,8 +109,10 @@ public sealed class ScreenAudit
             for (int j = i + 1; j < _resting.Count; j++)
             {
                 Vector3 a = _resting[i].Transform.Position, b = _resting[j].Transform.Position;
-                if (new Vector2(a.X - b.X, a.Y - b.Y).Length() < OverlapDistance && _countedOverlaps.Add((_resting[i], _resting[j])))
-                    _counts.ContainerOverlaps++;
+                if (new Vector2(a.X - b.X, a.Y - b.Y).Length() >= OverlapDistance || !_countedOverlaps.Add((_resting[i], _resting[j]))) continue;
+                _counts.ContainerOverlaps++;
+                _counts.Note(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:F2} s: {1} and {2} on one another at {3}",
+                    time, _resting[i].Data?.id, _resting[j].Data?.id, a));
             }
     }
 
@@ -127,7 +134,10 @@ public sealed class ScreenAudit
         _rowWasSettled = true;
 
         _counts.ParkingSettles++;
-        if (shown != rules || parkedRiders != rules || RidersOnOneAnother()) _counts.ParkedMismatches++;
+        if (shown == rules && parkedRiders == rules && !RidersOnOneAnother()) return;
+        _counts.ParkedMismatches++;
+        _counts.Note(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "parked row at rest: counter {0}, rules {1}, parked riders {2}, riders {3}", shown, rules, parkedRiders, _emitter.Riders.Count));
     }
 
     private static string Describe(float time, string what, BubbleView bubble) => string.Format(

@@ -89,6 +89,13 @@ public static class SoakRun
         c.Attempts, c.Taps, c.BubblesEjected, c.FlightsBegun, c.BubblesOutOfPlace, c.FlightsCutShort,
         c.ContainersLeftSquashed, c.ContainerOverlaps, c.ParkedMismatches, c.ParkingSettles, c.Errors);
 
+    private static WaterBox ViewOf(Engine.Camera.OrthographicCamera camera)
+    {
+        System.Numerics.Vector2 half = camera.ViewSize / 2f;
+        System.Numerics.Vector3 eye = camera.Transform.Position;
+        return new WaterBox(eye.X - half.X, eye.X + half.X, eye.Y - half.Y, eye.Y + half.Y);
+    }
+
     private interface ISoakedScene
     {
         ScreenAudit Audit { get; }
@@ -104,7 +111,7 @@ public static class SoakRun
             ? scene.World.CreateObject("RandomTapper").AddBehaviour(new RandomDispenserTapper { scene = scene })
             : null;
 
-        public ScreenAudit Audit { get; } = new(scene.Board, scene.Emitter, DispenserScene.Water, counts);
+        public ScreenAudit Audit { get; } = new(scene.Board, scene.Emitter, DispenserScene.Water, ViewOf(scene.Camera), counts);
         public bool IsOver => scene.Flow.IsGameOver;
         public bool Won => scene.Flow.Core?.State == Core.Rules.GameCore.GameOverState.Win;
         public int Taps => _tapper?.Taps ?? 0;
@@ -122,7 +129,7 @@ public static class SoakRun
         {
             _scene = scene;
             if (player == SoakPlayer.RandomTapper) _tapper = scene.World.CreateObject("RandomTapper").AddBehaviour(new RandomParkingTapper { scene = scene });
-            Audit = new ScreenAudit(scene.Board, scene.Emitter, ParkingScene.Water, counts) { parkedCounts = ParkedCounts };
+            Audit = new ScreenAudit(scene.Board, scene.Emitter, ParkingScene.Water, ViewOf(scene.Camera), counts) { parkedCounts = ParkedCounts };
         }
 
         public ScreenAudit Audit { get; }

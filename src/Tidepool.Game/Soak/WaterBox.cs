@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Tidepool.Game.Soak;
 
-/// <summary>Where a floating bubble may be, in world units: inside the aquarium's walls and floor, up to the top catcher.</summary>
+/// <summary>
+/// A rectangle of the world, in world units: where a floating bubble may be (inside the aquarium's walls and floor, up
+/// to the top catcher), or what the camera shows.
+/// </summary>
 public readonly record struct WaterBox(float Left, float Right, float Bottom, float Top)
 {
     /// <summary>Room for a bubble's edge overlapping a wall by a hair while the physics pushes it back.</summary>

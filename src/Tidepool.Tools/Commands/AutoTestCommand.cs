@@ -4,12 +4,14 @@ using Spectre.Console.Cli;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.AutoTest;
+using Tidepool.Tools.Output;
 
 namespace Tidepool.Tools.Commands;
 
 /// <summary>
 /// Plays a level many times under an auto tester's fixed policy and prints its report; the per-run blocks go
-/// to the log file, or to standard output before the report.
+/// to the log file, or to standard output before the report (with <c>--format json</c> only to the log file, so
+/// that standard output holds the one document).
 /// </summary>
 internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCommand.Settings>
 {
@@ -19,7 +21,7 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
     // Below this many runs a progress bar would only flicker.
     private const int ProgressBarMinRuns = 1000;
 
-    public sealed class Settings : CommandSettings
+    public sealed class Settings : FormattedSettings
     {
         [CommandArgument(0, "<LEVEL>")]
         [Description("The level file (.json) to play.")]
@@ -63,27 +65,38 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
         }
     }
 
-    private delegate AutoTestResult AutoTester(LevelData level, Settings settings, Log log, AutoTestOptions options);
+    /// <summary>
+    /// A tester's report as text and as the figures of the JSON document, and how many runs it covers (fewer than
+    /// asked when the runs were stopped).
+    /// </summary>
+    private sealed record Outcome(string Report, int Runs, AutoTestResult Figures);
 
-    /// <summary>A tester's report text and how many runs it covers (fewer than asked when the runs were stopped).</summary>
-    private readonly record struct AutoTestResult(string Report, int Runs);
+    private delegate Outcome AutoTester(LevelData level, Settings settings, Log log, AutoTestOptions options);
 
     /// <summary>The auto tester of each mode.</summary>
-    private static AutoTester TesterFor(string mode) => mode == ParkingMode
-        ? (level, settings, log, options) =>
-        {
-            LevelAutoTesterRandom_PARK.AutoTestReport report = LevelAutoTesterRandom_PARK.Run(level, settings.Runs, settings.MaxSteps, settings.Seed, log, options);
-            return new AutoTestResult(report.ToString(), report.runs);
-        }
-        : (level, settings, log, options) =>
-        {
-            LevelAutoTester.AutoTestReport report = LevelAutoTester.Run(level, settings.Runs, settings.MaxSteps, settings.Seed, log, options);
-            return new AutoTestResult(report.ToString(), report.runs);
-        };
+    private static AutoTester TesterFor(string mode) => mode == ParkingMode ? PlayParking : PlayDispenser;
+
+    private static Outcome PlayDispenser(LevelData level, Settings settings, Log log, AutoTestOptions options)
+    {
+        LevelAutoTester.AutoTestReport report = LevelAutoTester.Run(level, settings.Runs, settings.MaxSteps, settings.Seed, log, options);
+        return new Outcome(report.ToString(), report.runs, AutoTestResult.Of(report));
+    }
+
+    private static Outcome PlayParking(LevelData level, Settings settings, Log log, AutoTestOptions options)
+    {
+        LevelAutoTesterRandom_PARK.AutoTestReport report =
+            LevelAutoTesterRandom_PARK.Run(level, settings.Runs, settings.MaxSteps, settings.Seed, log, options);
+        return new Outcome(report.ToString(), report.runs, AutoTestResult.Of(report));
+    }
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
         AutoTester tester = TesterFor(settings.Mode);
+        if (settings.LogFile is { } logFile && OwnInputs.Refusal("--log", logFile, "level file", [settings.Level]) is { } refusal)
+        {
+            ErrorLine.Write(console, refusal);
+            return OwnInputs.RefusedExitCode;
+        }
 
         LevelLoad load = LevelLoader.FromFile(settings.Level);
         if (load.Level is not { } level) return Fail($"{settings.Level}: {load.FirstProblem}");
@@ -102,10 +115,10 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
         using Interruption interruption = Interruption.Listen();
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, interruption.Token);
         LogSpaceGuard? guard = file is null ? null : new LogSpaceGuard(file, settings.Runs, () => FreeBytesBeside(settings.LogFile!), stop);
-        AutoTestResult result;
-        using (file)
+        Outcome result;
+        using (guard)
         {
-            var log = new Log(guard ?? (ILogSink)new TextWriterLogSink(output));
+            Log log = guard is not null ? new Log(guard) : settings.Json ? Log.None : new Log(new TextWriterLogSink(output));
             var options = new AutoTestOptions
             {
                 Parallelism = settings.Parallel ? Environment.ProcessorCount : 1,
@@ -113,18 +126,22 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
                 RunFinished = guard is null ? null : guard.RunFinished,
             };
             // The bar would be torn by blocks written to the same terminal.
-            bool showProgress = file is not null && console.Profile.Capabilities.Interactive && settings.Runs >= ProgressBarMinRuns;
+            bool showProgress = file is not null && !settings.Json && console.Profile.Capabilities.Interactive
+                && settings.Runs >= ProgressBarMinRuns;
             result = showProgress
                 ? WithProgressBar(settings.Runs, tick => tester(level, settings, log, options with { RunFinished = () => { guard?.RunFinished(); tick(); } }))
                 : tester(level, settings, log, options);
             if (result.Runs < settings.Runs && settings.Runs > 0)
                 log.Info("Stopped after {0} of {1} runs: {2}.", result.Runs, settings.Runs, guard?.Shortage ?? "interrupted");
         }
-        output.WriteLine(result.Report);
-        if (result.Runs >= settings.Runs || settings.Runs <= 0) return 0;
-
-        output.WriteLine($"Interrupted after {result.Runs} of {settings.Runs} runs: the report covers the runs finished.");
+        bool interrupted = result.Runs < settings.Runs && settings.Runs > 0;
+        if (settings.Json)
+            ToolJson.Write(output, new AutoTestDocument(settings.Level, settings.Mode, settings.Seed, settings.MaxSteps, settings.Runs, interrupted, result.Figures));
+        else
+            output.WriteLine(result.Report);
+        if (interrupted && !settings.Json) output.WriteLine($"Interrupted after {result.Runs} of {settings.Runs} runs: the report covers the runs finished.");
         if (guard?.Shortage is { } shortage) return Fail($"{settings.LogFile}: stopped, since {shortage}.");
+        if (!interrupted) return 0;
         return interruption.IsRequested ? interruption.ExitCode : 130;
     }
 
@@ -132,9 +149,9 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
     private static long FreeBytesBeside(string path) =>
         new DriveInfo(Path.GetDirectoryName(Path.GetFullPath(path))!).AvailableFreeSpace;
 
-    private AutoTestResult WithProgressBar(int runs, Func<Action, AutoTestResult> play)
+    private Outcome WithProgressBar(int runs, Func<Action, Outcome> play)
     {
-        AutoTestResult result = default;
+        Outcome result = null!;
         console.Progress().AutoClear(true).Start(progress =>
         {
             ProgressTask task = progress.AddTask("runs", maxValue: runs);

@@ -3,16 +3,18 @@ using System.Globalization;
 using Spectre.Console;
 using Spectre.Console.Cli;
 using Tidepool.Core.Model;
+using Tidepool.Core.Storage;
 using Tidepool.Core.Tools.AutoTest;
 using Tidepool.Core.Tools.Campaign;
 using Tidepool.Core.Tools.Generator;
+using Tidepool.Tools.Output;
 
 namespace Tidepool.Tools.Commands;
 
 /// <summary>
 /// Makes the level files of a campaign plan: each planned level is made for the seed whose auto-test win rate
 /// is nearest its target, and written as 000.json, 001.json, … in the output folder. Exit code 0 when every
-/// level asked for was written, 1 otherwise.
+/// level asked for was written, 1 otherwise, 2 when a level would be written over the plan.
 /// </summary>
 internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCommand.Settings>
 {
@@ -43,7 +45,7 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
         CampaignPlan plan;
         try
         {
-            plan = CampaignPlan.Read(File.ReadAllText(settings.Plan));
+            plan = CampaignPlan.Read(RegularFile.ReadAllText(settings.Plan, LevelLimits.MaxFileBytes));
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
@@ -57,6 +59,14 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
             return 1;
         }
 
+        IEnumerable<int> indices = settings.Levels.Length > 0 ? settings.Levels.Distinct().Order() : Enumerable.Range(0, plan.levels.Count);
+        IEnumerable<string> written = indices.Select(i => Path.Combine(settings.Out!, CampaignTuner.FileNameOf(i)));
+        if (written.Select(file => OwnInputs.Refusal("--out", file, "plan", [settings.Plan])).FirstOrDefault(r => r is not null) is { } refusal)
+        {
+            ErrorLine.Write(console, refusal);
+            return OwnInputs.RefusedExitCode;
+        }
+
         try
         {
             Directory.CreateDirectory(settings.Out!);
@@ -68,7 +78,6 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
         var options = new AutoTestOptions { Parallelism = settings.Parallel ? Environment.ProcessorCount : 1 };
         var table = new Table().AddColumns("level", "file", "seed", "seeds made", "win rate", "target", "threshold");
         int failed = 0;
-        IEnumerable<int> indices = settings.Levels.Length > 0 ? settings.Levels.Distinct().Order() : Enumerable.Range(0, plan.levels.Count);
         foreach (int index in indices)
         {
             PlannedLevel planned = plan.levels[index];

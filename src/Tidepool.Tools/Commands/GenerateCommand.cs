@@ -4,14 +4,18 @@ using Spectre.Console.Cli;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.Generator;
+using Tidepool.Tools.Output;
+using Tidepool.Tools.Play;
 
 namespace Tidepool.Tools.Commands;
 
 /// <summary>
 /// Fills a level skeleton with one of the generators and writes the level file; v2 searches seed after seed
 /// (<see cref="GeneratorSearch"/>) within the budget. Exit code 0 when a level was written (and, with --verify,
-/// confirmed), 1 when none was made (or none exists: one line says why; or it could not be read or written), 2 when a level was written but
-/// replaying its solution on the parking rules did not clear it (no try was confirmed in time).
+/// confirmed), 1 when none was made (or none exists: one line says why; or it could not be read or written), 2 when
+/// a level was written but replaying its solution on the parking rules did not clear it (no try was confirmed in
+/// time), and 2 too, with nothing done, when --out names the skeleton itself. With --play the game then opens the
+/// level; 1 when it could not.
 /// </summary>
 internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
 {
@@ -65,6 +69,10 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
         [Description("A container may hold bubbles of its own target colour.")]
         public bool AllowOwnColor { get; init; }
 
+        [CommandOption("--play")]
+        [Description("Then open the level in the game (parking mode for v2, dispenser for v1), which follows the file: a later generate to the same --out plays there at once. The game is $TIDEPOOL_GAME, or tidepool beside the tools or on the PATH.")]
+        public bool Play { get; init; }
+
         [CommandOption("--verify")]
         [Description("v2: replay the solution on the parking rules and report whether every queue was cleared.")]
         public bool Verify { get; init; }
@@ -84,11 +92,16 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
     }
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken) =>
-        Run(settings, Console.Out, Console.Error);
+        Run(settings, Console.Out, Console.Error, GameLauncher.FromEnvironment);
 
     /// <summary>The whole command on given writers: the generators' lines and the outcome.</summary>
-    internal static int Run(Settings settings, TextWriter output, TextWriter error)
+    internal static int Run(Settings settings, TextWriter output, TextWriter error, GameLauncher game)
     {
+        if (OwnInputs.Refusal("--out", settings.Out!, "skeleton", [settings.Skeleton]) is { } refusal)
+        {
+            error.WriteLine("error: " + refusal);
+            return OwnInputs.RefusedExitCode;
+        }
         LevelLoad load = LevelLoader.FromFile(settings.Skeleton, check: LevelValidator.CheckSkeleton);
         if (load.Level is not { } level)
         {
@@ -140,7 +153,21 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
             return NotMade;
         }
         output.WriteLine($"Wrote {settings.Out}.");
-        return replay is null ? Made : Report(replay, output);
+        int outcome = replay is null ? Made : Report(replay, output);
+        return settings.Play ? Play(settings, game, output, error) ?? outcome : outcome;
+    }
+
+    /// <summary>Null when the game opened the level; otherwise the failure, said in one line.</summary>
+    private static int? Play(Settings settings, GameLauncher game, TextWriter output, TextWriter error)
+    {
+        string mode = settings.UsesV1 ? "dispenser" : "parking";
+        if (game.TryStart(settings.Out!, mode, out string? problem))
+        {
+            output.WriteLine($"Playing {settings.Out} in the game ({mode} mode); it plays the file again whenever it changes.");
+            return null;
+        }
+        error.WriteLine($"error: {settings.Out} was written, but {problem}.");
+        return NotMade;
     }
 
     private static int NothingMade(TextWriter error)

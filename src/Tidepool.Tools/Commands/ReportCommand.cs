@@ -4,16 +4,18 @@ using Spectre.Console.Cli;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.AutoTest;
 using Tidepool.Core.Tools.Report;
+using Tidepool.Tools.Output;
 
 namespace Tidepool.Tools.Commands;
 
 /// <summary>
 /// Auto-tests every level of a folder and prints a Markdown difficulty report; with --chart also writes the
-/// win-rate chart as SVG. Exit code 0 when every file read as a level, 1 otherwise.
+/// win-rate chart as SVG; with <c>--format json</c> the report is one JSON document. Exit code 0 when every file
+/// read as a level, 1 otherwise, 2 when the chart would overwrite a level file.
 /// </summary>
 internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportCommand.Settings>
 {
-    public sealed class Settings : CommandSettings
+    public sealed class Settings : FormattedSettings
     {
         [CommandArgument(0, "<FOLDER>")]
         [Description("Folder of level files (.json), read in file-name order as the game reads them.")]
@@ -38,6 +40,11 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
         [Description("Also write the win rate by level as an SVG chart; the report links it by file name, so save the report beside it.")]
         public string? Chart { get; init; }
 
+        [CommandOption("--solve-ms <MS>")]
+        [Description("The solver's budget per level in milliseconds; a level it cannot decide in time reads unknown.")]
+        [DefaultValue(10000)]
+        public int SolveMilliseconds { get; init; } = 10000;
+
         [CommandOption("--parallel")]
         [Description("Spread each level's runs over every core; the report is the same as without.")]
         public bool Parallel { get; init; }
@@ -46,6 +53,7 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
         {
             if (Runs < 1) return ValidationResult.Error("--runs must be at least 1.");
             if (MaxSteps < 0) return ValidationResult.Error("--max-steps must not be negative.");
+            if (SolveMilliseconds < 1) return ValidationResult.Error("--solve-ms must be at least 1.");
             return ValidationResult.Success();
         }
     }
@@ -63,9 +71,15 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
             return Fail($"{settings.Folder}: {e.Message}");
         }
         if (sources.Count == 0) return Fail($"{settings.Folder} holds no level files (.json).");
+        if (settings.Chart is { } chart
+            && OwnInputs.Refusal("--chart", chart, "level file", sources.Select(s => Path.Combine(settings.Folder, s.Name))) is { } refusal)
+        {
+            ErrorLine.Write(console, refusal);
+            return OwnInputs.RefusedExitCode;
+        }
 
         var options = new AutoTestOptions { Parallelism = settings.Parallel ? Environment.ProcessorCount : 1 };
-        LevelReport report = console.Profile.Capabilities.Interactive
+        LevelReport report = console.Profile.Capabilities.Interactive && !settings.Json
             ? WithProgressBar(sources.Count, tick => Build(sources, settings, options, tick))
             : Build(sources, settings, options, null);
 
@@ -83,12 +97,16 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
             chartName = Path.GetFileName(settings.Chart);
         }
 
-        console.Profile.Out.Writer.Write(ReportMarkdown.Of(report, settings.Folder, settings.Runs, settings.Seed, settings.MaxSteps, chartName));
+        TextWriter output = console.Profile.Out.Writer;
+        if (settings.Json)
+            ToolJson.Write(output, ReportDocument.Of(report, settings.Folder, settings.Runs, settings.Seed, settings.MaxSteps, chartName, UnlockSchedule.Default));
+        else
+            output.Write(ReportMarkdown.Of(report, settings.Folder, settings.Runs, settings.Seed, settings.MaxSteps, chartName));
         return report.Skipped.Count == 0 ? 0 : 1;
     }
 
     private static LevelReport Build(IReadOnlyList<LevelLoad> sources, Settings settings, AutoTestOptions options, Action<int>? tick) =>
-        LevelReport.Build(sources, settings.Runs, settings.MaxSteps, settings.Seed, options, tick);
+        LevelReport.Build(sources, settings.Runs, settings.MaxSteps, settings.Seed, TimeSpan.FromMilliseconds(settings.SolveMilliseconds), options, tick);
 
     private LevelReport WithProgressBar(int files, Func<Action<int>, LevelReport> build)
     {

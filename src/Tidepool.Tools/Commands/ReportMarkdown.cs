@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.Report;
+using Tidepool.Core.Tools.Solver;
 
 namespace Tidepool.Tools.Commands;
 
@@ -11,19 +12,22 @@ internal static class ReportMarkdown
     public static string Of(LevelReport report, string folder, int runs, int seed, int maxSteps, string? chartFileName)
     {
         var md = new StringBuilder();
-        Line(md, $"Levels of `{folder}` in file-name order, each auto-tested with {runs} runs (seed {seed}, at most {maxSteps} steps a run).");
+        Line(md, $"Levels of {Code(folder)} in file-name order, each auto-tested with {runs} runs (seed {seed}, at most {maxSteps} steps a run).");
         Line(md);
-        Line(md, "| level | file | name | containers | bubbles | colours | slots | threshold | pushes | hidden | win rate | avg clicks | peak aquarium | pushes used | first met here |");
-        Line(md, "|---:|---|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|");
-        ILookup<int, FeatureDebut> debuts = report.Debuts.ToLookup(d => d.Index);
+        Line(md, "| level | file | name | containers | bubbles | colours | slots | threshold | pushes | hidden | win rate | avg clicks | peak aquarium | pushes used | verdict | fewest plays | narrow | first met here |");
+        Line(md, "|---:|---|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---:|---|");
         foreach (LevelReportRow r in report.Rows)
         {
-            Line(md, $"| {r.Index} | {r.File} | {Cell(r.Name)} | {r.Containers} | {r.Bubbles} | {r.Colours} | {r.Slots} | {r.Threshold} | {r.Pushes} "
+            Line(md, $"| {r.Index} | {Cell(r.File)} | {Cell(r.Name)} | {r.Containers} | {r.Bubbles} | {r.Colours} | {r.Slots} | {r.Threshold} | {r.Pushes} "
                 + $"| {r.HiddenContainers} / {r.HiddenBubbles} | {Percent(r.WinRate)} | {Fixed(r.AvgClicks)} | {Fixed(r.AvgPeakAquarium)} / {r.PeakAquarium} | {Fixed(r.AvgPushesUsed)} "
-                + $"| {string.Join(", ", debuts[r.Index].Select(d => d.Description))} |");
+                + $"| {r.Solver.Verdict.Word()} | {r.Solver.FewestPlays?.ToString(CultureInfo.InvariantCulture) ?? "?"} | {(r.Solver.Narrowness is { } narrow ? Percent(narrow) : "?")} "
+                + $"| {string.Join(", ", report.FirstMetAt(r.Index))} |");
         }
         Line(md);
         Line(md, "Hidden: containers / bubbles. Peak aquarium: the runs' average / highest peak. Pushes used: per run, on average.");
+        Line(md, "Verdict: the solver's, with the game's collect loop between moves. Fewest plays: the shortest way through, pushes "
+            + "included. Narrow: the share of positions on the solver's way through (the one with the lowest aquarium peak) where "
+            + "the player has a choice and only one move still wins. \"?\" where the solver's budget ran out first.");
         if (chartFileName is not null)
         {
             Line(md);
@@ -36,36 +40,59 @@ internal static class ReportMarkdown
         IReadOnlyList<int> schedule = UnlockSchedule.Default;
         for (int p = 0; p < schedule.Count; p++)
         {
-            string met = string.Join(", ", debuts[schedule[p]].Select(d => d.Description));
+            string met = string.Join(", ", report.FirstMetAt(schedule[p]));
             Line(md, $"| {p + 1} | {schedule[p]} | {(met.Length > 0 ? met : "nothing new")} |");
         }
 
-        List<string> warnings = Warnings(report, schedule);
+        IReadOnlyList<string> warnings = report.Warnings(schedule);
         if (warnings.Count > 0)
         {
             Line(md);
             Line(md, "Warnings:");
             Line(md);
-            foreach (string warning in warnings) Line(md, "- " + warning);
+            foreach (string warning in warnings) Line(md, "- " + Cell(warning));
         }
         return md.ToString();
     }
 
-    /// <summary>Files the catalogue would skip, features met away from the unlock levels, and unlocks that bring nothing.</summary>
-    private static List<string> Warnings(LevelReport report, IReadOnlyList<int> schedule)
+    /// <summary>
+    /// Names come from files and folders a designer made: a pipe or a line break in one would end the table's row,
+    /// and angle brackets would be read as HTML, so they are escaped and a line break becomes &lt;br&gt;.
+    /// </summary>
+    internal static string Cell(string? text) =>
+        string.Join("<br>", (text ?? "").ReplaceLineEndings("\n").Split('\n').Select(EscapeLine));
+
+    /// <summary>A code span: its fence is longer than any run of backticks in the text, and a line break becomes a space.</summary>
+    internal static string Code(string text)
     {
-        var warnings = new List<string>();
-        foreach (SkippedLevel skipped in report.Skipped) warnings.Add($"{skipped.File} is skipped, not a level: {skipped.Reason}");
-        foreach (FeatureDebut debut in report.Debuts)
-            if (debut.Index > 0 && !schedule.Contains(debut.Index))
-                warnings.Add($"{debut.Description} is first met at level {debut.Index}, which is not an unlock level");
-        foreach (int index in schedule)
-            if (index < report.Rows.Count && !report.Debuts.Any(d => d.Index == index))
-                warnings.Add($"unlock level {index} brings nothing new");
-        return warnings;
+        string flat = text.ReplaceLineEndings(" ");
+        int longest = 0, run = 0;
+        foreach (char c in flat)
+        {
+            run = c == '`' ? run + 1 : 0;
+            longest = Math.Max(longest, run);
+        }
+        string fence = new('`', longest + 1);
+        string pad = longest > 0 ? " " : "";
+        return fence + pad + flat + pad + fence;
     }
 
-    private static string Cell(string? text) => (text ?? "").Replace("|", "\\|", StringComparison.Ordinal);
+    private static string EscapeLine(string line)
+    {
+        var escaped = new StringBuilder(line.Length);
+        foreach (char c in line)
+            escaped.Append(c switch
+            {
+                '\\' => "\\\\",
+                '|' => "\\|",
+                '`' => "\\`",
+                '<' => "&lt;",
+                '>' => "&gt;",
+                '&' => "&amp;",
+                _ => c.ToString(),
+            });
+        return escaped.ToString();
+    }
 
     private static string Percent(double value) => value.ToString("P1", CultureInfo.InvariantCulture);
 

@@ -2,59 +2,108 @@ using System.ComponentModel;
 using Spectre.Console;
 using Spectre.Console.Cli;
 using Tidepool.Core.Model;
+using Tidepool.Core.Tools.Solver;
+using Tidepool.Tools.Output;
+using Tidepool.Tools.Validation;
 
 namespace Tidepool.Tools.Commands;
 
-internal sealed class ValidateCommand : Command<ValidateCommand.Settings>
+/// <summary>
+/// Checks level files for format errors and broken invariants. On a terminal it prints a table; into a pipe or a
+/// file one compiler-style line per problem (<c>FILE:LINE:COLUMN: error: MESSAGE</c>), never wrapped, for editors
+/// and scripts; with <c>--format json</c> one document. With <c>--solve</c> a valid level that the solver finds
+/// unsolvable, or cannot decide in time, has that problem. Exit code 0 when every path is a valid level, 1 otherwise.
+/// </summary>
+internal sealed class ValidateCommand(IAnsiConsole console) : Command<ValidateCommand.Settings>
 {
-    public sealed class Settings : CommandSettings
+    public sealed class Settings : FormattedSettings
     {
         [CommandArgument(0, "<PATH>")]
         [Description("Level files (.json) or folders; a folder's .json files are checked in file-name order.")]
         public string[] Paths { get; init; } = [];
+
+        [CommandOption("--solve")]
+        [Description("Also solve every valid level and flag one that is unsolvable, or that the solver cannot decide within --solve-ms.")]
+        public bool Solve { get; init; }
+
+        [CommandOption("--mode <MODE>")]
+        [Description("The rules --solve plays by: dispenser or parking.")]
+        [DefaultValue(AutoTestCommand.DispenserMode)]
+        public string Mode { get; init; } = AutoTestCommand.DispenserMode;
+
+        [CommandOption("--solve-ms <MS>")]
+        [Description("The solver's budget per level in milliseconds.")]
+        [DefaultValue(10000)]
+        public int SolveMilliseconds { get; init; } = 10000;
+
+        public override ValidationResult Validate()
+        {
+            if (Mode is not (AutoTestCommand.DispenserMode or AutoTestCommand.ParkingMode))
+                return ValidationResult.Error($"--mode must be {AutoTestCommand.DispenserMode} or {AutoTestCommand.ParkingMode}, not \"{Mode}\".");
+            if (SolveMilliseconds < 1) return ValidationResult.Error("--solve-ms must be at least 1.");
+            return ValidationResult.Success();
+        }
+
+        public GameMode GameMode => Mode == AutoTestCommand.ParkingMode ? GameMode.Parking : GameMode.Dispenser;
     }
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
-        var table = new Table().AddColumns("file", "result");
-        int failed = 0;
-        int checkedFiles = 0;
-        List<string> files = ExpandPaths(settings.Paths, out List<string> missing);
-        foreach (string file in files)
-        {
-            checkedFiles++;
-            IReadOnlyList<string> problems = ProblemsOf(file);
-            if (problems.Count > 0) failed++;
-            table.AddRow(new Markup(Markup.Escape(file)),
-                problems.Count == 0 ? new Markup("[green]ok[/]") : new Markup("[red]" + Markup.Escape(string.Join("\n", problems)) + "[/]"));
-        }
-        foreach (string path in missing)
-        {
-            failed++;
-            table.AddRow(new Markup(Markup.Escape(path)), new Markup("[red]no such file or folder[/]"));
-        }
-        AnsiConsole.Write(table);
-        AnsiConsole.MarkupLine(failed == 0
-            ? $"[green]{checkedFiles} level file(s) valid.[/]"
-            : $"[red]{failed} of {checkedFiles + missing.Count} path(s) have problems.[/]");
-        return failed == 0 ? 0 : 1;
+        IReadOnlyList<ValidatedFile> files = LevelFileCheck.CheckPaths(settings.Paths);
+        if (settings.Solve) files = [.. files.Select(file => file.Valid ? Solved(file, settings) : file)];
+        TextWriter output = console.Profile.Out.Writer;
+        if (settings.Json) ToolJson.Write(output, new ValidateDocument(files));
+        else if (console.Profile.Out.IsTerminal) WriteTable(files);
+        else WriteLines(files, output);
+        return files.All(f => f.Valid) ? 0 : 1;
     }
 
-    internal static IReadOnlyList<string> ProblemsOf(string file) => LevelLoader.FromFile(file).Problems;
-
-    private static List<string> ExpandPaths(IEnumerable<string> paths, out List<string> missing)
+    /// <summary>A valid level, solved: unsolvable or undecided within the budget is a problem of the file.</summary>
+    private static ValidatedFile Solved(ValidatedFile file, Settings settings)
     {
-        var files = new List<string>();
-        missing = new List<string>();
-        foreach (string path in paths)
+        if (LevelLoader.FromFile(file.Path).Level is not { } level) return file;
+        if (SolverPosition.Start(level, settings.GameMode, CollectPolicy.Game, out string? problem) is not { } start)
+            return file with { Problems = [new FileProblem(problem!)] };
+        SolveResult result = LevelSolver.Solve(start, TimeSpan.FromMilliseconds(settings.SolveMilliseconds));
+        return result.Verdict switch
         {
-            if (Directory.Exists(path))
-                files.AddRange(Directory.EnumerateFiles(path, "*.json").Order(StringComparer.Ordinal));
-            else if (File.Exists(path))
-                files.Add(path);
-            else
-                missing.Add(path);
+            SolveVerdict.Unsolvable => file with { Problems = [new FileProblem("unsolvable: every reachable position was explored and none wins")] },
+            SolveVerdict.Unknown => file with { Problems = [new FileProblem($"unknown: the solver found no way through within {settings.SolveMilliseconds} ms")] },
+            _ => file,
+        };
+    }
+
+    private void WriteTable(IReadOnlyList<ValidatedFile> files)
+    {
+        var table = new Table().AddColumns("file", "result");
+        foreach (ValidatedFile file in files)
+        {
+            table.AddRow(new Markup(Markup.Escape(file.Path)), file.Valid
+                ? new Markup("[green]ok[/]")
+                : new Markup("[red]" + Markup.Escape(string.Join("\n", file.Problems.Select(Located))) + "[/]"));
         }
-        return files;
+        console.Write(table);
+        console.MarkupLine(Summary(files) is var (text, ok) && ok ? $"[green]{text}[/]" : $"[red]{text}[/]");
+    }
+
+    private static void WriteLines(IReadOnlyList<ValidatedFile> files, TextWriter output)
+    {
+        foreach (ValidatedFile file in files)
+            foreach (FileProblem problem in file.Problems)
+                output.WriteLine(problem.Line is { } line
+                    ? $"{file.Path}:{line}:{problem.Column}: error: {problem.Message}"
+                    : $"{file.Path}: error: {problem.Message}");
+        output.WriteLine(Summary(files).Text);
+    }
+
+    private static string Located(FileProblem problem) =>
+        problem.Line is { } line ? $"line {line}, position {problem.Column}: {problem.Message}" : problem.Message;
+
+    private static (string Text, bool Ok) Summary(IReadOnlyList<ValidatedFile> files)
+    {
+        int failed = files.Count(f => !f.Valid);
+        return failed == 0
+            ? ($"{files.Count} level file(s) valid.", true)
+            : ($"{failed} of {files.Count} path(s) have problems.", false);
     }
 }

@@ -32,6 +32,9 @@ public class LaunchOptionsParserTests
         Assert.Equal(expected, spaced);
         Assert.Equal(expected, joined);
         Assert.True(spaced!.IsScripted);
+        Assert.Equal(new LaunchOptions { Mode = PlayMode.Parking, LevelFile = "my level.json" },
+            LaunchOptionsParser.Parse(["--level-file", "my level.json", "--mode=parking"], out _));
+        Assert.Equal(new LaunchOptions { ShowVersion = true }, LaunchOptionsParser.Parse(["--version"], out _));
     }
 
     [Theory]
@@ -69,6 +72,8 @@ public class LaunchOptionsParserTests
     [InlineData("--data-dir needs a folder", "--data-dir=")]
     [InlineData("--seed needs a whole number", "--seed", "x")]
     [InlineData("--frames and --bench-frames cannot be combined", "--frames", "5", "--bench-frames", "5")]
+    [InlineData("--level-file needs a level file", "--level-file")]
+    [InlineData("--level and --level-file cannot be combined: the file is the one level played", "--level", "2", "--level-file", "a.json")]
     public void Mistakes_are_named(string message, params string[] args)
     {
         LaunchOptions? options = LaunchOptionsParser.Parse(args, out string? error);

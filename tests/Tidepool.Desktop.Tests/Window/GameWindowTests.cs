@@ -64,6 +64,26 @@ public sealed class GameWindowTests : IDisposable
         Assert.Equal(firstFrame.Pixels, beforeTheScene.Pixels);
     }
 
+    [WindowFact]
+    public void A_level_file_plays_in_the_window_and_its_win_leaves_the_players_progress_alone()
+    {
+        string data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        string progress = Path.Combine(data, "progress.json");
+        File.WriteAllText(progress, """{ "LastPlayedLevel": 20, "GoldAmount": 300 }""");
+        string level = Path.Combine(_folder, "designed.json");
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "levels", "dispenser", "000.json"), level);
+
+        // With this seed the bot clears the first level within 240 frames.
+        ProcessResult run = VirtualDisplay.RunGame(
+            ["--level-file", level, "--autoplay", "--seed", "8", "--frames", "300", "--data-dir", data], Timeout);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+        Assert.Contains("GAME OVER: Win", run.Output);
+        Assert.Equal("""{ "LastPlayedLevel": 20, "GoldAmount": 300 }""", File.ReadAllText(progress));
+        Assert.Contains("\"GoldAmount\": 10", File.ReadAllText(Path.Combine(data, "level-file-progress.json")));
+    }
+
     [Theory]
     [InlineData(null, "could not open its window: no X display is set")]
     [InlineData(":9876", "could not open its window: the X display :9876 cannot be opened")]

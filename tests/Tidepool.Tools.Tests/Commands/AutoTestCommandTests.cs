@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Spectre.Console;
 using Spectre.Console.Cli;
 using Tidepool.Tools.Commands;
@@ -111,5 +112,26 @@ public sealed class AutoTestCommandTests : IDisposable
         Assert.Contains("nope.json", missing);
         Assert.Contains("line 1", brokenOutput);
         Assert.Contains("x.log", logOutput);
+    }
+
+    [Theory]
+    [InlineData("dispenser", "reference-40.json", "dispenser", "parking")]
+    [InlineData("parking", "parking-20.json", "parking", "dispenser")]
+    public void The_json_document_reads_back_with_the_text_reports_figures_and_nothing_else(string mode, string level, string own, string other)
+    {
+        (int textExit, string text) = Run(ReferenceLevel(level), "--mode", mode, "--runs", "20", "--seed", "5", "--log", Path.Combine(_folder, "runs.log"));
+        (int exit, string json) = Run(ReferenceLevel(level), "--mode", mode, "--runs", "20", "--seed", "5", "--format", "json");
+
+        Assert.Equal((0, 0), (textExit, exit));
+        JsonElement root = JsonDocument.Parse(json).RootElement;
+        Assert.Equal(("autotest", mode, 5), (root.GetProperty("command").GetString(), root.GetProperty("mode").GetString(), root.GetProperty("seed").GetInt32()));
+        JsonElement result = root.GetProperty("result");
+        int wins = result.GetProperty("wins").GetInt32();
+        Assert.Contains($"Runs: 20  Wins: {wins}  Losses: {result.GetProperty("losses").GetInt32()}  Aborted: {result.GetProperty("aborted").GetInt32()}", text);
+        Assert.Equal(wins / 20.0, result.GetProperty("winRate").GetDouble(), precision: 4);
+        Assert.True(result.TryGetProperty(own, out JsonElement figures));
+        Assert.False(result.TryGetProperty(other, out _));
+        if (mode == "dispenser" && wins > 0)
+            Assert.Contains("WinSeq " + string.Join(",", figures.GetProperty("winSequence").EnumerateArray().Select(e => e.GetInt32())), text);
     }
 }

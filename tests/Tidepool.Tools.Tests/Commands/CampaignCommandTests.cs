@@ -1,5 +1,6 @@
 using Tidepool.Core.Model;
 using Tidepool.Tools.Commands;
+using Tidepool.Tools.Validation;
 
 namespace Tidepool.Tools.Tests.Commands;
 
@@ -31,7 +32,7 @@ public sealed class CampaignCommandTests : IDisposable
         Assert.Contains("Wrote 2 level file(s)", output);
         LevelData second = LevelFile.ReadFile(Path.Combine(Out, "001.json"));
         Assert.Equal(("dispenser-001", "Harder"), (second.id, second.name));
-        Assert.All(Directory.EnumerateFiles(Out), file => Assert.Empty(ValidateCommand.ProblemsOf(file)));
+        Assert.All(Directory.EnumerateFiles(Out), file => Assert.Empty(LevelFileCheck.Check(file).Problems));
     }
 
     [Fact]

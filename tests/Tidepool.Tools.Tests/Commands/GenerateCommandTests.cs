@@ -2,6 +2,8 @@ using System.Text.RegularExpressions;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.Generator;
 using Tidepool.Tools.Commands;
+using Tidepool.Tools.Play;
+using Tidepool.Tools.Validation;
 
 namespace Tidepool.Tools.Tests.Commands;
 
@@ -22,11 +24,12 @@ public sealed class GenerateCommandTests : IDisposable
     private string OutPath => Path.Combine(_folder, "level.json");
 
     private int Run(string skeleton, string generator = "v2", DifficultyPreset difficulty = DifficultyPreset.Hard, int seed = 4,
-        bool verify = false, int maxMs = 2000) =>
+        bool verify = false, int maxMs = 2000, bool play = false, GameLauncher? game = null) =>
         GenerateCommand.Run(new GenerateCommand.Settings
         {
             Skeleton = skeleton, Out = OutPath, Generator = generator, Difficulty = difficulty, Seed = seed, MaxMs = maxMs, Verify = verify,
-        }, _output, _error);
+            Play = play,
+        }, _output, _error, game ?? new GameLauncher(_ => null, _folder));
 
     [Theory]
     [InlineData(DifficultyPreset.Easy)]
@@ -39,7 +42,7 @@ public sealed class GenerateCommandTests : IDisposable
         Assert.Equal(GenerateCommand.Made, Run(skeleton, difficulty: difficulty));
 
         Assert.StartsWith("[V2] Solution (queue-index clicks): [", _output.ToString());
-        Assert.Empty(ValidateCommand.ProblemsOf(OutPath));
+        Assert.Empty(LevelFileCheck.Check(OutPath).Problems);
         LevelData level = LevelFile.ReadFile(OutPath);
         Assert.Equal("Q1_C0", level.queues[1].containers[0].id);
         Assert.Equal("Q1", level.queues[1].containers[0].queueId);
@@ -58,7 +61,7 @@ public sealed class GenerateCommandTests : IDisposable
             Assert.Equal(exit == GenerateCommand.Made, File.Exists(OutPath));
             if (exit != GenerateCommand.Made) continue;
             made++;
-            Assert.Empty(ValidateCommand.ProblemsOf(OutPath));
+            Assert.Empty(LevelFileCheck.Check(OutPath).Problems);
         }
         Assert.True(made > 0, "no skeleton of the corpus was made");
     }
@@ -101,7 +104,7 @@ public sealed class GenerateCommandTests : IDisposable
 
         Assert.Contains("[Generator] Summary per color: TargetContainers / DemandUnits / ProducedUnits", _output.ToString());
         Assert.Contains("[Generator] Supply matches demand for all colors ✅", _output.ToString());
-        Assert.Empty(ValidateCommand.ProblemsOf(OutPath));
+        Assert.Empty(LevelFileCheck.Check(OutPath).Problems);
     }
 
     [Fact]
@@ -146,5 +149,27 @@ public sealed class GenerateCommandTests : IDisposable
     {
         var settings = new GenerateCommand.Settings { Skeleton = "s.json", Out = output, Generator = generator, Even = even, NoEven = noEven };
         Assert.Contains(named, settings.Validate().Message);
+    }
+
+    [Fact]
+    public void Play_opens_the_written_level_in_the_game_and_says_so_when_there_is_no_game()
+    {
+        // The stand-in game is a shell script.
+        if (OperatingSystem.IsWindows()) return;
+        string skeleton = Skeleton(SkeletonCorpus.Skeleton(queues: 2, depth: 2, capacity: 3, colors: 2));
+        string arguments = Path.Combine(_folder, "arguments.txt");
+        string game = Path.Combine(_folder, "fake-game");
+        File.WriteAllText(game, $"#!/bin/sh\nprintf '%s\\n' \"$@\" > '{arguments}.part' && mv '{arguments}.part' '{arguments}'\n");
+        File.SetUnixFileMode(game, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+
+        Assert.Equal(0, Run(skeleton, play: true, game: new GameLauncher(name => name == GameLauncher.GameVariable ? game : null, _folder)));
+
+        for (int waited = 0; !File.Exists(arguments) && waited < 10_000; waited += 50) Thread.Sleep(50);
+        Assert.Equal(["--mode", "parking", "--level-file", OutPath], File.ReadAllLines(arguments));
+        Assert.Contains($"Playing {OutPath} in the game (parking mode)", _output.ToString());
+
+        Assert.Equal(1, Run(skeleton, play: true, game: new GameLauncher(name => name == "PATH" ? _folder : null, _folder)));
+        Assert.True(File.Exists(OutPath));
+        Assert.Contains($"error: {OutPath} was written, but the game was not found: set TIDEPOOL_GAME", _error.ToString());
     }
 }

@@ -1,5 +1,7 @@
+using System.Text.Json;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.Report;
+using Tidepool.Core.Tools.Solver;
 using Tidepool.Tools.Commands;
 
 namespace Tidepool.Tools.Tests.Commands;
@@ -45,7 +47,7 @@ public sealed class ReportCommandTests : IDisposable
 
         Assert.Equal(0, exit);
         string[] lines = output.Split('\n');
-        Assert.Contains("| 0 | 000.json | A \\| B | 2 | 4 | 2 | 2 | 6 | 0 | 0 / 0 | 100.0 % | 2.00 | 4.00 / 4 | 0.00 | colour Red, colour Blue |", lines);
+        Assert.Contains("| 0 | 000.json | A \\| B | 2 | 4 | 2 | 2 | 6 | 0 | 0 / 0 | 100.0 % | 2.00 | 4.00 / 4 | 0.00 | solvable | 2 | 0.0 % | colour Red, colour Blue |", lines);
         Assert.Contains(lines, l => l.StartsWith("| 1 | 001.json | A \\| B | 3 | 6 | 3 | 2 | 6 | 1 | 0 / 0 | ", StringComparison.Ordinal)
             && l.EndsWith("| colour Yellow, force pushes |", StringComparison.Ordinal));
         Assert.Contains("![Auto-test win rate by level](chart.svg)", lines);
@@ -76,9 +78,10 @@ public sealed class ReportCommandTests : IDisposable
     }
 
     [Fact]
-    public void Features_met_away_from_the_unlock_levels_are_warned_about()
+    public void Features_met_away_from_the_unlock_levels_and_levels_not_proven_solvable_are_warned_about()
     {
-        LevelReportRow Row(int index) => new(index, $"{index:D3}.json", null, 2, 4, 2, 2, 4, 0, 0, 0, 1, 2, 2, 2, 0);
+        LevelReportRow Row(int index) => new(index, $"{index:D3}.json", null, 2, 4, 2, 2, 4, 0, 0, 0, 1, 2, 2, 2, 0,
+            index == 2 ? new SolverFigures(SolveVerdict.Unknown, null, null) : new SolverFigures(SolveVerdict.Solvable, 4, 0.25));
         var report = new LevelReport(
             Enumerable.Range(0, 5).Select(Row).ToList(),
             [],
@@ -90,5 +93,54 @@ public sealed class ReportCommandTests : IDisposable
         Assert.Contains("- hidden containers and bubbles is first met at level 4, which is not an unlock level\n", markdown);
         Assert.DoesNotContain("unlock level 3 brings nothing new", markdown);
         Assert.DoesNotContain("unlock level 6", markdown);
+        Assert.Contains("| solvable | 4 | 25.0 % |", markdown);
+        Assert.Contains("| unknown | ? | ? |", markdown);
+        Assert.Contains("- level 2 (002.json) is unknown\n", markdown);
+    }
+
+    [Fact]
+    public void Names_with_pipes_and_line_breaks_stay_in_their_cell()
+    {
+        LevelData level = Level(2, 0, ("A", R, [B, B]), ("B", B, [R, R]));
+        level.name = "Tide\nPool | <b>";
+        Write("a|b.json", LevelFile.Write(level));
+
+        (int exit, string output) = CommandRunner.Run<ReportCommand>(_folder, "--runs", "2", "--seed", "1");
+
+        Assert.Equal(0, exit);
+        string row = Assert.Single(output.Split('\n'), l => l.StartsWith("| 0 |", StringComparison.Ordinal));
+        Assert.StartsWith("| 0 | a\\|b.json | Tide<br>Pool \\| &lt;b&gt; | 2 |", row);
+        // 18 columns: 19 pipes that are not escaped.
+        Assert.Equal(19, row.Replace("\\|", "", StringComparison.Ordinal).Count(c => c == '|'));
+        Assert.Equal(["`levels`", "`` a`b ``", "``` ``x`` ```", "`two lines`"], new[] { "levels", "a`b", "``x``", "two\nlines" }.Select(ReportMarkdown.Code));
+    }
+
+    [Fact]
+    public void The_json_report_reads_back_with_every_level_the_debuts_and_the_unlocks()
+    {
+        Write("000.json", LevelFile.Write(Level(2, 0, ("A", R, [B, B]), ("B", B, [R, R]))));
+        Write("001.json", LevelFile.Write(Level(2, 1, ("A", R, [Y, B]), ("B", B, [R, Y]), ("C", Y, [B, R]))));
+        Write("002.json", "{ broken");
+
+        (int exit, string output) = CommandRunner.Run<ReportCommand>(_folder, "--runs", "10", "--seed", "1", "--format", "json");
+
+        Assert.Equal(1, exit);
+        JsonElement root = JsonDocument.Parse(output).RootElement;
+        Assert.Equal(("report", 1, 10), (root.GetProperty("command").GetString(), root.GetProperty("formatVersion").GetInt32(), root.GetProperty("runs").GetInt32()));
+        JsonElement first = root.GetProperty("levels")[0];
+        Assert.Equal(("000.json", "A | B", 1.0, 2), (first.GetProperty("file").GetString(), first.GetProperty("name").GetString(),
+            first.GetProperty("winRate").GetDouble(), first.GetProperty("containers").GetInt32()));
+        Assert.Equal(2, root.GetProperty("levels").GetArrayLength());
+        JsonElement solver = first.GetProperty("solver");
+        Assert.Equal(("Solvable", 2, 0.0), (solver.GetProperty("verdict").GetString(), solver.GetProperty("fewestPlays").GetInt32(), solver.GetProperty("narrowness").GetDouble()));
+        Assert.Contains(root.GetProperty("debuts").EnumerateArray(),
+            d => d.GetProperty("level").GetInt32() == 1 && d.GetProperty("feature").GetString() == "force pushes");
+        JsonElement unlock = root.GetProperty("unlocks")[0];
+        Assert.Equal((1, UnlockSchedule.Default[0]), (unlock.GetProperty("unlock").GetInt32(), unlock.GetProperty("level").GetInt32()));
+        Assert.Equal("002.json", root.GetProperty("skipped")[0].GetProperty("file").GetString());
+        Assert.Contains(root.GetProperty("warnings").EnumerateArray(), w => w.GetString()!.StartsWith("002.json is skipped", StringComparison.Ordinal));
+        Assert.False(root.TryGetProperty("chart", out _));
+        Assert.Contains("'", root.GetProperty("skipped")[0].GetProperty("reason").GetString());
+        Assert.DoesNotContain("\\u0027", output);
     }
 }

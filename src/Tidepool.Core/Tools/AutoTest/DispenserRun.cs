@@ -27,7 +27,6 @@ internal sealed class DispenserRun
     private int _clicks;
     private int _pushesUsed;
     private int _peakAquarium;
-    private int _lastColor;
     private string _lossReason = "";
 
     private DispenserRun(LevelData level, int runSeed, int maxStepsPerRun, bool traced)
@@ -57,7 +56,6 @@ internal sealed class DispenserRun
             _peakAquarium = Math.Max(_peakAquarium, _core.GetAquariumSnapshot().Count);
             if (EndOfGame() is { } ended) return ended;
 
-            _lastColor = -1;
             _stepsLeft--;
             bool collected = CollectPhase();
             if (EndOfGame() is { } endedByCollect) return endedByCollect;
@@ -81,46 +79,17 @@ internal sealed class DispenserRun
     }
 
     /// <summary>Collects one bubble at a time until every waiting colour has missed in a row. True when anything moved.</summary>
-    private bool CollectPhase()
+    private bool CollectPhase() => DispenserCollectPhase.Run(_core, TraceCollect);
+
+    private void TraceCollect(int pickedSlot, BubbleColor pickedColor, string? targetId, int targetSlot)
     {
-        int active = 0;
-        foreach (ContainerData? dispenser in Row)
-            if (dispenser is { wasPlayed: true } && dispenser.initialBubbles.Count < dispenser.capacity) active++;
-        if (active == 0) return false;
-
-        bool collected = false;
-        int missesLeft = active;
-        while (true)
+        if (targetSlot < 0)
         {
-            string? headId = HeadRotation.PickNextHeadPerColor(Row, ref _lastColor);
-            if (string.IsNullOrEmpty(headId)) break;
-            int slot = SlotOf(headId);
-            BubbleColor color = Row[slot]!.containerColor;
-
-            CollectBatch? batch = _core.TryGetNextCollectForHead(headId);
-            if (batch is null || batch.instructions.Count == 0)
-            {
-                if (--missesLeft == 0) break;
-                continue;
-            }
-
-            string? targetId = batch.instructions[0].targetContainerId;
-            int targetSlot = SlotOf(targetId);
-            if (targetSlot >= 0)
-            {
-                ContainerData target = Row[targetSlot]!;
-                _trace.Add($"COLLECT disp={slot} head={TraceText.ShortId(targetId)} color={(int)target.containerColor} nowFill={target.initialBubbles.Count}/{target.capacity}");
-            }
-            else
-            {
-                _trace.Add($"RESOLVED disp={slot} color={(int)color}");
-                _lastColor = -1;
-            }
-            collected = true;
-            if (_core.State != GameCore.GameOverState.None) break;
-            missesLeft = active;
+            _trace.Add($"RESOLVED disp={pickedSlot} color={(int)pickedColor}");
+            return;
         }
-        return collected;
+        ContainerData target = Row[targetSlot]!;
+        _trace.Add($"COLLECT disp={pickedSlot} head={TraceText.ShortId(targetId)} color={(int)target.containerColor} nowFill={target.initialBubbles.Count}/{target.capacity}");
     }
 
     /// <summary>Clicks a dispenser, pushing first when none is safe. False when the run is stuck.</summary>
@@ -263,13 +232,7 @@ internal sealed class DispenserRun
     }
 
     /// <summary>The lowest slot holding a container with this id; −1 for an empty id or when none does.</summary>
-    private int SlotOf(string? id)
-    {
-        if (string.IsNullOrEmpty(id)) return -1;
-        for (int slot = 0; slot < Row.Count; slot++)
-            if (Row[slot] is { } dispenser && string.Equals(dispenser.id, id, StringComparison.Ordinal)) return slot;
-        return -1;
-    }
+    private int SlotOf(string? id) => DispenserCollectPhase.SlotOf(Row, id);
 
     /// <summary>Bubbles a play would send to the aquarium: those of another colour than the container's.</summary>
     private static int Ejects(ContainerData container)

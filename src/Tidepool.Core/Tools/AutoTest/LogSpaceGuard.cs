@@ -8,9 +8,10 @@ namespace Tidepool.Core.Tools.AutoTest;
 /// Keeps an auto test's log within its disk. It counts the bytes the runs' blocks take and, after the first
 /// <see cref="SampleRuns"/> runs and as often again, estimates what the runs still to come will write; when
 /// that is more than the disk has free, or a write fails, it cancels <paramref name="stop"/> so that the runs
-/// end cleanly after a whole block.
+/// end cleanly after a whole block. It owns the sink: disposing it closes the log, and a failure to write the
+/// last lines then is one more shortage, not a crash.
 /// </summary>
-public sealed class LogSpaceGuard(ILogSink inner, int runs, Func<long> freeBytes, CancellationTokenSource stop) : ILogSink
+public sealed class LogSpaceGuard(ILogSink inner, int runs, Func<long> freeBytes, CancellationTokenSource stop) : ILogSink, IDisposable
 {
     public const int SampleRuns = 20;
 
@@ -31,8 +32,7 @@ public sealed class LogSpaceGuard(ILogSink inner, int runs, Func<long> freeBytes
         }
         catch (IOException e)
         {
-            _writeFailed = true;
-            StopFor($"the log could not be written ({e.Message})");
+            WriteFailed(e);
             return;
         }
         _bytes += Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
@@ -49,6 +49,24 @@ public sealed class LogSpaceGuard(ILogSink inner, int runs, Func<long> freeBytes
             StopFor(string.Format(CultureInfo.InvariantCulture,
                 "the {0} runs still to play would write about {1} MB to the log, and its disk has {2} MB free",
                 runs - _finished, Megabytes(needed), Megabytes(free)));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            (inner as IDisposable)?.Dispose();
+        }
+        catch (IOException e)
+        {
+            WriteFailed(e);
+        }
+    }
+
+    private void WriteFailed(IOException e)
+    {
+        _writeFailed = true;
+        StopFor($"the log could not be written ({e.Message})");
     }
 
     private void StopFor(string reason)

@@ -29,7 +29,7 @@ public static class DispenserLevelMaker
         else if (recipe.capacities.Any(c => c is < 2 or > LevelLimits.MaxCapacity))
             problems.Add($"every capacity must be between 2 and {LevelLimits.MaxCapacity}, the most a container may have");
         if (recipe.slots is < 1 or > LevelLimits.MaxDispenserSlots)
-            problems.Add($"slots must be between 1 and {LevelLimits.MaxDispenserSlots}, the most that fit along the top path");
+            problems.Add($"slots must be between 1 and {LevelLimits.MaxDispenserSlots}, the most a dispenser row may have");
         if (recipe.slack < 0) problems.Add("slack must not be negative");
         if (recipe.pushes < 0) problems.Add("pushes must not be negative");
         if (recipe.pushesInSolution < 0 || recipe.pushesInSolution > recipe.pushes)

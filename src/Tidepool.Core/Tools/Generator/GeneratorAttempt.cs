@@ -23,10 +23,22 @@ internal sealed class GeneratorAttempt(
     public float AchievedCoupling { get; private set; }
 
     /// <summary>
-    /// The proving play order, or null when the attempt ends. With <paramref name="presetColouringOnly"/>, a
-    /// colouring whose stages cannot carry the preset's coupling within the window slack ends the attempt.
+    /// The proving play order, or null when the attempt ends. With <paramref name="keepToPreset"/>, a colouring
+    /// whose stages cannot carry the preset's coupling within the window slack ends the attempt; without it, a
+    /// level the staged schedule cannot fill gets a few drawn resolution orders (<see cref="ResolutionOrderPlan"/>),
+    /// which steer no coupling.
     /// </summary>
-    public List<ContainerData>? Run(bool presetColouringOnly)
+    public List<ContainerData>? Run(bool keepToPreset)
+    {
+        List<List<List<ContainerData>>> macroStages = BuildMacroStages(BuildStages(level));
+        if (!keepToPreset) return Staged(macroStages) ?? AnyResolutionOrder();
+        return macroStages.TrueForAll(stage =>
+            FeasibleMacroStage(stage[0], stage.Count > 1 ? stage[1] : null, stage.Count > 1 ? opt.RowCouplingRatio : 0f, opt, palette))
+            ? Staged(macroStages)
+            : null;
+    }
+
+    private List<ContainerData>? Staged(List<List<List<ContainerData>>> macroStages)
     {
         var demandLeft = new Dictionary<ContainerData, int>(ReferenceEqualityComparer.Instance);
         foreach (ContainerData container in Plan.Keys) demandLeft[container] = Room(container);
@@ -35,21 +47,37 @@ internal sealed class GeneratorAttempt(
 
         var order = new List<ContainerData>(Plan.Count);
         int coupledUnits = 0, chainedDemand = 0;
-        List<List<List<ContainerData>>> macroStages = BuildMacroStages(BuildStages(level));
         for (int m = 0; m < macroStages.Count; m++)
         {
-            if (timeUp()) return null;
-            List<ContainerData> rowA = macroStages[m][0];
             List<ContainerData>? rowB = macroStages[m].Count > 1 ? macroStages[m][1] : null;
-            if (presetColouringOnly && !FeasibleMacroStage(rowA, rowB, rowB is null ? 0f : opt.RowCouplingRatio, opt, palette)) return null;
-            if (PlanStage(rowA, rowB, lastStage: m == macroStages.Count - 1, order, allocation, demandLeft, tails) is not { } coupling)
-                return null;
+            if (timeUp() || PlanStage(macroStages[m][0], rowB, lastStage: m == macroStages.Count - 1, order, allocation, demandLeft, tails)
+                    is not { } coupling)
+                return ClearPlan();
             coupledUnits += coupling.CoupledUnits;
             chainedDemand += coupling.ChainedDemand;
         }
-        if (timeUp()) return null;
+        if (timeUp() || !ValidateFull(order, Plan, qIndexOf)) return ClearPlan();
         AchievedCoupling = chainedDemand == 0 ? 0f : (float)coupledUnits / chainedDemand;
-        return ValidateFull(order, Plan, qIndexOf) ? order : null;
+        return order;
+    }
+
+    private List<ContainerData>? AnyResolutionOrder()
+    {
+        var plans = new ResolutionOrderPlan(level, qIndexOf, opt, rng);
+        for (int t = 0; t <= opt.StageShuffleTries && !timeUp(); t++)
+        {
+            if (plans.TryOne(Plan) is not { } order) continue;
+            if (ValidateFull(order, Plan, qIndexOf)) return order;
+            ClearPlan();
+        }
+        return null;
+    }
+
+    /// <summary>Empties the plan for another try; returns null, the failed try's order.</summary>
+    private List<ContainerData>? ClearPlan()
+    {
+        foreach (List<BubbleColor> colours in Plan.Values) colours.Clear();
+        return null;
     }
 
     /// <summary>
@@ -99,7 +127,7 @@ internal sealed class GeneratorAttempt(
     /// <summary>
     /// Waiting targets of one colour are served in queue order: the simulation serves them in the order their
     /// queues were first played, which is queue order since each first row is played in it, and the parking rules
-    /// break ties between equally filled heads by queue. So within a colour the chain resolves in queue order:
+    /// serve equally filled heads with equal room by queue. So within a colour the chain resolves in queue order:
     /// the positions a colour holds in the shuffled chain are given to its containers by queue.
     /// </summary>
     private void KeepEachColourInQueueOrder(List<ContainerData> chain)

@@ -15,7 +15,85 @@ public static class LevelObstacle
         if (opt.AllowOwnColorInContainers) return null;
         List<(ContainerData Container, int Queue, int Row)> containers = Containers(level);
         return RoomBeforeOneContainer(containers) ?? RoomBeforeEachContainer(containers)
-            ?? TwoColoursOutOfBalance(containers, GeneratorPalette.Of(level)) ?? DesignedColourWithTooLittleRoom(containers, opt);
+            ?? TwoColoursOutOfBalance(containers, GeneratorPalette.Of(level)) ?? DesignedColourWithTooLittleRoom(containers, opt)
+            ?? NoFillingOrder(level);
+    }
+
+    /// <summary>Small skeletons are tried in every order of filling; larger ones are left to the attempts.</summary>
+    private const int MostFillingOrders = 2000;
+
+    /// <summary>
+    /// Every play that succeeds fills the containers in some order, each queue's in queue order, and playing a
+    /// container as soon as the one before it is filled only ever adds room in time. So when, for every such
+    /// order, the bubbles cannot be placed (whatever the colours) in containers played before the one they fill,
+    /// no level exists. Tried only while the orders are few.
+    /// </summary>
+    private static string? NoFillingOrder(LevelData level)
+    {
+        List<List<ContainerData>> queues = level.queues.Where(q => q?.containers is { Count: > 0 }).Select(q => q.containers).ToList();
+        long orders = FillingOrders(queues.Select(q => q.Count).ToList());
+        if (orders > MostFillingOrders) return null;
+        foreach (List<int> order in Interleavings(queues.Select(q => q.Count).ToArray()))
+            if (Fits(queues, order)) return null;
+        int containers = queues.Sum(q => q.Count);
+        return $"none of the {orders} orders in which its {containers} containers can be filled leaves room for every container's bubbles "
+            + "in the containers played before it is filled";
+    }
+
+    /// <summary>The multinomial count of interleavings of queues of these lengths, or more than the bound when it is large.</summary>
+    private static long FillingOrders(List<int> lengths)
+    {
+        long count = 1;
+        int placed = 0;
+        foreach (int length in lengths)
+            for (int i = 1; i <= length; i++)
+            {
+                count = count * ++placed / i;
+                if (count > MostFillingOrders) return count;
+            }
+        return count;
+    }
+
+    /// <summary>Each interleaving as the queue of each filling in turn.</summary>
+    private static IEnumerable<List<int>> Interleavings(int[] left)
+    {
+        if (left.All(l => l == 0))
+        {
+            yield return [];
+            yield break;
+        }
+        for (int q = 0; q < left.Length; q++)
+        {
+            if (left[q] == 0) continue;
+            left[q]--;
+            foreach (List<int> rest in Interleavings(left)) yield return [q, .. rest];
+            left[q]++;
+        }
+    }
+
+    /// <summary>Whether the demands fit in the rooms when containers fill in this order and each is played as soon as it can be.</summary>
+    private static bool Fits(List<List<ContainerData>> queues, List<int> queueOfFilling)
+    {
+        var filledAt = queues.Select(q => new int[q.Count]).ToArray();
+        var next = new int[queues.Count];
+        for (int t = 0; t < queueOfFilling.Count; t++) filledAt[queueOfFilling[t]][next[queueOfFilling[t]]++] = t;
+
+        var nodes = new List<(int Room, int PlayedAfter, int FilledAt)>();
+        for (int q = 0; q < queues.Count; q++)
+            for (int r = 0; r < queues[q].Count; r++)
+                nodes.Add((Room(queues[q][r]), r == 0 ? -1 : filledAt[q][r - 1], filledAt[q][r]));
+
+        int n = nodes.Count, need = nodes.Sum(c => c.Room);
+        const int source = 0, sink = 1;
+        var flow = new MinCostFlow(2 + 2 * n);
+        for (int i = 0; i < n; i++)
+        {
+            flow.AddEdge(source, 2 + i, nodes[i].Room, 0);
+            flow.AddEdge(2 + n + i, sink, nodes[i].Room, 0);
+            for (int s = 0; s < n; s++)
+                if (s != i && nodes[s].PlayedAfter < nodes[i].FilledAt) flow.AddEdge(2 + s, 2 + n + i, int.MaxValue / 4, 0);
+        }
+        return flow.Run(source, sink) == need;
     }
 
     private static List<(ContainerData Container, int Queue, int Row)> Containers(LevelData level)

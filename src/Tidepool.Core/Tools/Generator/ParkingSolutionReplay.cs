@@ -31,28 +31,8 @@ public static class ParkingSolutionReplay
             string? headId = copy.queues[q].containers[0].id;
             if (!core.CanPlayContainer(headId, out string? reason) || !core.OnHeadPlayed(headId, out _))
                 return new ParkingReplayResult(false, play, $"play {play + 1}: the head of queue {q} was refused ({reason})");
-            CollectUntilStill(copy, core);
+            ParkingFocusFire.CollectUntilStill(core);
         }
         return new ParkingReplayResult(copy.queues.TrueForAll(queue => queue.containers.Count == 0), solution.Count, null);
-    }
-
-    /// <summary>Passes over the heads in priority order; each pass drains the first head that can take anything.</summary>
-    private static void CollectUntilStill(LevelData level, GameCore_PARK core)
-    {
-        bool moved;
-        do
-        {
-            moved = false;
-            IEnumerable<ContainerData> heads = level.queues
-                .Where(queue => queue.containers.Count > 0)
-                .Select(queue => queue.containers[0])
-                .OrderBy(head => head, Comparer<ContainerData>.Create(GameCore_PARK.CompareHeadsForReservationPriority))
-                .ToList();
-            foreach (ContainerData head in heads)
-            {
-                while (core.TryGetNextCollectForHead(head.id) is { instructions.Count: > 0 }) moved = true;
-                if (moved) break;
-            }
-        } while (moved);
     }
 }

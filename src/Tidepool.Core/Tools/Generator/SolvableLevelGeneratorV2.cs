@@ -67,8 +67,8 @@ public static partial class SolvableLevelGeneratorV2
                 var rng = new SeededRandom(AttemptSeed(opt.Seed, attempt));
                 AssignTargets(level, palette, opt, rng);
                 var run = new GeneratorAttempt(level, palette, qIndexOf, opt, rng, TimeUp);
-                // The first half of the attempts keeps to colourings that can carry the preset's coupling.
-                if (run.Run(presetColouringOnly: 2 * attempt <= opt.AttemptsPerLevel) is { } order)
+                // The first half of the attempts keeps to the preset: colourings that can carry its coupling, staged plans.
+                if (run.Run(keepToPreset: 2 * attempt <= opt.AttemptsPerLevel) is { } order)
                 {
                     WriteResult(containers, run.Plan, palette);
                     int[] solution = order.Select(c => qIndexOf[c]).ToArray();

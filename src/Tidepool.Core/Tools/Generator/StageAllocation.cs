@@ -52,9 +52,9 @@ internal sealed class StageAllocation(Options opt, Dictionary<ContainerData, Lis
     private Coupling? Allocate(IReadOnlyList<ContainerData> carried, IReadOnlyList<ContainerData> open, IReadOnlyList<ContainerData> chain,
         IReadOnlyList<ContainerData> rowA, IReadOnlyList<ContainerData>? rowB, Func<ContainerData, bool> isTail, bool lastStage, int seeds)
     {
-        var rowBParent = new Dictionary<ContainerData, int>(ReferenceEqualityComparer.Instance);
+        var parentPositionOf = new Dictionary<ContainerData, int>(ReferenceEqualityComparer.Instance);
         if (rowB is not null)
-            for (int i = 0; i < rowB.Count; i++) rowBParent[rowB[i]] = i; // rowB is in chain order: entry i lies under chain[i]
+            for (int i = 0; i < rowB.Count; i++) parentPositionOf[rowB[i]] = i; // rowB is in chain order: entry i lies under chain[i]
 
         List<Demand> demands = DemandsOf(open, chain, rowA, rowB, isTail, lastStage, seeds);
         List<(ContainerData Container, bool Carried)> suppliers = SuppliersOf(carried, rowA, rowB);
@@ -86,7 +86,7 @@ internal sealed class StageAllocation(Options opt, Dictionary<ContainerData, Lis
             {
                 (ContainerData supplier, bool isCarried) = suppliers[s];
                 if (!MayHold(supplier, demand.Container.containerColor, opt)) continue;
-                bool fromRowB = rowBParent.TryGetValue(supplier, out int parentPosition);
+                bool fromRowB = parentPositionOf.TryGetValue(supplier, out int parentPosition);
                 if (demand.ChainPosition >= 0 && fromRowB && (demand.ChainPosition < seeds || parentPosition >= demand.ChainPosition)) continue;
 
                 bool coupled = demand.ChainPosition >= 0 && fromRowB;
@@ -154,21 +154,23 @@ internal sealed class StageAllocation(Options opt, Dictionary<ContainerData, Lis
             var colours = given[pair.Supplier] ??= new Dictionary<BubbleColor, int>();
             colours[pair.Demand.Container.containerColor] = colours.GetValueOrDefault(pair.Demand.Container.containerColor) + amount;
         }
-        int run = Math.Max(1, opt.MinUnits);
         for (int s = 0; s < suppliers.Count; s++)
-        {
-            if (given[s] is not { } colours) continue;
-            List<BubbleColor> slots = plan[suppliers[s].Container];
-            var turns = colours.OrderByDescending(c => c.Value).ThenBy(c => c.Key).Select(c => (c.Key, Left: c.Value)).ToList();
-            while (turns.Count > 0)
-                for (int t = 0; t < turns.Count; t++)
-                {
-                    int take = Math.Min(run, turns[t].Left);
-                    Emit(slots, turns[t].Key, take);
-                    turns[t] = (turns[t].Key, turns[t].Left - take);
-                    if (turns[t].Left == 0) turns.RemoveAt(t--);
-                }
-        }
+            if (given[s] is { } colours) AppendInRuns(plan[suppliers[s].Container], colours, opt.MinUnits);
+    }
+
+    /// <summary>Appends the colours to a container's slots in runs of at most <paramref name="minUnits"/>, the colours taking turns, most first.</summary>
+    internal static void AppendInRuns(List<BubbleColor> slots, Dictionary<BubbleColor, int> colours, int minUnits)
+    {
+        int run = Math.Max(1, minUnits);
+        var turns = colours.OrderByDescending(c => c.Value).ThenBy(c => c.Key).Select(c => (c.Key, Left: c.Value)).ToList();
+        while (turns.Count > 0)
+            for (int t = 0; t < turns.Count; t++)
+            {
+                int take = Math.Min(run, turns[t].Left);
+                Emit(slots, turns[t].Key, take);
+                turns[t] = (turns[t].Key, turns[t].Left - take);
+                if (turns[t].Left == 0) turns.RemoveAt(t--);
+            }
     }
 
     private int RoomLeft(ContainerData container) => Room(container) - plan[container].Count;

@@ -1,10 +1,24 @@
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.AutoTest;
+using Tidepool.Core.Tools.Solver;
 
 namespace Tidepool.Core.Tools.Report;
 
-/// <summary>One level's line of the difficulty report: its shape and how the auto tester did on it.</summary>
+/// <summary>What the solver says of a level: its verdict, the shortest way through and how narrow the way found is.</summary>
+/// <param name="FewestPlays">Moves of the shortest way through (pushes included); null unless the search ran to its end.</param>
+/// <param name="Narrowness">The share of the way through's positions where, of a choice of moves, only one still wins; null unless the search ran to its end.</param>
+public sealed record SolverFigures(SolveVerdict Verdict, int? FewestPlays, double? Narrowness)
+{
+    public static SolverFigures Of(LevelData level, TimeSpan budget)
+    {
+        if (SolverPosition.Start(level, GameMode.Dispenser, CollectPolicy.Game, out _) is not { } start) return new(SolveVerdict.Unknown, null, null);
+        SolveResult result = LevelSolver.Solve(start, budget);
+        return new(result.Verdict, result.FewestPlays, result.Narrowness);
+    }
+}
+
+/// <summary>One level's line of the difficulty report: its shape, how the auto tester did on it and what the solver says.</summary>
 public sealed record LevelReportRow(
     int Index,
     string File,
@@ -21,7 +35,8 @@ public sealed record LevelReportRow(
     double AvgClicks,
     double AvgPeakAquarium,
     int PeakAquarium,
-    double AvgPushesUsed);
+    double AvgPushesUsed,
+    SolverFigures Solver);
 
 /// <summary>A level file the catalogue would skip, and why.</summary>
 public sealed record SkippedLevel(string File, string Reason);
@@ -31,9 +46,10 @@ public sealed record LevelReport(IReadOnlyList<LevelReportRow> Rows, IReadOnlyLi
 {
     /// <summary>
     /// Takes the loaded levels as the catalogue does (a file that was not loaded is skipped and does not take an
-    /// index) and auto-tests every level with the same runs, step budget and seed.
+    /// index), auto-tests every level with the same runs, step budget and seed, and solves each within
+    /// <paramref name="solveBudget"/>.
     /// </summary>
-    public static LevelReport Build(IReadOnlyList<LevelLoad> loads, int runs, int maxStepsPerRun, int seed,
+    public static LevelReport Build(IReadOnlyList<LevelLoad> loads, int runs, int maxStepsPerRun, int seed, TimeSpan solveBudget,
         AutoTestOptions? options = null, Action<int>? levelFinished = null)
     {
         var rows = new List<LevelReportRow>();
@@ -47,14 +63,33 @@ public sealed record LevelReport(IReadOnlyList<LevelReportRow> Rows, IReadOnlyLi
                 continue;
             }
             LevelAutoTester.AutoTestReport tested = LevelAutoTester.Run(level, runs, maxStepsPerRun, seed, Log.None, options);
-            rows.Add(RowOf(levels.Count, load.Name, level, tested));
+            rows.Add(RowOf(levels.Count, load.Name, level, tested, SolverFigures.Of(level, solveBudget)));
             levels.Add(level);
             levelFinished?.Invoke(levels.Count);
         }
         return new LevelReport(rows, skipped, FeatureDebut.Of(levels));
     }
 
-    private static LevelReportRow RowOf(int index, string file, LevelData level, LevelAutoTester.AutoTestReport tested)
+    /// <summary>The features first met at level <paramref name="index"/>.</summary>
+    public IReadOnlyList<string> FirstMetAt(int index) => Debuts.Where(d => d.Index == index).Select(d => d.Description).ToArray();
+
+    /// <summary>Files the catalogue would skip, features met away from the unlock levels, and unlocks that bring nothing.</summary>
+    public IReadOnlyList<string> Warnings(IReadOnlyList<int> schedule)
+    {
+        var warnings = new List<string>();
+        foreach (SkippedLevel skipped in Skipped) warnings.Add($"{skipped.File} is skipped, not a level: {skipped.Reason}");
+        foreach (LevelReportRow row in Rows)
+            if (row.Solver.Verdict != SolveVerdict.Solvable) warnings.Add($"level {row.Index} ({row.File}) is {row.Solver.Verdict.Word()}");
+        foreach (FeatureDebut debut in Debuts)
+            if (debut.Index > 0 && !schedule.Contains(debut.Index))
+                warnings.Add($"{debut.Description} is first met at level {debut.Index}, which is not an unlock level");
+        foreach (int index in schedule)
+            if (index < Rows.Count && !Debuts.Any(d => d.Index == index))
+                warnings.Add($"unlock level {index} brings nothing new");
+        return warnings;
+    }
+
+    private static LevelReportRow RowOf(int index, string file, LevelData level, LevelAutoTester.AutoTestReport tested, SolverFigures solved)
     {
         List<ContainerData> queue = level.queues.Count > 0 ? level.queues[0].containers : [];
         return new LevelReportRow(
@@ -73,6 +108,7 @@ public sealed record LevelReport(IReadOnlyList<LevelReportRow> Rows, IReadOnlyLi
             tested.avgClicks,
             tested.avgPeakAquarium,
             tested.peakAquarium,
-            tested.avgPushesUsed);
+            tested.avgPushesUsed,
+            solved);
     }
 }

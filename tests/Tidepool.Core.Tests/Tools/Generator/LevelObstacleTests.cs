@@ -25,6 +25,12 @@ public class LevelObstacleTests
             "containers 1, 2 of queue 0 need 8 bubbles of their colours, but the containers that can hold them before they are filled have room for only 7"
         },
         {
+            // Queue 0's last container is played once its first is filled, which takes both of queue 1's first two:
+            // what is still waiting by then needs at most 4 bubbles, too few to empty its 6.
+            "a container whose room nothing filled after it can take", TwoColours, [[4, 6], [2, 2, 2]],
+            "none of the 10 orders in which its 5 containers can be filled leaves room for every container's bubbles in the containers played before it is filled"
+        },
+        {
             "two colours over an odd number of equal containers", TwoColours, [[3], [3], [3]],
             "with the two colours Red and Green, each colour's containers must hold half of the 9 bubbles, and no choice of containers holds exactly half"
         },

@@ -38,7 +38,8 @@ public class SolvableLevelGeneratorV2Tests
 
     /// <summary>
     /// Shapes the chunked placement of old could not fill: a row of three whose capacity is MinUnits, two queues
-    /// with a coupling, and rows of one (a queue longer than the others), also with uneven capacities.
+    /// with a coupling, rows of one (a queue longer than the others), uneven capacities, and a container whose
+    /// bubbles come from rows after the next.
     /// </summary>
     public static TheoryData<string, int[][], DifficultyPreset> HardShapes()
     {
@@ -50,6 +51,8 @@ public class SolvableLevelGeneratorV2Tests
             ("a row of one at the end", [[3, 3], [3]]),
             ("a long queue beside a short one", [[4, 4, 4, 4, 4], [4]]),
             ("rows of one and two", [[3, 3, 3, 3], [3, 3], [3]]),
+            // Queue 1's first container can be filled only once queue 0's last is played, two rows further on.
+            ("a container that waits across rows", [[2, 4, 6], [4, 2]]),
         };
         var data = new TheoryData<string, int[][], DifficultyPreset>();
         foreach (var (name, capacities) in shapes)

@@ -3,6 +3,7 @@ using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.AutoTest;
 using Tidepool.Core.Tools.Report;
+using Tidepool.Core.Tools.Solver;
 using static Tidepool.Core.Tests.TestLevels;
 
 namespace Tidepool.Core.Tests.Tools.Report;
@@ -34,7 +35,8 @@ public class LevelReportTests
             new("002.json", LevelFile.Write(WithYellowHiddenAndPushes())),
         ];
 
-        LevelReport report = LevelReport.Build(sources.Select(s => LevelLoader.Load(s)).ToArray(), runs: 20, maxStepsPerRun: 1000, seed: 3);
+        LevelReport report = LevelReport.Build(sources.Select(s => LevelLoader.Load(s)).ToArray(), runs: 20, maxStepsPerRun: 1000, seed: 3,
+            solveBudget: TimeSpan.FromSeconds(10));
 
         Assert.Equal(["000.json", "002.json"], report.Rows.Select(r => r.File));
         Assert.Equal([0, 1], report.Rows.Select(r => r.Index));
@@ -44,6 +46,8 @@ public class LevelReportTests
         LevelAutoTester.AutoTestReport tested = LevelAutoTester.Run(WithYellowHiddenAndPushes(), 20, 1000, 3, Log.None);
         Assert.Equal((tested.winRate, tested.avgClicks, tested.avgPeakAquarium, tested.peakAquarium, tested.avgPushesUsed),
             ((double)row.WinRate, (double)row.AvgClicks, (double)row.AvgPeakAquarium, row.PeakAquarium, (double)row.AvgPushesUsed));
+        // Red and blue trade their bubbles: two plays in either order, the second one forced, so never narrow.
+        Assert.Equal(new SolverFigures(SolveVerdict.Solvable, 2, 0), report.Rows[0].Solver);
     }
 
     [Fact]
@@ -59,7 +63,7 @@ public class LevelReportTests
     [Fact]
     public void The_chart_is_svg_with_a_point_per_level_and_a_dashed_line_per_later_debut()
     {
-        LevelReportRow Row(int index, double rate) => new(index, $"{index:D3}.json", null, 2, 4, 2, 2, 4, 0, 0, 0, rate, 2, 2, 2, 0);
+        LevelReportRow Row(int index, double rate) => new(index, $"{index:D3}.json", null, 2, 4, 2, 2, 4, 0, 0, 0, rate, 2, 2, 2, 0, new SolverFigures(SolveVerdict.Solvable, 2, 0));
         IReadOnlyList<LevelReportRow> rows = [Row(0, 1), Row(1, 0.5), Row(2, 0)];
         FeatureDebut[] debuts = [new(0, FeatureKind.Colour, BubbleColor.Red), new(2, FeatureKind.Colour, BubbleColor.Yellow), new(2, FeatureKind.Hidden)];
 

@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tidepool.Core.Diagnostics;
+using Tidepool.Core.Model;
+using Tidepool.Core.Tools.AutoTest;
+using Tidepool.Core.Tools.Solver;
+
+namespace Tidepool.Benchmarks;
+
+/// <summary>
+/// The solver beside the auto testers, on one core and in one process: every shipped level of a mode solved to the
+/// end (positions per second), then auto-tested (the player's moves per second: clicks, pushes and releases);
+/// each level's time to its verdict; and the hint's answer time on the largest shipped level. Printed as Markdown.
+/// </summary>
+internal static class SolverSpeedReport
+{
+    public const string Command = "solver-speed";
+    private const int TesterRuns = 200;
+    private const int HintRepeats = 7;
+
+    private sealed record Mode(string Name, string Folder, GameMode Rules);
+
+    public static void Print(TextWriter output)
+    {
+        string root = RepositoryRoot();
+        Mode[] modes = [new("dispenser", "levels/dispenser", GameMode.Dispenser), new("parking", "levels/parking", GameMode.Parking)];
+        output.WriteLine("| mode | levels | solver: positions | s | positions/s | auto tester: moves | s | moves/s | positions/s ÷ moves/s |");
+        output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
+        var verdicts = new List<string>();
+        (LevelData Level, Mode Mode)? largest = null;
+        foreach (Mode mode in modes)
+        {
+            List<LevelData> levels = Directory.EnumerateFiles(Path.Combine(root, mode.Folder), "*.json").Order(StringComparer.Ordinal)
+                .Select(LevelFile.ReadFile).ToList();
+            Solve(levels[0], mode);
+            Test(levels[0], mode);
+            long positions = 0;
+            var solving = new Stopwatch();
+            double slowestVerdict = 0, slowestFull = 0;
+            foreach (LevelData level in levels)
+            {
+                solving.Start();
+                SolveResult full = Solve(level, mode);
+                solving.Stop();
+                positions += full.PositionsExplored;
+                slowestFull = Math.Max(slowestFull, full.Elapsed.TotalMilliseconds);
+                slowestVerdict = Math.Max(slowestVerdict, AnyWay(level, mode).Elapsed.TotalMilliseconds);
+                if (largest is null || Bubbles(level) > Bubbles(largest.Value.Level)) largest = (level, mode);
+            }
+            long moves = 0;
+            var testing = Stopwatch.StartNew();
+            foreach (LevelData level in levels) moves += Test(level, mode);
+            testing.Stop();
+            double positionRate = positions / solving.Elapsed.TotalSeconds, moveRate = moves / testing.Elapsed.TotalSeconds;
+            output.WriteLine(Invariant($"| {mode.Name} | {levels.Count} | {positions:N0} | {solving.Elapsed.TotalSeconds:F2} | {positionRate:N0} | {moves:N0} | {testing.Elapsed.TotalSeconds:F2} | {moveRate:N0} | {positionRate / moveRate:F3} |"));
+            verdicts.Add(Invariant($"| {mode.Name} | {slowestVerdict:F0} ms | {slowestFull:F0} ms |"));
+        }
+        output.WriteLine();
+        output.WriteLine("| mode | slowest verdict (any way through) | slowest whole search (lowest peak, fewest plays, narrowness) |");
+        output.WriteLine("|---|---:|---:|");
+        foreach (string line in verdicts) output.WriteLine(line);
+
+        (LevelData hintLevel, Mode hintMode) = largest!.Value;
+        double[] answers = [.. Enumerable.Range(0, HintRepeats).Select(_ => AnyWay(hintLevel, hintMode).Elapsed.TotalMilliseconds).Order()];
+        output.WriteLine();
+        output.WriteLine(Invariant($"Hint on the largest shipped level ({hintLevel.name}, {Bubbles(hintLevel)} bubbles, {hintMode.Name}), from its start: median {answers[HintRepeats / 2]:F1} ms, slowest {answers[^1]:F1} ms of {HintRepeats}."));
+    }
+
+    private static SolveResult Solve(LevelData level, Mode mode) =>
+        LevelSolver.Solve(SolverPosition.Start(level, mode.Rules, CollectPolicy.Game, out _)!, Timeout.InfiniteTimeSpan);
+
+    private static SolveResult AnyWay(LevelData level, Mode mode) =>
+        LevelSolver.FindAnyWay(SolverPosition.Start(level, mode.Rules, CollectPolicy.Game, out _)!, Timeout.InfiniteTimeSpan);
+
+    /// <summary>Plays the tester's runs; the player's moves they made.</summary>
+    private static long Test(LevelData level, Mode mode)
+    {
+        if (mode.Rules == GameMode.Parking)
+        {
+            LevelAutoTesterRandom_PARK.AutoTestReport parking = LevelAutoTesterRandom_PARK.Run(level, TesterRuns, 1000, 1, Log.None);
+            return (long)Math.Round((parking.avgClicks + parking.avgReleases) * TesterRuns);
+        }
+        LevelAutoTester.AutoTestReport dispenser = LevelAutoTester.Run(level, TesterRuns, 1000, 1, Log.None);
+        return (long)Math.Round(dispenser.avgClicks * TesterRuns) + dispenser.totalPushesUsed;
+    }
+
+    private static int Bubbles(LevelData level) => level.queues.Sum(queue => queue.containers.Sum(container => container.initialBubbles.Count));
+
+    private static string RepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(Directory.GetCurrentDirectory()); folder is not null; folder = folder.Parent)
+            if (File.Exists(Path.Combine(folder.FullName, "Tidepool.slnx"))) return folder.FullName;
+        throw new DirectoryNotFoundException("Run it from inside the repository: Tidepool.slnx is not above the current folder.");
+    }
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}

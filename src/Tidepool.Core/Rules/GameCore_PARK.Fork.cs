@@ -1,0 +1,48 @@
+using Tidepool.Core.Diagnostics;
+using Tidepool.Core.Model;
+
+namespace Tidepool.Core.Rules;
+
+public sealed partial class GameCore_PARK
+{
+    /// <summary>The level copy this engine plays, changed in place by every move.</summary>
+    public LevelData Level => _level;
+
+    /// <summary>
+    /// An independent engine on a deep copy of this one's level and state (queues, aquarium, parking row, every bubble
+    /// and the end state), so a search can try a move on the copy and keep this position. The copy logs nothing.
+    /// </summary>
+    public GameCore_PARK Fork() => new(this);
+
+    private GameCore_PARK(GameCore_PARK source)
+    {
+        _log = Log.None;
+        // Resolved, aquarium and parked bubbles belong to no queue: the walk over every bubble copies them.
+        foreach (BubbleData bubble in source._allBubbles)
+        {
+            BubbleData copy = LevelCopier.Copy(bubble);
+            _allBubbles.Add(copy);
+            if (copy.id is not null) _bubbleById.TryAdd(copy.id, copy);
+        }
+        _level = LevelCopier.Copy(source._level, bubble => CopyOf(source, bubble));
+        CopyIds(source, source._aquarium, _aquarium);
+        CopyIds(source, source._parked, _parked);
+        _gameOverLogged = source._gameOverLogged;
+        _gameOverState = source._gameOverState;
+        _gameOverReason = source._gameOverReason;
+    }
+
+    /// <summary>
+    /// This fork's copy of a bubble of <paramref name="source"/>: looked up by id, or (for a bubble without an id, or
+    /// one whose id an earlier bubble took) found by its place among every bubble.
+    /// </summary>
+    private BubbleData CopyOf(GameCore_PARK source, BubbleData bubble) =>
+        source.FindBubbleById(bubble.id) == bubble ? _bubbleById[bubble.id!] : _allBubbles[source._allBubbles.IndexOf(bubble)];
+
+    private void CopyIds(GameCore_PARK source, BubbleIdList from, BubbleIdList to)
+    {
+        ReadOnlySpan<BubbleData?> bubbles = from.Bubbles;
+        for (int i = 0; i < from.Count; i++)
+            to.AddUnique(from.IdAt(i), bubbles[i] is { } bubble ? CopyOf(source, bubble) : null);
+    }
+}

@@ -1,0 +1,79 @@
+using Tidepool.Engine.Scene;
+using Tidepool.Engine.Ui;
+
+namespace Tidepool.Game.Flow;
+
+/// <summary>
+/// Follows the level file a designer plays (<see cref="ModelManager.levelFile"/>): a few times a second it looks at the
+/// file's size and time of writing, and when either changed it reads the level again and has the flow play it
+/// from the start. While the file does not read, the board is cleared and <see cref="problemPanel"/> says why;
+/// the next edit that reads plays again. The window stays open throughout.
+/// </summary>
+public sealed class LevelFileFollower : Behaviour
+{
+    public const string ReloadedLine = "Level file {0} changed; playing it again.";
+    public const string ProblemTitle = "LEVEL FILE COULD NOT BE READ";
+
+    public ModelManager? modelManager;
+    public IReloadableFlow? flow;
+
+    /// <summary>Shown while the file gives no level.</summary>
+    public SceneObject? problemPanel;
+
+    public Label? problemText;
+
+    /// <summary>Seconds between two looks at the file: an edit shows within this and a frame.</summary>
+    public float pollInterval = 0.25f;
+
+    /// <summary>Characters on one line of the problem, so a long path or reason stays on screen.</summary>
+    public int lineLength = 40;
+
+    private FileStamp _seen;
+    private float _sinceLook;
+    private bool _shownFirstRead;
+
+    public string File => modelManager?.levelFile ?? "";
+
+    // The flow reads the file in its first frame; the stamp taken here is of the text it reads.
+    protected override void Start() => _seen = FileStamp.Of(File);
+
+    protected override void Update()
+    {
+        if (modelManager is null || flow is not { HasStartedLevels: true }) return;
+        if (!_shownFirstRead)
+        {
+            _shownFirstRead = true;
+            ShowProblem();
+        }
+        _sinceLook += World.Time.DeltaTime;
+        if (_sinceLook < pollInterval) return;
+        _sinceLook = 0f;
+        FileStamp now = FileStamp.Of(File);
+        if (now == _seen) return;
+        _seen = now;
+
+        World.Log.Info(ReloadedLine, File);
+        modelManager.ReloadLevels();
+        if (modelManager.LevelCount > 0) flow.PlayLevelAgain();
+        else flow.ClearLevel();
+        ShowProblem();
+    }
+
+    private void ShowProblem()
+    {
+        bool broken = modelManager!.LevelCount == 0;
+        problemPanel?.SetActive(broken);
+        if (broken && problemText is not null)
+            problemText.Text = $"{ProblemTitle}\n<size=36>{TextLines.Wrap(modelManager.LoadProblem ?? File, lineLength)}\n\nSave a fixed file to play it.</size>";
+    }
+
+    /// <summary>What tells an edit: the file's length and time of writing (a file gone reads as its own stamp).</summary>
+    private readonly record struct FileStamp(bool Exists, long Length, DateTime WrittenUtc)
+    {
+        public static FileStamp Of(string path)
+        {
+            var info = new FileInfo(path);
+            return info.Exists ? new FileStamp(true, info.Length, info.LastWriteTimeUtc) : default;
+        }
+    }
+}

@@ -1,0 +1,157 @@
+using System.Globalization;
+using System.Numerics;
+using Tidepool.Core.Tools.Solver;
+using Tidepool.Engine.Scene;
+using Tidepool.Engine.Tweening;
+using Tidepool.Engine.Ui;
+using Tidepool.Game.Art;
+using Tidepool.Game.Flow;
+
+namespace Tidepool.Game.Hud;
+
+/// <summary>
+/// The HINT button: for <see cref="HINT_PRICE"/> coins a hand points at a move that keeps a win reachable (a
+/// container, the force push or the release); when no win is reachable any more it says so and points at the
+/// restart button, free of charge. The solver runs on a worker thread, so no frame waits for it; an answer that
+/// arrives after the player has moved on is dropped.
+/// </summary>
+public sealed class HintAdvisor : Behaviour
+{
+    public const int HINT_PRICE = 5;
+
+    public const string ThinkingText = "THINKING...";
+    public const string NoWinText = "NO WIN LEFT: RESTART";
+    public const string NoAnswerText = "NO HINT FOUND";
+
+    public IHintBoard? board;
+    public ModelManager? modelManager;
+    /// <summary>The hand, and the screen rectangle in whose local coordinates it stands.</summary>
+    public Transform? hand;
+    public Transform? handHolder;
+    public Label? messageText;
+    public Transform? forcePushButton;
+    public Transform? releaseButton;
+    public Transform? restartButton;
+    /// <summary>How long the solver may search before the hint gives up.</summary>
+    public TimeSpan budget = TimeSpan.FromSeconds(3);
+    /// <summary>The search, run on a worker thread.</summary>
+    public Func<SolverPosition, TimeSpan, CancellationToken, SolveResult> solve = LevelSolver.FindAnyWay;
+
+    private Task<SolveResult>? _pending;
+    private CancellationTokenSource? _cancel;
+    private int _askedAt;
+    private int _shownFor = -1;
+    private Tween? _pulse;
+
+    /// <summary>The balance changed: the coins a hint cost were taken.</summary>
+    public event Action? CoinsSpent;
+
+    /// <summary>True while the solver works on a hint.</summary>
+    public bool IsThinking => _pending is not null;
+
+    /// <summary>The move the hand points at, while it does; null otherwise.</summary>
+    public SolverMove? PointedMove { get; private set; }
+
+    /// <summary>The button: refused while a hint is being found or the player cannot pay for one.</summary>
+    public void OnHintClicked()
+    {
+        // One answer a position: asking again before a move would only pay for the same hint twice.
+        if (_pending is not null || board is null || board.IsAttemptOver || _shownFor == board.MoveStamp) return;
+        if (Balance < HINT_PRICE)
+        {
+            Say(string.Create(CultureInfo.InvariantCulture, $"A HINT COSTS {HINT_PRICE} COINS"));
+            return;
+        }
+        if (board.HintPosition() is not { } position)
+        {
+            Say(NoAnswerText);
+            return;
+        }
+        _askedAt = board.MoveStamp;
+        _cancel = new CancellationTokenSource();
+        CancellationToken token = _cancel.Token;
+        TimeSpan limit = budget;
+        Func<SolverPosition, TimeSpan, CancellationToken, SolveResult> search = solve;
+        _pending = Task.Run(() => search(position, limit, token), token);
+        Say(ThinkingText);
+    }
+
+    protected override void Update()
+    {
+        if (board is null) return;
+        bool stale = board.IsAttemptOver || board.MoveStamp != _askedAt;
+        if (_pending is { IsCompleted: true } done)
+        {
+            _pending = null;
+            if (!stale && done.IsCompletedSuccessfully) Show(done.Result);
+            else Say("");
+        }
+        else if (_pending is not null && stale)
+        {
+            // The player moved on: the answer would be about a board that is gone.
+            _cancel?.Cancel();
+        }
+        if (_shownFor >= 0 && _shownFor != board.MoveStamp) Clear();
+    }
+
+    protected override void OnDestroy() => _cancel?.Cancel();
+
+    private void Show(SolveResult result)
+    {
+        _shownFor = board!.MoveStamp;
+        switch (result.Verdict)
+        {
+            case SolveVerdict.Solvable when result.Plays.Count > 0:
+                modelManager?.AddToBalanceAndSave(-HINT_PRICE);
+                CoinsSpent?.Invoke();
+                PointedMove = result.Plays[0];
+                PointAt(TargetOf(result.Plays[0]));
+                Say(string.Create(CultureInfo.InvariantCulture, $"{Balance} COINS LEFT"));
+                break;
+            case SolveVerdict.Unsolvable:
+                PointedMove = null;
+                PointAt(restartButton?.Position);
+                Say(NoWinText);
+                break;
+            default:
+                Say(NoAnswerText);
+                break;
+        }
+    }
+
+    /// <summary>The canvas point of the move's target: a container on the board, or a button of the HUD.</summary>
+    private Vector3? TargetOf(SolverMove move) => move.Kind switch
+    {
+        SolverMoveKind.Push => forcePushButton?.Position,
+        SolverMoveKind.Release => releaseButton?.Position,
+        // The fingertip goes just under the container's bottom edge.
+        _ => board!.GetContainerWorldPosition(move.ContainerId!) is { } world
+            ? new Vector3(World.Ui.WorldToCanvas(world + new Vector3(0f, ContainerGeometry.Bottom, 0f)), 0f)
+            : null,
+    };
+
+    private void PointAt(Vector3? canvasPoint)
+    {
+        if (hand is null || canvasPoint is not { } point) return;
+        _pulse?.Kill();
+        Vector3 local = handHolder?.InverseTransformPoint(point) ?? point;
+        _pulse = PointingHand.PointAt(hand, new Vector2(local.X, local.Y));
+    }
+
+    private void Clear()
+    {
+        _shownFor = -1;
+        PointedMove = null;
+        _pulse?.Kill();
+        _pulse = null;
+        hand?.SceneObject.SetActive(false);
+        Say("");
+    }
+
+    private void Say(string text)
+    {
+        if (messageText is not null) messageText.Text = text;
+    }
+
+    private int Balance => modelManager?.GetBalance() ?? 0;
+}

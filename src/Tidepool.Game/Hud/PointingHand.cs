@@ -1,0 +1,30 @@
+using System.Numerics;
+using Tidepool.Engine.Scene;
+using Tidepool.Engine.Tweening;
+using Tidepool.Engine.Ui;
+using Tidepool.Game.Art;
+
+namespace Tidepool.Game.Hud;
+
+/// <summary>
+/// A pulsing hand that points at a spot of the screen: it hangs below the spot, its fingertip just under it, so it
+/// covers nothing of what it points at, and it stays within the canvas at every edge.
+/// </summary>
+public static class PointingHand
+{
+    private static readonly Vector2 BelowTarget = -HudPainter.HandFingertip + new Vector2(0f, -12f);
+    private static readonly Vector2 Edge = Canvas.ReferenceSize / 2f - HudPainter.HandSize / 2f;
+
+    /// <summary>
+    /// Places <paramref name="hand"/> below <paramref name="target"/> (a point in its parent's local coordinates),
+    /// shows it and starts its pulse: to 0.8 and back over 0.8 s, a hundred times.
+    /// </summary>
+    public static Tween PointAt(Transform hand, Vector2 target)
+    {
+        Vector2 at = target + BelowTarget;
+        hand.LocalScale = Vector3.One;
+        hand.LocalPosition = new Vector3(Math.Clamp(at.X, -Edge.X, Edge.X), Math.Clamp(at.Y, -Edge.Y, Edge.Y), 0f);
+        hand.SceneObject.SetActive(true);
+        return hand.ScaleTo(0.8f, 0.8f).SetEase(Ease.InOutSine).SetLoops(100, LoopType.Yoyo);
+    }
+}

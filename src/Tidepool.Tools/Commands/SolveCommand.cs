@@ -1,0 +1,80 @@
+using System.ComponentModel;
+using System.Globalization;
+using Spectre.Console;
+using Spectre.Console.Cli;
+using Tidepool.Core.Model;
+using Tidepool.Core.Tools.Solver;
+using Tidepool.Tools.Output;
+
+namespace Tidepool.Tools.Commands;
+
+/// <summary>
+/// Decides whether a level can be won: solvable (with a way through that keeps the peak as low as any can),
+/// unsolvable, or unknown when the budget runs out; as text or, with <c>--format json</c>, one document. Exit 0
+/// solvable, 1 unsolvable, 3 unknown, 2 bad input.
+/// </summary>
+internal sealed class SolveCommand(IAnsiConsole console) : Command<SolveCommand.Settings>
+{
+    public const int Unsolvable = 1;
+    public const int Unknown = 3;
+
+    public sealed class Settings : RulesSettings
+    {
+        [CommandOption("--max-ms <MS>")]
+        [Description("The search's budget in milliseconds; when it runs out before a way through is found, the verdict is unknown.")]
+        [DefaultValue(10000)]
+        public int MaxMilliseconds { get; init; } = 10000;
+    }
+
+    public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
+    {
+        if (settings.ProblemWithRules() is { } problem) return RulesSettings.BadInput(console, problem);
+        if (settings.MaxMilliseconds < 1) return RulesSettings.BadInput(console, "--max-ms must be at least 1.");
+        if (LevelReading.Read(settings.Level, out string? readProblem) is not { } level) return RulesSettings.BadInput(console, readProblem!);
+        if (SolverPosition.Start(level, settings.GameMode, settings.CollectPolicy, out string? levelProblem) is not { } start)
+            return RulesSettings.BadInput(console, $"{settings.Level}: {levelProblem}");
+
+        SolveResult result = LevelSolver.Solve(start, TimeSpan.FromMilliseconds(settings.MaxMilliseconds), cancellationToken);
+        TextWriter output = console.Profile.Out.Writer;
+        if (settings.Json) ToolJson.Write(output, SolveDocument.Of(result, settings.Level, settings.Mode, settings.Policy, settings.MaxMilliseconds, start.PeakName));
+        else output.Write(SolveText.Of(result, start.PeakName, settings.MaxMilliseconds));
+        return result.Verdict switch
+        {
+            SolveVerdict.Solvable => 0,
+            SolveVerdict.Unsolvable => Unsolvable,
+            _ => Unknown,
+        };
+    }
+}
+
+/// <summary>The solver's answer as the solve command prints it.</summary>
+internal static class SolveText
+{
+    public static string Of(SolveResult result, string peakName, int budgetMilliseconds)
+    {
+        var text = new System.Text.StringBuilder();
+        text.AppendLine(result.Verdict switch
+        {
+            SolveVerdict.Solvable => "Verdict: solvable",
+            SolveVerdict.Unsolvable => "Verdict: unsolvable (every reachable position was explored and none wins)",
+            _ => $"Verdict: unknown (the budget of {budgetMilliseconds} ms ran out before a way through was found)",
+        });
+        if (result.Verdict == SolveVerdict.Solvable) text.AppendLine($"Plays: {SolverMove.Join(result.Plays)}");
+        text.AppendLine(Invariant($"Positions explored: {result.PositionsExplored} in {result.Elapsed.TotalMilliseconds:F0} ms"));
+        if (result.Verdict != SolveVerdict.Solvable) return text.ToString();
+
+        string peak = PeakLabel(peakName);
+        text.AppendLine(result.PeakIsLowest
+            ? $"{peak}: {result.Peak} (no way through stays lower)"
+            : $"{peak}: {result.Peak} (the budget ran out before a lower one could be ruled out)");
+        if (result.FewestPlays is { } fewest) text.AppendLine($"Fewest plays: {fewest}");
+        if (result is { NarrowPositions: { } narrow, Narrowness: { } share })
+            text.AppendLine(Invariant($"Narrow: {narrow} of {result.Plays.Count} positions on the way through offer a choice of which only one move wins ({share:P1})"));
+        return text.ToString();
+    }
+
+    /// <summary>"Aquarium peak" or "Parked peak".</summary>
+    public static string PeakLabel(string peakName) => char.ToUpperInvariant(peakName[0]) + peakName[1..] + " peak";
+
+    private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}

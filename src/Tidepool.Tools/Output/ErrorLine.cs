@@ -1,0 +1,16 @@
+using Spectre.Console;
+
+namespace Tidepool.Tools.Output;
+
+/// <summary>
+/// One "error: …" line. The message is written as it is, not through the console's markup, which would break a
+/// long path over several lines at the console's width (80 columns in a pipe).
+/// </summary>
+internal static class ErrorLine
+{
+    public static void Write(IAnsiConsole console, string message)
+    {
+        console.Markup("[red]error:[/] ");
+        console.Profile.Out.Writer.WriteLine(message);
+    }
+}

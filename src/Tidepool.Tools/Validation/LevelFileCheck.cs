@@ -1,0 +1,54 @@
+using Tidepool.Core.Model;
+using Tidepool.Tools.Output;
+
+namespace Tidepool.Tools.Validation;
+
+/// <summary>Reads level files and folders of them and lists each file's problems with their place in the file.</summary>
+internal static class LevelFileCheck
+{
+    public const string NotFound = "no such file or folder";
+
+    /// <summary>Every file named or held by a folder (its <c>*.json</c> in file-name order), then each path that names nothing.</summary>
+    public static IReadOnlyList<ValidatedFile> CheckPaths(IEnumerable<string> paths)
+    {
+        var files = new List<ValidatedFile>();
+        var missing = new List<ValidatedFile>();
+        foreach (string path in paths)
+        {
+            if (Directory.Exists(path))
+                files.AddRange(Directory.EnumerateFiles(path, "*.json").Order(StringComparer.Ordinal).Select(Check));
+            else if (File.Exists(path))
+                files.Add(Check(path));
+            else
+                missing.Add(new ValidatedFile(path, false, [new FileProblem(NotFound)]));
+        }
+        return [.. files, .. missing];
+    }
+
+    /// <summary>The file read and checked as every reader does it (<see cref="LevelLoader"/>), each problem with its place.</summary>
+    public static ValidatedFile Check(string file) =>
+        new(file, true, LevelLoader.TryReadSource(file, file, out LevelSource? source, out string? problem)
+            ? ProblemsOf(source.Text)
+            : [new FileProblem(problem)]);
+
+    private static List<FileProblem> ProblemsOf(string text)
+    {
+        LevelData? level;
+        try
+        {
+            level = LevelFile.Read(text);
+        }
+        catch (LevelFormatException e)
+        {
+            return [e.Line > 0 ? new FileProblem(e.Reason, e.Line, e.Position) : Located(text, e.Reason, e.Path)];
+        }
+        if (level is null) return [new FileProblem(LevelLoader.NullLevel, 1, 1)];
+        return LevelValidator.Find(level).Select(p => Located(text, p.Message, p.Path)).ToList();
+    }
+
+    private static FileProblem Located(string text, string message, string path)
+    {
+        (long line, long position) = LevelTextLocator.Locate(text, path);
+        return new FileProblem(message, line, position);
+    }
+}
