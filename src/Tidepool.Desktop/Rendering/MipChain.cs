@@ -14,11 +14,14 @@ public static class MipChain
     public static int LevelCount(int width, int height) => 1 + (int)Math.Log2(Math.Max(width, height));
 
     /// <summary>A buffer for every level of a <paramref name="width"/> × <paramref name="height"/> picture.</summary>
-    public static Rgba[] Allocate(int width, int height)
+    public static Rgba[] Allocate(int width, int height) => new Rgba[PixelCount(width, height)];
+
+    /// <summary>How many pixels the levels hold together.</summary>
+    public static int PixelCount(int width, int height)
     {
         int total = 0;
         for (int level = 0; level < LevelCount(width, height); level++) total += LevelSide(width, level) * LevelSide(height, level);
-        return new Rgba[total];
+        return total;
     }
 
     /// <summary>Fills every level below the first, which the first width × height pixels of the chain hold.</summary>

@@ -9,7 +9,7 @@ namespace Tidepool.Desktop.Rendering;
 /// </summary>
 internal static unsafe class MipmappedTexture
 {
-    /// <param name="chain">From <see cref="MipChain.Allocate"/>, its first level filled; the other levels are made here.</param>
+    /// <param name="chain">At least <see cref="MipChain.PixelCount"/> pixels, its first level filled; the other levels are made here.</param>
     public static Texture2D Upload(Rgba[] chain, int width, int height)
     {
         MipChain.FillBelowFirst(chain, width, height);

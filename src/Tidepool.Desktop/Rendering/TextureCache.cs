@@ -11,6 +11,12 @@ internal sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<Picture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>
+    /// One buffer for the mipmap chains, as large as the largest picture uploaded yet: the driver copies each chain,
+    /// so pictures first drawn while the game plays leave no garbage behind.
+    /// </summary>
+    private Rgba[] _chain = [];
+
     public int Count => _textures.Count;
 
     public Texture2D Get(Picture picture)
@@ -23,11 +29,12 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
-    private static Texture2D Upload(Picture picture)
+    private Texture2D Upload(Picture picture)
     {
-        Rgba[] chain = MipChain.Allocate(picture.Width, picture.Height);
-        PremultipliedAlpha.Write(picture.Pixels, chain);
-        return MipmappedTexture.Upload(chain, picture.Width, picture.Height);
+        int size = MipChain.PixelCount(picture.Width, picture.Height);
+        if (_chain.Length < size) _chain = new Rgba[size];
+        PremultipliedAlpha.Write(picture.Pixels, _chain);
+        return MipmappedTexture.Upload(_chain, picture.Width, picture.Height);
     }
 
     public void Dispose()

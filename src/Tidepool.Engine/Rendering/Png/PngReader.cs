@@ -18,6 +18,7 @@ public static class PngReader
     /// <summary>Larger than any picture of the game; a header beyond it is damage, not a picture to allocate.</summary>
     public const int MaxSide = 8192;
 
+    /// <summary>A file without the text chunk is taken at a picture's own default scale.</summary>
     private const float DefaultPixelsPerUnit = 100f;
 
     /// <summary>
@@ -36,12 +37,7 @@ public static class PngReader
     }
 
     /// <summary>The size and the pixels per unit, from the chunks before the pixel data.</summary>
-    public static PngHeader ReadHeader(Stream input)
-    {
-        var reader = new ChunkReader(input);
-        PngHeader header = ReadChunksBeforeData(reader, out _);
-        return header;
-    }
+    public static PngHeader ReadHeader(Stream input) => ReadChunksBeforeData(new ChunkReader(input), out _);
 
     public static Rgba[] ReadPixels(Stream input, out PngHeader header)
     {
