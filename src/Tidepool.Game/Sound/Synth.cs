@@ -74,8 +74,8 @@ public sealed class Synth
         return this;
     }
 
-    /// <summary>The clip, scaled so its loudest sample reaches <paramref name="peak"/>; mixed when first played.</summary>
-    public AudioClip Build(string name, float peak) => new(name, () => Mix(peak), _sampleRate);
+    /// <summary>The clip, scaled so its loudest sample reaches <paramref name="peak"/>; mixed when a device first plays it.</summary>
+    public AudioClip Build(string name, float peak) => new(name, _length, () => Mix(peak), _sampleRate);
 
     private float[] Mix(float peak)
     {
