@@ -20,6 +20,26 @@ public sealed class FrameTime
     /// <summary>Seconds the current frame advanced the clock.</summary>
     public float DeltaTime { get; private set; }
 
+    /// <summary>Seconds the current frame lasted on the wall clock, whatever <see cref="TimeScale"/> is.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>
+    /// How fast the clock runs against the frames: 0 freezes time, and with it tweens, routines waiting for seconds
+    /// and physics, while frames (input, per-frame callbacks) go on.
+    /// </summary>
+    public float TimeScale
+    {
+        get;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfNegative(value);
+            field = value;
+        }
+    } = 1f;
+
+    /// <summary>Time stands still (<see cref="TimeScale"/> 0).</summary>
+    public bool IsFrozen => TimeScale == 0f;
+
     /// <summary>Frames run so far; the current frame's number during it (the first frame is 1).</summary>
     public long FrameCount { get; private set; }
 
@@ -54,10 +74,11 @@ public sealed class FrameTime
     {
         ArgumentOutOfRangeException.ThrowIfNegative(deltaTime);
         if (!float.IsFinite(deltaTime)) throw new ArgumentOutOfRangeException(nameof(deltaTime), "A frame time must be finite.");
-        DeltaTime = deltaTime;
-        _time += deltaTime;
+        UnscaledDeltaTime = deltaTime;
+        DeltaTime = deltaTime * TimeScale;
+        _time += DeltaTime;
         FrameCount++;
-        _physicsOwed = Math.Min(_physicsOwed + deltaTime, (double)FixedDeltaTime * MaxPhysicsStepsPerFrame);
+        _physicsOwed = Math.Min(_physicsOwed + DeltaTime, (double)FixedDeltaTime * MaxPhysicsStepsPerFrame);
     }
 
     /// <summary>True, counting the step, while a whole physics step is owed.</summary>

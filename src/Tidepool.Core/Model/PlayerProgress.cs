@@ -2,10 +2,14 @@ using Tidepool.Core.Storage;
 
 namespace Tidepool.Core.Model;
 
-/// <summary>The player's progress in the key-value store: the last level won and the coin balance.</summary>
-public sealed class PlayerProgress(KeyValueStore store)
+/// <summary>
+/// The player's progress in the key-value store: the last level won and the coin balance. Each mode keeps its
+/// last level won under a key of its own; the coin balance is shared.
+/// </summary>
+public sealed class PlayerProgress(KeyValueStore store, string lastPlayedKey = PlayerProgress.LAST_PLAYED_LEVEL)
 {
     public const string LAST_PLAYED_LEVEL = "LastPlayedLevel";
+    public const string PARKING_LAST_PLAYED_LEVEL = "ParkingLastPlayedLevel";
     public const string GOLD_AMOUNT = "GoldAmount";
     public const int GOLD_PER_WIN = 10;
 
@@ -18,9 +22,9 @@ public sealed class PlayerProgress(KeyValueStore store)
     public int coinsAmount;
 
     /// <summary>The last level won, −1 when none; a stored value outside −1 to <see cref="MaxLevelIndex"/> reads as the nearer end.</summary>
-    public int GetLastPlayedLevel() => Store.GetInt(LAST_PLAYED_LEVEL, -1, -1, MaxLevelIndex);
+    public int GetLastPlayedLevel() => Store.GetInt(lastPlayedKey, -1, -1, MaxLevelIndex);
 
-    public void SetLastPlayedLevel(int level) => Store.SetInt(LAST_PLAYED_LEVEL, level);
+    public void SetLastPlayedLevel(int level) => Store.SetInt(lastPlayedKey, level);
 
     /// <summary>The stored balance; a negative one reads as 0.</summary>
     public int LoadBalance() => Store.GetInt(GOLD_AMOUNT, 0, 0, int.MaxValue);
@@ -32,5 +36,25 @@ public sealed class PlayerProgress(KeyValueStore store)
         // Saturates: a balance at the top stays there instead of wrapping to a debt.
         coinsAmount = (int)Math.Clamp((long)coinsAmount + amount, 0, int.MaxValue);
         Store.SetInt(GOLD_AMOUNT, coinsAmount);
+    }
+
+    /// <summary>
+    /// Saves a win the moment it happens and returns the coins it earns: <see cref="GOLD_PER_WIN"/> for a level won
+    /// for the first time, none for a level won before (played again from the level map). Levels open one by one, so
+    /// a level is new exactly when it lies past the last level won, which a replay never lowers.
+    /// </summary>
+    public int RecordWin(int levelIndex)
+    {
+        if (!RecordLevelWon(levelIndex)) return 0;
+        AddToBalanceAndSave(GOLD_PER_WIN);
+        return GOLD_PER_WIN;
+    }
+
+    /// <summary>Saves a win without coins (the parking mode pays none); true when the level was won for the first time.</summary>
+    public bool RecordLevelWon(int levelIndex)
+    {
+        if (levelIndex <= GetLastPlayedLevel()) return false;
+        SetLastPlayedLevel(levelIndex);
+        return true;
     }
 }

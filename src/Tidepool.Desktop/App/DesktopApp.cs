@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Tidepool.Core.Diagnostics;
+using Tidepool.Core.Model;
 using Tidepool.Core.Storage;
 using Tidepool.Desktop.Audio;
 using Tidepool.Desktop.Bench;
@@ -8,7 +9,6 @@ using Tidepool.Desktop.Haptics;
 using Tidepool.Desktop.Input;
 using Tidepool.Desktop.Options;
 using Tidepool.Desktop.Rendering;
-using Tidepool.Desktop.Settings;
 using Tidepool.Desktop.Text;
 using Tidepool.Desktop.Window;
 using Tidepool.Engine;
@@ -54,20 +54,24 @@ internal static class DesktopApp
         world.Audio.Backend = audioBackend;
         world.Haptics = new NudgeHaptics(nudge);
         world.Screen = splash.Screen;
-        SceneAssets assets = SceneAssets.Create();
+        SceneAssets assets = SceneAssets.Create(showSymbols: settings.IsOn(Setting.ColourSymbols));
         if (ShippedPictures.Game.Painted is { Count: > 0 } painted)
             log.Warning("Painted at start, not baked: {0}. Bake them from the repository root: {1}", string.Join(", ", painted), PictureBaker.Command);
-        Action<bool> mute = BuildScene(world, options, assets, store, dataFolder);
-        mute(settings.SoundMuted);
+        DesktopWindow.SetIcon(assets.Hud.AppIcon);
+        GameMenus menus = BuildScene(world, options, assets, store, settings, dataFolder);
+        window.SetFullscreen(settings.IsOn(Setting.Fullscreen));
+        settings.Changed += (setting, on) =>
+        {
+            if (setting == Setting.Haptics) nudge.Enabled = on;
+            else if (setting == Setting.Fullscreen) window.SetFullscreen(on);
+        };
 
         FrameBench? bench = options.BenchFrames is { } benchFrames ? new FrameBench(benchFrames) : null;
         int framesToRun = options.Frames ?? (options.BenchFrames + FrameBench.WarmUpFrames) ?? int.MaxValue;
         int frame = 0;
         while (!window.CloseRequested)
         {
-            window.HandleWindowKeys();
-            if (Raylib.IsKeyPressed(KeyboardKey.M)) mute(settings.ToggleSoundMuted());
-            if (Raylib.IsKeyPressed(KeyboardKey.H)) nudge.Enabled = settings.ToggleHaptics();
+            if (DesktopWindow.FullscreenKeyPressed()) settings.Toggle(Setting.Fullscreen);
             window.SetTargetFrameRate(options.IsScripted ? 0 : world.Time.TargetFrameRate);
             viewport = window.Viewport;
             world.Screen = new ScreenSize(viewport.Width, viewport.Height);
@@ -84,7 +88,8 @@ internal static class DesktopApp
                 frame++;
             }
 
-            bool lastFrame = frame >= framesToRun;
+            // Quit is chosen during a frame; that frame is still drawn, so a screenshot shows the menu as it was left.
+            bool lastFrame = frame >= framesToRun || menus.Menu.QuitRequested;
             if (!presenter.Present(world, viewport, nudge.Offset, bench, lastFrame ? options.ScreenshotPath : null, frame)) return 1;
             if (!paused) bench?.EndFrame();
             if (lastFrame) break;
@@ -96,9 +101,9 @@ internal static class DesktopApp
     /// <summary>Where a run with --level-file keeps its wins and coins, so that playing a designer's file leaves the player's progress alone.</summary>
     public const string LevelFileProgressName = "level-file-progress.json";
 
-    /// <summary>The scene of the chosen mode; returns how the M key mutes it.</summary>
-    private static Action<bool> BuildScene(GameWorld world, LaunchOptions options, SceneAssets assets, KeyValueStore store,
-        string dataFolder)
+    /// <summary>The scene of the chosen mode; returns its menus, whose Quit ends the run.</summary>
+    private static GameMenus BuildScene(GameWorld world, LaunchOptions options, SceneAssets assets, KeyValueStore store,
+        PlayerSettings settings, string dataFolder)
     {
         bool dispenser = options.Mode == PlayMode.Dispenser;
         var sceneOptions = new SceneOptions
@@ -107,17 +112,14 @@ internal static class DesktopApp
             LevelFile = options.LevelFile is { } file ? Path.GetFullPath(file) : null,
             DataFolder = dataFolder,
             Progress = options.LevelFile is null ? store : new KeyValueStore(Path.Combine(dataFolder, LevelFileProgressName), world.Log),
-            // The dispenser mode resumes after the last level won (−1); the parking mode keeps no progress.
-            StartLevel = options.Level is { } level ? level - 1 : dispenser && options.LevelFile is null ? -1 : 0,
+            // The settings stay the player's own, also in a --level-file run.
+            Settings = settings,
+            // Both modes resume after their last level won (−1); a level file is the one level played.
+            StartLevel = options.Level is { } level ? level - 1 : options.LevelFile is null ? -1 : 0,
             Autoplay = options.Autoplay,
             Assets = assets,
         };
-        if (dispenser)
-        {
-            DispenserScene scene = DispenserScene.Create(world, sceneOptions);
-            return muted => scene.Sounds.MuteAll(muted);
-        }
-        ParkingScene parking = ParkingScene.Create(world, sceneOptions);
-        return muted => parking.Sounds.MuteAll(muted);
+        if (dispenser) return DispenserScene.Create(world, sceneOptions).Menus;
+        return ParkingScene.Create(world, sceneOptions).Menus;
     }
 }

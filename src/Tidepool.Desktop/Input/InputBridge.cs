@@ -19,6 +19,10 @@ internal static class InputBridge
         input.PointerPosition = inGame;
         if (Raylib.IsMouseButtonPressed(MouseButton.Left) && viewport.Contains(mouse.X, mouse.Y)) input.Press(inGame);
         foreach ((KeyboardKey raylibKey, Key key) in KeyMap.Keys)
+        {
+            // Alt+Enter is the window's fullscreen key, not the game's Enter.
+            if (key == Key.Enter && DesktopWindow.AltDown) continue;
             if (Raylib.IsKeyPressed(raylibKey)) input.PressKey(key);
+        }
     }
 }

@@ -19,13 +19,16 @@ public static class LaunchOptionsParser
           --autoplay                a bot plays: it taps a playable dispenser whenever the board is idle
           --frames N                run N frames at a fixed 1/60 s step, then quit; 0 quits at the splash
                                     the window shows while the game starts
-          --screenshot FILE.png     with --frames: save the window as a PNG after the last frame
+          --screenshot FILE.png     save the window as a PNG after the last frame of --frames N,
+                                    or without --frames when the player chooses Quit
           --bench-frames N          time update and draw over N frames and print the figures, then quit
           --seed N                  seed the game's random source, so a run with --frames repeats exactly
           --version                 print the game's version
           --help                    show this text
 
-        Keys: M mutes, H turns the haptic nudge off and on, F11 or Alt+Enter toggles fullscreen, Esc quits.
+        Keys: Esc pauses (Resume, Restart, Levels, Settings, Quit); Left, Right or Tab move the highlight and
+        Enter or Space plays what it marks; M sound, H the haptic nudge, F3 the frame rate, F11 or Alt+Enter
+        fullscreen.
         """;
 
     /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
@@ -97,8 +100,6 @@ public static class LaunchOptionsParser
             }
             if (options is null) return null;
         }
-        if (options.ScreenshotPath is not null && options.Frames is null)
-            return Fail(out error, "--screenshot needs --frames N");
         if (options.Level is not null && options.LevelFile is not null)
             return Fail(out error, "--level and --level-file cannot be combined: the file is the one level played");
         if (options.Frames is not null && options.BenchFrames is not null)

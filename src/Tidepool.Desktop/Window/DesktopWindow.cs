@@ -1,10 +1,11 @@
 using Raylib_cs;
 using Tidepool.Core.Versioning;
+using Tidepool.Engine.Rendering;
 
 namespace Tidepool.Desktop.Window;
 
 /// <summary>The portrait game window: opening it, its keys (fullscreen, quit), and where the game sits in it.</summary>
-internal sealed class DesktopWindow : IDisposable
+internal sealed unsafe class DesktopWindow : IDisposable
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -35,7 +36,8 @@ internal sealed class DesktopWindow : IDisposable
             return null;
         }
         Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
-        Raylib.SetExitKey(KeyboardKey.Escape);
+        // Esc opens the game's pause menu, whose Quit ends the run.
+        Raylib.SetExitKey(KeyboardKey.Null);
         error = null;
         return new DesktopWindow();
     }
@@ -58,15 +60,38 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetTargetFPS(framesPerSecond);
     }
 
-    /// <summary>
-    /// F11 or Alt+Enter toggles fullscreen. Borderless fullscreen keeps the monitor's own resolution, where an
-    /// exclusive mode would ask the monitor for the portrait window's size; the bars fill the rest.
-    /// </summary>
-    public void HandleWindowKeys()
+    /// <summary>The picture the desktop shows for the window (task bar, window switcher).</summary>
+    public static void SetIcon(Picture icon)
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        fixed (Rgba* pixels = icon.Pixels)
+        {
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+
+    /// <summary>F11 or Alt+Enter, the keys that flip fullscreen, were pressed this frame.</summary>
+    public static bool FullscreenKeyPressed()
+    {
         bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && enter)) Raylib.ToggleBorderlessWindowed();
+        return Raylib.IsKeyPressed(KeyboardKey.F11) || (AltDown && enter);
+    }
+
+    public static bool AltDown => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+
+    /// <summary>
+    /// Borderless fullscreen keeps the monitor's own resolution, where an exclusive mode would ask the monitor for the
+    /// portrait window's size; the bars fill the rest.
+    /// </summary>
+    public void SetFullscreen(bool on)
+    {
+        if (on != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
     }
 
     public void Dispose() => Raylib.CloseWindow();

@@ -38,6 +38,10 @@ public static class TransformTweens
     public static Tween PunchScale(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Bind(transform, new PunchTween(Tweens(transform), () => transform.LocalScale, v => transform.LocalScale = v, punch, duration, vibrato, elasticity));
 
+    /// <summary>Kicks the local rotation by <paramref name="punch"/> degrees and lets it swing back: a shake that leaves the position alone.</summary>
+    public static Tween PunchRotation(this Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Bind(transform, new PunchTween(Tweens(transform), () => transform.LocalEulerAngles, v => transform.LocalEulerAngles = v, punch, duration, vibrato, elasticity));
+
     /// <summary>Kills the tweens of this transform and the sequences holding one; returns how many.</summary>
     public static int KillTweens(this Transform transform) => Tweens(transform).Kill(transform);
 

@@ -34,8 +34,10 @@ public sealed class BoardArt
     public Picture Fizz { get; }
     public Picture Ripple { get; }
 
-    public static BoardArt Create(IPictureSource pictures)
+    /// <param name="showSymbols">Draw each colour's mark; players who tell the colours apart may turn it off.</param>
+    public static BoardArt Create(IPictureSource pictures, bool showSymbols = true)
     {
+        string plain = ContainerPainter.PlainNamePart(showSymbols);
         IReadOnlyList<PaletteEntry> entries = Palette.Entries;
         int count = entries.Count;
         var containers = new Picture[count];
@@ -55,9 +57,9 @@ public sealed class BoardArt
             PaletteEntry entry = entries[index];
             switch (job / count)
             {
-                case 0: containers[index] = pictures.Get($"Container{entry.Color}", () => ContainerPainter.Paint(entry, showSymbol: true, PixelsPerUnit)); break;
-                case 1: squashed[index] = pictures.Get($"ContainerSquash{entry.Color}", () => ContainerPainter.PaintSquashed(entry, showSymbol: true, PixelsPerUnit)); break;
-                case 2: bubbles[index] = pictures.Get($"Bubble{entry.Color}", () => BubblePainter.Paint(entry, showSymbol: true, PixelsPerUnit)); break;
+                case 0: containers[index] = pictures.Get($"Container{plain}{entry.Color}", () => ContainerPainter.Paint(entry, showSymbols, PixelsPerUnit)); break;
+                case 1: squashed[index] = pictures.Get($"ContainerSquash{plain}{entry.Color}", () => ContainerPainter.PaintSquashed(entry, showSymbols, PixelsPerUnit)); break;
+                case 2: bubbles[index] = pictures.Get($"Bubble{plain}{entry.Color}", () => BubblePainter.Paint(entry, showSymbols, PixelsPerUnit)); break;
                 default:
                     (string name, Func<float, Picture> paint) = extraPainters[job - 3 * count];
                     extras[job - 3 * count] = pictures.Get(name, () => paint(PixelsPerUnit));

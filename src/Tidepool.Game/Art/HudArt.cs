@@ -25,6 +25,11 @@ public sealed class HudArt
     public Picture TryAgainButton { get; private set; } = null!;
     public Picture ForcePushButton { get; private set; } = null!;
     public Picture RestartButton { get; private set; } = null!;
+    public Picture PauseButton { get; private set; } = null!;
+    public Picture MenuButton { get; private set; } = null!;
+    public Picture Tile { get; private set; } = null!;
+    public Picture FocusFrame { get; private set; } = null!;
+    public Picture AppIcon { get; private set; } = null!;
     public Picture Logo { get; private set; } = null!;
     public Picture Panel { get; private set; } = null!;
     public Picture Sparkle { get; private set; } = null!;
@@ -57,6 +62,11 @@ public sealed class HudArt
             () => art.TryAgainButton = WideButton(pictures, "TryAgainButton", "TRY AGAIN", new(1f, 0.55f, 0.15f, 1f)),
             () => art.ForcePushButton = RoundButton(pictures, "ForcePushButton", new(0.48f, 0.36f, 1f, 1f), HudPainter.PushIcon),
             () => art.RestartButton = RoundButton(pictures, "RestartButton", new(0.2f, 0.6f, 0.9f, 1f), HudPainter.RestartIcon),
+            () => art.PauseButton = RoundButton(pictures, "PauseButton", new(0.2f, 0.6f, 0.9f, 1f), HudPainter.PauseIcon),
+            () => art.MenuButton = pictures.Get("MenuButton", HudPainter.MenuButton),
+            () => art.Tile = pictures.Get("Tile", HudPainter.Tile),
+            () => art.FocusFrame = pictures.Get("FocusFrame", HudPainter.FocusFrame),
+            () => art.AppIcon = pictures.Get("AppIcon", HudPainter.AppIcon),
             () => art.Logo = LogoFrom(pictures),
             () => art.Panel = pictures.Get("Panel", HudPainter.Panel),
             () => art.Sparkle = pictures.Get("Sparkle", HudPainter.Sparkle),

@@ -27,6 +27,8 @@ public static class HudPainter
     private const float LogoCapHeight = 120f;
     public static readonly Vector2 LogoSize = new(StrokeFont.Measure(Title, LogoCapHeight) + 140f, 300f);
     public static readonly Vector2 PanelSize = new(320f, 110f);
+    public static readonly Vector2 TileSize = new(180f, 180f);
+    public static readonly Vector2 FocusFrameSize = new(200f, 200f);
 
     private static readonly Vector4 Ink = new(0.13f, 0.16f, 0.27f, 1f);
     private static readonly Vector4 Shadow = new(0.02f, 0.04f, 0.12f, 0.4f);
@@ -175,6 +177,35 @@ public static class HudPainter
         Shapes.Rotate(Shapes.EquilateralTriangle(new Vector2(0f, -r * 0.12f), r * 0.28f), new Vector2(0f, -r * 0.12f), MathF.PI),
         Shapes.Capsule(new Vector2(-r * 0.4f, -r * 0.48f), new Vector2(r * 0.4f, -r * 0.48f), r * 0.08f));
 
+    /// <summary>Two upright bars: pause the game.</summary>
+    public static Sdf PauseIcon(float r) => Shapes.Union(
+        Shapes.RoundedBox(new Vector2(-r * 0.2f, 0f), new Vector2(r * 0.1f, r * 0.36f), r * 0.05f),
+        Shapes.RoundedBox(new Vector2(r * 0.2f, 0f), new Vector2(r * 0.1f, r * 0.36f), r * 0.05f));
+
+    /// <summary>A wide glossy button with no label, for menus whose labels change.</summary>
+    public static Picture MenuButton() => WideButton("MenuButton", "", new(0.2f, 0.6f, 0.9f, 1f));
+
+    /// <summary>A white rounded square that the level map tints per level state.</summary>
+    public static Picture Tile()
+    {
+        var canvas = new PictureCanvas(TileSize, PixelsPerUnit);
+        Vector2 half = TileSize / 2f - new Vector2(12f);
+        canvas.Fill(Shapes.Transform(Shapes.RoundedBox(Vector2.Zero, half, 34f), new Vector2(0f, -6f)), Shadow, 8f);
+        canvas.Fill(Shapes.RoundedBox(Vector2.Zero, half, 34f), p => ColorMath.Mix(new Vector4(0.82f, 0.86f, 0.92f, 1f), White, 0.5f + p.Y / TileSize.Y));
+        return canvas.ToPicture("Tile");
+    }
+
+    /// <summary>A glowing rounded outline that the keyboard highlight stretches around what it points at.</summary>
+    public static Picture FocusFrame()
+    {
+        var canvas = new PictureCanvas(FocusFrameSize, PixelsPerUnit);
+        Vector2 half = FocusFrameSize / 2f - new Vector2(14f);
+        Sdf box = Shapes.RoundedBox(Vector2.Zero, half, 40f);
+        canvas.Fill(p => MathF.Abs(box(p)) - 3f, new Vector4(1f, 0.9f, 0.35f, 0.45f), 12f);
+        canvas.Fill(p => MathF.Abs(box(p)) - 5f, new Vector4(1f, 0.93f, 0.5f, 1f));
+        return canvas.ToPicture("FocusFrame");
+    }
+
     /// <summary>A circular arrow: start the level again.</summary>
     public static Sdf RestartIcon(float r) => ArcArrow(Vector2.Zero, r * 0.42f, MathF.PI * 0.7f, MathF.PI * 2.45f, r * 0.1f, r * 0.25f);
 
@@ -205,6 +236,18 @@ public static class HudPainter
             PaintBadge(canvas, centre, 16f, ColorMath.ToVector(Palette.Entries[i].Body), null, White);
         }
         return canvas.ToPicture("Logo");
+    }
+
+    /// <summary>The window's icon: three glossy bubbles of the palette in a round pool of sea.</summary>
+    public static Picture AppIcon()
+    {
+        var canvas = new PictureCanvas(new Vector2(128f), PixelsPerUnit);
+        canvas.Fill(Shapes.Circle(Vector2.Zero, 60f), p => ColorMath.Mix(ColorMath.Darken(Sea, 0.5f), Sea, 0.5f + p.Y / 120f));
+        (Vector2 At, float Radius, int Colour)[] bubbles = [(new(-20f, -14f), 24f, 0), (new(22f, -18f), 20f, 1), (new(2f, 24f), 19f, 2)];
+        foreach ((Vector2 at, float radius, int colour) in bubbles)
+            PaintBadge(canvas, at, radius, ColorMath.ToVector(Palette.Entries[colour].Body), null, White);
+        canvas.Fill(p => MathF.Abs(Vector2.Distance(p, Vector2.Zero) - 60f) - 3f, new Vector4(1f, 1f, 1f, 0.5f));
+        return canvas.ToPicture("AppIcon");
     }
 
     /// <summary>A dark glass pill behind HUD numbers.</summary>

@@ -110,6 +110,7 @@ public sealed class BubbleEmitter : Behaviour
     /// <summary>Moves the riders one frame towards their places in the row; launches released ones that reach the end.</summary>
     public void UpdateRiders(float dt)
     {
+        DropLostRiders();
         if (_riders.Count == 0 || _route is null) return;
         float length = _route.TotalLength;
         float step = rideSpeed * dt;
@@ -127,6 +128,22 @@ public sealed class BubbleEmitter : Behaviour
 
         if (released is null) return;
         foreach (Rider rider in released) ReleaseRiderAtEnd(rider);
+    }
+
+    /// <summary>
+    /// A bubble caught in the frame its board was torn down is gone by the next; its rider goes too, and the parked
+    /// riders left close up, so the row keeps one place per parked bubble.
+    /// </summary>
+    private void DropLostRiders()
+    {
+        if (_riders.TrueForAll(static r => r.bubble.IsAlive)) return;
+        _riders.RemoveAll(static r => !r.bubble.IsAlive);
+        _parkedCount = 0;
+        foreach (Rider rider in _riders.Where(static r => r.parked).OrderBy(static r => r.place))
+        {
+            rider.place = _parkedCount++;
+            rider.speed = rideSpeed;
+        }
     }
 
     /// <summary>Takes <paramref name="r"/> off the path at its end and launches its bubble back into the aquarium.</summary>
@@ -180,10 +197,13 @@ public sealed class BubbleEmitter : Behaviour
         parkingFlow?.OnReleaseParkedClicked();
     }
 
-    /// <summary>Removes every bubble under the emitter (at the end of the frame) and every rider.</summary>
+    /// <summary>
+    /// Removes every bubble under the emitter and every rider, at once: a bubble left floating until the end of the
+    /// frame could still reach the catcher and report itself, by its id, as a bubble of the next board.
+    /// </summary>
     public void ResetAll()
     {
-        for (int i = Transform.ChildCount - 1; i >= 0; i--) Transform.GetChild(i).SceneObject.Destroy();
+        for (int i = Transform.ChildCount - 1; i >= 0; i--) Transform.GetChild(i).SceneObject.DestroyImmediately();
         _riders.Clear();
         _parkedCount = 0;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Engine.Physics;
 using Tidepool.Engine.Rendering;
+using Tidepool.Engine.Routines;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Tweening;
 
@@ -16,6 +17,9 @@ namespace Tidepool.Game.Board;
 public sealed class ContainerView : Behaviour
 {
     private const float SquashBeat = 0.225f;
+    /// <summary>A played container's body, dimmed: it takes no more taps.</summary>
+    public static readonly Rgba PlayedTint = new(175, 180, 190);
+    private static readonly Vector3 RefusalShake = new(0f, 0f, 9f);
 
     /// <summary>The body picture ("Visuals").</summary>
     public SpriteRenderer? ContainerBodySprite;
@@ -27,6 +31,8 @@ public sealed class ContainerView : Behaviour
     public Transform? emitPoint;
     public Sequence? containerSequence;
     public Sequence? containerPlayedSequence;
+    public Tween? refusalShake;
+    private Vector3 _restRotation;
     /// <summary>The container's record: the very record the rules engine works on.</summary>
     public ContainerData? Data;
     /// <summary>
@@ -36,6 +42,9 @@ public sealed class ContainerView : Behaviour
     public Transform? body;
     /// <summary>The board that built this container: its bubble map and the flow a tap asks.</summary>
     public LevelVisualizer? board;
+
+    /// <summary>The resolve animation has begun: the container is on its way out.</summary>
+    private bool _leaving;
 
     private Transform Body => body ?? Transform;
 
@@ -71,6 +80,12 @@ public sealed class ContainerView : Behaviour
     {
         SoundsManager.Instance?.PlayHaptics(SoundsManager.TapticsStrenght.Light);
         SoundsManager.Instance?.BubbleArrived();
+        // A bubble that lands in a leaving container fades with it; the exit goes on unpunched.
+        if (_leaving)
+        {
+            FadeLandedBubbles();
+            return;
+        }
         // A punch on top of the played spring would end at the squeezed scale it started from.
         if (containerPlayedSequence is { IsActive: true }) return;
         containerSequence?.Kill();
@@ -84,19 +99,22 @@ public sealed class ContainerView : Behaviour
     /// </summary>
     public void PlayResolveAnimationAndDestroy(float delay)
     {
+        _leaving = true;
         if (ContainerBodySprite is not null) ContainerBodySprite.SortingOrder = 5;
+        // A bubble still flying in lands first (it fades as it lands), and the container waits for it.
         if (Data is not null && board is not null)
             foreach (BubbleData bubble in Data.initialBubbles)
-                if (bubble.id is not null && board.bubbleViews.TryGetValue(bubble.id, out BubbleView? view) && view.IsAlive)
+                if (bubble.id is not null && board.bubbleViews.TryGetValue(bubble.id, out BubbleView? view) && view.IsAlive && !view.IsFlying)
                     view.LayerUpAndFadeOut(0.25f);
 
         // A container that resolves while still squashed lets the squash's beat (sound, haptic, picture) land first.
         containerPlayedSequence?.Complete();
         containerSequence?.Kill();
         containerSequence = World.Tweens.Sequence();
-        containerSequence.Append(Body.ScaleTo(new Vector3(1.5f, 1.5f, 0f), 0.4f));
+        // Depth stays 1: a scale of 0 on z cannot be undone, and bubbles still landing in the slots need it to be.
+        containerSequence.Append(Body.ScaleTo(new Vector3(1.5f, 1.5f, 1f), 0.4f));
         if (ContainerBodySprite is not null) containerSequence.Join(ContainerBodySprite.FadeTo(0f, 0.25f).SetDelay(0.125f));
-        containerSequence.OnComplete(SceneObject.Destroy).LinkTo(SceneObject);
+        containerSequence.OnComplete(() => StartRoutine(DestroyOnceLanded())).LinkTo(SceneObject);
         SoundsManager.Instance?.PlayHaptics(SoundsManager.TapticsStrenght.Light);
     }
 
@@ -122,6 +140,25 @@ public sealed class ContainerView : Behaviour
         SoundsManager.Instance?.PlayHaptics(SoundsManager.TapticsStrenght.Light);
     }
 
+    private IEnumerator<Wait> DestroyOnceLanded()
+    {
+        while (AnyBubbleFlyingIn()) yield return Wait.NextFrame;
+        SceneObject.Destroy();
+    }
+
+    private bool AnyBubbleFlyingIn()
+    {
+        foreach (BubbleView bubble in SceneObject.GetBehavioursInChildren<BubbleView>())
+            if (bubble.IsFlying) return true;
+        return false;
+    }
+
+    private void FadeLandedBubbles()
+    {
+        foreach (BubbleView bubble in SceneObject.GetBehavioursInChildren<BubbleView>())
+            if (!bubble.IsFlying && bubble.BubbleBodySprite is { Alpha: > 0f }) bubble.LayerUpAndFadeOut(0.25f);
+    }
+
     protected override void Awake()
     {
         if (slots is { Length: > 0 } || slotsParent is null) return;
@@ -134,7 +171,7 @@ public sealed class ContainerView : Behaviour
         SoundsManager? sounds = SoundsManager.Instance;
         if (!player.TryPlayContainer(id, out _))
         {
-            sounds?.IllegalMove();
+            PlayRefused();
             return;
         }
         sounds?.PlayContainer();
@@ -148,10 +185,25 @@ public sealed class ContainerView : Behaviour
                 sounds?.BubbleEmitted();
                 sounds?.PlayHaptics(SoundsManager.TapticsStrenght.Medium);
                 RevealColor();
+                if (ContainerBodySprite is not null) ContainerBodySprite.Color = PlayedTint;
                 Body.LocalScale = new Vector3(0.6f, 1f, 1f);
             })
             .Append(Body.ScaleTo(Vector3.One, 0.75f).SetEase(Ease.OutElastic))
             .LinkTo(SceneObject);
+    }
+
+    /// <summary>A refused tap (already played, not in the row, the level over): a soft sound and a shake of the head.</summary>
+    public void PlayRefused()
+    {
+        SoundsManager.Instance?.IllegalMove();
+        // The body shakes, so the board's motion of the container goes on; a shake cut short goes back to its rest.
+        if (refusalShake is { IsActive: true })
+        {
+            refusalShake.Kill();
+            Body.LocalEulerAngles = _restRotation;
+        }
+        _restRotation = Body.LocalEulerAngles;
+        refusalShake = Body.PunchRotation(RefusalShake, 0.35f, 14, 0.8f);
     }
 
     private void ShowBody(Picture? picture)

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
@@ -61,11 +62,15 @@ public sealed partial class GameManager
 
     private void ContinueAfterStartUp()
     {
+        // The player may have picked a level from the pause menu while start-up waited.
+        if (_core is not null) return;
         if (currentLevelIndex == -1) currentLevelIndex = (modelManager?.GetLastPlayedLevel() ?? -1) + 1;
         // A designer who dropped a broken file into the folder is told before the first level hides the splash.
         if (modelManager is { LevelCount: > 0 } && (currentLevelIndex != 0 || modelManager.SkippedLevelFiles > 0))
         {
-            if (splashText is not null) splashText.Text = "CLICK TO CONTINUE" + SkippedFilesNote();
+            // The player sees where they are taken back to before they tap.
+            if (splashText is not null)
+                splashText.Text = "<size=84>LEVEL " + (currentLevelIndex + 1).ToString(CultureInfo.InvariantCulture) + "</size>\nCLICK TO CONTINUE" + SkippedFilesNote();
             _waitingForSplash = true;
             return;
         }
@@ -115,6 +120,16 @@ public sealed partial class GameManager
         splashText.Text = modelManager is { LevelCount: > 0 }
             ? "LEVEL COULD NOT BE LOADED"
             : $"NO LEVELS FOUND\n<size=40>Put level files (*.json) in\n{folder}</size>" + SkippedFilesNote();
+    }
+
+    /// <summary>The level map's choice: leaves the splash, the end screen or the tutorial picture and starts <paramref name="index"/>.</summary>
+    public void PlayLevel(int index)
+    {
+        _waitingForSplash = false;
+        splashScreen?.SetActive(false);
+        CloseScreens();
+        ResetAll();
+        LoadAndStartLevel(index);
     }
 
     /// <summary>How many level files were left out; the log names each one and its first problem.</summary>
@@ -186,19 +201,16 @@ public sealed partial class GameManager
         bool lostNoMoves = _core.GameOverReason == GameCore.NoMovesReason
             && _core.GetAquariumSnapshot().Count <= _model!.parkingLoseThreshold;
         analytics?.ReportGameEnd(won, 0, currentLevelIndex);
-        if (won) modelManager?.AddToBalanceAndSave(ModelManager.GOLD_PER_WIN);
+        // The win is kept the moment it happens: a player who quits on the end screen keeps it and its coins.
+        int coins = won ? modelManager?.RecordWin(currentLevelIndex) ?? 0 : 0;
         _lastAttemptWon = won;
-        gameOverView?.InitEndScreen(won, lostNoMoves, currentLevelIndex, ContinueAfterEndScreen);
+        gameOverView?.InitEndScreen(won, lostNoMoves, currentLevelIndex, ContinueAfterEndScreen, coins);
     }
 
-    /// <summary>After the end screen: save a win, then the next attempt, with the tutorial picture of a new feature first.</summary>
+    /// <summary>After the end screen: the next attempt (the next level after a win), with the tutorial picture of a new feature first.</summary>
     private void ContinueAfterEndScreen()
     {
-        if (_lastAttemptWon)
-        {
-            modelManager?.SetLastPlayedLevel(currentLevelIndex);
-            currentLevelIndex++;
-        }
+        if (_lastAttemptWon) currentLevelIndex++;
         int unlock = modelManager?.GetUnlock(currentLevelIndex) ?? -1;
         if (unlock < 0) LoadAndStartLevel(currentLevelIndex);
         else uiManager?.ShowTutorialImage(true, unlock + 1);
@@ -228,7 +240,8 @@ public sealed partial class GameManager
     protected override void Update()
     {
         if (_sceneOrthographicSize is not null) FitCameraToNarrowScreens();
-        if (_core is null) return;
+        // A frozen clock is the pause menu: the board takes no debug key behind it.
+        if (_core is null || World.Time.IsFrozen) return;
         InputState input = World.Input;
         if (input.WasPressed(Key.R)) PlayLevelAgain();
         if (input.WasPressed(Key.Up))

@@ -10,10 +10,10 @@ namespace Tidepool.Game.Flow;
 public sealed partial class GameManager
 {
     private readonly List<Routine> _collectLoops = new();
-    /// <summary>Exits of completed containers waiting for their last bubble; they outlive the attempt's end, not a reset.</summary>
+    /// <summary>Exits of completed containers waiting out the pause; they outlive the attempt's end, not a reset.</summary>
     private readonly List<Routine> _pendingExits = new();
 
-    /// <summary>True while a completed container waits for its last bubble to land before it leaves.</summary>
+    /// <summary>True while a container a collect completed waits out the pause before it leaves.</summary>
     public bool HasPendingExits
     {
         get
@@ -95,7 +95,7 @@ public sealed partial class GameManager
     private void StartExit(string containerId, ContainerView container)
     {
         _pendingExits.RemoveAll(static exit => !exit.IsRunning);
-        _pendingExits.Add(StartRoutine(ExitAfterLanding.Run(instructionDelay, container, () =>
+        _pendingExits.Add(StartRoutine(ContainerExit.AfterPause(instructionDelay, () =>
         {
             if (container.IsAlive) ShowResolution(containerId, container);
         })));

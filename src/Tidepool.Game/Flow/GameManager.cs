@@ -13,7 +13,7 @@ namespace Tidepool.Game.Flow;
 /// rules engine each time, the board and the HUD built on that copy), the end of an attempt, the debug keys,
 /// and, during play, turning taps into rules calls and replaying their results on the board (the collect loop).
 /// </summary>
-public sealed partial class GameManager : Behaviour, IContainerPlayer, IReloadableFlow, IHintBoard
+public sealed partial class GameManager : Behaviour, IContainerPlayer, IReloadableFlow, IHintBoard, ILevelFlow
 {
     /// <summary>The camera's visible width on a 9:16 screen is kept on narrower ones.</summary>
     private const float ReferenceAspect = 0.5625f;
@@ -69,6 +69,12 @@ public sealed partial class GameManager : Behaviour, IContainerPlayer, IReloadab
     public bool IsWaitingForSplash => _waitingForSplash;
 
     public bool IsGameOver => _gameOver;
+
+    int ILevelFlow.CurrentLevel => currentLevelIndex;
+
+    public int LevelCount => modelManager?.LevelCount ?? 0;
+
+    public int LastLevelWon => modelManager?.GetLastPlayedLevel() ?? -1;
 
     public bool HasStartedLevels => _levelsStarted;
 

@@ -10,10 +10,10 @@ namespace Tidepool.Game.Flow;
 public sealed partial class GameManager_PARK
 {
     private readonly List<Routine> _collectRoutines = new();
-    /// <summary>Exits of completed containers waiting for their last bubble; they outlive the level's end, not a reset.</summary>
+    /// <summary>Exits of completed containers waiting out the pause; they outlive the level's end, not a reset.</summary>
     private readonly List<Routine> _pendingExits = new();
 
-    /// <summary>True while a completed container waits for its last bubble to land before it leaves.</summary>
+    /// <summary>True while a container a collect completed waits out the pause before it leaves.</summary>
     public bool HasPendingExits
     {
         get
@@ -94,10 +94,10 @@ public sealed partial class GameManager_PARK
         return true;
     }
 
-    private void StartExit(string containerId, ContainerView container)
+    private void StartExit(string containerId)
     {
         _pendingExits.RemoveAll(static exit => !exit.IsRunning);
-        _pendingExits.Add(StartRoutine(ExitAfterLanding.Run(instructionDelay, container, () => ShowResolved(containerId))));
+        _pendingExits.Add(StartRoutine(ContainerExit.AfterPause(instructionDelay, () => ShowResolved(containerId))));
     }
 
     private void StartCollectRoutine()
@@ -136,7 +136,7 @@ public sealed partial class GameManager_PARK
                     bubble.Pop();
                     if (target.FindFirstFreeSlot() is { } slot) bubble.PlaceInContainerSlot(slot, bubblePullTime, target);
                     bool resolved = !IsContainerStillInModel(instr.targetContainerId);
-                    if (resolved) StartExit(instr.targetContainerId!, target);
+                    if (resolved) StartExit(instr.targetContainerId!);
                     if (instructionDelay > 0f) yield return Wait.Seconds(instructionDelay);
                     if (!resolved) continue;
                     CheckGameOver();

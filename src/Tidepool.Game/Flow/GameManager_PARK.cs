@@ -15,7 +15,7 @@ namespace Tidepool.Game.Flow;
 /// the board's reports about floating and parked bubbles to the rules, releases the parking row, and stops when the
 /// rules decide the end.
 /// </summary>
-public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IParkingFlow, IReloadableFlow, IHintBoard
+public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IParkingFlow, IReloadableFlow, IHintBoard, ILevelFlow
 {
     public const string LoadFailedLine = "GameManager: Failed to load level.";
     public const string NoVisualizerLine = "GameManager: No LevelVisualizer assigned.";
@@ -66,6 +66,12 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
     /// <summary>The level copy the engine and the board share.</summary>
     public LevelData? Level => _model;
 
+    int ILevelFlow.CurrentLevel => currentLevelIndex;
+
+    public int LevelCount => modelManager?.LevelCount ?? 0;
+
+    public int LastLevelWon => modelManager?.GetLastPlayedLevel() ?? -1;
+
     /// <summary>The parking flow starts its level in its first frame.</summary>
     public bool HasStartedLevels { get; private set; }
 
@@ -76,11 +82,12 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    /// <summary>The parking scene has no start-up screens: read the catalogue, fit the camera, play.</summary>
+    /// <summary>The parking scene has no start-up screens: read the catalogue, fit the camera, play (−1: the level after the last one won).</summary>
     protected override void Start()
     {
         modelManager?.Init();
         FitCamera();
+        if (currentLevelIndex < 0) currentLevelIndex = (modelManager?.GetLastPlayedLevel() ?? -1) + 1;
         LoadAndStartLevel(currentLevelIndex);
     }
 
@@ -92,6 +99,8 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
     {
         FitCamera();
         InputState input = World.Input;
+        // A frozen clock is the pause menu: the board takes no debug key behind it.
+        if (World.Time.IsFrozen) return;
         if (input.WasPressed(Key.O)) ReleaseParkedClicked();
         if (input.WasPressed(Key.R)) RestartLevel();
         SettleReturnedBubbles();
@@ -139,6 +148,13 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
     {
         ResetAll();
         LoadAndStartLevel(currentLevelIndex);
+    }
+
+    /// <summary>The level map's choice.</summary>
+    public void PlayLevel(int index)
+    {
+        ResetAll();
+        LoadAndStartLevel(index);
     }
 
     /// <summary>The result banner closes by itself once the level runs again.</summary>
@@ -245,6 +261,7 @@ public sealed partial class GameManager_PARK : Behaviour, IContainerPlayer, IPar
         if (gameOver || _core is null || _core.State == GameCore_PARK.GameOverState.None) return;
         gameOver = true;
         World.Log.Info("GAME OVER: {0} ({1})", _core.State, _core.GameOverReason);
+        if (_core.State == GameCore_PARK.GameOverState.Win) modelManager?.RecordLevelWon(currentLevelIndex);
         foreach (Routine routine in _collectRoutines) routine.Stop();
         _collectRoutines.Clear();
     }

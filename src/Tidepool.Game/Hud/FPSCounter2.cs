@@ -18,7 +18,7 @@ public sealed class FPSCounter2 : Behaviour
 
     protected override void Update()
     {
-        deltaTime += (World.Time.DeltaTime - deltaTime) * smoothingFactor;
+        deltaTime += (World.Time.UnscaledDeltaTime - deltaTime) * smoothingFactor;
         if (fpsText is not null && deltaTime > 0f) fpsText.Text = (1f / deltaTime).ToString("F2", CultureInfo.InvariantCulture);
     }
 }

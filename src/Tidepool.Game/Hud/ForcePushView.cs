@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidepool.Engine.Scene;
+using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Ui;
 using Tidepool.Game.Flow;
 
@@ -11,6 +12,10 @@ public sealed class ForcePushView : Behaviour
     public Transform? buttonRect;
     public Label? countText;
     public Button? button;
+    /// <summary>The button's face, greyed once no push is left.</summary>
+    public Image? face;
+
+    public static readonly Rgba SpentTint = new(120, 126, 138);
 
     private bool _enabled;
 
@@ -43,6 +48,7 @@ public sealed class ForcePushView : Behaviour
     public void SetCount(int n)
     {
         if (countText is not null) countText.Text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (face is not null) face.Color = n > 0 ? Rgba.White : SpentTint;
         if (n <= 0) EnableButton(false);
     }
 

@@ -47,6 +47,7 @@ public sealed class GameOverView : Behaviour
     public Routine? goldCoinsRoutine;
 
     private bool _levelWon;
+    private int _coins;
     private float? _winButtonY;
 
     public bool IsOpen => SceneObject.ActiveSelf;
@@ -61,11 +62,13 @@ public sealed class GameOverView : Behaviour
         if (endGameButton is not null) endGameButton.Clicked -= EndGameButtonClicked;
     }
 
-    public void InitEndScreen(bool levelWon, bool lostNoMoves, int levelIndex, Action endGameResumeClicked)
+    /// <param name="coins">The coins the win earned: none for a level won before, which shows no reward and no meter step.</param>
+    public void InitEndScreen(bool levelWon, bool lostNoMoves, int levelIndex, Action endGameResumeClicked, int coins = CoinsPerWin)
     {
         currLevelIndex = levelIndex;
         endGameComplete = endGameResumeClicked;
         _levelWon = levelWon;
+        _coins = levelWon ? coins : 0;
         endScreenUnlockView?.BackParticles?.SetActive(false);
         if (endScreenUnlockView?.CanvasGroup is { } meter)
         {
@@ -102,8 +105,8 @@ public sealed class GameOverView : Behaviour
             if (completeStar is not null) completeStar.Transform.LocalPosition = new Vector3(0f, finished ? -100f : 250f, 0f);
             middleStar?.SetActive(finished);
             if (goldCoinsCanvasGroup is not null) goldCoinsCanvasGroup.Alpha = 0f;
-            goldCoinsGroup?.SetActive(true);
-            if (goldCoinsText is not null) goldCoinsText.Text = CoinsPerWin.ToString(CultureInfo.InvariantCulture);
+            goldCoinsGroup?.SetActive(_coins > 0);
+            if (goldCoinsText is not null) goldCoinsText.Text = _coins.ToString(CultureInfo.InvariantCulture);
         }
         else
         {
@@ -198,6 +201,13 @@ public sealed class GameOverView : Behaviour
         }
         particles?.SetActive(true);
         SoundsManager.Instance?.PlayLevelCompelte();
+        if (_coins == 0)
+        {
+            // A replayed level neither pays nor brings the next unlock nearer.
+            endScreenUnlockView?.HideEndScreenUnlocks();
+            EnableContinue();
+            return;
+        }
         InitEndScreenUnlockView();
         if (noMoreUnlocks || endScreenUnlockView is null) GiveGoldCoinsAndEnableContinue(true);
         else endScreenUnlockView.UpdateProgress(() => GiveGoldCoinsAndEnableContinue(true));
@@ -213,7 +223,7 @@ public sealed class GameOverView : Behaviour
         goldCoinsCanvasGroup?.FadeTo(1f, 0.1f);
         GameManager? flow = GameManager.Instance;
         flow?.MoveBalanceUp();
-        for (int i = 0; i < CoinsPerWin && i < availableCoinViews.Count; i++)
+        for (int i = 0; i < _coins && i < availableCoinViews.Count; i++)
         {
             GoldCoinView coin = availableCoinViews[i];
             coin.Transform.LocalPosition = CoinStart;

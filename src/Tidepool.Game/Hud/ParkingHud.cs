@@ -17,6 +17,8 @@ public sealed class ParkingHud : Behaviour
     public Label? levelText;
     public Label? parkedText;
     public ReleaseParkedView? releaseParkedView;
+    /// <summary>Beats the parked counter while one more parked bubble would lose.</summary>
+    public WarningPulse? parkedWarning;
 
     private int _shownLevel = -1;
     private (int Parked, int Limit) _shownParked = (-1, -1);
@@ -41,6 +43,7 @@ public sealed class ParkingHud : Behaviour
             if (parkedText is not null) parkedText.Text = ParkedText(parked.Item1, parked.Item2);
         }
 
+        parkedWarning?.SetWarning(!flow.gameOver && parked.Item1 >= parked.Item2);
         bool active = !flow.gameOver && parked.Item1 > 0;
         if (active == _shownActive) return;
         _shownActive = active;

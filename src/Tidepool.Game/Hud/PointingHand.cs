@@ -8,12 +8,16 @@ namespace Tidepool.Game.Hud;
 
 /// <summary>
 /// A pulsing hand that points at a spot of the screen: it hangs below the spot, its fingertip just under it, so it
-/// covers nothing of what it points at, and it stays within the canvas at every edge.
+/// covers nothing of what it points at, and it stays within the canvas at every edge. Near the foot of the screen,
+/// where there is no room below, it points from the left instead.
 /// </summary>
 public static class PointingHand
 {
     private static readonly Vector2 BelowTarget = -HudPainter.HandFingertip + new Vector2(0f, -12f);
     private static readonly Vector2 Edge = Canvas.ReferenceSize / 2f - HudPainter.HandSize / 2f;
+
+    /// <summary>Degrees that turn the hand from pointing up to pointing right, its body to the left.</summary>
+    private const float SidewaysTurn = -90f;
 
     /// <summary>
     /// Places <paramref name="hand"/> below <paramref name="target"/> (a point in its parent's local coordinates),
@@ -22,8 +26,22 @@ public static class PointingHand
     public static Tween PointAt(Transform hand, Vector2 target)
     {
         Vector2 at = target + BelowTarget;
+        return Show(hand, new Vector2(Math.Clamp(at.X, -Edge.X, Edge.X), Math.Clamp(at.Y, -Edge.Y, Edge.Y)), 0f);
+    }
+
+    /// <summary>Places <paramref name="hand"/> to the left of <paramref name="target"/>, turned to point right at it, and starts the same pulse.</summary>
+    public static Tween PointFromLeft(Transform hand, Vector2 target)
+    {
+        // The fingertip's offset from the picture's centre turns with the hand.
+        Vector2 tipFromCentre = Vector2.Transform(HudPainter.HandFingertip, Matrix3x2.CreateRotation(SidewaysTurn * MathF.PI / 180f));
+        return Show(hand, target - tipFromCentre, SidewaysTurn);
+    }
+
+    private static Tween Show(Transform hand, Vector2 centre, float turn)
+    {
         hand.LocalScale = Vector3.One;
-        hand.LocalPosition = new Vector3(Math.Clamp(at.X, -Edge.X, Edge.X), Math.Clamp(at.Y, -Edge.Y, Edge.Y), 0f);
+        hand.LocalEulerAngles = new Vector3(0f, 0f, turn);
+        hand.LocalPosition = new Vector3(centre, 0f);
         hand.SceneObject.SetActive(true);
         return hand.ScaleTo(0.8f, 0.8f).SetEase(Ease.InOutSine).SetLoops(100, LoopType.Yoyo);
     }

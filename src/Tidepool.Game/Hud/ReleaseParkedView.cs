@@ -9,9 +9,10 @@ namespace Tidepool.Game.Hud;
 public sealed class ReleaseParkedView : Behaviour
 {
     private static readonly Rgba Active = new(0, 255, 0);
-    private static readonly Rgba Inactive = new(255, 0, 0);
+    /// <summary>Grey, not red: with nothing parked a release has nothing to do, and red would read as danger.</summary>
+    private static readonly Rgba Inactive = new(130, 138, 150);
 
-    /// <summary>The button's background, green while a release would send bubbles back, red otherwise.</summary>
+    /// <summary>The button's background, green while a release would send bubbles back, grey otherwise.</summary>
     public Image? buttonBG;
 
     /// <summary>

@@ -21,7 +21,17 @@ public sealed class UIManager : Behaviour
     public const string ParticlesLayer = "particles";
 
     private const string FirstContainerId = "Q0_C0";
-    private const string SecondContainerId = "Q0_C1";
+
+    /// <summary>The first level's three lessons, one per step of the hand.</summary>
+    public const string KeepYourColourTip = "Click a container. It keeps its own colour\nand sends the other bubbles into the aquarium.";
+    public const string CounterTip = "This counts the bubbles in the aquarium\nagainst the most it may hold.\nClick the other container to collect them.";
+    public const string WhatLosesTip = "More bubbles than that, with no container\nleft to take them, and the level is lost.";
+
+    /// <summary>Where the hand points at the counter: the left end of its panel.</summary>
+    private static readonly Vector3 CounterLeftEdge = new(-125f, 0f, 0f);
+
+    /// <summary>Seconds the last lesson stays up.</summary>
+    public const float LastTipTime = 6f;
     private static readonly Rgba OverLimitColour = new(255, 0, 0);
 
     /// <summary>Per tutorial picture number (1..8), the colour picture shown beside it; −1 for none.</summary>
@@ -43,6 +53,15 @@ public sealed class UIManager : Behaviour
     public Tween? handSequence;
     public int showingClick = -1;
     public int currentLevelIndex;
+    /// <summary>Beats the aquarium counter while one more ejected bubble would lose.</summary>
+    public WarningPulse? aquariumWarning;
+    /// <summary>The first level's lesson, in a box over the aquarium.</summary>
+    public Label? tutorialTip;
+    public SceneObject? tutorialTipBox;
+    /// <summary>Where the hand points in the second lesson.</summary>
+    public Transform? aquariumCounterRect;
+
+    private Sequence? _tipTimer;
 
     public void InitLevel(LevelData levelData, int levelIndex, GameCore gameCore, int balance)
     {
@@ -69,9 +88,15 @@ public sealed class UIManager : Behaviour
         if (levelIndex == 0 && HandTarget(FirstContainerId) is { } first)
         {
             ShowTutorialHand(first, 0);
+            ShowTip(KeepYourColourTip);
             showingClick = 0;
         }
-        else HideTutorialHand(false);
+        else
+        {
+            HideTutorialHand(false);
+            HideTip();
+            showingClick = -1;
+        }
     }
 
     /// <summary>The counter reads count/limit, red from the limit up (the rules lose only above it).</summary>
@@ -80,25 +105,34 @@ public sealed class UIManager : Behaviour
         if (AquariumCounterText is null) return;
         AquariumCounterText.Text = string.Create(CultureInfo.InvariantCulture, $"{currInAquarium}/{currLevelAquaLimit}");
         AquariumCounterText.Color = currInAquarium < currLevelAquaLimit ? Rgba.White : OverLimitColour;
+        aquariumWarning?.SetWarning(currInAquarium >= currLevelAquaLimit && coreSimple is { State: GameCore.GameOverState.None });
     }
 
-    /// <summary>The first level's hand: from the first container to the second, then gone.</summary>
+    /// <summary>
+    /// The first level's lessons, a step per play: keep your colour (the hand on the first container), the aquarium
+    /// counter (the hand on it), then what loses (no hand), which goes after a while by itself.
+    /// </summary>
     public void ContainerClicked(string clickedContainerID)
     {
         if (currentLevelIndex != 0) return;
         switch (showingClick)
         {
             case 0:
-                string next = clickedContainerID == SecondContainerId ? FirstContainerId : SecondContainerId;
-                if (HandTarget(next) is { } target) ShowTutorialHand(target, 1);
+                if (aquariumCounterRect is not null) ShowTutorialHandOnCanvas(aquariumCounterRect.Position + CounterLeftEdge);
                 else HideTutorialHand(false);
+                ShowTip(CounterTip);
                 showingClick = 1;
                 break;
             case 1:
                 HideTutorialHand(false);
+                ShowTip(WhatLosesTip);
+                _tipTimer = World.Tweens.Sequence().AppendInterval(LastTipTime).AppendCallback(HideTip);
+                showingClick = 2;
                 break;
         }
     }
+
+    public bool IsShowingTip => tutorialTipBox?.ActiveSelf == true;
 
     public void ShowTutorialHand(Vector3 position, int index)
     {
@@ -107,6 +141,15 @@ public sealed class UIManager : Behaviour
         // The fingertip goes just under the container's bottom edge.
         Vector3 bottom = position + new Vector3(0f, ContainerGeometry.Bottom, 0f);
         handSequence = PointingHand.PointAt(tutorialHand, inGameUIHolder is null ? Vector2.Zero : WorldToAnchoredPos(bottom, inGameUIHolder));
+    }
+
+    /// <summary>The pulsing hand pointing at a point of the canvas (a HUD widget's left edge) from its left.</summary>
+    public void ShowTutorialHandOnCanvas(Vector3 canvasPoint)
+    {
+        if (tutorialHand is null) return;
+        handSequence?.Kill();
+        Vector3 local = inGameUIHolder?.InverseTransformPoint(canvasPoint) ?? canvasPoint;
+        handSequence = PointingHand.PointFromLeft(tutorialHand, new Vector2(local.X, local.Y));
     }
 
     public void HideTutorialHand(bool hideAlsoText)
@@ -140,10 +183,13 @@ public sealed class UIManager : Behaviour
 
     public void HideTutorial() => tutorialImageView?.HideTutorial();
 
-    /// <summary>The attempt is over: the counter stops following the rules engine.</summary>
+    /// <summary>The attempt is over: the counter stops following the rules engine, and the lessons end.</summary>
     public void GameOver()
     {
+        HideTutorialHand(false);
+        HideTip();
         if (coreSimple is not null) coreSimple.OnAquariumCountChanged -= UpdateAquaDisplay;
+        aquariumWarning?.SetWarning(false);
     }
 
     /// <summary>Counts the displayed balance up, never past the saved one.</summary>
@@ -179,6 +225,20 @@ public sealed class UIManager : Behaviour
 
     /// <summary>The counter follows the rules engine's notification instead.</summary>
     public void SetAquariumCount(int count) { }
+
+    private void ShowTip(string text)
+    {
+        _tipTimer?.Kill();
+        if (tutorialTip is not null) tutorialTip.Text = text;
+        tutorialTipBox?.SetActive(true);
+    }
+
+    private void HideTip()
+    {
+        _tipTimer?.Kill();
+        _tipTimer = null;
+        tutorialTipBox?.SetActive(false);
+    }
 
     private static int SavedBalance => ModelManager.Instance?.GetBalance() ?? 0;
 

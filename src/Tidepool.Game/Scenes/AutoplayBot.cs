@@ -27,7 +27,7 @@ public sealed class AutoplayBot : Behaviour
 
     protected override void Update()
     {
-        if (scene is null || World.Time.Time < _nextTapAt || !TryTap()) return;
+        if (scene is null || World.Time.IsFrozen || World.Time.Time < _nextTapAt || !TryTap()) return;
         _nextTapAt = World.Time.Time + thinkTime;
     }
 

@@ -13,7 +13,10 @@ public sealed partial class DispenserScene
     /// <summary>A full-screen panel covers the tallest screen the layout serves (9:19.5 at the canvas's width).</summary>
     internal static readonly Vector2 FullScreen = new(1080f, 2400f);
 
+    private static readonly Rgba CounterIconColour = Rgba.FromHex("#7FD3FF");
+
     private Transform? _forcePushAnchor;
+    private SceneObject? _frameRateReadout;
 
     private void BuildHud(Art.HudArt art)
     {
@@ -28,6 +31,8 @@ public sealed partial class DispenserScene
 
         SceneObject restart = Widgets.Image(top, "RestartButton", art.RestartButton, new Vector2(-440f, 0f), 0.6f, blocksTaps: true).SceneObject;
         RestartButton = Widgets.Button(restart);
+        SceneObject pause = Widgets.Image(top, "PauseButton", art.PauseButton, new Vector2(-310f, 0f), 0.6f, blocksTaps: true).SceneObject;
+        PauseButton = Widgets.Button(pause);
 
         SceneObject balance = Widgets.Node(top, "Balance", new Vector2(370f, 0f));
         var balanceLayer = balance.AddBehaviour(new Canvas { SortingLayer = HudLayer });
@@ -37,7 +42,15 @@ public sealed partial class DispenserScene
 
         SceneObject counter = Widgets.Node(bottom, "AquariumCounter", new Vector2(260f, 0f));
         Widgets.Image(counter.Transform, "Panel", art.Panel, Vector2.Zero, 0.8f);
-        AquariumCounter = Widgets.Label(counter.Transform, "CounterText", "0/0", Vector2.Zero, 56f, new Vector2(240f, 80f));
+        Widgets.Image(counter.Transform, "Icon", art.Dot, new Vector2(-82f, 0f), 0.5f).Color = CounterIconColour;
+        Label caption = Widgets.Label(counter.Transform, "Caption", "AQUARIUM", new Vector2(0f, 66f), 30f, new Vector2(260f, 40f));
+        caption.Alpha = 0.8f;
+        AquariumCounter = Widgets.Label(counter.Transform, "CounterText", "0/0", new Vector2(18f, 0f), 56f, new Vector2(200f, 80f));
+
+        SceneObject tip = Widgets.Node(holder.Transform, "TutorialTip", new Vector2(0f, 40f));
+        Widgets.Image(tip.Transform, "Panel", art.Panel, Vector2.Zero, size: new Vector2(1000f, 190f));
+        Label tipText = Widgets.Label(tip.Transform, "Text", "", Vector2.Zero, 36f, new Vector2(960f, 170f));
+        tip.SetActive(false);
 
         _forcePushAnchor = Widgets.Node(bottom, "ForcePushAnchor", new Vector2(-130f, 0f)).Transform;
         ForcePush = BuildForcePushButton(holder.Transform, art);
@@ -49,9 +62,7 @@ public sealed partial class DispenserScene
         Image hand = Widgets.Image(holder.Transform, "TutorialHand", art.Hand, Vector2.Zero);
         hand.SceneObject.SetActive(false);
 
-        Label fps = Widgets.Label(Bar(root, "FpsCorner", ScreenEdge.Bottom, 25f), "FPS", "", new Vector2(440f, 0f), 22f, new Vector2(180f, 40f));
-        fps.Alpha = 0.5f;
-        canvas.AddBehaviour(new FPSCounter2 { fpsText = fps });
+        _frameRateReadout = Widgets.FrameRateReadout(Bar(root, "FpsCorner", ScreenEdge.Bottom, 25f), new Vector2(440f, 0f));
 
         Hud = canvas.AddBehaviour(new UIManager
         {
@@ -63,6 +74,10 @@ public sealed partial class DispenserScene
             inGameUIHolder = holder.Transform,
             forcePushView = ForcePush,
             AquariumCounterText = AquariumCounter,
+            aquariumWarning = counter.AddBehaviour(new WarningPulse { target = counter.Transform }),
+            aquariumCounterRect = counter.Transform,
+            tutorialTip = tipText,
+            tutorialTipBox = tip,
             tutorialHand = hand.Transform,
         });
     }
@@ -80,7 +95,7 @@ public sealed partial class DispenserScene
         SceneObject button = face.SceneObject;
         Widgets.Image(button.Transform, "CountBadge", art.Dot, new Vector2(62f, -62f), 0.8f).Color = Rgba.FromHex("#FF8A1E");
         Label count = Widgets.Label(button.Transform, "Count", "0", new Vector2(62f, -62f), 40f, new Vector2(80f, 60f));
-        var view = button.AddBehaviour(new ForcePushView { buttonRect = button.Transform, countText = count });
+        var view = button.AddBehaviour(new ForcePushView { buttonRect = button.Transform, countText = count, face = face });
         view.button = Widgets.Button(button, view.OnClick);
         button.SetActive(false);
         return view;

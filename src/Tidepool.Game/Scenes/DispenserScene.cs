@@ -12,6 +12,7 @@ using Tidepool.Game.Art;
 using Tidepool.Game.Board;
 using Tidepool.Game.Flow;
 using Tidepool.Game.Hud;
+using Tidepool.Game.Menus;
 
 namespace Tidepool.Game.Scenes;
 
@@ -59,6 +60,9 @@ public sealed partial class DispenserScene
     public HintAdvisor Hint { get; private set; } = null!;
     public Button HintButton { get; private set; } = null!;
     public AutoplayBot? Bot { get; private set; }
+    public Button PauseButton { get; private set; } = null!;
+    public GameMenus Menus { get; private set; } = null!;
+    public PlayerSettings Settings { get; private set; } = null!;
 
     /// <summary>Follows the level file played, when the scene plays one.</summary>
     public LevelFileFollower? LevelFile { get; private set; }
@@ -80,6 +84,7 @@ public sealed partial class DispenserScene
         scene.BuildHud(assets.Hud);
         scene.BuildEndScreen(assets.Hud);
         scene.BuildOverlays(assets.Hud);
+        scene.Menus = MenuScreens.Build(world, assets.Hud, scene.Settings, scene.Sounds, scene.Board, assets.BoardWithSymbols, scene._frameRateReadout!);
         scene.BuildFlow(options);
         if (options.LevelFile is not null) scene.LevelFile = LevelFilePanel.Build(world, scene.Model, scene.Flow, assets.Hud);
         if (options.Autoplay) scene.Bot = world.CreateObject("Autoplay").AddBehaviour(new AutoplayBot { scene = scene });
@@ -89,6 +94,7 @@ public sealed partial class DispenserScene
     private void BuildCatalogue(SceneOptions options, HudArt art)
     {
         KeyValueStore store = options.Progress ?? new KeyValueStore(Path.Combine(options.DataFolder, KeyValueStore.FileName), World.Log);
+        Settings = options.Settings ?? new PlayerSettings(store);
         Model = World.CreateObject("ModelManager").AddBehaviour(new ModelManager
         {
             levelFolder = options.LevelFolder,
@@ -152,12 +158,36 @@ public sealed partial class DispenserScene
             analytics = analytics,
         });
         Board.containerPlayer = Flow;
+        Menus.Menu.flow = Flow;
+        Menus.LevelMap.flow = Flow;
+        PauseButton.Clicked += Menus.Menu.Open;
+        Menus.Focus.collectTargets = CollectFocusTargets;
         Hint.board = Flow;
         Hint.modelManager = Model;
         Hint.CoinsSpent += Hud.SetBalanceToModel;
         RestartButton.Clicked += Flow.RestartLevel;
         SplashButton.Clicked += Flow.SplashClicked;
         TutorialButton.Clicked += Flow.HideTutorialImage;
+    }
+
+    /// <summary>What the keyboard can play now: the menu's page, a waiting screen's button, or the board's unplayed dispensers and buttons.</summary>
+    private void CollectFocusTargets(List<FocusTarget> into)
+    {
+        if (Menus.CollectFocusTargets(into)) return;
+        // A waiting screen covers the board and the HUD: its button is all there is to press.
+        if (Flow.IsWaitingForSplash) GameMenus.AddIfPlayable(into, SplashButton);
+        else if (Tutorial.IsShowing) GameMenus.AddIfPlayable(into, TutorialButton);
+        else if (EndScreen.IsOpen) GameMenus.AddIfPlayable(into, EndScreenButton);
+        else if (Flow is { Core: not null, IsGameOver: false, Level: { } level })
+        {
+            foreach (ContainerData? head in level.dispensers)
+                if (head is { wasPlayed: false, id: { } id } && Board.containerViews.TryGetValue(id, out ContainerView? view) && view.IsAlive)
+                    into.Add(FocusTarget.Of(view));
+            if (ForcePush.IsEnabled) GameMenus.AddIfPlayable(into, ForcePush.button);
+            GameMenus.AddIfPlayable(into, HintButton);
+            GameMenus.AddIfPlayable(into, PauseButton);
+            GameMenus.AddIfPlayable(into, RestartButton);
+        }
     }
 
     private const float DispenserRowHalfWidth = 2.1f;

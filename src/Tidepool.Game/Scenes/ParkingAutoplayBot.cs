@@ -28,7 +28,7 @@ public sealed class ParkingAutoplayBot : Behaviour
 
     protected override void Update()
     {
-        if (scene is null || World.Time.Time < _nextTapAt) return;
+        if (scene is null || World.Time.IsFrozen || World.Time.Time < _nextTapAt) return;
         if (!TryTap()) return;
         Taps++;
         _nextTapAt = World.Time.Time + thinkTime;

@@ -15,6 +15,8 @@ public sealed partial class ParkingScene
 
     private static readonly Rgba DarkText = Rgba.FromHex("#0B3350");
 
+    private SceneObject? _frameRateReadout;
+
     /// <summary>The level title and the restart button on top; below them the parked count and the release button.</summary>
     private void BuildHud(HudArt art, ParkingScenery scenery)
     {
@@ -25,6 +27,8 @@ public sealed partial class ParkingScene
         LevelTitle = Widgets.Label(root, "LevelTitle", "", new Vector2(0f, 880f), 64f, new Vector2(560f, 100f));
         SceneObject restart = Widgets.Image(root, "RestartButton", art.RestartButton, new Vector2(-440f, 880f), 0.6f, blocksTaps: true).SceneObject;
         RestartButton = Widgets.Button(restart);
+        SceneObject pause = Widgets.Image(root, "PauseButton", art.PauseButton, new Vector2(-310f, 880f), 0.6f, blocksTaps: true).SceneObject;
+        PauseButton = Widgets.Button(pause);
 
         SceneObject counter = Widgets.Node(root, "ParkedCounter", new Vector2(-250f, 760f));
         Widgets.Image(counter.Transform, "Panel", art.Panel, Vector2.Zero, 1.1f);
@@ -36,11 +40,19 @@ public sealed partial class ParkingScene
         Release = face.SceneObject.AddBehaviour(new ReleaseParkedView { buttonBG = face });
         ReleaseButton = Widgets.Button(face.SceneObject, Release.ReleaseParkedClicked);
 
+        _frameRateReadout = Widgets.FrameRateReadout(root, new Vector2(440f, -935f));
+
         (Hint, HintButton) = HintWidgets.Build(root, new Vector2(400f, 880f), new Vector2(0f, 690f), root, art);
         Hint.restartButton = restart.Transform;
         Hint.releaseButton = face.Transform;
 
-        Hud = canvas.AddBehaviour(new ParkingHud { levelText = LevelTitle, parkedText = ParkedCounter, releaseParkedView = Release });
+        Hud = canvas.AddBehaviour(new ParkingHud
+        {
+            levelText = LevelTitle,
+            parkedText = ParkedCounter,
+            releaseParkedView = Release,
+            parkedWarning = counter.AddBehaviour(new WarningPulse { target = counter.Transform }),
+        });
     }
 
     /// <summary>Over everything: a dim that takes the tap, and a panel with the result, the reason and what a tap does.</summary>

@@ -8,6 +8,7 @@ using Tidepool.Engine.Ui;
 using Tidepool.Game.Board;
 using Tidepool.Game.Flow;
 using Tidepool.Game.Hud;
+using Tidepool.Game.Menus;
 
 namespace Tidepool.Game.Scenes;
 
@@ -61,14 +62,17 @@ public sealed partial class ParkingScene
     public HintAdvisor Hint { get; private set; } = null!;
     public Button HintButton { get; private set; } = null!;
     public ParkingAutoplayBot? Bot { get; private set; }
+    public Button PauseButton { get; private set; } = null!;
+    public GameMenus Menus { get; private set; } = null!;
+    public PlayerSettings Settings { get; private set; } = null!;
 
     /// <summary>Follows the level file played, when the scene plays one.</summary>
     public LevelFileFollower? LevelFile { get; private set; }
 
     /// <summary>
     /// Builds the whole scene into <paramref name="world"/>. The flow starts on the first frame: it reads the levels of
-    /// <see cref="SceneOptions.LevelFolder"/> and plays level <see cref="SceneOptions.StartLevel"/> (the first one when
-    /// it is negative: the parking mode keeps no progress), then on in order.
+    /// <see cref="SceneOptions.LevelFolder"/> and plays level <see cref="SceneOptions.StartLevel"/> (when it is negative,
+    /// the one after the last parking level won), then on in order.
     /// </summary>
     public static ParkingScene Create(GameWorld world, SceneOptions options)
     {
@@ -80,6 +84,7 @@ public sealed partial class ParkingScene
         scene.BuildStage(assets);
         scene.BuildHud(assets.Hud, assets.ParkingScenery);
         scene.BuildResultBanner(assets.Hud);
+        scene.Menus = MenuScreens.Build(world, assets.Hud, scene.Settings, scene.Sounds, scene.Board, assets.BoardWithSymbols, scene._frameRateReadout!);
         scene.BuildFlow(options);
         if (options.LevelFile is not null) scene.LevelFile = LevelFilePanel.Build(world, scene.Model, scene.Flow, assets.Hud);
         if (options.Autoplay) scene.Bot = world.CreateObject("Autoplay").AddBehaviour(new ParkingAutoplayBot { scene = scene });
@@ -90,11 +95,12 @@ public sealed partial class ParkingScene
     {
         // The catalogue reads the coin balance at start; the parking mode earns none, and spends them only on hints.
         KeyValueStore store = options.Progress ?? new KeyValueStore(Path.Combine(options.DataFolder, KeyValueStore.FileName), World.Log);
+        Settings = options.Settings ?? new PlayerSettings(store);
         Model = World.CreateObject("ModelManager").AddBehaviour(new ModelManager
         {
             levelFolder = options.LevelFolder,
             levelFile = options.LevelFile,
-            progress = new PlayerProgress(store),
+            progress = new PlayerProgress(store, PlayerProgress.PARKING_LAST_PLAYED_LEVEL),
         });
     }
 
@@ -130,16 +136,40 @@ public sealed partial class ParkingScene
             modelManager = Model,
             visualizer = Board,
             releaseParkedView = Release,
-            currentLevelIndex = Math.Max(0, options.StartLevel),
+            currentLevelIndex = options.StartLevel,
             referenceSize = OrthographicSize,
         });
         Board.containerPlayer = Flow;
         Emitter.parkingFlow = Flow;
         Hud.flow = Flow;
         Result.flow = Flow;
+        Menus.Menu.flow = Flow;
+        Menus.LevelMap.flow = Flow;
+        PauseButton.Clicked += Menus.Menu.Open;
+        Menus.Focus.collectTargets = CollectFocusTargets;
         Hint.board = Flow;
         Hint.modelManager = Model;
         RestartButton.Clicked += Flow.RestartLevel;
+    }
+
+    /// <summary>What the keyboard can play now: the menu's page, the result banner, or every queue's unplayed head and the buttons.</summary>
+    private void CollectFocusTargets(List<FocusTarget> into)
+    {
+        if (Menus.CollectFocusTargets(into)) return;
+        if (Result.IsOpen)
+        {
+            if (Result.IsReady) GameMenus.AddIfPlayable(into, ResultButton);
+        }
+        else if (Flow.Level is { } level && !Flow.gameOver)
+        {
+            foreach (QueueData queue in level.queues)
+                if (queue.containers is [{ wasPlayed: false, id: { } id }, ..] && Board.containerViews.TryGetValue(id, out ContainerView? view) && view.IsAlive)
+                    into.Add(FocusTarget.Of(view));
+            if (Flow.Core?.GetParkedSnapshot().Count > 0) GameMenus.AddIfPlayable(into, ReleaseButton);
+            GameMenus.AddIfPlayable(into, HintButton);
+        }
+        GameMenus.AddIfPlayable(into, PauseButton);
+        GameMenus.AddIfPlayable(into, RestartButton);
     }
 
     /// <summary>Where a floating bubble may be: inside the aquarium, up to the top of its catcher.</summary>

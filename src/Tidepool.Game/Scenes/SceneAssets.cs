@@ -11,9 +11,14 @@ namespace Tidepool.Game.Scenes;
 /// </summary>
 public sealed class SceneAssets
 {
-    private SceneAssets(BoardArt board, HudArt hud, GameSounds sounds, DispenserScenery scenery, ParkingScenery parkingScenery)
+    private readonly Lazy<BoardArt> _otherBoard;
+
+    private SceneAssets(BoardArt board, bool showSymbols, Lazy<BoardArt> otherBoard, HudArt hud, GameSounds sounds,
+        DispenserScenery scenery, ParkingScenery parkingScenery)
     {
         Board = board;
+        ShowsSymbols = showSymbols;
+        _otherBoard = otherBoard;
         Hud = hud;
         Sounds = sounds;
         Scenery = scenery;
@@ -22,6 +27,12 @@ public sealed class SceneAssets
     }
 
     public BoardArt Board { get; }
+
+    /// <summary>Whether <see cref="Board"/> carries the colour symbols.</summary>
+    public bool ShowsSymbols { get; }
+
+    /// <summary>The board's pictures with or without the colour symbols; the set not opened at start is opened when first asked for.</summary>
+    public BoardArt BoardWithSymbols(bool showSymbols) => showSymbols == ShowsSymbols ? Board : _otherBoard.Value;
     public HudArt Hud { get; }
     public GameSounds Sounds { get; }
     public DispenserScenery Scenery { get; }
@@ -29,20 +40,29 @@ public sealed class SceneAssets
     public BoardTemplates Templates { get; }
 
     /// <param name="pictures">Where the pictures come from; by default the baked copies that ship with the game.</param>
-    public static SceneAssets Create(IPictureSource? pictures = null)
+    /// <param name="showSymbols">Draw each colour's mark on bubbles and containers.</param>
+    public static SceneAssets Create(IPictureSource? pictures = null, bool showSymbols = true)
     {
-        pictures ??= ShippedPictures.Game;
+        IPictureSource source = pictures ?? ShippedPictures.Game;
         BoardArt? board = null;
         HudArt? hud = null;
         GameSounds? sounds = null;
         DispenserScenery? scenery = null;
         ParkingScenery? parkingScenery = null;
         Parallel.Invoke(
-            () => board = BoardArt.Create(pictures),
-            () => hud = HudArt.Create(pictures),
+            () => board = BoardArt.Create(source, showSymbols),
+            () => hud = HudArt.Create(source),
             () => sounds = GameSounds.Create(),
-            () => scenery = DispenserScenery.Create(pictures),
-            () => parkingScenery = ParkingScenery.Create(pictures));
-        return new SceneAssets(board!, hud!, sounds!, scenery!, parkingScenery!);
+            () => scenery = DispenserScenery.Create(source),
+            () => parkingScenery = ParkingScenery.Create(source));
+        var otherBoard = new Lazy<BoardArt>(() => BoardArt.Create(source, !showSymbols));
+        return new SceneAssets(board!, showSymbols, otherBoard, hud!, sounds!, scenery!, parkingScenery!);
+    }
+
+    /// <summary>Every picture a scene can show, both sets of the board's included, taken from <paramref name="pictures"/>: what is baked.</summary>
+    public static void MakeEveryPicture(IPictureSource pictures)
+    {
+        SceneAssets assets = Create(pictures);
+        assets.BoardWithSymbols(!assets.ShowsSymbols);
     }
 }

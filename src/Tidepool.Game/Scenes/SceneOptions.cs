@@ -1,3 +1,4 @@
+using Tidepool.Core.Model;
 using Tidepool.Core.Storage;
 using Tidepool.Game.Analytics;
 
@@ -17,6 +18,9 @@ public sealed record SceneOptions
 
     /// <summary>The progress store; by default <see cref="KeyValueStore.FileName"/> in <see cref="DataFolder"/>.</summary>
     public KeyValueStore? Progress { get; init; }
+
+    /// <summary>The player's switches; by default kept in <see cref="Progress"/>.</summary>
+    public PlayerSettings? Settings { get; init; }
 
     /// <summary>The analytics; by default the local stand-in writing to <see cref="DataFolder"/>.</summary>
     public IAnalytics? Analytics { get; init; }

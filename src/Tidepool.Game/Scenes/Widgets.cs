@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
+using Tidepool.Game.Hud;
 
 namespace Tidepool.Game.Scenes;
 
@@ -44,5 +45,14 @@ internal static class Widgets
         var button = node.AddBehaviour<Button>();
         if (onClick is not null) button.Clicked += onClick;
         return button;
+    }
+
+    /// <summary>The small, faint frame-rate readout; hidden or shown as a whole by its setting.</summary>
+    public static SceneObject FrameRateReadout(Transform parent, Vector2 position)
+    {
+        Label fps = Label(parent, "FPS", "", position, 22f, new Vector2(180f, 40f));
+        fps.Alpha = 0.5f;
+        fps.SceneObject.AddBehaviour(new FPSCounter2 { fpsText = fps });
+        return fps.SceneObject;
     }
 }

@@ -112,7 +112,7 @@ public sealed class ScreenAudit
                 if (new Vector2(a.X - b.X, a.Y - b.Y).Length() >= OverlapDistance || !_countedOverlaps.Add((_resting[i], _resting[j]))) continue;
                 _counts.ContainerOverlaps++;
                 _counts.Note(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:F2} s: {1} and {2} on one another at {3}",
-                    time, _resting[i].Data?.id, _resting[j].Data?.id, a));
+                    time, Describe(_resting[i]), Describe(_resting[j]), a));
             }
     }
 
@@ -138,6 +138,18 @@ public sealed class ScreenAudit
         _counts.ParkedMismatches++;
         _counts.Note(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "parked row at rest: counter {0}, rules {1}, parked riders {2}, riders {3}", shown, rules, parkedRiders, _emitter.Riders.Count));
+    }
+
+    /// <summary>A container as the rules hold it: its id, played or not, its bubbles of its capacity, where it stands.</summary>
+    private string Describe(ContainerView container)
+    {
+        Core.Model.ContainerData? data = container.Data;
+        if (data is null) return "?";
+        string where = _board.level is not { } level ? "?"
+            : level.dispensers.Contains(data) ? "in the row"
+            : level.queues.Exists(q => q.containers.Contains(data)) ? "queued" : "gone from the rules";
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} ({1}, {2}/{3}, {4})", data.id,
+            data.wasPlayed ? "played" : "unplayed", data.initialBubbles.Count, data.capacity, where);
     }
 
     private static string Describe(float time, string what, BubbleView bubble) => string.Format(

@@ -28,7 +28,7 @@ internal sealed class BakeArtCommand(IAnsiConsole console) : Command<BakeArtComm
             return 1;
         }
         var painted = new PaintedPictures();
-        SceneAssets.Create(painted);
+        SceneAssets.MakeEveryPicture(painted);
         BakeResult result = PictureBaker.Bake(painted.All, folder);
         foreach (string name in result.Written) console.MarkupLineInterpolated($"written {name}.png");
         foreach (string name in result.Removed) console.MarkupLineInterpolated($"removed {name}.png (no picture of that name any more)");

@@ -42,6 +42,35 @@ public sealed class ProgressTests : IDisposable
         Assert.Equal(4, reopened.GetLastPlayedLevel());
     }
 
+    [Fact]
+    public void AWinPaysCoinsOnlyTheFirstTimeItsLevelIsWonAndAReplayNeverLowersTheLevelWon()
+    {
+        PlayerProgress progress = Open();
+
+        Assert.Equal(PlayerProgress.GOLD_PER_WIN, progress.RecordWin(0));
+        Assert.Equal(PlayerProgress.GOLD_PER_WIN, progress.RecordWin(1));
+        Assert.Equal(0, progress.RecordWin(1));
+        Assert.Equal(0, progress.RecordWin(0));
+
+        PlayerProgress reopened = Open();
+        Assert.Equal(1, reopened.GetLastPlayedLevel());
+        Assert.Equal(2 * PlayerProgress.GOLD_PER_WIN, reopened.LoadBalance());
+    }
+
+    [Fact]
+    public void TheParkingModeKeepsItsLevelWonUnderAKeyOfItsOwn()
+    {
+        var store = new KeyValueStore(FilePath, new Log(_sink));
+        var dispenser = new PlayerProgress(store);
+        var parking = new PlayerProgress(store, PlayerProgress.PARKING_LAST_PLAYED_LEVEL);
+
+        dispenser.SetLastPlayedLevel(7);
+        parking.SetLastPlayedLevel(2);
+
+        Assert.Equal(7, dispenser.GetLastPlayedLevel());
+        Assert.Equal(2, new PlayerProgress(new KeyValueStore(FilePath, Log.None), PlayerProgress.PARKING_LAST_PLAYED_LEVEL).GetLastPlayedLevel());
+    }
+
     /// <summary>
     /// Progress files as a crash, a hand edit or another program leave them. Each reads as what can be read, warns,
     /// and after a win the old bytes are still in the data folder beside the new progress.

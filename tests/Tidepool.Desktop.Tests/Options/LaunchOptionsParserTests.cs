@@ -68,7 +68,6 @@ public class LaunchOptionsParserTests
     [InlineData("--frames: '-1' is not a whole number of 0 or more", "--frames", "-1")]
     [InlineData("--frames needs a number", "--frames", "--autoplay")]
     [InlineData("--screenshot: 'shot.jpg' must end in .png", "--screenshot", "shot.jpg", "--frames", "5")]
-    [InlineData("--screenshot needs --frames N", "--screenshot", "shot.png")]
     [InlineData("--data-dir needs a folder", "--data-dir=")]
     [InlineData("--seed needs a whole number", "--seed", "x")]
     [InlineData("--frames and --bench-frames cannot be combined", "--frames", "5", "--bench-frames", "5")]

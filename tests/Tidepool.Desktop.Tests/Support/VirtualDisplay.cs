@@ -8,6 +8,11 @@ namespace Tidepool.Desktop.Tests.Support;
 public static class VirtualDisplay
 {
     private static readonly Lazy<string?> s_whyUnavailable = new(FindWhyUnavailable);
+    private static readonly Lazy<bool> s_hasXdotool = new(() =>
+        Environment.GetEnvironmentVariable("PATH")?.Split(Path.PathSeparator).Any(dir => File.Exists(Path.Combine(dir, "xdotool"))) == true);
+
+    /// <summary>xdotool, which sends X input events to the window, is on the PATH.</summary>
+    public static bool HasXdotool => s_hasXdotool.Value;
 
     /// <summary>Null when a virtual X server starts here; otherwise why not.</summary>
     public static string? WhyUnavailable => s_whyUnavailable.Value;
@@ -18,6 +23,13 @@ public static class VirtualDisplay
     public static ProcessResult RunGame(IEnumerable<string> gameArgs, TimeSpan timeout)
     {
         string[] args = ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", GameAssembly, .. gameArgs];
+        return ProcessResult.Run("xvfb-run", args, timeout);
+    }
+
+    /// <summary>Runs a shell script on a virtual X server of its own; it finds the game's window with xdotool.</summary>
+    public static ProcessResult RunScript(string scriptPath, IEnumerable<string> scriptArgs, TimeSpan timeout)
+    {
+        string[] args = ["-a", "-s", "-screen 0 1280x1024x24", "bash", scriptPath, .. scriptArgs];
         return ProcessResult.Run("xvfb-run", args, timeout);
     }
 

@@ -163,6 +163,22 @@ public class BubbleEmitterTests
         Assert.Equal([5f], ParkedPlaces(scene));
     }
 
+    /// <summary>A bubble caught as its board is torn down leaves no rider behind, and the row closes up.</summary>
+    [Fact]
+    public void ARiderWhoseBubbleIsGoneLeavesTheRowAndTheOthersCloseUp()
+    {
+        (BoardScene scene, List<BubbleView> bubbles) = PathOf(5f);
+        Catch(scene, bubbles[0], 4f);
+        Catch(scene, bubbles[1], 4f);
+        bubbles[0].SceneObject.Destroy();
+        scene.Run(1f);
+
+        BubbleEmitter.Rider rider = Assert.Single(scene.Emitter.Riders);
+        Assert.Same(bubbles[1], rider.bubble);
+        Assert.Equal(1, scene.Emitter.ParkedCount);
+        Assert.Equal([5f], ParkedPlaces(scene));
+    }
+
     [Fact]
     public void WithoutAPathCatchesAreIgnored()
     {

@@ -129,6 +129,29 @@ public class BubbleViewTests
         Assert.True(bubble.rb!.Velocity.Length() > 0.1f, $"velocity {bubble.rb.Velocity}");
     }
 
+    /// <summary>
+    /// Launched from an emit point at or below the aquarium's floor, a bubble starts above the emitter's launch floor
+    /// and is pushed up or sideways, never down through the floor, whichever way its random offset fell.
+    /// </summary>
+    [Fact]
+    public void LaunchesStartAboveTheFloorAndNeverPushDown()
+    {
+        (BoardScene scene, _) = Aquarium();
+        scene.Emitter.launchFloorY = -0.3f;
+        scene.Emitter.spawnRadius = 0.2f;
+        scene.World.Physics.Gravity = Vector2.Zero;
+        for (int launch = 0; launch < 24; launch++)
+        {
+            BubbleView bubble = scene.World.Instantiate(BoardScene.Templates.Bubble).GetBehaviour<BubbleView>()!;
+            bubble.Init(new BubbleData { id = $"launch{launch}" });
+            scene.Emitter.KickFromContainer(bubble, new Vector3(0f, -0.65f, 0f));
+            Assert.InRange(bubble.Transform.Position.Y, -0.3f - 0.2f - 1e-4f, -0.3f + 0.2f + 1e-4f);
+            scene.World.RunFrame(1f / 60f);
+            Assert.True(bubble.rb!.Velocity.Y >= -1e-4f, $"launch {launch} pushed down: {bubble.rb.Velocity}");
+            bubble.SceneObject.DestroyImmediately();
+        }
+    }
+
     [Fact]
     public void ABubbleRisingIntoTheTopCatcherRidesThePath()
     {

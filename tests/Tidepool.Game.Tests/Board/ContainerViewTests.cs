@@ -24,20 +24,25 @@ public class ContainerViewTests
     }
 
     [Fact]
-    public void ARefusedTapOnlyPlaysTheIllegalMoveSound()
+    public void ARefusedTapPlaysTheSoftRefusalAndShakesTheContainerBackToRest()
     {
         (BoardScene scene, _) = Row();
         scene.Player.Accepts = false;
         ContainerView view = scene.View("d1");
         var picture = view.ContainerBodySprite!.Sprite;
+        Vector3 rest = view.body!.LocalEulerAngles;
 
+        Tap(scene, view);
+        scene.Run(0.05f);
+        Assert.NotEqual(rest.Z, view.body.LocalEulerAngles.Z, 1);
         Tap(scene, view);
         scene.Run(1f);
 
-        Assert.Equal(["d1"], scene.Player.Asked);
-        Assert.Equal(["IllegalMove"], scene.ClipsStarted());
+        Assert.Equal(["d1", "d1"], scene.Player.Asked);
+        Assert.Equal(["IllegalMove", "IllegalMove"], scene.ClipsStarted());
         Assert.Same(picture, view.ContainerBodySprite.Sprite);
         Assert.Equal(Vector3.One, view.Transform.LocalScale);
+        Assert.Equal(rest.Z, view.body.LocalEulerAngles.Z, 3);
         Assert.Empty(scene.Haptics.Impacts);
     }
 
@@ -58,6 +63,7 @@ public class ContainerViewTests
         Assert.Contains("BubbleEmitted", scene.ClipsStarted());
         Assert.Equal([HapticImpact.Medium], scene.Haptics.Impacts);
         Assert.Same(scene.Visuals.GetContainerImageByIndex(red), view.ContainerBodySprite.Sprite);
+        Assert.Equal(ContainerView.PlayedTint, view.ContainerBodySprite.Color);
         Assert.Equal(0.6f, view.body!.LocalScale.X, 1);
         scene.Run(0.75f);
         Assert.Equal(Vector3.One, view.body.LocalScale);

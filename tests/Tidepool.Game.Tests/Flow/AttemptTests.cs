@@ -12,19 +12,15 @@ public class AttemptTests
         using var flow = new FlowScene(FlowLevels.Many(3), new Dictionary<string, int> { [ModelManager.GOLD_AMOUNT] = 25 });
         flow.StartUp();
 
-        Engine.Scene.Transform hand = flow.Scene.Hud.tutorialHand!;
         flow.Play("Q0_C0");
-        Assert.True(hand.SceneObject.ActiveSelf);
-        Assert.True(MathF.Abs(flow.World.Ui.WorldToCanvas(flow.View("Q0_C1").Transform.Position).X - hand.Position.X) < 120f,
-            "the hand moves to the second container");
         flow.Play("Q0_C1");
-        Assert.False(hand.SceneObject.ActiveSelf);
         flow.Tap("Q0_C2");
 
         Assert.Contains("GAME OVER: Win (All containers cleared)", flow.Lines);
         Assert.True(flow.Scene.Flow.IsGameOver);
+        // The win is on disk before the end screen is left: quitting here keeps it.
         Assert.Equal(35, flow.Saved(ModelManager.GOLD_AMOUNT));
-        Assert.Equal(int.MinValue, flow.Saved(ModelManager.LAST_PLAYED_LEVEL));
+        Assert.Equal(0, flow.Saved(ModelManager.LAST_PLAYED_LEVEL));
         Assert.True(flow.Scene.EndScreen.IsOpen);
         Assert.Equal("<size=120>LEVEL 1\nCOMPLETE!", flow.Scene.EndScreen.titleText!.Text);
         Assert.Equal(450f, flow.Scene.EndScreen.titleText.Transform.LocalPosition.Y);
@@ -148,6 +144,28 @@ public class AttemptTests
         flow.Tap(flow.Scene.EndScreenButton);
         Assert.True(flow.Scene.Tutorial.IsShowing, "a retry of an unlock level shows its picture again");
         Assert.Equal(3, flow.Scene.Flow.currentLevelIndex);
+    }
+
+    [Fact]
+    public void WinningALevelWonBeforePaysNoCoinsAndKeepsTheFurthestLevelWon()
+    {
+        using var flow = new FlowScene(FlowLevels.Many(6), new Dictionary<string, int>
+        {
+            [ModelManager.LAST_PLAYED_LEVEL] = 4,
+            [ModelManager.GOLD_AMOUNT] = 50,
+        }, startLevel: 1);
+        flow.StartUp();
+        flow.Tap(flow.Scene.SplashButton);
+
+        WinTwoColours(flow);
+        flow.PlayUntilEndScreenReady();
+
+        Assert.False(flow.Scene.EndScreen.goldCoinsGroup!.ActiveSelf);
+        Assert.Equal(50, flow.Saved(ModelManager.GOLD_AMOUNT));
+        Assert.Equal(4, flow.Saved(ModelManager.LAST_PLAYED_LEVEL));
+        flow.Tap(flow.Scene.EndScreenButton);
+        Assert.Equal(2, flow.Scene.Flow.currentLevelIndex);
+        Assert.Equal("50", flow.Scene.Hud.balanceText!.Text);
     }
 
     /// <summary>The three taps that win <see cref="FlowLevels.TwoColours"/>.</summary>

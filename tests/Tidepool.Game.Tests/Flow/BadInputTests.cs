@@ -24,7 +24,7 @@ public class BadInputTests
         Assert.All(cases, c => Assert.Single(flow.Lines, line => line.StartsWith($"Level file {c.Name} skipped: ", StringComparison.Ordinal) && line.Contains(c.Problem)));
         Assert.Equal(2, flow.Scene.Model.LevelCount);
         Assert.True(flow.Scene.Flow.IsWaitingForSplash);
-        Assert.Equal($"CLICK TO CONTINUE\n<size=40>{cases.Count} level files skipped: see the log</size>", flow.Scene.SplashText.Text);
+        Assert.Equal($"<size=84>LEVEL 1</size>\nCLICK TO CONTINUE\n<size=40>{cases.Count} level files skipped: see the log</size>", flow.Scene.SplashText.Text);
 
         flow.Tap(flow.Scene.SplashButton);
         Assert.Equal("first", flow.Scene.Flow.Level!.id);

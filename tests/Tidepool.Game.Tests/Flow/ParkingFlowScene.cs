@@ -24,17 +24,20 @@ internal sealed class ParkingFlowScene : IDisposable
     private readonly TempFolder _folder = new();
 
     /// <param name="levels">The level files, in level order.</param>
-    public ParkingFlowScene(IEnumerable<LevelData> levels, int startLevel = 0, ScreenSize? screen = null, bool autoplay = false)
-        : this(folder => WriteLevels(folder, levels), null, startLevel, screen, autoplay)
+    /// <param name="progress">Values already in the progress store, as a returning player has them.</param>
+    public ParkingFlowScene(IEnumerable<LevelData> levels, int startLevel = 0, ScreenSize? screen = null, bool autoplay = false,
+        IReadOnlyDictionary<string, int>? progress = null)
+        : this(folder => WriteLevels(folder, levels), null, startLevel, screen, autoplay, progress)
     {
     }
 
     /// <param name="levelFolder">A folder of level files, read as the game reads it.</param>
-    public ParkingFlowScene(string levelFolder, bool autoplay = false) : this(null, levelFolder, 0, null, autoplay)
+    public ParkingFlowScene(string levelFolder, bool autoplay = false) : this(null, levelFolder, 0, null, autoplay, null)
     {
     }
 
-    private ParkingFlowScene(Action<string>? writeLevels, string? levelFolder, int startLevel, ScreenSize? screen, bool autoplay)
+    private ParkingFlowScene(Action<string>? writeLevels, string? levelFolder, int startLevel, ScreenSize? screen, bool autoplay,
+        IReadOnlyDictionary<string, int>? progress)
     {
         LevelFolder = levelFolder ?? _folder.File("levels");
         if (writeLevels is not null)
@@ -43,6 +46,9 @@ internal sealed class ParkingFlowScene : IDisposable
             writeLevels(LevelFolder);
         }
 
+        var store = new KeyValueStore(ProgressFile, Log.None);
+        foreach ((string key, int value) in progress ?? new Dictionary<string, int>()) store.SetInt(key, value);
+
         World = new GameWorld(new Log(LogLines), seed: 5);
         World.Failures.Policy = FailurePolicy.Throw;
         if (screen is { } size) World.Screen = size;
@@ -50,7 +56,7 @@ internal sealed class ParkingFlowScene : IDisposable
         {
             LevelFolder = LevelFolder,
             DataFolder = _folder.Path,
-            Progress = new KeyValueStore(_folder.File(KeyValueStore.FileName), Log.None),
+            Progress = store,
             StartLevel = startLevel,
             Autoplay = autoplay,
             Assets = SharedAssets.Value,
@@ -61,6 +67,10 @@ internal sealed class ParkingFlowScene : IDisposable
     public ParkingScene Scene { get; }
     public MemoryLogSink LogLines { get; } = new();
     public string LevelFolder { get; }
+    public string ProgressFile => _folder.File(KeyValueStore.FileName);
+
+    /// <summary>The progress as a new run would read it from disk.</summary>
+    public int Saved(string key, int absent = int.MinValue) => new KeyValueStore(ProgressFile, Log.None).GetInt(key, absent);
 
     /// <summary>The parking levels the game ships, in the repository.</summary>
     public static string ShippedLevels

@@ -92,7 +92,7 @@ public class ParkingFlowTests
     {
         using var park = new ParkingFlowScene([ParkingLevels.Parse("A:R/2=RG | B:B/1=B", threshold: 3)]).Started();
         Assert.Equal("PARKED 0/3", park.Scene.ParkedCounter.Text);
-        Assert.Equal(new Engine.Rendering.Rgba(255, 0, 0), park.Scene.Release.buttonBG!.Color);
+        Assert.Equal(new Engine.Rendering.Rgba(130, 138, 150), park.Scene.Release.buttonBG!.Color);
 
         park.Tap("A");
         Assert.True(park.Bubble("A_b1").Data!.willFloatUp);
@@ -111,6 +111,26 @@ public class ParkingFlowTests
         park.RunUntil(() => rider.speed == 0f, 10f, "the slide to its place");
         Assert.Equal(park.Scene.Emitter.RouteTotalLength, rider.sRoute, 4);
         Assert.False(park.Scene.Flow.gameOver);
+    }
+
+    /// <summary>
+    /// A restart from a button (taps come before the frame's physics) just as a bubble is about to reach the parking
+    /// row: the bubble of the old board must not report itself, by its id, as the new board's bubble of that name.
+    /// </summary>
+    [Fact]
+    public void ARestartAsABubbleReachesTheRowLeavesTheNewLevelWithNothingParked()
+    {
+        using var park = new ParkingFlowScene([ParkingLevels.Parse("A:R/2=RG | B:B/1=B", threshold: 3)]).Started();
+        park.Tap("A");
+        BubbleView floating = park.Bubble("A_b1");
+        park.RunUntil(() => floating.Transform.Position.Y > park.Scene.Emitter.TopCatcher!.Transform.Position.Y - 0.45f, 5f, "the bubble nearing the row");
+
+        park.Scene.Flow.RestartLevel();
+        park.Run(1f);
+
+        Assert.Empty(park.Core.GetParkedSnapshot());
+        Assert.Equal(BubbleState.InContainer, park.StateOf("A_b1"));
+        Assert.Equal("PARKED 0/3", park.Scene.ParkedCounter.Text);
     }
 
     [Fact]
@@ -268,5 +288,19 @@ public class ParkingFlowTests
 
         Assert.Equal("parking-002", park.Level.id);
         Assert.Equal(2, park.Lines.Count(l => l == "GAME OVER: Win (All queues cleared)"));
+        Assert.Equal(1, park.Saved(PlayerProgress.PARKING_LAST_PLAYED_LEVEL));
+        Assert.Equal(int.MinValue, park.Saved(PlayerProgress.LAST_PLAYED_LEVEL));
+        Assert.Equal(int.MinValue, park.Saved(PlayerProgress.GOLD_AMOUNT));
+    }
+
+    [Theory]
+    [InlineData(-1, 3)]
+    [InlineData(1, 1)]
+    public void ThePlayerResumesAfterTheLastParkingLevelWonUnlessALevelIsAskedFor(int startLevel, int started)
+    {
+        using var park = new ParkingFlowScene(Enumerable.Range(0, 5).Select(i => ParkingLevels.Parse("X:R/1=R", id: $"P{i}")), startLevel,
+            progress: new Dictionary<string, int> { [PlayerProgress.PARKING_LAST_PLAYED_LEVEL] = 2, [PlayerProgress.LAST_PLAYED_LEVEL] = 0 }).Started();
+
+        Assert.Equal(started, park.Scene.Flow.currentLevelIndex);
     }
 }

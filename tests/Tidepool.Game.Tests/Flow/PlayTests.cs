@@ -29,12 +29,12 @@ public class PlayTests
         Assert.Same(flow.Scene.Emitter.Transform, blue.Transform.Parent);
         Assert.True(flow.Scene.Board.containerViews.ContainsKey("Blue"));
 
-        // Pass 2 serves blue, which collects the bubble and completes; the rotation starts again. Blue leaves once
-        // the bubble has landed in it, not while it is still flying.
+        // Pass 2 serves blue, which collects the bubble, completes and resolves; the rotation starts again. The bubble
+        // goes on flying into the leaving container.
         flow.Frame();
         Assert.Same(blueSlotParent, blue.Transform.Parent!.Parent);
         Assert.True(blue.IsFlying);
-        Assert.True(flow.Scene.Board.containerViews.ContainsKey("Blue"));
+        Assert.False(flow.Scene.Board.containerViews.ContainsKey("Blue"));
 
         // Passes 3 to 10 serve red and idle; pass 10 is the eighth idle pass in a row.
         for (int pass = 3; pass < 10; pass++)
@@ -44,9 +44,9 @@ public class PlayTests
         }
         flow.Frame();
         Assert.False(flow.Scene.Flow.IsCollecting);
-        flow.RunUntil(() => !flow.Scene.Board.containerViews.ContainsKey("Blue"), 2f, "Blue's exit");
-        Assert.False(blue.IsFlying);
+        flow.RunUntil(() => !blue.IsFlying, 2f, "the landing");
         Assert.Equal(Vector3.Zero, blue.Transform.LocalPosition);
+        Assert.True(blue.IsAlive, "the container waited for its last bubble");
     }
 
     /// <summary>

@@ -39,29 +39,36 @@ public class SceneLayoutTests
     }
 
     /// <summary>
-    /// The first level's hand hangs below the container it points at (its fingertip just under the container's
-    /// bottom edge, covering none of it) and stays within the screen, on either container.
+    /// The first level's hand hangs below the first container (its fingertip just under the container's bottom edge,
+    /// covering none of it); in the next lesson it points at the counter from its left. Both stay within the screen.
     /// </summary>
     [Fact]
-    public void TheTutorialHandPointsAtEachContainerFromBelowAndStaysOnScreen()
+    public void TheTutorialHandPointsAtTheContainerFromBelowThenAtTheCounterAndStaysOnScreen()
     {
         using var flow = new FlowScene(FlowLevels.Many(2));
         flow.StartUp();
         Engine.Scene.Transform hand = flow.Scene.Hud.tutorialHand!;
         Vector2 half = HudPainter.HandSize / 2f;
 
-        foreach (string id in new[] { "Q0_C0", "Q0_C1" })
-        {
-            if (id == "Q0_C1") flow.Play("Q0_C0");
-            Assert.True(hand.SceneObject.ActiveSelf);
-            ContainerView container = flow.View(id);
-            Vector2 bottom = flow.World.Ui.WorldToCanvas(container.Transform.Position + new Vector3(0f, ContainerGeometry.Bottom, 0f));
-            Vector2 centre = new(hand.Position.X, hand.Position.Y);
-            Vector2 fingertip = centre + HudPainter.HandFingertip;
-            Assert.InRange(bottom.Y - fingertip.Y, 0f, 40f);
-            Assert.InRange(MathF.Abs(fingertip.X - bottom.X), 0f, 60f);
-            Assert.InRange(centre.X, -540f + half.X, 540f - half.X);
-        }
+        Assert.True(hand.SceneObject.ActiveSelf);
+        ContainerView container = flow.View("Q0_C0");
+        Vector2 bottom = flow.World.Ui.WorldToCanvas(container.Transform.Position + new Vector3(0f, ContainerGeometry.Bottom, 0f));
+        Vector2 centre = new(hand.Position.X, hand.Position.Y);
+        Vector2 fingertip = centre + HudPainter.HandFingertip;
+        Assert.InRange(bottom.Y - fingertip.Y, 0f, 40f);
+        Assert.InRange(MathF.Abs(fingertip.X - bottom.X), 0f, 60f);
+        Assert.InRange(centre.X, -540f + half.X, 540f - half.X);
+
+        flow.Play("Q0_C0");
+        Vector3 counter = flow.Scene.Hud.aquariumCounterRect!.Position;
+        centre = new(hand.Position.X, hand.Position.Y);
+        // The turned picture's half extents.
+        float turn = hand.LocalEulerAngles.Z * MathF.PI / 180f;
+        var reach = new Vector2(MathF.Abs(half.X * MathF.Cos(turn)) + MathF.Abs(half.Y * MathF.Sin(turn)),
+            MathF.Abs(half.X * MathF.Sin(turn)) + MathF.Abs(half.Y * MathF.Cos(turn)));
+        Assert.True(centre.X + reach.X < counter.X - 40f, "the hand keeps to the counter's left, hiding none of its figures");
+        Assert.InRange(centre.X, -540f + reach.X, 540f - reach.X);
+        Assert.True(centre.Y - reach.Y > -flow.World.Ui.ScreenToCanvas(Vector2.Zero).Y, "the hand stays above the screen's foot");
     }
 
     [Fact]

@@ -41,7 +41,7 @@ public class StartUpTests
         flow.StartUp();
 
         Assert.True(flow.Scene.Splash.ActiveSelf);
-        Assert.Equal("CLICK TO CONTINUE", flow.Scene.SplashText.Text);
+        Assert.Equal("<size=84>LEVEL 6</size>\nCLICK TO CONTINUE", flow.Scene.SplashText.Text);
         Assert.Null(flow.Scene.Flow.Core);
         flow.Run(1f);
         Assert.Null(flow.Scene.Flow.Core);

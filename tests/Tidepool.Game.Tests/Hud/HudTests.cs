@@ -43,15 +43,49 @@ public class HudTests
     [InlineData(11, "11/12", false)]
     [InlineData(12, "12/12", true)]
     [InlineData(13, "13/12", true)]
-    public void TheCounterTurnsRedFromTheLimitUp(int count, string text, bool red)
+    public void TheCounterTurnsRedAndBeatsFromTheLimitUp(int count, string text, bool warning)
     {
         using var flow = new FlowScene(FlowLevels.Many(1));
         flow.StartUp();
 
         flow.Scene.Hud.UpdateAquaDisplay(count);
+        flow.Run(0.2f);
 
         Assert.Equal(text, flow.Scene.AquariumCounter.Text);
-        Assert.Equal(red ? new Rgba(255, 0, 0) : Rgba.White, flow.Scene.AquariumCounter.Color);
+        Assert.Equal(warning ? new Rgba(255, 0, 0) : Rgba.White, flow.Scene.AquariumCounter.Color);
+        Assert.Equal(warning, flow.Scene.Hud.aquariumWarning!.IsPulsing);
+        Assert.Equal(warning, flow.Scene.Hud.aquariumWarning.target!.LocalScale.X > 1.01f);
+        flow.Scene.Hud.UpdateAquaDisplay(count - 1);
+        flow.Frame();
+        Assert.Equal(count == 13, flow.Scene.Hud.aquariumWarning.IsPulsing);
+    }
+
+    [Fact]
+    public void TheCounterLabelsWhatItCountsAndStopsBeatingWhenTheLevelEnds()
+    {
+        using var flow = new FlowScene([FlowLevels.Overflow()]);
+        flow.StartUp();
+        flow.Scene.Hud.UpdateAquaDisplay(0);
+        Assert.True(flow.Scene.Hud.aquariumWarning!.IsPulsing, "at a limit of 0 the first ejected bubble loses");
+
+        flow.Tap("Q0_C0");
+
+        Assert.True(flow.Scene.Flow.IsGameOver);
+        Assert.False(flow.Scene.Hud.aquariumWarning.IsPulsing);
+    }
+
+    [Fact]
+    public void TheForcePushButtonGreysOnceNoPushIsLeft()
+    {
+        using var flow = new FlowScene([Pushes(1, "one push")]);
+        flow.StartUp();
+        Assert.Equal(Rgba.White, flow.Scene.ForcePush.face!.Color);
+
+        flow.Tap(flow.Scene.ForcePush.button!);
+        flow.RunUntil(() => !flow.Scene.Flow.IsCollecting, 5f, "the push");
+
+        Assert.Equal("0", flow.Scene.ForcePush.countText!.Text);
+        Assert.Equal(Tidepool.Game.Hud.ForcePushView.SpentTint, flow.Scene.ForcePush.face.Color);
     }
 
     [Fact]

@@ -5,8 +5,8 @@ namespace Tidepool.Game.Art.Shipping;
 
 /// <summary>
 /// Paints every picture asked for and keeps it by name: the fresh paint that baking writes and that the baked copies
-/// are checked against. A painter that names its picture otherwise than asked, or two pictures of one name, would
-/// ship the wrong file, so both are refused.
+/// are checked against. A painter that names its picture otherwise than asked, or two different pictures of one
+/// name, would ship the wrong file, so both are refused; the same picture asked for twice is kept once.
 /// </summary>
 public sealed class PaintedPictures : IPictureSource
 {
@@ -20,8 +20,9 @@ public sealed class PaintedPictures : IPictureSource
         Picture picture = paint();
         if (picture.Name != name)
             throw new InvalidOperationException($"the picture asked for as {name} is painted as {picture.Name}");
-        if (!_pictures.TryAdd(name, picture))
-            throw new InvalidOperationException($"two pictures are named {name}; each needs a name of its own to be baked");
-        return picture;
+        Picture kept = _pictures.GetOrAdd(name, picture);
+        if (kept != picture && PictureMatch.Difference(kept, picture) is not null)
+            throw new InvalidOperationException($"two different pictures are named {name}; each needs a name of its own to be baked");
+        return kept;
     }
 }

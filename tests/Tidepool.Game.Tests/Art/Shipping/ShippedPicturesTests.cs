@@ -11,7 +11,7 @@ public class ShippedPicturesTests
     public void Every_shipped_picture_is_what_its_painter_paints_now_and_every_painted_picture_ships()
     {
         var painted = new PaintedPictures();
-        SceneAssets.Create(painted);
+        SceneAssets.MakeEveryPicture(painted);
         ShippedPictures shipped = ShippedPictures.Game;
         var shippedNames = shipped.Names.ToHashSet();
 
@@ -45,13 +45,15 @@ public class ShippedPicturesTests
     }
 
     [Fact]
-    public void Painting_refuses_a_picture_named_otherwise_than_asked_and_a_second_picture_of_one_name()
+    public void Painting_refuses_a_picture_named_otherwise_than_asked_and_a_different_picture_of_the_same_name()
     {
         var painted = new PaintedPictures();
-        painted.Get("Coin", () => Solid("Coin", Rgba.White));
+        Picture coin = painted.Get("Coin", () => Solid("Coin", Rgba.White));
 
+        Assert.Same(coin, painted.Get("Coin", () => Solid("Coin", Rgba.White)));
         Assert.Contains("painted as Star", Assert.Throws<InvalidOperationException>(() => painted.Get("Coin2", () => Solid("Star", Rgba.White))).Message);
-        Assert.Contains("two pictures are named Coin", Assert.Throws<InvalidOperationException>(() => painted.Get("Coin", () => Solid("Coin", Rgba.Black))).Message);
+        Assert.Contains("two different pictures are named Coin",
+            Assert.Throws<InvalidOperationException>(() => painted.Get("Coin", () => Solid("Coin", Rgba.Black))).Message);
     }
 
     internal static Picture Solid(string name, Rgba colour, int size = 3)

@@ -1,0 +1,86 @@
+using System.Globalization;
+using Tidepool.Core.Model;
+using Tidepool.Engine.Rendering;
+using Tidepool.Engine.Scene;
+using Tidepool.Engine.Ui;
+using Tidepool.Game.Flow;
+
+namespace Tidepool.Game.Menus;
+
+/// <summary>One place on the level map: its button, its tinted tile and its number.</summary>
+public sealed record LevelTile(Button Button, Image Face, Label Number);
+
+/// <summary>
+/// The level map of a mode, a page of tiles at a time: every level with its state (won, the current one to win,
+/// locked). A won or current level plays when chosen; a locked one is greyed and takes no click.
+/// </summary>
+public sealed class LevelMapPanel : Behaviour
+{
+    public static readonly Rgba WonColour = Rgba.FromHex("#4CC38A");
+    public static readonly Rgba CurrentColour = Rgba.FromHex("#FFB627");
+    public static readonly Rgba LockedColour = Rgba.FromHex("#5A6478");
+
+    public ILevelFlow? flow;
+    public List<LevelTile> tiles = new();
+    public Button? previousPage;
+    public Button? nextPage;
+    public Button? backButton;
+    public Label? pageText;
+
+    /// <summary>The level a click on a won or current tile starts.</summary>
+    public event Action<int>? LevelChosen;
+
+    public int FirstShown { get; private set; }
+
+    private int Shown => flow is null ? 0 : LevelMap.LevelsShown(flow.LevelCount, flow.LastLevelWon);
+
+    protected override void Awake()
+    {
+        for (int i = 0; i < tiles.Count; i++)
+        {
+            int slot = i;
+            tiles[i].Button.Clicked += () => Choose(FirstShown + slot);
+        }
+        if (previousPage is not null) previousPage.Clicked += () => ShowPage(FirstShown - tiles.Count);
+        if (nextPage is not null) nextPage.Clicked += () => ShowPage(FirstShown + tiles.Count);
+    }
+
+    public LevelState StateOf(int index) => LevelMap.StateOf(index, flow?.LastLevelWon ?? -1);
+
+    /// <summary>Opens on the page that holds level <paramref name="index"/>.</summary>
+    public void ShowPageOf(int index) => ShowPage(index);
+
+    private void ShowPage(int anyIndexOnIt)
+    {
+        int perPage = Math.Max(1, tiles.Count);
+        int lastPage = Math.Max(0, (Shown - 1) / perPage);
+        FirstShown = Math.Clamp(anyIndexOnIt / perPage, 0, lastPage) * perPage;
+        for (int i = 0; i < tiles.Count; i++) Paint(tiles[i], FirstShown + i);
+        if (previousPage is not null) previousPage.SceneObject.SetActive(FirstShown > 0);
+        if (nextPage is not null) nextPage.SceneObject.SetActive(FirstShown / perPage < lastPage);
+        if (pageText is not null)
+            pageText.Text = string.Format(CultureInfo.InvariantCulture, "LEVELS {0}-{1}", FirstShown + 1, Math.Min(Shown, FirstShown + perPage));
+    }
+
+    private void Paint(LevelTile tile, int index)
+    {
+        bool exists = index < Shown;
+        tile.Button.SceneObject.SetActive(exists);
+        if (!exists) return;
+        LevelState state = StateOf(index);
+        tile.Number.Text = (index + 1).ToString(CultureInfo.InvariantCulture);
+        tile.Face.Color = state switch
+        {
+            LevelState.Won => WonColour,
+            LevelState.Current => CurrentColour,
+            _ => LockedColour,
+        };
+        tile.Number.Alpha = state == LevelState.Locked ? 0.45f : 1f;
+        tile.Button.Interactable = state != LevelState.Locked;
+    }
+
+    private void Choose(int index)
+    {
+        if (index < Shown && StateOf(index) != LevelState.Locked) LevelChosen?.Invoke(index);
+    }
+}

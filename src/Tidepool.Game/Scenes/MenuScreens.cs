@@ -1,0 +1,192 @@
+using System.Numerics;
+using Tidepool.Core.Model;
+using Tidepool.Engine;
+using Tidepool.Engine.Rendering;
+using Tidepool.Engine.Scene;
+using Tidepool.Engine.Ui;
+using Tidepool.Game.Art;
+using Tidepool.Game.Board;
+using Tidepool.Game.Menus;
+
+namespace Tidepool.Game.Scenes;
+
+/// <summary>The pause menu with its settings and level-map pages, the switches' keys and notice: what both scenes share around the board.</summary>
+public sealed class GameMenus
+{
+    public required PauseMenu Menu { get; init; }
+    public required SettingsPanel Settings { get; init; }
+    public required LevelMapPanel LevelMap { get; init; }
+    public required Notice Notice { get; init; }
+    public required SettingsEffects Effects { get; init; }
+    public required KeyboardFocus Focus { get; init; }
+
+    /// <summary>While the menu is open, its page's buttons are all the keyboard can reach; false when it is closed.</summary>
+    public bool CollectFocusTargets(List<FocusTarget> into)
+    {
+        switch (Menu.Page)
+        {
+            case MenuPage.Pause:
+                AddIfPlayable(into, Menu.resumeButton);
+                AddIfPlayable(into, Menu.restartButton);
+                AddIfPlayable(into, Menu.levelsButton);
+                AddIfPlayable(into, Menu.settingsButton);
+                AddIfPlayable(into, Menu.quitButton);
+                return true;
+            case MenuPage.Settings:
+                foreach (SettingRow row in Settings.rows) AddIfPlayable(into, row.Button);
+                AddIfPlayable(into, Settings.backButton);
+                return true;
+            case MenuPage.Levels:
+                foreach (LevelTile tile in LevelMap.tiles) AddIfPlayable(into, tile.Button);
+                AddIfPlayable(into, LevelMap.previousPage);
+                AddIfPlayable(into, LevelMap.nextPage);
+                AddIfPlayable(into, LevelMap.backButton);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>Adds a button that is on screen and takes clicks.</summary>
+    public static void AddIfPlayable(List<FocusTarget> into, Button? button)
+    {
+        if (button is { IsInteractable: true } && button.SceneObject.ActiveInHierarchy) into.Add(FocusTarget.Of(button));
+    }
+}
+
+/// <summary>Builds <see cref="GameMenus"/> on a canvas over everything else. Positions are canvas units.</summary>
+internal static class MenuScreens
+{
+    public const string MenuLayer = "Menus";
+    private const int TileColumns = 4;
+    private const int TileRows = 5;
+
+    private static readonly Vector2 FullScreen = new(1080f, 2400f);
+    private static readonly Setting[] SettingOrder = [Setting.Sound, Setting.Haptics, Setting.ColourSymbols, Setting.Fullscreen, Setting.FrameRate];
+
+    public static GameMenus Build(GameWorld world, HudArt art, PlayerSettings settings, SoundsManager sounds, LevelVisualizer board,
+        Func<bool, BoardArt> boardArt, SceneObject frameRateReadout)
+    {
+        world.SortingLayers.Add(MenuLayer);
+        SceneObject canvas = world.CreateObject("MenuCanvas");
+        canvas.AddBehaviour(new Canvas { SortingLayer = MenuLayer });
+        Transform root = canvas.Transform;
+
+        Image dim = Widgets.Image(root, "Dim", art.Blank, Vector2.Zero, blocksTaps: true, size: FullScreen);
+        dim.Color = Rgba.Black.WithAlpha(0.8f);
+
+        SceneObject pausePage = Widgets.Node(root, "PausePage", Vector2.Zero);
+        Title(pausePage.Transform, "PAUSED");
+        string[] captions = ["RESUME", "RESTART", "LEVELS", "SETTINGS", "QUIT"];
+        Button[] pauseButtons = captions
+            .Select((caption, i) => MenuButton(pausePage.Transform, art, caption, new Vector2(0f, 360f - i * 190f)).Button).ToArray();
+
+        SettingsPanel settingsPanel = BuildSettingsPage(root, art, settings);
+        LevelMapPanel levelMap = BuildLevelMap(root, art);
+
+        var menu = canvas.AddBehaviour(new PauseMenu
+        {
+            dim = dim.SceneObject,
+            pausePage = pausePage,
+            settingsPanel = settingsPanel,
+            levelMap = levelMap,
+            resumeButton = pauseButtons[0],
+            restartButton = pauseButtons[1],
+            levelsButton = pauseButtons[2],
+            settingsButton = pauseButtons[3],
+            quitButton = pauseButtons[4],
+        });
+
+        Notice notice = BuildNotice(root, art);
+        // Last on the topmost canvas, so the highlight is drawn over whatever it marks.
+        Image highlight = Widgets.Image(root, "KeyboardHighlight", art.FocusFrame, Vector2.Zero);
+        var focus = canvas.AddBehaviour(new KeyboardFocus { highlight = highlight });
+        canvas.AddBehaviour(new SettingsKeys { settings = settings, notice = notice });
+        var effects = canvas.AddBehaviour(new SettingsEffects
+        {
+            settings = settings,
+            sounds = sounds,
+            board = board,
+            boardArt = boardArt,
+            frameRateReadout = frameRateReadout,
+        });
+        return new GameMenus { Menu = menu, Settings = settingsPanel, LevelMap = levelMap, Notice = notice, Effects = effects, Focus = focus };
+    }
+
+    private static SettingsPanel BuildSettingsPage(Transform root, HudArt art, PlayerSettings settings)
+    {
+        SceneObject page = Widgets.Node(root, "SettingsPage", Vector2.Zero);
+        Title(page.Transform, "SETTINGS");
+        var rows = new List<SettingRow>();
+        for (int i = 0; i < SettingOrder.Length; i++)
+        {
+            // The longest caption, "COLOUR SYMBOLS: OFF", fits the button at this size.
+            (Button button, Label caption) = MenuButton(page.Transform, art, "", new Vector2(0f, 400f - i * 180f), 42f);
+            rows.Add(new SettingRow(SettingOrder[i], button, caption));
+        }
+        Button back = MenuButton(page.Transform, art, "BACK", new Vector2(0f, -620f)).Button;
+        return page.AddBehaviour(new SettingsPanel { settings = settings, rows = rows, backButton = back });
+    }
+
+    private static LevelMapPanel BuildLevelMap(Transform root, HudArt art)
+    {
+        SceneObject page = Widgets.Node(root, "LevelMapPage", Vector2.Zero);
+        Title(page.Transform, "LEVELS");
+        Label pageText = Widgets.Label(page.Transform, "PageText", "", new Vector2(0f, 640f), 44f, new Vector2(900f, 70f));
+        var tiles = new List<LevelTile>();
+        for (int row = 0; row < TileRows; row++)
+        {
+            for (int column = 0; column < TileColumns; column++)
+            {
+                var at = new Vector2(-315f + column * 210f, 480f - row * 210f);
+                Image face = Widgets.Image(page.Transform, $"Tile_{tiles.Count}", art.Tile, at, blocksTaps: true);
+                Label number = Widgets.Label(face.Transform, "Number", "", Vector2.Zero, 72f, new Vector2(170f, 110f));
+                number.Color = Rgba.FromHex("#0B3350");
+                tiles.Add(new LevelTile(Widgets.Button(face.SceneObject), face, number));
+            }
+        }
+        Label legend = Widgets.Label(page.Transform, "Legend",
+            $"<color=#{Hex(LevelMapPanel.WonColour)}>WON</color>    <color=#{Hex(LevelMapPanel.CurrentColour)}>NEXT</color>    <color=#{Hex(LevelMapPanel.LockedColour)}>LOCKED</color>",
+            new Vector2(0f, -525f), 44f, new Vector2(900f, 70f));
+        legend.Alpha = 0.9f;
+        Button previous = SmallButton(page.Transform, art, "<", new Vector2(-330f, -640f));
+        Button next = SmallButton(page.Transform, art, ">", new Vector2(330f, -640f));
+        Button back = MenuButton(page.Transform, art, "BACK", new Vector2(0f, -790f)).Button;
+        return page.AddBehaviour(new LevelMapPanel
+        {
+            tiles = tiles,
+            previousPage = previous,
+            nextPage = next,
+            backButton = back,
+            pageText = pageText,
+        });
+    }
+
+    private static Notice BuildNotice(Transform root, HudArt art)
+    {
+        SceneObject box = Widgets.Node(root, "Notice", new Vector2(0f, -640f));
+        var group = box.AddBehaviour<FadingGroup>();
+        Widgets.Image(box.Transform, "Panel", art.Panel, Vector2.Zero, 1.9f);
+        Label text = Widgets.Label(box.Transform, "Text", "", Vector2.Zero, 50f, new Vector2(620f, 90f));
+        return root.SceneObject.AddBehaviour(new Notice { box = box, group = group, text = text });
+    }
+
+    private static void Title(Transform page, string text) =>
+        Widgets.Label(page, "Title", text, new Vector2(0f, 760f), 96f, new Vector2(1000f, 140f));
+
+    private static (Button Button, Label Caption) MenuButton(Transform parent, HudArt art, string caption, Vector2 at, float fontSize = 58f)
+    {
+        Image face = Widgets.Image(parent, $"Button_{caption}", art.MenuButton, at, 0.95f, blocksTaps: true);
+        Label label = Widgets.Label(face.Transform, "Caption", caption, new Vector2(0f, 6f), fontSize, new Vector2(520f, 120f));
+        return (Widgets.Button(face.SceneObject), label);
+    }
+
+    private static Button SmallButton(Transform parent, HudArt art, string caption, Vector2 at)
+    {
+        Image face = Widgets.Image(parent, $"Page_{caption}", art.MenuButton, at, 0.5f, blocksTaps: true);
+        Widgets.Label(face.Transform, "Caption", caption, new Vector2(0f, 6f), 110f, new Vector2(500f, 160f));
+        return Widgets.Button(face.SceneObject);
+    }
+
+    private static string Hex(Rgba colour) => $"{colour.R:X2}{colour.G:X2}{colour.B:X2}";
+}

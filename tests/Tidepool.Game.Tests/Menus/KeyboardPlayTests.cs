@@ -1,0 +1,71 @@
+using Tidepool.Core.Model;
+using Tidepool.Engine.Input;
+using Tidepool.Game.Flow;
+using Tidepool.Game.Menus;
+using Tidepool.Game.Tests.Flow;
+
+namespace Tidepool.Game.Tests.Menus;
+
+public class KeyboardPlayTests
+{
+    [Fact]
+    public void ALevelIsPlayedFromTheSplashToTheNextLevelWithoutTheMouse()
+    {
+        using var flow = new FlowScene(FlowLevels.Many(3), new Dictionary<string, int> { [ModelManager.LAST_PLAYED_LEVEL] = 0 });
+        flow.StartUp();
+        KeyboardFocus focus = flow.Scene.Menus.Focus;
+        Assert.False(focus.highlight!.SceneObject.ActiveSelf);
+
+        flow.Press(Key.Enter);
+        flow.Frame();
+        Assert.False(flow.Scene.Flow.IsWaitingForSplash);
+
+        // Enter showed the highlight; it stands on the first dispenser and Tab and the arrows move it.
+        Assert.True(focus.highlight.SceneObject.ActiveSelf);
+        Assert.Equal(flow.View("Q0_C1"), focus.Focused!.Value.Container);
+        flow.Press(Key.Tab);
+        Assert.Equal(flow.View("Q0_C0"), focus.Focused!.Value.Container);
+        flow.Press(Key.Left);
+        Assert.Equal(flow.View("Q0_C1"), focus.Focused!.Value.Container);
+
+        // Each Enter plays the marked dispenser; the highlight moves on to the next unplayed one by itself.
+        for (int plays = 0; plays < 3 && !flow.Scene.Flow.IsGameOver; plays++)
+        {
+            flow.RunUntil(() => focus.Focused?.Container is not null, 5f, "a dispenser to play");
+            flow.Press(Key.Enter);
+            // The press lands where a click would, in the next frame.
+            flow.Frame();
+            flow.RunUntil(() => !flow.Scene.Flow.IsCollecting, 20f, "collecting");
+        }
+        Assert.Contains("GAME OVER: Win (All containers cleared)", flow.Lines);
+
+        flow.RunUntil(() => focus.Focused?.Button == flow.Scene.EndScreenButton, 20f, "the continue button taking the highlight");
+        flow.Press(Key.Space);
+        flow.Frame();
+        Assert.Equal(2, flow.Scene.Flow.currentLevelIndex);
+    }
+
+    [Fact]
+    public void TheHighlightWalksThePausePageAndEnterPressesTheMarkedButton()
+    {
+        using var flow = new FlowScene(FlowLevels.Many(1));
+        flow.StartUp();
+        KeyboardFocus focus = flow.Scene.Menus.Focus;
+        PauseMenu menu = flow.Scene.Menus.Menu;
+
+        flow.Press(Key.Escape);
+        flow.Frame();
+        Assert.Equal(menu.resumeButton, focus.Focused!.Value.Button);
+        // The first key shows the highlight where it stands; the next ones move it, wrapping at the ends.
+        foreach (Key key in new[] { Key.Right, Key.Left, Key.Left }) flow.Press(key);
+        Assert.Equal(menu.settingsButton, focus.Focused!.Value.Button);
+        flow.Press(Key.Enter);
+        flow.Frame();
+        Assert.Equal(MenuPage.Settings, menu.Page);
+
+        flow.Press(Key.Enter);
+        flow.Frame();
+        Assert.True(flow.Scene.Settings.SoundMuted);
+        Assert.Equal("SOUND: OFF", flow.Scene.Menus.Settings.Row(Setting.Sound).Caption.Text);
+    }
+}

@@ -1,0 +1,94 @@
+using Tidepool.Core.Model;
+using Tidepool.Engine.Input;
+using Tidepool.Game.Flow;
+using Tidepool.Game.Menus;
+using Tidepool.Game.Tests.Flow;
+
+namespace Tidepool.Game.Tests.Menus;
+
+public class LevelMapTests
+{
+    private static (FlowScene Flow, LevelMapPanel Map) OpenMap(int levels, int lastWon, int startLevel = -1)
+    {
+        var flow = new FlowScene(FlowLevels.Many(levels), new Dictionary<string, int> { [ModelManager.LAST_PLAYED_LEVEL] = lastWon }, startLevel: startLevel);
+        flow.StartUp();
+        flow.Press(Key.Escape);
+        flow.Tap(flow.Scene.Menus.Menu.levelsButton!);
+        return (flow, flow.Scene.Menus.LevelMap);
+    }
+
+    [Fact]
+    public void EveryLevelShowsWhetherItIsWonNextOrLockedAndOnlyLockedOnesRefuseAClick()
+    {
+        (FlowScene flow, LevelMapPanel map) = OpenMap(levels: 6, lastWon: 2);
+        using FlowScene _ = flow;
+
+        Assert.Equal(["1", "2", "3", "4", "5", "6"], map.tiles.Where(t => t.Button.SceneObject.ActiveSelf).Select(t => t.Number.Text));
+        Assert.Equal([LevelState.Won, LevelState.Won, LevelState.Won, LevelState.Current, LevelState.Locked, LevelState.Locked],
+            Enumerable.Range(0, 6).Select(map.StateOf));
+        Assert.Equal([LevelMapPanel.WonColour, LevelMapPanel.CurrentColour, LevelMapPanel.LockedColour],
+            new[] { 0, 3, 4 }.Select(i => map.tiles[i].Face.Color));
+
+        flow.Tap(map.tiles[4].Button);
+        Assert.Equal(MenuPage.Levels, flow.Scene.Menus.Menu.Page);
+
+        flow.Tap(map.tiles[1].Button);
+        Assert.Equal(MenuPage.Closed, flow.Scene.Menus.Menu.Page);
+        Assert.False(flow.World.Time.IsFrozen);
+        Assert.Equal(1, flow.Scene.Flow.currentLevelIndex);
+        Assert.Equal("L1", flow.Scene.Flow.Level!.id);
+        Assert.False(flow.Scene.Splash.ActiveSelf);
+    }
+
+    [Fact]
+    public void PagesTurnAndPastTheCatalogueTheMapGrowsWithTheFurthestLevelReached()
+    {
+        (FlowScene flow, LevelMapPanel map) = OpenMap(levels: 20, lastWon: 24);
+        using FlowScene _ = flow;
+
+        Assert.Equal(20, map.FirstShown);
+        Assert.Equal("LEVELS 21-26", map.pageText!.Text);
+        Assert.False(map.nextPage!.SceneObject.ActiveSelf);
+        flow.Tap(map.previousPage!);
+        Assert.Equal(0, map.FirstShown);
+        Assert.False(map.previousPage!.SceneObject.ActiveSelf);
+        Assert.Equal("LEVELS 1-20", map.pageText!.Text);
+    }
+
+    [Fact]
+    public void APickedLevelLeavesTheEndScreenAndWinningItAgainPaysNothing()
+    {
+        using var flow = new FlowScene(FlowLevels.Many(3));
+        flow.StartUp();
+        AttemptTests.WinTwoColours(flow);
+        Assert.True(flow.Scene.EndScreen.IsOpen);
+
+        flow.Press(Key.Escape);
+        flow.Tap(flow.Scene.Menus.Menu.levelsButton!);
+        flow.Tap(flow.Scene.Menus.LevelMap.tiles[0].Button);
+
+        Assert.False(flow.Scene.EndScreen.IsOpen);
+        Assert.Equal(0, flow.Scene.Flow.currentLevelIndex);
+        AttemptTests.WinTwoColours(flow);
+        Assert.Equal(0, flow.Saved(ModelManager.LAST_PLAYED_LEVEL));
+        Assert.Equal(ModelManager.GOLD_PER_WIN, flow.Saved(ModelManager.GOLD_AMOUNT));
+    }
+
+    [Fact]
+    public void TheParkingModeHasItsOwnMapOverItsOwnProgress()
+    {
+        using var park = new ParkingFlowScene(Enumerable.Range(0, 4).Select(i => ParkingLevels.Parse("X:R/1=R", id: $"P{i}")), startLevel: -1,
+            progress: new Dictionary<string, int> { [PlayerProgress.PARKING_LAST_PLAYED_LEVEL] = 1, [PlayerProgress.LAST_PLAYED_LEVEL] = 30 });
+        park.Started();
+        park.World.Input.PressKey(Key.Escape);
+        park.Frame();
+        park.Tap(park.Scene.Menus.Menu.levelsButton!);
+        LevelMapPanel map = park.Scene.Menus.LevelMap;
+
+        Assert.Equal([LevelState.Won, LevelState.Won, LevelState.Current, LevelState.Locked], Enumerable.Range(0, 4).Select(map.StateOf));
+        park.Tap(map.tiles[0].Button);
+
+        Assert.Equal("P0", park.Level.id);
+        Assert.False(park.World.Time.IsFrozen);
+    }
+}
