@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tidepool.Desktop.Tests.Support;
+using Tidepool.Engine.Rendering;
 
 namespace Tidepool.Desktop.Tests.Window;
 
@@ -55,7 +56,7 @@ public sealed class PlayerSessionTests : IDisposable
             Assert.Equal(0, saved.GetProperty("LastPlayedLevel").GetInt32());
             Assert.Equal(10, saved.GetProperty("GoldAmount").GetInt32());
         }
-        PngImage image = PngImage.Read(shot);
+        Picture image = ScreenshotFacts.Read(shot);
         Assert.True(ScreenshotFacts.BrightPixelShare(image, top: 80, bottom: 120) > 0.02, "no PAUSED title over the board");
         Assert.True(ScreenshotFacts.BrightPixelShare(image, top: 660, bottom: 700) > 0.02, "no QUIT button on the pause page");
     }
