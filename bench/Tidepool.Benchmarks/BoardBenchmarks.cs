@@ -6,6 +6,7 @@ using Tidepool.Engine;
 using Tidepool.Engine.Paths;
 using Tidepool.Engine.Scene;
 using Tidepool.Game.Art;
+using Tidepool.Game.Art.Shipping;
 using Tidepool.Game.Board;
 using Tidepool.Game.Sound;
 
@@ -64,10 +65,10 @@ public class BoardBenchmarks
     }
 
     [Benchmark]
-    public BoardArt PaintArt() => BoardArt.Create();
+    public BoardArt PaintArt() => BoardArt.Create(new PaintedPictures());
 
     [Benchmark]
-    public GameSounds SynthesiseSounds() => GameSounds.Create();
+    public int SynthesiseSounds() => GameSounds.Create().All.Sum(clip => clip.Samples.Length);
 
     private void SetUpRiders(CubicBezier[] path)
     {
@@ -87,7 +88,7 @@ public class BoardBenchmarks
 
     private void SetUpBuild()
     {
-        var templates = new BoardTemplates(BoardArt.Create(), GameSounds.Create());
+        var templates = new BoardTemplates(BoardArt.Create(ShippedPictures.Game), GameSounds.Create());
         _buildWorld = new GameWorld(Log.None, seed: 1);
         _buildWorld.Instantiate(templates.Visuals);
         _board = _buildWorld.Instantiate(new Template("Board", o =>

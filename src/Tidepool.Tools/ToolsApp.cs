@@ -42,6 +42,8 @@ internal static class ToolsApp
             config.AddCommand<SolveCommand>("solve")
                 .WithDescription("Decide whether a level can be won (solvable, unsolvable or unknown) and print the way through with the lowest peak.");
             config.AddCommand<ReplayCommand>("replay").WithDescription("Play a sequence of moves on the rules and print how the level ends.");
+            config.AddCommand<BakeArtCommand>("bake-art")
+                .WithDescription("Paint every picture of the game and write the PNG files it ships (run after changing a painter).");
         });
         return app;
     }

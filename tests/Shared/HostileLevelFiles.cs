@@ -28,7 +28,7 @@ internal static class HostileLevelFiles
         }
 
         Level("100-slots.json", With(l => l.dispenserSlots = 2_000_000_000), "dispenserSlots is 2000000000, more than the 8 slots a dispenser row may have");
-        Level("101-capacity.json", With(l => l.queues[0].containers[0].capacity = 1_000_000_000), "has capacity 1000000000, more than the 24 slots");
+        Level("101-capacity.json", With(l => l.queues[0].containers[0].capacity = 1_000_000_000), "has capacity 1000000000, more than a container can show (6)");
         Text("102-containers.json", CompactLevelText(containers: 10_000, bubblesEach: 1), "the level has 10000 containers, more than the 200");
         Level("103-bubbles.json", ManyBubbles(containers: 182, each: 11), "the level has 2006 bubbles, more than the 2000");
         Text("104-huge.json", CompactLevelText(containers: 1, bubblesEach: 1_000_000), "is larger than 1048576 bytes");
@@ -78,12 +78,13 @@ internal static class HostileLevelFiles
     public static LevelData Largest()
     {
         var colours = Enum.GetValues<BubbleColor>();
-        int perContainer = LevelLimits.MaxBubbles / LevelLimits.MaxContainers;
+        // Full containers hold fewer bubbles than the bubble limit allows, so the capacity limit binds first.
+        int perContainer = Math.Min(LevelLimits.MaxCapacity, LevelLimits.MaxBubbles / LevelLimits.MaxContainers);
         var containers = Enumerable.Range(0, LevelLimits.MaxContainers).Select(c => new ContainerData
         {
             id = $"Q0_C{c}",
             containerColor = colours[c % colours.Length],
-            capacity = c == 0 ? LevelLimits.MaxCapacity : perContainer,
+            capacity = LevelLimits.MaxCapacity,
             initialBubbles = Enumerable.Range(0, perContainer)
                 .Select(b => new BubbleData { id = $"Q0_C{c}_B{b}", color = colours[(c + b) % colours.Length] }).ToList(),
         }).ToList();
@@ -111,10 +112,15 @@ internal static class HostileLevelFiles
         initialBubbles = bubbles.Select((c, i) => new BubbleData { id = $"{bubblePrefix}{i}", color = c }).ToList(),
     };
 
+    /// <summary>Overfull containers of the largest capacity, so that the bubble limit is the only limit broken.</summary>
     private static LevelData ManyBubbles(int containers, int each) => With(l =>
     {
         for (int i = 0; i < containers; i++)
-            l.queues[0].containers.Add(Container($"C{i}", BubbleColor.Red, $"C{i}_", Enumerable.Repeat(BubbleColor.Red, each).ToArray()));
+        {
+            ContainerData container = Container($"C{i}", BubbleColor.Red, $"C{i}_", Enumerable.Repeat(BubbleColor.Red, each).ToArray());
+            container.capacity = Math.Min(each, LevelLimits.MaxCapacity);
+            l.queues[0].containers.Add(container);
+        }
     });
 
     /// <summary>A main queue written without the records' defaults, so that it packs many (27 MB for a million bubbles).</summary>

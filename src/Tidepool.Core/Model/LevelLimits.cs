@@ -10,16 +10,22 @@ public static class LevelLimits
     public const int MaxFileBytes = 1 << 20;
 
     /// <summary>
-    /// Shipped levels use up to 5. The rules keep one entry a slot, and the board one head: a row of 8 already
-    /// overlaps on a 9:16 screen, with force pushes (spread over the width) or without (5 fit at fixed spacing).
+    /// Shipped levels use up to 5, which the board shows at full size; a longer row closes up and shrinks to
+    /// stay on screen, and 8 is as small as its containers stay easy to see and click.
     /// </summary>
     public const int MaxDispenserSlots = 8;
 
-    /// <summary>Shipped levels use up to 6; the rules, the auto testers and the generators keep or plan every slot.</summary>
-    public const int MaxCapacity = 24;
+    /// <summary>
+    /// Shipped levels use up to 6. A container on the board shows 6 bubbles, two abreast in three rows that fill
+    /// its jar; a seventh would not fit without shrinking every bubble of every container.
+    /// </summary>
+    public const int MaxCapacity = 6;
 
-    /// <summary>Shipped levels use up to 5.</summary>
-    public const int MaxQueues = 16;
+    /// <summary>
+    /// Shipped levels use up to 5. The parking mode shows every queue as a column, and a row of more than 5 closes
+    /// up and shrinks as the dispenser row does, to the same smallest size at 8.
+    /// </summary>
+    public const int MaxQueues = 8;
 
     /// <summary>In all queues and the dispenser row together; shipped levels use up to 40.</summary>
     public const int MaxContainers = 200;

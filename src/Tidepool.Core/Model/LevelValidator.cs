@@ -53,7 +53,7 @@ public static class LevelValidator
         if (level.dispenserSlots > LevelLimits.MaxDispenserSlots)
             problems.Add($"dispenserSlots is {level.dispenserSlots}, more than the {LevelLimits.MaxDispenserSlots} slots a dispenser row may have");
         if (level.queues.Count > LevelLimits.MaxQueues)
-            problems.Add($"the level has {level.queues.Count} queues, more than the {LevelLimits.MaxQueues} a level may have");
+            problems.Add($"the level has {level.queues.Count} queues, more than the {LevelLimits.MaxQueues} the board can show side by side");
 
         IEnumerable<ContainerData> containers = level.queues.SelectMany(q => q.containers)
             .Concat(level.dispensers.OfType<ContainerData>());
@@ -66,7 +66,7 @@ public static class LevelValidator
             if (container.capacity > (widest?.capacity ?? LevelLimits.MaxCapacity)) widest = container;
         }
         if (widest is not null)
-            problems.Add($"container {widest.id ?? "(no id)"} has capacity {widest.capacity}, more than the {LevelLimits.MaxCapacity} slots a container may have");
+            problems.Add($"container {widest.id ?? "(no id)"} has capacity {widest.capacity}, more than a container can show ({LevelLimits.MaxCapacity})");
         if (containerCount > LevelLimits.MaxContainers)
             problems.Add($"the level has {containerCount} containers, more than the {LevelLimits.MaxContainers} the board can show at a playable frame rate");
         if (bubbleCount > LevelLimits.MaxBubbles)

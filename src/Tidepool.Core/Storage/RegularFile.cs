@@ -19,7 +19,7 @@ public static partial class RegularFile
         if (info.LinkTarget is { } target && !Leads(info))
             throw new UnreadableFileException($"is a link to {target}, which does not exist");
 
-        using SafeFileHandle handle = OpenWithoutWaiting(path);
+        using SafeFileHandle handle = OpenWithoutWaiting(path, ReadOnly | NonBlocking | CloseOnExec);
         using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
         if (!stream.CanSeek) throw new UnreadableFileException("is not a regular file (a pipe, socket or terminal), so it is not read");
         return ReadAtMost(stream, maxBytes);
@@ -32,6 +32,25 @@ public static partial class RegularFile
         ReadOnlySpan<byte> text = ReadAllBytes(path, maxBytes);
         ReadOnlySpan<byte> mark = Encoding.UTF8.Preamble;
         return Encoding.UTF8.GetString(text.StartsWith(mark) ? text[mark.Length..] : text);
+    }
+
+    /// <summary>
+    /// Appends UTF-8 text to a regular file, made when it is missing. Opening never waits here either: an ordinary
+    /// open for writing of a FIFO waits for a reader that may never come.
+    /// </summary>
+    /// <exception cref="UnreadableFileException">Something other than a regular file stands at the path, or it cannot be opened.</exception>
+    public static void AppendAllText(string path, string text)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(path))
+        {
+            File.AppendAllText(path, text);
+            return;
+        }
+        using SafeFileHandle handle = OpenWithoutWaiting(path, WriteOnly | Append | NonBlocking | CloseOnExec);
+        using var stream = new FileStream(handle, FileAccess.Write, bufferSize: 0);
+        if (!stream.CanSeek) throw new UnreadableFileException("is not a regular file (a pipe, socket or terminal), so nothing is written to it");
+        stream.Seek(0, SeekOrigin.End);
+        stream.Write(Encoding.UTF8.GetBytes(text));
     }
 
     private static bool Leads(FileInfo link)
@@ -59,7 +78,7 @@ public static partial class RegularFile
         return buffer.ToArray();
     }
 
-    private static SafeFileHandle OpenWithoutWaiting(string path)
+    private static SafeFileHandle OpenWithoutWaiting(string path, int flags)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -72,7 +91,7 @@ public static partial class RegularFile
                 throw new UnreadableFileException(e.Message, e);
             }
         }
-        int descriptor = Open(path, ReadOnly | NonBlocking | CloseOnExec);
+        int descriptor = Open(path, flags);
         if (descriptor < 0)
         {
             int error = Marshal.GetLastPInvokeError();
@@ -82,6 +101,8 @@ public static partial class RegularFile
     }
 
     private const int ReadOnly = 0;
+    private const int WriteOnly = 1;
+    private static readonly int Append = OperatingSystem.IsMacOS() ? 0x8 : 0x400;
     private static readonly int NonBlocking = OperatingSystem.IsMacOS() ? 0x4 : 0x800;
     private static readonly int CloseOnExec = OperatingSystem.IsMacOS() ? 0x1000000 : 0x80000;
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
@@ -6,12 +7,13 @@ using Tidepool.Desktop.Audio;
 using Tidepool.Desktop.Bench;
 using Tidepool.Desktop.Haptics;
 using Tidepool.Desktop.Input;
+using Tidepool.Desktop.Input.X11;
 using Tidepool.Desktop.Options;
 using Tidepool.Desktop.Rendering;
 using Tidepool.Desktop.Text;
 using Tidepool.Desktop.Window;
 using Tidepool.Engine;
-using Tidepool.Game.Art;
+using Tidepool.Game.Art.Shipping;
 using Tidepool.Game.Scenes;
 
 namespace Tidepool.Desktop.App;
@@ -19,8 +21,6 @@ namespace Tidepool.Desktop.App;
 /// <summary>Opens the window and runs frames until the player quits or a scripted run has done its frames.</summary>
 internal static class DesktopApp
 {
-    private static readonly Color BarColour = new(4, 12, 24, 255);
-
     /// <summary>The process exit code: 0 when the run ended normally, 1 when the window or a screenshot failed.</summary>
     public static int Run(LaunchOptions options, Log log)
     {
@@ -35,22 +35,30 @@ internal static class DesktopApp
             log.Error("{0}", error);
             return 1;
         }
-        using RaylibAudioDevice audio = RaylibAudioDevice.Open(log);
-        using var audioBackend = new RaylibAudioBackend(audio);
         using FontFace font = FontFace.Load(FontLocator.FindSystemFont(), log);
         using var textures = new TextureCache();
-        var renderer = new SceneRenderer(textures, font);
-        var nudge = new CameraNudge { Enabled = settings.HapticsEnabled };
+        var presenter = new FramePresenter(new SceneRenderer(textures, font), log);
 
+        // The splash shows from the window's first frame, while the audio device, the pictures, the clips and the
+        // scene are made; the scene's own splash then takes its place.
+        ScreenRect viewport = window.Viewport;
+        GameWorld splash = StartUpSplash.Create(log, ShippedPictures.Game);
+        splash.Screen = new ScreenSize(viewport.Width, viewport.Height);
+        string? splashShot = options.Frames == 0 ? options.ScreenshotPath : null;
+        if (!presenter.Present(splash, viewport, Vector2.Zero, bench: null, splashShot, frame: 0)) return 1;
+        if (options.Frames == 0) return 0;
+
+        using RaylibAudioDevice audio = RaylibAudioDevice.Open(log);
+        using var audioBackend = new RaylibAudioBackend(audio);
+        var nudge = new CameraNudge { Enabled = settings.HapticsEnabled };
         var world = new GameWorld(log, options.Seed);
         world.Audio.Backend = audioBackend;
         world.Haptics = new NudgeHaptics(nudge);
-        ScreenRect viewport = window.Viewport;
-        world.Screen = new ScreenSize(viewport.Width, viewport.Height);
-        SceneAssets assets = SceneAssets.Create(settings.IsOn(Setting.ColourSymbols));
+        world.Screen = splash.Screen;
+        SceneAssets assets = SceneAssets.Create(showSymbols: settings.IsOn(Setting.ColourSymbols));
+        if (ShippedPictures.Game.Painted is { Count: > 0 } painted)
+            log.Warning("Painted at start, not baked: {0}. Bake them from the repository root: {1}", string.Join(", ", painted), PictureBaker.Command);
         DesktopWindow.SetIcon(assets.Hud.AppIcon);
-        BoardArt art = assets.Board;
-        textures.Preload([.. art.Containers, .. art.SquashedContainers, .. art.Bubbles, art.ContainerHidden, art.BubbleHidden]);
         GameMenus menus = BuildScene(world, options, assets, store, settings, dataFolder);
         window.SetFullscreen(settings.IsOn(Setting.Fullscreen));
         settings.Changed += (setting, on) =>
@@ -59,9 +67,13 @@ internal static class DesktopApp
             else if (setting == Setting.Fullscreen) window.SetFullscreen(on);
         };
 
+        // Opened once the scene is ready: clicks made while it was being built were on a splash that takes none.
+        using XRawPressListener? rawPresses = XRawPressListener.TryOpen();
+        var input = new InputBridge(rawPresses);
         FrameBench? bench = options.BenchFrames is { } benchFrames ? new FrameBench(benchFrames) : null;
         int framesToRun = options.Frames ?? (options.BenchFrames + FrameBench.WarmUpFrames) ?? int.MaxValue;
         int frame = 0;
+        bool wasPaused = false;
         while (!window.CloseRequested)
         {
             if (DesktopWindow.FullscreenKeyPressed()) settings.Toggle(Setting.Fullscreen);
@@ -71,7 +83,9 @@ internal static class DesktopApp
             bool paused = window.IsMinimised;
             if (!paused)
             {
-                InputBridge.Forward(world.Input, viewport);
+                // A minimised window's last frame waits in raylib until it is restored.
+                if (wasPaused) input.DropQueuedPresses();
+                input.Forward(world.Input, viewport);
                 float dt = FrameStep.Next(Raylib.GetFrameTime(), options.IsScripted, world.Time.TargetFrameRate);
                 bench?.BeginUpdate();
                 world.RunFrame(dt);
@@ -81,29 +95,11 @@ internal static class DesktopApp
                 frame++;
             }
 
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(BarColour);
-            // Timed from here: the clear can wait for the previous frame to finish on the GPU.
-            bench?.BeginDraw();
-            renderer.Draw(world, viewport, nudge.Offset);
-            bench?.EndDraw();
-            bench?.BeginSubmit();
-            renderer.Submit();
-            bench?.EndSubmit();
             // Quit is chosen during a frame; that frame is still drawn, so a screenshot shows the menu as it was left.
             bool lastFrame = frame >= framesToRun || menus.Menu.QuitRequested;
-            if (lastFrame && options.ScreenshotPath is { } path)
-            {
-                if (!ScreenCapture.SavePng(path, out string? captureError))
-                {
-                    Raylib.EndDrawing();
-                    log.Error("Screenshot failed: {0}", captureError);
-                    return 1;
-                }
-                log.Info("Screenshot saved to {0} after {1} frames.", Path.GetFullPath(path), frame);
-            }
-            Raylib.EndDrawing();
+            if (!presenter.Present(world, viewport, nudge.Offset, bench, lastFrame ? options.ScreenshotPath : null, frame)) return 1;
             if (!paused) bench?.EndFrame();
+            wasPaused = paused;
             if (lastFrame) break;
         }
         if (bench is not null) log.Info("{0}", bench.Report(options.Mode == PlayMode.Dispenser ? "dispenser scene" : "parking scene"));

@@ -17,7 +17,8 @@ public static class LaunchOptionsParser
                                     each time the file is saved the level starts again from it
           --data-dir DIR            keep progress and settings in DIR instead of the user's data folder
           --autoplay                a bot plays: it taps a playable dispenser whenever the board is idle
-          --frames N                run N frames at a fixed 1/60 s step, then quit
+          --frames N                run N frames at a fixed 1/60 s step, then quit; 0 quits at the splash
+                                    the window shows while the game starts
           --screenshot FILE.png     save the window as a PNG after the last frame of --frames N,
                                     or without --frames when the player chooses Quit
           --bench-frames N          time update and draw over N frames and print the figures, then quit
@@ -67,13 +68,13 @@ public static class LaunchOptionsParser
                     };
                     break;
                 case "--level":
-                    options = PositiveInt(name, Value(), out int level, out error) ? options with { Level = level } : null;
+                    options = WholeNumber(name, Value(), 1, out int level, out error) ? options with { Level = level } : null;
                     break;
                 case "--frames":
-                    options = PositiveInt(name, Value(), out int frames, out error) ? options with { Frames = frames } : null;
+                    options = WholeNumber(name, Value(), 0, out int frames, out error) ? options with { Frames = frames } : null;
                     break;
                 case "--bench-frames":
-                    options = PositiveInt(name, Value(), out int benchFrames, out error) ? options with { BenchFrames = benchFrames } : null;
+                    options = WholeNumber(name, Value(), 1, out int benchFrames, out error) ? options with { BenchFrames = benchFrames } : null;
                     break;
                 case "--seed":
                     options = int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed)
@@ -106,11 +107,12 @@ public static class LaunchOptionsParser
         return options;
     }
 
-    private static bool PositiveInt(string name, string? text, out int value, out string? error)
+    private static bool WholeNumber(string name, string? text, int minimum, out int value, out string? error)
     {
         error = null;
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1) return true;
-        error = text is null ? $"{name} needs a number" : $"{name}: '{text}' is not a whole number of at least 1";
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= minimum) return true;
+        string range = minimum == 0 ? "0 or more" : $"at least {minimum}";
+        error = text is null ? $"{name} needs a number" : $"{name}: '{text}' is not a whole number of {range}";
         return false;
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tidepool.Engine.Rendering;
 
@@ -12,11 +13,10 @@ public static class PremultipliedAlpha
 {
     public static Rgba Of(Rgba colour) => new(Scale(colour.R, colour.A), Scale(colour.G, colour.A), Scale(colour.B, colour.A), colour.A);
 
-    public static Rgba[] Of(ReadOnlySpan<Rgba> pixels)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void Write(ReadOnlySpan<Rgba> pixels, Span<Rgba> into)
     {
-        var result = new Rgba[pixels.Length];
-        for (int i = 0; i < pixels.Length; i++) result[i] = Of(pixels[i]);
-        return result;
+        for (int i = 0; i < pixels.Length; i++) into[i] = Of(pixels[i]);
     }
 
     /// <summary>A tint for a premultiplied texture: the tint's colour scaled by its alpha and the extra fade.</summary>

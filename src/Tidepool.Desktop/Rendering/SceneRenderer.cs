@@ -13,11 +13,13 @@ namespace Tidepool.Desktop.Rendering;
 
 /// <summary>
 /// Draws what a world holds into the game's viewport: the camera's background, the world's renderers back to
-/// front, then every canvas with its widgets. Everything is drawn with premultiplied blending (pictures and the
+/// front, then every canvas with its widgets; from the topmost widget that covers the whole viewport on, when one does. Everything is drawn with premultiplied blending (pictures and the
 /// font atlas are uploaded premultiplied), and nothing spills into the bars around the viewport.
 /// </summary>
 internal sealed class SceneRenderer(TextureCache textures, FontFace font)
 {
+    private readonly ScreenCover _cover = new();
+
     /// <summary>Line advance as a share of a line's text size.</summary>
     private const float LineSpacing = 1.15f;
 
@@ -41,7 +43,11 @@ internal sealed class SceneRenderer(TextureCache textures, FontFace font)
         Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
 
-        if (world.MainCamera is { IsActiveAndEnabled: true } camera)
+        _canvasProjection.Set(world.Ui, origin);
+        world.Ui.CollectDrawList(_canvasItems);
+        int cover = _cover.TopmostIn(_canvasItems, _canvasProjection, viewport);
+
+        if (cover < 0 && world.MainCamera is { IsActiveAndEnabled: true } camera)
         {
             Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, PremultipliedAlpha.Tint(camera.Background));
             _worldProjection.Set(camera, origin, nudge);
@@ -49,18 +55,15 @@ internal sealed class SceneRenderer(TextureCache textures, FontFace font)
             foreach (Renderer renderer in _worldRenderers) DrawRenderer(renderer, _worldProjection);
         }
 
-        _canvasProjection.Set(world.Ui, origin);
-        world.Ui.CollectDrawList(_canvasItems);
-        foreach (Behaviour item in _canvasItems)
+        for (int i = Math.Max(cover, 0); i < _canvasItems.Count; i++)
         {
-            switch (item)
+            switch (_canvasItems[i])
             {
                 case Image image: DrawImage(image); break;
                 case Label label: DrawLabel(label, world.Ui); break;
                 case Renderer renderer: DrawRenderer(renderer, _canvasProjection); break;
             }
         }
-
     }
 
     /// <summary>

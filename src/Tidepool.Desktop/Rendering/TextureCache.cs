@@ -4,12 +4,18 @@ using Tidepool.Engine.Rendering;
 namespace Tidepool.Desktop.Rendering;
 
 /// <summary>
-/// The GPU copy of each picture the game made, uploaded once (premultiplied, mipmapped, filtered) and kept for
-/// the life of the window. Pictures are keyed by identity: the game makes each one once and never edits it.
+/// The GPU copy of each picture the game made, uploaded once when first drawn (premultiplied, mipmapped, filtered)
+/// and kept for the life of the window. Pictures are keyed by identity: the game makes each one once and never edits it.
 /// </summary>
-internal sealed unsafe class TextureCache : IDisposable
+internal sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<Picture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// One buffer for the mipmap chains, as large as the largest picture uploaded yet: the driver copies each chain,
+    /// so pictures first drawn while the game plays leave no garbage behind.
+    /// </summary>
+    private Rgba[] _chain = [];
 
     public int Count => _textures.Count;
 
@@ -23,32 +29,12 @@ internal sealed unsafe class TextureCache : IDisposable
         return texture;
     }
 
-    public void Preload(IEnumerable<Picture> pictures)
+    private Texture2D Upload(Picture picture)
     {
-        foreach (Picture picture in pictures) Get(picture);
-    }
-
-    private static Texture2D Upload(Picture picture)
-    {
-        Rgba[] pixels = PremultipliedAlpha.Of(picture.Pixels);
-        Texture2D texture;
-        fixed (Rgba* data = pixels)
-        {
-            var image = new Image
-            {
-                Data = data,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        // Sprites are drawn much smaller than their pictures on a small window; mipmaps keep them smooth.
-        Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        return texture;
+        int size = MipChain.PixelCount(picture.Width, picture.Height);
+        if (_chain.Length < size) _chain = new Rgba[size];
+        PremultipliedAlpha.Write(picture.Pixels, _chain);
+        return MipmappedTexture.Upload(_chain, picture.Width, picture.Height);
     }
 
     public void Dispose()

@@ -1,6 +1,9 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tidepool.Core.Diagnostics;
+using Tidepool.Desktop.Rendering;
+using Tidepool.Engine.Rendering;
 
 namespace Tidepool.Desktop.Text;
 
@@ -15,6 +18,9 @@ internal sealed class FontFace : IDisposable
     /// <summary>Pixel height the glyphs are rasterised at; larger text is scaled up from it.</summary>
     public const int RasterSize = 96;
 
+    /// <summary>Pixels of clear space around each glyph in the atlas, as raylib's own loader leaves.</summary>
+    private const int GlyphPadding = 4;
+
     private const int FirstCodepoint = 32;
     private const int LastCodepoint = 255;
 
@@ -23,9 +29,9 @@ internal sealed class FontFace : IDisposable
     private readonly float[] _advances;
     private readonly float _spacingPerPixel;
 
+    /// <param name="font">A font whose atlas is premultiplied already.</param>
     private FontFace(Font font, bool isSystemFont, float spacingPerPixel)
     {
-        font.Texture = PremultipliedCopy(font.Texture, smooth: isSystemFont);
         _font = font;
         _isSystemFont = isSystemFont;
         _spacingPerPixel = spacingPerPixel;
@@ -41,15 +47,10 @@ internal sealed class FontFace : IDisposable
     {
         if (path is not null)
         {
-            int[] codepoints = Enumerable.Range(FirstCodepoint, LastCodepoint - FirstCodepoint + 1).ToArray();
-            Font font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
+            if (Rasterise(path) is { } font)
             {
                 log.Info("Font: {0}", path);
-                Texture2D rasterised = font.Texture;
-                var face = new FontFace(font, isSystemFont: true, spacingPerPixel: 0f);
-                Raylib.UnloadTexture(rasterised);
-                return face;
+                return new FontFace(font, isSystemFont: true, spacingPerPixel: 0f);
             }
             log.Info("Font {0} could not be read; using raylib's built-in font.", path);
         }
@@ -57,8 +58,10 @@ internal sealed class FontFace : IDisposable
         {
             log.Info("No system font found; using raylib's built-in font.");
         }
+        Font builtIn = Raylib.GetFontDefault();
+        builtIn.Texture = PremultipliedCopy(builtIn.Texture);
         // raylib's own text functions space its pixel font by a tenth of the size.
-        return new FontFace(Raylib.GetFontDefault(), isSystemFont: false, spacingPerPixel: 0.1f);
+        return new FontFace(builtIn, isSystemFont: false, spacingPerPixel: 0.1f);
     }
 
     public float LineHeight(float size) => size;
@@ -95,19 +98,68 @@ internal sealed class FontFace : IDisposable
         return advance != 0 ? advance : font.Recs[index].Width;
     }
 
-    /// <summary>The atlas with its white glyphs multiplied by their coverage; the original stays as it was.</summary>
-    private static Texture2D PremultipliedCopy(Texture2D atlas, bool smooth)
+    /// <summary>
+    /// The font's glyphs rasterised and packed on the CPU, and the atlas uploaded once, premultiplied and mipmapped (so
+    /// small text stays smooth); null when the file does not read as a font.
+    /// </summary>
+    private static unsafe Font? Rasterise(string path)
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        int[] codepoints = Enumerable.Range(FirstCodepoint, LastCodepoint - FirstCodepoint + 1).ToArray();
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints)
+        {
+            GlyphInfo* glyphs = Raylib.LoadFontData(data, file.Length, RasterSize, wanted, codepoints.Length, FontType.Default);
+            if (glyphs is null) return null;
+            Rectangle* recs;
+            Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, RasterSize, GlyphPadding, 0);
+            Texture2D texture = UploadPremultiplied(atlas);
+            Raylib.UnloadImage(atlas);
+            // The same parts raylib's own loader gives a font, so that unloading it frees each of them.
+            return new Font
+            {
+                BaseSize = RasterSize,
+                GlyphCount = codepoints.Length,
+                GlyphPadding = GlyphPadding,
+                Texture = texture,
+                Recs = recs,
+                Glyphs = glyphs,
+            };
+        }
+    }
+
+    /// <summary>A grey-and-alpha atlas as premultiplied RGBA, converted in one pass rather than through raylib's float pixels.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static unsafe Texture2D UploadPremultiplied(Image atlas)
+    {
+        int count = atlas.Width * atlas.Height;
+        Rgba[] chain = MipChain.Allocate(atlas.Width, atlas.Height);
+        var greyAlpha = new ReadOnlySpan<byte>(atlas.Data, count * 2);
+        for (int i = 0; i < count; i++)
+        {
+            byte alpha = greyAlpha[2 * i + 1];
+            var grey = (byte)((greyAlpha[2 * i] * alpha + 127) / 255);
+            chain[i] = new Rgba(grey, grey, grey, alpha);
+        }
+        return MipmappedTexture.Upload(chain, atlas.Width, atlas.Height);
+    }
+
+    /// <summary>raylib's built-in atlas, white glyphs multiplied by their coverage; the original stays as it was.</summary>
+    private static Texture2D PremultipliedCopy(Texture2D atlas)
     {
         Image image = Raylib.LoadImageFromTexture(atlas);
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         Raylib.ImageAlphaPremultiply(ref image);
         Texture2D copy = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        if (smooth)
-        {
-            Raylib.GenTextureMipmaps(ref copy);
-            Raylib.SetTextureFilter(copy, TextureFilter.Trilinear);
-        }
         return copy;
     }
 

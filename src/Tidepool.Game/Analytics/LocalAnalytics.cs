@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Tidepool.Core.Storage;
 using Tidepool.Engine.Scene;
 
 namespace Tidepool.Game.Analytics;
@@ -59,7 +60,7 @@ public sealed class LocalAnalytics : Behaviour, IAnalytics
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(eventFile))!);
-            File.AppendAllText(eventFile, line + "\n");
+            RegularFile.AppendAllText(eventFile, line + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,9 +1,10 @@
 using Tidepool.Engine.Rendering;
+using Tidepool.Game.Art.Shipping;
 
 namespace Tidepool.Game.Art;
 
 /// <summary>
-/// Every picture of the board, made once at start: per colour (indexed by <c>BubbleColor</c>) the container,
+/// Every picture of the board, opened once at start: per colour (indexed by <c>BubbleColor</c>) the container,
 /// the squashed container and the bubble; the two hidden pictures, the dispenser head, and the white
 /// pictures of a bubble's effects.
 /// </summary>
@@ -34,30 +35,35 @@ public sealed class BoardArt
     public Picture Ripple { get; }
 
     /// <param name="showSymbols">Draw each colour's mark; players who tell the colours apart may turn it off.</param>
-    public static BoardArt Create(bool showSymbols = true, float pixelsPerUnit = PixelsPerUnit)
+    public static BoardArt Create(IPictureSource pictures, bool showSymbols = true)
     {
+        string plain = ContainerPainter.PlainNamePart(showSymbols);
         IReadOnlyList<PaletteEntry> entries = Palette.Entries;
         int count = entries.Count;
         var containers = new Picture[count];
         var squashed = new Picture[count];
         var bubbles = new Picture[count];
-        Func<float, Picture>[] extraPainters =
+        (string Name, Func<float, Picture> Paint)[] extraPainters =
         [
-            ContainerPainter.PaintHidden, BubblePainter.PaintHidden, DispenserPainter.Paint,
-            BubblePainter.PaintFrontBow, BubblePainter.PaintFizz, BubblePainter.PaintRipple,
+            ("ContainerHidden", ContainerPainter.PaintHidden), ("BubbleHidden", BubblePainter.PaintHidden), ("DispenserHead", DispenserPainter.Paint),
+            ("BubbleFrontBow", BubblePainter.PaintFrontBow), ("BubbleFizz", BubblePainter.PaintFizz), ("BubbleRipple", BubblePainter.PaintRipple),
         ];
         var extras = new Picture[extraPainters.Length];
 
-        // The pictures are independent, so they are painted side by side to keep start-up short.
+        // The pictures are independent, so those painted are painted side by side to keep it short.
         Parallel.For(0, 3 * count + extras.Length, job =>
         {
             int index = job % count;
+            PaletteEntry entry = entries[index];
             switch (job / count)
             {
-                case 0: containers[index] = ContainerPainter.Paint(entries[index], showSymbols, pixelsPerUnit); break;
-                case 1: squashed[index] = ContainerPainter.PaintSquashed(entries[index], showSymbols, pixelsPerUnit); break;
-                case 2: bubbles[index] = BubblePainter.Paint(entries[index], showSymbols, pixelsPerUnit); break;
-                default: extras[job - 3 * count] = extraPainters[job - 3 * count](pixelsPerUnit); break;
+                case 0: containers[index] = pictures.Get($"Container{plain}{entry.Color}", () => ContainerPainter.Paint(entry, showSymbols, PixelsPerUnit)); break;
+                case 1: squashed[index] = pictures.Get($"ContainerSquash{plain}{entry.Color}", () => ContainerPainter.PaintSquashed(entry, showSymbols, PixelsPerUnit)); break;
+                case 2: bubbles[index] = pictures.Get($"Bubble{plain}{entry.Color}", () => BubblePainter.Paint(entry, showSymbols, PixelsPerUnit)); break;
+                default:
+                    (string name, Func<float, Picture> paint) = extraPainters[job - 3 * count];
+                    extras[job - 3 * count] = pictures.Get(name, () => paint(PixelsPerUnit));
+                    break;
             }
         });
 

@@ -25,7 +25,7 @@ public static class BubblePainter
             canvas.Fill(Shapes.Grow(mark, 0.014f), ColorMath.WithAlpha(ColorMath.ToVector(entry.SymbolEdge), 0.75f));
             canvas.Fill(mark, ColorMath.ToVector(entry.SymbolInk));
         }
-        return canvas.ToPicture($"Bubble{entry.Color}");
+        return canvas.ToPicture($"Bubble{ContainerPainter.PlainNamePart(showSymbol)}{entry.Color}");
     }
 
     /// <summary>A grey bubble with a "?": its colour is not known yet.</summary>

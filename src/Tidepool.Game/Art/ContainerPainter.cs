@@ -16,10 +16,13 @@ public static class ContainerPainter
     private static readonly Vector4 HiddenGlass = new(0.62f, 0.65f, 0.72f, 1f);
 
     public static Picture Paint(PaletteEntry entry, bool showSymbol, float pixelsPerUnit) =>
-        Paint($"Container{entry.Color}", entry, showSymbol, Vector2.One, pixelsPerUnit);
+        Paint($"Container{PlainNamePart(showSymbol)}{entry.Color}", entry, showSymbol, Vector2.One, pixelsPerUnit);
 
     public static Picture PaintSquashed(PaletteEntry entry, bool showSymbol, float pixelsPerUnit) =>
-        Paint($"ContainerSquash{entry.Color}", entry, showSymbol, SquashScale, pixelsPerUnit);
+        Paint($"ContainerSquash{PlainNamePart(showSymbol)}{entry.Color}", entry, showSymbol, SquashScale, pixelsPerUnit);
+
+    /// <summary>What a colour's picture without its mark adds to its name ("BubblePlainRed"), so both sets can ship.</summary>
+    public static string PlainNamePart(bool showSymbol) => showSymbol ? "" : "Plain";
 
     /// <summary>Frosted grey glass with a "?" on the collar and a faint one in the glass.</summary>
     public static Picture PaintHidden(float pixelsPerUnit)

@@ -32,7 +32,7 @@ public static class SceneryPainter
     }
 
     /// <summary>The aquarium: water of <paramref name="size"/> (centred) under a bright surface, in a thin glass frame.</summary>
-    public static Picture Aquarium(Vector2 size)
+    public static Picture Aquarium(string name, Vector2 size)
     {
         var canvas = new PictureCanvas(size + new Vector2(0.12f), PixelsPerUnit);
         Vector2 half = size / 2f;
@@ -51,7 +51,7 @@ public static class SceneryPainter
         canvas.Fill(p => MathF.Abs(water(p)) - 0.025f, ColorMath.WithAlpha(Glass, 0.5f), 0.01f);
         canvas.Fill(Shapes.Capsule(new Vector2(-half.X + 0.12f, -half.Y + 0.3f), new Vector2(-half.X + 0.12f, half.Y - 0.4f), 0.02f),
             ColorMath.WithAlpha(Glass, 0.22f));
-        return canvas.ToPicture("Aquarium");
+        return canvas.ToPicture(name);
     }
 
     /// <summary>

@@ -58,7 +58,9 @@ public sealed partial class LevelVisualizer
         transform.KillTweens();
         transform.MoveTo(target, tweenTime).SetEase(Ease.OutQuad);
         transform.RotateTo(Vector3.Zero, tweenTime).SetEase(Ease.OutQuad);
-        transform.ScaleTo(WATER_SCALE, MathF.Max(tweenTime * SCALE_TWEEN_FRAC, 0.01f)).SetEase(Ease.OutQuad);
+        // A container built in a head keeps that head as its parent, and the head carries the row's scale.
+        float parentScale = transform.Parent?.LossyScale.X ?? 1f;
+        transform.ScaleTo(DispenserContainerScale / parentScale, MathF.Max(tweenTime * SCALE_TWEEN_FRAC, 0.01f)).SetEase(Ease.OutQuad);
     }
 
     /// <summary>Tweens every container of the main queue to the place of its current index.</summary>
@@ -138,9 +140,14 @@ public sealed partial class LevelVisualizer
         transform.SetPositionAndRotation(position, rotation);
     }
 
-    /// <summary>World height of the first sprite on the object or under it; null when it has none.</summary>
+    /// <summary>
+    /// Height of the first sprite on the object or under it, in its parent's units (a column shrunk to fit shrinks
+    /// its containers); null when it has none.
+    /// </summary>
     private static float? HeightOf(SceneObject container) =>
-        container.GetBehaviourInChildren<SpriteRenderer>() is { } renderer ? renderer.WorldBounds.Size.Y : null;
+        container.GetBehaviourInChildren<SpriteRenderer>() is { } renderer
+            ? renderer.WorldBounds.Size.Y / (container.Transform.Parent?.LossyScale.Y ?? 1f)
+            : null;
 
     private static Vector3 EulerOf(Quaternion rotation) => new(0f, 0f, Rotations.AngleZ(rotation));
 }

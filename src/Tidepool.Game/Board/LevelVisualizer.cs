@@ -150,27 +150,54 @@ public sealed partial class LevelVisualizer : Behaviour
     /// <summary>
     /// Places the heads in a row, slot 0 at the right: with force pushes spread from the right edge to the exit pipe
     /// at the left, without them a row of fixed spacing centred between the edges (a short row standing at the
-    /// right would leave the left of the screen empty). Shows the exit pipe when the level has force pushes.
+    /// right would leave the left of the screen empty). A row too long for the edges at that spacing closes up, and
+    /// its heads and containers shrink with it, so no two overlap and none leaves the screen. Shows the exit pipe
+    /// when the level has force pushes.
     /// </summary>
     public void LayoutDispenserSlots()
     {
         int count = dispenserViews.Count;
         if (count == 0 || level is null) return;
+        (float fittedSpacing, DispenserRowScale) = FitBetweenEdges(count, dispenserFixedSpacing);
         float centre = (queuesXMin + queuesXMax) / 2f;
         for (int k = 0; k < count; k++)
         {
-            float x = level.numForcePush <= 0 ? centre + dispenserFixedSpacing * ((count - 1) / 2f - k)
+            float x = level.numForcePush <= 0 ? centre + fittedSpacing * ((count - 1) / 2f - k)
                 : count == 1 ? queuesXMax
                 : queuesXMax + Math.Clamp(k / (float)(count - 1), 0f, 1f) * (queuesXMin - queuesXMax);
             Transform head = dispenserViews[k].Transform;
             head.SetPositionAndRotation(head.Position with { X = x }, Quaternion.Identity);
+            head.LocalScale = new Vector3(DispenserRowScale);
         }
         exitPipe?.SetActive(level.numForcePush > 0);
     }
 
-    /// <summary>Where the container of dispenser slot <paramref name="slotIndex"/> stands: above its head by <see cref="containerYOffset"/>.</summary>
+    /// <summary>
+    /// How much the dispenser row is shrunk to fit between the edges: 1 while its heads stand at least
+    /// <see cref="dispenserFixedSpacing"/> apart.
+    /// </summary>
+    public float DispenserRowScale { get; private set; } = 1f;
+
+    /// <summary>The scale of a container standing in a dispenser slot.</summary>
+    public float DispenserContainerScale => WATER_SCALE * DispenserRowScale;
+
+    /// <summary>
+    /// Where the container of dispenser slot <paramref name="slotIndex"/> stands: above its head by
+    /// <see cref="containerYOffset"/>, less in a shrunk row, so it still stands on its head.
+    /// </summary>
     public Vector3 DispenserSlotWorldPos(int slotIndex) =>
-        dispenserViews[slotIndex].Transform.Position + new Vector3(0f, containerYOffset, 0f);
+        dispenserViews[slotIndex].Transform.Position + new Vector3(0f, containerYOffset * DispenserRowScale, 0f);
+
+    /// <summary>
+    /// The step between neighbours of a row of <paramref name="count"/> between <see cref="queuesXMin"/> and
+    /// <see cref="queuesXMax"/>: <paramref name="spacing"/>, or less when the row would not fit; and the scale that
+    /// shrinks what stands in the row with its step, so neighbours never overlap.
+    /// </summary>
+    private (float Step, float Scale) FitBetweenEdges(int count, float spacing)
+    {
+        float step = count > 1 ? MathF.Min(spacing, (queuesXMax - queuesXMin) / (count - 1)) : spacing;
+        return (step, spacing > 0f ? MathF.Min(1f, step / spacing) : 1f);
+    }
 
     /// <summary>Reveals the hidden contents of every unplayed container of the list whose view is still there.</summary>
     public void FlagQueueHeads(IReadOnlyList<ContainerData?>? containers)

@@ -62,6 +62,9 @@ public sealed class UIManager : Behaviour
     public Transform? aquariumCounterRect;
 
     private Sequence? _tipTimer;
+    /// <summary>Made on first use, so that they keep the text sizes the scene gave the labels.</summary>
+    private FittedNumber? _balance;
+    private FittedNumber? _aquariumCount;
 
     public void InitLevel(LevelData levelData, int levelIndex, GameCore gameCore, int balance)
     {
@@ -103,7 +106,8 @@ public sealed class UIManager : Behaviour
     public void UpdateAquaDisplay(int currInAquarium)
     {
         if (AquariumCounterText is null) return;
-        AquariumCounterText.Text = string.Create(CultureInfo.InvariantCulture, $"{currInAquarium}/{currLevelAquaLimit}");
+        _aquariumCount ??= new FittedNumber(AquariumCounterText);
+        _aquariumCount.Show(string.Create(CultureInfo.InvariantCulture, $"{currInAquarium}/{currLevelAquaLimit}"));
         AquariumCounterText.Color = currInAquarium < currLevelAquaLimit ? Rgba.White : OverLimitColour;
         aquariumWarning?.SetWarning(currInAquarium >= currLevelAquaLimit && coreSimple is { State: GameCore.GameOverState.None });
     }
@@ -244,7 +248,9 @@ public sealed class UIManager : Behaviour
 
     private void ShowBalance()
     {
-        if (balanceText is not null) balanceText.Text = currDisplayBalance.ToString(CultureInfo.InvariantCulture);
+        if (balanceText is null) return;
+        _balance ??= new FittedNumber(balanceText);
+        _balance.Show(currDisplayBalance.ToString(CultureInfo.InvariantCulture));
     }
 
     private static Vector3? HandTarget(string containerId) => GameManager.Instance?.GetContainerWorldPosition(containerId);

@@ -11,9 +11,8 @@ namespace Tidepool.Game.Scenes;
 public sealed partial class DispenserScene
 {
     /// <summary>A full-screen panel covers the tallest screen the layout serves (9:19.5 at the canvas's width).</summary>
-    private static readonly Vector2 FullScreen = new(1080f, 2400f);
+    internal static readonly Vector2 FullScreen = new(1080f, 2400f);
 
-    private static readonly Rgba SplashColour = Rgba.FromHex("#0B3350");
     private static readonly Rgba CounterIconColour = Rgba.FromHex("#7FD3FF");
 
     private Transform? _forcePushAnchor;
@@ -214,10 +213,6 @@ public sealed partial class DispenserScene
         Hud.tutorialImageView = Tutorial;
         tutorial.SetActive(false);
 
-        Splash = Widgets.Node(canvas.Transform, "Splash", Vector2.Zero);
-        Widgets.Image(Splash.Transform, "Background", art.Blank, Vector2.Zero, blocksTaps: true, size: FullScreen).Color = SplashColour;
-        Widgets.Image(Splash.Transform, "Logo", art.Logo, new Vector2(0f, 260f));
-        SplashText = Widgets.Label(Splash.Transform, "SplashText", "", new Vector2(0f, -320f), 60f, new Vector2(1000f, 400f));
-        SplashButton = Widgets.Button(Splash);
+        (Splash, SplashText, SplashButton) = SplashScreen.Build(canvas.Transform, art.Logo, art.Blank);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidepool.Engine.Rendering;
 using Tidepool.Game.Art;
+using Tidepool.Game.Art.Shipping;
 
 namespace Tidepool.Game.Scenes;
 
@@ -19,15 +20,15 @@ public sealed class DispenserScenery
     public Picture Channel { get; private set; } = null!;
     public Picture ExitPipe { get; private set; } = null!;
 
-    public static DispenserScenery Create()
+    public static DispenserScenery Create(IPictureSource pictures)
     {
         var scenery = new DispenserScenery();
         var water = new Vector2(2f * DispenserScene.WaterSide, DispenserScene.BubbleWaterLine - DispenserScene.WaterBottom);
         Parallel.Invoke(
-            () => scenery.Background = SceneryPainter.Background(new Vector2(6.4f, 13.6f)),
-            () => scenery.Aquarium = SceneryPainter.Aquarium(water),
-            () => scenery.Channel = SceneryPainter.Channel(Stage.PathPoints(DispenserScene.TopPathPieces()), ChannelCentre, ChannelSize, ChannelWidth),
-            () => scenery.ExitPipe = SceneryPainter.ExitPipe(ExitPipeSize));
+            () => scenery.Background = pictures.Get("SeaBackground", () => SceneryPainter.Background(new Vector2(6.4f, 13.6f))),
+            () => scenery.Aquarium = pictures.Get("Aquarium", () => SceneryPainter.Aquarium("Aquarium", water)),
+            () => scenery.Channel = pictures.Get("QueueChannel", () => SceneryPainter.Channel(Stage.PathPoints(DispenserScene.TopPathPieces()), ChannelCentre, ChannelSize, ChannelWidth)),
+            () => scenery.ExitPipe = pictures.Get("ExitPipe", () => SceneryPainter.ExitPipe(ExitPipeSize)));
         return scenery;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidepool.Engine.Rendering;
 using Tidepool.Game.Art;
+using Tidepool.Game.Art.Shipping;
 
 namespace Tidepool.Game.Scenes;
 
@@ -20,14 +21,14 @@ public sealed class ParkingScenery
     /// <summary>Light grey, so that the release view's green or red tint shows as that colour.</summary>
     public Picture ReleaseButton { get; private set; } = null!;
 
-    public static ParkingScenery Create()
+    public static ParkingScenery Create(IPictureSource pictures)
     {
         var scenery = new ParkingScenery();
         var water = new Vector2(2f * ParkingScene.WaterSide, Stage.WaterLine - ParkingScene.WaterBottom);
         Parallel.Invoke(
-            () => scenery.Aquarium = SceneryPainter.Aquarium(water),
-            () => scenery.Channel = Lane(Stage.PathPoints(ParkingScene.TopPathPieces())),
-            () => scenery.ReleaseButton = HudPainter.WideButton("ReleaseButton", "", new Vector4(0.95f, 0.95f, 0.95f, 1f)));
+            () => scenery.Aquarium = pictures.Get("ParkingAquarium", () => SceneryPainter.Aquarium("ParkingAquarium", water)),
+            () => scenery.Channel = pictures.Get("ParkingLane", () => Lane(Stage.PathPoints(ParkingScene.TopPathPieces()))),
+            () => scenery.ReleaseButton = pictures.Get("ReleaseButton", () => HudPainter.WideButton("ReleaseButton", "", new Vector4(0.95f, 0.95f, 0.95f, 1f))));
         return scenery;
     }
 

@@ -3,7 +3,7 @@ using Tidepool.Engine.Audio;
 namespace Tidepool.Game.Sound;
 
 /// <summary>
-/// The game's ten sound effects, synthesised at start. Short, soft and watery; each event has its own
+/// The game's ten sound effects, synthesised when first played. Short, soft and watery; each event has its own
 /// shape (a pop, a bonk, a whoosh, a plink, chimes, a burble, a shimmer, coins, a jingle, a sigh).
 /// </summary>
 public sealed class GameSounds

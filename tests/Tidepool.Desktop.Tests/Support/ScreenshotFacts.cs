@@ -1,13 +1,19 @@
+using Tidepool.Engine.Rendering;
+using Tidepool.Engine.Rendering.Png;
+
 namespace Tidepool.Desktop.Tests.Support;
 
 /// <summary>What a screenshot shows, in the coarse terms a test can check.</summary>
 public static class ScreenshotFacts
 {
+    /// <summary>A screenshot the window saved (8-bit RGBA, as the game's own picture files are).</summary>
+    public static Picture Read(string path) => PngReader.Open(Path.GetFileName(path), () => File.OpenRead(path));
+
     /// <summary>
     /// How many of twelve hue sectors hold at least <paramref name="minimumPixels"/> strongly coloured pixels:
     /// bubbles of different colours fill different sectors, the sea and the glass fill none but blue.
     /// </summary>
-    public static int DistinctHues(PngImage image, int minimumPixels = 150)
+    public static int DistinctHues(Picture image, int minimumPixels = 150)
     {
         var sectors = new int[12];
         for (int y = 0; y < image.Height; y++)
@@ -23,7 +29,7 @@ public static class ScreenshotFacts
     }
 
     /// <summary>The share of pixels between two rows that are near white, as text on the dark sea is.</summary>
-    public static double BrightPixelShare(PngImage image, int top, int bottom)
+    public static double BrightPixelShare(Picture image, int top, int bottom)
     {
         int bright = 0;
         for (int y = top; y < bottom; y++)

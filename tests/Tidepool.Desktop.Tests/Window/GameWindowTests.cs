@@ -1,4 +1,5 @@
 using Tidepool.Desktop.Tests.Support;
+using Tidepool.Engine.Rendering;
 
 namespace Tidepool.Desktop.Tests.Window;
 
@@ -21,7 +22,7 @@ public sealed class GameWindowTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         Assert.Equal("", run.Error);
-        PngImage image = PngImage.Read(shot);
+        Picture image = ScreenshotFacts.Read(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
         Assert.True(ScreenshotFacts.DistinctHues(image) >= 5, "fewer than five bubble colours are to be seen");
         Assert.True(ScreenshotFacts.BrightPixelShare(image, top: 15, bottom: 65) > 0.01, "the HUD's level title is blank");
@@ -38,9 +39,29 @@ public sealed class GameWindowTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         Assert.Equal("", run.Error);
-        PngImage image = PngImage.Read(shot);
+        Picture image = ScreenshotFacts.Read(shot);
         Assert.True(ScreenshotFacts.DistinctHues(image) >= 3, "fewer than three bubble colours are to be seen");
         Assert.True(ScreenshotFacts.BrightPixelShare(image, top: 15, bottom: 65) > 0.01, "the HUD's level title is blank");
+    }
+
+    [WindowFact]
+    public void The_splash_shows_before_the_scene_is_made_exactly_as_the_scene_then_draws_it()
+    {
+        Picture Shot(int frames)
+        {
+            string shot = Path.Combine(_folder, $"splash-{frames}.png");
+            ProcessResult run = VirtualDisplay.RunGame(
+                ["--frames", $"{frames}", "--screenshot", shot, "--data-dir", Path.Combine(_folder, $"data-{frames}")], Timeout);
+            Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
+            Assert.Contains($"after {frames} frames", run.Output);
+            return ScreenshotFacts.Read(shot);
+        }
+
+        Picture beforeTheScene = Shot(0);
+        Picture firstFrame = Shot(1);
+
+        Assert.True(ScreenshotFacts.DistinctHues(beforeTheScene, minimumPixels: 40) >= 4, "the logo's coloured bubbles are not to be seen");
+        Assert.Equal(firstFrame.Pixels, beforeTheScene.Pixels);
     }
 
     [WindowFact]

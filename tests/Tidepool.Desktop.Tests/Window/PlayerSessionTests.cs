@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tidepool.Desktop.Tests.Support;
+using Tidepool.Engine.Rendering;
 
 namespace Tidepool.Desktop.Tests.Window;
 
@@ -14,33 +15,11 @@ public sealed class PlayerSessionTests : IDisposable
     /// <summary>
     /// Starts the game, waits for the first level (its analytics event), plays it from the keyboard (Enter on the
     /// highlighted dispenser, again and again) until the win is saved, opens the pause menu over the end screen with
-    /// Esc, clicks Settings and the sound row, steps back with Esc and clicks Quit. Every wait polls the data folder
-    /// with a bound, so a slow machine only makes it slower. Menu buttons are clicked where the 540×960 window shows
-    /// them (canvas point × 0.5 from the window's centre).
+    /// Esc, clicks Settings and the sound row, steps back with Esc and clicks Quit.
     /// </summary>
-    private const string Session = """
-        set -u
+    private const string Session = SessionScript.Helpers + """
         game="$1"; data="$2"; shot="$3"
-        dotnet "$game" --data-dir "$data" --screenshot "$shot" &
-        pid=$!
-        fail() { echo "$1" >&2; kill "$pid" 2>/dev/null; exit 3; }
-        wait_for() {
-          for _ in $(seq 1 $(( $3 * 10 ))); do
-            grep -q "$2" "$1" 2>/dev/null && return 0
-            kill -0 "$pid" 2>/dev/null || fail "the game ended before $2 appeared in $1"
-            sleep 0.1
-          done
-          fail "no $2 in $1 within $3 s"
-        }
-        wait_for "$data/analytics.jsonl" game_start 120
-        # A development build's title goes on with its version.
-        wid=$(timeout 60 xdotool search --sync --name '^Tidepool' | head -1)
-        [ -n "$wid" ] || fail "no Tidepool window within 60 s"
-        eval "$(xdotool getwindowgeometry --shell "$wid")"
-        xdotool windowfocus --sync "$wid"
-        # Held for a while: a press and release inside one frame of a busy machine would be one frame's news only.
-        key() { xdotool keydown "$1"; sleep 0.25; xdotool keyup "$1"; sleep 0.5; }
-        click() { xdotool mousemove $((X + 270 + $1 / 2)) $((Y + 480 - $2 / 2)); sleep 0.2; xdotool mousedown 1; sleep 0.25; xdotool mouseup 1; sleep 0.5; }
+        start_game "$game" "$data" --screenshot "$shot"
         key Tab
         for _ in $(seq 1 60); do
           grep -q LastPlayedLevel "$data/progress.json" 2>/dev/null && break
@@ -77,7 +56,7 @@ public sealed class PlayerSessionTests : IDisposable
             Assert.Equal(0, saved.GetProperty("LastPlayedLevel").GetInt32());
             Assert.Equal(10, saved.GetProperty("GoldAmount").GetInt32());
         }
-        PngImage image = PngImage.Read(shot);
+        Picture image = ScreenshotFacts.Read(shot);
         Assert.True(ScreenshotFacts.BrightPixelShare(image, top: 80, bottom: 120) > 0.02, "no PAUSED title over the board");
         Assert.True(ScreenshotFacts.BrightPixelShare(image, top: 660, bottom: 700) > 0.02, "no QUIT button on the pause page");
     }

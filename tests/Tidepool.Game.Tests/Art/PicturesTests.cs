@@ -2,13 +2,17 @@ using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Engine.Rendering;
 using Tidepool.Game.Art;
+using Tidepool.Game.Art.Shipping;
 
 namespace Tidepool.Game.Tests.Art;
 
 public class PicturesTests
 {
-    private static readonly BoardArt Art = BoardArt.Create();
-    private static readonly BoardArt PlainArt = BoardArt.Create(showSymbols: false);
+    private static readonly BoardArt Art = BoardArt.Create(new PaintedPictures());
+    private static readonly Picture[] PlainBubbles =
+        Palette.Entries.Select(entry => BubblePainter.Paint(entry, showSymbol: false, BoardArt.PixelsPerUnit)).ToArray();
+    private static readonly Picture[] PlainContainers =
+        Palette.Entries.Select(entry => ContainerPainter.Paint(entry, showSymbol: false, BoardArt.PixelsPerUnit)).ToArray();
 
     private static bool IsInk(Rgba pixel, PaletteEntry entry) =>
         PictureProbe.Distance(pixel, entry.SymbolInk) < PictureProbe.Distance(pixel, entry.Body) * 0.5f;
@@ -32,7 +36,7 @@ public class PicturesTests
         float r = BubblePainter.Diameter / 2f;
         foreach (PaletteEntry entry in Palette.Entries)
         {
-            Picture bubble = PlainArt.Bubbles[(int)entry.Color];
+            Picture bubble = PlainBubbles[(int)entry.Color];
             Assert.Equal(0, PictureProbe.At(bubble, new Vector2(-r, r)).A);
             Assert.Equal(0, PictureProbe.At(bubble, new Vector2(r * 1.02f, 0f)).A);
             Rgba centre = PictureProbe.At(bubble, new Vector2(0f, -0.1f * r));
@@ -52,9 +56,9 @@ public class PicturesTests
         {
             int i = (int)entry.Color;
             float onBubble = PictureProbe.FractionWithin(Art.Bubbles[i], Vector2.Zero, r * 0.45f, pixel => IsInk(pixel, entry));
-            float onPlainBubble = PictureProbe.FractionWithin(PlainArt.Bubbles[i], Vector2.Zero, r * 0.45f, pixel => IsInk(pixel, entry));
+            float onPlainBubble = PictureProbe.FractionWithin(PlainBubbles[i], Vector2.Zero, r * 0.45f, pixel => IsInk(pixel, entry));
             float onCollar = PictureProbe.FractionWithin(Art.Containers[i], ContainerGeometry.CollarCentre, 0.085f, pixel => IsInk(pixel, entry));
-            float onPlainCollar = PictureProbe.FractionWithin(PlainArt.Containers[i], ContainerGeometry.CollarCentre, 0.085f, pixel => IsInk(pixel, entry));
+            float onPlainCollar = PictureProbe.FractionWithin(PlainContainers[i], ContainerGeometry.CollarCentre, 0.085f, pixel => IsInk(pixel, entry));
             Assert.True(onBubble > 0.15f && onCollar > 0.15f, $"{entry.Color}: {onBubble:P0} on the bubble, {onCollar:P0} on the collar");
             Assert.True(onPlainBubble < 0.02f && onPlainCollar < 0.02f, $"{entry.Color}: mark drawn although hidden");
         }
@@ -65,7 +69,7 @@ public class PicturesTests
     {
         foreach (PaletteEntry entry in Palette.Entries)
         {
-            Picture container = PlainArt.Containers[(int)entry.Color];
+            Picture container = PlainContainers[(int)entry.Color];
             Rgba collar = PictureProbe.At(container, ContainerGeometry.CollarCentre + new Vector2(0.3f, 0f));
             Assert.Equal(255, collar.A);
             Assert.Equal(entry.Color, NearestPaletteColour(collar));

@@ -7,6 +7,7 @@ using Tidepool.Engine.Haptics;
 using Tidepool.Engine.Paths;
 using Tidepool.Engine.Scene;
 using Tidepool.Game.Art;
+using Tidepool.Game.Art.Shipping;
 using Tidepool.Game.Board;
 using Tidepool.Game.Sound;
 
@@ -27,7 +28,7 @@ internal sealed class BoardScene
 {
     public const float Dt = 0.01f;
 
-    private static readonly Lazy<BoardTemplates> SharedTemplates = new(() => new BoardTemplates(BoardArt.Create(), GameSounds.Create()));
+    private static readonly Lazy<BoardTemplates> SharedTemplates = new(() => new BoardTemplates(BoardArt.Create(ShippedPictures.Game), GameSounds.Create()));
 
     public BoardScene(params CubicBezier[] topPath)
     {

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Engine;
 using Tidepool.Game.Analytics;
+using Tidepool.Tests.Shared;
 
 namespace Tidepool.Game.Tests.Flow;
 
@@ -34,5 +35,28 @@ public class LocalAnalyticsTests
         Assert.Equal(4, lines[0].GetProperty("level").GetInt32());
         Assert.True(lines[1].GetProperty("completed").GetBoolean());
         Assert.Equal(0, lines[1].GetProperty("score").GetInt32());
+    }
+
+    [Fact]
+    public void AFifoInPlaceOfTheEventFileIsPassedOverWithAWarningInsteadOfHangingTheGame()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var folder = new TempFolder();
+        string eventFile = folder.File(LocalAnalytics.FileName);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [eventFile])) mkfifo.WaitForExit();
+        var sink = new MemoryLogSink();
+        var world = new GameWorld(new Log(sink));
+        var analytics = world.CreateObject("Analytics").AddBehaviour(new LocalAnalytics { eventFile = eventFile });
+        world.RunFrame(0.016f);
+
+        BoundedWait.Run(() =>
+        {
+            analytics.ReportGameStart(1);
+            return true;
+        });
+
+        (LogLevel level, string line) = Assert.Single(sink.Entries, e => e.Line.Contains(LocalAnalytics.FileName));
+        Assert.Equal(LogLevel.Warning, level);
+        Assert.Contains("could not be written", line);
     }
 }

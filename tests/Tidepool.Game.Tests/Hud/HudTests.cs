@@ -1,6 +1,8 @@
 using Tidepool.Core.Model;
 using Tidepool.Engine.Rendering;
+using Tidepool.Engine.Ui;
 using Tidepool.Game.Flow;
+using Tidepool.Game.Hud;
 using Tidepool.Game.Tests.Flow;
 
 namespace Tidepool.Game.Tests.Hud;
@@ -103,6 +105,44 @@ public class HudTests
         }
 
         Assert.Equal([.. Enumerable.Range(21, 10).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), "30"], shown);
+    }
+
+    /// <summary>The largest balance shrinks to fit its box, right of the title's; a short one is shown at the scene's size again.</summary>
+    [Fact]
+    public void ALongBalanceShrinksWithinItsBoxClearOfTheTitle()
+    {
+        using var flow = new FlowScene(FlowLevels.Many(1), new Dictionary<string, int> { [ModelManager.GOLD_AMOUNT] = int.MaxValue });
+        flow.StartUp();
+        Label balance = flow.Scene.Hud.balanceText!;
+        Label title = flow.Scene.Hud.levelText!;
+        Assert.Equal("2147483647", balance.Text);
+        Assert.True(FittedNumber.WidthAtUnitSize(balance.Text) * balance.FontSize <= balance.Size.X, $"{balance.FontSize} is too large");
+        Assert.True(balance.Transform.Position.X - balance.Size.X / 2f > title.Transform.Position.X + title.Size.X / 2f, "the balance's box reaches the title's");
+        float shrunk = balance.FontSize;
+
+        flow.Scene.Hud.currDisplayBalance = 0;
+        flow.Scene.Hud.AddToBalanceVisual(1234);
+        Assert.Equal("1234", balance.Text);
+        Assert.True(balance.FontSize > shrunk * 1.5f, "a short balance is back at the scene's size");
+    }
+
+    /// <summary>A count out of a large limit shrinks inside the counter's box; the shipped limits (two digits) keep the scene's size.</summary>
+    [Theory]
+    [InlineData(12, 99, "99/12", false)]
+    [InlineData(int.MaxValue, 1999, "1999/2147483647", true)]
+    public void TheAquariumCounterFitsItsBox(int threshold, int count, string shown, bool shrunk)
+    {
+        LevelData level = FlowLevels.TwoColours();
+        level.parkingLoseThreshold = threshold;
+        using var flow = new FlowScene([level]);
+        Label counter = flow.Scene.AquariumCounter;
+        float sceneSize = counter.FontSize;
+        flow.StartUp();
+
+        flow.Scene.Hud.UpdateAquaDisplay(count);
+
+        Assert.Equal((shown, shrunk), (counter.Text, counter.FontSize < sceneSize));
+        Assert.True(FittedNumber.WidthAtUnitSize(counter.Text) * counter.FontSize <= counter.Size.X, $"{counter.FontSize} is too large");
     }
 
     [Fact]

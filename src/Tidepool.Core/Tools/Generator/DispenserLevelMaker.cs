@@ -28,7 +28,7 @@ public static class DispenserLevelMaker
             problems.Add($"containers must be between 2 and {LevelLimits.MaxContainers}, the most a level may have");
         if (recipe.capacities.Count == 0) problems.Add("capacities must list at least one capacity");
         else if (recipe.capacities.Any(c => c is < 2 or > LevelLimits.MaxCapacity))
-            problems.Add($"every capacity must be between 2 and {LevelLimits.MaxCapacity}, the most a container may have");
+            problems.Add($"every capacity must be between 2 and {LevelLimits.MaxCapacity}, the most a container can show");
         if (recipe.slots is < 1 or > LevelLimits.MaxDispenserSlots)
             problems.Add($"slots must be between 1 and {LevelLimits.MaxDispenserSlots}, the most a dispenser row may have");
         if (recipe.slack < 0) problems.Add("slack must not be negative");

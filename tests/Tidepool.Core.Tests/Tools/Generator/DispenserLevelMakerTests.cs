@@ -106,7 +106,7 @@ public class DispenserLevelMakerTests
         { Recipe(1, 6), "colors must name at least two different colours" },
         { Recipe(2, 1), "containers must be between 2 and 200, the most a level may have" },
         { Recipe(3, 6, capacities: []), "capacities must list at least one capacity" },
-        { Recipe(3, 6, capacities: [4, 1]), "every capacity must be between 2 and 24, the most a container may have" },
+        { Recipe(3, 6, capacities: [4, 1]), "every capacity must be between 2 and 6, the most a container can show" },
         { Recipe(3, 6, slots: 0), "slots must be between 1 and 8, the most a dispenser row may have" },
         { Recipe(3, 6, slack: -1), "slack must not be negative" },
         { Recipe(3, 6, pushes: 1, pushesInSolution: 2), "pushesInSolution must be between 0 and pushes" },

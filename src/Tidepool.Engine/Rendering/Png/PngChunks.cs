@@ -1,0 +1,59 @@
+using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+using System.Text;
+
+namespace Tidepool.Engine.Rendering.Png;
+
+/// <summary>What the picture files' reader and writer share: the signature, the chunk names and the chunks' checksum.</summary>
+public static class PngChunks
+{
+    public static ReadOnlySpan<byte> Signature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+
+    public const uint Header = 0x49484452; // IHDR
+    public const uint Text = 0x74455874; // tEXt
+    public const uint Data = 0x49444154; // IDAT
+    public const uint End = 0x49454E44; // IEND
+
+    /// <summary>The keyword of the text chunk that says how many pixels span one world unit.</summary>
+    public const string PixelsPerUnitKeyword = "PixelsPerUnit";
+
+    /// <summary>8-bit channels, colour type 6 (red, green, blue, alpha): the only layout these files use.</summary>
+    public const byte BitDepth = 8;
+    public const byte ColourTypeRgba = 6;
+    public const int BytesPerPixel = 4;
+
+    private static readonly uint[] CrcTable = MakeCrcTable();
+
+    public static uint Crc(uint type, ReadOnlySpan<byte> data)
+    {
+        Span<byte> typeBytes = stackalloc byte[4];
+        BinaryPrimitives.WriteUInt32BigEndian(typeBytes, type);
+        return ~Update(Update(0xFFFFFFFFu, typeBytes), data);
+    }
+
+    public static string NameOf(uint type)
+    {
+        Span<byte> bytes = stackalloc byte[4];
+        BinaryPrimitives.WriteUInt32BigEndian(bytes, type);
+        return Encoding.ASCII.GetString(bytes);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static uint Update(uint crc, ReadOnlySpan<byte> bytes)
+    {
+        foreach (byte b in bytes) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        return crc;
+    }
+
+    private static uint[] MakeCrcTable()
+    {
+        var table = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            table[n] = c;
+        }
+        return table;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Buffers.Binary;
+using System.Globalization;
+using System.IO.Compression;
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace Tidepool.Engine.Rendering.Png;
+
+/// <summary>
+/// Writes a picture as a PNG file: 8-bit RGBA with straight alpha, its pixels per unit in a text chunk. Each row takes
+/// the filter that leaves the smallest residue, so the files stay small; the same pixels always make the same bytes.
+/// </summary>
+public static class PngWriter
+{
+    public static void Write(Stream output, Picture picture)
+    {
+        output.Write(PngChunks.Signature);
+        WriteChunk(output, PngChunks.Header, HeaderOf(picture));
+        WriteChunk(output, PngChunks.Text, Encoding.Latin1.GetBytes(
+            PngChunks.PixelsPerUnitKeyword + "\0" + picture.PixelsPerUnit.ToString("R", CultureInfo.InvariantCulture)));
+        WriteChunk(output, PngChunks.Data, Compress(picture));
+        WriteChunk(output, PngChunks.End, []);
+    }
+
+    private static byte[] HeaderOf(Picture picture)
+    {
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, picture.Width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), picture.Height);
+        header[8] = PngChunks.BitDepth;
+        header[9] = PngChunks.ColourTypeRgba;
+        return header;
+    }
+
+    private static byte[] Compress(Picture picture)
+    {
+        ReadOnlySpan<byte> pixels = MemoryMarshal.AsBytes(picture.Pixels.AsSpan());
+        int stride = picture.Width * PngChunks.BytesPerPixel;
+        var candidates = new byte[PngFilters.Count][];
+        for (int f = 0; f < candidates.Length; f++) candidates[f] = new byte[stride];
+        var previous = new byte[stride];
+        using var compressed = new MemoryStream();
+        using (var zlib = new ZLibStream(compressed, CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            for (int y = 0; y < picture.Height; y++)
+            {
+                ReadOnlySpan<byte> row = pixels.Slice(y * stride, stride);
+                ReadOnlySpan<byte> above = y == 0 ? previous : pixels.Slice((y - 1) * stride, stride);
+                byte best = 0;
+                long bestResidue = long.MaxValue;
+                for (byte f = 0; f < PngFilters.Count; f++)
+                {
+                    PngFilters.Apply(f, row, above, candidates[f]);
+                    long residue = Residue(candidates[f]);
+                    if (residue < bestResidue) (best, bestResidue) = (f, residue);
+                }
+                zlib.WriteByte(best);
+                zlib.Write(candidates[best]);
+            }
+        }
+        return compressed.ToArray();
+    }
+
+    /// <summary>The usual measure of how well a filtered row will compress: its bytes as signed values, summed in size.</summary>
+    private static long Residue(ReadOnlySpan<byte> filtered)
+    {
+        long sum = 0;
+        foreach (byte b in filtered) sum += Math.Abs((int)(sbyte)b);
+        return sum;
+    }
+
+    private static void WriteChunk(Stream output, uint type, ReadOnlySpan<byte> data)
+    {
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
+        output.Write(word);
+        BinaryPrimitives.WriteUInt32BigEndian(word, type);
+        output.Write(word);
+        output.Write(data);
+        BinaryPrimitives.WriteUInt32BigEndian(word, PngChunks.Crc(type, data));
+        output.Write(word);
+    }
+}

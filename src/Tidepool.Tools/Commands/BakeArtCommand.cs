@@ -1,0 +1,39 @@
+using System.ComponentModel;
+using Spectre.Console;
+using Spectre.Console.Cli;
+using Tidepool.Game.Art.Shipping;
+using Tidepool.Game.Scenes;
+
+namespace Tidepool.Tools.Commands;
+
+/// <summary>
+/// Paints every picture of the game and writes the PNG files it ships, so that the game starts without painting.
+/// Run after changing a painter; a test fails while a baked picture differs from its painter.
+/// </summary>
+internal sealed class BakeArtCommand(IAnsiConsole console) : Command<BakeArtCommand.Settings>
+{
+    public sealed class Settings : CommandSettings
+    {
+        [CommandOption("--out <FOLDER>")]
+        [Description("Folder of the baked pictures; by default the game's own, src/Tidepool.Game/Art/Baked under the repository root you run it from.")]
+        public string? Out { get; init; }
+    }
+
+    public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
+    {
+        string folder = settings.Out ?? PictureBaker.GameFolder;
+        if (settings.Out is null && !Directory.Exists(Path.GetDirectoryName(folder)))
+        {
+            console.MarkupLineInterpolated($"[red]error:[/] no {Path.GetDirectoryName(folder)} here: run it from the repository root, or give --out FOLDER.");
+            return 1;
+        }
+        var painted = new PaintedPictures();
+        SceneAssets.MakeEveryPicture(painted);
+        BakeResult result = PictureBaker.Bake(painted.All, folder);
+        foreach (string name in result.Written) console.MarkupLineInterpolated($"written {name}.png");
+        foreach (string name in result.Removed) console.MarkupLineInterpolated($"removed {name}.png (no picture of that name any more)");
+        console.MarkupLineInterpolated($"Baked {painted.All.Count} pictures into {folder}:");
+        console.MarkupLineInterpolated($"{result.Written.Count} written, {result.Unchanged.Count} unchanged, {result.Removed.Count} removed.");
+        return 0;
+    }
+}

@@ -1,0 +1,36 @@
+using Tidepool.Desktop.Rendering;
+using Tidepool.Engine.Rendering;
+
+namespace Tidepool.Desktop.Tests.Rendering;
+
+public class MipChainTests
+{
+    [Theory]
+    [InlineData(154, 208, 8, 154 * 208 + 77 * 104 + 38 * 52 + 19 * 26 + 9 * 13 + 4 * 6 + 2 * 3 + 1 * 1)]
+    [InlineData(2048, 1024, 12, (2048 * 1024 * 4 - 2) / 3 + 1)]
+    [InlineData(1, 1, 1, 1)]
+    public void The_chain_holds_every_level_down_to_one_pixel(int width, int height, int levels, int pixels)
+    {
+        Assert.Equal(levels, MipChain.LevelCount(width, height));
+        Assert.Equal(pixels, MipChain.Allocate(width, height).Length);
+    }
+
+    [Fact]
+    public void An_even_level_averages_each_two_by_two_block_and_an_odd_one_samples_between_its_pixels()
+    {
+        // 4×1 then 2×1 then 1×1; and 3×1 then 1×1, whose one pixel sits on the middle one.
+        Rgba[] even = Chain(4, 1, new Rgba(0, 0, 0, 0), new Rgba(200, 100, 40, 255), new Rgba(10, 10, 10, 255), new Rgba(30, 30, 30, 255));
+        Rgba[] odd = Chain(3, 1, new Rgba(0, 0, 0, 0), new Rgba(90, 60, 30, 255), new Rgba(255, 255, 255, 255));
+
+        Assert.Equal([new Rgba(100, 50, 20, 128), new Rgba(20, 20, 20, 255), new Rgba(60, 35, 20, 192)], even[4..]);
+        Assert.Equal(new Rgba(90, 60, 30, 255), odd[3]);
+    }
+
+    private static Rgba[] Chain(int width, int height, params Rgba[] firstLevel)
+    {
+        Rgba[] chain = MipChain.Allocate(width, height);
+        firstLevel.CopyTo(chain, 0);
+        MipChain.FillBelowFirst(chain, width, height);
+        return chain;
+    }
+}
