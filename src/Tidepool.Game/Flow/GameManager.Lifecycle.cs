@@ -88,7 +88,7 @@ public sealed partial class GameManager
     /// <summary>Starts an attempt of level <paramref name="index"/> on a fresh copy and a fresh rules engine.</summary>
     public void LoadAndStartLevel(int index)
     {
-        _levelsStarted = true;
+        HasStartedLevels = true;
         LevelData? copy = modelManager is not null && index >= 0 ? modelManager.GetLevelCopy(index) : null;
         if (copy is null)
         {
@@ -213,11 +213,6 @@ public sealed partial class GameManager
         uiManager?.HideTutorial();
         LoadAndStartLevel(currentLevelIndex);
     }
-
-    public Vector3? GetContainerWorldPosition(string containerID) =>
-        visualizer is not null && visualizer.containerViews.TryGetValue(containerID, out ContainerView? view) && view.IsAlive
-            ? view.Transform.Position
-            : null;
 
     public void AddToBalanceVisual(int amount) => uiManager?.AddToBalanceVisual(amount);
 

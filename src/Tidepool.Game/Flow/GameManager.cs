@@ -43,7 +43,6 @@ public sealed partial class GameManager : ModeFlow, IContainerPlayer, IReloadabl
     private bool _gameOver;
     private bool _lastAttemptWon;
     private bool _waitingForSplash;
-    private bool _levelsStarted;
 
     public Transform? ForcePushAnchor
     {
@@ -61,8 +60,6 @@ public sealed partial class GameManager : ModeFlow, IContainerPlayer, IReloadabl
     public bool IsWaitingForSplash => _waitingForSplash;
 
     public bool IsGameOver => _gameOver;
-
-    public bool HasStartedLevels => _levelsStarted;
 
     protected override void Awake() => Instance = this;
 

@@ -33,11 +33,6 @@ public sealed partial class GameManager_PARK
         return SolverPosition.Of(_core, rising, returning);
     }
 
-    public Vector3? GetContainerWorldPosition(string containerID) =>
-        visualizer is not null && visualizer.containerViews.TryGetValue(containerID, out ContainerView? view) && view.IsAlive
-            ? view.Transform.Position
-            : null;
-
     /// <summary>
     /// A tapped head asks to be played: the rules decide, then its ejected bubbles are thrown into the aquarium and
     /// collecting starts. False, with <paramref name="plan"/> null, when the level is over or the rules refuse.

@@ -60,9 +60,6 @@ public sealed partial class GameManager_PARK : ModeFlow, IContainerPlayer, IPark
     /// <summary>The level copy the engine and the board share.</summary>
     public LevelData? Level => _model;
 
-    /// <summary>The parking flow starts its level in its first frame.</summary>
-    public bool HasStartedLevels { get; private set; }
-
     protected override void Awake() => Instance = this;
 
     protected override void OnDestroy()

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tidepool.Engine.Scene;
 using Tidepool.Game.Board;
 
@@ -28,6 +29,15 @@ public abstract class ModeFlow : Behaviour, ILevelFlow
 
     /// <summary>Bumped by every move and every new attempt, so an answer worked out for an older position is dropped.</summary>
     public int MoveStamp { get; private protected set; }
+
+    /// <summary>True once the first level has started, so a level file's edits have a level to replay.</summary>
+    public bool HasStartedLevels { get; private protected set; }
+
+    /// <summary>Where a container on the board stands, or null when it has no live view.</summary>
+    public Vector3? GetContainerWorldPosition(string containerID) =>
+        visualizer is not null && visualizer.containerViews.TryGetValue(containerID, out ContainerView? view) && view.IsAlive
+            ? view.Transform.Position
+            : null;
 
     int ILevelFlow.CurrentLevel => currentLevelIndex;
 
