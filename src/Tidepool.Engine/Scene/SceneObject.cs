@@ -112,6 +112,13 @@ public sealed class SceneObject
         return results;
     }
 
+    /// <summary>As <see cref="GetBehavioursInChildren{T}(bool)"/>, into a list the caller keeps, so a poll every frame allocates nothing.</summary>
+    public void GetBehavioursInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     /// <summary>The first behaviour of type <typeparamref name="T"/> on this object or its nearest ancestor that has one.</summary>
     public T? GetBehaviourInParent<T>() where T : class
     {

@@ -45,6 +45,8 @@ public sealed class ContainerView : Behaviour
 
     /// <summary>The resolve animation has begun: the container is on its way out.</summary>
     private bool _leaving;
+    // Reused by the leaving container's per-frame poll of the bubbles still flying into it.
+    private readonly List<BubbleView> _bubblesBelow = new();
 
     private Transform Body => body ?? Transform;
 
@@ -148,14 +150,16 @@ public sealed class ContainerView : Behaviour
 
     private bool AnyBubbleFlyingIn()
     {
-        foreach (BubbleView bubble in SceneObject.GetBehavioursInChildren<BubbleView>())
+        SceneObject.GetBehavioursInChildren(_bubblesBelow);
+        foreach (BubbleView bubble in _bubblesBelow)
             if (bubble.IsFlying) return true;
         return false;
     }
 
     private void FadeLandedBubbles()
     {
-        foreach (BubbleView bubble in SceneObject.GetBehavioursInChildren<BubbleView>())
+        SceneObject.GetBehavioursInChildren(_bubblesBelow);
+        foreach (BubbleView bubble in _bubblesBelow)
             if (!bubble.IsFlying && bubble.BubbleBodySprite is { Alpha: > 0f }) bubble.LayerUpAndFadeOut(0.25f);
     }
 
