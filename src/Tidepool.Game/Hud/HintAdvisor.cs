@@ -83,6 +83,8 @@ public sealed class HintAdvisor : Behaviour
         if (_pending is { IsCompleted: true } done)
         {
             _pending = null;
+            _cancel?.Dispose();
+            _cancel = null;
             if (!stale && done.IsCompletedSuccessfully) Show(done.Result);
             else Say("");
         }
