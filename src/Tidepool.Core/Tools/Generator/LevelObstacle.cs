@@ -129,12 +129,11 @@ public static class LevelObstacle
         int n = containers.Count;
         const int source = 0, sink = 1;
         var flow = new MinCostFlow(2 + 2 * n);
-        var demandEdges = new int[n];
         int need = 0;
         for (int i = 0; i < n; i++)
         {
             flow.AddEdge(source, 2 + i, Room(containers[i].Container), 0);
-            demandEdges[i] = flow.AddEdge(2 + n + i, sink, Room(containers[i].Container), 0);
+            flow.AddEdge(2 + n + i, sink, Room(containers[i].Container), 0);
             need += Room(containers[i].Container);
             for (int s = 0; s < n; s++)
                 if (s != i && !(containers[s].Queue == containers[i].Queue && containers[s].Row > containers[i].Row))
