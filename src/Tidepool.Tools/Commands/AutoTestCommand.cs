@@ -77,8 +77,7 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
             return OwnInputs.RefusedExitCode;
         }
 
-        LevelLoad load = LevelLoader.FromFile(settings.Level);
-        if (load.Level is not { } level) return ErrorLine.Fail(console, $"{settings.Level}: {load.FirstProblem}");
+        if (LevelReading.Read(settings.Level, out string? readProblem) is not { } level) return ErrorLine.Fail(console, readProblem!);
 
         TextWriter output = console.Profile.Out.Writer;
         FileLogSink? file;
