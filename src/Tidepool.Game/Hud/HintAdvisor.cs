@@ -126,9 +126,8 @@ public sealed class HintAdvisor : Behaviour
     {
         SolverMoveKind.Push => forcePushButton?.Position,
         SolverMoveKind.Release => releaseButton?.Position,
-        // The fingertip goes just under the container's bottom edge.
         _ => board!.GetContainerWorldPosition(move.ContainerId!) is { } world
-            ? new Vector3(World.Ui.WorldToCanvas(world + new Vector3(0f, ContainerGeometry.Bottom, 0f)), 0f)
+            ? new Vector3(World.Ui.WorldToCanvas(PointingHand.UnderContainer(world)), 0f)
             : null,
     };
 
@@ -136,8 +135,7 @@ public sealed class HintAdvisor : Behaviour
     {
         if (hand is null || canvasPoint is not { } point) return;
         _pulse?.Kill();
-        Vector3 local = handHolder?.InverseTransformPoint(point) ?? point;
-        _pulse = PointingHand.PointAt(hand, new Vector2(local.X, local.Y));
+        _pulse = PointingHand.PointAt(hand, PointingHand.InHolder(handHolder, new Vector2(point.X, point.Y)));
     }
 
     private void Clear()

@@ -37,6 +37,17 @@ public static class PointingHand
         return Show(hand, target - tipFromCentre, SidewaysTurn);
     }
 
+    /// <summary>The world point to point at for a container standing at <paramref name="world"/>: just under its bottom edge.</summary>
+    public static Vector3 UnderContainer(Vector3 world) => world + new Vector3(0f, ContainerGeometry.Bottom, 0f);
+
+    /// <summary>A canvas point in the local coordinates of <paramref name="holder"/>, the hand's parent.</summary>
+    public static Vector2 InHolder(Transform? holder, Vector2 canvasPoint)
+    {
+        var point = new Vector3(canvasPoint, 0f);
+        Vector3 local = holder?.InverseTransformPoint(point) ?? point;
+        return new Vector2(local.X, local.Y);
+    }
+
     private static Tween Show(Transform hand, Vector2 centre, float turn)
     {
         hand.LocalScale = Vector3.One;

@@ -142,9 +142,8 @@ public sealed class UIManager : Behaviour
     {
         if (tutorialHand is null) return;
         handSequence?.Kill();
-        // The fingertip goes just under the container's bottom edge.
-        Vector3 bottom = position + new Vector3(0f, ContainerGeometry.Bottom, 0f);
-        handSequence = PointingHand.PointAt(tutorialHand, inGameUIHolder is null ? Vector2.Zero : WorldToAnchoredPos(bottom, inGameUIHolder));
+        handSequence = PointingHand.PointAt(tutorialHand,
+            inGameUIHolder is null ? Vector2.Zero : WorldToAnchoredPos(PointingHand.UnderContainer(position), inGameUIHolder));
     }
 
     /// <summary>The pulsing hand pointing at a point of the canvas (a HUD widget's left edge) from its left.</summary>
@@ -152,8 +151,7 @@ public sealed class UIManager : Behaviour
     {
         if (tutorialHand is null) return;
         handSequence?.Kill();
-        Vector3 local = inGameUIHolder?.InverseTransformPoint(canvasPoint) ?? canvasPoint;
-        handSequence = PointingHand.PointFromLeft(tutorialHand, new Vector2(local.X, local.Y));
+        handSequence = PointingHand.PointFromLeft(tutorialHand, PointingHand.InHolder(inGameUIHolder, new Vector2(canvasPoint.X, canvasPoint.Y)));
     }
 
     public void HideTutorialHand(bool hideAlsoText)
@@ -166,9 +164,7 @@ public sealed class UIManager : Behaviour
     /// <summary>A world point as a local point of the screen rectangle <paramref name="container"/>.</summary>
     public Vector2 WorldToAnchoredPos(Vector3 worldPos, Transform container)
     {
-        Vector2 canvasPoint = World.Ui.WorldToCanvas(worldPos);
-        Vector3 local = container.InverseTransformPoint(new Vector3(canvasPoint, 0f));
-        return new Vector2(local.X, local.Y);
+        return PointingHand.InHolder(container, World.Ui.WorldToCanvas(worldPos));
     }
 
     public void ShowTutorialImage(bool show, int imageIndex)
