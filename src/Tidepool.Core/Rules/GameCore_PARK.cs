@@ -51,6 +51,17 @@ public sealed partial class GameCore_PARK : RulesEngine
     /// <summary>The parking row in parking order; a live view.</summary>
     public IReadOnlyList<string> GetParkedSnapshot() => _parked.Ids;
 
+    /// <summary>
+    /// Fills <paramref name="floaters"/> with the aquarium bubbles that float up to park, in aquarium order: latched
+    /// to float and reserved by no head.
+    /// </summary>
+    public void ListFloaters(List<string> floaters)
+    {
+        floaters.Clear();
+        foreach (string id in _aquarium.Ids)
+            if (FindBubbleById(id) is { willFloatUp: true, reservedForContainerId: UNRES }) floaters.Add(id);
+    }
+
     /// <summary>Whether the container can be played now. The end state is not consulted.</summary>
     public override bool CanPlayContainer(string? containerId, out string? reason) => FindPlayableHead(containerId, out reason) is not null;
 

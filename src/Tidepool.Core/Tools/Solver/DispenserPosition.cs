@@ -11,19 +11,9 @@ namespace Tidepool.Core.Tools.Solver;
 internal sealed class DispenserPosition : SolverPosition
 {
     private readonly GameCore _core;
-    private readonly CollectPolicy _policy;
 
-    public DispenserPosition(GameCore core, CollectPolicy policy, ContainerNumbers numbers) : base(numbers)
-    {
+    public DispenserPosition(GameCore core, CollectPolicy policy, ContainerNumbers numbers) : base(core, policy, numbers) =>
         _core = core;
-        _policy = policy;
-    }
-
-    public override bool IsWon => _core.State == GameCore.GameOverState.Win;
-
-    public override bool IsLost => _core.State == GameCore.GameOverState.Lose;
-
-    public override string EndText => $"{_core.State} ({_core.GameOverReason})";
 
     public override string PeakName => "aquarium";
 
@@ -59,7 +49,7 @@ internal sealed class DispenserPosition : SolverPosition
                     return false;
                 }
                 peak = _core.GetAquariumSnapshot().Count;
-                if (_policy == CollectPolicy.Game) Collect();
+                if (Policy == CollectPolicy.Game) Collect();
                 return true;
             default:
                 refusal = "the dispenser mode has no release";
@@ -81,7 +71,7 @@ internal sealed class DispenserPosition : SolverPosition
     /// <summary>Makes the collects a live attempt still has to come.</summary>
     public void Settle() => Collect();
 
-    public override SolverPosition Fork() => new DispenserPosition(_core.Fork(), _policy, Numbers);
+    public override SolverPosition Fork() => new DispenserPosition(_core.Fork(), Policy, Numbers);
 
     internal override void WriteKey(PositionKeyWriter key)
     {
@@ -109,7 +99,7 @@ internal sealed class DispenserPosition : SolverPosition
 
     private void Collect()
     {
-        if (_policy == CollectPolicy.Game) ColourRotationLoop.RunToEnd(_core);
+        if (Policy == CollectPolicy.Game) ColourRotationLoop.RunToEnd(_core);
         else while (DispenserCollectPhase.Run(_core) && !IsOver) { }
     }
 }

@@ -15,20 +15,11 @@ internal sealed class ParkingPosition : SolverPosition
     private const int ReservationMissing = 0xFFFF;
 
     private readonly GameCore_PARK _core;
-    private readonly CollectPolicy _policy;
     private readonly List<string> _rising = new();
+    private readonly List<string> _floaters = new();
 
-    public ParkingPosition(GameCore_PARK core, CollectPolicy policy, ContainerNumbers numbers) : base(numbers)
-    {
+    public ParkingPosition(GameCore_PARK core, CollectPolicy policy, ContainerNumbers numbers) : base(core, policy, numbers) =>
         _core = core;
-        _policy = policy;
-    }
-
-    public override bool IsWon => _core.State == GameCore_PARK.GameOverState.Win;
-
-    public override bool IsLost => _core.State == GameCore_PARK.GameOverState.Lose;
-
-    public override string EndText => $"{_core.State} ({_core.GameOverReason})";
 
     public override string PeakName => "parked";
 
@@ -72,7 +63,7 @@ internal sealed class ParkingPosition : SolverPosition
                 refusal = "the parking mode has no force push";
                 return false;
         }
-        if (_policy == CollectPolicy.Game) SettleAsTheGame(afterRelease: move.Kind == SolverMoveKind.Release);
+        if (Policy == CollectPolicy.Game) SettleAsTheGame(afterRelease: move.Kind == SolverMoveKind.Release);
         else CollectAsTheAutoTester();
         peak = _core.GetParkedSnapshot().Count;
         return true;
@@ -92,7 +83,7 @@ internal sealed class ParkingPosition : SolverPosition
         foreach (string id in returning) ParkIfRising(id, latched: true);
     }
 
-    public override SolverPosition Fork() => new ParkingPosition(_core.Fork(), _policy, Numbers);
+    public override SolverPosition Fork() => new ParkingPosition(_core.Fork(), Policy, Numbers);
 
     internal override void WriteKey(PositionKeyWriter key)
     {
@@ -176,13 +167,11 @@ internal sealed class ParkingPosition : SolverPosition
         return ids;
     }
 
-    /// <summary>Parks, in aquarium order, every unreserved bubble whose float-up latch is set.</summary>
+    /// <summary>Parks, in aquarium order, every bubble that floats up, until the game is over.</summary>
     private void ParkFloaters()
     {
-        var floaters = new List<string>();
-        foreach (string id in _core.GetAquariumSnapshot())
-            if (_core.FindBubbleById(id) is { willFloatUp: true, reservedForContainerId: GameCore_PARK.UNRES }) floaters.Add(id);
-        foreach (string id in floaters)
+        _core.ListFloaters(_floaters);
+        foreach (string id in _floaters)
         {
             if (IsOver) return;
             _core.NotifyBubbleParked(id);
