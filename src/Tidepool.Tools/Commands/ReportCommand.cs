@@ -32,8 +32,8 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
 
         private protected override int MinRuns => 1;
 
-        private protected override ValidationResult ValidateMore() =>
-            SolveMilliseconds < 1 ? ValidationResult.Error("--solve-ms must be at least 1.") : ValidationResult.Success();
+        public override ValidationResult Validate() =>
+            base.Validate().Then(() => SettingsCheck.Unless(SolveMilliseconds < 1, "--solve-ms must be at least 1."));
     }
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
