@@ -76,8 +76,18 @@ public abstract class SolverPosition
         return position;
     }
 
-    /// <summary>The moves the player has here, in a fixed order: the containers in row or queue order, then push or release.</summary>
-    public abstract void ListMoves(List<SolverMove> moves);
+    /// <summary>
+    /// The moves the player has here, in a fixed order: the containers in row or queue order, then push or release;
+    /// none once the game is over.
+    /// </summary>
+    public void ListMoves(List<SolverMove> moves)
+    {
+        moves.Clear();
+        if (!IsOver) AddMoves(moves);
+    }
+
+    /// <summary>The mode's moves of a position still in play, in <see cref="ListMoves"/>'s order.</summary>
+    private protected abstract void AddMoves(List<SolverMove> moves);
 
     /// <summary>
     /// Makes the move and the collects it sets off. False, with the rules' reason and nothing changed, when the
