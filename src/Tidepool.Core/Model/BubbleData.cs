@@ -13,7 +13,4 @@ public sealed class BubbleData
 
     /// <summary>The value of <see cref="reservedForContainerId"/> for a bubble no head has reserved.</summary>
     public const string NotReserved = "-1";
-
-    /// <summary>A copy of every field; lists are shared, so a deep copy replaces them (see <see cref="LevelCopier"/>).</summary>
-    internal BubbleData CopyFields() => (BubbleData)MemberwiseClone();
 }

@@ -10,7 +10,4 @@ public sealed class ContainerData
     public List<BubbleData> initialBubbles = new();
     public bool wasPlayed;
     public bool startHidden;
-
-    /// <summary>A copy of every field; lists are shared, so a deep copy replaces them (see <see cref="LevelCopier"/>).</summary>
-    internal ContainerData CopyFields() => (ContainerData)MemberwiseClone();
 }

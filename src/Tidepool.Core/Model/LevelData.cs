@@ -16,7 +16,4 @@ public sealed class LevelData
     public string? designerNotes;
     public int dispenserSlots = 3;
     public int numForcePush;
-
-    /// <summary>A copy of every field; lists are shared, so a deep copy replaces them (see <see cref="LevelCopier"/>).</summary>
-    internal LevelData CopyFields() => (LevelData)MemberwiseClone();
 }
