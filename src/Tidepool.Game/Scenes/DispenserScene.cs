@@ -133,17 +133,14 @@ public sealed partial class DispenserScene : ModeScene
         });
         Flow = World.CreateObject("GameManager").AddBehaviour(new GameManager
         {
-            modelManager = Model,
-            visualizer = Board,
             uiManager = Hud,
             gameOverView = EndScreen,
             splashScreen = Splash,
             splashText = SplashText,
             forcePushAnchor = _forcePushAnchor,
-            currentLevelIndex = options.StartLevel,
             analytics = analytics,
         });
-        WireFlow(Flow, Flow.RestartLevel);
+        WireFlow(Flow, options);
         Hint.CoinsSpent += Hud.SetBalanceToModel;
         SplashButton.Clicked += Flow.SplashClicked;
         TutorialButton.Clicked += Flow.HideTutorialImage;

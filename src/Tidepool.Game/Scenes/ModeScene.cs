@@ -1,4 +1,5 @@
 using Tidepool.Core.Model;
+using Tidepool.Core.Rules;
 using Tidepool.Core.Storage;
 using Tidepool.Engine;
 using Tidepool.Engine.Camera;
@@ -51,10 +52,18 @@ public abstract class ModeScene
     private protected void BuildMenus(SceneAssets assets) =>
         Menus = MenuScreens.Build(World, assets.Hud, Settings, Sounds, Board, assets.BoardWithSymbols, FrameRateReadout!);
 
-    /// <summary>Hands the flow the board's taps, the menus, the keyboard's targets, the hint and the restart button.</summary>
-    private protected void WireFlow<TFlow>(TFlow flow, Action restart)
-        where TFlow : IContainerPlayer, IHintBoard, ILevelFlow
+    /// <summary>
+    /// Hands the flow what every flow drives (the catalogue, the board, the emitter, the level to start, the camera's
+    /// size) and hands the board's taps, the menus, the keyboard's targets, the hint and the restart button the flow.
+    /// </summary>
+    private protected void WireFlow<TRules>(ModeFlow<TRules> flow, SceneOptions options)
+        where TRules : RulesEngine
     {
+        flow.modelManager = Model;
+        flow.visualizer = Board;
+        flow.emitter = Emitter;
+        flow.currentLevelIndex = options.StartLevel;
+        flow.referenceSize = Camera.OrthographicSize;
         Board.containerPlayer = flow;
         Menus.Menu.flow = flow;
         Menus.LevelMap.flow = flow;
@@ -62,7 +71,7 @@ public abstract class ModeScene
         Menus.Focus.collectTargets = CollectFocusTargets;
         Hint.board = flow;
         Hint.modelManager = Model;
-        RestartButton.Clicked += restart;
+        RestartButton.Clicked += flow.RestartLevel;
     }
 
     /// <summary>Last of all: the level file's follower when the scene plays one file.</summary>

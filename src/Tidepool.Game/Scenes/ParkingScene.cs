@@ -117,18 +117,11 @@ public sealed partial class ParkingScene : ModeScene
     /// <summary>The flow, wired to the board's taps and reports and to the HUD's buttons; it starts on the first frame.</summary>
     private void BuildFlow(SceneOptions options)
     {
-        Flow = World.CreateObject("GameManager_PARK").AddBehaviour(new GameManager_PARK
-        {
-            modelManager = Model,
-            visualizer = Board,
-            releaseParkedView = Release,
-            currentLevelIndex = options.StartLevel,
-            referenceSize = OrthographicSize,
-        });
+        Flow = World.CreateObject("GameManager_PARK").AddBehaviour(new GameManager_PARK { releaseParkedView = Release });
         Emitter.parkingFlow = Flow;
         Hud.flow = Flow;
         Result.flow = Flow;
-        WireFlow(Flow, Flow.RestartLevel);
+        WireFlow(Flow, options);
     }
 
     /// <summary>What the keyboard can play now: the menu's page, the result banner, or every queue's unplayed head and the buttons.</summary>
