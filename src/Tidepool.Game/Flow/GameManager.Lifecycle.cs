@@ -4,7 +4,6 @@ using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
 using Tidepool.Engine.Input;
 using Tidepool.Engine.Routines;
-using Tidepool.Game.Board;
 
 namespace Tidepool.Game.Flow;
 

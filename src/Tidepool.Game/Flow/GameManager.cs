@@ -1,9 +1,7 @@
-using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
 using Tidepool.Game.Analytics;
-using Tidepool.Game.Board;
 using Tidepool.Game.Hud;
 
 namespace Tidepool.Game.Flow;

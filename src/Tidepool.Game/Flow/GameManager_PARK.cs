@@ -1,9 +1,6 @@
-using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
 using Tidepool.Engine.Input;
-using Tidepool.Engine.Routines;
-using Tidepool.Engine.Scene;
 using Tidepool.Game.Board;
 using Tidepool.Game.Hud;
 

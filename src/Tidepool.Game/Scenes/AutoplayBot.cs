@@ -11,11 +11,8 @@ namespace Tidepool.Game.Scenes;
 /// none such, the force-push button; with no push left, the dispenser that ejects the fewest bubbles. Its random
 /// choices come from the world's random source, so a seeded world plays the same game.
 /// </summary>
-public sealed class AutoplayBot : TapPlayer
+public sealed class AutoplayBot : TapPlayer<DispenserScene>
 {
-    /// <summary>The scene it plays.</summary>
-    public DispenserScene? scene;
-
     /// <summary>Seconds between two taps, so that each tap's animations can be seen.</summary>
     public float thinkTime = 0.35f;
 

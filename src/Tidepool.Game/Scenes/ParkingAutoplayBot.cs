@@ -10,11 +10,8 @@ namespace Tidepool.Game.Scenes;
 /// parked colour, when one more parked bubble would lose, or when no head is left to play; and otherwise the unplayed
 /// head whose ejected bubbles a waiting head takes (the fewest left for nobody, then the fewest ejected).
 /// </summary>
-public sealed class ParkingAutoplayBot : TapPlayer
+public sealed class ParkingAutoplayBot : TapPlayer<ParkingScene>
 {
-    /// <summary>The scene it plays.</summary>
-    public ParkingScene? scene;
-
     /// <summary>Seconds between two taps, so that each tap's animations can be seen.</summary>
     public float thinkTime = 0.6f;
 

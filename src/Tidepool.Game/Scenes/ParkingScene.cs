@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tidepool.Core.Model;
-using Tidepool.Core.Storage;
 using Tidepool.Engine;
 using Tidepool.Engine.Paths;
 using Tidepool.Engine.Ui;
