@@ -9,7 +9,7 @@ namespace Tidepool.Game.Flow;
 public sealed partial class GameManager
 {
     /// <summary>The attempt's position on a fork of the rules, with the collects still to come made at once.</summary>
-    public override SolverPosition? HintPosition() => IsAttemptOver ? null : SolverPosition.Of(Core!);
+    public override SolverPosition? HintPosition() => IsAttemptOver ? null : SolverPosition.Of(Core);
 
     /// <summary>The HUD hears of the play, the ejected bubbles are thrown, a container that left resolves, and collecting starts.</summary>
     private protected override void OnPlayed(string containerId, ResolvedData plan)
@@ -75,7 +75,7 @@ public sealed partial class GameManager
     public void OnForcePushClicked()
     {
         if (IsAttemptOver) return;
-        if (!Core!.ApplyForcePush(out string? pushedId, out string? pulledId))
+        if (!Core.ApplyForcePush(out string? pushedId, out string? pulledId))
         {
             uiManager?.BlinkForcePushUnavailable();
             return;

@@ -21,7 +21,7 @@ public sealed partial class GameManager_PARK
         if (emitter is not null)
             foreach (BubbleEmitter.Rider rider in emitter.Riders)
                 if (rider.bubble.Data is { state: BubbleState.OnSpline, id: { } riding }) rising.Add(riding);
-        foreach (string id in Core!.GetAquariumSnapshot())
+        foreach (string id in Core.GetAquariumSnapshot())
         {
             if (FindView(id) is not { IsAlive: true } view) continue;
             if (_returning.Contains(view)) returning.Add(id);
