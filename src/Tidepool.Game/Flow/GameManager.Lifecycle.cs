@@ -47,7 +47,7 @@ public sealed partial class GameManager
     {
         // The player may have picked a level from the pause menu while start-up waited.
         if (Core is not null) return;
-        if (currentLevelIndex == -1) currentLevelIndex = (modelManager?.GetLastPlayedLevel() ?? -1) + 1;
+        if (currentLevelIndex == -1) currentLevelIndex = LastLevelWon + 1;
         // A designer who dropped a broken file into the folder is told before the first level hides the splash.
         if (modelManager is { LevelCount: > 0 } && (currentLevelIndex != 0 || modelManager.SkippedLevelFiles > 0))
         {

@@ -48,7 +48,7 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
     {
         modelManager?.Init();
         FitCamera();
-        if (currentLevelIndex < 0) currentLevelIndex = (modelManager?.GetLastPlayedLevel() ?? -1) + 1;
+        if (currentLevelIndex < 0) currentLevelIndex = LastLevelWon + 1;
         LoadAndStartLevel(currentLevelIndex);
     }
 
