@@ -152,9 +152,6 @@ public sealed partial class DispenserScene : ModeScene
     /// <summary>Where a floating bubble may be: inside the aquarium, up to the top of its catcher.</summary>
     internal static Soak.WaterBox Water => new(-WaterSide, WaterSide, WaterBottom, QueueRowY + Stage.CatcherHeight / 2f);
 
-    /// <summary>Where floating bubbles settle (the bubble view's fixed water line); the water is drawn up to it.</summary>
-    internal const float BubbleWaterLine = Stage.WaterLine;
-
     /// <summary>
     /// The top path: in from the right above the water, along the row, then up and away past the left edge, so a
     /// long queue waits out of sight and slides in as it advances.
