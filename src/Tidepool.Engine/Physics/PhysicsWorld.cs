@@ -35,7 +35,7 @@ public sealed class PhysicsWorld
     private readonly ShapeOverlap _shapeOverlap = new();
     private readonly QueryReportFixtureDelegate _collectHit;
     private long _syncedAt = -1;
-    private int _lineCount;
+    private int _edgeColliderCount;
 
     internal PhysicsWorld(GameWorld owner)
     {
@@ -143,7 +143,7 @@ public sealed class PhysicsWorld
             if (body.Awake && rb.GravityScale != 0f) body.ApplyForce((gravity * (rb.GravityScale * body.Mass)).ToAether());
         }
 
-        if (_lineCount == 0)
+        if (_edgeColliderCount == 0)
         {
             _world.Step(deltaTime);
         }
@@ -203,14 +203,14 @@ public sealed class PhysicsWorld
     internal void OnAttached(Collider2D collider)
     {
         _colliders.Add(collider);
-        if (collider is EdgeCollider2D) _lineCount++;
+        if (collider is EdgeCollider2D) _edgeColliderCount++;
         InvalidateSync();
     }
 
     internal void OnDetached(Collider2D collider)
     {
         _colliders.Remove(collider);
-        if (collider is EdgeCollider2D) _lineCount--;
+        if (collider is EdgeCollider2D) _edgeColliderCount--;
     }
 
     private static void PlaceBody(Body body, Transform transform)

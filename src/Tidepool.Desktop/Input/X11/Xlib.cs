@@ -65,7 +65,7 @@ internal static unsafe partial class Xlib
     public static partial delegate* unmanaged<nint, nint, int> XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
 }
 
-/// <summary>The head every event of an extension shares (Xlib's XGenericEvent), and so the head of its data too.</summary>
+/// <summary>The head every event of an extension shares (Xlib's XGenericEvent): the event as received and the data it points to begin with it.</summary>
 [StructLayout(LayoutKind.Sequential)]
 internal struct XGenericEvent
 {
