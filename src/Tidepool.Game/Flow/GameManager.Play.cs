@@ -44,7 +44,7 @@ public sealed partial class GameManager
             if (FindBubbleView(bubbleId) is not { } bubble) continue;
             bubble.Data!.state = BubbleState.InAquarium;
             bubble.Data.stateChangedAt = now;
-            BubbleEmitter.Instance?.KickFromContainer(bubble, origin);
+            Emitter?.KickFromContainer(bubble, origin);
         }
     }
 

@@ -17,7 +17,8 @@ public sealed partial class GameManager : ModeFlow, IContainerPlayer, IReloadabl
 {
     public const string LoadFailedLine = "GameManager: Failed to load level.";
 
-    public static GameManager? Instance { get; private set; }
+    /// <summary>The entry point to the last scene built's dispenser flow, for code outside the game; the scene builder sets it, and nothing in the game reads it.</summary>
+    public static GameManager? Instance { get; internal set; }
 
     public UIManager? uiManager;
     public GameOverView? gameOverView;
@@ -60,13 +61,6 @@ public sealed partial class GameManager : ModeFlow, IContainerPlayer, IReloadabl
     public bool IsWaitingForSplash => _waitingForSplash;
 
     public bool IsGameOver => _gameOver;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
 
     protected override void Start() => StartRoutine(Init());
 }

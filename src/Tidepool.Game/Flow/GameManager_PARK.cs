@@ -20,7 +20,8 @@ public sealed partial class GameManager_PARK : ModeFlow, IContainerPlayer, IPark
     public const string LoadFailedLine = "GameManager: Failed to load level.";
     public const string NoVisualizerLine = "GameManager: No LevelVisualizer assigned.";
 
-    public static GameManager_PARK? Instance { get; private set; }
+    /// <summary>The entry point to the last scene built's parking flow, for code outside the game; the scene builder sets it, and nothing in the game reads it.</summary>
+    public static GameManager_PARK? Instance { get; internal set; }
 
     // Refs
     /// <summary>The release button; the flow never uses it.</summary>
@@ -59,13 +60,6 @@ public sealed partial class GameManager_PARK : ModeFlow, IContainerPlayer, IPark
 
     /// <summary>The level copy the engine and the board share.</summary>
     public LevelData? Level => _model;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
 
     /// <summary>The parking scene has no start-up screens: read the catalogue, fit the camera, play (−1: the level after the last one won).</summary>
     protected override void Start()
@@ -162,7 +156,7 @@ public sealed partial class GameManager_PARK : ModeFlow, IContainerPlayer, IPark
         _collectLoops.Clear();
         _pendingExits.Clear();
         _returning.Clear();
-        BubbleEmitter.Instance?.ResetAll();
+        Emitter?.ResetAll();
         gameOver = false;
         visualizer?.RemoveAllViews();
     }
@@ -200,7 +194,7 @@ public sealed partial class GameManager_PARK : ModeFlow, IContainerPlayer, IPark
     public void ReleaseParkedClicked()
     {
         if (gameOver || _core is null) return;
-        BubbleEmitter.Instance?.ShootOutParkedAll();
+        Emitter?.ShootOutParkedAll();
     }
 
     /// <summary>The emitter released every parked rider: the rules send the parked bubbles back into the aquarium, and collecting starts again.</summary>
@@ -264,9 +258,9 @@ public sealed partial class GameManager_PARK : ModeFlow, IContainerPlayer, IPark
     private BubbleView? FindView(string bubbleId) =>
         visualizer is not null && visualizer.bubbleViews.TryGetValue(bubbleId, out BubbleView? view) ? view : null;
 
-    private static bool IsRiding(BubbleView bubble)
+    private bool IsRiding(BubbleView bubble)
     {
-        if (BubbleEmitter.Instance is not { } emitter) return false;
+        if (Emitter is not { } emitter) return false;
         foreach (BubbleEmitter.Rider rider in emitter.Riders)
             if (ReferenceEquals(rider.bubble, bubble)) return true;
         return false;

@@ -14,6 +14,9 @@ public abstract class ModeFlow : Behaviour, ILevelFlow
     public ModelManager? modelManager;
     public LevelVisualizer? visualizer;
 
+    /// <summary>The aquarium's emitter: the one the board's views play with.</summary>
+    private protected BubbleEmitter? Emitter => visualizer?.services?.Emitter;
+
     /// <summary>Index of the level, unwrapped: past the catalogue's end it keeps counting; −1 starts after the last level won.</summary>
     public int currentLevelIndex;
 

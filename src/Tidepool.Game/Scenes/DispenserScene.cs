@@ -98,7 +98,7 @@ public sealed partial class DispenserScene : ModeScene
         Camera = Stage.Camera(World, OrthographicSize);
         DispenserScenery scenery = assets.Scenery;
         Stage.Sprite(World, null, "Sea", scenery.Background, Vector3.Zero, -100);
-        Sounds = Stage.Services(World, assets.Templates);
+        (VisualsManager visuals, Sounds) = Stage.Services(World, assets.Templates);
 
         SplineContainer path = Stage.TopPath(World, TopPathPieces());
         Stage.Sprite(World, null, "QueueChannel", scenery.Channel, new Vector3(DispenserScenery.ChannelCentre, 0f), -30);
@@ -109,6 +109,7 @@ public sealed partial class DispenserScene : ModeScene
             new Vector3(-DispenserRowHalfWidth, DispensersY - 0.3f - DispenserScenery.ExitPipeSize.Y / 2f, 0f), -20).SceneObject;
         Board = World.CreateObject("Board").AddBehaviour(new LevelVisualizer
         {
+            services = new BoardServices(visuals, Sounds, Emitter),
             containerPrefab = assets.Templates.Container,
             bubblePrefab = assets.Templates.Bubble,
             dispenserHeadPrefab = assets.Templates.DispenserHead,
@@ -144,6 +145,11 @@ public sealed partial class DispenserScene : ModeScene
             analytics = analytics,
         });
         WireFlow(Flow, Flow.RestartLevel);
+        (Hud.flow, Hud.modelManager) = (Flow, Model);
+        (EndScreen.flow, EndScreen.modelManager, EndScreen.sounds) = (Flow, Model, Sounds);
+        ForcePush.flow = Flow;
+        Tutorial.sounds = Sounds;
+        foreach (GoldCoinView coin in EndScreen.availableCoinViews) coin.sounds = Sounds;
         Hint.CoinsSpent += Hud.SetBalanceToModel;
         SplashButton.Clicked += Flow.SplashClicked;
         TutorialButton.Clicked += Flow.HideTutorialImage;

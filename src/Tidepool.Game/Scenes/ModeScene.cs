@@ -53,8 +53,9 @@ public abstract class ModeScene
 
     /// <summary>Hands the flow the board's taps, the menus, the keyboard's targets, the hint and the restart button.</summary>
     private protected void WireFlow<TFlow>(TFlow flow, Action restart)
-        where TFlow : IContainerPlayer, IHintBoard, ILevelFlow
+        where TFlow : ModeFlow, IContainerPlayer, IHintBoard
     {
+        EntryPoints.Publish(this, flow);
         Board.containerPlayer = flow;
         Menus.Menu.flow = flow;
         Menus.LevelMap.flow = flow;

@@ -35,12 +35,9 @@ internal static class Stage
             Background = Rgba.FromHex("#061726"),
         });
 
-    /// <summary>The palette and the sound services, which the views reach through their static instances.</summary>
-    public static SoundsManager Services(GameWorld world, BoardTemplates templates)
-    {
-        world.Instantiate(templates.Visuals);
-        return world.Instantiate(templates.Sounds).GetBehaviour<SoundsManager>()!;
-    }
+    /// <summary>The palette and the sound services; the scene hands them, with the emitter, to the board.</summary>
+    public static (VisualsManager Visuals, SoundsManager Sounds) Services(GameWorld world, BoardTemplates templates) =>
+        (world.Instantiate(templates.Visuals).GetBehaviour<VisualsManager>()!, world.Instantiate(templates.Sounds).GetBehaviour<SoundsManager>()!);
 
     public static SplineContainer TopPath(GameWorld world, CubicBezier[] pieces)
     {
