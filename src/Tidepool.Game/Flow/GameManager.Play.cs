@@ -44,7 +44,7 @@ public sealed partial class GameManager
             if (FindBubbleView(bubbleId) is not { } bubble) continue;
             bubble.Data!.state = BubbleState.InAquarium;
             bubble.Data.stateChangedAt = now;
-            Emitter?.KickFromContainer(bubble, origin);
+            emitter?.KickFromContainer(bubble, origin);
         }
     }
 

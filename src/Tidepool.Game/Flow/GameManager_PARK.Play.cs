@@ -21,7 +21,7 @@ public sealed partial class GameManager_PARK
         var rising = new List<string>();
         var returning = new List<string>();
         // Riders on their way to the parking row come to rest first, then the bubbles below them, oldest first.
-        if (Emitter is { } emitter)
+        if (emitter is not null)
             foreach (BubbleEmitter.Rider rider in emitter.Riders)
                 if (rider.bubble.Data is { state: BubbleState.OnSpline, id: { } riding }) rising.Add(riding);
         foreach (string id in _core!.GetAquariumSnapshot())
@@ -54,7 +54,7 @@ public sealed partial class GameManager_PARK
             BubbleView bubble = visualizer.bubbleViews[bubbleId];
             bubble.Data!.state = BubbleState.InAquarium;
             bubble.Data.stateChangedAt = now;
-            Emitter?.KickFromContainer(bubble, origin);
+            emitter?.KickFromContainer(bubble, origin);
         }
         // A head that keeps a full load of its own colour resolves as it is played; nothing will collect into it.
         if (!IsContainerStillInModel(containerId)) ShowResolved(containerId);
@@ -99,7 +99,7 @@ public sealed partial class GameManager_PARK
                     BubbleView bubble = visualizer!.bubbleViews[instr.bubbleId!];
                     ContainerView target = visualizer.containerViews[instr.targetContainerId!];
                     // A released bubble still riding to the end of the path flies from where it is.
-                    Emitter?.TakeOffPath(bubble);
+                    emitter?.TakeOffPath(bubble);
                     bubble.Pop();
                     if (target.FindFirstFreeSlot() is { } slot) bubble.PlaceInContainerSlot(slot, bubblePullTime, target);
                     bool resolved = !IsContainerStillInModel(instr.targetContainerId);

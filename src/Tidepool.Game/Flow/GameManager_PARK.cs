@@ -156,7 +156,7 @@ public sealed partial class GameManager_PARK : ModeFlow, IContainerPlayer, IPark
         _collectLoops.Clear();
         _pendingExits.Clear();
         _returning.Clear();
-        Emitter?.ResetAll();
+        emitter?.ResetAll();
         gameOver = false;
         visualizer?.RemoveAllViews();
     }
@@ -194,7 +194,7 @@ public sealed partial class GameManager_PARK : ModeFlow, IContainerPlayer, IPark
     public void ReleaseParkedClicked()
     {
         if (gameOver || _core is null) return;
-        Emitter?.ShootOutParkedAll();
+        emitter?.ShootOutParkedAll();
     }
 
     /// <summary>The emitter released every parked rider: the rules send the parked bubbles back into the aquarium, and collecting starts again.</summary>
@@ -260,7 +260,7 @@ public sealed partial class GameManager_PARK : ModeFlow, IContainerPlayer, IPark
 
     private bool IsRiding(BubbleView bubble)
     {
-        if (Emitter is not { } emitter) return false;
+        if (emitter is null) return false;
         foreach (BubbleEmitter.Rider rider in emitter.Riders)
             if (ReferenceEquals(rider.bubble, bubble)) return true;
         return false;

@@ -13,9 +13,8 @@ public abstract class ModeFlow : Behaviour, ILevelFlow
 {
     public ModelManager? modelManager;
     public LevelVisualizer? visualizer;
-
-    /// <summary>The aquarium's emitter: the one the board's views play with.</summary>
-    private protected BubbleEmitter? Emitter => visualizer?.services?.Emitter;
+    /// <summary>Throws the ejected bubbles into the water; the scene's own.</summary>
+    public BubbleEmitter? emitter;
 
     /// <summary>Index of the level, unwrapped: past the catalogue's end it keeps counting; −1 starts after the last level won.</summary>
     public int currentLevelIndex;

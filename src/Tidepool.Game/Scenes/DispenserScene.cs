@@ -136,6 +136,7 @@ public sealed partial class DispenserScene : ModeScene
         {
             modelManager = Model,
             visualizer = Board,
+            emitter = Emitter,
             uiManager = Hud,
             gameOverView = EndScreen,
             splashScreen = Splash,

@@ -10,7 +10,7 @@ namespace Tidepool.Game.Scenes;
 /// </summary>
 internal static class EntryPoints
 {
-    public static void Publish(ModeScene scene, ModeFlow flow)
+    public static void Publish(ModeScene scene, ILevelFlow flow)
     {
         ModelManager.Instance = scene.Model;
         VisualsManager.Instance = scene.Board.services?.Visuals;

@@ -53,7 +53,7 @@ public abstract class ModeScene
 
     /// <summary>Hands the flow the board's taps, the menus, the keyboard's targets, the hint and the restart button.</summary>
     private protected void WireFlow<TFlow>(TFlow flow, Action restart)
-        where TFlow : ModeFlow, IContainerPlayer, IHintBoard
+        where TFlow : IContainerPlayer, IHintBoard, ILevelFlow
     {
         EntryPoints.Publish(this, flow);
         Board.containerPlayer = flow;

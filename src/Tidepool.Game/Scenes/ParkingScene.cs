@@ -122,6 +122,7 @@ public sealed partial class ParkingScene : ModeScene
         {
             modelManager = Model,
             visualizer = Board,
+            emitter = Emitter,
             releaseParkedView = Release,
             currentLevelIndex = options.StartLevel,
             referenceSize = OrthographicSize,
