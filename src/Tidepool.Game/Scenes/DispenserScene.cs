@@ -98,7 +98,7 @@ public sealed partial class DispenserScene : ModeScene
         Camera = Stage.Camera(World, OrthographicSize);
         DispenserScenery scenery = assets.Scenery;
         Stage.Sprite(World, null, "Sea", scenery.Background, Vector3.Zero, -100);
-        (VisualsManager visuals, Sounds) = Stage.Services(World, assets.Templates);
+        (Visuals, Sounds) = Stage.Services(World, assets.Templates);
 
         SplineContainer path = Stage.TopPath(World, TopPathPieces());
         Stage.Sprite(World, null, "QueueChannel", scenery.Channel, new Vector3(DispenserScenery.ChannelCentre, 0f), -30);
@@ -109,7 +109,7 @@ public sealed partial class DispenserScene : ModeScene
             new Vector3(-DispenserRowHalfWidth, DispensersY - 0.3f - DispenserScenery.ExitPipeSize.Y / 2f, 0f), -20).SceneObject;
         Board = World.CreateObject("Board").AddBehaviour(new LevelVisualizer
         {
-            services = new BoardServices(visuals, Sounds, Emitter),
+            services = new BoardServices(Visuals, Sounds, Emitter),
             containerPrefab = assets.Templates.Container,
             bubblePrefab = assets.Templates.Bubble,
             dispenserHeadPrefab = assets.Templates.DispenserHead,

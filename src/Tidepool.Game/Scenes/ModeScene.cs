@@ -25,6 +25,7 @@ public abstract class ModeScene
     public LevelVisualizer Board { get; private protected set; } = null!;
     public BubbleEmitter Emitter { get; private protected set; } = null!;
     public SoundsManager Sounds { get; private protected set; } = null!;
+    public VisualsManager Visuals { get; private protected set; } = null!;
     public OrthographicCamera Camera { get; private protected set; } = null!;
     public Button RestartButton { get; private protected set; } = null!;
     public HintAdvisor Hint { get; private protected set; } = null!;

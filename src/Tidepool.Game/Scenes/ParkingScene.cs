@@ -96,7 +96,7 @@ public sealed partial class ParkingScene : ModeScene
         Camera = Stage.Camera(World, OrthographicSize);
         ParkingScenery scenery = assets.ParkingScenery;
         Stage.Sprite(World, null, "Sea", assets.Scenery.Background, Vector3.Zero, -100);
-        (VisualsManager visuals, Sounds) = Stage.Services(World, assets.Templates);
+        (Visuals, Sounds) = Stage.Services(World, assets.Templates);
 
         TopPath = Stage.TopPath(World, TopPathPieces());
         Stage.Sprite(World, null, "ParkingChannel", scenery.Channel, new Vector3(ParkingScenery.ChannelCentre, 0f), -30);
@@ -105,7 +105,7 @@ public sealed partial class ParkingScene : ModeScene
 
         Board = World.CreateObject("Board").AddBehaviour(new LevelVisualizer
         {
-            services = new BoardServices(visuals, Sounds, Emitter),
+            services = new BoardServices(Visuals, Sounds, Emitter),
             layout = BoardLayout.QueueColumns,
             containerPrefab = assets.Templates.Container,
             bubblePrefab = assets.Templates.Bubble,
