@@ -98,18 +98,19 @@ public sealed partial class DispenserScene : ModeScene
         Camera = Stage.Camera(World, OrthographicSize);
         DispenserScenery scenery = assets.Scenery;
         Stage.Sprite(World, null, "Sea", scenery.Background, Vector3.Zero, -100);
-        (Visuals, Sounds) = Stage.Services(World, assets.Templates);
 
         SplineContainer path = Stage.TopPath(World, TopPathPieces());
         Stage.Sprite(World, null, "QueueChannel", scenery.Channel, new Vector3(DispenserScenery.ChannelCentre, 0f), -30);
         // The catcher spans the queue's row.
         Emitter = Stage.Aquarium(World, scenery.Aquarium, WaterBottom, WaterSide, QueueRowY, path);
+        BoardServices services = Stage.Services(World, assets.Templates, Emitter);
+        Sounds = services.Sounds;
 
         SceneObject pipe = Stage.Sprite(World, null, "ExitPipe", scenery.ExitPipe,
             new Vector3(-DispenserRowHalfWidth, DispensersY - 0.3f - DispenserScenery.ExitPipeSize.Y / 2f, 0f), -20).SceneObject;
         Board = World.CreateObject("Board").AddBehaviour(new LevelVisualizer
         {
-            services = new BoardServices(Visuals, Sounds, Emitter),
+            services = services,
             containerPrefab = assets.Templates.Container,
             bubblePrefab = assets.Templates.Bubble,
             dispenserHeadPrefab = assets.Templates.DispenserHead,
@@ -136,7 +137,6 @@ public sealed partial class DispenserScene : ModeScene
         {
             modelManager = Model,
             visualizer = Board,
-            emitter = Emitter,
             uiManager = Hud,
             gameOverView = EndScreen,
             splashScreen = Splash,

@@ -25,7 +25,6 @@ public abstract class ModeScene
     public LevelVisualizer Board { get; private protected set; } = null!;
     public BubbleEmitter Emitter { get; private protected set; } = null!;
     public SoundsManager Sounds { get; private protected set; } = null!;
-    public VisualsManager Visuals { get; private protected set; } = null!;
     public OrthographicCamera Camera { get; private protected set; } = null!;
     public Button RestartButton { get; private protected set; } = null!;
     public HintAdvisor Hint { get; private protected set; } = null!;
@@ -54,8 +53,9 @@ public abstract class ModeScene
 
     /// <summary>Hands the flow the board's taps, the menus, the keyboard's targets, the hint and the restart button.</summary>
     private protected void WireFlow<TFlow>(TFlow flow, Action restart)
-        where TFlow : IContainerPlayer, IHintBoard, ILevelFlow
+        where TFlow : ModeFlow, IContainerPlayer, IHintBoard
     {
+        flow.emitter = Emitter;
         EntryPoints.Publish(this, flow);
         Board.containerPlayer = flow;
         Menus.Menu.flow = flow;

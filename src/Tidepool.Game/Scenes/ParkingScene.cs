@@ -96,16 +96,17 @@ public sealed partial class ParkingScene : ModeScene
         Camera = Stage.Camera(World, OrthographicSize);
         ParkingScenery scenery = assets.ParkingScenery;
         Stage.Sprite(World, null, "Sea", assets.Scenery.Background, Vector3.Zero, -100);
-        (Visuals, Sounds) = Stage.Services(World, assets.Templates);
 
         TopPath = Stage.TopPath(World, TopPathPieces());
         Stage.Sprite(World, null, "ParkingChannel", scenery.Channel, new Vector3(ParkingScenery.ChannelCentre, 0f), -30);
         // The catcher spans the parking row, so a caught bubble steps straight up onto the path.
         Emitter = Stage.Aquarium(World, scenery.Aquarium, WaterBottom, WaterSide, ParkingRowY, TopPath);
+        BoardServices services = Stage.Services(World, assets.Templates, Emitter);
+        Sounds = services.Sounds;
 
         Board = World.CreateObject("Board").AddBehaviour(new LevelVisualizer
         {
-            services = new BoardServices(Visuals, Sounds, Emitter),
+            services = services,
             layout = BoardLayout.QueueColumns,
             containerPrefab = assets.Templates.Container,
             bubblePrefab = assets.Templates.Bubble,
@@ -122,7 +123,6 @@ public sealed partial class ParkingScene : ModeScene
         {
             modelManager = Model,
             visualizer = Board,
-            emitter = Emitter,
             releaseParkedView = Release,
             currentLevelIndex = options.StartLevel,
             referenceSize = OrthographicSize,
