@@ -13,7 +13,8 @@ namespace Tidepool.Game.Flow;
 /// </summary>
 public sealed partial class GameManager : ModeFlow<GameCore>
 {
-    public static GameManager? Instance { get; private set; }
+    /// <summary>The entry point to the last scene built's dispenser flow, for code outside the game; the scene builder sets it, and nothing in the game reads it.</summary>
+    public static GameManager? Instance { get; internal set; }
 
     public UIManager? uiManager;
     public GameOverView? gameOverView;
@@ -41,13 +42,6 @@ public sealed partial class GameManager : ModeFlow<GameCore>
 
     /// <summary>The splash asks for a tap before the resumed level starts.</summary>
     public bool IsWaitingForSplash => _waitingForSplash;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
 
     protected override void Start() => StartRoutine(Init());
 }

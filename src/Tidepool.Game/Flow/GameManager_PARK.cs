@@ -16,7 +16,8 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
 {
     public const string NoVisualizerLine = "GameManager: No LevelVisualizer assigned.";
 
-    public static GameManager_PARK? Instance { get; private set; }
+    /// <summary>The entry point to the last scene built's parking flow, for code outside the game; the scene builder sets it, and nothing in the game reads it.</summary>
+    public static GameManager_PARK? Instance { get; internal set; }
 
     // Refs
     /// <summary>The release button; the flow never uses it.</summary>
@@ -35,13 +36,6 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
 
     /// <summary>Set once the end is handled; blocks plays and releases.</summary>
     public bool gameOver => IsGameOver;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
 
     /// <summary>The parking scene has no start-up screens: read the catalogue, fit the camera, play (−1: the level after the last one won).</summary>
     protected override void Start()

@@ -75,11 +75,14 @@ public sealed partial class DispenserScene : ModeScene
         Stage.Sprite(World, null, "QueueChannel", scenery.Channel, new Vector3(DispenserScenery.ChannelCentre, 0f), -30);
         // The catcher spans the queue's row.
         Emitter = Stage.Aquarium(World, scenery.Aquarium, WaterBottom, WaterSide, QueueRowY, path);
+        BoardServices services = Stage.Services(World, assets.Templates, Emitter);
+        Sounds = services.Sounds;
 
         SceneObject pipe = Stage.Sprite(World, null, "ExitPipe", scenery.ExitPipe,
             new Vector3(-DispenserRowHalfWidth, DispensersY - 0.3f - DispenserScenery.ExitPipeSize.Y / 2f, 0f), -20).SceneObject;
         Board = World.CreateObject("Board").AddBehaviour(new LevelVisualizer
         {
+            services = services,
             containerPrefab = assets.Templates.Container,
             bubblePrefab = assets.Templates.Bubble,
             dispenserHeadPrefab = assets.Templates.DispenserHead,
@@ -119,6 +122,11 @@ public sealed partial class DispenserScene : ModeScene
             analytics = analytics,
         });
         WireFlow(Flow, options);
+        (Hud.flow, Hud.modelManager) = (Flow, Model);
+        (EndScreen.flow, EndScreen.modelManager, EndScreen.sounds) = (Flow, Model, Sounds);
+        ForcePush.flow = Flow;
+        Tutorial.sounds = Sounds;
+        foreach (GoldCoinView coin in EndScreen.availableCoinViews) coin.sounds = Sounds;
         Hint.CoinsSpent += Hud.SetBalanceToModel;
         SplashButton.Clicked += Flow.SplashClicked;
         TutorialButton.Clicked += Flow.HideTutorialImage;

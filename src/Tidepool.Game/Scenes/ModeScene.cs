@@ -89,12 +89,11 @@ public abstract class ModeScene
     {
     }
 
-    /// <summary>The camera, the sea, the palette and sound services, then the mode's world.</summary>
+    /// <summary>The camera and the sea, then the mode's world (which makes the board's services beside its aquarium).</summary>
     private void BuildStage(SceneAssets assets)
     {
         Camera = Stage.Camera(World, OrthographicSize);
         Stage.Sprite(World, null, "Sea", assets.Scenery.Background, Vector3.Zero, -100);
-        Sounds = Stage.Services(World, assets.Templates);
         BuildWorld(assets);
     }
 
@@ -122,6 +121,7 @@ public abstract class ModeScene
         flow.emitter = Emitter;
         flow.currentLevelIndex = options.StartLevel;
         flow.referenceSize = Camera.OrthographicSize;
+        EntryPoints.Publish(this, flow);
         Board.containerPlayer = flow;
         Menus.Menu.flow = flow;
         Menus.LevelMap.flow = flow;

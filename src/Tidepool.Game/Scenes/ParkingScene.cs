@@ -70,9 +70,12 @@ public sealed partial class ParkingScene : ModeScene
         Stage.Sprite(World, null, "ParkingChannel", scenery.Channel, new Vector3(ParkingScenery.ChannelCentre, 0f), -30);
         // The catcher spans the parking row, so a caught bubble steps straight up onto the path.
         Emitter = Stage.Aquarium(World, scenery.Aquarium, WaterBottom, WaterSide, ParkingRowY, TopPath);
+        BoardServices services = Stage.Services(World, assets.Templates, Emitter);
+        Sounds = services.Sounds;
 
         Board = World.CreateObject("Board").AddBehaviour(new LevelVisualizer
         {
+            services = services,
             layout = BoardLayout.QueueColumns,
             containerPrefab = assets.Templates.Container,
             bubblePrefab = assets.Templates.Bubble,
@@ -96,6 +99,7 @@ public sealed partial class ParkingScene : ModeScene
         Emitter.parkingFlow = Flow;
         Hud.flow = Flow;
         Result.flow = Flow;
+        Release.flow = Flow;
         WireFlow(Flow, options);
         return Flow;
     }

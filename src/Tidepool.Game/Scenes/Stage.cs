@@ -35,12 +35,9 @@ internal static class Stage
             Background = Rgba.FromHex("#061726"),
         });
 
-    /// <summary>The palette and the sound services, which the views reach through their static instances.</summary>
-    public static SoundsManager Services(GameWorld world, BoardTemplates templates)
-    {
-        world.Instantiate(templates.Visuals);
-        return world.Instantiate(templates.Sounds).GetBehaviour<SoundsManager>()!;
-    }
+    /// <summary>The palette and the sound services, with the aquarium's <paramref name="emitter"/>: what the board hands its views.</summary>
+    public static BoardServices Services(GameWorld world, BoardTemplates templates, BubbleEmitter emitter) => new(
+        world.Instantiate(templates.Visuals).GetBehaviour<VisualsManager>()!, world.Instantiate(templates.Sounds).GetBehaviour<SoundsManager>()!, emitter);
 
     public static SplineContainer TopPath(GameWorld world, CubicBezier[] pieces)
     {
