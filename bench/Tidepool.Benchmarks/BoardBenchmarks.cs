@@ -90,10 +90,14 @@ public class BoardBenchmarks
     {
         var templates = new BoardTemplates(BoardArt.Create(ShippedPictures.Game), GameSounds.Create());
         _buildWorld = new GameWorld(Log.None, seed: 1);
-        _buildWorld.Instantiate(templates.Visuals);
+        var services = new BoardServices(
+            _buildWorld.Instantiate(templates.Visuals).GetBehaviour<VisualsManager>()!,
+            _buildWorld.Instantiate(templates.Sounds).GetBehaviour<SoundsManager>()!,
+            _buildWorld.CreateObject("Aquarium").AddBehaviour<BubbleEmitter>());
         _board = _buildWorld.Instantiate(new Template("Board", o =>
         {
             var board = o.AddBehaviour<LevelVisualizer>();
+            board.services = services;
             board.containerPrefab = templates.Container;
             board.bubblePrefab = templates.Bubble;
             board.dispenserHeadPrefab = templates.DispenserHead;

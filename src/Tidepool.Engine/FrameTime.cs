@@ -27,15 +27,7 @@ public sealed class FrameTime
     /// How fast the clock runs against the frames: 0 freezes time, and with it tweens, routines waiting for seconds
     /// and physics, while frames (input, per-frame callbacks) go on.
     /// </summary>
-    public float TimeScale
-    {
-        get;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfNegative(value);
-            field = value;
-        }
-    } = 1f;
+    public float TimeScale { get; set => field = Require.NotNegative(value); } = 1f;
 
     /// <summary>Time stands still (<see cref="TimeScale"/> 0).</summary>
     public bool IsFrozen => TimeScale == 0f;
@@ -43,29 +35,13 @@ public sealed class FrameTime
     /// <summary>Frames run so far; the current frame's number during it (the first frame is 1).</summary>
     public long FrameCount { get; private set; }
 
-    public float FixedDeltaTime
-    {
-        get;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
-            field = value;
-        }
-    } = 1f / 60f;
+    public float FixedDeltaTime { get; set => field = Require.Positive(value); } = 1f / 60f;
 
     /// <summary>Physics steps run so far.</summary>
     public long PhysicsStepCount { get; private set; }
 
     /// <summary>Steps one frame may run at most; time owed beyond them is dropped, so a stall never snowballs.</summary>
-    public int MaxPhysicsStepsPerFrame
-    {
-        get;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
-            field = value;
-        }
-    } = 20;
+    public int MaxPhysicsStepsPerFrame { get; set => field = Require.Positive(value); } = 20;
 
     /// <summary>The frame rate the window asks for (the headless loop ignores it).</summary>
     public int TargetFrameRate { get; set; } = 60;

@@ -7,7 +7,6 @@ using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
 using Image = Tidepool.Engine.Ui.Image;
-using Transform = Tidepool.Engine.Scene.Transform;
 
 namespace Tidepool.Desktop.Rendering;
 
@@ -78,7 +77,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontFace font)
 
     private void DrawRenderer(Renderer renderer, ScreenProjection projection)
     {
-        float fade = FadeAbove(renderer.Transform);
+        float fade = FadingGroup.Fade(1f, renderer.Transform);
         switch (renderer)
         {
             case SpriteRenderer { IsVisible: true, Sprite: { } sprite } spriteRenderer:
@@ -166,14 +165,5 @@ internal sealed class SceneRenderer(TextureCache textures, FontFace font)
             }
             top += lineSize * LineSpacing;
         }
-    }
-
-    /// <summary>The product of the alphas of the fading groups at and above a transform.</summary>
-    private static float FadeAbove(Transform transform)
-    {
-        float alpha = 1f;
-        for (Transform? t = transform; t is not null; t = t.Parent)
-            if (t.SceneObject.GetBehaviour<FadingGroup>() is { IsActiveAndEnabled: true } group) alpha *= group.Alpha;
-        return alpha;
     }
 }

@@ -16,7 +16,7 @@ namespace Tidepool.Desktop.Text;
 internal sealed class FontFace : IDisposable
 {
     /// <summary>Pixel height the glyphs are rasterised at; larger text is scaled up from it.</summary>
-    public const int RasterSize = 96;
+    private const int RasterSize = 96;
 
     /// <summary>Pixels of clear space around each glyph in the atlas, as raylib's own loader leaves.</summary>
     private const int GlyphPadding = 4;

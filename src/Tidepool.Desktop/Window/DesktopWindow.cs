@@ -7,8 +7,8 @@ namespace Tidepool.Desktop.Window;
 /// <summary>The portrait game window: opening it, its keys (fullscreen, quit), and where the game sits in it.</summary>
 internal sealed unsafe class DesktopWindow : IDisposable
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
+    private const int DefaultWidth = 540;
+    private const int DefaultHeight = 960;
     public const string Title = "Tidepool";
 
     /// <summary>A build made for development names its version and commit, so a screenshot or a report says which it was.</summary>

@@ -22,15 +22,7 @@ public sealed class AudioSource : Behaviour
     } = 1f;
 
     /// <summary>Playback speed; 2 plays an octave higher and twice as fast.</summary>
-    public float Pitch
-    {
-        get;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
-            field = value;
-        }
-    } = 1f;
+    public float Pitch { get; set => field = Require.Positive(value); } = 1f;
 
     /// <summary>Heard at volume 0 while set; it plays on.</summary>
     public bool Mute

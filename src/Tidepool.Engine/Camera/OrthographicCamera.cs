@@ -12,15 +12,7 @@ namespace Tidepool.Engine.Camera;
 public sealed class OrthographicCamera : Behaviour
 {
     /// <summary>Half the visible height, in world units.</summary>
-    public float OrthographicSize
-    {
-        get;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
-            field = value;
-        }
-    } = 5f;
+    public float OrthographicSize { get; set => field = Require.Positive(value); } = 5f;
 
     public Rgba Background { get; set; } = Rgba.Black;
 

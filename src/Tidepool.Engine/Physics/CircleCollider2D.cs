@@ -11,8 +11,7 @@ public sealed class CircleCollider2D : Collider2D
         get;
         set
         {
-            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
-            field = value;
+            field = Require.Positive(value);
             Rebuild();
         }
     } = 0.5f;

@@ -12,6 +12,7 @@ namespace Tidepool.Engine.Physics;
 /// </summary>
 public abstract class Collider2D : Behaviour
 {
+    // Only the order of the numbers counts, so one counter serves every world on every thread.
     private static long s_nextContactId;
 
     private Fixture? _fixture;

@@ -17,6 +17,12 @@ namespace Tidepool.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
+    /// <summary>
+    /// The library evaluates every contact of a chain shape (an <see cref="EdgeCollider2D"/>) in one scratch edge
+    /// that the whole process shares, so worlds holding lines take turns to step; the others never wait.
+    /// </summary>
+    private static readonly Lock ChainContactGate = new();
+
     private readonly AetherWorld _world = new(AetherVector2.Zero);
     private readonly GameWorld _owner;
     private readonly FailureReporter _failures;
@@ -29,6 +35,7 @@ public sealed class PhysicsWorld
     private readonly ShapeOverlap _shapeOverlap = new();
     private readonly QueryReportFixtureDelegate _collectHit;
     private long _syncedAt = -1;
+    private int _edgeColliderCount;
 
     internal PhysicsWorld(GameWorld owner)
     {
@@ -136,7 +143,14 @@ public sealed class PhysicsWorld
             if (body.Awake && rb.GravityScale != 0f) body.ApplyForce((gravity * (rb.GravityScale * body.Mass)).ToAether());
         }
 
-        _world.Step(deltaTime);
+        if (_edgeColliderCount == 0)
+        {
+            _world.Step(deltaTime);
+        }
+        else
+        {
+            lock (ChainContactGate) _world.Step(deltaTime);
+        }
 
         foreach (RigidBody2D rb in _bodies)
         {
@@ -189,10 +203,15 @@ public sealed class PhysicsWorld
     internal void OnAttached(Collider2D collider)
     {
         _colliders.Add(collider);
+        if (collider is EdgeCollider2D) _edgeColliderCount++;
         InvalidateSync();
     }
 
-    internal void OnDetached(Collider2D collider) => _colliders.Remove(collider);
+    internal void OnDetached(Collider2D collider)
+    {
+        _colliders.Remove(collider);
+        if (collider is EdgeCollider2D) _edgeColliderCount--;
+    }
 
     private static void PlaceBody(Body body, Transform transform)
     {

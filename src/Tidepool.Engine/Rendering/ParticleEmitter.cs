@@ -23,15 +23,7 @@ public sealed class ParticleEmitter : Renderer
 
     public float StartSpeed { get; set; } = 1f;
 
-    public float Lifetime
-    {
-        get;
-        set
-        {
-            ArgumentOutOfRangeException.ThrowIfNegativeOrZero(value);
-            field = value;
-        }
-    } = 1f;
+    public float Lifetime { get; set => field = Require.Positive(value); } = 1f;
 
     /// <summary>Particles per second while emitting.</summary>
     public float EmissionRate { get; set; } = 10f;

@@ -29,9 +29,7 @@ public sealed class RenderingSystem
 
     private static int CompareBackToFront(Renderer a, Renderer b)
     {
-        int c = a.SortingLayerIndex.CompareTo(b.SortingLayerIndex);
-        if (c != 0) return c;
-        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        int c = SortedBehaviour.CompareLayerAndOrder(a, b);
         if (c != 0) return c;
         c = a.Transform.Position.Z.CompareTo(b.Transform.Position.Z);
         return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);

@@ -37,32 +37,27 @@ internal sealed class BehaviourCallbacks(GameWorld world)
         Compact(_starting, CallbackKinds.Start, static b => b.IsActiveAndEnabled && !b.HasStarted);
     }
 
-    public void RunUpdates()
-    {
-        RunStarts();
-        int count = _updating.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Behaviour b = _updating[i];
-            if (!b.IsActiveAndEnabled || !b.HasStarted) continue;
-            try { b.Update(); }
-            catch (Exception e) when (world.Failures.Swallow(e, "Update", b)) { }
-        }
-        Compact(_updating, CallbackKinds.Update, static b => b.IsActiveAndEnabled);
-    }
+    public void RunUpdates() => RunEachFrame(_updating, CallbackKinds.Update);
 
-    public void RunFixedUpdates()
+    public void RunFixedUpdates() => RunEachFrame(_fixedUpdating, CallbackKinds.FixedUpdate);
+
+    /// <summary>Runs the starts owed, then <paramref name="kind"/> (Update or FixedUpdate) of every started behaviour of the list.</summary>
+    private void RunEachFrame(List<Behaviour> list, CallbackKinds kind)
     {
         RunStarts();
-        int count = _fixedUpdating.Count;
+        int count = list.Count;
         for (int i = 0; i < count; i++)
         {
-            Behaviour b = _fixedUpdating[i];
+            Behaviour b = list[i];
             if (!b.IsActiveAndEnabled || !b.HasStarted) continue;
-            try { b.FixedUpdate(); }
-            catch (Exception e) when (world.Failures.Swallow(e, "FixedUpdate", b)) { }
+            try
+            {
+                if (kind == CallbackKinds.Update) b.Update();
+                else b.FixedUpdate();
+            }
+            catch (Exception e) when (world.Failures.Swallow(e, kind.ToString(), b)) { }
         }
-        Compact(_fixedUpdating, CallbackKinds.FixedUpdate, static b => b.IsActiveAndEnabled);
+        Compact(list, kind, static b => b.IsActiveAndEnabled);
     }
 
     private static void List(List<Behaviour> list, Behaviour behaviour, CallbackKinds kind)

@@ -18,15 +18,15 @@ public static class TransformTweens
 
     /// <summary>Turns to world Euler angles (degrees), the short way round on each axis.</summary>
     public static Tween RotateTo(this Transform transform, Vector3 eulerAngles, float duration) =>
-        Bind(transform, new ValueTween<Vector3, ShortestEulerOps>(Tweens(transform), () => transform.EulerAngles, v => transform.EulerAngles = v, eulerAngles, duration));
+        Bind(transform, new ValueTween<Vector3, Vector3Ops>(Tweens(transform), () => transform.EulerAngles, v => transform.EulerAngles = v, eulerAngles, duration, ShortWayRound));
 
     /// <summary>Turns to local Euler angles (degrees), the short way round on each axis.</summary>
     public static Tween RotateLocalTo(this Transform transform, Vector3 eulerAngles, float duration) =>
-        Bind(transform, new ValueTween<Vector3, ShortestEulerOps>(Tweens(transform), () => transform.LocalEulerAngles, v => transform.LocalEulerAngles = v, eulerAngles, duration));
+        Bind(transform, new ValueTween<Vector3, Vector3Ops>(Tweens(transform), () => transform.LocalEulerAngles, v => transform.LocalEulerAngles = v, eulerAngles, duration, ShortWayRound));
 
     /// <summary>Turns by local Euler angles (degrees) added to the present ones, whole turns included.</summary>
     public static Tween RotateLocalBy(this Transform transform, Vector3 eulerAngles, float duration) =>
-        Bind(transform, new ValueTween<Vector3, Vector3Ops>(Tweens(transform), () => transform.LocalEulerAngles, v => transform.LocalEulerAngles = v, eulerAngles, duration, endIsChange: true));
+        Bind(transform, new ValueTween<Vector3, Vector3Ops>(Tweens(transform), () => transform.LocalEulerAngles, v => transform.LocalEulerAngles = v, eulerAngles, duration, static (start, change) => start + change));
 
     public static Tween ScaleTo(this Transform transform, Vector3 localScale, float duration) =>
         Bind(transform, new ValueTween<Vector3, Vector3Ops>(Tweens(transform), () => transform.LocalScale, v => transform.LocalScale = v, localScale, duration));
@@ -46,6 +46,18 @@ public static class TransformTweens
     public static int KillTweens(this Transform transform) => Tweens(transform).Kill(transform);
 
     private static TweenManager Tweens(Transform transform) => transform.SceneObject.World.Tweens;
+
+    /// <summary>The angles of <paramref name="to"/> that lie within half a turn of <paramref name="from"/> on each axis.</summary>
+    private static Vector3 ShortWayRound(Vector3 from, Vector3 to) =>
+        new(Nearest(from.X, to.X), Nearest(from.Y, to.Y), Nearest(from.Z, to.Z));
+
+    private static float Nearest(float from, float to)
+    {
+        float delta = (to - from) % 360f;
+        if (delta > 180f) delta -= 360f;
+        else if (delta < -180f) delta += 360f;
+        return from + delta;
+    }
 
     private static Tween Bind(Transform transform, Tween tween)
     {

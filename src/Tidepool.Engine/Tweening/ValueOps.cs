@@ -9,9 +9,6 @@ internal interface IValueOps<T>
     T Add(T a, T b);
     T Subtract(T a, T b);
     T Scale(T value, float factor);
-
-    /// <summary>The value actually tweened to when asked to go to <paramref name="requested"/> from <paramref name="from"/>.</summary>
-    T ResolveEnd(T from, T requested);
 }
 
 internal readonly struct FloatOps : IValueOps<float>
@@ -20,7 +17,6 @@ internal readonly struct FloatOps : IValueOps<float>
     public float Add(float a, float b) => a + b;
     public float Subtract(float a, float b) => a - b;
     public float Scale(float value, float factor) => value * factor;
-    public float ResolveEnd(float from, float requested) => requested;
 }
 
 internal readonly struct Vector3Ops : IValueOps<Vector3>
@@ -29,25 +25,4 @@ internal readonly struct Vector3Ops : IValueOps<Vector3>
     public Vector3 Add(Vector3 a, Vector3 b) => a + b;
     public Vector3 Subtract(Vector3 a, Vector3 b) => a - b;
     public Vector3 Scale(Vector3 value, float factor) => value * factor;
-    public Vector3 ResolveEnd(Vector3 from, Vector3 requested) => requested;
-}
-
-/// <summary>Euler angles in degrees that turn the short way round on each axis.</summary>
-internal readonly struct ShortestEulerOps : IValueOps<Vector3>
-{
-    public Vector3 Lerp(Vector3 from, Vector3 to, float t) => from + (to - from) * t;
-    public Vector3 Add(Vector3 a, Vector3 b) => a + b;
-    public Vector3 Subtract(Vector3 a, Vector3 b) => a - b;
-    public Vector3 Scale(Vector3 value, float factor) => value * factor;
-
-    public Vector3 ResolveEnd(Vector3 from, Vector3 requested) =>
-        new(Nearest(from.X, requested.X), Nearest(from.Y, requested.Y), Nearest(from.Z, requested.Z));
-
-    private static float Nearest(float from, float to)
-    {
-        float delta = (to - from) % 360f;
-        if (delta > 180f) delta -= 360f;
-        else if (delta < -180f) delta += 360f;
-        return from + delta;
-    }
 }

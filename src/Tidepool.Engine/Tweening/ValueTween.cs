@@ -6,18 +6,21 @@ internal sealed class ValueTween<T, TOps> : Tween where TOps : struct, IValueOps
     private readonly Func<T>? _read;
     private readonly Action<T> _write;
     private readonly T _end;
-    private readonly bool _endIsChange;
+    private readonly Func<T, T, T>? _endFromStart;
     private T _from = default!;
     private T _to = default!;
 
-    /// <summary>From the value read when the tween starts to <paramref name="end"/> (or by it, when it is a change).</summary>
-    public ValueTween(TweenManager manager, Func<T> read, Action<T> write, T end, float duration, bool endIsChange = false)
+    /// <summary>
+    /// From the value read when the tween starts to <paramref name="end"/>, or to what <paramref name="endFromStart"/>
+    /// makes of the start and <paramref name="end"/> (a change added to the start, a turn the short way round).
+    /// </summary>
+    public ValueTween(TweenManager manager, Func<T> read, Action<T> write, T end, float duration, Func<T, T, T>? endFromStart = null)
         : base(manager, duration)
     {
         _read = read;
         _write = write;
         _end = end;
-        _endIsChange = endIsChange;
+        _endFromStart = endFromStart;
     }
 
     /// <summary>From a fixed start value.</summary>
@@ -30,9 +33,8 @@ internal sealed class ValueTween<T, TOps> : Tween where TOps : struct, IValueOps
 
     private protected override void CaptureStartValues()
     {
-        TOps ops = default;
         if (_read is not null) _from = _read();
-        _to = _endIsChange ? ops.Add(_from, _end) : ops.ResolveEnd(_from, _end);
+        _to = _endFromStart is null ? _end : _endFromStart(_from, _end);
     }
 
     private protected override void Apply(float eased, int loop)

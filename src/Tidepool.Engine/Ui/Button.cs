@@ -11,16 +11,8 @@ public sealed class Button : Behaviour
     public bool Interactable { get; set; } = true;
 
     /// <summary>Interactable itself and under no fading group that is not.</summary>
-    public bool IsInteractable
-    {
-        get
-        {
-            if (!Interactable || !IsActiveAndEnabled) return false;
-            for (Transform? t = Transform; t is not null; t = t.Parent)
-                if (t.SceneObject.GetBehaviour<FadingGroup>() is { IsActiveAndEnabled: true, Interactable: false }) return false;
-            return true;
-        }
-    }
+    public bool IsInteractable =>
+        Interactable && IsActiveAndEnabled && !FadingGroup.AnyAbove(Transform, static group => !group.Interactable);
 
     public event Action? Clicked;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tidepool.Engine.Rendering;
-using Tidepool.Engine.Scene;
 
 namespace Tidepool.Engine.Ui;
 
@@ -10,20 +9,9 @@ namespace Tidepool.Engine.Ui;
 /// placed in it (keep the canvas object itself at the origin). A canvas under another one draws its part of the
 /// tree on its own sorting layer and order.
 /// </summary>
-public sealed class Canvas : Behaviour
+public sealed class Canvas : SortedBehaviour
 {
     public static readonly Vector2 ReferenceSize = new(1080f, 1920f);
-
-    private static long s_nextSequence;
-
-    public string SortingLayer { get; set; } = SortingLayers.Default;
-
-    /// <summary>Order within the sorting layer; higher is drawn in front.</summary>
-    public int SortingOrder { get; set; }
-
-    public int SortingLayerIndex => World.SortingLayers.IndexOf(SortingLayer);
-
-    internal long Sequence { get; } = Interlocked.Increment(ref s_nextSequence);
 
     protected internal override void OnEnable() => World.Ui.Register(this);
 

@@ -17,4 +17,23 @@ public sealed class FadingGroup : Behaviour, IFadable
 
     /// <summary>False: widgets below it let taps through to what lies beneath.</summary>
     public bool BlocksTaps { get; set; } = true;
+
+    /// <summary><paramref name="alpha"/> times the alpha of every live group on <paramref name="at"/>'s object and above it, nearest first.</summary>
+    public static float Fade(float alpha, Transform at)
+    {
+        for (Transform? t = at; t is not null; t = t.Parent)
+            if (LiveOn(t) is { } group) alpha *= group.Alpha;
+        return alpha;
+    }
+
+    /// <summary>True when a live group on <paramref name="at"/>'s object or above it is <paramref name="such"/>.</summary>
+    internal static bool AnyAbove(Transform at, Func<FadingGroup, bool> such)
+    {
+        for (Transform? t = at; t is not null; t = t.Parent)
+            if (LiveOn(t) is { } group && such(group)) return true;
+        return false;
+    }
+
+    private static FadingGroup? LiveOn(Transform t) =>
+        t.SceneObject.GetBehaviour<FadingGroup>() is { IsActiveAndEnabled: true } group ? group : null;
 }

@@ -21,23 +21,21 @@ public static class RichText
     {
         var lines = new List<RichTextLine>();
         var runs = new List<RichTextRun>();
-        var sizes = new Stack<float>();
-        var colors = new Stack<Rgba>();
+        var sizes = new Nesting<float>(size);
+        var colors = new Nesting<Rgba>(color);
         var pending = new StringBuilder();
-        float currentSize = size;
-        Rgba currentColor = color;
 
         void EndRun()
         {
             if (pending.Length == 0) return;
-            runs.Add(new RichTextRun(pending.ToString(), currentSize, currentColor));
+            runs.Add(new RichTextRun(pending.ToString(), sizes.Current, colors.Current));
             pending.Clear();
         }
 
         void EndLine()
         {
             EndRun();
-            float height = runs.Count == 0 ? currentSize : runs.Max(r => r.Size);
+            float height = runs.Count == 0 ? sizes.Current : runs.Max(r => r.Size);
             lines.Add(new RichTextLine(runs.ToArray(), height));
             runs.Clear();
         }
@@ -55,20 +53,10 @@ public static class RichText
                 EndRun();
                 switch (tag.Kind)
                 {
-                    case TagKind.Size:
-                        sizes.Push(currentSize);
-                        currentSize = tag.Size;
-                        break;
-                    case TagKind.EndSize when sizes.Count > 0:
-                        currentSize = sizes.Pop();
-                        break;
-                    case TagKind.Color:
-                        colors.Push(currentColor);
-                        currentColor = tag.Color;
-                        break;
-                    case TagKind.EndColor when colors.Count > 0:
-                        currentColor = colors.Pop();
-                        break;
+                    case TagKind.Size: sizes.Open(tag.Size); break;
+                    case TagKind.EndSize: sizes.Close(); break;
+                    case TagKind.Color: colors.Open(tag.Color); break;
+                    case TagKind.EndColor: colors.Close(); break;
                 }
                 i = close;
                 continue;
@@ -113,4 +101,23 @@ public static class RichText
     }
 
     private readonly record struct Tag(TagKind Kind, float Size, Rgba Color);
+
+    /// <summary>A value that tags set and their closing tags restore; a closing tag with nothing open changes nothing.</summary>
+    private sealed class Nesting<T>(T outermost)
+    {
+        private readonly Stack<T> _outer = new();
+
+        public T Current { get; private set; } = outermost;
+
+        public void Open(T value)
+        {
+            _outer.Push(Current);
+            Current = value;
+        }
+
+        public void Close()
+        {
+            if (_outer.TryPop(out T? outer)) Current = outer;
+        }
+    }
 }

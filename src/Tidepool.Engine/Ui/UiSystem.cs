@@ -12,9 +12,7 @@ public sealed class UiSystem
     private readonly List<Behaviour> _hitOrder = [];
     private static readonly Comparison<Canvas> BackToFront = (a, b) =>
     {
-        int c = a.SortingLayerIndex.CompareTo(b.SortingLayerIndex);
-        if (c != 0) return c;
-        c = a.SortingOrder.CompareTo(b.SortingOrder);
+        int c = SortedBehaviour.CompareLayerAndOrder(a, b);
         return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     };
 

@@ -29,28 +29,10 @@ public abstract class Widget : Behaviour, IFadable
     public Canvas? Canvas => SceneObject.GetBehaviourInParent<Canvas>();
 
     /// <summary>Opacity as drawn: <see cref="Alpha"/> times the alpha of every <see cref="FadingGroup"/> above it.</summary>
-    public float EffectiveAlpha
-    {
-        get
-        {
-            float alpha = Alpha;
-            for (Transform? t = Transform; t is not null; t = t.Parent)
-                if (t.SceneObject.GetBehaviour<FadingGroup>() is { IsActiveAndEnabled: true } group) alpha *= group.Alpha;
-            return alpha;
-        }
-    }
+    public float EffectiveAlpha => FadingGroup.Fade(Alpha, Transform);
 
     /// <summary>Active, enabled, blocking taps, and under no fading group that lets taps through.</summary>
-    public bool TakesTaps
-    {
-        get
-        {
-            if (!IsActiveAndEnabled || !BlocksTaps) return false;
-            for (Transform? t = Transform; t is not null; t = t.Parent)
-                if (t.SceneObject.GetBehaviour<FadingGroup>() is { IsActiveAndEnabled: true, BlocksTaps: false }) return false;
-            return true;
-        }
-    }
+    public bool TakesTaps => IsActiveAndEnabled && BlocksTaps && !FadingGroup.AnyAbove(Transform, static group => !group.BlocksTaps);
 
     /// <summary>The corners in canvas space: bottom left, bottom right, top right, top left.</summary>
     public void GetCanvasCorners(Span<Vector2> corners)

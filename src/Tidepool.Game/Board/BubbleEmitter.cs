@@ -33,7 +33,8 @@ public sealed class BubbleEmitter : Behaviour
     private const float ArrivalTolerance = 0.0001f;
     private const float MinDirectionLength = 0.00001f;
 
-    public static BubbleEmitter? Instance { get; private set; }
+    /// <summary>The entry point to the last scene built's emitter, for code outside the game; the scene builder sets it, and nothing in the game reads it.</summary>
+    public static BubbleEmitter? Instance { get; internal set; }
 
     /// <summary>Bubble template of <see cref="Emit"/> ("Spawn").</summary>
     public Template? bubblePrefab;
@@ -228,13 +229,6 @@ public sealed class BubbleEmitter : Behaviour
     }
 
     protected override void Awake() => BuildRouteLookup();
-
-    protected override void OnEnable() => Instance = this;
-
-    protected override void OnDisable()
-    {
-        if (Instance == this) Instance = null;
-    }
 
     protected override void Update() => UpdateRiders(World.Time.DeltaTime);
 

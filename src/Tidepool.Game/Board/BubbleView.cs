@@ -50,21 +50,23 @@ public sealed class BubbleView : Behaviour
     private readonly Collider2D[] _overlapHits = new Collider2D[8];
     private Sequence? _placeSeq;
     private Sequence? _flight;
+    private BoardServices? _services;
     /// <summary>The bubble's record, shared with the rules engine.</summary>
     public BubbleData? Data;
 
     /// <summary>True while the bubble flies into a slot and has not yet landed.</summary>
     public bool IsFlying => _flight is { IsActive: true };
 
-    /// <summary>Sets up a bubble just made in its container slot.</summary>
-    public void Init(BubbleData data)
+    /// <summary>Sets up a bubble just made in its container slot, with the scene's <paramref name="services"/>.</summary>
+    public void Init(BubbleData data, BoardServices services)
     {
         Data = data;
+        _services = services;
         ResetParams();
-        if (data.startHidden) ShowBody(VisualsManager.Instance?.BubbleHidden);
+        if (data.startHidden) ShowBody(services.Visuals.BubbleHidden);
         else RevealColor();
 
-        if (VisualsManager.Instance is { } visuals) bubbleEffectsColor = visuals.GetColorByIndex((int)data.color);
+        bubbleEffectsColor = services.Visuals.GetColorByIndex((int)data.color);
         if (bubbleParticles is not null) bubbleParticles.StartColor = bubbleEffectsColor;
         if (bubbleParticles2 is not null) bubbleParticles2.StartColor = bubbleEffectsColor;
         if (frontBow is not null) frontBow.Color = Brighter(bubbleEffectsColor, 1.5f);
@@ -90,7 +92,7 @@ public sealed class BubbleView : Behaviour
     /// <summary>Shows the palette's picture of the bubble's colour.</summary>
     public void RevealColor()
     {
-        if (Data is not null && VisualsManager.Instance is { } visuals) ShowBody(visuals.GetBubbleImageByIndex((int)Data.color));
+        if (Data is not null && _services is { Visuals: var visuals }) ShowBody(visuals.GetBubbleImageByIndex((int)Data.color));
     }
 
     /// <summary>Launches the bubble into the aquarium from <paramref name="originWorld"/>, under <paramref name="newParent"/>.</summary>
@@ -221,14 +223,14 @@ public sealed class BubbleView : Behaviour
         if (cforce is not null) cforce.Force = new Vector2(wobble * wobbleForce, 0f);
 
         if (!IsFloating) return;
-        if (BubbleEmitter.Instance is { } emitter) KeepBetween(emitter.waterLeft, emitter.waterRight);
+        if (_services?.Emitter is { } emitter) KeepBetween(emitter.waterLeft, emitter.waterRight);
         if (stopAtWaterLine && !atSurface && Transform.Position.Y >= waterLineY) StartRoutine(SnapToSurfaceNextFixed());
         if (IsClearOfSolids()) StartRoutine(ActivateNextFixed());
     }
 
     protected override void OnTriggerBegin(Collider2D other)
     {
-        if (BubbleEmitter.Instance is not { } emitter || other != emitter.TopCatcher) return;
+        if (_services?.Emitter is not { } emitter || other != emitter.TopCatcher) return;
         Vector3 p = Transform.Position;
         // The rules hear of the catch before the emitter parks the bubble.
         if (Data?.id is { } id) emitter.parkingFlow?.OnBubbleReachedSpline(id);

@@ -47,24 +47,29 @@ public sealed class ContainerView : Behaviour
     private bool _leaving;
     // Reused by the leaving container's per-frame poll of the bubbles still flying into it.
     private readonly List<BubbleView> _bubblesBelow = new();
+    private BoardServices? _services;
 
     private Transform Body => body ?? Transform;
 
     /// <summary>Where bubbles ejected from this container start.</summary>
     public Transform? EmitPoint => emitPoint;
 
-    public void Init(ContainerData data)
+    /// <summary>Sets up a container just made, with the scene's <paramref name="services"/>.</summary>
+    public void Init(ContainerData data, BoardServices services)
     {
         Data = data;
-        if (data.startHidden) ShowBody(VisualsManager.Instance?.ContainerHidden);
+        _services = services;
+        if (data.startHidden) ShowBody(services.Visuals.ContainerHidden);
         else RevealColor();
     }
 
     public void RevealColor()
     {
-        if (Data is not null && VisualsManager.Instance is { } visuals)
+        if (Data is not null && _services is { Visuals: var visuals })
             ShowBody(visuals.GetContainerImageByIndex((int)Data.containerColor));
     }
+
+    private SoundsManager? Sounds => _services?.Sounds;
 
     public Transform? GetSlot(int index) => slots is not null && index >= 0 && index < slots.Length ? slots[index] : null;
 
@@ -80,8 +85,8 @@ public sealed class ContainerView : Behaviour
     /// <summary>Feedback for a bubble landing in one of the slots: a light tap and a punch of the scale.</summary>
     public void PlayBubbleArrived()
     {
-        SoundsManager.Instance?.PlayHaptics(SoundsManager.TapticsStrenght.Light);
-        SoundsManager.Instance?.BubbleArrived();
+        Sounds?.PlayHaptics(SoundsManager.TapticsStrenght.Light);
+        Sounds?.BubbleArrived();
         // A bubble that lands in a leaving container fades with it; the exit goes on unpunched.
         if (_leaving)
         {
@@ -117,7 +122,7 @@ public sealed class ContainerView : Behaviour
         containerSequence.Append(Body.ScaleTo(new Vector3(1.5f, 1.5f, 1f), 0.4f));
         if (ContainerBodySprite is not null) containerSequence.Join(ContainerBodySprite.FadeTo(0f, 0.25f).SetDelay(0.125f));
         containerSequence.OnComplete(() => StartRoutine(DestroyOnceLanded())).LinkTo(SceneObject);
-        SoundsManager.Instance?.PlayHaptics(SoundsManager.TapticsStrenght.Light);
+        Sounds?.PlayHaptics(SoundsManager.TapticsStrenght.Light);
     }
 
     /// <summary>Reveals the container and its hidden bubbles once it heads its queue; silent when nothing was hidden.</summary>
@@ -138,8 +143,8 @@ public sealed class ContainerView : Behaviour
             revealed = true;
         }
         if (!revealed) return;
-        SoundsManager.Instance?.HiddenRevealed();
-        SoundsManager.Instance?.PlayHaptics(SoundsManager.TapticsStrenght.Light);
+        Sounds?.HiddenRevealed();
+        Sounds?.PlayHaptics(SoundsManager.TapticsStrenght.Light);
     }
 
     private IEnumerator<Wait> DestroyOnceLanded()
@@ -172,14 +177,14 @@ public sealed class ContainerView : Behaviour
     protected override void OnTap()
     {
         if (Data?.id is not { } id || board?.containerPlayer is not { } player) return;
-        SoundsManager? sounds = SoundsManager.Instance;
+        SoundsManager? sounds = Sounds;
         if (!player.TryPlayContainer(id, out _))
         {
             PlayRefused();
             return;
         }
         sounds?.PlayContainer();
-        if (VisualsManager.Instance is { } visuals) ShowBody(visuals.GetContainerSquashImageByIndex((int)Data.containerColor));
+        if (_services is { Visuals: var visuals }) ShowBody(visuals.GetContainerSquashImageByIndex((int)Data.containerColor));
 
         containerPlayedSequence?.Kill();
         containerPlayedSequence = World.Tweens.Sequence();
@@ -199,7 +204,7 @@ public sealed class ContainerView : Behaviour
     /// <summary>A refused tap (already played, not in the row, the level over): a soft sound and a shake of the head.</summary>
     public void PlayRefused()
     {
-        SoundsManager.Instance?.IllegalMove();
+        Sounds?.IllegalMove();
         // The body shakes, so the board's motion of the container goes on; a shake cut short goes back to its rest.
         if (refusalShake is { IsActive: true })
         {

@@ -40,6 +40,8 @@ public sealed partial class LevelVisualizer : Behaviour
     public float containerYOffset = 0.65f;
     /// <summary>Who a tapped container asks to be played; null leaves taps unanswered.</summary>
     public IContainerPlayer? containerPlayer;
+    /// <summary>The scene's palette, sounds and emitter, handed to every view the board makes.</summary>
+    public BoardServices? services;
     /// <summary>How <see cref="Build"/> lays a level out.</summary>
     public BoardLayout layout = BoardLayout.MainQueueOnPath;
 
@@ -224,7 +226,8 @@ public sealed partial class LevelVisualizer : Behaviour
         container.Name = data.id ?? container.Name;
         ContainerView view = container.GetBehaviour<ContainerView>()!;
         view.board = this;
-        view.Init(data);
+        BoardServices services = Require(this.services);
+        view.Init(data, services);
         containerViews[data.id!] = view;
 
         int bubbles = Math.Min(data.capacity, data.initialBubbles.Count);
@@ -235,7 +238,7 @@ public sealed partial class LevelVisualizer : Behaviour
             bubble.Transform.LocalPosition = Vector3.Zero;
             bubble.Name = bubbleData.id ?? bubble.Name;
             BubbleView bubbleView = bubble.GetBehaviour<BubbleView>() ?? bubble.AddBehaviour<BubbleView>();
-            bubbleView.Init(bubbleData);
+            bubbleView.Init(bubbleData, services);
             bubbleViews[bubbleData.id!] = bubbleView;
         }
     }
@@ -263,6 +266,23 @@ public sealed partial class LevelVisualizer : Behaviour
         return id is not null && containerViews.TryGetValue(id, out view!) && view.IsAlive;
     }
 
+    /// <summary>
+    /// Shows <paramref name="art"/> from now on: the palette takes its pictures, and every container and bubble on the
+    /// board whose colour shows takes its new picture at once.
+    /// </summary>
+    public void ShowArt(BoardArt art)
+    {
+        BoardServices services = Require(this.services);
+        services.Visuals.LoadArt(art);
+        foreach (ContainerView container in containerViews.Values)
+            if (container.IsAlive && container.Data is { startHidden: false }) container.RevealColor();
+        foreach (BubbleView bubble in bubbleViews.Values)
+            if (bubble.IsAlive && bubble.Data is { startHidden: false }) bubble.RevealColor();
+    }
+
     private static Template Require(Template? template) =>
         template ?? throw new InvalidOperationException("The board's templates are not set.");
+
+    private static BoardServices Require(BoardServices? services) =>
+        services ?? throw new InvalidOperationException("The board's services are not set.");
 }

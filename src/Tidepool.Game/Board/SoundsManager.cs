@@ -21,8 +21,6 @@ public sealed class SoundsManager : Behaviour
     /// <summary>Sources in the pool: at most this many effects sound at once.</summary>
     public const int SourceCount = 11;
 
-    private static SoundsManager? _instance;
-
     public AudioClip? _containerPlayed;
     public AudioClip? _illegalMove;
     public AudioClip? _bubbleShotToContainer;
@@ -36,8 +34,8 @@ public sealed class SoundsManager : Behaviour
     /// <summary>The playback pool, searched in this order; every entry must be set.</summary>
     public readonly AudioSource?[] sfxSources = new AudioSource?[SourceCount];
 
-    /// <summary>The service of the scene; set when it is created and never cleared.</summary>
-    public static SoundsManager? Instance => _instance;
+    /// <summary>The entry point to the last scene built's sounds, for code outside the game; the scene builder sets it, and nothing in the game reads it.</summary>
+    public static SoundsManager? Instance { get; internal set; }
 
     /// <summary>Takes the ten clips from <paramref name="sounds"/>.</summary>
     public void LoadClips(GameSounds sounds)
@@ -116,8 +114,6 @@ public sealed class SoundsManager : Behaviour
 
     /// <summary>Silences every sound of the game (true) or lets it be heard again.</summary>
     public void DisableEnableMixer(bool disable) => World.Audio.ListenerVolume = disable ? 0f : 1f;
-
-    protected override void Awake() => _instance = this;
 
     private void PlayThenFeel(AudioClip? clip, TapticsStrenght strength)
     {

@@ -10,7 +10,8 @@ namespace Tidepool.Game.Board;
 /// </summary>
 public sealed class VisualsManager : Behaviour
 {
-    public static VisualsManager? Instance { get; private set; }
+    /// <summary>The entry point to the last scene built's palette, for code outside the game; the scene builder sets it, and nothing in the game reads it.</summary>
+    public static VisualsManager? Instance { get; internal set; }
 
     public List<Rgba> colors = new();
     public List<Picture> containerSprites = new();
@@ -37,6 +38,4 @@ public sealed class VisualsManager : Behaviour
     public Picture GetBubbleImageByIndex(int index) => bubbleSprites[index];
 
     public Rgba GetColorByIndex(int index) => colors[index];
-
-    protected override void Awake() => Instance = this;
 }

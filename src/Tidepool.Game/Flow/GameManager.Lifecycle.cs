@@ -4,7 +4,6 @@ using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
 using Tidepool.Engine.Input;
 using Tidepool.Engine.Routines;
-using Tidepool.Game.Board;
 
 namespace Tidepool.Game.Flow;
 
@@ -15,8 +14,6 @@ public sealed partial class GameManager
     private const int SequenceRoom = 200;
 
     private bool _analyticsReported;
-    private float? _sceneOrthographicSize;
-    private float _fittedAspect;
 
     /// <summary>Start-up: frame rate, catalogue, camera, a short pause, the splash, then the analytics' go-ahead.</summary>
     private IEnumerator<Wait> Init()
@@ -24,7 +21,7 @@ public sealed partial class GameManager
         World.Tweens.EnsureCapacity(TweenRoom + SequenceRoom);
         World.Time.TargetFrameRate = 60;
         modelManager?.Init();
-        FitCameraToNarrowScreens();
+        FitCamera();
         yield return Wait.Seconds(0.1f);
         splashScreen?.SetActive(true);
 
@@ -46,23 +43,11 @@ public sealed partial class GameManager
 
     private void OnAnalyticsInitialised(bool _, bool __) => _analyticsReported = true;
 
-    /// <summary>
-    /// Below 9:16 the camera sees more height, so that it keeps the width a 9:16 screen shows at the scene's size.
-    /// A window can change its shape while it runs, so the fit is made again whenever the aspect changes.
-    /// </summary>
-    private void FitCameraToNarrowScreens()
-    {
-        if (World.MainCamera is not { } camera || camera.Aspect == _fittedAspect) return;
-        _sceneOrthographicSize ??= camera.OrthographicSize;
-        _fittedAspect = camera.Aspect;
-        camera.OrthographicSize = CameraFit.OrthographicSize(_sceneOrthographicSize.Value, _fittedAspect);
-    }
-
     private void ContinueAfterStartUp()
     {
         // The player may have picked a level from the pause menu while start-up waited.
-        if (_core is not null) return;
-        if (currentLevelIndex == -1) currentLevelIndex = (modelManager?.GetLastPlayedLevel() ?? -1) + 1;
+        if (Core is not null) return;
+        if (currentLevelIndex == -1) currentLevelIndex = LastLevelWon + 1;
         // A designer who dropped a broken file into the folder is told before the first level hides the splash.
         if (modelManager is { LevelCount: > 0 } && (currentLevelIndex != 0 || modelManager.SkippedLevelFiles > 0))
         {
@@ -85,30 +70,19 @@ public sealed partial class GameManager
         LoadAndStartLevel(currentLevelIndex);
     }
 
-    /// <summary>Starts an attempt of level <paramref name="index"/> on a fresh copy and a fresh rules engine.</summary>
-    public void LoadAndStartLevel(int index)
+    private protected override GameCore NewRules(LevelData copy) => new(copy);
+
+    /// <summary>The analytics hear of the start; the board and the HUD are built on the copy the rules just dealt.</summary>
+    private protected override void OnAttemptStarted(LevelData copy, GameCore rules)
     {
-        HasStartedLevels = true;
-        LevelData? copy = modelManager is not null && index >= 0 ? modelManager.GetLevelCopy(index) : null;
-        if (copy is null)
-        {
-            World.Log.Error(LoadFailedLine);
-            ShowLoadFailure();
-            return;
-        }
-        currentLevelIndex = index;
-        _gameOver = false;
         analytics?.ReportGameStart(currentLevelIndex);
-        _core = new GameCore(copy);
-        MoveStamp++;
-        _core.OnAquariumCountChanged += HandleAquariumCountChanged;
+        rules.OnAquariumCountChanged += HandleAquariumCountChanged;
         visualizer?.Build(copy);
-        uiManager?.InitLevel(copy, currentLevelIndex, _core, modelManager!.GetBalance());
-        _model = copy;
+        uiManager?.InitLevel(copy, currentLevelIndex, rules, modelManager!.GetBalance());
     }
 
     /// <summary>With no level to play the window would stay empty; the splash says so and names the folder read.</summary>
-    private void ShowLoadFailure()
+    private protected override void OnLoadFailed()
     {
         // A level file's follower shows why the file does not read, and plays it once it does.
         if (modelManager?.levelFile is not null) return;
@@ -125,9 +99,7 @@ public sealed partial class GameManager
     {
         _waitingForSplash = false;
         splashScreen?.SetActive(false);
-        CloseScreens();
-        ResetAll();
-        LoadAndStartLevel(index);
+        base.PlayLevel(index);
     }
 
     /// <summary>How many level files were left out; the log names each one and its first problem.</summary>
@@ -137,26 +109,6 @@ public sealed partial class GameManager
         1 => "\n<size=40>1 level file skipped: see the log</size>",
         int n => $"\n<size=40>{n} level files skipped: see the log</size>",
     };
-
-    /// <summary>Bound to the scene's restart button.</summary>
-    public void RestartLevel()
-    {
-        ResetAll();
-        LoadAndStartLevel(currentLevelIndex);
-    }
-
-    /// <summary>The R key, and the level file's follower after an edit.</summary>
-    public void PlayLevelAgain()
-    {
-        CloseScreens();
-        RestartLevel();
-    }
-
-    public void ClearLevel()
-    {
-        CloseScreens();
-        ResetAll();
-    }
 
     public void LoadAndStartLevelUpDown(bool levelUp)
     {
@@ -168,29 +120,15 @@ public sealed partial class GameManager
         LoadAndStartLevel(index);
     }
 
-    /// <summary>Stops the collect loops and the pending exits and removes the board, every view the flows moved out of it included.</summary>
-    public void ResetAll()
-    {
-        StopCollectLoops();
-        _pendingExits.StopAll();
-        _gameOver = false;
-        visualizer?.RemoveAllViews();
-    }
-
     public void ClearCurrentLevel() => ResetAll();
 
-    /// <summary>Handles the end of the attempt once the rules engine has decided it.</summary>
-    public void CheckGameOver()
+    /// <summary>The HUD stops its hints and warnings, the analytics hear of the end, a win is kept, and the end screen opens.</summary>
+    private protected override void OnAttemptEnded(GameCore rules, bool won)
     {
-        if (_gameOver || _core is null || _core.State == GameCore.GameOverState.None) return;
         uiManager?.GameOver();
-        _gameOver = true;
-        StopCollectLoops();
-        bool won = _core.State == GameCore.GameOverState.Win;
-        World.Log.Info("GAME OVER: {0} ({1})", _core.State, _core.GameOverReason);
         // Out of moves with the counter over its limit reads as the overflow the player sees on it.
-        bool lostNoMoves = _core.GameOverReason == GameCore.NoMovesReason
-            && _core.GetAquariumSnapshot().Count <= _model!.parkingLoseThreshold;
+        bool lostNoMoves = rules.GameOverReason == GameCore.NoMovesReason
+            && rules.GetAquariumSnapshot().Count <= Level!.parkingLoseThreshold;
         analytics?.ReportGameEnd(won, 0, currentLevelIndex);
         // The win is kept the moment it happens: a player who quits on the end screen keeps it and its coins.
         int coins = won ? modelManager?.RecordWin(currentLevelIndex) ?? 0 : 0;
@@ -222,13 +160,10 @@ public sealed partial class GameManager
 
     public void SetUIToBalance() => uiManager?.SetBalanceToModel();
 
-    /// <summary>The camera's fit, then the debug keys once a level has been started: R restarts, up and down change level, F force-pushes.</summary>
-    protected override void Update()
+    /// <summary>The debug keys once a level has been started: R restarts, up and down change level, F force-pushes.</summary>
+    private protected override void OnPlayingFrame(InputState input)
     {
-        if (_sceneOrthographicSize is not null) FitCameraToNarrowScreens();
-        // A frozen clock is the pause menu: the board takes no debug key behind it.
-        if (_core is null || World.Time.IsFrozen) return;
-        InputState input = World.Input;
+        if (Core is null) return;
         if (input.WasPressed(Key.R)) PlayLevelAgain();
         if (input.WasPressed(Key.Up))
         {
@@ -244,7 +179,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>A debug jump leaves the end screen or the tutorial picture behind, as their own controls would.</summary>
-    private void CloseScreens()
+    private protected override void CloseScreens()
     {
         gameOverView?.Close();
         uiManager?.HideTutorial();

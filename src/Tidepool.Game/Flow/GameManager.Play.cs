@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
 using Tidepool.Core.Tools.Solver;
@@ -9,69 +8,32 @@ namespace Tidepool.Game.Flow;
 
 public sealed partial class GameManager
 {
-    public bool IsAttemptOver => _gameOver || _core is null;
-
     /// <summary>The attempt's position on a fork of the rules, with the collects still to come made at once.</summary>
-    public SolverPosition? HintPosition() => IsAttemptOver ? null : SolverPosition.Of(_core!);
+    public override SolverPosition? HintPosition() => IsAttemptOver ? null : SolverPosition.Of(Core);
 
-    /// <summary>A tapped container asks to be played: the rules decide, then the board shows the result.</summary>
-    public bool TryPlayContainer(string containerId, out ResolvedData? plan)
+    /// <summary>The HUD hears of the play, the ejected bubbles are thrown, a container that left resolves, and collecting starts.</summary>
+    private protected override void OnPlayed(string containerId, ResolvedData plan)
     {
-        plan = null;
-        if (_gameOver || _core is null) return false;
-        if (!_core.CanPlayContainer(containerId, out _) || !_core.OnHeadPlayed(containerId, out plan)) return false;
-        MoveStamp++;
-
         uiManager?.ContainerClicked(containerId);
         uiManager?.DisableForcePushButton();
-        ContainerView? view = FindContainerView(containerId);
-        // A played container takes no further taps.
-        if (view?.containerCollider is { } collider) collider.Enabled = false;
-        if (plan.ejectedBubbleIds.Count > 0) LaunchEjected(plan, view);
-        if (!_core.IsContainerInPlay(containerId)) ShowResolution(containerId, view);
+        LaunchEjected(containerId, plan);
+        if (!Core!.IsContainerInPlay(containerId)) ShowResolved(containerId);
         CheckGameOver();
+        // Started even after the end, so that the force-push button comes back as every loop's last step.
         StartCollectLoop();
-        return true;
     }
 
-    private void LaunchEjected(ResolvedData plan, ContainerView? view)
-    {
-        Vector3 origin = view is null ? Vector3.Zero : view.EmitPoint is { } emit ? emit.Position : view.Transform.Position;
-        float now = World.Time.Time;
-        foreach (string bubbleId in plan.ejectedBubbleIds)
-        {
-            // A bubble beyond its container's capacity has no view (the board builds none); the rules still count it.
-            if (FindBubbleView(bubbleId) is not { } bubble) continue;
-            bubble.Data!.state = BubbleState.InAquarium;
-            bubble.Data.stateChangedAt = now;
-            BubbleEmitter.Instance?.KickFromContainer(bubble, origin);
-        }
-    }
+    private protected override bool IsContainerInPlay(string? containerId) => Core!.IsContainerInPlay(containerId);
 
-    /// <summary>A container that left the rules engine: exit animation, reflow of the row, reveal of the new first head.</summary>
-    private void ShowResolution(string containerId, ContainerView? view)
+    /// <summary>The dispenser row moves up and its new first head is revealed.</summary>
+    private protected override void OnResolved(ContainerView view)
     {
-        view?.PlayResolveAnimationAndDestroy(bubblePullTime);
-        IReadOnlyList<ContainerData?> row = _core!.GetDispensersSnapshot();
+        IReadOnlyList<ContainerData?> row = Core!.GetDispensersSnapshot();
         visualizer!.ReflowDispensers(row, queueContractTime);
         if (row.Count > 0 && row[0]?.id is { } headId && FindContainerView(headId) is { } head) head.BecomeQueueHead();
-        visualizer.ForgetContainerView(containerId);
     }
 
-    private void StartCollectLoop()
-    {
-        _collectLoops.Add(StartRoutine(PerColorCollectLoop()));
-    }
-
-    private void StopCollectLoops() => _collectLoops.StopAll();
-
-    private void StartExit(string containerId, ContainerView container)
-    {
-        _pendingExits.Add(StartRoutine(ContainerExit.AfterPause(instructionDelay, () =>
-        {
-            if (container.IsAlive) ShowResolution(containerId, container);
-        })));
-    }
+    private protected override IEnumerator<Wait> CollectLoop() => PerColorCollectLoop();
 
     /// <summary>
     /// One collect per pass, rotating over the colours the played heads wait for, each collected bubble flown into
@@ -81,27 +43,20 @@ public sealed partial class GameManager
     {
         if (collectStartDelay > 0f) yield return Wait.Seconds(collectStartDelay);
         var loop = new ColourRotationLoop();
-        while (!_gameOver && _model is not null && loop.NextHead(_model.dispensers) is { } headId)
+        while (!IsGameOver && Level is { } level && loop.NextHead(level.dispensers) is { } headId)
         {
-            CollectBatch? batch = _core!.TryGetNextCollectForHead(headId);
-            CheckGameOver();
-            if (batch is null || batch.instructions.Count == 0)
+            Collected collect = CollectOneInto(headId);
+            if (collect == Collected.Nothing)
             {
                 if (loop.Idle()) break;
                 yield return Wait.NextFrame;
                 continue;
             }
             loop.Collected(resolved: false);
-            CollectInstruction instr = batch.instructions[0];
-            if (FindBubbleView(instr.bubbleId) is { } bubble && FindContainerView(instr.targetContainerId) is { } target)
+            if (collect != Collected.Unseen)
             {
-                bubble.Pop();
-                if (target.FindFirstFreeSlot() is { } slot) bubble.PlaceInContainerSlot(slot, bubblePullTime, target);
-                bool completed = !_core.IsContainerInPlay(instr.targetContainerId);
-                // The exit runs on its own, so the winning collect's container still leaves after the attempt ends.
-                if (completed) StartExit(instr.targetContainerId!, target);
                 if (instructionDelay > 0f) yield return Wait.Seconds(instructionDelay);
-                if (completed)
+                if (collect == Collected.Completed)
                 {
                     CheckGameOver();
                     loop.Collected(resolved: true);
@@ -114,21 +69,21 @@ public sealed partial class GameManager
 
     /// <summary>The head to serve next: the colour after the one served last, and within a colour the fullest head.</summary>
     public string? PickNextHeadIdPerColor(ref int lastColorIdx) =>
-        _model is null ? null : HeadRotation.PickNextHeadPerColor(_model.dispensers, ref lastColorIdx);
+        Level is null ? null : HeadRotation.PickNextHeadPerColor(Level.dispensers, ref lastColorIdx);
 
     /// <summary>The force-push button and the F key: the oldest dispenser goes back to the queue.</summary>
     public void OnForcePushClicked()
     {
-        if (_gameOver || _core is null) return;
-        if (!_core.ApplyForcePush(out string? pushedId, out string? pulledId))
+        if (IsAttemptOver) return;
+        if (!Core.ApplyForcePush(out string? pushedId, out string? pulledId))
         {
             uiManager?.BlinkForcePushUnavailable();
             return;
         }
         MoveStamp++;
-        uiManager?.SetForcePushCharges(_model!.numForcePush);
+        uiManager?.SetForcePushCharges(Level!.numForcePush);
         uiManager?.DisableForcePushButton();
-        visualizer?.PlayForcePushAnimation(pushedId, pulledId, _core.GetDispensersSnapshot(), queueContractTime);
+        visualizer?.PlayForcePushAnimation(pushedId, pulledId, Core.GetDispensersSnapshot(), queueContractTime);
         CheckGameOver();
         StartCollectLoop();
     }
@@ -139,10 +94,4 @@ public sealed partial class GameManager
         uiManager?.SetAquariumCount(count);
         CheckGameOver();
     }
-
-    private ContainerView? FindContainerView(string? id) =>
-        id is not null && visualizer is not null && visualizer.containerViews.TryGetValue(id, out ContainerView? view) && view.IsAlive ? view : null;
-
-    private BubbleView? FindBubbleView(string? id) =>
-        id is not null && visualizer is not null && visualizer.bubbleViews.TryGetValue(id, out BubbleView? view) && view.IsAlive ? view : null;
 }

@@ -1,9 +1,7 @@
-using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
 using Tidepool.Game.Analytics;
-using Tidepool.Game.Board;
 using Tidepool.Game.Hud;
 
 namespace Tidepool.Game.Flow;
@@ -13,11 +11,10 @@ namespace Tidepool.Game.Flow;
 /// rules engine each time, the board and the HUD built on that copy), the end of an attempt, the debug keys,
 /// and, during play, turning taps into rules calls and replaying their results on the board (the collect loop).
 /// </summary>
-public sealed partial class GameManager : ModeFlow, IContainerPlayer, IReloadableFlow, IHintBoard
+public sealed partial class GameManager : ModeFlow<GameCore>
 {
-    public const string LoadFailedLine = "GameManager: Failed to load level.";
-
-    public static GameManager? Instance { get; private set; }
+    /// <summary>The entry point to the last scene built's dispenser flow, for code outside the game; the scene builder sets it, and nothing in the game reads it.</summary>
+    public static GameManager? Instance { get; internal set; }
 
     public UIManager? uiManager;
     public GameOverView? gameOverView;
@@ -26,23 +23,16 @@ public sealed partial class GameManager : ModeFlow, IContainerPlayer, IReloadabl
     public Transform? forcePushAnchor;
     public IAnalytics? analytics;
 
-    /// <summary>Delay before starting to play collect instructions after a click.</summary>
-    public float collectStartDelay = 0.25f;
-
-    /// <summary>Delay between single-instruction pulls.</summary>
-    public float instructionDelay = 0.15f;
-
-    public float bubblePullTime = 0.4f;
-    public float queueContractTime = 0.4f;
-
     /// <summary>How long start-up waits for the analytics to report initialised before it goes on without.</summary>
     public float analyticsTimeout = 5f;
 
-    private GameCore? _core;
-    private LevelData? _model;
-    private bool _gameOver;
     private bool _lastAttemptWon;
     private bool _waitingForSplash;
+
+    public GameManager()
+        : base(collectStartDelay: 0.25f, instructionDelay: 0.15f, bubblePullTime: 0.4f, queueContractTime: 0.4f)
+    {
+    }
 
     public Transform? ForcePushAnchor
     {
@@ -50,23 +40,8 @@ public sealed partial class GameManager : ModeFlow, IContainerPlayer, IReloadabl
         set => forcePushAnchor = value;
     }
 
-    /// <summary>The current attempt's rules engine; null before the first level starts.</summary>
-    public GameCore? Core => _core;
-
-    /// <summary>The current attempt's level copy, shared with the rules engine, the board and the HUD.</summary>
-    public LevelData? Level => _model;
-
     /// <summary>The splash asks for a tap before the resumed level starts.</summary>
     public bool IsWaitingForSplash => _waitingForSplash;
-
-    public bool IsGameOver => _gameOver;
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
 
     protected override void Start() => StartRoutine(Init());
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
 using Tidepool.Core.Tools.Solver;
@@ -9,74 +8,45 @@ namespace Tidepool.Game.Flow;
 
 public sealed partial class GameManager_PARK
 {
-    public bool IsAttemptOver => gameOver || _core is null;
-
     /// <summary>
     /// The attempt's position on a fork of the rules, with the collects still to come made at once, the bubbles rising
     /// through the water or riding to the parking row parked, and the released ones riding back settled.
     /// </summary>
-    public SolverPosition? HintPosition()
+    public override SolverPosition? HintPosition()
     {
         if (IsAttemptOver || visualizer is null) return null;
         var rising = new List<string>();
         var returning = new List<string>();
         // Riders on their way to the parking row come to rest first, then the bubbles below them, oldest first.
-        if (BubbleEmitter.Instance is { } emitter)
+        if (emitter is not null)
             foreach (BubbleEmitter.Rider rider in emitter.Riders)
                 if (rider.bubble.Data is { state: BubbleState.OnSpline, id: { } riding }) rising.Add(riding);
-        foreach (string id in _core!.GetAquariumSnapshot())
+        foreach (string id in Core.GetAquariumSnapshot())
         {
             if (FindView(id) is not { IsAlive: true } view) continue;
             if (_returning.Contains(view)) returning.Add(id);
             else if (!view.stopAtWaterLine) rising.Add(id);
         }
-        return SolverPosition.Of(_core, rising, returning);
+        return SolverPosition.Of(Core, rising, returning);
     }
 
-    /// <summary>
-    /// A tapped head asks to be played: the rules decide, then its ejected bubbles are thrown into the aquarium and
-    /// collecting starts. False, with <paramref name="plan"/> null, when the level is over or the rules refuse.
-    /// </summary>
-    public bool TryPlayContainer(string containerId, out ResolvedData? plan)
+    /// <summary>The ejected bubbles are thrown into the aquarium and collecting starts, unless the play ended the level.</summary>
+    private protected override void OnPlayed(string containerId, ResolvedData plan)
     {
-        plan = null;
-        if (gameOver || _core is null) return false;
-        if (!_core.CanPlayContainer(containerId, out _) || !_core.OnHeadPlayed(containerId, out plan)) return false;
-        MoveStamp++;
         CheckGameOver();
-
-        ContainerView view = visualizer!.containerViews[containerId];
-        if (view.IsAlive && view.containerCollider is { } collider) collider.Enabled = false;
-        Vector3 origin = view.EmitPoint is { } emit ? emit.Position : view.Transform.Position;
-        float now = World.Time.Time;
-        foreach (string bubbleId in plan!.ejectedBubbleIds)
-        {
-            BubbleView bubble = visualizer.bubbleViews[bubbleId];
-            bubble.Data!.state = BubbleState.InAquarium;
-            bubble.Data.stateChangedAt = now;
-            BubbleEmitter.Instance?.KickFromContainer(bubble, origin);
-        }
+        LaunchEjected(containerId, plan);
         // A head that keeps a full load of its own colour resolves as it is played; nothing will collect into it.
         if (!IsContainerStillInModel(containerId)) ShowResolved(containerId);
         // The end stops every collect routine; a play that ended the level starts none.
-        if (!gameOver) StartCollectRoutine();
-        return true;
+        if (!IsGameOver) StartCollectLoop();
     }
 
-    private void StartExit(string containerId)
-    {
-        _pendingExits.Add(StartRoutine(ContainerExit.AfterPause(instructionDelay, () => ShowResolved(containerId))));
-    }
-
-    private void StartCollectRoutine()
-    {
-        _collectLoops.Add(StartRoutine(PlayCollectLoop_FocusFire()));
-    }
+    private protected override IEnumerator<Wait> CollectLoop() => PlayCollectLoop_FocusFire();
 
     /// <summary>
     /// Focus fire: each pass takes the heads in priority order and drains the first one that can collect anything,
-    /// one bubble every <see cref="instructionDelay"/>, until it takes nothing more or resolves; then the order is
-    /// computed again. Ends after a pass in which no head collected.
+    /// one bubble every <see cref="ModeFlow{TRules}.instructionDelay"/>, until it takes nothing more or resolves; then
+    /// the order is computed again. Ends after a pass in which no head collected.
     /// </summary>
     private IEnumerator<Wait> PlayCollectLoop_FocusFire()
     {
@@ -91,21 +61,12 @@ public sealed partial class GameManager_PARK
                 bool drainedThisHead = false;
                 while (true)
                 {
-                    CollectBatch? batch = _core!.TryGetNextCollectForHead(headId);
-                    CheckGameOver();
-                    if (batch is not { instructions.Count: > 0 }) break;
+                    Collected collect = CollectOneInto(headId);
+                    if (collect == Collected.Nothing) break;
                     drainedThisHead = anyProgressThisPass = true;
-                    CollectInstruction instr = batch.instructions[0];
-                    BubbleView bubble = visualizer!.bubbleViews[instr.bubbleId!];
-                    ContainerView target = visualizer.containerViews[instr.targetContainerId!];
-                    // A released bubble still riding to the end of the path flies from where it is.
-                    BubbleEmitter.Instance?.TakeOffPath(bubble);
-                    bubble.Pop();
-                    if (target.FindFirstFreeSlot() is { } slot) bubble.PlaceInContainerSlot(slot, bubblePullTime, target);
-                    bool resolved = !IsContainerStillInModel(instr.targetContainerId);
-                    if (resolved) StartExit(instr.targetContainerId!);
+                    if (collect == Collected.Unseen) continue;
                     if (instructionDelay > 0f) yield return Wait.Seconds(instructionDelay);
-                    if (!resolved) continue;
+                    if (collect != Collected.Completed) continue;
                     CheckGameOver();
                     break;
                 }
@@ -119,28 +80,28 @@ public sealed partial class GameManager_PARK
         CheckGameOver();
     }
 
-    /// <summary>A container that left the rules: its resolve animation, its queue moving up, and the new head revealed.</summary>
-    private void ShowResolved(string containerId)
+    private protected override bool IsContainerInPlay(string? containerId) => IsContainerStillInModel(containerId);
+
+    /// <summary>A released bubble still riding to the end of the path flies from where it is.</summary>
+    private protected override void OnCollecting(BubbleView bubble) => emitter?.TakeOffPath(bubble);
+
+    /// <summary>The resolved container's queue moves up and its new head is revealed.</summary>
+    private protected override void OnResolved(ContainerView view)
     {
-        if (!visualizer!.containerViews.TryGetValue(containerId, out ContainerView? view) || !view.IsAlive) return;
-        view.PlayResolveAnimationAndDestroy(bubblePullTime);
-        if (view.Data?.queueId is { } queueId)
-        {
-            visualizer.ReflowQueue(queueId, queueContractTime);
-            if (LevelVisualizer.GetModelQueue(queueId, _model) is { containers: [var head, ..] }) visualizer.FlagQueueHeads([head]);
-        }
-        visualizer.ForgetContainerView(containerId);
+        if (view.Data?.queueId is not { } queueId) return;
+        visualizer!.ReflowQueue(queueId, queueContractTime);
+        if (LevelVisualizer.GetModelQueue(queueId, Level) is { containers: [var head, ..] }) visualizer.FlagQueueHeads([head]);
     }
 
     /// <summary>The head of every queue, ordered as the rules reserve: played before unplayed, not full before full, more bubbles first.</summary>
-    private List<string> GetHeadIdsByPriority() => ParkingFocusFire.HeadIdsByPriority(_model!);
+    private List<string> GetHeadIdsByPriority() => ParkingFocusFire.HeadIdsByPriority(Level!);
 
     private bool IsContainerStillInModel(string? containerId) => FindContainer(containerId) is not null;
 
     private ContainerData? FindContainer(string? id)
     {
-        if (id is null || _model is null) return null;
-        foreach (QueueData queue in _model.queues)
+        if (id is null || Level is null) return null;
+        foreach (QueueData queue in Level.queues)
             foreach (ContainerData container in queue.containers)
                 if (container.id == id) return container;
         return null;

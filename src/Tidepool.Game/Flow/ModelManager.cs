@@ -19,7 +19,8 @@ public sealed class ModelManager : Behaviour
 
     private readonly LevelCatalogue _levels = new();
 
-    public static ModelManager? Instance { get; private set; }
+    /// <summary>The entry point to the last scene built's catalogue, for code outside the game; the scene builder sets it, and nothing in the game reads it.</summary>
+    public static ModelManager? Instance { get; internal set; }
 
     /// <summary>The folder whose <c>*.json</c> files are the levels, in file-name order (element i is level i).</summary>
     public string levelFolder = "";
@@ -55,13 +56,6 @@ public sealed class ModelManager : Behaviour
     }
 
     private PlayerProgress Progress => progress ?? throw new InvalidOperationException("ModelManager has no progress store.");
-
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this)) Instance = null;
-    }
 
     /// <summary>Fills the unlock schedule, reads the level folder and loads the balance. Called once at start-up.</summary>
     public void Init()

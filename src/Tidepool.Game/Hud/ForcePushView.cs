@@ -14,6 +14,8 @@ public sealed class ForcePushView : Behaviour
     public Button? button;
     /// <summary>The button's face, greyed once no push is left.</summary>
     public Image? face;
+    /// <summary>The flow a tap asks to push.</summary>
+    public GameManager? flow;
 
     public static readonly Rgba SpentTint = new(120, 126, 138);
 
@@ -64,6 +66,6 @@ public sealed class ForcePushView : Behaviour
 
     public void OnClick()
     {
-        if (_enabled) GameManager.Instance?.OnForcePushClicked();
+        if (_enabled) flow?.OnForcePushClicked();
     }
 }

@@ -41,6 +41,11 @@ public sealed class GameOverView : Behaviour
     public List<GoldCoinView> availableCoinViews = new();
     public SceneObject? middleStar;
     public EndScreenUnlockView? endScreenUnlockView;
+    /// <summary>The flow the button hands back to, and whose balance the coins fly into.</summary>
+    public GameManager? flow;
+    /// <summary>The catalogue: the unlock schedule and the meter's pictures.</summary>
+    public ModelManager? modelManager;
+    public SoundsManager? sounds;
     public int currLevelIndex;
     public bool noMoreUnlocks;
     public Action? endGameComplete;
@@ -117,7 +122,7 @@ public sealed class GameOverView : Behaviour
             middleStar?.SetActive(false);
         }
 
-        SoundsManager.Instance?.PlayHaptics(SoundsManager.TapticsStrenght.Medium);
+        sounds?.PlayHaptics(SoundsManager.TapticsStrenght.Medium);
         if (mainCanvasGroup is null) AfterFadeIn();
         else mainCanvasGroup.FadeTo(1f, 1f).SetDelay(levelWon ? 0.35f : 1f).OnComplete(AfterFadeIn);
     }
@@ -140,8 +145,7 @@ public sealed class GameOverView : Behaviour
             int from = p == 0 ? 0 : schedule[p - 1];
             World.Log.Info("presentIndex {0}", p);
             noMoreUnlocks = false;
-            ModelManager? model = ModelManager.Instance;
-            if (model is not null)
+            if (modelManager is { } model)
                 endScreenUnlockView?.InitDisplay(model.GetUnlockImage(p, true), model.GetUnlockImage(p, false), schedule[p] - from, currLevelIndex - from);
             return;
         }
@@ -166,7 +170,6 @@ public sealed class GameOverView : Behaviour
     /// <summary>The continue / try-again button: the saved balance shows, the board goes, the flow goes on.</summary>
     public void EndGameButtonClicked()
     {
-        GameManager? flow = GameManager.Instance;
         flow?.SetUIToBalance();
         flow?.ResetAll();
         Close();
@@ -181,7 +184,7 @@ public sealed class GameOverView : Behaviour
         SceneObject.SetActive(false);
     }
 
-    private static IReadOnlyList<int> Schedule => ModelManager.Instance?.UnlocksIndexList ?? [];
+    private IReadOnlyList<int> Schedule => modelManager?.UnlocksIndexList ?? [];
 
     private void SetTitle(string text, float y)
     {
@@ -195,12 +198,12 @@ public sealed class GameOverView : Behaviour
     {
         if (!_levelWon)
         {
-            SoundsManager.Instance?.PlayLevelFailed();
+            sounds?.PlayLevelFailed();
             EnableContinue();
             return;
         }
         particles?.SetActive(true);
-        SoundsManager.Instance?.PlayLevelCompelte();
+        sounds?.PlayLevelCompelte();
         if (_coins == 0)
         {
             // A replayed level neither pays nor brings the next unlock nearer.
@@ -221,14 +224,13 @@ public sealed class GameOverView : Behaviour
             yield break;
         }
         goldCoinsCanvasGroup?.FadeTo(1f, 0.1f);
-        GameManager? flow = GameManager.Instance;
         flow?.MoveBalanceUp();
         for (int i = 0; i < _coins && i < availableCoinViews.Count; i++)
         {
             GoldCoinView coin = availableCoinViews[i];
             coin.Transform.LocalPosition = CoinStart;
             coin.SceneObject.SetActive(true);
-            coin.FlyToBalance(flow?.GetBalanceRect() ?? Vector3.Zero, () => GameManager.Instance?.AddToBalanceVisual(1));
+            coin.FlyToBalance(flow?.GetBalanceRect() ?? Vector3.Zero, () => flow?.AddToBalanceVisual(1));
             yield return Wait.Seconds(CoinInterval);
         }
         EnableContinue();

@@ -13,6 +13,7 @@ public sealed class GoldCoinView : Behaviour
 
     public Tween? spinSequence;
     public Transform? coinRect;
+    public SoundsManager? sounds;
 
     /// <summary>The coin's local position at creation.</summary>
     public Vector2 startPos;
@@ -45,8 +46,8 @@ public sealed class GoldCoinView : Behaviour
     {
         Rect.MoveTo(target, FlightTime).SetEase(Ease.InCirc).OnComplete(() =>
         {
-            SoundsManager.Instance?.PlayHaptics(SoundsManager.TapticsStrenght.Light);
-            SoundsManager.Instance?.PlayCoinReachBalance();
+            sounds?.PlayHaptics(SoundsManager.TapticsStrenght.Light);
+            sounds?.PlayCoinReachBalance();
             SceneObject.SetActive(false);
             done?.Invoke();
         });

@@ -10,12 +10,13 @@ public sealed class TutorialImageView : Behaviour
 {
     public Image? tutImage;
     public Image? tutAuxImage;
+    public SoundsManager? sounds;
 
     public bool IsShowing => SceneObject.ActiveSelf;
 
     public void ShowTutorial(Picture sprite, Picture? auxSprite)
     {
-        SoundsManager.Instance?.SomethingUnlocked();
+        sounds?.SomethingUnlocked();
         if (tutImage is not null)
         {
             tutImage.Sprite = sprite;

@@ -60,6 +60,10 @@ public sealed class UIManager : Behaviour
     public SceneObject? tutorialTipBox;
     /// <summary>Where the hand points in the second lesson.</summary>
     public Transform? aquariumCounterRect;
+    /// <summary>The flow: where the force-push button stands, and where the board's containers are.</summary>
+    public GameManager? flow;
+    /// <summary>The catalogue: the saved balance and the colour pictures.</summary>
+    public ModelManager? modelManager;
 
     private Sequence? _tipTimer;
     /// <summary>Made on first use, so that they keep the text sizes the scene gave the labels.</summary>
@@ -81,7 +85,7 @@ public sealed class UIManager : Behaviour
 
         if (forcePushView is not null)
         {
-            Vector3 anchor = GameManager.Instance?.ForcePushAnchor?.Position ?? Vector3.Zero;
+            Vector3 anchor = flow?.ForcePushAnchor?.Position ?? Vector3.Zero;
             Vector3 local = inGameUIHolder?.InverseTransformPoint(anchor) ?? anchor;
             forcePushView.Init(new Vector2(local.X, local.Y), levelData.numForcePush);
         }
@@ -177,7 +181,7 @@ public sealed class UIManager : Behaviour
         if (levelText is not null) levelText.Text = "";
         if (imageIndex <= 0 || imageIndex > tutorialImages.Count || tutorialImageView is null) return;
         int colourPicture = imageIndex <= ColourPictureOfTutorial.Length ? ColourPictureOfTutorial[imageIndex - 1] : -1;
-        Picture? aux = colourPicture >= 0 ? ModelManager.Instance?.GetUnlockedColorSprite(colourPicture) : null;
+        Picture? aux = colourPicture >= 0 ? modelManager?.GetUnlockedColorSprite(colourPicture) : null;
         tutorialImageView.ShowTutorial(tutorialImages[imageIndex - 1], aux);
     }
 
@@ -240,7 +244,7 @@ public sealed class UIManager : Behaviour
         tutorialTipBox?.SetActive(false);
     }
 
-    private static int SavedBalance => ModelManager.Instance?.GetBalance() ?? 0;
+    private int SavedBalance => modelManager?.GetBalance() ?? 0;
 
     private void ShowBalance()
     {
@@ -249,5 +253,5 @@ public sealed class UIManager : Behaviour
         _balance.Show(currDisplayBalance.ToString(CultureInfo.InvariantCulture));
     }
 
-    private static Vector3? HandTarget(string containerId) => GameManager.Instance?.GetContainerWorldPosition(containerId);
+    private Vector3? HandTarget(string containerId) => flow?.GetContainerWorldPosition(containerId);
 }

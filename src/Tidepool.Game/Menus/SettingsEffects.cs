@@ -41,15 +41,9 @@ public sealed class SettingsEffects : Behaviour
         }
     }
 
-    /// <summary>Swaps the palette's pictures and shows them on every container and bubble already on the board.</summary>
+    /// <summary>Swaps the board's pictures, on every container and bubble already on it too.</summary>
     private void ShowSymbols(bool on)
     {
-        if (boardArt is null || VisualsManager.Instance is not { } visuals) return;
-        visuals.LoadArt(boardArt(on));
-        if (board is null) return;
-        foreach (ContainerView container in board.containerViews.Values)
-            if (container.IsAlive && container.Data is { startHidden: false }) container.RevealColor();
-        foreach (BubbleView bubble in board.bubbleViews.Values)
-            if (bubble.IsAlive && bubble.Data is { startHidden: false }) bubble.RevealColor();
+        if (boardArt is not null) board?.ShowArt(boardArt(on));
     }
 }

@@ -11,27 +11,17 @@ namespace Tidepool.Game.Scenes;
 /// none such, the force-push button; with no push left, the dispenser that ejects the fewest bubbles. Its random
 /// choices come from the world's random source, so a seeded world plays the same game.
 /// </summary>
-public sealed class AutoplayBot : TapPlayer
+public sealed class AutoplayBot : AutoplayPlayer<DispenserScene>
 {
-    /// <summary>The scene it plays.</summary>
-    public DispenserScene? scene;
-
-    /// <summary>Seconds between two taps, so that each tap's animations can be seen.</summary>
-    public float thinkTime = 0.35f;
-
     private readonly List<string> _safe = new();
-    private float _nextTapAt;
 
-    protected override void Update()
+    public AutoplayBot()
+        : base(thinkTime: 0.35f)
     {
-        if (scene is null || World.Time.IsFrozen || World.Time.Time < _nextTapAt || !TryTap()) return;
-        CountTap();
-        _nextTapAt = World.Time.Time + thinkTime;
     }
 
-    private bool TryTap()
+    private protected override bool TryTap(DispenserScene s)
     {
-        DispenserScene s = scene!;
         if (s.EndScreen.IsOpen) return s.EndScreenButton.Interactable && Press(s.EndScreenButton);
         if (s.Tutorial.IsShowing) return Press(s.TutorialButton);
         if (s.Flow.IsWaitingForSplash) return Press(s.SplashButton);

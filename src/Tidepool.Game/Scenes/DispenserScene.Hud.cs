@@ -10,9 +10,6 @@ namespace Tidepool.Game.Scenes;
 /// <summary>The screen-space parts of the scene: HUD, end screen, tutorial pictures and splash. Positions are canvas units.</summary>
 public sealed partial class DispenserScene
 {
-    /// <summary>A full-screen panel covers the tallest screen the layout serves (9:19.5 at the canvas's width).</summary>
-    internal static readonly Vector2 FullScreen = new(1080f, 2400f);
-
     private static readonly Rgba CounterIconColour = Rgba.FromHex("#7FD3FF");
 
     private Transform? _forcePushAnchor;
@@ -108,7 +105,7 @@ public sealed partial class DispenserScene
         // The dark background fades in with the rest, so the board dims rather than vanishing at once.
         SceneObject main = Widgets.Node(screen.Transform, "Main", Vector2.Zero);
         var mainGroup = main.AddBehaviour<FadingGroup>();
-        Image background = Widgets.Image(main.Transform, "Background", art.Blank, Vector2.Zero, blocksTaps: true, size: FullScreen);
+        Image background = Widgets.Image(main.Transform, "Background", art.Blank, Vector2.Zero, blocksTaps: true, size: Widgets.FullScreen);
         background.Color = Rgba.Black;
         Image middleStar = Widgets.Image(main.Transform, "MiddleStarGlow", art.Rays, new Vector2(0f, -100f), 1.3f);
         Image star = Widgets.Image(main.Transform, "CompleteStar", art.Star, new Vector2(0f, 250f), 0.5f);
@@ -205,7 +202,7 @@ public sealed partial class DispenserScene
         canvas.AddBehaviour(new Canvas { SortingLayer = OverlayLayer });
 
         SceneObject tutorial = Widgets.Node(canvas.Transform, "TutorialPicture", Vector2.Zero);
-        Widgets.Image(tutorial.Transform, "Dim", art.Blank, Vector2.Zero, blocksTaps: true, size: FullScreen).Color = Rgba.Black.WithAlpha(0.75f);
+        Widgets.Image(tutorial.Transform, "Dim", art.Blank, Vector2.Zero, blocksTaps: true, size: Widgets.FullScreen).Color = Rgba.Black.WithAlpha(0.75f);
         Image card = Widgets.Image(tutorial.Transform, "Card", art.TutorialCards[0], new Vector2(0f, 80f));
         Image colour = Widgets.Image(tutorial.Transform, "NewColour", art.ColourPictures[0], new Vector2(0f, 150f));
         Tutorial = tutorial.AddBehaviour(new TutorialImageView { tutImage = card, tutAuxImage = colour });

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tidepool.Core.Model;
-using Tidepool.Core.Storage;
 using Tidepool.Engine;
 using Tidepool.Engine.Paths;
 using Tidepool.Engine.Rendering;
@@ -23,9 +22,6 @@ namespace Tidepool.Game.Scenes;
 /// </summary>
 public sealed partial class DispenserScene : ModeScene
 {
-    /// <summary>Half the visible height on a 9:16 screen; narrower screens see more height, never less width.</summary>
-    public const float OrthographicSize = 5f;
-
     /// <summary>Drawing layers of the canvases, back to front.</summary>
     public const string HudLayer = SortingLayers.Default;
     public const string EndScreenLayer = "EndScreen";
@@ -39,6 +35,7 @@ public sealed partial class DispenserScene : ModeScene
     private DispenserScene(GameWorld world)
         : base(world)
     {
+        foreach (string layer in new[] { EndScreenLayer, UIManager.ParticlesLayer, OverlayLayer }) world.SortingLayers.Add(layer);
     }
 
     public GameManager Flow { get; private set; } = null!;
@@ -58,57 +55,34 @@ public sealed partial class DispenserScene : ModeScene
     /// Builds the whole scene into <paramref name="world"/>. The flow starts on the first frame: it reads the levels,
     /// shows the splash and, once the analytics are up, starts a level or waits for a tap.
     /// </summary>
-    public static DispenserScene Create(GameWorld world, SceneOptions options)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(options);
-        SceneAssets assets = options.Assets ?? SceneAssets.Create();
-        var scene = new DispenserScene(world);
-        foreach (string layer in new[] { EndScreenLayer, UIManager.ParticlesLayer, OverlayLayer }) world.SortingLayers.Add(layer);
+    public static DispenserScene Create(GameWorld world, SceneOptions options) => Build(world, options, w => new DispenserScene(w));
 
-        scene.BuildCatalogue(options, assets.Hud);
-        scene.BuildStage(assets);
-        scene.BuildHud(assets.Hud);
-        scene.BuildEndScreen(assets.Hud);
-        scene.BuildOverlays(assets.Hud);
-        scene.BuildMenus(assets);
-        scene.BuildFlow(options);
-        scene.FollowLevelFile(options, assets, scene.Flow);
-        if (options.Autoplay) scene.Bot = world.CreateObject("Autoplay").AddBehaviour(new AutoplayBot { scene = scene });
-        return scene;
+    private protected override string LastPlayedKey => PlayerProgress.LAST_PLAYED_LEVEL;
+
+    /// <summary>The unlock meter's pictures and the colours' pictures of the tutorial cards.</summary>
+    private protected override void DressCatalogue(ModelManager model, HudArt art)
+    {
+        model.unlockBGs = [.. art.MeterBackgrounds];
+        model.unlockFills = [.. art.MeterFills];
+        model.unlockColorsSprites = [.. art.ColourPictures];
     }
 
-    private void BuildCatalogue(SceneOptions options, HudArt art)
+    /// <summary>The aquarium with walls, floor and top catcher, the top path and its channel, the exit pipe and the board.</summary>
+    private protected override void BuildWorld(SceneAssets assets)
     {
-        KeyValueStore store = OpenStore(options);
-        Model = World.CreateObject("ModelManager").AddBehaviour(new ModelManager
-        {
-            levelFolder = options.LevelFolder,
-            levelFile = options.LevelFile,
-            progress = new PlayerProgress(store),
-            unlockBGs = [.. art.MeterBackgrounds],
-            unlockFills = [.. art.MeterFills],
-            unlockColorsSprites = [.. art.ColourPictures],
-        });
-    }
-
-    /// <summary>The world: camera, sea, aquarium with walls, floor and top catcher, the top path, the board and its services.</summary>
-    private void BuildStage(SceneAssets assets)
-    {
-        Camera = Stage.Camera(World, OrthographicSize);
         DispenserScenery scenery = assets.Scenery;
-        Stage.Sprite(World, null, "Sea", scenery.Background, Vector3.Zero, -100);
-        Sounds = Stage.Services(World, assets.Templates);
-
         SplineContainer path = Stage.TopPath(World, TopPathPieces());
         Stage.Sprite(World, null, "QueueChannel", scenery.Channel, new Vector3(DispenserScenery.ChannelCentre, 0f), -30);
         // The catcher spans the queue's row.
         Emitter = Stage.Aquarium(World, scenery.Aquarium, WaterBottom, WaterSide, QueueRowY, path);
+        BoardServices services = Stage.Services(World, assets.Templates, Emitter);
+        Sounds = services.Sounds;
 
         SceneObject pipe = Stage.Sprite(World, null, "ExitPipe", scenery.ExitPipe,
             new Vector3(-DispenserRowHalfWidth, DispensersY - 0.3f - DispenserScenery.ExitPipeSize.Y / 2f, 0f), -20).SceneObject;
         Board = World.CreateObject("Board").AddBehaviour(new LevelVisualizer
         {
+            services = services,
             containerPrefab = assets.Templates.Container,
             bubblePrefab = assets.Templates.Bubble,
             dispenserHeadPrefab = assets.Templates.DispenserHead,
@@ -124,8 +98,15 @@ public sealed partial class DispenserScene : ModeScene
         pipe.SetActive(false);
     }
 
-    /// <summary>The flow, wired to everything it drives; it starts on the first frame.</summary>
-    private void BuildFlow(SceneOptions options)
+    /// <summary>The HUD, the end screen, and the tutorial picture and splash over them.</summary>
+    private protected override void BuildScreens(SceneAssets assets)
+    {
+        BuildHud(assets.Hud);
+        BuildEndScreen(assets.Hud);
+        BuildOverlays(assets.Hud);
+    }
+
+    private protected override IReloadableFlow BuildFlow(SceneOptions options)
     {
         IAnalytics analytics = options.Analytics ?? World.CreateObject("Analytics").AddBehaviour(new LocalAnalytics
         {
@@ -133,21 +114,26 @@ public sealed partial class DispenserScene : ModeScene
         });
         Flow = World.CreateObject("GameManager").AddBehaviour(new GameManager
         {
-            modelManager = Model,
-            visualizer = Board,
             uiManager = Hud,
             gameOverView = EndScreen,
             splashScreen = Splash,
             splashText = SplashText,
             forcePushAnchor = _forcePushAnchor,
-            currentLevelIndex = options.StartLevel,
             analytics = analytics,
         });
-        WireFlow(Flow, Flow.RestartLevel);
+        WireFlow(Flow, options);
+        (Hud.flow, Hud.modelManager) = (Flow, Model);
+        (EndScreen.flow, EndScreen.modelManager, EndScreen.sounds) = (Flow, Model, Sounds);
+        ForcePush.flow = Flow;
+        Tutorial.sounds = Sounds;
+        foreach (GoldCoinView coin in EndScreen.availableCoinViews) coin.sounds = Sounds;
         Hint.CoinsSpent += Hud.SetBalanceToModel;
         SplashButton.Clicked += Flow.SplashClicked;
         TutorialButton.Clicked += Flow.HideTutorialImage;
+        return Flow;
     }
+
+    private protected override void AddBot() => Bot = World.CreateObject("Autoplay").AddBehaviour(new AutoplayBot { scene = this });
 
     /// <summary>What the keyboard can play now: the menu's page, a waiting screen's button, or the board's unplayed dispensers and buttons.</summary>
     private protected override void CollectFocusTargets(List<FocusTarget> into)
@@ -173,9 +159,6 @@ public sealed partial class DispenserScene : ModeScene
 
     /// <summary>Where a floating bubble may be: inside the aquarium, up to the top of its catcher.</summary>
     internal static Soak.WaterBox Water => new(-WaterSide, WaterSide, WaterBottom, QueueRowY + Stage.CatcherHeight / 2f);
-
-    /// <summary>Where floating bubbles settle (the bubble view's fixed water line); the water is drawn up to it.</summary>
-    internal const float BubbleWaterLine = Stage.WaterLine;
 
     /// <summary>
     /// The top path: in from the right above the water, along the row, then up and away past the left edge, so a

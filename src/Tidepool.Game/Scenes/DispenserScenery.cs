@@ -23,7 +23,7 @@ public sealed class DispenserScenery
     public static DispenserScenery Create(IPictureSource pictures)
     {
         var scenery = new DispenserScenery();
-        var water = new Vector2(2f * DispenserScene.WaterSide, DispenserScene.BubbleWaterLine - DispenserScene.WaterBottom);
+        Vector2 water = Stage.WaterSize(DispenserScene.WaterBottom, DispenserScene.WaterSide);
         Parallel.Invoke(
             () => scenery.Background = pictures.Get("SeaBackground", () => SceneryPainter.Background(new Vector2(6.4f, 13.6f))),
             () => scenery.Aquarium = pictures.Get("Aquarium", () => SceneryPainter.Aquarium("Aquarium", water)),

@@ -16,7 +16,6 @@ internal static class LevelFilePanel
 {
     public const string Layer = "LevelFile";
 
-    private static readonly Vector2 FullScreen = new(1080f, 2400f);
     private static readonly Rgba Background = Rgba.FromHex("#0B3350").WithAlpha(0.92f);
 
     public static LevelFileFollower Build(GameWorld world, ModelManager model, IReloadableFlow flow, HudArt art)
@@ -25,7 +24,7 @@ internal static class LevelFilePanel
         SceneObject canvas = world.CreateObject("LevelFileCanvas");
         canvas.AddBehaviour(new Canvas { SortingLayer = Layer });
         SceneObject panel = Widgets.Node(canvas.Transform, "LevelFileProblem", Vector2.Zero);
-        Widgets.Image(panel.Transform, "Background", art.Blank, Vector2.Zero, blocksTaps: true, size: FullScreen).Color = Background;
+        Widgets.Image(panel.Transform, "Background", art.Blank, Vector2.Zero, blocksTaps: true, size: Widgets.FullScreen).Color = Background;
         Label text = Widgets.Label(panel.Transform, "ProblemText", "", Vector2.Zero, 56f, new Vector2(1000f, 1200f));
         panel.SetActive(false);
         return world.CreateObject("LevelFileFollower").AddBehaviour(new LevelFileFollower

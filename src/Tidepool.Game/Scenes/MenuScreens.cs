@@ -61,7 +61,6 @@ internal static class MenuScreens
     private const int TileColumns = 4;
     private const int TileRows = 5;
 
-    private static readonly Vector2 FullScreen = new(1080f, 2400f);
     private static readonly Setting[] SettingOrder = [Setting.Sound, Setting.Haptics, Setting.ColourSymbols, Setting.Fullscreen, Setting.FrameRate];
 
     public static GameMenus Build(GameWorld world, HudArt art, PlayerSettings settings, SoundsManager sounds, LevelVisualizer board,
@@ -72,7 +71,7 @@ internal static class MenuScreens
         canvas.AddBehaviour(new Canvas { SortingLayer = MenuLayer });
         Transform root = canvas.Transform;
 
-        Image dim = Widgets.Image(root, "Dim", art.Blank, Vector2.Zero, blocksTaps: true, size: FullScreen);
+        Image dim = Widgets.Image(root, "Dim", art.Blank, Vector2.Zero, blocksTaps: true, size: Widgets.FullScreen);
         dim.Color = Rgba.Black.WithAlpha(0.8f);
 
         SceneObject pausePage = Widgets.Node(root, "PausePage", Vector2.Zero);

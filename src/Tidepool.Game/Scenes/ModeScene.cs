@@ -1,9 +1,12 @@
+using System.Numerics;
 using Tidepool.Core.Model;
+using Tidepool.Core.Rules;
 using Tidepool.Core.Storage;
 using Tidepool.Engine;
 using Tidepool.Engine.Camera;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
+using Tidepool.Game.Art;
 using Tidepool.Game.Board;
 using Tidepool.Game.Flow;
 using Tidepool.Game.Hud;
@@ -12,12 +15,17 @@ using Tidepool.Game.Menus;
 namespace Tidepool.Game.Scenes;
 
 /// <summary>
-/// What the scenes of both modes hold and build alike: the catalogue's store and the player's settings, the board and
-/// its services, the buttons every HUD has, the menus, the hint, and the level file's follower. A mode's scene adds
-/// its stage, its HUD and its flow, and wires the flow in through <see cref="WireFlow"/>.
+/// The builder of both modes' scenes: it builds, in one order, the catalogue with the player's store and settings, the
+/// stage (camera, sea, services, then the mode's world), the mode's screens, the menus, the flow, the level file's
+/// follower and the bot, and holds what every scene has (the board and its services, the buttons every HUD has, the
+/// menus, the hint). A mode's scene is its pieces: its world, its screens, its flow (wired through
+/// <see cref="WireFlow"/>) and its bot.
 /// </summary>
 public abstract class ModeScene
 {
+    /// <summary>Half the visible height on a 9:16 screen; narrower screens see more height, never less width.</summary>
+    public const float OrthographicSize = 5f;
+
     private protected ModeScene(GameWorld world) => World = world;
 
     public GameWorld World { get; }
@@ -39,22 +47,81 @@ public abstract class ModeScene
     /// <summary>The frame-rate corner, which the settings page shows and hides; placed by the mode's HUD.</summary>
     private protected SceneObject? FrameRateReadout { get; set; }
 
-    /// <summary>The progress store of the options (opened from the data folder when none is given), with the player's settings in it.</summary>
-    private protected KeyValueStore OpenStore(SceneOptions options)
+    /// <summary>Builds the whole scene a new <typeparamref name="TScene"/> is into <paramref name="world"/>; its flow starts on the first frame.</summary>
+    private protected static TScene Build<TScene>(GameWorld world, SceneOptions options, Func<GameWorld, TScene> create)
+        where TScene : ModeScene
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(options);
+        SceneAssets assets = options.Assets ?? SceneAssets.Create();
+        TScene scene = create(world);
+        scene.BuildCatalogue(options, assets.Hud);
+        scene.BuildStage(assets);
+        scene.BuildScreens(assets);
+        scene.Menus = MenuScreens.Build(world, assets.Hud, scene.Settings, scene.Sounds, scene.Board, assets.BoardWithSymbols, scene.FrameRateReadout!);
+        IReloadableFlow flow = scene.BuildFlow(options);
+        // Last of all: the level file's follower when the scene plays one file.
+        if (options.LevelFile is not null) scene.LevelFile = LevelFilePanel.Build(world, scene.Model, flow, assets.Hud);
+        if (options.Autoplay) scene.AddBot();
+        return scene;
+    }
+
+    /// <summary>The catalogue on the progress store of the options (opened from the data folder when none is given), with the player's settings in it.</summary>
+    private void BuildCatalogue(SceneOptions options, HudArt art)
     {
         KeyValueStore store = options.Progress ?? new KeyValueStore(Path.Combine(options.DataFolder, KeyValueStore.FileName), World.Log);
         Settings = options.Settings ?? new PlayerSettings(store);
-        return store;
+        var model = new ModelManager
+        {
+            levelFolder = options.LevelFolder,
+            levelFile = options.LevelFile,
+            progress = new PlayerProgress(store, LastPlayedKey),
+        };
+        DressCatalogue(model, art);
+        Model = World.CreateObject("ModelManager").AddBehaviour(model);
     }
 
-    /// <summary>The pause menu, the settings and the level map, over the HUD and the board.</summary>
-    private protected void BuildMenus(SceneAssets assets) =>
-        Menus = MenuScreens.Build(World, assets.Hud, Settings, Sounds, Board, assets.BoardWithSymbols, FrameRateReadout!);
+    /// <summary>The store's key of the mode's last level won.</summary>
+    private protected abstract string LastPlayedKey { get; }
 
-    /// <summary>Hands the flow the board's taps, the menus, the keyboard's targets, the hint and the restart button.</summary>
-    private protected void WireFlow<TFlow>(TFlow flow, Action restart)
-        where TFlow : IContainerPlayer, IHintBoard, ILevelFlow
+    /// <summary>The mode's pictures the catalogue hands out.</summary>
+    private protected virtual void DressCatalogue(ModelManager model, HudArt art)
     {
+    }
+
+    /// <summary>The camera and the sea, then the mode's world (which makes the board's services beside its aquarium).</summary>
+    private void BuildStage(SceneAssets assets)
+    {
+        Camera = Stage.Camera(World, OrthographicSize);
+        Stage.Sprite(World, null, "Sea", assets.Scenery.Background, Vector3.Zero, -100);
+        BuildWorld(assets);
+    }
+
+    /// <summary>The mode's world on the sea: the top path and its channel, the aquarium with its emitter, and the board.</summary>
+    private protected abstract void BuildWorld(SceneAssets assets);
+
+    /// <summary>The mode's screen-space parts: its HUD (with the restart, pause and hint buttons and the frame-rate corner) and its end screens.</summary>
+    private protected abstract void BuildScreens(SceneAssets assets);
+
+    /// <summary>The mode's flow, wired to everything it drives; it starts on the first frame.</summary>
+    private protected abstract IReloadableFlow BuildFlow(SceneOptions options);
+
+    /// <summary>The mode's autoplay bot.</summary>
+    private protected abstract void AddBot();
+
+    /// <summary>
+    /// Hands the flow what every flow drives (the catalogue, the board, the emitter, the level to start, the camera's
+    /// size) and hands the board's taps, the menus, the keyboard's targets, the hint and the restart button the flow.
+    /// </summary>
+    private protected void WireFlow<TRules>(ModeFlow<TRules> flow, SceneOptions options)
+        where TRules : RulesEngine
+    {
+        flow.modelManager = Model;
+        flow.visualizer = Board;
+        flow.emitter = Emitter;
+        flow.currentLevelIndex = options.StartLevel;
+        flow.referenceSize = Camera.OrthographicSize;
+        EntryPoints.Publish(this, flow);
         Board.containerPlayer = flow;
         Menus.Menu.flow = flow;
         Menus.LevelMap.flow = flow;
@@ -62,13 +129,7 @@ public abstract class ModeScene
         Menus.Focus.collectTargets = CollectFocusTargets;
         Hint.board = flow;
         Hint.modelManager = Model;
-        RestartButton.Clicked += restart;
-    }
-
-    /// <summary>Last of all: the level file's follower when the scene plays one file.</summary>
-    private protected void FollowLevelFile(SceneOptions options, SceneAssets assets, IReloadableFlow flow)
-    {
-        if (options.LevelFile is not null) LevelFile = LevelFilePanel.Build(World, Model, flow, assets.Hud);
+        RestartButton.Clicked += flow.RestartLevel;
     }
 
     /// <summary>What the keyboard can play now, in the mode's order.</summary>

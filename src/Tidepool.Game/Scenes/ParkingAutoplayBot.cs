@@ -10,27 +10,15 @@ namespace Tidepool.Game.Scenes;
 /// parked colour, when one more parked bubble would lose, or when no head is left to play; and otherwise the unplayed
 /// head whose ejected bubbles a waiting head takes (the fewest left for nobody, then the fewest ejected).
 /// </summary>
-public sealed class ParkingAutoplayBot : TapPlayer
+public sealed class ParkingAutoplayBot : AutoplayPlayer<ParkingScene>
 {
-    /// <summary>The scene it plays.</summary>
-    public ParkingScene? scene;
-
-    /// <summary>Seconds between two taps, so that each tap's animations can be seen.</summary>
-    public float thinkTime = 0.6f;
-
-    private float _nextTapAt;
-
-    protected override void Update()
+    public ParkingAutoplayBot()
+        : base(thinkTime: 0.6f)
     {
-        if (scene is null || World.Time.IsFrozen || World.Time.Time < _nextTapAt) return;
-        if (!TryTap()) return;
-        CountTap();
-        _nextTapAt = World.Time.Time + thinkTime;
     }
 
-    private bool TryTap()
+    private protected override bool TryTap(ParkingScene s)
     {
-        ParkingScene s = scene!;
         if (s.Result.IsOpen) return s.Result.IsReady && Press(s.ResultButton);
         if (s.Flow.Core is not { State: GameCore_PARK.GameOverState.None } core || s.Flow.Level is not { } level) return false;
         if (s.Flow.IsCollecting || s.Flow.HasPendingExits || AnyRiderMoving(s.Emitter)) return false;

@@ -10,11 +10,7 @@ namespace Tidepool.Game.Scenes;
 /// <summary>The screen-space parts of the parking scene: the HUD with the release button and the result banner. Positions are canvas units.</summary>
 public sealed partial class ParkingScene
 {
-    /// <summary>A full-screen panel covers the tallest screen the layout serves (9:19.5 at the canvas's width).</summary>
-    private static readonly Vector2 FullScreen = new(1080f, 2400f);
-
     private static readonly Rgba DarkText = Rgba.FromHex("#0B3350");
-
 
     /// <summary>The level title and the restart button on top; below them the parked count and the release button.</summary>
     private void BuildHud(HudArt art, ParkingScenery scenery)
@@ -62,7 +58,7 @@ public sealed partial class ParkingScene
         SceneObject banner = Widgets.Node(canvas.Transform, "ResultBanner", Vector2.Zero);
         SceneObject panel = Widgets.Node(banner.Transform, "Panel", Vector2.Zero);
         var fade = panel.AddBehaviour<FadingGroup>();
-        Image dim = Widgets.Image(panel.Transform, "Dim", null, Vector2.Zero, blocksTaps: true, size: FullScreen);
+        Image dim = Widgets.Image(panel.Transform, "Dim", null, Vector2.Zero, blocksTaps: true, size: Widgets.FullScreen);
         dim.Color = Rgba.Black.WithAlpha(0.55f);
         Widgets.Image(panel.Transform, "Plate", art.Panel, new Vector2(0f, 80f), 3.3f);
         Label title = Widgets.Label(panel.Transform, "Title", "", new Vector2(0f, 170f), 88f, new Vector2(1000f, 120f));

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tidepool.Core.Model;
-using Tidepool.Core.Storage;
 using Tidepool.Engine;
 using Tidepool.Engine.Paths;
 using Tidepool.Engine.Ui;
@@ -20,9 +19,6 @@ namespace Tidepool.Game.Scenes;
 /// </summary>
 public sealed partial class ParkingScene : ModeScene
 {
-    /// <summary>Half the visible height on a 9:16 screen; narrower screens see more height, never less width.</summary>
-    public const float OrthographicSize = 5f;
-
     internal const float WaterBottom = -0.4f;
     internal const float WaterSide = 2.8f;
     /// <summary>
@@ -61,50 +57,25 @@ public sealed partial class ParkingScene : ModeScene
     /// <see cref="SceneOptions.LevelFolder"/> and plays level <see cref="SceneOptions.StartLevel"/> (when it is negative,
     /// the one after the last parking level won), then on in order.
     /// </summary>
-    public static ParkingScene Create(GameWorld world, SceneOptions options)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(options);
-        SceneAssets assets = options.Assets ?? SceneAssets.Create();
-        var scene = new ParkingScene(world);
-        scene.BuildCatalogue(options);
-        scene.BuildStage(assets);
-        scene.BuildHud(assets.Hud, assets.ParkingScenery);
-        scene.BuildResultBanner(assets.Hud);
-        scene.BuildMenus(assets);
-        scene.BuildFlow(options);
-        scene.FollowLevelFile(options, assets, scene.Flow);
-        if (options.Autoplay) scene.Bot = world.CreateObject("Autoplay").AddBehaviour(new ParkingAutoplayBot { scene = scene });
-        return scene;
-    }
+    public static ParkingScene Create(GameWorld world, SceneOptions options) => Build(world, options, w => new ParkingScene(w));
 
-    private void BuildCatalogue(SceneOptions options)
-    {
-        // The catalogue reads the coin balance at start; the parking mode earns none, and spends them only on hints.
-        KeyValueStore store = OpenStore(options);
-        Model = World.CreateObject("ModelManager").AddBehaviour(new ModelManager
-        {
-            levelFolder = options.LevelFolder,
-            levelFile = options.LevelFile,
-            progress = new PlayerProgress(store, PlayerProgress.PARKING_LAST_PLAYED_LEVEL),
-        });
-    }
+    /// <summary>The parking mode keeps its own last level won; the coin balance it shares earns nothing here and pays only for hints.</summary>
+    private protected override string LastPlayedKey => PlayerProgress.PARKING_LAST_PLAYED_LEVEL;
 
-    /// <summary>The world: camera, sea, services, the top path with the parking row, the aquarium and the board.</summary>
-    private void BuildStage(SceneAssets assets)
+    /// <summary>The top path with the parking row and its channel, the aquarium and the board.</summary>
+    private protected override void BuildWorld(SceneAssets assets)
     {
-        Camera = Stage.Camera(World, OrthographicSize);
         ParkingScenery scenery = assets.ParkingScenery;
-        Stage.Sprite(World, null, "Sea", assets.Scenery.Background, Vector3.Zero, -100);
-        Sounds = Stage.Services(World, assets.Templates);
-
         TopPath = Stage.TopPath(World, TopPathPieces());
         Stage.Sprite(World, null, "ParkingChannel", scenery.Channel, new Vector3(ParkingScenery.ChannelCentre, 0f), -30);
         // The catcher spans the parking row, so a caught bubble steps straight up onto the path.
         Emitter = Stage.Aquarium(World, scenery.Aquarium, WaterBottom, WaterSide, ParkingRowY, TopPath);
+        BoardServices services = Stage.Services(World, assets.Templates, Emitter);
+        Sounds = services.Sounds;
 
         Board = World.CreateObject("Board").AddBehaviour(new LevelVisualizer
         {
+            services = services,
             layout = BoardLayout.QueueColumns,
             containerPrefab = assets.Templates.Container,
             bubblePrefab = assets.Templates.Bubble,
@@ -114,22 +85,26 @@ public sealed partial class ParkingScene : ModeScene
         });
     }
 
-    /// <summary>The flow, wired to the board's taps and reports and to the HUD's buttons; it starts on the first frame.</summary>
-    private void BuildFlow(SceneOptions options)
+    /// <summary>The HUD with the release button, and the result banner over everything.</summary>
+    private protected override void BuildScreens(SceneAssets assets)
     {
-        Flow = World.CreateObject("GameManager_PARK").AddBehaviour(new GameManager_PARK
-        {
-            modelManager = Model,
-            visualizer = Board,
-            releaseParkedView = Release,
-            currentLevelIndex = options.StartLevel,
-            referenceSize = OrthographicSize,
-        });
+        BuildHud(assets.Hud, assets.ParkingScenery);
+        BuildResultBanner(assets.Hud);
+    }
+
+    /// <summary>The flow, wired to the board's taps and reports and to the HUD's buttons.</summary>
+    private protected override IReloadableFlow BuildFlow(SceneOptions options)
+    {
+        Flow = World.CreateObject("GameManager_PARK").AddBehaviour(new GameManager_PARK { releaseParkedView = Release });
         Emitter.parkingFlow = Flow;
         Hud.flow = Flow;
         Result.flow = Flow;
-        WireFlow(Flow, Flow.RestartLevel);
+        Release.flow = Flow;
+        WireFlow(Flow, options);
+        return Flow;
     }
+
+    private protected override void AddBot() => Bot = World.CreateObject("Autoplay").AddBehaviour(new ParkingAutoplayBot { scene = this });
 
     /// <summary>What the keyboard can play now: the menu's page, the result banner, or every queue's unplayed head and the buttons.</summary>
     private protected override void CollectFocusTargets(List<FocusTarget> into)

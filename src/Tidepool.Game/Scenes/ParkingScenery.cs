@@ -24,7 +24,7 @@ public sealed class ParkingScenery
     public static ParkingScenery Create(IPictureSource pictures)
     {
         var scenery = new ParkingScenery();
-        var water = new Vector2(2f * ParkingScene.WaterSide, Stage.WaterLine - ParkingScene.WaterBottom);
+        Vector2 water = Stage.WaterSize(ParkingScene.WaterBottom, ParkingScene.WaterSide);
         Parallel.Invoke(
             () => scenery.Aquarium = pictures.Get("ParkingAquarium", () => SceneryPainter.Aquarium("ParkingAquarium", water)),
             () => scenery.Channel = pictures.Get("ParkingLane", () => Lane(Stage.PathPoints(ParkingScene.TopPathPieces()))),

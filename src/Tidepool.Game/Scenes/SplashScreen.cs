@@ -13,7 +13,7 @@ internal static class SplashScreen
     public static (SceneObject Splash, Label Text, Button Button) Build(Transform canvas, Picture logo, Picture blank)
     {
         SceneObject splash = Widgets.Node(canvas, "Splash", Vector2.Zero);
-        Widgets.Image(splash.Transform, "Background", blank, Vector2.Zero, blocksTaps: true, size: DispenserScene.FullScreen).Color = Colour;
+        Widgets.Image(splash.Transform, "Background", blank, Vector2.Zero, blocksTaps: true, size: Widgets.FullScreen).Color = Colour;
         Widgets.Image(splash.Transform, "Logo", logo, new Vector2(0f, 260f));
         Label text = Widgets.Label(splash.Transform, "SplashText", "", new Vector2(0f, -320f), 60f, new Vector2(1000f, 400f));
         return (splash, text, Widgets.Button(splash));

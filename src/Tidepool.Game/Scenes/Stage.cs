@@ -35,12 +35,9 @@ internal static class Stage
             Background = Rgba.FromHex("#061726"),
         });
 
-    /// <summary>The palette and the sound services, which the views reach through their static instances.</summary>
-    public static SoundsManager Services(GameWorld world, BoardTemplates templates)
-    {
-        world.Instantiate(templates.Visuals);
-        return world.Instantiate(templates.Sounds).GetBehaviour<SoundsManager>()!;
-    }
+    /// <summary>The palette and the sound services, with the aquarium's <paramref name="emitter"/>: what the board hands its views.</summary>
+    public static BoardServices Services(GameWorld world, BoardTemplates templates, BubbleEmitter emitter) => new(
+        world.Instantiate(templates.Visuals).GetBehaviour<VisualsManager>()!, world.Instantiate(templates.Sounds).GetBehaviour<SoundsManager>()!, emitter);
 
     public static SplineContainer TopPath(GameWorld world, CubicBezier[] pieces)
     {
@@ -58,6 +55,9 @@ internal static class Stage
         return points;
     }
 
+    /// <summary>The water of an aquarium from <paramref name="bottom"/> up to the water line, <paramref name="halfWidth"/> either side of x = 0.</summary>
+    public static Vector2 WaterSize(float bottom, float halfWidth) => new(2f * halfWidth, WaterLine - bottom);
+
     /// <summary>
     /// The aquarium: <paramref name="water"/> from <paramref name="bottom"/> up to the water line, <paramref name="halfWidth"/>
     /// either side of x = 0, walls rising past the water line, a floor, the top catcher centred at
@@ -66,7 +66,7 @@ internal static class Stage
     public static BubbleEmitter Aquarium(GameWorld world, Picture water, float bottom, float halfWidth, float catcherY, SplineContainer path)
     {
         SceneObject aquarium = world.CreateObject("Aquarium");
-        float waterHeight = WaterLine - bottom;
+        float waterHeight = WaterSize(bottom, halfWidth).Y;
         aquarium.Transform.Position = new Vector3(0f, bottom + waterHeight / 2f, 0f);
         Sprite(world, aquarium.Transform, "Water", water, aquarium.Transform.Position, -50);
         // Thick walls and floor: two bubbles that turn solid on top of each other are pushed apart hard, and a bubble

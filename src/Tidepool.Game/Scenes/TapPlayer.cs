@@ -25,3 +25,11 @@ public abstract class TapPlayer : Behaviour
         return true;
     }
 }
+
+/// <summary>A tap player of one mode's scene.</summary>
+public abstract class TapPlayer<TScene> : TapPlayer
+    where TScene : ModeScene
+{
+    /// <summary>The scene it plays.</summary>
+    public TScene? scene;
+}

@@ -9,6 +9,9 @@ namespace Tidepool.Game.Scenes;
 /// <summary>Small helpers that make canvas objects: an empty node, an image, a label, a button.</summary>
 internal static class Widgets
 {
+    /// <summary>A full-screen panel covers the tallest screen the layout serves (9:19.5 at the canvas's width).</summary>
+    public static readonly Vector2 FullScreen = new(1080f, 2400f);
+
     public static SceneObject Node(Transform parent, string name, Vector2 position)
     {
         SceneObject node = parent.SceneObject.World.CreateObject(name, parent);

@@ -3,25 +3,21 @@ using Tidepool.Game.Scenes;
 namespace Tidepool.Game.Soak;
 
 /// <summary>Taps a random unplayed dispenser, and now and then the force-push button.</summary>
-public sealed class RandomDispenserTapper : RandomTapper
+public sealed class RandomDispenserTapper : RandomTapper<DispenserScene>
 {
     private const float PushChance = 0.1f;
 
-    public DispenserScene? scene;
-
-    protected override bool PressWaitingScreen()
+    protected override bool PressWaitingScreen(DispenserScene scene)
     {
-        DispenserScene s = scene!;
-        if (s.EndScreen.IsOpen) return s.EndScreenButton.Interactable && Press(s.EndScreenButton);
-        if (s.Tutorial.IsShowing) return Press(s.TutorialButton);
-        return s.Flow.IsWaitingForSplash && Press(s.SplashButton);
+        if (scene.EndScreen.IsOpen) return scene.EndScreenButton.Interactable && Press(scene.EndScreenButton);
+        if (scene.Tutorial.IsShowing) return Press(scene.TutorialButton);
+        return scene.Flow.IsWaitingForSplash && Press(scene.SplashButton);
     }
 
-    protected override bool TryTap()
+    protected override bool TryTap(DispenserScene scene)
     {
-        DispenserScene s = scene!;
-        if (s.Flow.Level is not { } level || s.Flow.IsGameOver) return false;
-        if (s.ForcePush.IsEnabled && s.ForcePush.button is { } push && World.Random.Value < PushChance) return Press(push);
-        return TapRandomUnplayed(level.dispensers, s.Board);
+        if (scene.Flow.Level is not { } level || scene.Flow.IsGameOver) return false;
+        if (scene.ForcePush.IsEnabled && scene.ForcePush.button is { } push && World.Random.Value < PushChance) return Press(push);
+        return TapRandomUnplayed(level.dispensers, scene.Board);
     }
 }

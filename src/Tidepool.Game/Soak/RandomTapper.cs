@@ -8,7 +8,8 @@ namespace Tidepool.Game.Soak;
 /// A fast, careless player: every 0.1 to 0.5 s it taps something it may tap, through the engine's input, with the
 /// world's random source. The screens between attempts are tapped through as soon as they take a tap.
 /// </summary>
-public abstract class RandomTapper : TapPlayer
+public abstract class RandomTapper<TScene> : TapPlayer<TScene>
+    where TScene : ModeScene
 {
     public const float ShortestPause = 0.1f;
     public const float LongestPause = 0.5f;
@@ -18,17 +19,17 @@ public abstract class RandomTapper : TapPlayer
 
     protected override void Update()
     {
-        if (PressWaitingScreen() || World.Time.Time < _nextTapAt) return;
-        if (!TryTap()) return;
+        if (PressWaitingScreen(scene!) || World.Time.Time < _nextTapAt) return;
+        if (!TryTap(scene!)) return;
         CountTap();
         _nextTapAt = World.Time.Time + World.Random.Range(ShortestPause, LongestPause);
     }
 
     /// <summary>Taps the button of a screen that waits for one; true when it did.</summary>
-    protected abstract bool PressWaitingScreen();
+    protected abstract bool PressWaitingScreen(TScene scene);
 
     /// <summary>Taps one of the things the player may tap now; false when there is none.</summary>
-    protected abstract bool TryTap();
+    protected abstract bool TryTap(TScene scene);
 
     /// <summary>Taps one of the unplayed containers that stand on the board, drawn at random; false when there is none.</summary>
     protected bool TapRandomUnplayed(IEnumerable<ContainerData?> containers, LevelVisualizer board)

@@ -107,7 +107,7 @@ public static class SoakRun
 
     private sealed class SoakedDispenser(DispenserScene scene, SoakPlayer player, SoakCounts counts) : ISoakedScene
     {
-        private readonly RandomTapper? _tapper = player == SoakPlayer.RandomTapper
+        private readonly TapPlayer? _tapper = player == SoakPlayer.RandomTapper
             ? scene.World.CreateObject("RandomTapper").AddBehaviour(new RandomDispenserTapper { scene = scene })
             : null;
 
@@ -123,7 +123,7 @@ public static class SoakRun
     private sealed class SoakedParking : ISoakedScene
     {
         private readonly ParkingScene _scene;
-        private readonly RandomTapper? _tapper;
+        private readonly TapPlayer? _tapper;
 
         public SoakedParking(ParkingScene scene, SoakPlayer player, SoakCounts counts)
         {

@@ -13,13 +13,6 @@ using Tidepool.Game.Sound;
 
 namespace Tidepool.Game.Tests.Board;
 
-/// <summary>Board tests share the scene services' static instances, so they never run side by side.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class BoardSceneCollection
-{
-    public const string Name = "Board scene";
-}
-
 /// <summary>
 /// A headless game scene with the board, the aquarium and the feedback services, built from the real
 /// templates and stepped with a fixed frame time.
@@ -61,6 +54,8 @@ internal sealed class BoardScene
             emitter.topSpline = path;
             emitter.parkingFlow = Parking;
         })).GetBehaviour<BubbleEmitter>()!;
+        Services = new BoardServices(Visuals, Sounds, Emitter);
+        Board.services = Services;
     }
 
     public static BoardTemplates Templates => SharedTemplates.Value;
@@ -70,6 +65,7 @@ internal sealed class BoardScene
     public BubbleEmitter Emitter { get; }
     public VisualsManager Visuals { get; }
     public SoundsManager Sounds { get; }
+    public BoardServices Services { get; }
     public RecordingHaptics Haptics { get; } = new();
     public RecordingAudio Audio { get; } = new();
     public FakePlayer Player { get; } = new();

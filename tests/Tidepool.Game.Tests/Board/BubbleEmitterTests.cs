@@ -5,7 +5,6 @@ using Tidepool.Game.Board;
 
 namespace Tidepool.Game.Tests.Board;
 
-[Collection(BoardSceneCollection.Name)]
 public class BubbleEmitterTests
 {
     /// <summary>
@@ -157,7 +156,7 @@ public class BubbleEmitterTests
 
         // The same emitter after a reset: a new catch parks at the end again.
         BubbleView late = scene.World.Instantiate(BoardScene.Templates.Bubble, scene.Emitter.Transform).GetBehaviour<BubbleView>()!;
-        late.Init(new BubbleData { id = "late" });
+        late.Init(new BubbleData { id = "late" }, scene.Services);
         Catch(scene, late, 4f);
         scene.Run(1f);
         Assert.Equal([5f], ParkedPlaces(scene));

@@ -7,7 +7,6 @@ using Tidepool.Game.Board;
 
 namespace Tidepool.Game.Tests.Board;
 
-[Collection(BoardSceneCollection.Name)]
 public class BubbleViewTests
 {
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 2e-3f) =>
@@ -143,7 +142,7 @@ public class BubbleViewTests
         for (int launch = 0; launch < 24; launch++)
         {
             BubbleView bubble = scene.World.Instantiate(BoardScene.Templates.Bubble).GetBehaviour<BubbleView>()!;
-            bubble.Init(new BubbleData { id = $"launch{launch}" });
+            bubble.Init(new BubbleData { id = $"launch{launch}" }, scene.Services);
             scene.Emitter.KickFromContainer(bubble, new Vector3(0f, -0.65f, 0f));
             Assert.InRange(bubble.Transform.Position.Y, -0.3f - 0.2f - 1e-4f, -0.3f + 0.2f + 1e-4f);
             scene.World.RunFrame(1f / 60f);

@@ -6,7 +6,6 @@ using Tidepool.Game.Board;
 
 namespace Tidepool.Game.Tests.Board;
 
-[Collection(BoardSceneCollection.Name)]
 public class ContainerViewTests
 {
     private static (BoardScene Scene, LevelData Level) Row(int bubbles = 2)

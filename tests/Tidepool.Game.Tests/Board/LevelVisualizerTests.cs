@@ -6,7 +6,6 @@ using Tidepool.Game.Board;
 
 namespace Tidepool.Game.Tests.Board;
 
-[Collection(BoardSceneCollection.Name)]
 public class LevelVisualizerTests
 {
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>

@@ -4,7 +4,6 @@ using Tidepool.Game.Board;
 
 namespace Tidepool.Game.Tests.Board;
 
-[Collection(BoardSceneCollection.Name)]
 public class QueueMotionTests
 {
     private static void Near(Vector3 expected, Vector3 actual, float tolerance = 2e-3f) =>

@@ -4,7 +4,6 @@ using Tidepool.Game.Board;
 
 namespace Tidepool.Game.Tests.Board;
 
-[Collection(BoardSceneCollection.Name)]
 public class SoundsManagerTests
 {
     private static readonly AudioClip Long = new("Long", new float[AudioClip.DefaultSampleRate * 10]);

@@ -30,7 +30,6 @@ public class ModelManagerTests
         new KeyValueStore(folder.File("progress.json")).SetInt(ModelManager.GOLD_AMOUNT, 25);
 
         (ModelManager model, _) = Create(folder.File("levels"), folder.File("progress.json"));
-        Assert.Same(model, ModelManager.Instance);
         model.Init();
 
         Assert.Equal(3, model.LevelCount);

@@ -19,8 +19,6 @@ internal sealed class ParkingFlowScene : IDisposable
 {
     public const float Dt = 1f / 60f;
 
-    private static readonly Lazy<SceneAssets> SharedAssets = new(() => SceneAssets.Create());
-
     private readonly TempFolder _folder = new();
 
     /// <param name="levels">The level files, in level order.</param>
@@ -59,7 +57,7 @@ internal sealed class ParkingFlowScene : IDisposable
             Progress = store,
             StartLevel = startLevel,
             Autoplay = autoplay,
-            Assets = SharedAssets.Value,
+            Assets = SharedArt.Assets,
         });
     }
 

@@ -161,6 +161,20 @@ public class ParkingFlowTests
         Assert.False(park.Level.queues[0].containers[0].wasPlayed);
     }
 
+    /// <summary>A scene built later (a second window, the next test on the thread) does not take the first one's bubbles.</summary>
+    [Fact]
+    public void EjectedBubblesAreKickedByTheFlowsOwnSceneEmitter()
+    {
+        LevelData Level() => ParkingLevels.Parse("A:R/2=RG | B:G/2=GR", threshold: 3);
+        using var park = new ParkingFlowScene([Level()]).Started();
+        using var later = new ParkingFlowScene([Level()]).Started();
+
+        park.Tap("A");
+
+        Assert.Same(park.Scene.Emitter.Transform, park.Bubble("A_b1").Transform.Parent);
+        Assert.Equal(0, later.Scene.Emitter.Transform.ChildCount);
+    }
+
     [Fact]
     public void TheReleaseButtonSendsParkedBubblesBackAndTheyAreCollected()
     {

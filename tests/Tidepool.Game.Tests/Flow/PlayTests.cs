@@ -93,6 +93,22 @@ public class PlayTests
         Assert.Empty(flow.World.Roots.SelectMany(root => root.SceneObject.GetBehavioursInChildren<ContainerView>()));
     }
 
+    /// <summary>A scene built later (a second window, the next test on the thread) does not take the first one's bubbles.</summary>
+    [Fact]
+    public void EjectedBubblesAreKickedByTheFlowsOwnSceneEmitter()
+    {
+        LevelData Level() => FlowLevels.Level("kick", slots: 2, threshold: 12, pushes: 0, FlowLevels.Container("Q0_C0", BubbleColor.Red, 3, "RRB"));
+        using var flow = new FlowScene([Level()]);
+        flow.StartUp();
+        using var later = new FlowScene([Level()]);
+        later.StartUp();
+
+        flow.Tap("Q0_C0");
+
+        Assert.Same(flow.Scene.Emitter.Transform, flow.Scene.Board.bubbleViews["Q0_C0_b2"].Transform.Parent);
+        Assert.Equal(0, later.Scene.Emitter.Transform.ChildCount);
+    }
+
     [Fact]
     public void ATapOnAQueuedContainerIsRefusedWithTheIllegalMoveAndAPlayedOneTakesNoTaps()
     {

@@ -30,12 +30,7 @@ internal unsafe struct XIEventMask
 [StructLayout(LayoutKind.Sequential)]
 internal struct XIRawEvent
 {
-    public int Type;
-    public nuint Serial;
-    public int SendEvent;
-    public nint Display;
-    public int Extension;
-    public int EventType;
+    public XGenericEvent Head;
     public nuint Time;
     public int DeviceId;
     public int SourceId;

@@ -102,10 +102,10 @@ internal sealed unsafe class XRawPressListener : IRawPressSource
         while (Xlib.XPending(_display) > 0)
         {
             Xlib.XNextEvent(_display, buffer);
-            if (cookie->Type == Xlib.MappingNotify) ReadButtonMapping();
-            if (cookie->Type != Xlib.GenericEvent || cookie->Extension != _opcode || Xlib.XGetEventData(_display, cookie) == 0) continue;
+            if (cookie->Head.Type == Xlib.MappingNotify) ReadButtonMapping();
+            if (cookie->Head.Type != Xlib.GenericEvent || cookie->Head.Extension != _opcode || Xlib.XGetEventData(_display, cookie) == 0) continue;
             var raw = (XIRawEvent*)cookie->Data;
-            if (cookie->EventType == XInput2.RawButtonPress && IsLeft(raw->Detail)) count++;
+            if (cookie->Head.EventType == XInput2.RawButtonPress && IsLeft(raw->Detail)) count++;
             Xlib.XFreeEventData(_display, cookie);
         }
         return count;

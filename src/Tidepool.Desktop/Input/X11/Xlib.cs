@@ -65,9 +65,9 @@ internal static unsafe partial class Xlib
     public static partial delegate* unmanaged<nint, nint, int> XSetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
 }
 
-/// <summary>The head every event of an extension shares; its data is fetched with XGetEventData.</summary>
+/// <summary>The head every event of an extension shares (Xlib's XGenericEvent): the event as received and the data it points to begin with it.</summary>
 [StructLayout(LayoutKind.Sequential)]
-internal unsafe struct XGenericEventCookie
+internal struct XGenericEvent
 {
     public int Type;
     public nuint Serial;
@@ -75,6 +75,13 @@ internal unsafe struct XGenericEventCookie
     public nint Display;
     public int Extension;
     public int EventType;
+}
+
+/// <summary>An extension's event as received; its data is fetched with XGetEventData.</summary>
+[StructLayout(LayoutKind.Sequential)]
+internal unsafe struct XGenericEventCookie
+{
+    public XGenericEvent Head;
     public uint Cookie;
     public void* Data;
 }

@@ -1,8 +1,6 @@
 using System.Buffers.Binary;
-using System.Globalization;
 using System.IO.Compression;
 using System.Runtime.InteropServices;
-using System.Text;
 
 namespace Tidepool.Engine.Rendering.Png;
 
@@ -66,7 +64,7 @@ public static class PngReader
             (type, data) = reader.Next();
             if (type == PngChunks.Data) break;
             if (type == PngChunks.End) throw new InvalidDataException("the file has no pixel data");
-            if (type == PngChunks.Text && PixelsPerUnitOf(data) is { } value) pixelsPerUnit = value;
+            if (type == PngChunks.Text && PngChunks.PixelsPerUnitOf(data) is { } value) pixelsPerUnit = value;
         }
         firstData = data;
         return new PngHeader(width, height, pixelsPerUnit);
@@ -82,15 +80,6 @@ public static class PngReader
         if (header[8] != PngChunks.BitDepth || header[9] != PngChunks.ColourTypeRgba || header[10] != 0 || header[11] != 0 || header[12] != 0)
             throw new InvalidDataException("only 8-bit RGBA pictures without interlacing are read");
         return (width, height);
-    }
-
-    private static float? PixelsPerUnitOf(byte[] text)
-    {
-        string[] parts = Encoding.Latin1.GetString(text).Split('\0', 2);
-        if (parts is not [PngChunks.PixelsPerUnitKeyword, var value]) return null;
-        return float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float ppu) && ppu > 0f && float.IsFinite(ppu)
-            ? ppu
-            : throw new InvalidDataException($"'{value}' is not a number of pixels per unit");
     }
 
     private static Rgba[] Inflate(Stream compressed, PngHeader header)

@@ -1,8 +1,6 @@
 using System.Buffers.Binary;
-using System.Globalization;
 using System.IO.Compression;
 using System.Runtime.InteropServices;
-using System.Text;
 
 namespace Tidepool.Engine.Rendering.Png;
 
@@ -16,8 +14,7 @@ public static class PngWriter
     {
         output.Write(PngChunks.Signature);
         WriteChunk(output, PngChunks.Header, HeaderOf(picture));
-        WriteChunk(output, PngChunks.Text, Encoding.Latin1.GetBytes(
-            PngChunks.PixelsPerUnitKeyword + "\0" + picture.PixelsPerUnit.ToString("R", CultureInfo.InvariantCulture)));
+        WriteChunk(output, PngChunks.Text, PngChunks.PixelsPerUnitText(picture.PixelsPerUnit));
         WriteChunk(output, PngChunks.Data, Compress(picture));
         WriteChunk(output, PngChunks.End, []);
     }

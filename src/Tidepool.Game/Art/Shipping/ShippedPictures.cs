@@ -17,7 +17,8 @@ public sealed class ShippedPictures : IPictureSource
 
     private readonly IReadOnlyDictionary<string, Func<Stream>> _files;
     private readonly ConcurrentQueue<string> _painted = new();
-    private readonly ConcurrentDictionary<string, Picture> _opened = new(StringComparer.Ordinal);
+    // Lazy, so that scenes built at once on two threads open (or paint) a picture once, and name it in Painted once.
+    private readonly ConcurrentDictionary<string, Lazy<Picture>> _opened = new(StringComparer.Ordinal);
 
     /// <param name="files">Each baked picture's name and how to open its file.</param>
     public ShippedPictures(IReadOnlyDictionary<string, Func<Stream>> files) => _files = files;
@@ -31,7 +32,8 @@ public sealed class ShippedPictures : IPictureSource
     public IReadOnlyCollection<string> Painted => _painted;
 
     /// <summary>One picture per name, however often it is asked for, so that it is decoded and uploaded once.</summary>
-    public Picture Get(string name, Func<Picture> paint) => _opened.GetOrAdd(name, Open, paint);
+    public Picture Get(string name, Func<Picture> paint) =>
+        _opened.GetOrAdd(name, key => new Lazy<Picture>(() => Open(key, paint))).Value;
 
     private Picture Open(string name, Func<Picture> paint)
     {

@@ -44,6 +44,31 @@ public class ShippedPicturesTests
         Assert.Equal(["New"], shipped.Painted);
     }
 
+    /// <summary>Scenes built side by side ask for the same pictures at once: the second asker waits for the first one's picture.</summary>
+    [Fact]
+    public void Two_threads_asking_at_once_get_one_picture_painted_once()
+    {
+        var shipped = new ShippedPictures(new Dictionary<string, Func<Stream>>());
+        using var bothInside = new Barrier(2);
+        int paints = 0;
+        Picture Paint()
+        {
+            Interlocked.Increment(ref paints);
+            // A second painter would arrive here too; the only one waits in vain and goes on.
+            bothInside.SignalAndWait(TimeSpan.FromSeconds(1));
+            return Solid("New", Rgba.White);
+        }
+
+        Picture[] got = new Picture[2];
+        Thread[] askers = [.. Enumerable.Range(0, 2).Select(i => new Thread(() => got[i] = shipped.Get("New", Paint)))];
+        foreach (Thread asker in askers) asker.Start();
+        foreach (Thread asker in askers) asker.Join();
+
+        Assert.Equal(1, paints);
+        Assert.Same(got[0], got[1]);
+        Assert.Equal(["New"], shipped.Painted);
+    }
+
     [Fact]
     public void Painting_refuses_a_picture_named_otherwise_than_asked_and_a_different_picture_of_the_same_name()
     {
