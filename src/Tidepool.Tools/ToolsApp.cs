@@ -1,5 +1,3 @@
-using Spectre.Console;
-using Spectre.Console.Cli;
 using Tidepool.Core.Versioning;
 using Tidepool.Tools.Commands;
 using Tidepool.Tools.Output;

@@ -1,6 +1,3 @@
-using System.ComponentModel;
-using Spectre.Console;
-using Spectre.Console.Cli;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.AutoTest;
 using Tidepool.Core.Tools.Report;

@@ -1,5 +1,3 @@
-using Spectre.Console;
-
 namespace Tidepool.Tools.Commands;
 
 /// <summary>Chains a command's checks of its settings after those of its base: the first failure is the one reported.</summary>

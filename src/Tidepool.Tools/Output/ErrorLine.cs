@@ -1,5 +1,3 @@
-using Spectre.Console;
-
 namespace Tidepool.Tools.Output;
 
 /// <summary>
