@@ -12,6 +12,9 @@ internal static class ErrorLine
         console.Profile.Out.Writer.WriteLine(message);
     }
 
+    /// <summary>The line on a plain writer, for a command that writes its lines itself.</summary>
+    public static void Write(TextWriter writer, string message) => writer.WriteLine("error: " + message);
+
     /// <summary>Writes the line; the exit code of a command that failed.</summary>
     public static int Fail(IAnsiConsole console, string message)
     {
