@@ -1,5 +1,3 @@
-using Spectre.Console;
-using Spectre.Console.Cli;
 using Tidepool.Core.Versioning;
 using Tidepool.Tools.Commands;
 using Tidepool.Tools.Output;
@@ -48,7 +46,8 @@ internal static class ToolsApp
         return app;
     }
 
-    private static int Report(Exception exception, IAnsiConsole console)
+    /// <summary>How every failure that reaches the command line ends: one line and an exit code, or the exception itself.</summary>
+    internal static int Report(Exception exception, IAnsiConsole console)
     {
         switch (exception)
         {

@@ -4,9 +4,6 @@ namespace Tidepool.Core.Rules;
 
 public sealed partial class GameCore
 {
-    /// <summary>The level copy this engine plays, changed in place by every move.</summary>
-    public override LevelData Level => _level;
-
     /// <summary>
     /// An independent engine on a deep copy of this one's level and state (row, queue, aquarium, registry, end state),
     /// so a search can try a move on the copy and keep this position. Listeners of the aquarium count are not copied.
@@ -19,8 +16,8 @@ public sealed partial class GameCore
         _allBubbles = new Dictionary<string, BubbleData>(source._allBubbles.Count, StringComparer.Ordinal);
         // Aquarium and resolved bubbles belong to no container: the registry's walk copies them.
         foreach ((string id, BubbleData bubble) in source._allBubbles) _allBubbles.Add(id, LevelCopier.Copy(bubble));
-        _level = LevelCopier.Copy(source._level, bubble => source.FindBubbleById(bubble.id) == bubble ? _allBubbles[bubble.id!] : LevelCopier.Copy(bubble));
-        _main = _level.queues[0];
+        Level = LevelCopier.Copy(source.Level, bubble => source.FindBubbleById(bubble.id) == bubble ? _allBubbles[bubble.id!] : LevelCopier.Copy(bubble));
+        _main = Level.queues[0];
         _aquariumView = _aquarium.AsReadOnly();
         _aquarium.AddRange(source._aquarium);
     }

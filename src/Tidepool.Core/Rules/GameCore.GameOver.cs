@@ -33,7 +33,7 @@ public sealed partial class GameCore
             return;
         }
 
-        int threshold = Math.Max(0, _level.parkingLoseThreshold);
+        int threshold = Math.Max(0, Level.parkingLoseThreshold);
         if (_aquarium.Count > threshold && !HasImmediateCollectOpportunity())
         {
             End(GameOverState.Lose, string.Format(CultureInfo.InvariantCulture, "Aquarium overflow: {0}>{1}", _aquarium.Count, threshold));
@@ -41,13 +41,13 @@ public sealed partial class GameCore
         }
 
         // While any push remains (a negative count from bad data included) the player is never out of moves.
-        if (_level.numForcePush != 0 || !RowHoldsAContainer()) return;
-        foreach (ContainerData? dispenser in _level.dispensers)
+        if (Level.numForcePush != 0 || !RowHoldsAContainer()) return;
+        foreach (ContainerData? dispenser in Level.dispensers)
             if (dispenser is { wasPlayed: false }) return;
 
         Span<int> counts = stackalloc int[BubbleColors.Count];
         CountAquariumColours(counts);
-        foreach (ContainerData? dispenser in _level.dispensers)
+        foreach (ContainerData? dispenser in Level.dispensers)
         {
             if (dispenser is null || IsFull(dispenser)) continue;
             if (counts[(int)dispenser.containerColor] >= dispenser.capacity - dispenser.initialBubbles.Count) return;
@@ -64,14 +64,14 @@ public sealed partial class GameCore
         pushedContainerId = null;
         pulledContainerId = null;
         // A refused push changes nothing, not even the row's padding.
-        if (State != GameOverState.None || _level.numForcePush <= 0 || !RowHoldsAContainer()) return false;
+        if (State != GameOverState.None || Level.numForcePush <= 0 || !RowHoldsAContainer()) return false;
 
         EnsureDispenserSlots();
-        List<ContainerData?> row = _level.dispensers;
+        List<ContainerData?> row = Level.dispensers;
         int slot = row.FindLastIndex(dispenser => dispenser is not null);
         if (slot < 0) return false;
 
-        _level.numForcePush--;
+        Level.numForcePush--;
         ContainerData pushed = row[slot]!;
         row[slot] = null;
         pushed.queueId = _main.id;
@@ -101,7 +101,7 @@ public sealed partial class GameCore
     public string? PickMostFilledEligibleDispenserHead()
     {
         ContainerData? best = null;
-        foreach (ContainerData? dispenser in _level.dispensers)
+        foreach (ContainerData? dispenser in Level.dispensers)
         {
             if (dispenser is not { wasPlayed: true } || IsFull(dispenser)) continue;
             if (best is null || dispenser.initialBubbles.Count > best.initialBubbles.Count) best = dispenser;
@@ -111,14 +111,14 @@ public sealed partial class GameCore
 
     private ContainerData? FirstDispenserReadyToResolve()
     {
-        foreach (ContainerData? dispenser in _level.dispensers)
+        foreach (ContainerData? dispenser in Level.dispensers)
             if (dispenser is not null && IsReadyToResolve(dispenser)) return dispenser;
         return null;
     }
 
     private bool RowHoldsAContainer()
     {
-        foreach (ContainerData? dispenser in _level.dispensers)
+        foreach (ContainerData? dispenser in Level.dispensers)
             if (dispenser is not null) return true;
         return false;
     }

@@ -98,7 +98,7 @@ public sealed partial class GameCore
         if (disp is null || !IsReadyToResolve(disp)) return;
 
         EnsureDispenserSlots();
-        List<ContainerData?> row = _level.dispensers;
+        List<ContainerData?> row = Level.dispensers;
         int slot = IndexOfSame(row, disp);
         // Only a container of the row resolves: one elsewhere keeps its bubbles as they are.
         if (slot < 0) return;
@@ -114,10 +114,10 @@ public sealed partial class GameCore
     /// <summary>True when some played, not full dispenser has a bubble of its colour in the aquarium.</summary>
     public bool HasImmediateCollectOpportunity()
     {
-        if (_aquarium.Count == 0 || _level.dispensers.Count == 0) return false;
+        if (_aquarium.Count == 0 || Level.dispensers.Count == 0) return false;
         Span<int> counts = stackalloc int[BubbleColors.Count];
         CountAquariumColours(counts);
-        foreach (ContainerData? dispenser in _level.dispensers)
+        foreach (ContainerData? dispenser in Level.dispensers)
             if (dispenser is { wasPlayed: true } && !IsFull(dispenser) && counts[(int)dispenser.containerColor] >= 1)
                 return true;
         return false;

@@ -15,7 +15,6 @@ public sealed partial class GameCore : RulesEngine
 
     private const string MainQueueId = "Q0";
 
-    private readonly LevelData _level;
     private readonly QueueData _main;
     private readonly List<string> _aquarium = new();
     private readonly ReadOnlyCollection<string> _aquariumView;
@@ -30,7 +29,7 @@ public sealed partial class GameCore : RulesEngine
     {
         ArgumentNullException.ThrowIfNull(level);
         _aquariumView = _aquarium.AsReadOnly();
-        _level = level;
+        Level = level;
 
         if (level.queues is null || level.queues.Count == 0)
             level.queues = [new QueueData { id = MainQueueId, name = "Main" }];
@@ -48,7 +47,7 @@ public sealed partial class GameCore : RulesEngine
         foreach (ContainerData? dispenser in level.dispensers) Register(dispenser!);
     }
 
-    public int PushesLeft => Math.Max(0, _level.numForcePush);
+    public int PushesLeft => Math.Max(0, Level.numForcePush);
 
     public void FireAquariumCountChanged() => OnAquariumCountChanged?.Invoke(_aquarium.Count);
 
@@ -56,15 +55,15 @@ public sealed partial class GameCore : RulesEngine
     public override IReadOnlyList<string> GetAquariumSnapshot() => _aquariumView;
 
     /// <summary>A live read-only view of the dispenser row; empty slots are null elements.</summary>
-    public IReadOnlyList<ContainerData?> GetDispensersSnapshot() => _level.dispensers.AsReadOnly();
+    public IReadOnlyList<ContainerData?> GetDispensersSnapshot() => Level.dispensers.AsReadOnly();
 
     public IReadOnlyList<ContainerData?> GetDispensersSnapshotWithNulls() => GetDispensersSnapshot();
 
     /// <summary>Pads the row with empty slots, or cuts it, to the level's slot count.</summary>
     public void EnsureDispenserSlots()
     {
-        _level.dispensers ??= new List<ContainerData?>();
-        List<ContainerData?> row = _level.dispensers;
+        Level.dispensers ??= new List<ContainerData?>();
+        List<ContainerData?> row = Level.dispensers;
         int slots = SlotCount;
         while (row.Count < slots) row.Add(null);
         if (row.Count > slots) row.RemoveRange(slots, row.Count - slots);
@@ -74,7 +73,7 @@ public sealed partial class GameCore : RulesEngine
     public ContainerData? FindDispenserById(string? id)
     {
         if (string.IsNullOrEmpty(id)) return null;
-        foreach (ContainerData? dispenser in _level.dispensers)
+        foreach (ContainerData? dispenser in Level.dispensers)
             if (dispenser is not null && string.Equals(dispenser.id, id, StringComparison.Ordinal)) return dispenser;
         return null;
     }
@@ -84,7 +83,7 @@ public sealed partial class GameCore : RulesEngine
         !string.IsNullOrEmpty(bubbleId) && _allBubbles.TryGetValue(bubbleId, out BubbleData? bubble) ? bubble : null;
 
     // A slot count below 2 (0 and negative values too) means one slot.
-    private int SlotCount => Math.Max(1, _level.dispenserSlots);
+    private int SlotCount => Math.Max(1, Level.dispenserSlots);
 
     private ContainerData TakeMainQueueHead()
     {
@@ -98,7 +97,7 @@ public sealed partial class GameCore : RulesEngine
     {
         int count = 0;
         foreach (ContainerData container in _main.containers) count += container.initialBubbles.Count;
-        foreach (ContainerData? dispenser in _level.dispensers) count += dispenser!.initialBubbles.Count;
+        foreach (ContainerData? dispenser in Level.dispensers) count += dispenser!.initialBubbles.Count;
         return count;
     }
 

@@ -5,9 +5,6 @@ namespace Tidepool.Core.Rules;
 
 public sealed partial class GameCore_PARK
 {
-    /// <summary>The level copy this engine plays, changed in place by every move.</summary>
-    public override LevelData Level => _level;
-
     /// <summary>
     /// An independent engine on a deep copy of this one's level and state (queues, aquarium, parking row, every bubble
     /// and the end state), so a search can try a move on the copy and keep this position. The copy logs nothing.
@@ -25,7 +22,7 @@ public sealed partial class GameCore_PARK
             _allBubbles.Add(copy);
             if (copy.id is not null) _bubbleById.TryAdd(copy.id, copy);
         }
-        _level = LevelCopier.Copy(source._level, bubble => CopyOf(source, bubble));
+        Level = LevelCopier.Copy(source.Level, bubble => CopyOf(source, bubble));
         CopyIds(source, source._aquarium, _aquarium);
         CopyIds(source, source._parked, _parked);
         _gameOverLogged = source._gameOverLogged;

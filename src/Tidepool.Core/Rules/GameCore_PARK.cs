@@ -21,7 +21,6 @@ public sealed partial class GameCore_PARK : RulesEngine
 
     private static readonly Comparer<ContainerData?> HeadPriority = Comparer<ContainerData?>.Create(CompareHeadsForReservationPriority);
 
-    private readonly LevelData _level;
     private readonly BubbleIdList _aquarium = new();
     private readonly BubbleIdList _parked = new();
     private readonly List<BubbleData> _allBubbles = new();
@@ -35,7 +34,7 @@ public sealed partial class GameCore_PARK : RulesEngine
     public GameCore_PARK(LevelData level, Log? log = null)
     {
         ArgumentNullException.ThrowIfNull(level);
-        _level = level;
+        Level = level;
         _log = log ?? Log.Shared;
         foreach (QueueData queue in level.queues)
             foreach (ContainerData container in queue.containers)
@@ -50,6 +49,17 @@ public sealed partial class GameCore_PARK : RulesEngine
 
     /// <summary>The parking row in parking order; a live view.</summary>
     public IReadOnlyList<string> GetParkedSnapshot() => _parked.Ids;
+
+    /// <summary>
+    /// Fills <paramref name="floaters"/> with the aquarium bubbles that float up to park, in aquarium order: latched
+    /// to float and reserved by no head.
+    /// </summary>
+    public void ListFloaters(List<string> floaters)
+    {
+        floaters.Clear();
+        foreach (string id in _aquarium.Ids)
+            if (FindBubbleById(id) is { willFloatUp: true, reservedForContainerId: UNRES }) floaters.Add(id);
+    }
 
     /// <summary>Whether the container can be played now. The end state is not consulted.</summary>
     public override bool CanPlayContainer(string? containerId, out string? reason) => FindPlayableHead(containerId, out reason) is not null;
@@ -236,7 +246,7 @@ public sealed partial class GameCore_PARK : RulesEngine
     private void ReevaluateLatchForUnreserved()
     {
         Array.Clear(_openNeedByColor);
-        foreach (QueueData queue in _level.queues)
+        foreach (QueueData queue in Level.queues)
         {
             if (HeadOf(queue) is not { } head || !IsWaiting(head)) continue;
             int openNeed = OpenNeed(head);
@@ -301,7 +311,7 @@ public sealed partial class GameCore_PARK : RulesEngine
         if (!head.wasPlayed || !IsFull(head)) return;
         foreach (BubbleData bubble in head.initialBubbles)
             if (bubble.color != head.containerColor) return;
-        QueueData? queue = _level.queues.Find(q => q.containers.Contains(head));
+        QueueData? queue = Level.queues.Find(q => q.containers.Contains(head));
         if (queue is null) return;
         foreach (BubbleData bubble in head.initialBubbles) SetState(bubble, BubbleState.Resolved);
         queue.containers.Remove(head);
@@ -311,9 +321,9 @@ public sealed partial class GameCore_PARK : RulesEngine
     private void CheckGameOver()
     {
         if (_gameOverLogged) return;
-        if (_level.queues.TrueForAll(q => q.containers.Count == 0))
+        if (Level.queues.TrueForAll(q => q.containers.Count == 0))
             Decide(GameOverState.Win, REASON_WIN);
-        else if (_parked.Count > Math.Max(0, _level.parkingLoseThreshold))
+        else if (_parked.Count > Math.Max(0, Level.parkingLoseThreshold))
             Decide(GameOverState.Lose, REASON_PARKED);
         else if (AllHeadsWerePlayed() && !AnyHeadCanCompleteWithReservedAndFreeNow())
             Decide(GameOverState.Lose, REASON_NO_COMPLETION);
@@ -328,7 +338,7 @@ public sealed partial class GameCore_PARK : RulesEngine
 
     private bool AllHeadsWerePlayed()
     {
-        foreach (QueueData queue in _level.queues)
+        foreach (QueueData queue in Level.queues)
             if (HeadOf(queue) is { wasPlayed: false }) return false;
         return true;
     }
@@ -339,7 +349,7 @@ public sealed partial class GameCore_PARK : RulesEngine
     /// </summary>
     private bool AnyHeadCanCompleteWithReservedAndFreeNow()
     {
-        foreach (QueueData queue in _level.queues)
+        foreach (QueueData queue in Level.queues)
         {
             if (HeadOf(queue) is not { } head || IsFull(head)) continue;
             BubbleColor color = head.containerColor;
@@ -359,18 +369,18 @@ public sealed partial class GameCore_PARK : RulesEngine
 
     private bool IsColorCurrentlyResolvable(BubbleColor color)
     {
-        foreach (QueueData queue in _level.queues)
+        foreach (QueueData queue in Level.queues)
             if (HeadOf(queue) is { } head && head.containerColor == color && IsWaiting(head) && OpenNeed(head) > 0)
                 return true;
         return false;
     }
 
     /// <summary>The head of every queue in queue order; null for an empty queue.</summary>
-    private List<ContainerData?> GetCurrentHeads() => _level.queues.ConvertAll(HeadOf);
+    private List<ContainerData?> GetCurrentHeads() => Level.queues.ConvertAll(HeadOf);
 
     private ContainerData? GetHeadById(string? containerId)
     {
-        foreach (QueueData queue in _level.queues)
+        foreach (QueueData queue in Level.queues)
             if (HeadOf(queue) is { } head && head.id == containerId) return head;
         return null;
     }

@@ -32,8 +32,8 @@ public abstract class RulesEngine
     /// <summary>Why the attempt ended; null while <see cref="State"/> is <see cref="GameOverState.None"/>.</summary>
     public string? GameOverReason { get; private set; }
 
-    /// <summary>The level copy this engine plays, changed in place by every move.</summary>
-    public abstract LevelData Level { get; }
+    /// <summary>The level copy this engine plays, changed in place by every move; set once, by the mode's constructor.</summary>
+    public LevelData Level { get; private protected init; } = null!;
 
     /// <summary>The aquarium, oldest first; a live view.</summary>
     public abstract IReadOnlyList<string> GetAquariumSnapshot();

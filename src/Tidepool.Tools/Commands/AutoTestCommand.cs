@@ -1,9 +1,7 @@
-using System.ComponentModel;
-using Spectre.Console;
-using Spectre.Console.Cli;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.AutoTest;
+using Tidepool.Core.Tools.Solver;
 using Tidepool.Tools.Output;
 
 namespace Tidepool.Tools.Commands;
@@ -15,9 +13,6 @@ namespace Tidepool.Tools.Commands;
 /// </summary>
 internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCommand.Settings>
 {
-    public const string DispenserMode = "dispenser";
-    public const string ParkingMode = "parking";
-
     // Below this many runs a progress bar would only flicker.
     private const int ProgressBarMinRuns = 1000;
 
@@ -28,9 +23,9 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
         public string Level { get; init; } = "";
 
         [CommandOption("--mode <MODE>")]
-        [Description("The rules to play by: dispenser or parking.")]
-        [DefaultValue(DispenserMode)]
-        public string Mode { get; init; } = DispenserMode;
+        [Description(ModeOption.Description)]
+        [DefaultValue(ModeOption.Dispenser)]
+        public string Mode { get; init; } = ModeOption.Dispenser;
 
         [CommandOption("--log <FILE>")]
         [Description("Write the per-run blocks to this file instead of standard output.")]
@@ -38,10 +33,9 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
 
         private protected override int MinRuns => 0;
 
-        public override ValidationResult Validate() =>
-            Mode is not (DispenserMode or ParkingMode)
-                ? ValidationResult.Error($"--mode must be {DispenserMode} or {ParkingMode}, not \"{Mode}\".")
-                : base.Validate();
+        public GameMode GameMode => ModeOption.GameModeOf(Mode);
+
+        public override ValidationResult Validate() => ModeOption.Check(Mode).Then(base.Validate);
     }
 
     /// <summary>
@@ -53,7 +47,7 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
     private delegate Outcome AutoTester(LevelData level, Settings settings, Log log, AutoTestOptions options);
 
     /// <summary>The auto tester of each mode.</summary>
-    private static AutoTester TesterFor(string mode) => mode == ParkingMode ? PlayParking : PlayDispenser;
+    private static AutoTester TesterFor(GameMode mode) => mode == GameMode.Parking ? PlayParking : PlayDispenser;
 
     private static Outcome PlayDispenser(LevelData level, Settings settings, Log log, AutoTestOptions options)
     {
@@ -70,7 +64,7 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
-        AutoTester tester = TesterFor(settings.Mode);
+        AutoTester tester = TesterFor(settings.GameMode);
         if (settings.LogFile is { } logFile && OwnInputs.Refusal("--log", logFile, "level file", [settings.Level]) is { } refusal)
         {
             ErrorLine.Write(console, refusal);

@@ -1,8 +1,6 @@
-using System.ComponentModel;
-using Spectre.Console;
-using Spectre.Console.Cli;
 using Tidepool.Game.Art.Shipping;
 using Tidepool.Game.Scenes;
+using Tidepool.Tools.Output;
 
 namespace Tidepool.Tools.Commands;
 
@@ -23,10 +21,7 @@ internal sealed class BakeArtCommand(IAnsiConsole console) : Command<BakeArtComm
     {
         string folder = settings.Out ?? PictureBaker.GameFolder;
         if (settings.Out is null && !Directory.Exists(Path.GetDirectoryName(folder)))
-        {
-            console.MarkupLineInterpolated($"[red]error:[/] no {Path.GetDirectoryName(folder)} here: run it from the repository root, or give --out FOLDER.");
-            return 1;
-        }
+            return ErrorLine.Fail(console, $"no {Path.GetDirectoryName(folder)} here: run it from the repository root, or give --out FOLDER.");
         var painted = new PaintedPictures();
         SceneAssets.MakeEveryPicture(painted);
         BakeResult result = PictureBaker.Bake(painted.All, folder);

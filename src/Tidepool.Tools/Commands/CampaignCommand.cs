@@ -1,7 +1,4 @@
-using System.ComponentModel;
 using System.Globalization;
-using Spectre.Console;
-using Spectre.Console.Cli;
 using Tidepool.Core.Model;
 using Tidepool.Core.Storage;
 using Tidepool.Core.Tools.AutoTest;

@@ -1,6 +1,3 @@
-using System.ComponentModel;
-using Spectre.Console;
-using Spectre.Console.Cli;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.Generator;
@@ -99,13 +96,13 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
     {
         if (OwnInputs.Refusal("--out", settings.Out!, "skeleton", [settings.Skeleton]) is { } refusal)
         {
-            error.WriteLine("error: " + refusal);
+            ErrorLine.Write(error, refusal);
             return OwnInputs.RefusedExitCode;
         }
         LevelLoad load = LevelLoader.FromFile(settings.Skeleton, check: LevelValidator.CheckSkeleton);
         if (load.Level is not { } level)
         {
-            error.WriteLine($"error: cannot read {settings.Skeleton}: {load.FirstProblem}");
+            ErrorLine.Write(error, $"cannot read {settings.Skeleton}: {load.FirstProblem}");
             return NotMade;
         }
 
@@ -126,7 +123,7 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
             {
                 // A dispenser level has one queue: the v2 generator plays every queue's head, v1 fills a main queue.
                 string hint = level.queues.Count(q => q?.containers is { Count: > 0 }) == 1 ? " (--generator v1 fills a single main queue)" : "";
-                error.WriteLine($"error: no level exists for {settings.Skeleton}: {search.Obstacle}{hint}; nothing was written.");
+                ErrorLine.Write(error, $"no level exists for {settings.Skeleton}: {search.Obstacle}{hint}; nothing was written.");
                 return NotMade;
             }
             output.WriteLine(SearchLine(search, options.MaxMs));
@@ -138,7 +135,7 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
         IReadOnlyList<string> problems = LevelValidator.Check(level);
         if (problems.Count > 0)
         {
-            error.WriteLine("error: the skeleton gives a level that breaks level invariants; nothing was written:");
+            ErrorLine.Write(error, "the skeleton gives a level that breaks level invariants; nothing was written:");
             foreach (string problem in problems) error.WriteLine("  " + problem);
             return NotMade;
         }
@@ -149,7 +146,7 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            error.WriteLine($"error: cannot write {settings.Out}: {e.Message}");
+            ErrorLine.Write(error, $"cannot write {settings.Out}: {e.Message}");
             return NotMade;
         }
         output.WriteLine($"Wrote {settings.Out}.");
@@ -166,13 +163,13 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
             output.WriteLine($"Playing {settings.Out} in the game ({mode} mode); it plays the file again whenever it changes.");
             return null;
         }
-        error.WriteLine($"error: {settings.Out} was written, but {problem}.");
+        ErrorLine.Write(error, $"{settings.Out} was written, but {problem}.");
         return NotMade;
     }
 
     private static int NothingMade(TextWriter error)
     {
-        error.WriteLine("error: no level was made; nothing was written.");
+        ErrorLine.Write(error, "no level was made; nothing was written.");
         return NotMade;
     }
 

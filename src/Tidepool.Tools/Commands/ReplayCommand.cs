@@ -1,6 +1,3 @@
-using System.ComponentModel;
-using Spectre.Console;
-using Spectre.Console.Cli;
 using Tidepool.Core.Tools.Solver;
 using Tidepool.Tools.Output;
 
@@ -23,7 +20,6 @@ internal sealed class ReplayCommand(IAnsiConsole console) : Command<ReplayComman
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
-        if (settings.ProblemWithRules() is { } problem) return ErrorLine.BadInput(console, problem);
         if (settings.Plays is null) return ErrorLine.BadInput(console, "--plays is required.");
         if (SolverMove.ParseList(settings.Plays, out string? playsProblem) is not { } moves) return ErrorLine.BadInput(console, $"--plays: {playsProblem}.");
         if (LevelReading.Read(settings.Level, out string? readProblem) is not { } level) return ErrorLine.BadInput(console, readProblem!);

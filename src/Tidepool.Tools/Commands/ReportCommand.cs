@@ -1,6 +1,3 @@
-using System.ComponentModel;
-using Spectre.Console;
-using Spectre.Console.Cli;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.AutoTest;
 using Tidepool.Core.Tools.Report;
@@ -32,8 +29,8 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
 
         private protected override int MinRuns => 1;
 
-        private protected override ValidationResult ValidateMore() =>
-            SolveMilliseconds < 1 ? ValidationResult.Error("--solve-ms must be at least 1.") : ValidationResult.Success();
+        public override ValidationResult Validate() =>
+            base.Validate().Then(() => SettingsCheck.Unless(SolveMilliseconds < 1, "--solve-ms must be at least 1."));
     }
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)

@@ -1,6 +1,3 @@
-using System.ComponentModel;
-using Spectre.Console;
-using Spectre.Console.Cli;
 using Tidepool.Tools.Output;
 
 namespace Tidepool.Tools.Commands;
@@ -32,14 +29,7 @@ public abstract class RunSettings : FormattedSettings
 
     public int Parallelism => Parallel ? Environment.ProcessorCount : 1;
 
-    public override ValidationResult Validate()
-    {
-        if (Runs < MinRuns)
-            return ValidationResult.Error(MinRuns == 0 ? "--runs must not be negative." : $"--runs must be at least {MinRuns}.");
-        if (MaxSteps < 0) return ValidationResult.Error("--max-steps must not be negative.");
-        return ValidateMore();
-    }
-
-    /// <summary>The command's own checks, after the run options'.</summary>
-    private protected virtual ValidationResult ValidateMore() => ValidationResult.Success();
+    public override ValidationResult Validate() =>
+        SettingsCheck.Unless(Runs < MinRuns, MinRuns == 0 ? "--runs must not be negative." : $"--runs must be at least {MinRuns}.")
+            .Then(() => SettingsCheck.Unless(MaxSteps < 0, "--max-steps must not be negative."));
 }

@@ -1,7 +1,4 @@
-using System.ComponentModel;
 using System.Globalization;
-using Spectre.Console;
-using Spectre.Console.Cli;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.Solver;
 using Tidepool.Tools.Output;
@@ -24,12 +21,13 @@ internal sealed class SolveCommand(IAnsiConsole console) : Command<SolveCommand.
         [Description("The search's budget in milliseconds; when it runs out before a way through is found, the verdict is unknown.")]
         [DefaultValue(10000)]
         public int MaxMilliseconds { get; init; } = 10000;
+
+        public override ValidationResult Validate() =>
+            base.Validate().Then(() => SettingsCheck.Unless(MaxMilliseconds < 1, "--max-ms must be at least 1."));
     }
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
-        if (settings.ProblemWithRules() is { } problem) return ErrorLine.BadInput(console, problem);
-        if (settings.MaxMilliseconds < 1) return ErrorLine.BadInput(console, "--max-ms must be at least 1.");
         if (LevelReading.Read(settings.Level, out string? readProblem) is not { } level) return ErrorLine.BadInput(console, readProblem!);
         if (SolverPosition.Start(level, settings.GameMode, settings.CollectPolicy, out string? levelProblem) is not { } start)
             return ErrorLine.BadInput(console, $"{settings.Level}: {levelProblem}");

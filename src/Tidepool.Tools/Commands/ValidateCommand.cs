@@ -1,6 +1,3 @@
-using System.ComponentModel;
-using Spectre.Console;
-using Spectre.Console.Cli;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.Solver;
 using Tidepool.Tools.Output;
@@ -16,41 +13,28 @@ namespace Tidepool.Tools.Commands;
 /// </summary>
 internal sealed class ValidateCommand(IAnsiConsole console) : Command<ValidateCommand.Settings>
 {
-    public sealed class Settings : FormattedSettings
+    public sealed class Settings : ModeSettings
     {
         [CommandArgument(0, "<PATH>")]
         [Description("Level files (.json) or folders; a folder's .json files are checked in file-name order.")]
         public string[] Paths { get; init; } = [];
 
         [CommandOption("--solve")]
-        [Description("Also solve every valid level and flag one that is unsolvable, or that the solver cannot decide within --solve-ms.")]
+        [Description("Also solve every valid level by the rules of --mode and flag one that is unsolvable, or that the solver cannot decide within --solve-ms.")]
         public bool Solve { get; init; }
-
-        [CommandOption("--mode <MODE>")]
-        [Description("The rules --solve plays by: dispenser or parking.")]
-        [DefaultValue(AutoTestCommand.DispenserMode)]
-        public string Mode { get; init; } = AutoTestCommand.DispenserMode;
 
         [CommandOption("--solve-ms <MS>")]
         [Description("The solver's budget per level in milliseconds.")]
         [DefaultValue(10000)]
         public int SolveMilliseconds { get; init; } = 10000;
 
-        public override ValidationResult Validate()
-        {
-            if (Mode is not (AutoTestCommand.DispenserMode or AutoTestCommand.ParkingMode))
-                return ValidationResult.Error($"--mode must be {AutoTestCommand.DispenserMode} or {AutoTestCommand.ParkingMode}, not \"{Mode}\".");
-            if (SolveMilliseconds < 1) return ValidationResult.Error("--solve-ms must be at least 1.");
-            return ValidationResult.Success();
-        }
-
-        public GameMode GameMode => Mode == AutoTestCommand.ParkingMode ? GameMode.Parking : GameMode.Dispenser;
+        public override ValidationResult Validate() =>
+            base.Validate().Then(() => SettingsCheck.Unless(SolveMilliseconds < 1, "--solve-ms must be at least 1."));
     }
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
-        IReadOnlyList<ValidatedFile> files = LevelFileCheck.CheckPaths(settings.Paths);
-        if (settings.Solve) files = [.. files.Select(file => file.Valid ? Solved(file, settings) : file)];
+        IReadOnlyList<ValidatedFile> files = LevelFileCheck.CheckPaths(settings.Paths, settings.Solve ? level => SolveProblem(level, settings) : null);
         TextWriter output = console.Profile.Out.Writer;
         if (settings.Json) ToolJson.Write(output, new ValidateDocument(files));
         else if (console.Profile.Out.IsTerminal) WriteTable(files);
@@ -59,17 +43,16 @@ internal sealed class ValidateCommand(IAnsiConsole console) : Command<ValidateCo
     }
 
     /// <summary>A valid level, solved: unsolvable or undecided within the budget is a problem of the file.</summary>
-    private static ValidatedFile Solved(ValidatedFile file, Settings settings)
+    private static FileProblem? SolveProblem(LevelData level, Settings settings)
     {
-        if (LevelLoader.FromFile(file.Path).Level is not { } level) return file;
         if (SolverPosition.Start(level, settings.GameMode, CollectPolicy.Game, out string? problem) is not { } start)
-            return file with { Problems = [new FileProblem(problem!)] };
+            return new FileProblem(problem!);
         SolveResult result = LevelSolver.Solve(start, TimeSpan.FromMilliseconds(settings.SolveMilliseconds));
         return result.Verdict switch
         {
-            SolveVerdict.Unsolvable => file with { Problems = [new FileProblem("unsolvable: every reachable position was explored and none wins")] },
-            SolveVerdict.Unknown => file with { Problems = [new FileProblem($"unknown: the solver found no way through within {settings.SolveMilliseconds} ms")] },
-            _ => file,
+            SolveVerdict.Unsolvable => new FileProblem("unsolvable: every reachable position was explored and none wins"),
+            SolveVerdict.Unknown => new FileProblem($"unknown: the solver found no way through within {settings.SolveMilliseconds} ms"),
+            _ => null,
         };
     }
 

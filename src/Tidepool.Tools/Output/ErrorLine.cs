@@ -1,5 +1,3 @@
-using Spectre.Console;
-
 namespace Tidepool.Tools.Output;
 
 /// <summary>
@@ -13,6 +11,9 @@ internal static class ErrorLine
         console.Markup("[red]error:[/] ");
         console.Profile.Out.Writer.WriteLine(message);
     }
+
+    /// <summary>The line on a plain writer, for a command that writes its lines itself.</summary>
+    public static void Write(TextWriter writer, string message) => writer.WriteLine("error: " + message);
 
     /// <summary>Writes the line; the exit code of a command that failed.</summary>
     public static int Fail(IAnsiConsole console, string message)

@@ -1,6 +1,3 @@
-using System.ComponentModel;
-using Spectre.Console.Cli;
-
 namespace Tidepool.Tools.Output;
 
 /// <summary>The settings of a command that can print its result as JSON (shapes in docs/tool-json.md).</summary>

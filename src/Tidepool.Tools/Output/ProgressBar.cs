@@ -1,5 +1,3 @@
-using Spectre.Console;
-
 namespace Tidepool.Tools.Output;
 
 /// <summary>A transient progress bar around a long piece of work; the work reports how far it has got.</summary>

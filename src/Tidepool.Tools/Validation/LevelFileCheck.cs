@@ -8,30 +8,36 @@ internal static class LevelFileCheck
 {
     public const string NotFound = "no such file or folder";
 
-    /// <summary>Every file named or held by a folder (its <c>*.json</c> in file-name order), then each path that names nothing.</summary>
-    public static IReadOnlyList<ValidatedFile> CheckPaths(IEnumerable<string> paths)
+    /// <summary>
+    /// Every file named or held by a folder (its <c>*.json</c> in file-name order), then each path that names nothing.
+    /// <paramref name="alsoCheck"/>, when given, checks further each level that reads with no problem.
+    /// </summary>
+    public static IReadOnlyList<ValidatedFile> CheckPaths(IEnumerable<string> paths, Func<LevelData, FileProblem?>? alsoCheck = null)
     {
         var files = new List<ValidatedFile>();
         var missing = new List<ValidatedFile>();
         foreach (string path in paths)
         {
             if (Directory.Exists(path))
-                files.AddRange(Directory.EnumerateFiles(path, "*.json").Order(StringComparer.Ordinal).Select(Check));
+                files.AddRange(Directory.EnumerateFiles(path, "*.json").Order(StringComparer.Ordinal).Select(file => Check(file, alsoCheck)));
             else if (File.Exists(path))
-                files.Add(Check(path));
+                files.Add(Check(path, alsoCheck));
             else
                 missing.Add(new ValidatedFile(path, false, [new FileProblem(NotFound)]));
         }
         return [.. files, .. missing];
     }
 
-    /// <summary>The file read and checked as every reader does it (<see cref="LevelLoader"/>), each problem with its place.</summary>
-    public static ValidatedFile Check(string file) =>
+    /// <summary>
+    /// The file read and checked as every reader does it (<see cref="LevelLoader"/>), each problem with its place;
+    /// then, when it has none, by <paramref name="alsoCheck"/>.
+    /// </summary>
+    public static ValidatedFile Check(string file, Func<LevelData, FileProblem?>? alsoCheck = null) =>
         new(file, true, LevelLoader.TryReadSource(file, file, out LevelSource? source, out string? problem)
-            ? ProblemsOf(source.Text)
+            ? ProblemsOf(source.Text, alsoCheck)
             : [new FileProblem(problem)]);
 
-    private static List<FileProblem> ProblemsOf(string text)
+    private static List<FileProblem> ProblemsOf(string text, Func<LevelData, FileProblem?>? alsoCheck)
     {
         LevelData? level;
         try
@@ -43,7 +49,9 @@ internal static class LevelFileCheck
             return [e.Line > 0 ? new FileProblem(e.Reason, e.Line, e.Position) : Located(text, e.Reason, e.Path)];
         }
         if (level is null) return [new FileProblem(LevelLoader.NullLevel, 1, 1)];
-        return LevelValidator.Find(level).Select(p => Located(text, p.Message, p.Path)).ToList();
+        List<FileProblem> problems = LevelValidator.Find(level).Select(p => Located(text, p.Message, p.Path)).ToList();
+        if (problems.Count == 0 && alsoCheck?.Invoke(level) is { } further) problems.Add(further);
+        return problems;
     }
 
     private static FileProblem Located(string text, string message, string path)

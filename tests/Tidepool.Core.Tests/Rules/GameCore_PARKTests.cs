@@ -125,6 +125,10 @@ public class GameCore_PARKTests
         Assert.Equal(
             [("Ab0", "C", false), ("Ab1", "C", false), ("Ab2", UNRES, true), ("Cb0", UNRES, false)],
             core.GetAquariumSnapshot().Select(id => (id, Bubble(id).reservedForContainerId, Bubble(id).willFloatUp)));
+        // What floats up to park is what the latch left free and set: neither the reserved nor the unlatched.
+        var floaters = new List<string> { "stale" };
+        core.ListFloaters(floaters);
+        Assert.Equal(["Ab2"], floaters);
     }
 
     [Fact]

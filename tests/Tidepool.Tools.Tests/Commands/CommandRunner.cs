@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using Spectre.Console;
 using Spectre.Console.Cli;
 
@@ -21,7 +22,12 @@ internal static class CommandRunner
         app.Configure(config =>
         {
             config.Settings.Console = console;
-            config.PropagateExceptions();
+            // Wrong use ends as in the app (one error line, the usage exit code); anything else fails the test.
+            config.SetExceptionHandler((exception, _) =>
+            {
+                if (exception is not CommandAppException) ExceptionDispatchInfo.Throw(exception);
+                return ToolsApp.Report(exception, console);
+            });
         });
         return (app.Run(args), output.ToString());
     }

@@ -3,39 +3,38 @@ using Tidepool.Core.Model;
 
 namespace Tidepool.Core.Tools.AutoTest;
 
-/// <summary>What one run of any mode ends with, as the shared loop counts it.</summary>
+/// <summary>What one run of any mode ends with, as the shared loop counts it, and how it goes into the log.</summary>
 internal interface IRunFigures
 {
     RunEnd End { get; }
     int Clicks { get; }
+
+    /// <summary>Writes what the run kept for the log; nothing when the log did not listen.</summary>
+    void WriteTo(Log log);
 }
 
-/// <summary>The part of an auto tester that is the mode's: how a run is played, logged and added to the report.</summary>
-internal interface IAutoTestPolicy<TOutcome, in TReport>
-    where TOutcome : IRunFigures
-    where TReport : AutoTestTally
+/// <summary>A mode's report: it adds the mode's own figures of each run and averages them.</summary>
+internal interface IModeFigures<in TOutcome>
 {
-    TOutcome Play(LevelData sourceLevel, int runIndex, int maxStepsPerRun, int seed, bool logged);
-
-    void Write(Log log, TOutcome outcome);
-
-    /// <summary>Adds the mode's own figures of one run.</summary>
-    void Add(TReport report, TOutcome outcome);
+    void Add(TOutcome outcome);
 
     /// <summary>Turns the mode's sums into averages over the runs played (at least one).</summary>
-    void Average(TReport report, int played);
+    void Average(int played);
 }
 
+/// <summary>Plays run <c>runIndex</c> of a mode; keeps its log only when <c>logged</c>.</summary>
+internal delegate TOutcome PlayRun<out TOutcome>(LevelData sourceLevel, int runIndex, int maxStepsPerRun, int seed, bool logged);
+
 /// <summary>
-/// The run loop both auto testers share: plays the runs (spread over threads when asked, handed back in run
-/// order), writes each run's log, counts its end and clicks, and lets the policy add the rest.
+/// The run loop both auto testers share: plays the runs with the mode's player (spread over threads when asked,
+/// handed back in run order), writes each run's log, counts its end and clicks, and lets the report add the rest.
 /// </summary>
 internal static class AutoTestLoop
 {
-    public static TReport Run<TOutcome, TReport>(IAutoTestPolicy<TOutcome, TReport> policy, TReport report, LevelData sourceLevel,
+    public static TReport Run<TOutcome, TReport>(PlayRun<TOutcome> play, TReport report, LevelData sourceLevel,
         int runs, int maxStepsPerRun, int seed, Log log, AutoTestOptions? options)
         where TOutcome : IRunFigures
-        where TReport : AutoTestTally
+        where TReport : AutoTestTally, IModeFigures<TOutcome>
     {
         ArgumentNullException.ThrowIfNull(sourceLevel);
         ArgumentNullException.ThrowIfNull(log);
@@ -46,12 +45,12 @@ internal static class AutoTestLoop
 
         bool logged = log.IsListening;
         int played = OrderedRuns<TOutcome>.Play(runs, options.Parallelism,
-            run => policy.Play(sourceLevel, run, maxStepsPerRun, seed, logged),
+            run => play(sourceLevel, run, maxStepsPerRun, seed, logged),
             outcome =>
             {
-                policy.Write(log, outcome);
+                outcome.WriteTo(log);
                 Count(report, outcome);
-                policy.Add(report, outcome);
+                report.Add(outcome);
                 options.RunFinished?.Invoke();
             },
             options.Stop);
@@ -60,7 +59,7 @@ internal static class AutoTestLoop
         report.runs = played;
         if (played == 0) return report;
         report.avgClicks /= played;
-        policy.Average(report, played);
+        report.Average(played);
         return report;
     }
 

@@ -207,18 +207,11 @@ internal sealed class DispenserRun
 
     private RunOutcome Finish(int runIndex, RunEnd end, bool logged)
     {
-        string? winSequence = null;
-        string? block = null;
-        if (end == RunEnd.Won)
-        {
-            winSequence = string.Join(",", _clickSequence);
-            _trace.Add($"SEQ: {winSequence}  PushesUsed={_pushesUsed}");
-            if (logged) block = DispenserRunLog.Win(runIndex, _clicks, _peakAquarium, _pushesUsed, _level, _core, _trace);
-        }
-        else if (logged)
-        {
-            block = DispenserRunLog.Loss(runIndex, _clicks, _peakAquarium, _pushesUsed, _level, _core, _trace, RunEndReason.Of(end, _lossReason)!);
-        }
+        string? winSequence = end == RunEnd.Won ? string.Join(",", _clickSequence) : null;
+        if (winSequence is not null) _trace.Add($"SEQ: {winSequence}  PushesUsed={_pushesUsed}");
+        string? block = logged
+            ? DispenserRunLog.Build(runIndex, RunEndReason.Of(end, _lossReason), _clicks, _peakAquarium, _pushesUsed, _level, _core, _trace)
+            : null;
         return new RunOutcome(end, _clicks, _peakAquarium, _pushesUsed, winSequence, block);
     }
 

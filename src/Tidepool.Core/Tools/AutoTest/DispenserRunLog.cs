@@ -10,28 +10,12 @@ internal static class DispenserRunLog
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    // A thread builds one block at a time and reuses the buffer; only the finished text is kept. Sized for a long
-    // run at once, since a buffer that grew in pieces drops them again when it is cleared.
-    private const int BufferCapacity = 1 << 15;
-    [ThreadStatic] private static StringBuilder? t_block;
-
-    public static string Win(int runIdx, int clicks, int peakAquarium, int pushesUsed, LevelData level, GameCore core, RunTrace trace) =>
-        Build(string.Create(Invariant, $"[AUTO] RUN {runIdx} → WIN"), clicks, peakAquarium, pushesUsed, level, core, trace);
-
-    public static string Loss(int runIdx, int clicks, int peakAquarium, int pushesUsed, LevelData level, GameCore core, RunTrace trace, string reason) =>
-        Build(string.Create(Invariant, $"[AUTO] RUN {runIdx} → LOSS  ({reason})"), clicks, peakAquarium, pushesUsed, level, core, trace);
-
-    private static string Build(string headline, int clicks, int peakAquarium, int pushesUsed, LevelData level, GameCore core, RunTrace trace)
+    /// <param name="lossReason">Null for a won run.</param>
+    public static string Build(int runIdx, string? lossReason, int clicks, int peakAquarium, int pushesUsed, LevelData level, GameCore core, RunTrace trace)
     {
-        StringBuilder block = t_block ??= new StringBuilder(BufferCapacity);
-        block.Clear();
-        block.Append(headline).Append('\n');
+        StringBuilder block = RunLogBlock.Start("[AUTO]", runIdx, lossReason);
         block.Append(Invariant, $"  clicks={clicks}  peakAquarium={peakAquarium}  pushesUsed={pushesUsed}\n");
-        if (trace.Count > 0)
-        {
-            block.Append("  Trace:\n");
-            trace.AppendBlockLines(block);
-        }
+        RunLogBlock.AppendTrace(block, trace);
         AppendSnapshot(block, level, core);
         return block.ToString();
     }

@@ -19,43 +19,10 @@ public static class LevelAutoTester
     /// sequential call with the same seed.
     /// </summary>
     public static AutoTestReport Run(LevelData sourceLevel, int runs, int maxStepsPerRun, int seed, Log log, AutoTestOptions? options = null) =>
-        AutoTestLoop.Run(Policy.Instance, new AutoTestReport(), sourceLevel, runs, maxStepsPerRun, seed, log, options);
-
-    private sealed class Policy : IAutoTestPolicy<RunOutcome, AutoTestReport>
-    {
-        public static readonly Policy Instance = new();
-
-        public RunOutcome Play(LevelData sourceLevel, int runIndex, int maxStepsPerRun, int seed, bool logged) =>
-            DispenserRun.Play(sourceLevel, runIndex, maxStepsPerRun, seed, logged);
-
-        public void Write(Log log, RunOutcome outcome)
-        {
-            if (outcome.LogBlock is not null) log.Info(outcome.LogBlock);
-        }
-
-        public void Add(AutoTestReport rep, RunOutcome outcome)
-        {
-            rep.avgPeakAquarium += outcome.PeakAquarium;
-            if (outcome.PeakAquarium >= rep.peakAquarium) rep.peakAquarium = outcome.PeakAquarium;
-            rep.totalPushesUsed += outcome.PushesUsed;
-            if (outcome.End != RunEnd.Won) return;
-            if (outcome.PeakAquarium < rep.minWinAquarium) rep.minWinAquarium = outcome.PeakAquarium;
-            if (rep.recordedWinSequence.Length == 0)
-            {
-                rep.recordedWinSequence = outcome.WinSequence ?? "";
-                rep.recordedWinPushesUsed = outcome.PushesUsed;
-            }
-        }
-
-        public void Average(AutoTestReport rep, int played)
-        {
-            rep.avgPeakAquarium /= played;
-            rep.avgPushesUsed = (float)rep.totalPushesUsed / played;
-        }
-    }
+        AutoTestLoop.Run(DispenserRun.Play, new AutoTestReport(), sourceLevel, runs, maxStepsPerRun, seed, log, options);
 
     /// <summary>The result of one <see cref="Run"/>; <see cref="ToString"/> is the report text.</summary>
-    public sealed class AutoTestReport : AutoTestTally
+    public sealed class AutoTestReport : AutoTestTally, IModeFigures<RunOutcome>
     {
         public int peakAquarium;
         /// <summary>The smallest aquarium peak of a won run; 100 while none is below it.</summary>
@@ -66,6 +33,26 @@ public static class LevelAutoTester
         public int recordedWinPushesUsed;
         /// <summary>The dispenser slots clicked in the first won run with any click, joined with ",".</summary>
         public string recordedWinSequence = "";
+
+        void IModeFigures<RunOutcome>.Add(RunOutcome outcome)
+        {
+            avgPeakAquarium += outcome.PeakAquarium;
+            if (outcome.PeakAquarium >= peakAquarium) peakAquarium = outcome.PeakAquarium;
+            totalPushesUsed += outcome.PushesUsed;
+            if (outcome.End != RunEnd.Won) return;
+            if (outcome.PeakAquarium < minWinAquarium) minWinAquarium = outcome.PeakAquarium;
+            if (recordedWinSequence.Length == 0)
+            {
+                recordedWinSequence = outcome.WinSequence ?? "";
+                recordedWinPushesUsed = outcome.PushesUsed;
+            }
+        }
+
+        void IModeFigures<RunOutcome>.Average(int played)
+        {
+            avgPeakAquarium /= played;
+            avgPushesUsed = (float)totalPushesUsed / played;
+        }
 
         public override string ToString() =>
             RunsLine()

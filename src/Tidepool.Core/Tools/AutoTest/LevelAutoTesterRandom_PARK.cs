@@ -18,39 +18,25 @@ public static class LevelAutoTesterRandom_PARK
     /// runs are spread over threads, and the report and the log (in run order) are those of a sequential call.
     /// </summary>
     public static AutoTestReport Run(LevelData sourceLevel, int runs, int maxStepsPerRun, int seed, Log log, AutoTestOptions? options = null) =>
-        AutoTestLoop.Run(Policy.Instance, new AutoTestReport(), sourceLevel, runs, maxStepsPerRun, seed, log, options);
-
-    private sealed class Policy : IAutoTestPolicy<ParkingRunOutcome, AutoTestReport>
-    {
-        public static readonly Policy Instance = new();
-
-        public ParkingRunOutcome Play(LevelData sourceLevel, int runIndex, int maxStepsPerRun, int seed, bool logged) =>
-            ParkingRun.Play(sourceLevel, runIndex, maxStepsPerRun, seed, logged);
-
-        public void Write(Log log, ParkingRunOutcome outcome)
-        {
-            if (outcome.LogLines is null) return;
-            foreach ((LogLevel level, string line) in outcome.LogLines) log.Write(level, line);
-        }
-
-        public void Add(AutoTestReport rep, ParkingRunOutcome outcome)
-        {
-            rep.avgReleases += outcome.Releases;
-            rep.avgPeakParked += outcome.PeakParked;
-        }
-
-        public void Average(AutoTestReport rep, int played)
-        {
-            rep.avgReleases /= played;
-            rep.avgPeakParked /= played;
-        }
-    }
+        AutoTestLoop.Run(ParkingRun.Play, new AutoTestReport(), sourceLevel, runs, maxStepsPerRun, seed, log, options);
 
     /// <summary>The result of one <see cref="Run"/>; <see cref="ToString"/> is the report text.</summary>
-    public class AutoTestReport : AutoTestTally
+    public class AutoTestReport : AutoTestTally, IModeFigures<ParkingRunOutcome>
     {
         public float avgReleases;
         public float avgPeakParked;
+
+        void IModeFigures<ParkingRunOutcome>.Add(ParkingRunOutcome outcome)
+        {
+            avgReleases += outcome.Releases;
+            avgPeakParked += outcome.PeakParked;
+        }
+
+        void IModeFigures<ParkingRunOutcome>.Average(int played)
+        {
+            avgReleases /= played;
+            avgPeakParked /= played;
+        }
 
         public override string ToString() =>
             RunsLine()

@@ -18,7 +18,6 @@ internal sealed class ParkingRun
     private readonly LevelData _level;
     private readonly GameCore_PARK _core;
     private readonly SeededRandom _random;
-    private readonly Dictionary<string, BubbleData> _bubbleById;
     private readonly RunTrace _trace;
     private readonly bool _traced;
     // The latest click of each head, by its id as the trace shows it: where a RESOLVED line finds its queue and colour.
@@ -36,7 +35,6 @@ internal sealed class ParkingRun
         _level = level;
         _core = new GameCore_PARK(level, engineLog);
         _random = new SeededRandom(runSeed);
-        _bubbleById = BuildBubbleMap(level);
         _trace = new RunTrace(traced);
         _traced = traced;
         _stepsLeft = maxStepsPerRun;
@@ -153,24 +151,17 @@ internal sealed class ParkingRun
             ? click
             : (_level.queues.FindIndex(q => q.containers.Count > 0), -1);
 
-    /// <summary>Parks, in aquarium order, every unreserved bubble whose float-up latch is set.</summary>
+    /// <summary>Parks, in aquarium order, every bubble that floats up.</summary>
     private void AutoParkFloatersOnce()
     {
-        IReadOnlyList<string> aquarium = _core.GetAquariumSnapshot();
-        if (aquarium.Count == 0) return;
-        _floaters.Clear();
-        foreach (string id in aquarium)
-            if (_bubbleById.TryGetValue(id, out BubbleData? bubble) && bubble.reservedForContainerId == GameCore_PARK.UNRES && bubble.willFloatUp)
-                _floaters.Add(id);
+        _core.ListFloaters(_floaters);
         if (_floaters.Count == 0) return;
         _trace.Add($"AUTO-PARK count={_floaters.Count}");
         foreach (string id in _floaters) _core.NotifyBubbleParked(id);
     }
 
-    private string Block(int runIndex, RunEnd end)
-    {
-        return ParkingRunLog.Build(runIndex, RunEndReason.Of(end, ParkedReason), _clicks, _releases, _peakParked, _level, _core, _bubbleById, _trace);
-    }
+    private string Block(int runIndex, RunEnd end) =>
+        ParkingRunLog.Build(runIndex, RunEndReason.Of(end, ParkedReason), _clicks, _releases, _peakParked, _level, _core, _trace);
 
     private ContainerData? FindContainer(string? id)
     {
@@ -181,15 +172,4 @@ internal sealed class ParkingRun
     }
 
     private int QueueIndexOf(string? queueId) => _level.queues.FindIndex(q => q.id == queueId);
-
-    /// <summary>Every bubble of every queue by id; the first keeps a repeated id, and bubbles without an id are left out.</summary>
-    private static Dictionary<string, BubbleData> BuildBubbleMap(LevelData level)
-    {
-        var map = new Dictionary<string, BubbleData>(128, StringComparer.Ordinal);
-        foreach (QueueData queue in level.queues)
-            foreach (ContainerData container in queue.containers)
-                foreach (BubbleData bubble in container.initialBubbles)
-                    if (!string.IsNullOrEmpty(bubble.id)) map.TryAdd(bubble.id, bubble);
-        return map;
-    }
 }

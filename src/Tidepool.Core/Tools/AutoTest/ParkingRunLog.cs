@@ -12,24 +12,18 @@ internal static class ParkingRunLog
 
     /// <param name="lossReason">Null for a won run.</param>
     public static string Build(int runIdx, string? lossReason, int clicks, int releases, int peakParked, LevelData level,
-        GameCore_PARK core, IReadOnlyDictionary<string, BubbleData> bubbleById, RunTrace trace)
+        GameCore_PARK core, RunTrace trace)
     {
-        var block = new StringBuilder(4096);
-        if (lossReason is null) block.Append(Invariant, $"[AUTO-RAND] RUN {runIdx} → WIN\n");
-        else block.Append(Invariant, $"[AUTO-RAND] RUN {runIdx} → LOSS  ({lossReason})\n");
+        StringBuilder block = RunLogBlock.Start("[AUTO-RAND]", runIdx, lossReason);
         block.Append(Invariant, $"  clicks={clicks}  releases={releases}  peakParked={peakParked}\n");
-        if (trace.Count > 0)
-        {
-            block.Append("  Trace:\n");
-            trace.AppendBlockLines(block);
-        }
-        AppendSnapshot(block, level, core, bubbleById);
+        RunLogBlock.AppendTrace(block, trace);
+        AppendSnapshot(block, level, core);
         return block.ToString();
     }
 
-    private static void AppendSnapshot(StringBuilder block, LevelData level, GameCore_PARK core, IReadOnlyDictionary<string, BubbleData> bubbleById)
+    private static void AppendSnapshot(StringBuilder block, LevelData level, GameCore_PARK core)
     {
-        Func<string, BubbleData?> bubbleOf = id => bubbleById.GetValueOrDefault(id);
+        Func<string, BubbleData?> bubbleOf = core.FindBubbleById;
         block.Append("  Heads snapshot:\n");
         for (int q = 0; q < level.queues.Count; q++)
         {

@@ -1,3 +1,5 @@
+using Tidepool.Core.Diagnostics;
+
 namespace Tidepool.Core.Tools.AutoTest;
 
 internal enum RunEnd
@@ -25,4 +27,10 @@ internal static class RunEndReason
 }
 
 /// <summary>What one run leaves behind: its figures for the report and, when the log listens, its log block.</summary>
-internal sealed record RunOutcome(RunEnd End, int Clicks, int PeakAquarium, int PushesUsed, string? WinSequence, string? LogBlock) : IRunFigures;
+internal sealed record RunOutcome(RunEnd End, int Clicks, int PeakAquarium, int PushesUsed, string? WinSequence, string? LogBlock) : IRunFigures
+{
+    public void WriteTo(Log log)
+    {
+        if (LogBlock is not null) log.Info(LogBlock);
+    }
+}

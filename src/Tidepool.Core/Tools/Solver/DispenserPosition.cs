@@ -8,37 +8,21 @@ namespace Tidepool.Core.Tools.Solver;
 /// A dispenser-mode position. The game collects after every play and every push with its colour rotation; the
 /// auto tester collects after a play only (its pushes are followed by a click at once).
 /// </summary>
-internal sealed class DispenserPosition : SolverPosition
+internal sealed class DispenserPosition(GameCore core, CollectPolicy policy, ContainerNumbers numbers) : SolverPosition(core, policy, numbers)
 {
-    private readonly GameCore _core;
-    private readonly CollectPolicy _policy;
-
-    public DispenserPosition(GameCore core, CollectPolicy policy, ContainerNumbers numbers) : base(numbers)
-    {
-        _core = core;
-        _policy = policy;
-    }
-
-    public override bool IsWon => _core.State == GameCore.GameOverState.Win;
-
-    public override bool IsLost => _core.State == GameCore.GameOverState.Lose;
-
-    public override string EndText => $"{_core.State} ({_core.GameOverReason})";
 
     public override string PeakName => "aquarium";
 
-    public override void ListMoves(List<SolverMove> moves)
+    private protected override void AddMoves(List<SolverMove> moves)
     {
-        moves.Clear();
-        if (IsOver) return;
         bool rowHoldsAContainer = false;
-        foreach (ContainerData? dispenser in _core.GetDispensersSnapshot())
+        foreach (ContainerData? dispenser in core.GetDispensersSnapshot())
         {
             if (dispenser is null) continue;
             rowHoldsAContainer = true;
             if (!dispenser.wasPlayed) moves.Add(SolverMove.Play(dispenser.id!));
         }
-        if (rowHoldsAContainer && _core.PushesLeft > 0) moves.Add(SolverMove.Push);
+        if (rowHoldsAContainer && core.PushesLeft > 0) moves.Add(SolverMove.Push);
     }
 
     public override bool TryApply(SolverMove move, out int peak, out string? refusal)
@@ -48,18 +32,18 @@ internal sealed class DispenserPosition : SolverPosition
         switch (move.Kind)
         {
             case SolverMoveKind.Play:
-                if (!_core.CanPlayContainer(move.ContainerId, out refusal) || !_core.OnHeadPlayed(move.ContainerId, out _)) return false;
-                peak = _core.GetAquariumSnapshot().Count;
+                if (!core.CanPlayContainer(move.ContainerId, out refusal) || !core.OnHeadPlayed(move.ContainerId, out _)) return false;
+                peak = core.GetAquariumSnapshot().Count;
                 Collect();
                 return true;
             case SolverMoveKind.Push:
-                if (!_core.ApplyForcePush(out _, out _))
+                if (!core.ApplyForcePush(out _, out _))
                 {
                     refusal = IsOver ? "game over" : "no force push left";
                     return false;
                 }
-                peak = _core.GetAquariumSnapshot().Count;
-                if (_policy == CollectPolicy.Game) Collect();
+                peak = core.GetAquariumSnapshot().Count;
+                if (Policy == CollectPolicy.Game) Collect();
                 return true;
             default:
                 refusal = "the dispenser mode has no release";
@@ -70,8 +54,8 @@ internal sealed class DispenserPosition : SolverPosition
     /// <summary>The aquarium as the move leaves it before any collect: a play adds what the container cannot keep.</summary>
     public override int? PeakBefore(SolverMove move)
     {
-        int aquarium = _core.GetAquariumSnapshot().Count;
-        if (move.Kind != SolverMoveKind.Play || _core.FindDispenserById(move.ContainerId) is not { } container) return aquarium;
+        int aquarium = core.GetAquariumSnapshot().Count;
+        if (move.Kind != SolverMoveKind.Play || core.FindDispenserById(move.ContainerId) is not { } container) return aquarium;
         int kept = 0;
         foreach (BubbleData bubble in container.initialBubbles)
             if (bubble.color == container.containerColor && kept < container.capacity) kept++;
@@ -81,35 +65,35 @@ internal sealed class DispenserPosition : SolverPosition
     /// <summary>Makes the collects a live attempt still has to come.</summary>
     public void Settle() => Collect();
 
-    public override SolverPosition Fork() => new DispenserPosition(_core.Fork(), _policy, Numbers);
+    public override SolverPosition Fork() => new DispenserPosition(core.Fork(), Policy, Numbers);
 
     internal override void WriteKey(PositionKeyWriter key)
     {
         key.Clear();
-        key.Byte((int)_core.State);
-        key.Short(_core.PushesLeft);
-        IReadOnlyList<ContainerData?> row = _core.GetDispensersSnapshot();
+        key.Byte((int)core.State);
+        key.Short(core.PushesLeft);
+        IReadOnlyList<ContainerData?> row = core.GetDispensersSnapshot();
         key.Byte(row.Count);
         foreach (ContainerData? dispenser in row)
         {
             key.Short(dispenser is null ? 0 : Numbers.Of(dispenser.id));
             if (dispenser is not null) WriteContents(key, dispenser);
         }
-        List<ContainerData> queue = _core.Level.queues[0].containers;
+        List<ContainerData> queue = core.Level.queues[0].containers;
         key.Short(queue.Count);
         foreach (ContainerData container in queue)
         {
             key.Short(Numbers.Of(container.id));
             WriteContents(key, container);
         }
-        IReadOnlyList<string> aquarium = _core.GetAquariumSnapshot();
+        IReadOnlyList<string> aquarium = core.GetAquariumSnapshot();
         key.Short(aquarium.Count);
-        foreach (string id in aquarium) key.Byte(_core.FindBubbleById(id) is { } bubble ? (int)bubble.color : 0xFF);
+        foreach (string id in aquarium) key.Byte(core.FindBubbleById(id) is { } bubble ? (int)bubble.color : 0xFF);
     }
 
     private void Collect()
     {
-        if (_policy == CollectPolicy.Game) ColourRotationLoop.RunToEnd(_core);
-        else while (DispenserCollectPhase.Run(_core) && !IsOver) { }
+        if (Policy == CollectPolicy.Game) ColourRotationLoop.RunToEnd(core);
+        else while (DispenserCollectPhase.Run(core) && !IsOver) { }
     }
 }

@@ -9,36 +9,21 @@ namespace Tidepool.Core.Tools.Solver;
 /// came. The auto tester: passes over the heads in queue order, one collect each, parking every floating bubble
 /// after each pass that took something.
 /// </summary>
-internal sealed class ParkingPosition : SolverPosition
+internal sealed class ParkingPosition(GameCore_PARK core, CollectPolicy policy, ContainerNumbers numbers) : SolverPosition(core, policy, numbers)
 {
     private const int Unreserved = 0;
     private const int ReservationMissing = 0xFFFF;
 
-    private readonly GameCore_PARK _core;
-    private readonly CollectPolicy _policy;
     private readonly List<string> _rising = new();
-
-    public ParkingPosition(GameCore_PARK core, CollectPolicy policy, ContainerNumbers numbers) : base(numbers)
-    {
-        _core = core;
-        _policy = policy;
-    }
-
-    public override bool IsWon => _core.State == GameCore_PARK.GameOverState.Win;
-
-    public override bool IsLost => _core.State == GameCore_PARK.GameOverState.Lose;
-
-    public override string EndText => $"{_core.State} ({_core.GameOverReason})";
+    private readonly List<string> _floaters = new();
 
     public override string PeakName => "parked";
 
-    public override void ListMoves(List<SolverMove> moves)
+    private protected override void AddMoves(List<SolverMove> moves)
     {
-        moves.Clear();
-        if (IsOver) return;
-        foreach (QueueData queue in _core.Level.queues)
+        foreach (QueueData queue in core.Level.queues)
             if (queue.containers is [{ wasPlayed: false, id: { } id }, ..]) moves.Add(SolverMove.Play(id));
-        if (_core.GetParkedSnapshot().Count > 0) moves.Add(SolverMove.Release);
+        if (core.GetParkedSnapshot().Count > 0) moves.Add(SolverMove.Release);
     }
 
     public override bool TryApply(SolverMove move, out int peak, out string? refusal)
@@ -54,27 +39,27 @@ internal sealed class ParkingPosition : SolverPosition
                     refusal = "game over";
                     return false;
                 }
-                if (!_core.CanPlayContainer(move.ContainerId, out refusal) || !_core.OnHeadPlayed(move.ContainerId, out ResolvedData? plan)) return false;
+                if (!core.CanPlayContainer(move.ContainerId, out refusal) || !core.OnHeadPlayed(move.ContainerId, out ResolvedData? plan)) return false;
                 // The board decides as a bubble enters the water whether it rises; it keeps to that decision.
                 foreach (string id in plan!.ejectedBubbleIds)
-                    if (_core.FindBubbleById(id) is { willFloatUp: true, reservedForContainerId: GameCore_PARK.UNRES }) _rising.Add(id);
+                    if (core.FindBubbleById(id) is { willFloatUp: true, reservedForContainerId: GameCore_PARK.UNRES }) _rising.Add(id);
                 break;
             case SolverMoveKind.Release:
-                if (IsOver || _core.GetParkedSnapshot().Count == 0)
+                if (IsOver || core.GetParkedSnapshot().Count == 0)
                 {
                     refusal = IsOver ? "game over" : "nothing is parked";
                     return false;
                 }
-                _rising.AddRange(_core.GetParkedSnapshot());
-                _core.ReleaseAllParked();
+                _rising.AddRange(core.GetParkedSnapshot());
+                core.ReleaseAllParked();
                 break;
             default:
                 refusal = "the parking mode has no force push";
                 return false;
         }
-        if (_policy == CollectPolicy.Game) SettleAsTheGame(afterRelease: move.Kind == SolverMoveKind.Release);
+        if (Policy == CollectPolicy.Game) SettleAsTheGame(afterRelease: move.Kind == SolverMoveKind.Release);
         else CollectAsTheAutoTester();
-        peak = _core.GetParkedSnapshot().Count;
+        peak = core.GetParkedSnapshot().Count;
         return true;
     }
 
@@ -87,28 +72,28 @@ internal sealed class ParkingPosition : SolverPosition
     /// </summary>
     public void Settle(IEnumerable<string> rising, IEnumerable<string> returning)
     {
-        ParkingFocusFire.CollectUntilStill(_core);
+        ParkingFocusFire.CollectUntilStill(core);
         foreach (string id in rising) ParkIfRising(id, latched: false);
         foreach (string id in returning) ParkIfRising(id, latched: true);
     }
 
-    public override SolverPosition Fork() => new ParkingPosition(_core.Fork(), _policy, Numbers);
+    public override SolverPosition Fork() => new ParkingPosition(core.Fork(), Policy, Numbers);
 
     internal override void WriteKey(PositionKeyWriter key)
     {
         key.Clear();
-        key.Byte((int)_core.State);
+        key.Byte((int)core.State);
         // A queue only ever loses its head, and only the head changes: its length and its head tell it all.
-        foreach (QueueData queue in _core.Level.queues)
+        foreach (QueueData queue in core.Level.queues)
         {
             key.Short(queue.containers.Count);
             if (queue.containers.Count > 0) WriteContents(key, queue.containers[0]);
         }
-        IReadOnlyList<string> aquarium = _core.GetAquariumSnapshot();
+        IReadOnlyList<string> aquarium = core.GetAquariumSnapshot();
         key.Short(aquarium.Count);
         foreach (string id in aquarium)
         {
-            BubbleData? bubble = _core.FindBubbleById(id);
+            BubbleData? bubble = core.FindBubbleById(id);
             key.Byte(bubble is null ? 0xFF : (int)bubble.color);
             key.Short(bubble?.reservedForContainerId switch
             {
@@ -118,9 +103,9 @@ internal sealed class ParkingPosition : SolverPosition
             });
             key.Byte(bubble is { willFloatUp: true } ? 1 : 0);
         }
-        IReadOnlyList<string> parked = _core.GetParkedSnapshot();
+        IReadOnlyList<string> parked = core.GetParkedSnapshot();
         key.Short(parked.Count);
-        foreach (string id in parked) key.Byte(_core.FindBubbleById(id) is { } bubble ? (int)bubble.color : 0xFF);
+        foreach (string id in parked) key.Byte(core.FindBubbleById(id) is { } bubble ? (int)bubble.color : 0xFF);
     }
 
     /// <summary>
@@ -129,7 +114,7 @@ internal sealed class ParkingPosition : SolverPosition
     /// </summary>
     private void SettleAsTheGame(bool afterRelease)
     {
-        ParkingFocusFire.CollectUntilStill(_core);
+        ParkingFocusFire.CollectUntilStill(core);
         foreach (string id in _rising) ParkIfRising(id, latched: afterRelease);
     }
 
@@ -139,16 +124,16 @@ internal sealed class ParkingPosition : SolverPosition
     /// </summary>
     private void ParkIfRising(string id, bool latched)
     {
-        if (IsOver || _core.FindBubbleById(id) is not { } bubble) return;
+        if (IsOver || core.FindBubbleById(id) is not { } bubble) return;
         if (bubble.state == BubbleState.OnSpline)
         {
-            _core.NotifyBubbleParked(id);
+            core.NotifyBubbleParked(id);
             return;
         }
-        if (!_core.GetAquariumSnapshot().Contains(id)) return;
+        if (!core.GetAquariumSnapshot().Contains(id)) return;
         if (latched && bubble is not { willFloatUp: true, reservedForContainerId: GameCore_PARK.UNRES }) return;
-        _core.NotifyBubbleReachedSpline(id);
-        _core.NotifyBubbleParked(id);
+        core.NotifyBubbleReachedSpline(id);
+        core.NotifyBubbleParked(id);
     }
 
     private void CollectAsTheAutoTester()
@@ -163,29 +148,27 @@ internal sealed class ParkingPosition : SolverPosition
         foreach (string headId in CurrentHeadIds())
         {
             if (IsOver) break;
-            collected |= _core.TryGetNextCollectForHead(headId) is { instructions.Count: > 0 };
+            collected |= core.TryGetNextCollectForHead(headId) is { instructions.Count: > 0 };
         }
         return collected;
     }
 
     private List<string> CurrentHeadIds()
     {
-        var ids = new List<string>(_core.Level.queues.Count);
-        foreach (QueueData queue in _core.Level.queues)
+        var ids = new List<string>(core.Level.queues.Count);
+        foreach (QueueData queue in core.Level.queues)
             if (queue.containers is [{ id: { } id }, ..]) ids.Add(id);
         return ids;
     }
 
-    /// <summary>Parks, in aquarium order, every unreserved bubble whose float-up latch is set.</summary>
+    /// <summary>Parks, in aquarium order, every bubble that floats up, until the game is over.</summary>
     private void ParkFloaters()
     {
-        var floaters = new List<string>();
-        foreach (string id in _core.GetAquariumSnapshot())
-            if (_core.FindBubbleById(id) is { willFloatUp: true, reservedForContainerId: GameCore_PARK.UNRES }) floaters.Add(id);
-        foreach (string id in floaters)
+        core.ListFloaters(_floaters);
+        foreach (string id in _floaters)
         {
             if (IsOver) return;
-            _core.NotifyBubbleParked(id);
+            core.NotifyBubbleParked(id);
         }
     }
 }

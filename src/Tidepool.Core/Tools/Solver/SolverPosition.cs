@@ -10,18 +10,27 @@ namespace Tidepool.Core.Tools.Solver;
 /// </summary>
 public abstract class SolverPosition
 {
-    private protected SolverPosition(ContainerNumbers numbers) => Numbers = numbers;
+    private readonly RulesEngine _rules;
+
+    private protected SolverPosition(RulesEngine rules, CollectPolicy policy, ContainerNumbers numbers)
+    {
+        _rules = rules;
+        Policy = policy;
+        Numbers = numbers;
+    }
+
+    private protected CollectPolicy Policy { get; }
 
     private protected ContainerNumbers Numbers { get; }
 
-    public abstract bool IsWon { get; }
+    public bool IsWon => _rules.State == RulesEngine.GameOverState.Win;
 
-    public abstract bool IsLost { get; }
+    public bool IsLost => _rules.State == RulesEngine.GameOverState.Lose;
 
-    public bool IsOver => IsWon || IsLost;
+    public bool IsOver => _rules.State != RulesEngine.GameOverState.None;
 
     /// <summary>The rules' state name and reason, as the game logs them: "Win (All containers cleared)".</summary>
-    public abstract string EndText { get; }
+    public string EndText => $"{_rules.State} ({_rules.GameOverReason})";
 
     /// <summary>What the peak counts: "aquarium" or "parked".</summary>
     public abstract string PeakName { get; }
@@ -67,8 +76,18 @@ public abstract class SolverPosition
         return position;
     }
 
-    /// <summary>The moves the player has here, in a fixed order: the containers in row or queue order, then push or release.</summary>
-    public abstract void ListMoves(List<SolverMove> moves);
+    /// <summary>
+    /// The moves the player has here, in a fixed order: the containers in row or queue order, then push or release;
+    /// none once the game is over.
+    /// </summary>
+    public void ListMoves(List<SolverMove> moves)
+    {
+        moves.Clear();
+        if (!IsOver) AddMoves(moves);
+    }
+
+    /// <summary>The mode's moves of a position still in play, in <see cref="ListMoves"/>'s order.</summary>
+    private protected abstract void AddMoves(List<SolverMove> moves);
 
     /// <summary>
     /// Makes the move and the collects it sets off. False, with the rules' reason and nothing changed, when the
