@@ -76,7 +76,8 @@ internal static class DesktopApp
         bool wasPaused = false;
         while (!window.CloseRequested)
         {
-            if (DesktopWindow.FullscreenKeyPressed()) settings.Toggle(Setting.Fullscreen);
+            input.ReadKeys();
+            for (int i = 0; i < input.FullscreenPresses; i++) settings.Toggle(Setting.Fullscreen);
             window.SetTargetFrameRate(options.IsScripted ? 0 : world.Time.TargetFrameRate);
             viewport = window.Viewport;
             world.Screen = new ScreenSize(viewport.Width, viewport.Height);

@@ -4,7 +4,7 @@ using Tidepool.Engine.Rendering;
 
 namespace Tidepool.Desktop.Window;
 
-/// <summary>The portrait game window: opening it, its keys (fullscreen, quit), and where the game sits in it.</summary>
+/// <summary>The portrait game window: opening it, its icon, fullscreen, and where the game sits in it.</summary>
 internal sealed unsafe class DesktopWindow : IDisposable
 {
     private const int DefaultWidth = 540;
@@ -75,15 +75,6 @@ internal sealed unsafe class DesktopWindow : IDisposable
             });
         }
     }
-
-    /// <summary>F11 or Alt+Enter, the keys that flip fullscreen, were pressed this frame.</summary>
-    public static bool FullscreenKeyPressed()
-    {
-        bool enter = Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter);
-        return Raylib.IsKeyPressed(KeyboardKey.F11) || (AltDown && enter);
-    }
-
-    public static bool AltDown => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
     /// <summary>
     /// Borderless fullscreen keeps the monitor's own resolution, where an exclusive mode would ask the monitor for the

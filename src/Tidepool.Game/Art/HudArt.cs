@@ -29,6 +29,7 @@ public sealed class HudArt
     public Picture MenuButton { get; private set; } = null!;
     public Picture Tile { get; private set; } = null!;
     public Picture FocusFrame { get; private set; } = null!;
+    public Picture MenuBacking { get; private set; } = null!;
     public Picture AppIcon { get; private set; } = null!;
     public Picture Logo { get; private set; } = null!;
     public Picture Panel { get; private set; } = null!;
@@ -66,6 +67,7 @@ public sealed class HudArt
             () => art.MenuButton = pictures.Get("MenuButton", HudPainter.MenuButton),
             () => art.Tile = pictures.Get("Tile", HudPainter.Tile),
             () => art.FocusFrame = pictures.Get("FocusFrame", HudPainter.FocusFrame),
+            () => art.MenuBacking = pictures.Get("MenuBacking", HudPainter.MenuBacking),
             () => art.AppIcon = pictures.Get("AppIcon", HudPainter.AppIcon),
             () => art.Logo = LogoFrom(pictures),
             () => art.Panel = pictures.Get("Panel", HudPainter.Panel),

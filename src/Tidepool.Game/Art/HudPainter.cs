@@ -29,6 +29,8 @@ public static class HudPainter
     public static readonly Vector2 PanelSize = new(320f, 110f);
     public static readonly Vector2 TileSize = new(180f, 180f);
     public static readonly Vector2 FocusFrameSize = new(200f, 200f);
+    /// <summary>Spans every menu page's widgets, inside the 1080×1920 canvas.</summary>
+    public static readonly Vector2 MenuBackingSize = new(1040f, 1840f);
 
     private static readonly Vector4 Ink = new(0.13f, 0.16f, 0.27f, 1f);
     private static readonly Vector4 Shadow = new(0.02f, 0.04f, 0.12f, 0.4f);
@@ -193,6 +195,21 @@ public static class HudPainter
         canvas.Fill(Shapes.Transform(Shapes.RoundedBox(Vector2.Zero, half, 34f), new Vector2(0f, -6f)), Shadow, 8f);
         canvas.Fill(Shapes.RoundedBox(Vector2.Zero, half, 34f), p => ColorMath.Mix(new Vector4(0.82f, 0.86f, 0.92f, 1f), White, 0.5f + p.Y / TileSize.Y));
         return canvas.ToPicture("Tile");
+    }
+
+    /// <summary>
+    /// The deep-sea sheet behind the menu pages: opaque inside its rim, so an end screen, a card or the board behind
+    /// never reads through between the page's buttons and tiles.
+    /// </summary>
+    public static Picture MenuBacking()
+    {
+        var canvas = new PictureCanvas(MenuBackingSize, PixelsPerUnit);
+        Vector2 half = MenuBackingSize / 2f - new Vector2(4f);
+        Sdf sheet = Shapes.RoundedBox(Vector2.Zero, half, 56f);
+        Vector4 deep = ColorMath.Darken(Sea, 0.86f);
+        canvas.Fill(sheet, p => ColorMath.Mix(deep, ColorMath.Darken(Sea, 0.74f), 0.5f + p.Y / MenuBackingSize.Y));
+        canvas.Fill(p => MathF.Abs(sheet(p) + 3f) - 2f, ColorMath.Mix(deep, White, 0.22f));
+        return canvas.ToPicture("MenuBacking");
     }
 
     /// <summary>A glowing rounded outline that the keyboard highlight stretches around what it points at.</summary>

@@ -13,7 +13,7 @@ namespace Tidepool.Game.Menus;
 public sealed class PauseMenu : Behaviour
 {
     public ILevelFlow? flow;
-    /// <summary>Dims the board and takes every tap while a page is open.</summary>
+    /// <summary>Dims the board, holds the opaque sheet the pages lie on, and takes every tap while a page is open.</summary>
     public SceneObject? dim;
     public SceneObject? pausePage;
     public SettingsPanel? settingsPanel;

@@ -73,6 +73,8 @@ internal static class MenuScreens
 
         Image dim = Widgets.Image(root, "Dim", art.Blank, Vector2.Zero, blocksTaps: true, size: Widgets.FullScreen);
         dim.Color = Rgba.Black.WithAlpha(0.8f);
+        // On the dim, so it shows whenever a page does: the frozen board stays in sight only around the sheet.
+        Widgets.Image(dim.Transform, "Backing", art.MenuBacking, Vector2.Zero);
 
         SceneObject pausePage = Widgets.Node(root, "PausePage", Vector2.Zero);
         Title(pausePage.Transform, "PAUSED");

@@ -29,7 +29,7 @@ public static class SessionScript
           eval "$(xdotool getwindowgeometry --shell "$wid")"
           xdotool windowfocus --sync "$wid"
         }
-        # Held for a while: a press and release inside one frame of a busy machine would be one frame's news only.
+        # Held for a while, as a player presses; presses sent at once have a test of their own (ShortPressTests).
         key() { xdotool keydown "$1"; sleep 0.25; xdotool keyup "$1"; sleep 0.5; }
         click() { xdotool mousemove $((X + 270 + $1 / 2)) $((Y + 480 - $2 / 2)); sleep 0.2; xdotool mousedown 1; sleep 0.25; xdotool mouseup 1; sleep 0.5; }
 
