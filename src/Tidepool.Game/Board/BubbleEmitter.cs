@@ -14,18 +14,21 @@ namespace Tidepool.Game.Board;
 /// </summary>
 public sealed class BubbleEmitter : Behaviour
 {
-    /// <summary>One bubble on the top path.</summary>
+    /// <summary>One bubble on the top path, or caught and waiting just below it for room.</summary>
     public sealed class Rider
     {
         public required BubbleView bubble;
-        /// <summary>Arc length on the route, 0..its length.</summary>
+        /// <summary>Arc length on the route, 0..its length; where it was caught while it waits.</summary>
         public float sRoute;
+        /// <summary>
+        /// On the path. False while the path has no room for it where it was caught: it stays where the catcher took it
+        /// and steps onto the path once the riders ahead have moved on.
+        /// </summary>
+        public bool onPath;
         /// <summary>The emitter's ride speed while moving, 0 once parked (the step itself always uses the emitter's speed).</summary>
         public float speed;
         /// <summary>Holds a place in the parking row (counted there from the moment it was caught).</summary>
         public bool parked;
-        /// <summary>Its place in the parking row, counted back from the path's end; the order it parked in.</summary>
-        public int place;
         /// <summary>Released: runs to the end of the path to be launched.</summary>
         public bool forceToEnd;
     }
@@ -63,6 +66,11 @@ public sealed class BubbleEmitter : Behaviour
     public IParkingFlow? parkingFlow;
 
     private int _parkedCount;
+    /// <summary>
+    /// In order along the path, the furthest first, then the riders still waiting for room, in the order they were caught.
+    /// Riders never pass one another, so the order holds as they move, and a parked rider's place in the row is its rank
+    /// among the parked riders: the row's order is the order on the path.
+    /// </summary>
     private readonly List<Rider> _riders = new();
     private RouteTable? _route;
 
@@ -70,6 +78,7 @@ public sealed class BubbleEmitter : Behaviour
 
     public int ParkedCount => _parkedCount;
 
+    /// <summary>The riders in order along the path, the furthest first, then those waiting for room.</summary>
     public IReadOnlyList<Rider> Riders => _riders;
 
     public float RouteTotalLength => _route?.TotalLength ?? 0f;
@@ -92,7 +101,7 @@ public sealed class BubbleEmitter : Behaviour
     {
         if (_route is null) BuildRouteLookup();
         if (_route is null) return;
-        float s = ProjectToRouteS(new Vector3(hitWorldPos, 0f));
+        float caughtAt = Math.Clamp(ProjectToRouteS(new Vector3(hitWorldPos, 0f)), 0f, _route.TotalLength);
         if (bubble.rb is { } body)
         {
             body.Velocity = Vector2.Zero;
@@ -101,30 +110,84 @@ public sealed class BubbleEmitter : Behaviour
             body.GravityScale = 0f;
         }
         if (bubble.col is { } collider) collider.Enabled = false;
-        // A caught bubble takes the next place of the row at once and slides to it, so the row's places and the
-        // parked count always match the bubbles the player sees up there.
-        _riders.Add(new Rider { bubble = bubble, sRoute = Math.Clamp(s, 0f, _route.TotalLength), speed = rideSpeed, parked = true, place = _parkedCount });
+        // A caught bubble takes a place in the row at once, by its rank on the path, and slides to it, so the row's
+        // places and the parked count always match the bubbles the player sees up there.
+        var rider = new Rider { bubble = bubble, sRoute = caughtAt, speed = rideSpeed, parked = true };
+        _riders.Add(rider);
+        // Caught bubbles step onto the path in the order they were caught.
+        if (_riders.Count == 1 || _riders[^2].onPath) TryStepOntoPath(rider);
         _parkedCount++;
         if (bubble.Data?.id is { } id) parkingFlow?.OnBubbleParked(id);
     }
 
-    /// <summary>Moves the riders one frame towards their places in the row; launches released ones that reach the end.</summary>
+    /// <summary>Puts a waiting rider, the first of those waiting, on the path if there is room for it.</summary>
+    private void TryStepOntoPath(Rider waiting)
+    {
+        if (EntryPoint(waiting.sRoute) is not { } s) return;
+        _riders.Remove(waiting);
+        waiting.sRoute = s;
+        waiting.onPath = true;
+        int firstBehind = _riders.FindIndex(r => !r.onPath || r.sRoute < s);
+        _riders.Insert(firstBehind < 0 ? _riders.Count : firstBehind, waiting);
+    }
+
+    /// <summary>
+    /// Where a bubble caught at <paramref name="caughtAt"/> joins the path: where it was caught or, with a rider within
+    /// a bubble's spacing of that point, at the first free point behind; at the path's start, where there is no room
+    /// behind, at the first free point ahead. Released riders run to the end through the row's places, so a caught bubble
+    /// always joins behind them. Null when there is no room either way.
+    /// </summary>
+    private float? EntryPoint(float caughtAt)
+    {
+        float behind = caughtAt;
+        foreach (Rider ahead in _riders)
+        {
+            if (!ahead.onPath || (!ahead.forceToEnd && ahead.sRoute <= behind - riderSpacing)) break;
+            behind = MathF.Min(behind, ahead.sRoute - riderSpacing);
+        }
+        if (behind >= 0f) return behind;
+
+        float further = caughtAt;
+        for (int i = _riders.Count - 1; i >= 0; i--)
+        {
+            Rider next = _riders[i];
+            if (!next.onPath) continue;
+            if (next.sRoute >= further + riderSpacing) return further;
+            if (next.forceToEnd) return null;
+            if (next.sRoute > further - riderSpacing) further = next.sRoute + riderSpacing;
+        }
+        return further <= RouteTotalLength ? further : null;
+    }
+
+    /// <summary>
+    /// Moves the riders one frame towards their places in the row, each keeping a bubble's spacing behind the one ahead;
+    /// launches released ones that reach the end.
+    /// </summary>
     public void UpdateRiders(float dt)
     {
         DropLostRiders();
         if (_riders.Count == 0 || _route is null) return;
+        if (_riders.Find(static r => !r.onPath) is { } firstWaiting) TryStepOntoPath(firstWaiting);
         float length = _route.TotalLength;
         float step = rideSpeed * dt;
+        float ahead = float.PositiveInfinity;
+        int place = 0;
         List<Rider>? released = null;
         foreach (Rider rider in _riders)
         {
-            float target = rider.forceToEnd ? length : MathF.Max(0f, length - riderSpacing * rider.place);
-            float gap = target - rider.sRoute;
-            rider.sRoute = MathF.Abs(gap) <= step + ArrivalTolerance ? target : rider.sRoute + MathF.Sign(gap) * step;
+            float target = length;
+            if (!rider.forceToEnd) target = MathF.Max(0f, length - riderSpacing * place++);
+            if (!rider.onPath) continue;
+            bool arrived = MoveTowards(rider, target, ahead - riderSpacing, step);
             PutOnRoute(rider);
-            if (rider.sRoute != target) continue;
-            if (rider.forceToEnd) (released ??= new List<Rider>()).Add(rider);
-            else rider.speed = 0f;
+            if (rider.forceToEnd && arrived)
+            {
+                // It leaves the path this frame: the rider behind need not keep clear of it.
+                (released ??= new List<Rider>()).Add(rider);
+                continue;
+            }
+            rider.speed = arrived ? 0f : rideSpeed;
+            ahead = rider.sRoute;
         }
 
         if (released is null) return;
@@ -132,20 +195,32 @@ public sealed class BubbleEmitter : Behaviour
     }
 
     /// <summary>
+    /// Moves <paramref name="rider"/> a step towards <paramref name="target"/>, stopping at <paramref name="room"/> (a
+    /// bubble's spacing behind the rider ahead); true once it stands at its target.
+    /// </summary>
+    private static bool MoveTowards(Rider rider, float target, float room, float step)
+    {
+        float stop = Math.Clamp(room, 0f, target);
+        // The row's places and the room behind a parked rider differ by rounding alone.
+        if (target - stop <= ArrivalTolerance) stop = target;
+        float next = rider.sRoute + step;
+        rider.sRoute = next >= stop - ArrivalTolerance ? stop : next;
+        return rider.sRoute == target;
+    }
+
+    /// <summary>
     /// A bubble caught in the frame its board was torn down is gone by the next; its rider goes too, and the parked
-    /// riders left close up, so the row keeps one place per parked bubble.
+    /// riders behind it move up, so the row keeps one place per parked bubble.
     /// </summary>
     private void DropLostRiders()
     {
-        if (_riders.TrueForAll(static r => r.bubble.IsAlive)) return;
-        _riders.RemoveAll(static r => !r.bubble.IsAlive);
-        _parkedCount = 0;
-        foreach (Rider rider in _riders.Where(static r => r.parked).OrderBy(static r => r.place))
-        {
-            rider.place = _parkedCount++;
-            rider.speed = rideSpeed;
-        }
+        if (_riders.TrueForAll(static r => !IsLost(r))) return;
+        _riders.RemoveAll(IsLost);
+        _parkedCount = _riders.Count(static r => r.parked);
     }
+
+    /// <summary>Its bubble is gone, or goes at the end of this frame: no frame shows it again.</summary>
+    private static bool IsLost(Rider rider) => !rider.bubble.IsAlive || rider.bubble.SceneObject.IsDestroyPending;
 
     /// <summary>Takes <paramref name="r"/> off the path at its end and launches its bubble back into the aquarium.</summary>
     public void ReleaseRiderAtEnd(Rider r)

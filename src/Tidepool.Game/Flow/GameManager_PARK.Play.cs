@@ -82,9 +82,6 @@ public sealed partial class GameManager_PARK
 
     private protected override bool IsContainerInPlay(string? containerId) => IsContainerStillInModel(containerId);
 
-    /// <summary>A released bubble still riding to the end of the path flies from where it is.</summary>
-    private protected override void OnCollecting(BubbleView bubble) => emitter?.TakeOffPath(bubble);
-
     /// <summary>The resolved container's queue moves up and its new head is revealed.</summary>
     private protected override void OnResolved(ContainerView view)
     {

@@ -69,18 +69,14 @@ public abstract partial class ModeFlow<TRules>
         CheckGameOver();
         if (batch is not { instructions: [CollectInstruction instr, ..] }) return Collected.Nothing;
         if (FindBubbleView(instr.bubbleId) is not { } bubble || FindContainerView(instr.targetContainerId) is not { } target) return Collected.Unseen;
-        OnCollecting(bubble);
+        // A bubble collected from the top path flies from where it is, and the path lets it go.
+        emitter?.TakeOffPath(bubble);
         bubble.Pop();
         if (target.FindFirstFreeSlot() is { } slot) bubble.PlaceInContainerSlot(slot, bubblePullTime, target);
         if (IsContainerInPlay(instr.targetContainerId)) return Collected.Flown;
         string targetId = instr.targetContainerId!;
         _pendingExits.Add(StartRoutine(ContainerExit.AfterPause(instructionDelay, () => ShowResolved(targetId))));
         return Collected.Completed;
-    }
-
-    /// <summary>The mode's word on a bubble about to fly into its container.</summary>
-    private protected virtual void OnCollecting(BubbleView bubble)
-    {
     }
 
     /// <summary>True while the rules still hold the container.</summary>

@@ -6,8 +6,9 @@ namespace Tidepool.Game.Soak;
 /// <summary>
 /// Looks at the board after every frame as a player would and counts what is out of place against the rules: a
 /// bubble outside the water and outside every slot, a flight that stops short of its slot, a container still squashed
-/// after its spring, two containers at rest on one another, a parking row whose count disagrees with the rules.
-/// Moments shorter than <see cref="Grace"/> are not counted: a bubble bouncing off a wall, a container passing another.
+/// after its spring, two containers at rest on one another, two riders drawn on one another on the top path, a parking
+/// row whose count disagrees with the rules. Moments shorter than <see cref="Grace"/> are not counted: a bubble bouncing
+/// off a wall, a container passing another. Riders get none: one drawn on another hides a bubble the PARKED counter counts.
 /// </summary>
 public sealed class ScreenAudit
 {
@@ -17,6 +18,8 @@ public sealed class ScreenAudit
     private const float SquashedWidth = 0.85f;
     /// <summary>Containers whose centres are this close stand on one another (the row's spacing is 1.05, a container 0.9 wide).</summary>
     private const float OverlapDistance = 0.6f;
+    /// <summary>Riders closer than this share of the row's spacing along the path are drawn on one another.</summary>
+    private const float RiderOverlapShare = 0.9f;
 
     private readonly LevelVisualizer _board;
     private readonly BubbleEmitter _emitter;
@@ -32,6 +35,8 @@ public sealed class ScreenAudit
     private readonly Dictionary<ContainerView, (Vector3 Position, float Since)> _rest = new();
     private readonly HashSet<(ContainerView, ContainerView)> _countedOverlaps = new();
     private readonly List<ContainerView> _resting = new();
+    private readonly List<BubbleEmitter.Rider> _ridersAlong = new();
+    private readonly HashSet<(BubbleView, BubbleView)> _countedRiderOverlaps = new();
     private bool _rowWasSettled;
 
     /// <param name="view">What the camera shows; containers outside it are not looked at.</param>
@@ -56,6 +61,7 @@ public sealed class ScreenAudit
         foreach (BubbleView bubble in _board.bubbleViews.Values)
             if (bubble.IsAlive) SampleBubble(bubble, time);
         SampleContainers(time);
+        SampleRiders(time);
         if (parkedCounts is not null) SampleParkingRow();
     }
 
@@ -116,6 +122,22 @@ public sealed class ScreenAudit
             }
     }
 
+    private void SampleRiders(float time)
+    {
+        _ridersAlong.Clear();
+        foreach (BubbleEmitter.Rider rider in _emitter.Riders)
+            if (rider.onPath) _ridersAlong.Add(rider);
+        _ridersAlong.Sort(static (a, b) => a.sRoute.CompareTo(b.sRoute));
+        for (int i = 1; i < _ridersAlong.Count; i++)
+        {
+            BubbleEmitter.Rider behind = _ridersAlong[i - 1], ahead = _ridersAlong[i];
+            if (ahead.sRoute - behind.sRoute >= _emitter.riderSpacing * RiderOverlapShare || !_countedRiderOverlaps.Add((behind.bubble, ahead.bubble))) continue;
+            _counts.RiderOverlaps++;
+            _counts.Note(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:F2} s: riders {1} and {2} on one another at s {3:F3} and {4:F3}",
+                time, behind.bubble.Data?.id, ahead.bubble.Data?.id, behind.sRoute, ahead.sRoute));
+        }
+    }
+
     private void SampleParkingRow()
     {
         bool settled = true;
@@ -134,7 +156,7 @@ public sealed class ScreenAudit
         _rowWasSettled = true;
 
         _counts.ParkingSettles++;
-        if (shown == rules && parkedRiders == rules && !RidersOnOneAnother()) return;
+        if (shown == rules && parkedRiders == rules) return;
         _counts.ParkedMismatches++;
         _counts.Note(string.Format(System.Globalization.CultureInfo.InvariantCulture,
             "parked row at rest: counter {0}, rules {1}, parked riders {2}, riders {3}", shown, rules, parkedRiders, _emitter.Riders.Count));
@@ -155,15 +177,6 @@ public sealed class ScreenAudit
     private static string Describe(float time, string what, BubbleView bubble) => string.Format(
         System.Globalization.CultureInfo.InvariantCulture, "{0:F2} s: {1}: {2} ({3}) at {4}, under {5}", time, what,
         bubble.Data?.id, bubble.Data?.state, bubble.Transform.Position, bubble.Transform.Parent?.SceneObject.Name);
-
-    private bool RidersOnOneAnother()
-    {
-        IReadOnlyList<BubbleEmitter.Rider> riders = _emitter.Riders;
-        for (int i = 0; i < riders.Count; i++)
-            for (int j = i + 1; j < riders.Count; j++)
-                if (MathF.Abs(riders[i].sRoute - riders[j].sRoute) < _emitter.riderSpacing * 0.9f) return true;
-        return false;
-    }
 
     private bool IsRiding(BubbleView bubble)
     {

@@ -17,9 +17,11 @@ public sealed class SoakCounts
     public int ContainersLeftSquashed { get; set; }
     /// <summary>Pairs of containers standing on one another while at rest.</summary>
     public int ContainerOverlaps { get; set; }
+    /// <summary>Pairs of riders drawn on one another on the top path, at any frame.</summary>
+    public int RiderOverlaps { get; set; }
     /// <summary>Moments with the parking row at rest (parking mode).</summary>
     public int ParkingSettles { get; set; }
-    /// <summary>Of those, the ones where the PARKED counter, the rules' parked list and the row disagreed, or two parked bubbles stood on one another.</summary>
+    /// <summary>Of those, the ones where the PARKED counter, the rules' parked list and the row disagreed.</summary>
     public int ParkedMismatches { get; set; }
     /// <summary>Errors in the log: exceptions that a frame caught, load failures.</summary>
     public int Errors { get; set; }
@@ -33,5 +35,5 @@ public sealed class SoakCounts
     }
 
     public bool IsClean => BubblesOutOfPlace == 0 && FlightsCutShort == 0 && ContainersLeftSquashed == 0 && ContainerOverlaps == 0
-        && ParkedMismatches == 0 && Errors == 0;
+        && RiderOverlaps == 0 && ParkedMismatches == 0 && Errors == 0;
 }

@@ -85,9 +85,9 @@ public static class SoakRun
     /// <summary>One line of figures, for the bench's report.</summary>
     public static string Describe(SoakCounts c) => string.Format(CultureInfo.InvariantCulture,
         "attempts {0}, taps {1}, bubbles ejected {2}, flights {3} | out of the water {4}, flights cut short {5}, " +
-        "left squashed {6}, overlapping {7}, parked count wrong {8} of {9} settles, errors {10}",
+        "left squashed {6}, overlapping {7}, riders on one another {8}, parked count wrong {9} of {10} settles, errors {11}",
         c.Attempts, c.Taps, c.BubblesEjected, c.FlightsBegun, c.BubblesOutOfPlace, c.FlightsCutShort,
-        c.ContainersLeftSquashed, c.ContainerOverlaps, c.ParkedMismatches, c.ParkingSettles, c.Errors);
+        c.ContainersLeftSquashed, c.ContainerOverlaps, c.RiderOverlaps, c.ParkedMismatches, c.ParkingSettles, c.Errors);
 
     private static WaterBox ViewOf(Engine.Camera.OrthographicCamera camera)
     {

@@ -65,6 +65,102 @@ public class BubbleEmitterTests
         Assert.All(scene.Emitter.Riders, r => Assert.Equal(0f, r.speed));
     }
 
+    /// <summary>
+    /// Bubbles caught together, as a played container's bubbles float up side by side, and catches ahead of riders still
+    /// sliding: the row they end in is the same, and no rider is ever drawn on another on the way.
+    /// </summary>
+    public static TheoryData<string, float[], float[]> CatchesWhileRidersSlide => new()
+    {
+        { "three caught together, nearly on one point", [0f, 0f, 0f], [2f, 2.02f, 1.98f] },
+        { "one caught ahead of an earlier one still sliding", [0f, 0.5f, 1f], [1f, 3f, 0.2f] },
+        { "one caught under the row at rest", [0f, 0f, 1f], [4.99f, 4.6f, 4.9f] },
+        { "three caught at the path's start, with no room behind", [0f, 0f, 0f], [0.05f, 0f, 0.1f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CatchesWhileRidersSlide))]
+    public void CaughtRidersNeverOverlapOnTheWayToTheirPlaces(string what, float[] caughtAtTime, float[] caughtAtS)
+    {
+        (BoardScene scene, List<BubbleView> bubbles) = PathOf(5f);
+
+        for (int frame = 0; frame < 600; frame++)
+        {
+            for (int i = 0; i < caughtAtTime.Length; i++)
+                if (MathF.Round(caughtAtTime[i] / BoardScene.Dt) == frame) Catch(scene, bubbles[i], caughtAtS[i]);
+            scene.Run(BoardScene.Dt);
+            AssertNoRidersOnOneAnother(scene, $"{what}, frame {frame}");
+        }
+
+        Assert.Equal([5f, 4.8f, 4.6f], ParkedPlaces(scene));
+        Assert.Equal(3, scene.Emitter.ParkedCount);
+        Assert.All(scene.Emitter.Riders, r => Assert.Equal(0f, r.speed));
+    }
+
+    /// <summary>A bubble caught at the path's end while the released row still runs there waits its turn behind it.</summary>
+    [Fact]
+    public void ABubbleCaughtDuringAReleaseJoinsTheRowBehindTheReleasedRiders()
+    {
+        (BoardScene scene, List<BubbleView> bubbles) = PathOf(5f);
+        foreach ((BubbleView bubble, float s) in bubbles.Zip([5f, 4.8f, 4.6f])) Catch(scene, bubble, s);
+        scene.Run(0.1f);
+        scene.Emitter.ShootOutParkedAll();
+        scene.Run(0.1f);
+
+        Catch(scene, bubbles[3], 4.95f);
+        Assert.Equal(1, scene.Emitter.ParkedCount);
+        for (int frame = 0; frame < 200; frame++)
+        {
+            scene.Run(BoardScene.Dt);
+            AssertNoRidersOnOneAnother(scene, $"frame {frame}");
+        }
+
+        Assert.All(bubbles.Take(3), b => Assert.Equal(BodyKind.Dynamic, b.rb!.Kind));
+        BubbleEmitter.Rider rider = Assert.Single(scene.Emitter.Riders);
+        Assert.Same(bubbles[3], rider.bubble);
+        Assert.Equal([5f], ParkedPlaces(scene));
+    }
+
+    /// <summary>
+    /// A bubble caught at the path's start with no room behind it, and none ahead before a released rider, waits where
+    /// the catcher took it and steps onto the path once the riders ahead have moved on.
+    /// </summary>
+    [Fact]
+    public void ACatchWithNoRoomOnThePathWaitsWhereItWasCaught()
+    {
+        (BoardScene scene, List<BubbleView> bubbles) = PathOf(5f);
+        Catch(scene, bubbles[0], 0.2f);
+        scene.Emitter.ShootOutParkedAll();
+        Catch(scene, bubbles[1], 0.1f);
+        Vector3 caughtAt = bubbles[2].Transform.Position;
+        Catch(scene, bubbles[2], 0.05f);
+
+        BubbleEmitter.Rider waiting = scene.Emitter.Riders[^1];
+        Assert.Same(bubbles[2], waiting.bubble);
+        Assert.False(waiting.onPath);
+        Assert.Equal(2, scene.Emitter.ParkedCount);
+        int framesWaited = 0;
+        for (int frame = 0; frame < 600; frame++)
+        {
+            scene.Run(BoardScene.Dt);
+            AssertNoRidersOnOneAnother(scene, $"frame {frame}");
+            if (waiting.onPath) continue;
+            framesWaited++;
+            Assert.Equal(caughtAt, bubbles[2].Transform.Position);
+        }
+
+        Assert.InRange(framesWaited, 1, 30);
+        Assert.Equal(BodyKind.Dynamic, bubbles[0].rb!.Kind);
+        Assert.Equal([5f, 4.8f], ParkedPlaces(scene));
+    }
+
+    private static void AssertNoRidersOnOneAnother(BoardScene scene, string when)
+    {
+        float[] along = scene.Emitter.Riders.Where(r => r.onPath).Select(r => r.sRoute).Order().ToArray();
+        for (int i = 1; i < along.Length; i++)
+            Assert.True(along[i] - along[i - 1] >= scene.Emitter.riderSpacing - 0.001f,
+                $"{when}: riders at {string.Join(", ", along.Select(s => s.ToString("F3")))} are closer than {scene.Emitter.riderSpacing}");
+    }
+
     [Fact]
     public void ReleasedRidersRunToTheEndOneAfterAnotherAndAreLaunched()
     {
@@ -170,7 +266,8 @@ public class BubbleEmitterTests
         Catch(scene, bubbles[0], 4f);
         Catch(scene, bubbles[1], 4f);
         bubbles[0].SceneObject.Destroy();
-        scene.Run(1f);
+        // The second catch joins a bubble's spacing behind the first; the survivor rides on to the end.
+        scene.Run(1.5f);
 
         BubbleEmitter.Rider rider = Assert.Single(scene.Emitter.Riders);
         Assert.Same(bubbles[1], rider.bubble);

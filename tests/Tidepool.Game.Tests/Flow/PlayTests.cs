@@ -93,6 +93,29 @@ public class PlayTests
         Assert.Empty(flow.World.Roots.SelectMany(root => root.SceneObject.GetBehavioursInChildren<ContainerView>()));
     }
 
+    /// <summary>A bubble that reached the top path before its container collected it flies from the path and stays in its slot.</summary>
+    [Fact]
+    public void ABubbleCollectedFromTheTopPathStaysInItsSlot()
+    {
+        using var flow = new FlowScene([FlowLevels.Level("from the path", slots: 3, threshold: 12, pushes: 0,
+            FlowLevels.Container("Blue", BubbleColor.Blue, 6, "BBBB"),
+            FlowLevels.Container("Green", BubbleColor.Green, 2, "GG"),
+            FlowLevels.Container("Red", BubbleColor.Red, 6, "RRRB"))]);
+        flow.StartUp();
+        flow.Play("Blue");
+        flow.Tap("Red");
+        BubbleView blue = flow.Scene.Board.bubbleViews["Red_b3"];
+        Vector3 onThePath = flow.Scene.Emitter.EvaluateAtRouteS(1f);
+        flow.Scene.Emitter.NotifyBubbleCaught(blue, new Vector2(onThePath.X, onThePath.Y));
+        Assert.Single(flow.Scene.Emitter.Riders);
+
+        flow.RunUntil(() => blue.Transform.Parent?.Parent == flow.View("Blue").slotsParent, 5f, "the collect");
+        Assert.Empty(flow.Scene.Emitter.Riders);
+        flow.RunUntil(() => !blue.IsFlying, 2f, "the landing");
+        flow.Run(1f);
+        Assert.True(blue.Transform.LocalPosition.Length() < 1e-4f, $"the bubble stands at {blue.Transform.LocalPosition} in its slot");
+    }
+
     /// <summary>A scene built later (a second window, the next test on the thread) does not take the first one's bubbles.</summary>
     [Fact]
     public void EjectedBubblesAreKickedByTheFlowsOwnSceneEmitter()
