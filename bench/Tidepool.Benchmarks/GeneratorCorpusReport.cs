@@ -26,8 +26,12 @@ internal static class GeneratorCorpusReport
     /// <summary>One skeleton's outcome: the level made (null when none), its solution, the builds tried, and why none was made.</summary>
     private readonly record struct Outcome(LevelData? Level, IReadOnlyList<int>? Solution, int Builds, float Coupling, string? Obstacle);
 
-    public static void Print(TextWriter output, IReadOnlyCollection<string> flags)
+    public const string Usage = "usage: generator-corpus [--search [--verify]] [--uneven]";
+
+    public static int Print(TextWriter output, IReadOnlyCollection<string> flags)
     {
+        string[] known = [SearchFlag, VerifyFlag, UnevenFlag];
+        if (!flags.All(known.Contains) || (flags.Contains(VerifyFlag) && !flags.Contains(SearchFlag))) return ReportUsage.Refuse(Usage, flags);
         bool search = flags.Contains(SearchFlag), verify = flags.Contains(VerifyFlag), uneven = flags.Contains(UnevenFlag);
         Outcome Run(LevelData skeleton, int index, DifficultyPreset difficulty)
         {
@@ -108,6 +112,7 @@ internal static class GeneratorCorpusReport
         output.WriteLine();
         output.WriteLine(leftOver.Count == 0 ? "Every skeleton got a level at every preset." : "Left without a level:");
         foreach (string line in leftOver) output.WriteLine(line);
+        return 0;
     }
 
     /// <summary>Each queue's capacities, front first, and the palette's size: "[3 5] [4], 3 colours".</summary>

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Running;
 using Tidepool.Benchmarks;
 
-if (args is [GeneratorCorpusReport.Command, .. var flags]) GeneratorCorpusReport.Print(Console.Out, flags);
+if (args is [GeneratorCorpusReport.Command, .. var flags]) return GeneratorCorpusReport.Print(Console.Out, flags);
 else if (args is [SoakReport.Command, .. var soakFlags]) return SoakReport.Print(Console.Out, soakFlags);
 else if (args is [SolverSpeedReport.Command]) SolverSpeedReport.Print(Console.Out);
 else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -16,10 +16,11 @@ internal static class SoakReport
     private const string MinutesFlag = "--minutes";
     private const int Seed = 16;
 
+    public const string Usage = "usage: soak [--minutes N]   N minutes of game time per run (more than 0; 30 by default)";
+
     public static int Print(TextWriter output, IReadOnlyList<string> flags)
     {
-        int at = flags.ToList().IndexOf(MinutesFlag);
-        float minutes = at >= 0 && at + 1 < flags.Count ? float.Parse(flags[at + 1], CultureInfo.InvariantCulture) : 30f;
+        if (Minutes(flags) is not { } minutes) return ReportUsage.Refuse(Usage, flags);
         string levels = LevelsFolder();
         SceneAssets assets = SceneAssets.Create();
         bool clean = true;
@@ -44,6 +45,15 @@ internal static class SoakReport
     }
 
     /// <summary>The repository's shipped levels, found above the bench's own folder.</summary>
+    /// <summary>30 with no flag, N with <c>--minutes N</c> for a positive N; null for anything else.</summary>
+    private static float? Minutes(IReadOnlyList<string> flags) => flags switch
+    {
+        [] => 30f,
+        [MinutesFlag, var value] when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float n)
+            && float.IsFinite(n) && n > 0f => n,
+        _ => null,
+    };
+
     private static string LevelsFolder()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
