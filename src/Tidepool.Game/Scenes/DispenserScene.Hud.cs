@@ -101,8 +101,7 @@ public sealed partial class DispenserScene
         Image background = Widgets.Image(main.Transform, "Background", art.Blank, Vector2.Zero, blocksTaps: true, size: Widgets.FullScreen);
         background.Color = Rgba.Black;
         Image middleStar = Widgets.Image(main.Transform, "MiddleStarGlow", art.Rays, new Vector2(0f, -100f), 1.3f);
-        // Small enough that, at its place under the two-line title, its top point stays clear of "COMPLETE!".
-        Image star = Widgets.Image(main.Transform, "CompleteStar", art.Star, new Vector2(0f, 250f), 0.38f);
+        Image star = Widgets.Image(main.Transform, "CompleteStar", art.Star, new Vector2(0f, 250f), 0.5f);
         Label title = Widgets.Label(main.Transform, "Title", "", new Vector2(0f, 450f), 90f, new Vector2(1000f, 420f));
         var celebration = Widgets.Node(main.Transform, "Particles", new Vector2(0f, 300f)).AddBehaviour(new Engine.Rendering.ParticleEmitter
         {
