@@ -84,4 +84,39 @@ public sealed class HostileInputTests : IDisposable
         Assert.Single(printed.Trim().Split('\n'));
         Assert.Equal("not a folder", File.ReadAllText(blocker));
     }
+
+    private const string Skeleton = """
+        {"queues": [
+          {"id": "Q0", "containers": [{"id": "Q0_C0", "capacity": 3}, {"id": "Q0_C1", "capacity": 3}]},
+          {"id": "Q1", "containers": [{"id": "Q1_C0", "capacity": 3}, {"id": "Q1_C1", "capacity": 3}]}
+        ], "allowedColors": [0, 1], "parkingLoseThreshold": 6}
+        """;
+
+    [Theory]
+    [InlineData("generate", "cannot write {0}: is a folder, not a file")]
+    [InlineData("autotest", "cannot write {0}: there is no folder {1}")]
+    [InlineData("report", "cannot write {0}: is a folder, not a file")]
+    [InlineData("bake-art", "cannot write into {0}: is a file, not a folder")]
+    public void A_write_that_fails_is_one_line_naming_the_path_as_given_and_why(string command, string expected)
+    {
+        string levels = Directory.CreateDirectory(PathOf("levels")).FullName;
+        HostileLevelFiles.WriteGood(levels);
+        File.WriteAllText(PathOf("skeleton.json"), Skeleton);
+        string aFolder = Directory.CreateDirectory(PathOf("taken")).FullName;
+        string missing = PathOf("missing");
+        string aFile = PathOf("skeleton.json");
+        (string target, string[] args) = command switch
+        {
+            "generate" => (aFolder, new[] { aFile, "--out", aFolder, "--seed", "1" }),
+            "autotest" => (Path.Combine(missing, "runs.log"), [Path.Combine(levels, HostileLevelFiles.FirstGood), "--runs", "2", "--log", Path.Combine(missing, "runs.log")]),
+            "report" => (aFolder, [levels, "--runs", "2", "--solve-ms", "100", "--chart", aFolder]),
+            _ => (aFile, ["--out", aFile]),
+        };
+
+        (int exit, string output) = ToolProcess.Run([command, .. args]);
+
+        Assert.Equal(1, exit);
+        Assert.Equal("error: " + string.Format(System.Globalization.CultureInfo.InvariantCulture, expected, target, missing),
+            output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last());
+    }
 }

@@ -146,7 +146,7 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            ErrorLine.Write(error, $"cannot write {settings.Out}: {e.Message}");
+            ErrorLine.Write(error, WriteFailure.Line(settings.Out!, e));
             return NotMade;
         }
         output.WriteLine($"Wrote {settings.Out}.");

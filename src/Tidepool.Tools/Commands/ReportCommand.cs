@@ -67,7 +67,7 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return ErrorLine.Fail(console, $"{settings.Chart}: {e.Message}");
+                return ErrorLine.Fail(console, WriteFailure.Line(settings.Chart, e));
             }
             chartName = Path.GetFileName(settings.Chart);
         }
