@@ -109,7 +109,8 @@ public sealed class HostileInputTests : IDisposable
         {
             "generate" => (aFolder, new[] { aFile, "--out", aFolder, "--seed", "1" }),
             "autotest" => (Path.Combine(missing, "runs.log"), [Path.Combine(levels, HostileLevelFiles.FirstGood), "--runs", "2", "--log", Path.Combine(missing, "runs.log")]),
-            "report" => (aFolder, [levels, "--runs", "2", "--solve-ms", "100", "--chart", aFolder]),
+            // Runs enough to outlast the harness's limit: the chart's place is checked before the runs, not after them.
+            "report" => (aFolder, [levels, "--runs", "1000000000", "--chart", aFolder]),
             _ => (aFile, ["--out", aFile]),
         };
 

@@ -7,9 +7,21 @@ namespace Tidepool.Tools.Output;
 internal static class WriteFailure
 {
     private const string PermissionDenied = "permission denied";
+    private const string AFolder = "is a folder, not a file";
 
     /// <summary>The one line of a failed write of a file: "cannot write FILE: REASON".</summary>
-    public static string Line(string file, Exception failure) => $"cannot write {file}: {FileReason(file, failure)}";
+    public static string Line(string file, Exception failure) => Line(file, FileReason(file, failure));
+
+    /// <summary>
+    /// The line of a write that is bound to fail (a folder at the path, or no folder for it), or null: a command
+    /// that writes only after a long run says so before it.
+    /// </summary>
+    public static string? Foreseen(string file) =>
+        Directory.Exists(file) ? Line(file, AFolder)
+        : !Directory.Exists(FolderOf(file)) ? Line(file, MissingFolder(file))
+        : null;
+
+    private static string Line(string file, string reason) => $"cannot write {file}: {reason}";
 
     /// <summary>Why a folder could not be made or written into.</summary>
     public static string FolderReason(string folder, Exception failure) => failure switch
@@ -22,12 +34,13 @@ internal static class WriteFailure
 
     private static string FileReason(string file, Exception failure) => failure switch
     {
-        UnauthorizedAccessException when Directory.Exists(file) => "is a folder, not a file",
+        UnauthorizedAccessException when Directory.Exists(file) => AFolder,
         UnauthorizedAccessException => PermissionDenied,
         DirectoryNotFoundException => MissingFolder(file),
         _ => failure.Message,
     };
 
-    private static string MissingFolder(string path) =>
-        $"there is no folder {(Path.GetDirectoryName(path) is { Length: > 0 } folder ? folder : ".")}";
+    private static string MissingFolder(string path) => $"there is no folder {FolderOf(path)}";
+
+    private static string FolderOf(string path) => Path.GetDirectoryName(path) is { Length: > 0 } folder ? folder : ".";
 }
