@@ -1,4 +1,6 @@
 using Tidepool.Tests.Shared;
+using Tidepool.Tools.Commands;
+using Tidepool.Tools.Tests.Commands;
 
 namespace Tidepool.Tools.Tests;
 
@@ -64,6 +66,18 @@ public sealed class HostileInputTests : IDisposable
         string unknown = options.First(o => o is "--run" or "--chrat" or "--strict" or "--fast" or "--levle")[2..];
         Assert.Equal(2, exit);
         Assert.Equal($"error: Unknown option '{unknown}'.", output.Trim());
+    }
+
+    [Theory]
+    [InlineData("--runs", "ten", "--runs must be a whole number, not \"ten\".")]
+    [InlineData("--seed", "99999999999", "--seed must be a whole number, not \"99999999999\".")]
+    [InlineData("--format", "xml", "--format must be Text or Json, not \"xml\".")]
+    [InlineData("--runs=1e3", null, "--runs must be a whole number, not \"1e3\".")]
+    public void A_value_of_the_wrong_kind_names_its_option_and_what_it_takes(string option, string? value, string message)
+    {
+        (int exit, string output) = CommandRunner.Run<AutoTestCommand>([PathOf("in.json"), option, .. value is null ? Array.Empty<string>() : [value]]);
+
+        Assert.Equal((2, "error: " + message), (exit, output.Trim()));
     }
 
     [Theory]
