@@ -81,6 +81,20 @@ public sealed class HostileInputTests : IDisposable
     }
 
     [Theory]
+    [InlineData("solve", "--format", "json")]
+    [InlineData("autotest", "--runs", "ten")]
+    public void Errors_go_to_standard_error_so_standard_output_holds_only_the_result(string command, params string[] options)
+    {
+        string missing = PathOf("missing.json");
+
+        (int exit, string output, string error) = ToolProcess.RunApart([command, missing, .. options]);
+
+        Assert.Equal(ToolsApp.UsageError, exit);
+        Assert.Equal("", output);
+        Assert.StartsWith("error: ", error);
+    }
+
+    [Theory]
     [InlineData("a file")]
     [InlineData("a folder under a file")]
     public void Campaign_onto_a_place_it_cannot_write_fails_in_one_line(string where)
