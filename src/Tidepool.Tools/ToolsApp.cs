@@ -18,7 +18,7 @@ internal static class ToolsApp
     // Wide enough that no message line is ever wrapped; tables still take only the width they need.
     private const int RedirectedWidth = 4096;
 
-    public static CommandApp Create(IAnsiConsole? console = null)
+    public static CommandApp Create(IReadOnlyList<string> args, IAnsiConsole? console = null)
     {
         // A pipe or a file gets whole lines, for scripts and grep; the console would wrap them at 80 columns.
         if (console is null && Console.IsOutputRedirected) AnsiConsole.Profile.Width = RedirectedWidth;
@@ -29,7 +29,7 @@ internal static class ToolsApp
             config.SetApplicationVersion(BuildInfo.Version);
             if (console is not null) config.ConfigureConsole(console);
             config.UseStrictParsing();
-            config.SetExceptionHandler((exception, _) => Report(exception, console ?? AnsiConsole.Console));
+            config.SetExceptionHandler((exception, _) => Report(exception, console ?? AnsiConsole.Console, args));
             config.AddCommand<ValidateCommand>("validate")
                 .WithDescription("Check level files or folders of them for format errors and broken level invariants.");
             config.AddCommand<AutoTestCommand>("autotest")
@@ -47,12 +47,12 @@ internal static class ToolsApp
     }
 
     /// <summary>How every failure that reaches the command line ends: one line and an exit code, or the exception itself.</summary>
-    internal static int Report(Exception exception, IAnsiConsole console)
+    internal static int Report(Exception exception, IAnsiConsole console, IReadOnlyList<string> args)
     {
         switch (exception)
         {
             case CommandAppException usage:
-                ErrorLine.Write(console, usage.Message);
+                ErrorLine.Write(console, ConversionError.Reworded(usage.Message, args) ?? usage.Message);
                 return UsageError;
             case IOException or UnauthorizedAccessException:
                 return ErrorLine.Fail(console, exception.Message);

@@ -1,4 +1,6 @@
 using Tidepool.Tests.Shared;
+using Tidepool.Tools.Commands;
+using Tidepool.Tools.Tests.Commands;
 
 namespace Tidepool.Tools.Tests;
 
@@ -67,6 +69,32 @@ public sealed class HostileInputTests : IDisposable
     }
 
     [Theory]
+    [InlineData("--runs", "ten", "--runs must be a whole number, not \"ten\".")]
+    [InlineData("--seed", "99999999999", "--seed must be a whole number, not \"99999999999\".")]
+    [InlineData("--format", "xml", "--format must be Text or Json, not \"xml\".")]
+    [InlineData("--runs=1e3", null, "--runs must be a whole number, not \"1e3\".")]
+    public void A_value_of_the_wrong_kind_names_its_option_and_what_it_takes(string option, string? value, string message)
+    {
+        (int exit, string output) = CommandRunner.Run<AutoTestCommand>([PathOf("in.json"), option, .. value is null ? Array.Empty<string>() : [value]]);
+
+        Assert.Equal((2, "error: " + message), (exit, output.Trim()));
+    }
+
+    [Theory]
+    [InlineData("solve", "--format", "json")]
+    [InlineData("autotest", "--runs", "ten")]
+    public void Errors_go_to_standard_error_so_standard_output_holds_only_the_result(string command, params string[] options)
+    {
+        string missing = PathOf("missing.json");
+
+        (int exit, string output, string error) = ToolProcess.RunApart([command, missing, .. options]);
+
+        Assert.Equal(ToolsApp.UsageError, exit);
+        Assert.Equal("", output);
+        Assert.StartsWith("error: ", error);
+    }
+
+    [Theory]
     [InlineData("a file")]
     [InlineData("a folder under a file")]
     public void Campaign_onto_a_place_it_cannot_write_fails_in_one_line(string where)
@@ -83,5 +111,41 @@ public sealed class HostileInputTests : IDisposable
         Assert.StartsWith($"error: cannot make the folder {output}: ", printed);
         Assert.Single(printed.Trim().Split('\n'));
         Assert.Equal("not a folder", File.ReadAllText(blocker));
+    }
+
+    private const string Skeleton = """
+        {"queues": [
+          {"id": "Q0", "containers": [{"id": "Q0_C0", "capacity": 3}, {"id": "Q0_C1", "capacity": 3}]},
+          {"id": "Q1", "containers": [{"id": "Q1_C0", "capacity": 3}, {"id": "Q1_C1", "capacity": 3}]}
+        ], "allowedColors": [0, 1], "parkingLoseThreshold": 6}
+        """;
+
+    [Theory]
+    [InlineData("generate", "cannot write {0}: is a folder, not a file")]
+    [InlineData("autotest", "cannot write {0}: there is no folder {1}")]
+    [InlineData("report", "cannot write {0}: is a folder, not a file")]
+    [InlineData("bake-art", "cannot write into {0}: is a file, not a folder")]
+    public void A_write_that_fails_is_one_line_naming_the_path_as_given_and_why(string command, string expected)
+    {
+        string levels = Directory.CreateDirectory(PathOf("levels")).FullName;
+        HostileLevelFiles.WriteGood(levels);
+        File.WriteAllText(PathOf("skeleton.json"), Skeleton);
+        string aFolder = Directory.CreateDirectory(PathOf("taken")).FullName;
+        string missing = PathOf("missing");
+        string aFile = PathOf("skeleton.json");
+        (string target, string[] args) = command switch
+        {
+            "generate" => (aFolder, new[] { aFile, "--out", aFolder, "--seed", "1" }),
+            "autotest" => (Path.Combine(missing, "runs.log"), [Path.Combine(levels, HostileLevelFiles.FirstGood), "--runs", "2", "--log", Path.Combine(missing, "runs.log")]),
+            // Runs enough to outlast the harness's limit: the chart's place is checked before the runs, not after them.
+            "report" => (aFolder, [levels, "--runs", "1000000000", "--chart", aFolder]),
+            _ => (aFile, ["--out", aFile]),
+        };
+
+        (int exit, string output) = ToolProcess.Run([command, .. args]);
+
+        Assert.Equal(1, exit);
+        Assert.Equal("error: " + string.Format(System.Globalization.CultureInfo.InvariantCulture, expected, target, missing),
+            output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last());
     }
 }

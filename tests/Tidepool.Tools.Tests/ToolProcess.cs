@@ -30,6 +30,14 @@ internal sealed class ToolProcess : IDisposable
         return tool.WaitForExit();
     }
 
+    /// <summary>Runs the tools to their end, with standard output and standard error apart.</summary>
+    public static (int Exit, string Output, string Error) RunApart(params string[] args)
+    {
+        using ToolProcess tool = Start(args);
+        (int exit, _) = tool.WaitForExit();
+        return (exit, tool._output.Result, tool._error.Result);
+    }
+
     /// <summary>Sends a POSIX signal by name (INT, TERM).</summary>
     public void Signal(string name)
     {

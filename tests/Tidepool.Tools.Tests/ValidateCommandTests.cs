@@ -36,7 +36,7 @@ public sealed class ValidateCommandTests : IDisposable
         { LevelFile.Write(Level(Container("C0", 2, new BubbleData { id = "b0", state = BubbleState.InAquarium }))), "bubble b0 is InAquarium, not InContainer" },
         { LevelFile.Write(Level(Container("C0", 2, new BubbleData { id = "b0", reservedForContainerId = "C9" }))), "bubble b0 is reserved for C9, not \"-1\"" },
         { "{\"queues\":[{\"containers\":[null]}]}", "'queues[0].containers[0]' is null" },
-        { "{\n  \"queues\": [\n    {\"containers\": 5}\n  ]\n}", "could not be converted" },
+        { "{\n  \"queues\": [\n    {\"containers\": 5}\n  ]\n}", "'queues[0].containers' must be a list" },
     };
 
     [Theory]
@@ -59,6 +59,22 @@ public sealed class ValidateCommandTests : IDisposable
         Write("bad.json", "{");
         Assert.Equal(1, app.Run([_folder]));
         Assert.Equal(1, app.Run([good, Path.Combine(_folder, "missing.json")]));
+    }
+
+    [Fact]
+    public void AFolderWithoutLevelFilesFailsRatherThanPassingEmpty()
+    {
+        string empty = Directory.CreateDirectory(Path.Combine(_folder, "empty")).FullName;
+        Write(Path.Combine("empty", "notes.txt"), "not a level");
+
+        (int exit, string output) = CommandRunner.Run<ValidateCommand>(empty);
+        (int jsonExit, string json) = CommandRunner.Run<ValidateCommand>(empty, "--format", "json");
+
+        Assert.Equal((1, 1), (exit, jsonExit));
+        Assert.Equal([$"{empty}: error: the folder holds no level files (.json)", "1 of 1 path(s) have problems."],
+            output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        JsonElement file = JsonDocument.Parse(json).RootElement.GetProperty("files")[0];
+        Assert.Equal((empty, true, false), (file.GetProperty("path").GetString(), file.GetProperty("found").GetBoolean(), file.GetProperty("valid").GetBoolean()));
     }
 
     // The second C0 starts on line 4, column 31, the repeated bubble id on line 6, column 21.
@@ -89,7 +105,7 @@ public sealed class ValidateCommandTests : IDisposable
         [
             $"{repeated}:4:31: error: container id C0 is repeated",
             $"{repeated}:6:21: error: bubble id b0 is repeated",
-            $"{broken}:3:21: error: The JSON value could not be converted to System.Collections.Generic.List`1[Tidepool.Core.Model.ContainerData]. (at $.queues[0].containers)",
+            $"{broken}:3:21: error: 'queues[0].containers' must be a list [ ... ]",
             $"{missing}: error: no such file or folder",
             "3 of 3 path(s) have problems.",
         ], lines);

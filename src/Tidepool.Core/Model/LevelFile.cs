@@ -16,7 +16,7 @@ public static class LevelFile
         }
         catch (JsonException e)
         {
-            throw new LevelFormatException(ReasonOf(e), (e.LineNumber ?? -1) + 1, (e.BytePositionInLine ?? -1) + 1, e);
+            throw new LevelFormatException(JsonErrorWording.ReasonOf(e), (e.LineNumber ?? -1) + 1, (e.BytePositionInLine ?? -1) + 1, e);
         }
         if (level is not null) LevelShape.Check(level);
         return level;
@@ -35,13 +35,4 @@ public static class LevelFile
 
     /// <summary>A deep copy that shares no object with <paramref name="level"/>, as a write and read would give.</summary>
     public static LevelData Copy(LevelData level) => LevelCopier.Copy(level);
-
-    private static string ReasonOf(JsonException e)
-    {
-        // The serializer appends its own "Path: ... | LineNumber: ..." tail; line and position are reported apart.
-        string message = e.Message;
-        int tail = message.IndexOf(" Path: ", StringComparison.Ordinal);
-        string reason = tail >= 0 ? message[..tail] : message;
-        return e.Path is { Length: > 1 } path ? $"{reason.TrimEnd()} (at {path})" : reason.TrimEnd();
-    }
 }

@@ -81,7 +81,7 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return ErrorLine.Fail(console, $"{settings.LogFile}: {e.Message}");
+            return ErrorLine.Fail(console, WriteFailure.Line(settings.LogFile!, e));
         }
 
         using Interruption interruption = Interruption.Listen();

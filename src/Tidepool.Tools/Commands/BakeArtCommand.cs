@@ -24,7 +24,15 @@ internal sealed class BakeArtCommand(IAnsiConsole console) : Command<BakeArtComm
             return ErrorLine.Fail(console, $"no {Path.GetDirectoryName(folder)} here: run it from the repository root, or give --out FOLDER.");
         var painted = new PaintedPictures();
         SceneAssets.MakeEveryPicture(painted);
-        BakeResult result = PictureBaker.Bake(painted.All, folder);
+        BakeResult result;
+        try
+        {
+            result = PictureBaker.Bake(painted.All, folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return ErrorLine.Fail(console, $"cannot write into {folder}: {WriteFailure.FolderReason(folder, e)}");
+        }
         foreach (string name in result.Written) console.MarkupLineInterpolated($"written {name}.png");
         foreach (string name in result.Removed) console.MarkupLineInterpolated($"removed {name}.png (no picture of that name any more)");
         console.MarkupLineInterpolated($"Baked {painted.All.Count} pictures into {folder}:");

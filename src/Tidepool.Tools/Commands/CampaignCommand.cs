@@ -70,7 +70,7 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return ErrorLine.Fail(console, $"cannot make the folder {settings.Out}: {e.Message}");
+            return ErrorLine.Fail(console, $"cannot make the folder {settings.Out}: {WriteFailure.FolderReason(settings.Out!, e)}");
         }
         var options = new AutoTestOptions { Parallelism = settings.Parallel ? Environment.ProcessorCount : 1 };
         var table = new Table().AddColumns("level", "file", "seed", "seeds made", "win rate", "target", "threshold");
@@ -95,7 +95,7 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return ErrorLine.Fail(console, $"cannot write {Path.Combine(settings.Out!, file)}: {e.Message}");
+                return ErrorLine.Fail(console, WriteFailure.Line(Path.Combine(settings.Out!, file), e));
             }
             table.AddRow(Number(index), file, Number(tuned.Seed), $"{Number(tuned.SeedsMade)} of {Number(tuned.SeedsTried)}",
                 Percent(tuned.WinRate), Percent(planned.target), Number(tuned.Level.parkingLoseThreshold));

@@ -80,7 +80,7 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
         {
             if (string.IsNullOrWhiteSpace(Out)) return ValidationResult.Error("--out LEVEL.json is required.");
             if (!UsesV1 && !Generator.Equals("v2", StringComparison.OrdinalIgnoreCase))
-                return ValidationResult.Error($"--generator must be v2 or v1, not '{Generator}'.");
+                return ValidationResult.Error($"--generator must be v2 or v1, not \"{Generator}\".");
             if (!Enum.IsDefined(Difficulty)) return ValidationResult.Error("--difficulty must be Easy, Normal, Hard or Brutal.");
             if (Verify && UsesV1) return ValidationResult.Error("--verify needs the v2 generator: v1 proves nothing to replay.");
             if (Even && NoEven) return ValidationResult.Error("--even and --no-even exclude each other.");
@@ -146,7 +146,7 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            ErrorLine.Write(error, $"cannot write {settings.Out}: {e.Message}");
+            ErrorLine.Write(error, WriteFailure.Line(settings.Out!, e));
             return NotMade;
         }
         output.WriteLine($"Wrote {settings.Out}.");

@@ -52,6 +52,7 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
             ErrorLine.Write(console, refusal);
             return OwnInputs.RefusedExitCode;
         }
+        if (settings.Chart is { } chartFile && WriteFailure.Foreseen(chartFile) is { } bound) return ErrorLine.Fail(console, bound);
 
         var options = new AutoTestOptions { Parallelism = settings.Parallelism };
         LevelReport report = console.Profile.Capabilities.Interactive && !settings.Json
@@ -67,7 +68,7 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return ErrorLine.Fail(console, $"{settings.Chart}: {e.Message}");
+                return ErrorLine.Fail(console, WriteFailure.Line(settings.Chart, e));
             }
             chartName = Path.GetFileName(settings.Chart);
         }

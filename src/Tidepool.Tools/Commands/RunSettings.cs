@@ -6,7 +6,7 @@ namespace Tidepool.Tools.Commands;
 public abstract class RunSettings : FormattedSettings
 {
     [CommandOption("--runs <N>")]
-    [Description("Number of auto-test runs (of each level, for a folder).")]
+    [Description("Number of auto-test runs of each level.")]
     [DefaultValue(100)]
     public int Runs { get; init; } = 100;
 

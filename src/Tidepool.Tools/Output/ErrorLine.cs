@@ -6,10 +6,16 @@ namespace Tidepool.Tools.Output;
 /// </summary>
 internal static class ErrorLine
 {
+    // The process's own console prints its errors on standard error, so that standard output holds only the
+    // result: a pipe into a JSON reader or a file then shows the error instead of swallowing it.
+    private static readonly Lazy<IAnsiConsole> StandardError =
+        new(() => AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(Console.Error) }));
+
     public static void Write(IAnsiConsole console, string message)
     {
-        console.Markup("[red]error:[/] ");
-        console.Profile.Out.Writer.WriteLine(message);
+        IAnsiConsole target = ReferenceEquals(console, AnsiConsole.Console) ? StandardError.Value : console;
+        target.Markup("[red]error:[/] ");
+        target.Profile.Out.Writer.WriteLine(message);
     }
 
     /// <summary>The line on a plain writer, for a command that writes its lines itself.</summary>

@@ -5,7 +5,7 @@ public class FormattedSettings : CommandSettings
 {
     [CommandOption("--format <FORMAT>")]
     [Description("text (default) or json: one JSON document on standard output, described in docs/tool-json.md.")]
-    [DefaultValue(OutputFormat.Text)]
+    [DefaultValue("text")]
     public OutputFormat Format { get; init; } = OutputFormat.Text;
 
     public bool Json => Format == OutputFormat.Json;

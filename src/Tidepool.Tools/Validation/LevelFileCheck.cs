@@ -8,6 +8,9 @@ internal static class LevelFileCheck
 {
     public const string NotFound = "no such file or folder";
 
+    /// <summary>A folder with nothing to check is a problem: a mistyped folder must not pass as valid.</summary>
+    public const string NoLevelFiles = "the folder holds no level files (.json)";
+
     /// <summary>
     /// Every file named or held by a folder (its <c>*.json</c> in file-name order), then each path that names nothing.
     /// <paramref name="alsoCheck"/>, when given, checks further each level that reads with no problem.
@@ -19,7 +22,11 @@ internal static class LevelFileCheck
         foreach (string path in paths)
         {
             if (Directory.Exists(path))
-                files.AddRange(Directory.EnumerateFiles(path, "*.json").Order(StringComparer.Ordinal).Select(file => Check(file, alsoCheck)));
+            {
+                List<string> held = [.. Directory.EnumerateFiles(path, "*.json").Order(StringComparer.Ordinal)];
+                if (held.Count == 0) files.Add(new ValidatedFile(path, true, [new FileProblem(NoLevelFiles)]));
+                files.AddRange(held.Select(file => Check(file, alsoCheck)));
+            }
             else if (File.Exists(path))
                 files.Add(Check(path, alsoCheck));
             else

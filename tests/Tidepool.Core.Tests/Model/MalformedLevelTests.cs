@@ -37,6 +37,22 @@ public class MalformedLevelTests
         Assert.False(string.IsNullOrWhiteSpace(error.Reason), what);
     }
 
+    [Theory]
+    [InlineData("{\"dispenserSlots\":\"three\"}", "'dispenserSlots' must be a whole number")]
+    [InlineData("{\"dispenserSlots\":2.5}", "'dispenserSlots' must be a whole number")]
+    [InlineData("{\"queues\":[{\"containers\":[{\"startHidden\":\"no\"}]}]}", "'queues[0].containers[0].startHidden' must be true or false")]
+    [InlineData("{\"name\":5}", "'name' must be text in double quotes")]
+    [InlineData("{\"queues\":{}}", "'queues' must be a list [ ... ]")]
+    [InlineData("{\"queues\":[7]}", "'queues[0]' must be an object { ... }")]
+    [InlineData("[1,2,3]", "the file must hold one level: an object { ... }")]
+    [InlineData("", "the file is empty: a level is a JSON object { ... }")]
+    public void AWrongValueIsNamedInADesignersWords(string text, string reason)
+    {
+        var error = Assert.Throws<LevelFormatException>(() => LevelFile.Read(text));
+
+        Assert.Equal(reason, error.Reason);
+    }
+
     [Fact]
     public void ErrorsNameTheLineAndPosition()
     {

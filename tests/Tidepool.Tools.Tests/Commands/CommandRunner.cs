@@ -26,7 +26,7 @@ internal static class CommandRunner
             config.SetExceptionHandler((exception, _) =>
             {
                 if (exception is not CommandAppException) ExceptionDispatchInfo.Throw(exception);
-                return ToolsApp.Report(exception, console);
+                return ToolsApp.Report(exception, console, args);
             });
         });
         return (app.Run(args), output.ToString());
