@@ -31,11 +31,9 @@ public sealed partial class LevelVisualizer
         for (int k = 0; k < newDispensers.Count; k++)
             if (newDispensers[k] is { } data) MoveContainerToDispenserSlot(data, k, tweenTime);
 
-        if (string.IsNullOrEmpty(pushedId) || !containerViews.TryGetValue(pushedId, out ContainerView? pushed))
-        {
-            FlagQueueHeads(newDispensers);
-        }
-        else
+        // The pulled head can be played at once, so it shows what it holds as soon as it reaches its slot.
+        FlagQueueHeads(newDispensers);
+        if (!string.IsNullOrEmpty(pushedId) && containerViews.TryGetValue(pushedId, out ContainerView? pushed))
         {
             Transform transform = pushed.Transform;
             transform.SetParent(_rootQueues, keepWorldPlacement: true);

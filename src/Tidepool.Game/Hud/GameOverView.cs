@@ -25,6 +25,9 @@ public sealed class GameOverView : Behaviour
     /// </summary>
     private const float LossTitleY = -300f;
     private const float LossButtonY = -560f;
+    /// <summary>The star's size under the two-line title, where a larger one would cover "COMPLETE!", and alone in its glow.</summary>
+    private const float StarScaleUnderTitle = 0.38f;
+    private const float StarScaleInGlow = 0.5f;
 
     public FadingGroup? mainCanvasGroup;
     public Label? titleText;
@@ -107,7 +110,11 @@ public sealed class GameOverView : Behaviour
         if (levelWon)
         {
             SetTitle("<size=120>LEVEL " + level + "\nCOMPLETE!", finished ? 350f : 450f);
-            if (completeStar is not null) completeStar.Transform.LocalPosition = new Vector3(0f, finished ? -100f : 250f, 0f);
+            if (completeStar is not null)
+            {
+                completeStar.Transform.LocalPosition = new Vector3(0f, finished ? -100f : 250f, 0f);
+                completeStar.Transform.LocalScale = new Vector3(finished ? StarScaleInGlow : StarScaleUnderTitle);
+            }
             middleStar?.SetActive(finished);
             if (goldCoinsCanvasGroup is not null) goldCoinsCanvasGroup.Alpha = 0f;
             goldCoinsGroup?.SetActive(_coins > 0);

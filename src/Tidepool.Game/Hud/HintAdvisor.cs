@@ -59,12 +59,12 @@ public sealed class HintAdvisor : Behaviour
         if (_pending is not null || board is null || board.IsAttemptOver || _shownFor == board.MoveStamp) return;
         if (Balance < HINT_PRICE)
         {
-            Say(string.Create(CultureInfo.InvariantCulture, $"A HINT COSTS {HINT_PRICE} COINS"));
+            Refuse(string.Create(CultureInfo.InvariantCulture, $"A HINT COSTS {HINT_PRICE} COINS"));
             return;
         }
         if (board.HintPosition() is not { } position)
         {
-            Say(NoAnswerText);
+            Refuse(NoAnswerText);
             return;
         }
         _askedAt = board.MoveStamp;
@@ -146,6 +146,13 @@ public sealed class HintAdvisor : Behaviour
         _pulse = null;
         hand?.SceneObject.SetActive(false);
         Say("");
+    }
+
+    /// <summary>A refusal is an answer for this position too: it goes with the next move, as a hint does.</summary>
+    private void Refuse(string text)
+    {
+        _shownFor = board!.MoveStamp;
+        Say(text);
     }
 
     private void Say(string text)

@@ -20,8 +20,8 @@ public sealed partial class DispenserScene
         canvas.AddBehaviour(new Canvas { SortingLayer = HudLayer });
         Transform root = canvas.Transform;
         SceneObject holder = Widgets.Node(root, "InGameUI", Vector2.Zero);
-        Transform top = Bar(root, "TopBar", ScreenEdge.Top, 80f);
-        Transform bottom = Bar(holder.Transform, "BottomBar", ScreenEdge.Bottom, 200f);
+        Transform top = Widgets.EdgeBar(root, "TopBar", ScreenEdge.Top, 80f);
+        Transform bottom = Widgets.EdgeBar(holder.Transform, "BottomBar", ScreenEdge.Bottom, 200f);
 
         Label title = Widgets.Label(top, "LevelTitle", "", Vector2.Zero, 64f, new Vector2(560f, 100f));
 
@@ -58,7 +58,7 @@ public sealed partial class DispenserScene
         Image hand = Widgets.Image(holder.Transform, "TutorialHand", art.Hand, Vector2.Zero);
         hand.SceneObject.SetActive(false);
 
-        FrameRateReadout = Widgets.FrameRateReadout(Bar(root, "FpsCorner", ScreenEdge.Bottom, 25f), new Vector2(440f, 0f));
+        FrameRateReadout = Widgets.FrameRateReadout(Widgets.EdgeBar(root, "FpsCorner", ScreenEdge.Bottom, 25f), new Vector2(440f, 0f));
 
         Hud = canvas.AddBehaviour(new UIManager
         {
@@ -76,13 +76,6 @@ public sealed partial class DispenserScene
             tutorialTipBox = tip,
             tutorialHand = hand.Transform,
         });
-    }
-
-    private static Transform Bar(Transform parent, string name, ScreenEdge edge, float inset)
-    {
-        SceneObject bar = Widgets.Node(parent, name, Vector2.Zero);
-        bar.AddBehaviour(new ScreenEdgeAnchor { edge = edge, inset = inset });
-        return bar.Transform;
     }
 
     private ForcePushView BuildForcePushButton(Transform holder, Art.HudArt art)

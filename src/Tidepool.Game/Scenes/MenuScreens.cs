@@ -121,8 +121,8 @@ internal static class MenuScreens
         var rows = new List<SettingRow>();
         for (int i = 0; i < SettingOrder.Length; i++)
         {
-            // The longest caption, "COLOUR SYMBOLS: OFF", fits the button at this size.
-            (Button button, Label caption) = MenuButton(page.Transform, art, "", new Vector2(0f, 400f - i * 180f), 42f);
+            // The longest caption, "COLOUR SYMBOLS: OFF", stays clear of the button's rounded ends at this size.
+            (Button button, Label caption) = MenuButton(page.Transform, art, "", new Vector2(0f, 400f - i * 180f), 36f);
             rows.Add(new SettingRow(SettingOrder[i], button, caption));
         }
         Button back = MenuButton(page.Transform, art, "BACK", new Vector2(0f, -620f)).Button;

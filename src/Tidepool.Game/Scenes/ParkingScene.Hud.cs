@@ -18,18 +18,20 @@ public sealed partial class ParkingScene
         SceneObject canvas = World.CreateObject("HUD");
         canvas.AddBehaviour(new Canvas());
         Transform root = canvas.Transform;
+        // Both rows hug the top edge, as the dispenser mode's bar does, so a taller window opens no gap above them.
+        Transform top = Widgets.EdgeBar(root, "TopBar", ScreenEdge.Top, 80f);
 
-        LevelTitle = Widgets.Label(root, "LevelTitle", "", new Vector2(0f, 880f), 64f, new Vector2(560f, 100f));
-        SceneObject restart = Widgets.Image(root, "RestartButton", art.RestartButton, new Vector2(-440f, 880f), 0.6f, blocksTaps: true).SceneObject;
+        LevelTitle = Widgets.Label(top, "LevelTitle", "", Vector2.Zero, 64f, new Vector2(560f, 100f));
+        SceneObject restart = Widgets.Image(top, "RestartButton", art.RestartButton, new Vector2(-440f, 0f), 0.6f, blocksTaps: true).SceneObject;
         RestartButton = Widgets.Button(restart);
-        SceneObject pause = Widgets.Image(root, "PauseButton", art.PauseButton, new Vector2(-310f, 880f), 0.6f, blocksTaps: true).SceneObject;
+        SceneObject pause = Widgets.Image(top, "PauseButton", art.PauseButton, new Vector2(-310f, 0f), 0.6f, blocksTaps: true).SceneObject;
         PauseButton = Widgets.Button(pause);
 
-        SceneObject counter = Widgets.Node(root, "ParkedCounter", new Vector2(-250f, 760f));
+        SceneObject counter = Widgets.Node(top, "ParkedCounter", new Vector2(-250f, -120f));
         Widgets.Image(counter.Transform, "Panel", art.Panel, Vector2.Zero, 1.1f);
         ParkedCounter = Widgets.Label(counter.Transform, "CounterText", "", Vector2.Zero, 48f, new Vector2(340f, 80f));
 
-        Image face = Widgets.Image(root, "ReleaseButton", scenery.ReleaseButton, new Vector2(270f, 760f), 0.6f, blocksTaps: true);
+        Image face = Widgets.Image(top, "ReleaseButton", scenery.ReleaseButton, new Vector2(270f, -120f), 0.6f, blocksTaps: true);
         Label caption = Widgets.Label(face.Transform, "Caption", "RELEASE", new Vector2(0f, 6f), 80f, new Vector2(500f, 120f));
         caption.Color = DarkText;
         Release = face.SceneObject.AddBehaviour(new ReleaseParkedView { buttonBG = face });
@@ -37,7 +39,7 @@ public sealed partial class ParkingScene
 
         FrameRateReadout = Widgets.FrameRateReadout(root, new Vector2(440f, -935f));
 
-        (Hint, HintButton) = HintWidgets.Build(root, new Vector2(400f, 880f), new Vector2(0f, 690f), root, art);
+        (Hint, HintButton) = HintWidgets.Build(top, new Vector2(400f, 0f), new Vector2(0f, -190f), root, art);
         Hint.restartButton = restart.Transform;
         Hint.releaseButton = face.Transform;
 

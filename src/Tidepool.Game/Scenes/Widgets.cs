@@ -42,6 +42,14 @@ internal static class Widgets
         return label;
     }
 
+    /// <summary>An empty node kept <paramref name="inset"/> canvas units from a screen edge: a HUD bar that hugs it on any screen height.</summary>
+    public static Transform EdgeBar(Transform parent, string name, ScreenEdge edge, float inset)
+    {
+        SceneObject bar = Node(parent, name, Vector2.Zero);
+        bar.AddBehaviour(new ScreenEdgeAnchor { edge = edge, inset = inset });
+        return bar.Transform;
+    }
+
     /// <summary>Makes the widgets of <paramref name="node"/> and below it a button, running <paramref name="onClick"/> when given.</summary>
     public static Button Button(SceneObject node, Action? onClick = null)
     {

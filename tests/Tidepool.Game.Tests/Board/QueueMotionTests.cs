@@ -154,8 +154,9 @@ public class QueueMotionTests
     }
 
     [Fact]
-    public void APushedAwayContainerLeavesThePulledHeadHidden()
+    public void APushThatSendsAContainerAwayStillRevealsThePulledHead()
     {
+        // Left hidden, the pulled head could be played and throw its "?" bubbles into the aquarium.
         var scene = new BoardScene();
         LevelData level = Levels.Make(queued: 3, dispensers: 2, slots: 2, forcePushes: 1);
         level.queues[0].containers[0].startHidden = true;
@@ -164,8 +165,8 @@ public class QueueMotionTests
         scene.Board.PlayForcePushAnimation("d0", "q0", ForcePush(level), 0.3f);
         scene.Run(0.3f);
 
-        Assert.True(level.dispensers[0]!.startHidden);
-        Assert.Empty(scene.ClipsStarted());
+        Assert.False(level.dispensers[0]!.startHidden);
+        Assert.NotEmpty(scene.ClipsStarted());
     }
 
     [Fact]

@@ -255,6 +255,18 @@ public class ParkingFlowTests
         Assert.Equal(orthographicSize, park.Scene.Camera.OrthographicSize, 4);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(540, 1170)]
+    public void TheHudKeepsToTheTopEdgeOnTallerWindowsToo(int width, int height)
+    {
+        using var park = new ParkingFlowScene([Swap()], screen: new ScreenSize(width, height)).Started();
+
+        float ScreenY(Engine.Scene.Transform t) => park.World.Ui.CanvasToScreen(new System.Numerics.Vector2(0f, t.Position.Y)).Y;
+        Assert.InRange(ScreenY(park.Scene.LevelTitle.Transform), 0f, height * 0.06f);
+        Assert.InRange(ScreenY(park.Scene.ReleaseButton.Transform), 0f, height * 0.12f);
+    }
+
     [Fact]
     public void AWindowThatChangesShapeIsFittedAgain()
     {

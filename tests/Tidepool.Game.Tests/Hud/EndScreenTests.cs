@@ -43,6 +43,25 @@ public class EndScreenTests
         Assert.NotNull(screen.goldCoinsRoutine);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    public void AfterAWinTheStarStandsBelowTheTitleNotOverIt(int levelIndex)
+    {
+        using var flow = new FlowScene(FlowLevels.Many(1));
+        flow.StartUp();
+        var screen = flow.Scene.EndScreen;
+
+        screen.InitEndScreen(levelWon: true, lostNoMoves: false, levelIndex, () => { });
+
+        Engine.Ui.Label title = screen.titleText!;
+        float titleBottom = title.Transform.Position.Y - title.Lines.Sum(line => line.Size) / 2f;
+        Engine.Scene.Transform star = screen.completeStar!.Transform;
+        var picture = star.SceneObject.GetBehaviour<Engine.Ui.Image>()!;
+        float starTop = star.Position.Y + picture.Size.Y / 2f * star.LossyScale.Y;
+        Assert.True(starTop < titleBottom, $"the star reaches {starTop}, the title's last line {titleBottom}");
+    }
+
     [Fact]
     public void AWinWithAnUnlockAheadAdvancesTheMeterAlsoAfterOneWithNone()
     {

@@ -89,7 +89,7 @@ public sealed class HintTests
     }
 
     [Fact]
-    public void Without_the_price_in_coins_no_search_is_made()
+    public void Without_the_price_in_coins_no_search_is_made_and_the_refusal_goes_with_the_next_move()
     {
         using FlowScene flow = Started(coins: HintAdvisor.HINT_PRICE - 1);
 
@@ -98,6 +98,11 @@ public sealed class HintTests
         Assert.False(flow.Scene.Hint.IsThinking);
         Assert.Equal($"A HINT COSTS {HintAdvisor.HINT_PRICE} COINS", flow.Scene.Hint.messageText!.Text);
         Assert.Equal(HintAdvisor.HINT_PRICE - 1, flow.Saved(Coins));
+
+        // A line about a position that is gone would stay over every later board, the next level's too.
+        flow.Play("Q0_C1");
+        flow.Frame();
+        Assert.Equal("", flow.Scene.Hint.messageText.Text);
     }
 
     [Fact]
