@@ -1,5 +1,6 @@
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
+using Tidepool.Core.Storage;
 using Tidepool.Core.Tools.Generator;
 using Tidepool.Tools.Output;
 using Tidepool.Tools.Play;
@@ -89,10 +90,19 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
     }
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken) =>
-        Run(settings, Console.Out, Console.Error, GameLauncher.FromEnvironment);
+        RunListening(settings, Console.Out, Console.Error, GameLauncher.FromEnvironment);
 
-    /// <summary>The whole command on given writers: the generators' lines and the outcome.</summary>
-    internal static int Run(Settings settings, TextWriter output, TextWriter error, GameLauncher game)
+    private static int RunListening(Settings settings, TextWriter output, TextWriter error, GameLauncher game)
+    {
+        using Interruption interruption = Interruption.Listen();
+        return Run(settings, output, error, game, interruption);
+    }
+
+    /// <summary>
+    /// The whole command on given writers: the generators' lines and the outcome. A Ctrl-C or SIGTERM during the
+    /// search stops it before anything is written.
+    /// </summary>
+    internal static int Run(Settings settings, TextWriter output, TextWriter error, GameLauncher game, Interruption? interruption = null)
     {
         if (OwnInputs.Refusal("--out", settings.Out!, "skeleton", [settings.Skeleton]) is { } refusal)
         {
@@ -140,9 +150,11 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
             return NotMade;
         }
 
+        if (interruption is { IsRequested: true })
+            return StoppedLine.Write(error, interruption, $"nothing was written; {settings.Out} is unchanged.");
         try
         {
-            File.WriteAllText(settings.Out!, LevelFile.Write(level));
+            ReplacingFile.WriteAllText(settings.Out!, LevelFile.Write(level));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
