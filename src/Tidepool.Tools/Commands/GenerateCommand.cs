@@ -122,13 +122,14 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
         {
             if (!SolvableLevelGenerator.Build(level, settings.MinUnits, !settings.NoEven, settings.AllowOwnColor, settings.Seed,
                     settings.MaxMs, kMin: 2, kMax: 3, log))
-                return NothingMade(error);
+                return Stopped(settings, error, interruption) ?? NothingMade(error);
         }
         else
         {
             SolvableLevelGeneratorV2.Options options = SolvableLevelGeneratorV2.OptionsOf(settings.MinUnits, !settings.NoEven,
                 settings.AllowOwnColor, settings.Seed, settings.MaxMs, settings.Difficulty);
-            GeneratorSearchResult search = GeneratorSearch.Run(level, options, settings.Verify, log);
+            GeneratorSearchResult search = GeneratorSearch.Run(level, options, settings.Verify, log, stop: interruption?.Token ?? default);
+            if (Stopped(settings, error, interruption) is { } stopped) return stopped;
             if (search.Obstacle is not null)
             {
                 // A dispenser level has one queue: the v2 generator plays every queue's head, v1 fills a main queue.
@@ -150,8 +151,7 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
             return NotMade;
         }
 
-        if (interruption is { IsRequested: true })
-            return StoppedLine.Write(error, interruption, $"nothing was written; {settings.Out} is unchanged.");
+        if (Stopped(settings, error, interruption) is { } late) return late;
         try
         {
             ReplacingFile.WriteAllText(settings.Out!, LevelFile.Write(level));
@@ -165,6 +165,10 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
         int outcome = replay is null ? Made : Report(replay, output);
         return settings.Play ? Play(settings, game, output, error) ?? outcome : outcome;
     }
+
+    /// <summary>The signal's exit code, said in one line, when a Ctrl-C or SIGTERM came before the level was written; else null.</summary>
+    private static int? Stopped(Settings settings, TextWriter error, Interruption? interruption) =>
+        interruption is { IsRequested: true } ? StoppedLine.Write(error, interruption, $"nothing was written; {settings.Out} is unchanged.") : null;
 
     /// <summary>Null when the game opened the level; otherwise the failure, said in one line.</summary>
     private static int? Play(Settings settings, GameLauncher game, TextWriter output, TextWriter error)
