@@ -9,19 +9,12 @@ public sealed class InterruptedCampaignTests : IDisposable
 {
     private const int PlannedLevels = 40;
     private const string OldContent = "an old level file";
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
 
     private readonly string _folder = Directory.CreateTempSubdirectory("tidepool-interrupted-campaign-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static string ShippedPlan()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-            if (File.Exists(Path.Combine(folder.FullName, "Tidepool.slnx")))
-                return Path.Combine(folder.FullName, "levels", "plans", "dispenser.json");
-        throw new DirectoryNotFoundException("The repository root (Tidepool.slnx) is not above the test folder.");
-    }
+    private static string ShippedPlan() => ToolProcess.RepositoryFile("levels", "plans", "dispenser.json");
 
     [Theory]
     [InlineData("INT", 130)]
@@ -32,7 +25,7 @@ public sealed class InterruptedCampaignTests : IDisposable
         string[] files = [.. Enumerable.Range(0, PlannedLevels).Select(i => Path.Combine(_folder, $"{i:000}.json"))];
         foreach (string file in files) File.WriteAllText(file, OldContent);
         using ToolProcess tool = ToolProcess.Start("campaign", ShippedPlan(), "--out", _folder);
-        WaitUntil(() => File.ReadAllText(files[1]) != OldContent);
+        ToolProcess.WaitUntil(() => File.ReadAllText(files[1]) != OldContent);
 
         tool.Signal(signal);
         (int exit, string output) = tool.WaitForExit();
@@ -50,15 +43,5 @@ public sealed class InterruptedCampaignTests : IDisposable
         }
         Assert.Equal(PlannedLevels, Directory.GetFileSystemEntries(_folder).Length);
         Assert.DoesNotContain(files, file => File.Exists(ReplacingFile.TemporaryOf(file)));
-    }
-
-    private static void WaitUntil(Func<bool> condition)
-    {
-        DateTime end = DateTime.UtcNow + Limit;
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < end, $"not reached within {Limit.TotalSeconds} s");
-            Thread.Sleep(50);
-        }
     }
 }
