@@ -22,20 +22,11 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
         [Description("The level file (.json) to play.")]
         public string Level { get; init; } = "";
 
-        [CommandOption("--mode <MODE>")]
-        [Description(ModeOption.Description)]
-        [DefaultValue(ModeOption.Dispenser)]
-        public string Mode { get; init; } = ModeOption.Dispenser;
-
         [CommandOption("--log <FILE>")]
         [Description("Write the per-run blocks to this file instead of standard output.")]
         public string? LogFile { get; init; }
 
         private protected override int MinRuns => 0;
-
-        public GameMode GameMode => ModeOption.GameModeOf(Mode);
-
-        public override ValidationResult Validate() => ModeOption.Check(Mode).Then(base.Validate);
     }
 
     /// <summary>

@@ -7,7 +7,7 @@ using Tidepool.Tools.Output;
 namespace Tidepool.Tools.Commands;
 
 /// <summary>
-/// Auto-tests every level of a folder and prints a Markdown difficulty report; with --chart also writes the
+/// Auto-tests and solves every level of a folder by the rules of <c>--mode</c> and prints a Markdown difficulty report; with --chart also writes the
 /// win-rate chart as SVG; with <c>--format json</c> the report is one JSON document. Exit code 0 when every file
 /// read as a level, 1 otherwise, 2 when the chart would overwrite a level file.
 /// </summary>
@@ -82,12 +82,12 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
 
         TextWriter output = console.Profile.Out.Writer;
         if (settings.Json)
-            ToolJson.Write(output, ReportDocument.Of(report, settings.Folder, settings.Runs, settings.Seed, settings.MaxSteps, chartName, UnlockSchedule.Default));
+            ToolJson.Write(output, ReportDocument.Of(report, settings.Folder, settings.Runs, settings.Seed, settings.MaxSteps, chartName));
         else
             output.Write(ReportMarkdown.Of(report, settings.Folder, settings.Runs, settings.Seed, settings.MaxSteps, chartName));
         return report.Skipped.Count == 0 ? 0 : 1;
     }
 
     private static LevelReport Build(IReadOnlyList<LevelLoad> sources, Settings settings, AutoTestOptions options, Action<int>? tick) =>
-        LevelReport.Build(sources, settings.Runs, settings.MaxSteps, settings.Seed, TimeSpan.FromMilliseconds(settings.SolveMilliseconds), options, tick);
+        LevelReport.Build(sources, settings.GameMode, settings.Runs, settings.MaxSteps, settings.Seed, TimeSpan.FromMilliseconds(settings.SolveMilliseconds), options, tick);
 }

@@ -9,24 +9,41 @@ namespace Tidepool.Tools.Commands;
 /// <summary>The difficulty report as Markdown: the level table, the chart's link, the unlocks and any warnings.</summary>
 internal static class ReportMarkdown
 {
+    /// <summary>A column of the level table: its heading, its alignment row and a row's cell.</summary>
+    private sealed record Column(string Heading, string Align, Func<LevelReportRow, string> Cell);
+
+    private const string Numbers = "---:", Words = "---";
+
+    /// <summary>What the report says of a mode's rules: after the folder in the heading, and the legends under the table.</summary>
+    private sealed record Wording(string Rules, string FiguresLegend, string PeakOf, string FewestIncludes);
+
+    private static readonly Wording DispenserWording = new(
+        "",
+        "Hidden: containers / bubbles. Peak aquarium: the runs' average / highest peak. Pushes used: per run, on average.",
+        "aquarium",
+        "pushes");
+
+    private static readonly Wording ParkingWording = new(
+        ", by the parking rules",
+        "Containers, bubbles and colours: of every queue. Limit: the most bubbles the parking row may hold. Peak parked: "
+            + "the runs' average peak of the parking row. Releases: per run, on average.",
+        "parked",
+        "releases");
+
     public static string Of(LevelReport report, string folder, int runs, int seed, int maxSteps, string? chartFileName)
     {
+        Wording wording = report.Mode == GameMode.Parking ? ParkingWording : DispenserWording;
+        IReadOnlyList<Column> columns = ColumnsOf(report);
         var md = new StringBuilder();
-        Line(md, $"Levels of {Code(folder)} in file-name order, each auto-tested with {runs} runs (seed {seed}, at most {maxSteps} steps a run).");
+        Line(md, $"Levels of {Code(folder)} in file-name order{wording.Rules}, each auto-tested with {runs} runs (seed {seed}, at most {maxSteps} steps a run).");
         Line(md);
-        Line(md, "| level | file | name | containers | bubbles | colours | slots | threshold | pushes | hidden | win rate | avg clicks | peak aquarium | pushes used | verdict | fewest plays | narrow | first met here |");
-        Line(md, "|---:|---|---|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---:|---|---:|---:|---|");
-        foreach (LevelReportRow r in report.Rows)
-        {
-            Line(md, $"| {r.Index} | {Cell(r.File)} | {Cell(r.Name)} | {r.Containers} | {r.Bubbles} | {r.Colours} | {r.Slots} | {r.Threshold} | {r.Pushes} "
-                + $"| {r.HiddenContainers} / {r.HiddenBubbles} | {Percent(r.WinRate)} | {Fixed(r.AvgClicks)} | {Fixed(r.AvgPeakAquarium)} / {r.PeakAquarium} | {Fixed(r.AvgPushesUsed)} "
-                + $"| {r.Solver.Verdict.Word()} | {r.Solver.FewestPlays?.ToString(CultureInfo.InvariantCulture) ?? "?"} | {(r.Solver.Narrowness is { } narrow ? Percent(narrow) : "?")} "
-                + $"| {string.Join(", ", report.FirstMetAt(r.Index))} |");
-        }
+        Line(md, Row(columns.Select(c => c.Heading)));
+        Line(md, "|" + string.Join("|", columns.Select(c => c.Align)) + "|");
+        foreach (LevelReportRow r in report.Rows) Line(md, Row(columns.Select(c => c.Cell(r))));
         Line(md);
-        Line(md, "Hidden: containers / bubbles. Peak aquarium: the runs' average / highest peak. Pushes used: per run, on average.");
-        Line(md, "Verdict: the solver's, with the game's collect loop between moves. Fewest plays: the shortest way through, pushes "
-            + "included. Narrow: the share of positions on the solver's way through (the one with the lowest aquarium peak) where "
+        Line(md, wording.FiguresLegend);
+        Line(md, $"Verdict: the solver's{wording.Rules}, with the game's collect loop between moves. Fewest plays: the shortest way through, {wording.FewestIncludes} "
+            + $"included. Narrow: the share of positions on the solver's way through (the one with the lowest {wording.PeakOf} peak) where "
             + "the player has a choice and only one move still wins. \"?\" where the solver's budget ran out first.");
         if (chartFileName is not null)
         {
@@ -34,17 +51,19 @@ internal static class ReportMarkdown
             Line(md, $"![Auto-test win rate by level]({chartFileName})");
         }
 
-        Line(md);
-        Line(md, "| unlock | level | first met there |");
-        Line(md, "|---:|---:|---|");
-        IReadOnlyList<int> schedule = UnlockSchedule.Default;
-        for (int p = 0; p < schedule.Count; p++)
+        if (report.Unlocks is { } schedule)
         {
-            string met = string.Join(", ", report.FirstMetAt(schedule[p]));
-            Line(md, $"| {p + 1} | {schedule[p]} | {(met.Length > 0 ? met : "nothing new")} |");
+            Line(md);
+            Line(md, "| unlock | level | first met there |");
+            Line(md, "|---:|---:|---|");
+            for (int p = 0; p < schedule.Count; p++)
+            {
+                string met = string.Join(", ", report.FirstMetAt(schedule[p]));
+                Line(md, $"| {p + 1} | {schedule[p]} | {(met.Length > 0 ? met : "nothing new")} |");
+            }
         }
 
-        IReadOnlyList<string> warnings = report.Warnings(schedule);
+        IReadOnlyList<string> warnings = report.Warnings(report.Unlocks);
         if (warnings.Count > 0)
         {
             Line(md);
@@ -54,6 +73,39 @@ internal static class ReportMarkdown
         }
         return md.ToString();
     }
+
+    /// <summary>The level table's columns: the mode's shape and auto-test figures between the level's names and the solver's.</summary>
+    private static IReadOnlyList<Column> ColumnsOf(LevelReport report)
+    {
+        Column[] names = [new("level", Numbers, r => Whole(r.Index)), new("file", Words, r => Cell(r.File)), new("name", Words, r => Cell(r.Name))];
+        Column containers = new("containers", Numbers, r => Whole(r.Containers)), bubbles = new("bubbles", Numbers, r => Whole(r.Bubbles)),
+            colours = new("colours", Numbers, r => Whole(r.Colours)), winRate = new("win rate", Numbers, r => Percent(r.WinRate)),
+            clicks = new("avg clicks", Numbers, r => Fixed(r.AvgClicks));
+        Column[] solver =
+        [
+            new("verdict", Words, r => r.Solver.Verdict.Word()),
+            new("fewest plays", Numbers, r => r.Solver.FewestPlays is { } fewest ? Whole(fewest) : "?"),
+            new("narrow", Numbers, r => r.Solver.Narrowness is { } narrow ? Percent(narrow) : "?"),
+            new("first met here", Words, r => string.Join(", ", report.FirstMetAt(r.Index))),
+        ];
+        return report.Mode == GameMode.Parking
+            ?
+            [
+                ..names, new("queues", Numbers, r => Whole(r.Queues)), containers, bubbles, colours, new("limit", Numbers, r => Whole(r.Threshold)),
+                winRate, clicks, new("peak parked", Numbers, r => Fixed(r.AvgPeakParked)), new("releases", Numbers, r => Fixed(r.AvgReleases)),
+                ..solver,
+            ]
+            :
+            [
+                ..names, containers, bubbles, colours, new("slots", Numbers, r => Whole(r.Slots)), new("threshold", Numbers, r => Whole(r.Threshold)),
+                new("pushes", Numbers, r => Whole(r.Pushes)), new("hidden", Numbers, r => $"{Whole(r.HiddenContainers)} / {Whole(r.HiddenBubbles)}"),
+                winRate, clicks, new("peak aquarium", Numbers, r => $"{Fixed(r.AvgPeakAquarium)} / {Whole(r.PeakAquarium)}"),
+                new("pushes used", Numbers, r => Fixed(r.AvgPushesUsed)),
+                ..solver,
+            ];
+    }
+
+    private static string Row(IEnumerable<string> cells) => "| " + string.Join(" | ", cells) + " |";
 
     /// <summary>
     /// Names come from files and folders a designer made: a pipe or a line break in one would end the table's row,
@@ -96,7 +148,10 @@ internal static class ReportMarkdown
 
     private static string Percent(double value) => value.ToString("P1", CultureInfo.InvariantCulture);
 
-    private static string Fixed(double value) => value.ToString("F2", CultureInfo.InvariantCulture);
+    // A figure the row's mode does not have reads "?"; the mode's own columns never ask for one.
+    private static string Fixed(double? value) => value?.ToString("F2", CultureInfo.InvariantCulture) ?? "?";
+
+    private static string Whole(int? value) => value?.ToString(CultureInfo.InvariantCulture) ?? "?";
 
     private static void Line(StringBuilder md, string text = "") => md.Append(text).Append('\n');
 }

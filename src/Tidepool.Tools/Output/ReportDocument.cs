@@ -1,27 +1,33 @@
 using Tidepool.Core.Tools.Report;
+using Tidepool.Core.Tools.Solver;
+using Tidepool.Tools.Commands;
 
 namespace Tidepool.Tools.Output;
 
-/// <summary><c>report --format json</c>: the settings, one entry per level, the features' debuts and the unlocks.</summary>
+/// <summary>
+/// <c>report --format json</c>: the settings, one entry per level, the features' debuts and the unlocks.
+/// <see cref="Mode"/> and <see cref="Unlocks"/> are null (left out) in the parking mode and the dispenser mode
+/// respectively, so a dispenser document reads as before the mode was added.
+/// </summary>
 public sealed record ReportDocument(
     string Folder,
+    string? Mode,
     int Runs,
     int Seed,
     int MaxSteps,
     string? Chart,
     IReadOnlyList<LevelReportRow> Levels,
     IReadOnlyList<ReportDebut> Debuts,
-    IReadOnlyList<ReportUnlock> Unlocks,
+    IReadOnlyList<ReportUnlock>? Unlocks,
     IReadOnlyList<SkippedLevel> Skipped,
     IReadOnlyList<string> Warnings) : ToolDocument("report")
 {
-    public static ReportDocument Of(LevelReport report, string folder, int runs, int seed, int maxSteps, string? chart,
-        IReadOnlyList<int> schedule) => new(
-        folder, runs, seed, maxSteps, chart, report.Rows,
+    public static ReportDocument Of(LevelReport report, string folder, int runs, int seed, int maxSteps, string? chart) => new(
+        folder, report.Mode == GameMode.Parking ? ModeOption.Parking : null, runs, seed, maxSteps, chart, report.Rows,
         report.Debuts.Select(d => new ReportDebut(d.Index, d.Description)).ToArray(),
-        schedule.Select((level, p) => new ReportUnlock(p + 1, level, report.FirstMetAt(level))).ToArray(),
+        report.Unlocks?.Select((level, p) => new ReportUnlock(p + 1, level, report.FirstMetAt(level))).ToArray(),
         report.Skipped,
-        report.Warnings(schedule));
+        report.Warnings(report.Unlocks));
 }
 
 /// <summary>A feature first met at level index <see cref="Level"/>.</summary>

@@ -1,5 +1,7 @@
 using System.Text.Json;
+using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
+using Tidepool.Core.Tools.AutoTest;
 using Tidepool.Core.Tools.Report;
 using Tidepool.Core.Tools.Solver;
 using Tidepool.Tools.Commands;
@@ -142,5 +144,80 @@ public sealed class ReportCommandTests : IDisposable
         Assert.False(root.TryGetProperty("chart", out _));
         Assert.Contains("'", root.GetProperty("skipped")[0].GetProperty("reason").GetString());
         Assert.DoesNotContain("\\u0027", output);
+    }
+
+    /// <summary>
+    /// Two queues of one container each, each holding the other's colour: the parking rules let the second queue's
+    /// head take what the first one's lets go, while the dispenser rules play the main queue alone and cannot win.
+    /// </summary>
+    private static LevelData CrossedLanes() => new()
+    {
+        name = "Crossed Lanes",
+        parkingLoseThreshold = 6,
+        queues =
+        [
+            Lane("Q0", R, B),
+            Lane("Q1", B, R),
+        ],
+    };
+
+    private static QueueData Lane(string id, BubbleColor container, BubbleColor bubbles) => new()
+    {
+        id = id,
+        containers =
+        [
+            new ContainerData
+            {
+                id = id + "_C0", queueId = id, containerColor = container, capacity = 3,
+                initialBubbles = Enumerable.Range(0, 3).Select(i => new BubbleData { id = $"{id}_C0_B{i}", color = bubbles }).ToList(),
+            },
+        ],
+    };
+
+    [Fact]
+    public void With_mode_parking_the_levels_are_played_and_solved_by_the_parking_rules()
+    {
+        Write("000.json", LevelFile.Write(CrossedLanes()));
+        LevelAutoTesterRandom_PARK.AutoTestReport parked = LevelAutoTesterRandom_PARK.Run(CrossedLanes(), 20, 1000, 4, Log.None);
+
+        (int dispenserExit, string dispenser) = CommandRunner.Run<ReportCommand>(_folder, "--runs", "20", "--seed", "4");
+        (int exit, string text) = CommandRunner.Run<ReportCommand>(_folder, "--mode", "parking", "--runs", "20", "--seed", "4");
+        (int jsonExit, string json) = CommandRunner.Run<ReportCommand>(_folder, "--mode", "parking", "--runs", "20", "--seed", "4", "--format", "json");
+
+        Assert.Equal((0, 0, 0), (dispenserExit, exit, jsonExit));
+        Assert.Contains("| 0 | 000.json | Crossed Lanes | 1 | 3 | 2 |", dispenser);
+        Assert.Contains("| unsolvable |", dispenser);
+        string[] lines = text.Split('\n');
+        Assert.StartsWith($"Levels of `{_folder}` in file-name order, by the parking rules, each auto-tested with 20 runs", lines[0]);
+        Assert.Equal("| level | file | name | queues | containers | bubbles | colours | limit | win rate | avg clicks | peak parked | releases | verdict | fewest plays | narrow | first met here |", lines[2]);
+        Assert.StartsWith($"| 0 | 000.json | Crossed Lanes | 2 | 2 | 6 | 2 | 6 | {parked.winRate.ToString("P1", System.Globalization.CultureInfo.InvariantCulture)} | ", lines[4]);
+        Assert.EndsWith("| solvable | 3 | 33.3 % | colour Red, colour Blue |", lines[4]);
+        Assert.DoesNotContain("unlock", text);
+        Assert.DoesNotContain("Warnings:", text);
+
+        JsonElement root = JsonDocument.Parse(json).RootElement;
+        JsonElement level = root.GetProperty("levels")[0];
+        Assert.Equal("parking", root.GetProperty("mode").GetString());
+        Assert.Equal((2, 2, "Solvable"), (level.GetProperty("queues").GetInt32(), level.GetProperty("containers").GetInt32(),
+            level.GetProperty("solver").GetProperty("verdict").GetString()));
+        Assert.Equal((Math.Round(parked.winRate, 4), Math.Round(parked.avgReleases, 4), Math.Round(parked.avgPeakParked, 4)),
+            (level.GetProperty("winRate").GetDouble(), level.GetProperty("avgReleases").GetDouble(), level.GetProperty("avgPeakParked").GetDouble()));
+        Assert.All(new[] { "slots", "pushes", "hiddenContainers", "avgPeakAquarium", "peakAquarium", "avgPushesUsed" },
+            field => Assert.False(level.TryGetProperty(field, out _), field));
+        Assert.False(root.TryGetProperty("unlocks", out _));
+    }
+
+    [Theory]
+    [InlineData("--mode", "puzzle", "--mode must be dispenser or parking, not \"puzzle\".")]
+    [InlineData("--runs", "0", "--runs must be at least 1.")]
+    [InlineData("--solve-ms", "0", "--solve-ms must be at least 1.")]
+    public void Bad_options_are_refused_with_the_usage_exit_code(string option, string value, string message)
+    {
+        Write("000.json", LevelFile.Write(CrossedLanes()));
+
+        (int exit, string output) = CommandRunner.Run<ReportCommand>(_folder, option, value);
+
+        Assert.Equal(2, exit);
+        Assert.Contains(message, output);
     }
 }

@@ -1,16 +1,25 @@
 using Tidepool.Core.Model;
+using Tidepool.Core.Tools.Solver;
 
 namespace Tidepool.Core.Tools.Report;
 
-/// <summary>What a player meets in a level of the dispenser mode (its main queue): colours, hidden things, pushes.</summary>
+/// <summary>
+/// What a player meets in a level: in the dispenser mode (its main queue) colours, hidden things and pushes; in the
+/// parking mode, whose rules have neither, the colours of every queue.
+/// </summary>
 public static class LevelFeatures
 {
-    /// <summary>The colours of the main queue's containers and bubbles, in colour order.</summary>
-    public static SortedSet<BubbleColor> ColoursOf(LevelData level)
+    /// <summary>The containers a player of <paramref name="mode"/> plays: the main queue's, or every queue's in parking.</summary>
+    public static IEnumerable<ContainerData> PlayedContainers(LevelData level, GameMode mode) =>
+        mode == GameMode.Parking ? level.queues.SelectMany(q => q.containers)
+        : level.queues.Count > 0 ? level.queues[0].containers
+        : [];
+
+    /// <summary>The colours of the played containers and their bubbles, in colour order.</summary>
+    public static SortedSet<BubbleColor> ColoursOf(LevelData level, GameMode mode)
     {
         var colours = new SortedSet<BubbleColor>();
-        if (level.queues.Count == 0) return colours;
-        foreach (ContainerData container in level.queues[0].containers)
+        foreach (ContainerData container in PlayedContainers(level, mode))
         {
             colours.Add(container.containerColor);
             foreach (BubbleData bubble in container.initialBubbles) colours.Add(bubble.color);
@@ -50,16 +59,17 @@ public sealed record FeatureDebut(int Index, FeatureKind Kind, BubbleColor Colou
         _ => "push",
     };
 
-    /// <summary>The debuts in level order; the colours of level 0 debut there too.</summary>
-    public static IReadOnlyList<FeatureDebut> Of(IReadOnlyList<LevelData> levels)
+    /// <summary>The debuts in level order, by the features of <paramref name="mode"/>; the colours of level 0 debut there too.</summary>
+    public static IReadOnlyList<FeatureDebut> Of(IReadOnlyList<LevelData> levels, GameMode mode)
     {
         var debuts = new List<FeatureDebut>();
         var seen = new HashSet<BubbleColor>();
         bool hidden = false, pushes = false;
         for (int i = 0; i < levels.Count; i++)
         {
-            foreach (BubbleColor colour in LevelFeatures.ColoursOf(levels[i]))
+            foreach (BubbleColor colour in LevelFeatures.ColoursOf(levels[i], mode))
                 if (seen.Add(colour)) debuts.Add(new FeatureDebut(i, FeatureKind.Colour, colour));
+            if (mode == GameMode.Parking) continue;
             if (!hidden && LevelFeatures.HasHidden(levels[i]))
             {
                 hidden = true;

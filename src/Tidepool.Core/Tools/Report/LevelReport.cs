@@ -6,19 +6,25 @@ using Tidepool.Core.Tools.Solver;
 namespace Tidepool.Core.Tools.Report;
 
 /// <summary>What the solver says of a level: its verdict, the shortest way through and how narrow the way found is.</summary>
-/// <param name="FewestPlays">Moves of the shortest way through (pushes included); null unless the search ran to its end.</param>
+/// <param name="FewestPlays">Moves of the shortest way through (pushes or releases included); null unless the search ran to its end.</param>
 /// <param name="Narrowness">The share of the way through's positions where, of a choice of moves, only one still wins; null unless the search ran to its end.</param>
 public sealed record SolverFigures(SolveVerdict Verdict, int? FewestPlays, double? Narrowness)
 {
-    public static SolverFigures Of(LevelData level, TimeSpan budget)
+    public static SolverFigures Of(LevelData level, GameMode mode, TimeSpan budget)
     {
-        if (SolverPosition.Start(level, GameMode.Dispenser, CollectPolicy.Game, out _) is not { } start) return new(SolveVerdict.Unknown, null, null);
+        if (SolverPosition.Start(level, mode, CollectPolicy.Game, out _) is not { } start) return new(SolveVerdict.Unknown, null, null);
         SolveResult result = LevelSolver.Solve(start, budget);
         return new(result.Verdict, result.FewestPlays, result.Narrowness);
     }
 }
 
-/// <summary>One level's line of the difficulty report: its shape, how the auto tester did on it and what the solver says.</summary>
+/// <summary>
+/// One level's line of the difficulty report: its shape, how the auto tester did on it and what the solver says.
+/// The shape counts the containers the mode plays (the main queue's, or every queue's in parking); the figures a
+/// mode has no use for are null: slots, pushes, hidden things and the aquarium's in parking, queues, the parked peak
+/// and releases in the dispenser mode.
+/// </summary>
+/// <param name="Threshold">The aquarium's threshold, or in parking the limit of parked bubbles.</param>
 public sealed record LevelReportRow(
     int Index,
     string File,
@@ -26,30 +32,34 @@ public sealed record LevelReportRow(
     int Containers,
     int Bubbles,
     int Colours,
-    int Slots,
+    int? Slots,
     int Threshold,
-    int Pushes,
-    int HiddenContainers,
-    int HiddenBubbles,
+    int? Pushes,
+    int? HiddenContainers,
+    int? HiddenBubbles,
     double WinRate,
     double AvgClicks,
-    double AvgPeakAquarium,
-    int PeakAquarium,
-    double AvgPushesUsed,
-    SolverFigures Solver);
+    double? AvgPeakAquarium,
+    int? PeakAquarium,
+    double? AvgPushesUsed,
+    SolverFigures Solver,
+    int? Queues = null,
+    double? AvgPeakParked = null,
+    double? AvgReleases = null);
 
 /// <summary>A level file the catalogue would skip, and why.</summary>
 public sealed record SkippedLevel(string File, string Reason);
 
-/// <summary>The report of a folder: one row per level in catalogue order, and the files left out.</summary>
-public sealed record LevelReport(IReadOnlyList<LevelReportRow> Rows, IReadOnlyList<SkippedLevel> Skipped, IReadOnlyList<FeatureDebut> Debuts)
+/// <summary>The report of a folder by the rules of <paramref name="Mode"/>: one row per level in catalogue order, and the files left out.</summary>
+public sealed record LevelReport(IReadOnlyList<LevelReportRow> Rows, IReadOnlyList<SkippedLevel> Skipped, IReadOnlyList<FeatureDebut> Debuts,
+    GameMode Mode = GameMode.Dispenser)
 {
     /// <summary>
     /// Takes the loaded levels as the catalogue does (a file that was not loaded is skipped and does not take an
-    /// index), auto-tests every level with the same runs, step budget and seed, and solves each within
-    /// <paramref name="solveBudget"/>.
+    /// index), auto-tests every level by the rules of <paramref name="mode"/> with the same runs, step budget and
+    /// seed, and solves each by the same rules within <paramref name="solveBudget"/>.
     /// </summary>
-    public static LevelReport Build(IReadOnlyList<LevelLoad> loads, int runs, int maxStepsPerRun, int seed, TimeSpan solveBudget,
+    public static LevelReport Build(IReadOnlyList<LevelLoad> loads, GameMode mode, int runs, int maxStepsPerRun, int seed, TimeSpan solveBudget,
         AutoTestOptions? options = null, Action<int>? levelFinished = null)
     {
         var rows = new List<LevelReportRow>();
@@ -62,24 +72,33 @@ public sealed record LevelReport(IReadOnlyList<LevelReportRow> Rows, IReadOnlyLi
                 skipped.Add(new SkippedLevel(load.Name, load.FirstProblem));
                 continue;
             }
-            LevelAutoTester.AutoTestReport tested = LevelAutoTester.Run(level, runs, maxStepsPerRun, seed, Log.None, options);
-            rows.Add(RowOf(levels.Count, load.Name, level, tested, SolverFigures.Of(level, solveBudget)));
+            SolverFigures solved = SolverFigures.Of(level, mode, solveBudget);
+            rows.Add(mode == GameMode.Parking
+                ? ParkingRow(levels.Count, load.Name, level, LevelAutoTesterRandom_PARK.Run(level, runs, maxStepsPerRun, seed, Log.None, options), solved)
+                : DispenserRow(levels.Count, load.Name, level, LevelAutoTester.Run(level, runs, maxStepsPerRun, seed, Log.None, options), solved));
             levels.Add(level);
             levelFinished?.Invoke(levels.Count);
         }
-        return new LevelReport(rows, skipped, FeatureDebut.Of(levels));
+        return new LevelReport(rows, skipped, FeatureDebut.Of(levels, mode), mode);
     }
+
+    /// <summary>The level indexes the end screen's unlocks come with; null in parking, which has none.</summary>
+    public IReadOnlyList<int>? Unlocks => Mode == GameMode.Dispenser ? UnlockSchedule.Default : null;
 
     /// <summary>The features first met at level <paramref name="index"/>.</summary>
     public IReadOnlyList<string> FirstMetAt(int index) => Debuts.Where(d => d.Index == index).Select(d => d.Description).ToArray();
 
-    /// <summary>Files the catalogue would skip, features met away from the unlock levels, and unlocks that bring nothing.</summary>
-    public IReadOnlyList<string> Warnings(IReadOnlyList<int> schedule)
+    /// <summary>
+    /// Files the catalogue would skip, levels not proven solvable and, given an unlock <paramref name="schedule"/>,
+    /// features met away from the unlock levels and unlocks that bring nothing.
+    /// </summary>
+    public IReadOnlyList<string> Warnings(IReadOnlyList<int>? schedule)
     {
         var warnings = new List<string>();
         foreach (SkippedLevel skipped in Skipped) warnings.Add($"{skipped.File} is skipped, not a level: {skipped.Reason}");
         foreach (LevelReportRow row in Rows)
             if (row.Solver.Verdict != SolveVerdict.Solvable) warnings.Add($"level {row.Index} ({row.File}) is {row.Solver.Verdict.Word()}");
+        if (schedule is null) return warnings;
         foreach (FeatureDebut debut in Debuts)
             if (debut.Index > 0 && !schedule.Contains(debut.Index))
                 warnings.Add($"{debut.Description} is first met at level {debut.Index}, which is not an unlock level");
@@ -89,16 +108,16 @@ public sealed record LevelReport(IReadOnlyList<LevelReportRow> Rows, IReadOnlyLi
         return warnings;
     }
 
-    private static LevelReportRow RowOf(int index, string file, LevelData level, LevelAutoTester.AutoTestReport tested, SolverFigures solved)
+    private static LevelReportRow DispenserRow(int index, string file, LevelData level, LevelAutoTester.AutoTestReport tested, SolverFigures solved)
     {
-        List<ContainerData> queue = level.queues.Count > 0 ? level.queues[0].containers : [];
+        List<ContainerData> queue = LevelFeatures.PlayedContainers(level, GameMode.Dispenser).ToList();
         return new LevelReportRow(
             index,
             file,
             level.name,
             queue.Count,
             queue.Sum(c => c.initialBubbles.Count),
-            LevelFeatures.ColoursOf(level).Count,
+            LevelFeatures.ColoursOf(level, GameMode.Dispenser).Count,
             Math.Max(1, level.dispenserSlots),
             Math.Max(0, level.parkingLoseThreshold),
             Math.Max(0, level.numForcePush),
@@ -110,5 +129,31 @@ public sealed record LevelReport(IReadOnlyList<LevelReportRow> Rows, IReadOnlyLi
             tested.peakAquarium,
             tested.avgPushesUsed,
             solved);
+    }
+
+    private static LevelReportRow ParkingRow(int index, string file, LevelData level, LevelAutoTesterRandom_PARK.AutoTestReport tested, SolverFigures solved)
+    {
+        List<ContainerData> containers = LevelFeatures.PlayedContainers(level, GameMode.Parking).ToList();
+        return new LevelReportRow(
+            index,
+            file,
+            level.name,
+            containers.Count,
+            containers.Sum(c => c.initialBubbles.Count),
+            LevelFeatures.ColoursOf(level, GameMode.Parking).Count,
+            Slots: null,
+            Math.Max(0, level.parkingLoseThreshold),
+            Pushes: null,
+            HiddenContainers: null,
+            HiddenBubbles: null,
+            tested.winRate,
+            tested.avgClicks,
+            AvgPeakAquarium: null,
+            PeakAquarium: null,
+            AvgPushesUsed: null,
+            solved,
+            Queues: level.queues.Count,
+            AvgPeakParked: tested.avgPeakParked,
+            AvgReleases: tested.avgReleases);
     }
 }

@@ -35,7 +35,7 @@ public class LevelReportTests
             new("002.json", LevelFile.Write(WithYellowHiddenAndPushes())),
         ];
 
-        LevelReport report = LevelReport.Build(sources.Select(s => LevelLoader.Load(s)).ToArray(), runs: 20, maxStepsPerRun: 1000, seed: 3,
+        LevelReport report = LevelReport.Build(sources.Select(s => LevelLoader.Load(s)).ToArray(), GameMode.Dispenser, runs: 20, maxStepsPerRun: 1000, seed: 3,
             solveBudget: TimeSpan.FromSeconds(10));
 
         Assert.Equal(["000.json", "002.json"], report.Rows.Select(r => r.File));
@@ -44,8 +44,8 @@ public class LevelReportTests
         LevelReportRow row = report.Rows[1];
         Assert.Equal((3, 6, 3, 2, 6, 1, 1, 1), (row.Containers, row.Bubbles, row.Colours, row.Slots, row.Threshold, row.Pushes, row.HiddenContainers, row.HiddenBubbles));
         LevelAutoTester.AutoTestReport tested = LevelAutoTester.Run(WithYellowHiddenAndPushes(), 20, 1000, 3, Log.None);
-        Assert.Equal((tested.winRate, tested.avgClicks, tested.avgPeakAquarium, tested.peakAquarium, tested.avgPushesUsed),
-            ((double)row.WinRate, (double)row.AvgClicks, (double)row.AvgPeakAquarium, row.PeakAquarium, (double)row.AvgPushesUsed));
+        Assert.Equal<(double, double, double?, int?, double?)>((tested.winRate, tested.avgClicks, tested.avgPeakAquarium, tested.peakAquarium, tested.avgPushesUsed),
+            (row.WinRate, row.AvgClicks, row.AvgPeakAquarium, row.PeakAquarium, row.AvgPushesUsed));
         // Red and blue trade their bubbles: two plays in either order, the second one forced, so never narrow.
         Assert.Equal(new SolverFigures(SolveVerdict.Solvable, 2, 0), report.Rows[0].Solver);
     }
@@ -53,7 +53,7 @@ public class LevelReportTests
     [Fact]
     public void A_feature_debuts_at_the_first_level_that_has_it()
     {
-        IReadOnlyList<FeatureDebut> debuts = FeatureDebut.Of([RedBlue, RedBlue, WithYellowHiddenAndPushes(), WithYellowHiddenAndPushes()]);
+        IReadOnlyList<FeatureDebut> debuts = FeatureDebut.Of([RedBlue, RedBlue, WithYellowHiddenAndPushes(), WithYellowHiddenAndPushes()], GameMode.Dispenser);
 
         Assert.Equal(["0 colour Red", "0 colour Blue", "2 colour Yellow", "2 hidden containers and bubbles", "2 force pushes"],
             debuts.Select(d => $"{d.Index} {d.Description}"));
