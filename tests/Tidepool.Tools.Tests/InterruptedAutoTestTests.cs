@@ -6,19 +6,11 @@ namespace Tidepool.Tools.Tests;
 /// <summary>Ctrl-C or SIGTERM during a long auto test: the report of the runs finished, a log that ends on a whole line, the signal's exit code.</summary>
 public sealed class InterruptedAutoTestTests : IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
-
     private readonly string _folder = Directory.CreateTempSubdirectory("tidepool-interrupted-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static string ReferenceLevel()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-            if (File.Exists(Path.Combine(folder.FullName, "Tidepool.slnx")))
-                return Path.Combine(folder.FullName, "levels", "bench", "reference-40.json");
-        throw new DirectoryNotFoundException("The repository root (Tidepool.slnx) is not above the test folder.");
-    }
+    private static string ReferenceLevel() => ToolProcess.RepositoryFile("levels", "bench", "reference-40.json");
 
     [Theory]
     [InlineData("INT", 130, false)]
@@ -30,7 +22,7 @@ public sealed class InterruptedAutoTestTests : IDisposable
         string log = Path.Combine(_folder, "runs.log");
         string[] args = ["autotest", ReferenceLevel(), "--runs", "10000000", "--seed", "3", "--log", log];
         using ToolProcess tool = ToolProcess.Start(parallel ? [.. args, "--parallel"] : args);
-        WaitUntil(() => File.Exists(log) && new FileInfo(log).Length > 0);
+        ToolProcess.WaitUntil(() => File.Exists(log) && new FileInfo(log).Length > 0);
 
         tool.Signal(signal);
         (int exit, string output) = tool.WaitForExit();
@@ -62,7 +54,7 @@ public sealed class InterruptedAutoTestTests : IDisposable
         if (OperatingSystem.IsWindows()) return;
         string log = Path.Combine(_folder, "runs.log");
         using ToolProcess tool = ToolProcess.Start("autotest", ReferenceLevel(), "--runs", "10000000", "--seed", "3", "--log", log, "--format", "json");
-        WaitUntil(() => File.Exists(log) && new FileInfo(log).Length > 0);
+        ToolProcess.WaitUntil(() => File.Exists(log) && new FileInfo(log).Length > 0);
 
         tool.Signal("TERM");
         (int exit, string output) = tool.WaitForExit();
@@ -72,15 +64,5 @@ public sealed class InterruptedAutoTestTests : IDisposable
         Assert.Equal((10000000, true), (root.GetProperty("runsAsked").GetInt32(), root.GetProperty("interrupted").GetBoolean()));
         int finished = root.GetProperty("result").GetProperty("runs").GetInt32();
         Assert.EndsWith($"\nStopped after {finished} of 10000000 runs: interrupted.\n", File.ReadAllText(log));
-    }
-
-    private static void WaitUntil(Func<bool> condition)
-    {
-        DateTime end = DateTime.UtcNow + Limit;
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < end, $"not reached within {Limit.TotalSeconds} s");
-            Thread.Sleep(50);
-        }
     }
 }

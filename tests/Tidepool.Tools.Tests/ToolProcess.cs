@@ -23,6 +23,25 @@ internal sealed class ToolProcess : IDisposable
 
     public static ToolProcess Start(params string[] args) => new(args);
 
+    /// <summary>A file of the repository the tests were built from, by its path there.</summary>
+    public static string RepositoryFile(params string[] parts)
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+            if (File.Exists(Path.Combine(folder.FullName, "Tidepool.slnx"))) return Path.Combine([folder.FullName, .. parts]);
+        throw new DirectoryNotFoundException("The repository root (Tidepool.slnx) is not above the test folder.");
+    }
+
+    /// <summary>Waits for the running tool to reach a point, as seen from outside, failing the test instead of hanging.</summary>
+    public static void WaitUntil(Func<bool> condition)
+    {
+        DateTime end = DateTime.UtcNow + Limit;
+        while (!condition())
+        {
+            Assert.True(DateTime.UtcNow < end, $"not reached within {Limit.TotalSeconds} s");
+            Thread.Sleep(50);
+        }
+    }
+
     /// <summary>Runs the tools to their end, failing the test instead of hanging.</summary>
     public static (int Exit, string Output) Run(params string[] args)
     {

@@ -146,21 +146,13 @@ public sealed class KeyValueStore
 
     private void WriteReplacing()
     {
-        string folder = Path.GetDirectoryName(_path)!;
-        Directory.CreateDirectory(folder);
-        string temporary = _path + ".tmp";
-        // A fresh file each time: whatever stands at the temporary name (a crash's leftover, even a FIFO) is not opened.
-        File.Delete(temporary);
-        using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+        ReplacingFile.Write(_path, stream =>
         {
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-            {
-                writer.WriteStartObject();
-                foreach ((string key, int value) in _values) writer.WriteNumber(key, value);
-                writer.WriteEndObject();
-            }
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temporary, _path, overwrite: true);
+            using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+            writer.WriteStartObject();
+            foreach ((string key, int value) in _values) writer.WriteNumber(key, value);
+            writer.WriteEndObject();
+        });
     }
 }

@@ -56,9 +56,9 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
             return ToolsApp.Failure;
         }
 
-        IEnumerable<int> indices = settings.Levels.Length > 0 ? settings.Levels.Distinct().Order() : Enumerable.Range(0, plan.levels.Count);
-        IEnumerable<string> written = indices.Select(i => Path.Combine(settings.Out!, CampaignTuner.FileNameOf(i)));
-        if (written.Select(file => OwnInputs.Refusal("--out", file, "plan", [settings.Plan])).FirstOrDefault(r => r is not null) is { } refusal)
+        IReadOnlyList<int> indices = settings.Levels.Length > 0 ? [.. settings.Levels.Distinct().Order()] : [.. Enumerable.Range(0, plan.levels.Count)];
+        IEnumerable<string> outputs = indices.Select(i => Path.Combine(settings.Out!, CampaignTuner.FileNameOf(i)));
+        if (outputs.Select(file => OwnInputs.Refusal("--out", file, "plan", [settings.Plan])).FirstOrDefault(r => r is not null) is { } refusal)
         {
             ErrorLine.Write(console, refusal);
             return OwnInputs.RefusedExitCode;
@@ -72,14 +72,22 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
         {
             return ErrorLine.Fail(console, $"cannot make the folder {settings.Out}: {WriteFailure.FolderReason(settings.Out!, e)}");
         }
-        var options = new AutoTestOptions { Parallelism = settings.Parallel ? Environment.ProcessorCount : 1 };
+        using Interruption interruption = Interruption.Listen();
+        var options = new AutoTestOptions { Parallelism = settings.Parallel ? Environment.ProcessorCount : 1, Stop = interruption.Token };
         var table = new Table().AddColumns("level", "file", "seed", "seeds made", "win rate", "target", "threshold");
         int failed = 0;
+        var written = new List<int>();
         foreach (int index in indices)
         {
             PlannedLevel planned = plan.levels[index];
             string file = CampaignTuner.FileNameOf(index);
             TunedLevel? tuned = CampaignTuner.Tune(planned, index, plan.search, options);
+            // A level whose test runs were cut short is tuned on too few of them, so it is not written.
+            if (interruption.IsRequested)
+            {
+                console.Write(table);
+                return StoppedLine.Write(console, interruption, CampaignStop.Line(written, indices));
+            }
             if (tuned is null)
             {
                 failed++;
@@ -91,19 +99,20 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
             if (invalid.Count > 0) return ErrorLine.Fail(console, $"level {Number(index)} breaks level checks, so {file} was not written: {invalid[0]}");
             try
             {
-                File.WriteAllText(Path.Combine(settings.Out!, file), LevelFile.Write(tuned.Level));
+                ReplacingFile.WriteAllText(Path.Combine(settings.Out!, file), LevelFile.Write(tuned.Level));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 return ErrorLine.Fail(console, WriteFailure.Line(Path.Combine(settings.Out!, file), e));
             }
+            written.Add(index);
             table.AddRow(Number(index), file, Number(tuned.Seed), $"{Number(tuned.SeedsMade)} of {Number(tuned.SeedsTried)}",
                 Percent(tuned.WinRate), Percent(planned.target), Number(tuned.Level.parkingLoseThreshold));
         }
         console.Write(table);
         WarnAboutStrayFiles(settings.Out!, plan.levels.Count);
         if (failed > 0) return ErrorLine.Fail(console, $"{failed} level(s) could not be made: try more seeds, a higher focus or more slots.");
-        console.MarkupLineInterpolated($"[green]Wrote {indices.Count()} level file(s) to {settings.Out}.[/]");
+        console.MarkupLineInterpolated($"[green]Wrote {indices.Count} level file(s) to {settings.Out}.[/]");
         return 0;
     }
 

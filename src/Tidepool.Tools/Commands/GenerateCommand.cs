@@ -1,5 +1,6 @@
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
+using Tidepool.Core.Storage;
 using Tidepool.Core.Tools.Generator;
 using Tidepool.Tools.Output;
 using Tidepool.Tools.Play;
@@ -89,10 +90,19 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
     }
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken) =>
-        Run(settings, Console.Out, Console.Error, GameLauncher.FromEnvironment);
+        RunListening(settings, Console.Out, Console.Error, GameLauncher.FromEnvironment);
 
-    /// <summary>The whole command on given writers: the generators' lines and the outcome.</summary>
-    internal static int Run(Settings settings, TextWriter output, TextWriter error, GameLauncher game)
+    private static int RunListening(Settings settings, TextWriter output, TextWriter error, GameLauncher game)
+    {
+        using Interruption interruption = Interruption.Listen();
+        return Run(settings, output, error, game, interruption);
+    }
+
+    /// <summary>
+    /// The whole command on given writers: the generators' lines and the outcome. A Ctrl-C or SIGTERM during the
+    /// search stops it before anything is written.
+    /// </summary>
+    internal static int Run(Settings settings, TextWriter output, TextWriter error, GameLauncher game, Interruption? interruption = null)
     {
         if (OwnInputs.Refusal("--out", settings.Out!, "skeleton", [settings.Skeleton]) is { } refusal)
         {
@@ -112,13 +122,14 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
         {
             if (!SolvableLevelGenerator.Build(level, settings.MinUnits, !settings.NoEven, settings.AllowOwnColor, settings.Seed,
                     settings.MaxMs, kMin: 2, kMax: 3, log))
-                return NothingMade(error);
+                return Stopped(settings, error, interruption) ?? NothingMade(error);
         }
         else
         {
             SolvableLevelGeneratorV2.Options options = SolvableLevelGeneratorV2.OptionsOf(settings.MinUnits, !settings.NoEven,
                 settings.AllowOwnColor, settings.Seed, settings.MaxMs, settings.Difficulty);
-            GeneratorSearchResult search = GeneratorSearch.Run(level, options, settings.Verify, log);
+            GeneratorSearchResult search = GeneratorSearch.Run(level, options, settings.Verify, log, stop: interruption?.Token ?? default);
+            if (Stopped(settings, error, interruption) is { } stopped) return stopped;
             if (search.Obstacle is not null)
             {
                 // A dispenser level has one queue: the v2 generator plays every queue's head, v1 fills a main queue.
@@ -140,9 +151,10 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
             return NotMade;
         }
 
+        if (Stopped(settings, error, interruption) is { } late) return late;
         try
         {
-            File.WriteAllText(settings.Out!, LevelFile.Write(level));
+            ReplacingFile.WriteAllText(settings.Out!, LevelFile.Write(level));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -153,6 +165,10 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
         int outcome = replay is null ? Made : Report(replay, output);
         return settings.Play ? Play(settings, game, output, error) ?? outcome : outcome;
     }
+
+    /// <summary>The signal's exit code, said in one line, when a Ctrl-C or SIGTERM came before the level was written; else null.</summary>
+    private static int? Stopped(Settings settings, TextWriter error, Interruption? interruption) =>
+        interruption is { IsRequested: true } ? StoppedLine.Write(error, interruption, $"nothing was written; {settings.Out} is unchanged.") : null;
 
     /// <summary>Null when the game opened the level; otherwise the failure, said in one line.</summary>
     private static int? Play(Settings settings, GameLauncher game, TextWriter output, TextWriter error)

@@ -1,4 +1,5 @@
 using Tidepool.Core.Model;
+using Tidepool.Core.Storage;
 using Tidepool.Core.Tools.AutoTest;
 using Tidepool.Core.Tools.Report;
 using Tidepool.Tools.Output;
@@ -54,17 +55,23 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
         }
         if (settings.Chart is { } chartFile && WriteFailure.Foreseen(chartFile) is { } bound) return ErrorLine.Fail(console, bound);
 
-        var options = new AutoTestOptions { Parallelism = settings.Parallelism };
+        using Interruption interruption = Interruption.Listen();
+        var options = new AutoTestOptions { Parallelism = settings.Parallelism, Stop = interruption.Token };
         LevelReport report = console.Profile.Capabilities.Interactive && !settings.Json
             ? ProgressBar.Run(console, "levels", sources.Count, tick => Build(sources, settings, options, tick))
             : Build(sources, settings, options, null);
+        if (interruption.IsRequested)
+        {
+            string unwritten = settings.Chart is null ? "" : $"; {settings.Chart} is unchanged";
+            return StoppedLine.Write(console, interruption, $"the report was not finished, so none is printed{unwritten}.");
+        }
 
         string? chartName = null;
         if (settings.Chart is not null)
         {
             try
             {
-                File.WriteAllText(settings.Chart, WinRateChart.Svg(report.Rows, report.Debuts));
+                ReplacingFile.WriteAllText(settings.Chart, WinRateChart.Svg(report.Rows, report.Debuts));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -32,7 +32,11 @@ internal sealed class SolveCommand(IAnsiConsole console) : Command<SolveCommand.
         if (SolverPosition.Start(level, settings.GameMode, settings.CollectPolicy, out string? levelProblem) is not { } start)
             return ErrorLine.BadInput(console, $"{settings.Level}: {levelProblem}");
 
-        SolveResult result = LevelSolver.Solve(start, TimeSpan.FromMilliseconds(settings.MaxMilliseconds), cancellationToken);
+        using Interruption interruption = Interruption.Listen();
+        using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, interruption.Token);
+        SolveResult result = LevelSolver.Solve(start, TimeSpan.FromMilliseconds(settings.MaxMilliseconds), stop.Token);
+        if (interruption.IsRequested)
+            return StoppedLine.Write(console, interruption, $"the search was cut short after {result.PositionsExplored} positions, so there is no verdict.");
         TextWriter output = console.Profile.Out.Writer;
         if (settings.Json) ToolJson.Write(output, SolveDocument.Of(result, settings.Level, settings.Mode, settings.Policy, settings.MaxMilliseconds, start.PeakName));
         else output.Write(SolveText.Of(result, start.PeakName, settings.MaxMilliseconds));

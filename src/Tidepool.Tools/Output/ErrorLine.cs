@@ -11,9 +11,12 @@ internal static class ErrorLine
     private static readonly Lazy<IAnsiConsole> StandardError =
         new(() => AnsiConsole.Create(new AnsiConsoleSettings { Out = new AnsiConsoleOutput(Console.Error) }));
 
+    /// <summary>Where lines beside the result go: standard error for the process's own console, else the console given.</summary>
+    public static IAnsiConsole ConsoleFor(IAnsiConsole console) => ReferenceEquals(console, AnsiConsole.Console) ? StandardError.Value : console;
+
     public static void Write(IAnsiConsole console, string message)
     {
-        IAnsiConsole target = ReferenceEquals(console, AnsiConsole.Console) ? StandardError.Value : console;
+        IAnsiConsole target = ConsoleFor(console);
         target.Markup("[red]error:[/] ");
         target.Profile.Out.Writer.WriteLine(message);
     }

@@ -34,7 +34,8 @@ internal static class WriteFailure
 
     private static string FileReason(string file, Exception failure) => failure switch
     {
-        UnauthorizedAccessException when Directory.Exists(file) => AFolder,
+        // Written through a temporary file, a folder at the path fails at the rename, with the runtime's IOException.
+        _ when Directory.Exists(file) => AFolder,
         UnauthorizedAccessException => PermissionDenied,
         DirectoryNotFoundException => MissingFolder(file),
         _ => failure.Message,

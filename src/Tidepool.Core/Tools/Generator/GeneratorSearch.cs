@@ -42,10 +42,11 @@ public static class GeneratorSearch
     /// Searches with <paramref name="options"/> as the tuning of every try: its <c>Seed</c> is the base seed, its
     /// <c>MaxMs</c> the budget of the whole search (each try gets what is left). The skeleton is not changed.
     /// The lines of the try that made the returned level, or of the last try when none was made, go to
-    /// <paramref name="log"/>; the other tries are silent.
+    /// <paramref name="log"/>; the other tries are silent. <paramref name="stop"/> ends the search after the try
+    /// under way, with nothing sent to the log.
     /// </summary>
     public static GeneratorSearchResult Run(LevelData skeleton, SolvableLevelGeneratorV2.Options options, bool verify,
-        Log log, TimeProvider? clock = null)
+        Log log, TimeProvider? clock = null, CancellationToken stop = default)
     {
         clock ??= TimeProvider.System;
         long start = clock.GetTimestamp();
@@ -56,7 +57,7 @@ public static class GeneratorSearch
         GeneratorSearchResult? unconfirmed = null;
         MemoryLogSink? unconfirmedLines = null, lastLines = null;
         int tries = 0, seed = firstSeed, lastSeed = firstSeed;
-        for (long left; (left = options.MaxMs - (long)clock.GetElapsedTime(start).TotalMilliseconds) > 0; seed = NextSeed(seed))
+        for (long left; (left = options.MaxMs - (long)clock.GetElapsedTime(start).TotalMilliseconds) > 0 && !stop.IsCancellationRequested; seed = NextSeed(seed))
         {
             tries++;
             lastSeed = seed;
@@ -77,7 +78,7 @@ public static class GeneratorSearch
             if (unconfirmed is null) (unconfirmed, unconfirmedLines) = (made, lines);
         }
 
-        Forward(unconfirmedLines ?? lastLines, log);
+        if (!stop.IsCancellationRequested) Forward(unconfirmedLines ?? lastLines, log);
         return unconfirmed is not null
             ? unconfirmed with { Tries = tries, LastSeed = lastSeed }
             : new GeneratorSearchResult(tries, firstSeed, lastSeed, lastSeed, null, null, null);

@@ -10,10 +10,10 @@ namespace Tidepool.Core.Tools.Report;
 /// <param name="Narrowness">The share of the way through's positions where, of a choice of moves, only one still wins; null unless the search ran to its end.</param>
 public sealed record SolverFigures(SolveVerdict Verdict, int? FewestPlays, double? Narrowness)
 {
-    public static SolverFigures Of(LevelData level, GameMode mode, TimeSpan budget)
+    public static SolverFigures Of(LevelData level, GameMode mode, TimeSpan budget, CancellationToken stop = default)
     {
         if (SolverPosition.Start(level, mode, CollectPolicy.Game, out _) is not { } start) return new(SolveVerdict.Unknown, null, null);
-        SolveResult result = LevelSolver.Solve(start, budget);
+        SolveResult result = LevelSolver.Solve(start, budget, stop);
         return new(result.Verdict, result.FewestPlays, result.Narrowness);
     }
 }
@@ -57,7 +57,8 @@ public sealed record LevelReport(IReadOnlyList<LevelReportRow> Rows, IReadOnlyLi
     /// <summary>
     /// Takes the loaded levels as the catalogue does (a file that was not loaded is skipped and does not take an
     /// index), auto-tests every level by the rules of <paramref name="mode"/> with the same runs, step budget and
-    /// seed, and solves each by the same rules within <paramref name="solveBudget"/>.
+    /// seed, and solves each by the same rules within <paramref name="solveBudget"/>. The options' <c>Stop</c> ends it
+    /// at once, with a report of fewer levels than loaded, whose last row is cut short: one for the bin.
     /// </summary>
     public static LevelReport Build(IReadOnlyList<LevelLoad> loads, GameMode mode, int runs, int maxStepsPerRun, int seed, TimeSpan solveBudget,
         AutoTestOptions? options = null, Action<int>? levelFinished = null)
@@ -65,14 +66,16 @@ public sealed record LevelReport(IReadOnlyList<LevelReportRow> Rows, IReadOnlyLi
         var rows = new List<LevelReportRow>();
         var levels = new List<LevelData>();
         var skipped = new List<SkippedLevel>();
+        CancellationToken stop = options?.Stop ?? default;
         foreach (LevelLoad load in loads)
         {
+            if (stop.IsCancellationRequested) break;
             if (load.Level is not { } level)
             {
                 skipped.Add(new SkippedLevel(load.Name, load.FirstProblem));
                 continue;
             }
-            SolverFigures solved = SolverFigures.Of(level, mode, solveBudget);
+            SolverFigures solved = SolverFigures.Of(level, mode, solveBudget, stop);
             rows.Add(mode == GameMode.Parking
                 ? ParkingRow(levels.Count, load.Name, level, LevelAutoTesterRandom_PARK.Run(level, runs, maxStepsPerRun, seed, Log.None, options), solved)
                 : DispenserRow(levels.Count, load.Name, level, LevelAutoTester.Run(level, runs, maxStepsPerRun, seed, Log.None, options), solved));

@@ -1,3 +1,4 @@
+using Tidepool.Core.Storage;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Rendering.Png;
 
@@ -32,10 +33,7 @@ public static class PictureBaker
                 unchanged.Add(picture.Name);
                 continue;
             }
-            // Encoded whole before the file is opened, so a failure leaves the old file, not a torn one.
-            var encoded = new MemoryStream();
-            PngWriter.Write(encoded, picture);
-            File.WriteAllBytes(path, encoded.ToArray());
+            ReplacingFile.Write(path, stream => PngWriter.Write(stream, picture));
             written.Add(picture.Name);
         }
         var names = painted.Select(picture => picture.Name).ToHashSet(StringComparer.Ordinal);

@@ -1,0 +1,22 @@
+namespace Tidepool.Tools.Output;
+
+/// <summary>
+/// The one "stopped: …" line of a command that Ctrl-C or SIGTERM ended early, saying what it left done. It goes
+/// where error lines go, so standard output still holds only a whole result.
+/// </summary>
+internal static class StoppedLine
+{
+    /// <summary>Writes the line; the exit code of the signal that stopped the command.</summary>
+    public static int Write(IAnsiConsole console, Interruption interruption, string what)
+    {
+        ErrorLine.ConsoleFor(console).Profile.Out.Writer.WriteLine("stopped: " + what);
+        return interruption.ExitCode;
+    }
+
+    /// <summary>The line on a plain writer, for a command that writes its lines itself.</summary>
+    public static int Write(TextWriter writer, Interruption interruption, string what)
+    {
+        writer.WriteLine("stopped: " + what);
+        return interruption.ExitCode;
+    }
+}
