@@ -1,16 +1,10 @@
-using Tidepool.Core.Tools.Solver;
 using Tidepool.Tools.Output;
 
 namespace Tidepool.Tools.Commands;
 
 /// <summary>The options of a command that auto-tests: the rules, how many runs, their step budget, their seed, and threads.</summary>
-public abstract class RunSettings : FormattedSettings
+public abstract class RunSettings : ModeSettings
 {
-    [CommandOption("--mode <MODE>")]
-    [Description(ModeOption.Description)]
-    [DefaultValue(ModeOption.Dispenser)]
-    public string Mode { get; init; } = ModeOption.Dispenser;
-
     [CommandOption("--runs <N>")]
     [Description("Number of auto-test runs of each level.")]
     [DefaultValue(100)]
@@ -35,9 +29,7 @@ public abstract class RunSettings : FormattedSettings
 
     public int Parallelism => Parallel ? Environment.ProcessorCount : 1;
 
-    public GameMode GameMode => ModeOption.GameModeOf(Mode);
-
-    public override ValidationResult Validate() => ModeOption.Check(Mode).Then(() =>
+    public override ValidationResult Validate() => base.Validate().Then(() =>
         SettingsCheck.Unless(Runs < MinRuns, MinRuns == 0 ? "--runs must not be negative." : $"--runs must be at least {MinRuns}.")
             .Then(() => SettingsCheck.Unless(MaxSteps < 0, "--max-steps must not be negative.")));
 }
