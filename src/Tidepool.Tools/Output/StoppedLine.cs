@@ -7,11 +7,8 @@ namespace Tidepool.Tools.Output;
 internal static class StoppedLine
 {
     /// <summary>Writes the line; the exit code of the signal that stopped the command.</summary>
-    public static int Write(IAnsiConsole console, Interruption interruption, string what)
-    {
-        ErrorLine.ConsoleFor(console).Profile.Out.Writer.WriteLine("stopped: " + what);
-        return interruption.ExitCode;
-    }
+    public static int Write(IAnsiConsole console, Interruption interruption, string what) =>
+        Write(ErrorLine.ConsoleFor(console).Profile.Out.Writer, interruption, what);
 
     /// <summary>The line on a plain writer, for a command that writes its lines itself.</summary>
     public static int Write(TextWriter writer, Interruption interruption, string what)
