@@ -22,7 +22,7 @@ namespace Tidepool.Desktop.App;
 internal static class DesktopApp
 {
     /// <summary>The process exit code: 0 when the run ended normally, 1 when the window or a screenshot failed.</summary>
-    public static int Run(LaunchOptions options, Log log)
+    public static int Run(LaunchOptions options, GameMode mode, Log log)
     {
         string dataFolder = options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.Resolve();
         // One store for the game's progress and the window's switches: two would overwrite each other's keys.
@@ -59,7 +59,7 @@ internal static class DesktopApp
         if (ShippedPictures.Game.Painted is { Count: > 0 } painted)
             log.Warning("Painted at start, not baked: {0}. Bake them from the repository root: {1}", string.Join(", ", painted), PictureBaker.Command);
         DesktopWindow.SetIcon(assets.Hud.AppIcon);
-        GameMenus menus = BuildScene(world, options, assets, store, settings, dataFolder);
+        GameMenus menus = BuildScene(world, options, mode, assets, store, settings, dataFolder);
         window.SetFullscreen(settings.IsOn(Setting.Fullscreen));
         settings.Changed += (setting, on) =>
         {
@@ -103,7 +103,7 @@ internal static class DesktopApp
             wasPaused = paused;
             if (lastFrame) break;
         }
-        if (bench is not null) log.Info("{0}", bench.Report(options.Mode == PlayMode.Dispenser ? "dispenser scene" : "parking scene"));
+        if (bench is not null) log.Info("{0}", bench.Report($"{GameModes.NameOf(mode)} scene"));
         return 0;
     }
 
@@ -111,13 +111,12 @@ internal static class DesktopApp
     public const string LevelFileProgressName = "level-file-progress.json";
 
     /// <summary>The scene of the chosen mode; returns its menus, whose Quit ends the run.</summary>
-    private static GameMenus BuildScene(GameWorld world, LaunchOptions options, SceneAssets assets, KeyValueStore store,
+    private static GameMenus BuildScene(GameWorld world, LaunchOptions options, GameMode mode, SceneAssets assets, KeyValueStore store,
         PlayerSettings settings, string dataFolder)
     {
-        bool dispenser = options.Mode == PlayMode.Dispenser;
         var sceneOptions = new SceneOptions
         {
-            LevelFolder = Path.Combine(AppContext.BaseDirectory, "levels", dispenser ? "dispenser" : "parking"),
+            LevelFolder = Path.Combine(AppContext.BaseDirectory, "levels", GameModes.NameOf(mode)),
             LevelFile = options.LevelFile is { } file ? Path.GetFullPath(file) : null,
             DataFolder = dataFolder,
             Progress = options.LevelFile is null ? store : new KeyValueStore(Path.Combine(dataFolder, LevelFileProgressName), world.Log),
@@ -128,7 +127,11 @@ internal static class DesktopApp
             Autoplay = options.Autoplay,
             Assets = assets,
         };
-        if (dispenser) return DispenserScene.Create(world, sceneOptions).Menus;
-        return ParkingScene.Create(world, sceneOptions).Menus;
+        return mode switch
+        {
+            GameMode.Dispenser => DispenserScene.Create(world, sceneOptions).Menus,
+            GameMode.Parking => ParkingScene.Create(world, sceneOptions).Menus,
+            _ => throw GameModes.Unknown(mode),
+        };
     }
 }
