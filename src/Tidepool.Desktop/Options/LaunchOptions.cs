@@ -1,9 +1,12 @@
+using Tidepool.Core.Model;
+
 namespace Tidepool.Desktop.Options;
 
 /// <summary>What the command line asked for. Null means "not given": the game's own choice applies.</summary>
 public sealed record LaunchOptions
 {
-    public PlayMode Mode { get; init; } = PlayMode.Dispenser;
+    /// <summary>The rules asked for with --mode; <see cref="LaunchMode"/> decides the rules played.</summary>
+    public GameMode? Mode { get; init; }
 
     /// <summary>The level number as the player sees it (1 = the first level).</summary>
     public int? Level { get; init; }

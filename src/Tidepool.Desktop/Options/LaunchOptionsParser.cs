@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tidepool.Core.Model;
 
 namespace Tidepool.Desktop.Options;
 
@@ -10,10 +11,10 @@ public static class LaunchOptionsParser
 
         Usage: tidepool [options]
 
-          --mode dispenser|parking  which game to play (default: dispenser)
+          --mode dispenser|parking  which game to play (default: the mode a --level-file names, else dispenser)
           --level N                 start at level N as numbered on screen (1 is the first);
                                     default: the level after the last one won
-          --level-file FILE         play this level file (in either mode) instead of the shipped levels;
+          --level-file FILE         play this level file by the mode it names instead of the shipped levels;
                                     each time the file is saved the level starts again from it
           --data-dir DIR            keep progress and settings in DIR instead of the user's data folder
           --autoplay                a bot plays: it taps a playable dispenser whenever the board is idle
@@ -66,9 +67,9 @@ public static class LaunchOptionsParser
                 case "--mode":
                     options = Value() switch
                     {
-                        "dispenser" => options with { Mode = PlayMode.Dispenser },
-                        "parking" => options with { Mode = PlayMode.Parking },
-                        var other => Fail(out error, other is null ? "--mode needs dispenser or parking" : $"--mode: '{other}' is not dispenser or parking"),
+                        null => Fail(out error, $"--mode needs {GameModes.Choices}"),
+                        var word when GameModes.TryParse(word, out GameMode mode) => options with { Mode = mode },
+                        var other => Fail(out error, $"--mode: '{other}' is not {GameModes.Choices}"),
                     };
                     break;
                 case "--level":

@@ -1,3 +1,4 @@
+using Tidepool.Core.Model;
 using Tidepool.Desktop.Options;
 
 namespace Tidepool.Desktop.Tests.Options;
@@ -26,13 +27,13 @@ public class LaunchOptionsParserTests
 
         var expected = new LaunchOptions
         {
-            Mode = PlayMode.Parking, Level = 7, DataDir = "some dir", Autoplay = true, DebugKeys = true,
+            Mode = GameMode.Parking, Level = 7, DataDir = "some dir", Autoplay = true, DebugKeys = true,
             ScreenshotPath = "out/shot.PNG", Frames = 600, Seed = -3,
         };
         Assert.Equal(expected, spaced);
         Assert.Equal(expected, joined);
         Assert.True(spaced!.IsScripted);
-        Assert.Equal(new LaunchOptions { Mode = PlayMode.Parking, LevelFile = "my level.json" },
+        Assert.Equal(new LaunchOptions { Mode = GameMode.Parking, LevelFile = "my level.json" },
             LaunchOptionsParser.Parse(["--level-file", "my level.json", "--mode=parking"], out _));
         Assert.Equal(new LaunchOptions { ShowVersion = true }, LaunchOptionsParser.Parse(["--version"], out _));
     }
