@@ -39,7 +39,7 @@ internal static class DesktopApp
             log.Error("{0}", error);
             return 1;
         }
-        using FontFace font = FontFace.Load(FontLocator.FindSystemFont(), log);
+        using FontFace font = FontFace.Load(FontWeight.Bold, log);
         using var textures = new TextureCache();
         var presenter = new FramePresenter(new SceneRenderer(textures, font), log);
 

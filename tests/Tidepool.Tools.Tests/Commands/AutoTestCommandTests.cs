@@ -1,3 +1,4 @@
+using Tidepool.Tests.Shared;
 using System.Text.Json;
 using Spectre.Console;
 using Spectre.Console.Cli;
@@ -11,7 +12,7 @@ public sealed class AutoTestCommandTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static string ReferenceLevel(string name = "reference-40.json") => TestLevelPaths.Bench(name);
+    private static string ReferenceLevel(string name = "reference-40.json") => RepositoryPaths.Bench(name);
 
     private static (int ExitCode, string Output) Run(params string[] args)
     {

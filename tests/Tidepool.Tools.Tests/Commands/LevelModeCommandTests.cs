@@ -1,3 +1,4 @@
+using Tidepool.Tests.Shared;
 using Tidepool.Tools.Commands;
 
 namespace Tidepool.Tools.Tests.Commands;
@@ -9,7 +10,7 @@ public sealed class LevelModeCommandTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static string Parking20 => TestLevelPaths.Bench("parking-20.json");
+    private static string Parking20 => RepositoryPaths.Bench("parking-20.json");
 
     private const string Refusal = "error: --mode dispenser disagrees with {0}, which is a parking level.\n";
 
@@ -50,7 +51,7 @@ public sealed class LevelModeCommandTests : IDisposable
     {
         File.Copy(Parking20, Path.Combine(_folder, "000.json"));
         (int askedExit, string asked) = CommandRunner.Run<ReportCommand>(_folder, "--mode", "dispenser", "--runs", "2");
-        File.Copy(TestLevelPaths.Bench("reference-40.json"), Path.Combine(_folder, "001.json"));
+        File.Copy(RepositoryPaths.Bench("reference-40.json"), Path.Combine(_folder, "001.json"));
         (int mixedExit, string mixed) = CommandRunner.Run<ReportCommand>(_folder, "--runs", "2");
 
         Assert.Equal((ToolsApp.UsageError, string.Format(Refusal, "000.json")), (askedExit, asked));
