@@ -4,6 +4,7 @@ using Tidepool.Core.Rules;
 using Tidepool.Core.Storage;
 using Tidepool.Engine;
 using Tidepool.Engine.Camera;
+using Tidepool.Engine.Input;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
 using Tidepool.Game.Art;
@@ -40,6 +41,9 @@ public abstract class ModeScene
     public Button PauseButton { get; private protected set; } = null!;
     public GameMenus Menus { get; private protected set; } = null!;
     public PlayerSettings Settings { get; private protected set; } = null!;
+
+    /// <summary>The player's keys for the HUD's buttons: R restarts, and the mode's own.</summary>
+    public ButtonShortcuts Shortcuts { get; private set; } = null!;
 
     /// <summary>Follows the level file played, when the scene plays one.</summary>
     public LevelFileFollower? LevelFile { get; private set; }
@@ -120,6 +124,7 @@ public abstract class ModeScene
         flow.visualizer = Board;
         flow.emitter = Emitter;
         flow.currentLevelIndex = options.StartLevel;
+        flow.debugKeys = options.DebugKeys;
         flow.referenceSize = Camera.OrthographicSize;
         EntryPoints.Publish(this, flow);
         Board.containerPlayer = flow;
@@ -129,7 +134,9 @@ public abstract class ModeScene
         Menus.Focus.collectTargets = CollectFocusTargets;
         Hint.board = flow;
         Hint.modelManager = Model;
-        RestartButton.Clicked += flow.RestartLevel;
+        // From the end screen too: the restart leaves whatever screen shows.
+        RestartButton.Clicked += flow.PlayLevelAgain;
+        Shortcuts = World.CreateObject("Shortcuts").AddBehaviour(new ButtonShortcuts()).Add(Key.R, RestartButton);
     }
 
     /// <summary>What the keyboard can play now, in the mode's order.</summary>
