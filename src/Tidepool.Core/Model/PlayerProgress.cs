@@ -33,8 +33,7 @@ public sealed class PlayerProgress(KeyValueStore store, string lastPlayedKey = P
 
     public void AddToBalanceAndSave(int amount)
     {
-        // Saturates: a balance at the top stays there instead of wrapping to a debt.
-        coinsAmount = (int)Math.Clamp((long)coinsAmount + amount, 0, int.MaxValue);
+        coinsAmount = Added(amount);
         Store.SetInt(GOLD_AMOUNT, coinsAmount);
     }
 
@@ -45,8 +44,10 @@ public sealed class PlayerProgress(KeyValueStore store, string lastPlayedKey = P
     /// </summary>
     public int RecordWin(int levelIndex)
     {
-        if (!RecordLevelWon(levelIndex)) return 0;
-        AddToBalanceAndSave(GOLD_PER_WIN);
+        if (levelIndex <= GetLastPlayedLevel()) return 0;
+        coinsAmount = Added(GOLD_PER_WIN);
+        // The level and its coins in one write: a kill between two writes would keep the level and lose its coins.
+        Store.SetInts((lastPlayedKey, levelIndex), (GOLD_AMOUNT, coinsAmount));
         return GOLD_PER_WIN;
     }
 
@@ -57,4 +58,7 @@ public sealed class PlayerProgress(KeyValueStore store, string lastPlayedKey = P
         SetLastPlayedLevel(levelIndex);
         return true;
     }
+
+    /// <summary>The balance after adding; saturates, so a balance at the top stays there instead of wrapping to a debt.</summary>
+    private int Added(int amount) => (int)Math.Clamp((long)coinsAmount + amount, 0, int.MaxValue);
 }

@@ -155,11 +155,10 @@ public sealed partial class GameManager
         LoadAndStartLevel(currentLevelIndex);
     }
 
-    /// <summary>The debug keys once a level has been started: R restarts, up and down change level, F force-pushes.</summary>
+    /// <summary>The debug keys, when the run allows them, once a level has been started: up and down change level.</summary>
     private protected override void OnPlayingFrame(InputState input)
     {
-        if (Core is null) return;
-        if (input.WasPressed(Key.R)) PlayLevelAgain();
+        if (Core is null || !debugKeys) return;
         if (input.WasPressed(Key.Up))
         {
             CloseScreens();
@@ -170,7 +169,6 @@ public sealed partial class GameManager
             CloseScreens();
             LoadAndStartLevelUpDown(false);
         }
-        if (input.WasPressed(Key.F)) OnForcePushClicked();
     }
 
     /// <summary>A debug jump leaves the end screen or the tutorial picture behind, as their own controls would.</summary>

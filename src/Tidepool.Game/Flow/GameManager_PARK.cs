@@ -49,13 +49,8 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
         LoadAndStartLevel(currentLevelIndex);
     }
 
-    /// <summary>Debug keys: O releases the parking row, R starts the level again; and returning bubbles choose where to float.</summary>
-    private protected override void OnPlayingFrame(InputState input)
-    {
-        if (input.WasPressed(Key.O)) ReleaseParkedClicked();
-        if (input.WasPressed(Key.R)) RestartLevel();
-        SettleReturnedBubbles();
-    }
+    /// <summary>Returning bubbles choose where to float.</summary>
+    private protected override void OnPlayingFrame(InputState input) => SettleReturnedBubbles();
 
     private protected override bool CanBuildBoard()
     {

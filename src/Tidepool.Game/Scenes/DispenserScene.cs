@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Engine;
+using Tidepool.Engine.Input;
 using Tidepool.Engine.Paths;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
@@ -120,6 +121,7 @@ public sealed partial class DispenserScene : ModeScene
             analytics = analytics,
         });
         WireFlow(Flow, options);
+        Shortcuts.Add(Key.F, ForcePush.button!);
         (Hud.flow, Hud.modelManager) = (Flow, Model);
         // The unlock meter's schedule and pictures.
         EndScreen.modelManager = Model;
@@ -142,8 +144,9 @@ public sealed partial class DispenserScene : ModeScene
         else if (EndScreen.IsOpen) GameMenus.AddIfPlayable(into, EndScreenButton);
         else if (Flow is { Core: not null, IsGameOver: false, Level: { } level })
         {
-            foreach (ContainerData? head in level.dispensers)
-                if (head is { wasPlayed: false, id: { } id } && Board.containerViews.TryGetValue(id, out ContainerView? view) && view.IsAlive)
+            // The row stands slot 0 at the right: the highlight walks it from the left, as it is read.
+            for (int slot = level.dispensers.Count - 1; slot >= 0; slot--)
+                if (level.dispensers[slot] is { wasPlayed: false, id: { } id } && Board.containerViews.TryGetValue(id, out ContainerView? view) && view.IsAlive)
                     into.Add(FocusTarget.Of(view));
             if (ForcePush.IsEnabled) GameMenus.AddIfPlayable(into, ForcePush.button);
             GameMenus.AddIfPlayable(into, HintButton);

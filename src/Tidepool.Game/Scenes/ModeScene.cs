@@ -4,6 +4,7 @@ using Tidepool.Core.Rules;
 using Tidepool.Core.Storage;
 using Tidepool.Engine;
 using Tidepool.Engine.Camera;
+using Tidepool.Engine.Input;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
 using Tidepool.Game.Art;
@@ -44,6 +45,9 @@ public abstract class ModeScene
     public BalanceView Balance { get; private protected set; } = null!;
     public GameOverView EndScreen { get; private set; } = null!;
     public Button EndScreenButton { get; private set; } = null!;
+
+    /// <summary>The player's keys for the HUD's buttons: R restarts, and the mode's own.</summary>
+    public ButtonShortcuts Shortcuts { get; private set; } = null!;
 
     /// <summary>Follows the level file played, when the scene plays one.</summary>
     public LevelFileFollower? LevelFile { get; private set; }
@@ -129,6 +133,7 @@ public abstract class ModeScene
         flow.visualizer = Board;
         flow.emitter = Emitter;
         flow.currentLevelIndex = options.StartLevel;
+        flow.debugKeys = options.DebugKeys;
         flow.referenceSize = Camera.OrthographicSize;
         EntryPoints.Publish(this, flow);
         Board.containerPlayer = flow;
@@ -138,7 +143,9 @@ public abstract class ModeScene
         Menus.Focus.collectTargets = CollectFocusTargets;
         Hint.board = flow;
         Hint.modelManager = Model;
-        RestartButton.Clicked += flow.RestartLevel;
+        // From the end screen too: the restart leaves whatever screen shows.
+        RestartButton.Clicked += flow.PlayLevelAgain;
+        Shortcuts = World.CreateObject("Shortcuts").AddBehaviour(new ButtonShortcuts()).Add(Key.R, RestartButton);
         Balance.modelManager = Model;
         Hint.CoinsSpent += Balance.SetToSaved;
         (EndScreen.balance, EndScreen.sounds) = (Balance, Sounds);

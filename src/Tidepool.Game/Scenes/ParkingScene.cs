@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Engine;
+using Tidepool.Engine.Input;
 using Tidepool.Engine.Paths;
 using Tidepool.Engine.Ui;
 using Tidepool.Game.Board;
@@ -96,6 +97,7 @@ public sealed partial class ParkingScene : ModeScene
         Hud.flow = Flow;
         Release.flow = Flow;
         WireFlow(Flow, options);
+        Shortcuts.Add(Key.O, ReleaseButton);
         return Flow;
     }
 

@@ -77,6 +77,9 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
 
         public bool UsesV1 => Generator.Equals("v1", StringComparison.OrdinalIgnoreCase);
 
+        /// <summary>The rules the chosen generator makes levels for: v1 fills a dispenser main queue, v2 proves a parking solution.</summary>
+        public GameMode MadeMode => UsesV1 ? GameMode.Dispenser : GameMode.Parking;
+
         public override ValidationResult Validate()
         {
             if (string.IsNullOrWhiteSpace(Out)) return ValidationResult.Error("--out LEVEL.json is required.");
@@ -143,6 +146,7 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
         }
 
         LevelIds.NameMissing(level);
+        level.mode = settings.MadeMode;
         IReadOnlyList<string> problems = LevelValidator.Check(level);
         if (problems.Count > 0)
         {
@@ -154,7 +158,7 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
         if (Stopped(settings, error, interruption) is { } late) return late;
         try
         {
-            ReplacingFile.WriteAllText(settings.Out!, LevelFile.Write(level));
+            ReplacingFile.WriteAllText(settings.Out!, LevelFile.WriteIndented(level));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -173,7 +177,7 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
     /// <summary>Null when the game opened the level; otherwise the failure, said in one line.</summary>
     private static int? Play(Settings settings, GameLauncher game, TextWriter output, TextWriter error)
     {
-        string mode = settings.UsesV1 ? "dispenser" : "parking";
+        string mode = GameModes.NameOf(settings.MadeMode);
         if (game.TryStart(settings.Out!, mode, out string? problem))
         {
             output.WriteLine($"Playing {settings.Out} in the game ({mode} mode); it plays the file again whenever it changes.");

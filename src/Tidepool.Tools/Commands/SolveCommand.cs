@@ -29,7 +29,8 @@ internal sealed class SolveCommand(IAnsiConsole console) : Command<SolveCommand.
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
         if (LevelReading.Read(settings.Level, out string? readProblem) is not { } level) return ErrorLine.BadInput(console, readProblem!);
-        if (SolverPosition.Start(level, settings.GameMode, settings.CollectPolicy, out string? levelProblem) is not { } start)
+        if (settings.ModeFor(level, settings.Level, out string? modeRefusal) is not { } mode) return ErrorLine.BadInput(console, modeRefusal!);
+        if (SolverPosition.Start(level, mode, settings.CollectPolicy, out string? levelProblem) is not { } start)
             return ErrorLine.BadInput(console, $"{settings.Level}: {levelProblem}");
 
         using Interruption interruption = Interruption.Listen();
@@ -38,7 +39,7 @@ internal sealed class SolveCommand(IAnsiConsole console) : Command<SolveCommand.
         if (interruption.IsRequested)
             return StoppedLine.Write(console, interruption, $"the search was cut short after {result.PositionsExplored} positions, so there is no verdict.");
         TextWriter output = console.Profile.Out.Writer;
-        if (settings.Json) ToolJson.Write(output, SolveDocument.Of(result, settings.Level, settings.Mode, settings.Policy, settings.MaxMilliseconds, start.PeakName));
+        if (settings.Json) ToolJson.Write(output, SolveDocument.Of(result, settings.Level, GameModes.NameOf(mode), settings.Policy, settings.MaxMilliseconds, start.PeakName));
         else output.Write(SolveText.Of(result, start.PeakName, settings.MaxMilliseconds));
         return result.Verdict switch
         {

@@ -20,7 +20,7 @@ internal sealed class ValidateCommand(IAnsiConsole console) : Command<ValidateCo
         public string[] Paths { get; init; } = [];
 
         [CommandOption("--solve")]
-        [Description("Also solve every valid level by the rules of --mode and flag one that is unsolvable, or that the solver cannot decide within --solve-ms.")]
+        [Description("Also solve every valid level by the rules of its mode and flag one that is unsolvable, or that the solver cannot decide within --solve-ms.")]
         public bool Solve { get; init; }
 
         [CommandOption("--solve-ms <MS>")]
@@ -34,7 +34,8 @@ internal sealed class ValidateCommand(IAnsiConsole console) : Command<ValidateCo
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
-        IReadOnlyList<ValidatedFile> files = LevelFileCheck.CheckPaths(settings.Paths, settings.Solve ? level => SolveProblem(level, settings) : null);
+        IReadOnlyList<ValidatedFile> files = LevelFileCheck.CheckPaths(settings.Paths, level => ModeProblem(level, settings, out GameMode mode)
+            ?? (settings.Solve ? SolveProblem(level, mode, settings) : null));
         TextWriter output = console.Profile.Out.Writer;
         if (settings.Json) ToolJson.Write(output, new ValidateDocument(files));
         else if (console.Profile.Out.IsTerminal) WriteTable(files);
@@ -42,10 +43,22 @@ internal sealed class ValidateCommand(IAnsiConsole console) : Command<ValidateCo
         return files.All(f => f.Valid) ? 0 : 1;
     }
 
-    /// <summary>A valid level, solved: unsolvable or undecided within the budget is a problem of the file.</summary>
-    private static FileProblem? SolveProblem(LevelData level, Settings settings)
+    /// <summary>
+    /// A valid level against the mode it is checked by: <c>--mode</c> must agree with the mode the file names, and a
+    /// file that names none is checked against <c>--mode</c> as one that names it would be.
+    /// </summary>
+    private static FileProblem? ModeProblem(LevelData level, Settings settings, out GameMode mode)
     {
-        if (SolverPosition.Start(level, settings.GameMode, CollectPolicy.Game, out string? problem) is not { } start)
+        mode = GameModes.Of(level);
+        if (settings.ModeFor(level, "the level", out string? refusal) is not { } chosen) return new FileProblem(refusal!);
+        mode = chosen;
+        return level.mode is null && LevelValidator.AgainstMode(level, chosen) is [var first, ..] ? new FileProblem(first.Message) : null;
+    }
+
+    /// <summary>A valid level, solved: unsolvable or undecided within the budget is a problem of the file.</summary>
+    private static FileProblem? SolveProblem(LevelData level, GameMode mode, Settings settings)
+    {
+        if (SolverPosition.Start(level, mode, CollectPolicy.Game, out string? problem) is not { } start)
             return new FileProblem(problem!);
         SolveResult result = LevelSolver.Solve(start, TimeSpan.FromMilliseconds(settings.SolveMilliseconds));
         return result.Verdict switch

@@ -35,6 +35,7 @@ public class HudTests
         Assert.False(flow.Scene.ForcePush.IsEnabled, "a push disables the button until its collect loop stops");
         flow.RunUntil(() => flow.Scene.ForcePush.IsEnabled, 2f, "the button coming back");
 
+        flow.Scene.Flow.debugKeys = true;
         flow.Press(Engine.Input.Key.Up);
         Assert.Equal("LEVEL 6", flow.Scene.Hud.levelText.Text);
         Assert.False(flow.Scene.ForcePush.buttonRect.SceneObject.ActiveSelf, "a level without pushes has no button");

@@ -20,12 +20,16 @@ public class KeyboardPlayTests
         flow.Frame();
         Assert.False(flow.Scene.Flow.IsWaitingForSplash);
 
-        // Enter showed the highlight; it stands on the first dispenser and Tab and the arrows move it.
+        // Enter showed the highlight; it stands on the leftmost dispenser (slot 1: slot 0 is at the right), and
+        // Right, Tab and Left move it along the row as it is drawn.
         Assert.True(focus.highlight.SceneObject.ActiveSelf);
-        Assert.Equal(flow.View("Q0_C1"), focus.Focused!.Value.Container);
-        flow.Press(Key.Tab);
+        Assert.True(flow.View("Q0_C0").Transform.Position.X < flow.View("Q0_C1").Transform.Position.X);
         Assert.Equal(flow.View("Q0_C0"), focus.Focused!.Value.Container);
+        flow.Press(Key.Right);
+        Assert.Equal(flow.View("Q0_C1"), focus.Focused!.Value.Container);
         flow.Press(Key.Left);
+        Assert.Equal(flow.View("Q0_C0"), focus.Focused!.Value.Container);
+        flow.Press(Key.Tab);
         Assert.Equal(flow.View("Q0_C1"), focus.Focused!.Value.Container);
 
         // Each Enter plays the marked dispenser; the highlight moves on to the next unplayed one by itself.

@@ -95,6 +95,19 @@ public sealed class GenerateCommandTests : IDisposable
         Assert.Equal(made, File.ReadAllText(OutPath));
     }
 
+    [Theory]
+    [InlineData("v1", 1, GameMode.Dispenser)]
+    [InlineData("v2", 3, GameMode.Parking)]
+    public void A_level_is_written_one_field_a_line_naming_the_mode_its_generator_made_it_for(string generator, int queues, GameMode mode)
+    {
+        Assert.Equal(GenerateCommand.Made, Run(Skeleton(SkeletonCorpus.Skeleton(queues: queues, depth: 3, capacity: 3, colors: 3)), generator: generator));
+
+        string[] lines = File.ReadAllLines(OutPath);
+        Assert.Equal(("{", "}"), (lines[0], lines[^1]));
+        Assert.Contains($"  \"mode\": \"{GameModes.NameOf(mode)}\",", lines);
+        Assert.Equal(mode, LevelFile.ReadFile(OutPath).mode);
+    }
+
     [Fact]
     public void The_first_generation_generator_prints_its_summary()
     {

@@ -76,9 +76,12 @@ public sealed record LevelReport(IReadOnlyList<LevelReportRow> Rows, IReadOnlyLi
                 continue;
             }
             SolverFigures solved = SolverFigures.Of(level, mode, solveBudget, stop);
-            rows.Add(mode == GameMode.Parking
-                ? ParkingRow(levels.Count, load.Name, level, LevelAutoTesterRandom_PARK.Run(level, runs, maxStepsPerRun, seed, Log.None, options), solved)
-                : DispenserRow(levels.Count, load.Name, level, LevelAutoTester.Run(level, runs, maxStepsPerRun, seed, Log.None, options), solved));
+            rows.Add(mode switch
+            {
+                GameMode.Dispenser => DispenserRow(levels.Count, load.Name, level, LevelAutoTester.Run(level, runs, maxStepsPerRun, seed, Log.None, options), solved),
+                GameMode.Parking => ParkingRow(levels.Count, load.Name, level, LevelAutoTesterRandom_PARK.Run(level, runs, maxStepsPerRun, seed, Log.None, options), solved),
+                _ => throw GameModes.Unknown(mode),
+            });
             levels.Add(level);
             levelFinished?.Invoke(levels.Count);
         }
@@ -86,7 +89,12 @@ public sealed record LevelReport(IReadOnlyList<LevelReportRow> Rows, IReadOnlyLi
     }
 
     /// <summary>The level indexes the end screen's unlocks come with; null in parking, which has none.</summary>
-    public IReadOnlyList<int>? Unlocks => Mode == GameMode.Dispenser ? UnlockSchedule.Default : null;
+    public IReadOnlyList<int>? Unlocks => Mode switch
+    {
+        GameMode.Dispenser => UnlockSchedule.Default,
+        GameMode.Parking => null,
+        _ => throw GameModes.Unknown(Mode),
+    };
 
     /// <summary>The features first met at level <paramref name="index"/>.</summary>
     public IReadOnlyList<string> FirstMetAt(int index) => Debuts.Where(d => d.Index == index).Select(d => d.Description).ToArray();

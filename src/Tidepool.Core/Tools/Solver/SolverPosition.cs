@@ -43,9 +43,12 @@ public abstract class SolverPosition
     {
         LevelData copy = LevelFile.Copy(level);
         if (ContainerNumbers.Of(AllContainers(copy), out problem) is not { } numbers) return null;
-        return mode == GameMode.Parking
-            ? new ParkingPosition(new GameCore_PARK(copy, Diagnostics.Log.None), policy, numbers)
-            : new DispenserPosition(new GameCore(copy), policy, numbers);
+        return mode switch
+        {
+            GameMode.Dispenser => new DispenserPosition(new GameCore(copy), policy, numbers),
+            GameMode.Parking => new ParkingPosition(new GameCore_PARK(copy, Diagnostics.Log.None), policy, numbers),
+            _ => throw GameModes.Unknown(mode),
+        };
     }
 
     /// <summary>
