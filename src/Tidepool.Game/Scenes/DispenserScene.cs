@@ -49,6 +49,8 @@ public sealed partial class DispenserScene : ModeScene
     public Button SplashButton { get; private set; } = null!;
     public GameOverView EndScreen { get; private set; } = null!;
     public Button EndScreenButton { get; private set; } = null!;
+    /// <summary>The loss screen's UNDO, beside TRY AGAIN.</summary>
+    public Button EndScreenUndoButton { get; private set; } = null!;
     public Label AquariumCounter { get; private set; } = null!;
     public AutoplayBot? Bot { get; private set; }
 
@@ -130,10 +132,14 @@ public sealed partial class DispenserScene : ModeScene
         Tutorial.sounds = Sounds;
         foreach (GoldCoinView coin in EndScreen.availableCoinViews) coin.sounds = Sounds;
         Hint.CoinsSpent += Hud.SetBalanceToModel;
+        Undo.CoinsSpent += Hud.SetBalanceToModel;
         SplashButton.Clicked += Flow.SplashClicked;
         TutorialButton.Clicked += Flow.HideTutorialImage;
         return Flow;
     }
+
+    /// <summary>Above the bottom bar's buttons, below the dispenser row.</summary>
+    private protected override (ScreenEdge Edge, float Inset) NoticePlace => (ScreenEdge.Bottom, 345f);
 
     private protected override void AddBot() => Bot = World.CreateObject("Autoplay").AddBehaviour(new AutoplayBot { scene = this });
 
@@ -144,7 +150,11 @@ public sealed partial class DispenserScene : ModeScene
         // A waiting screen covers the board and the HUD: its button is all there is to press.
         if (Flow.IsWaitingForSplash) GameMenus.AddIfPlayable(into, SplashButton);
         else if (Tutorial.IsShowing) GameMenus.AddIfPlayable(into, TutorialButton);
-        else if (EndScreen.IsOpen) GameMenus.AddIfPlayable(into, EndScreenButton);
+        else if (EndScreen.IsOpen)
+        {
+            GameMenus.AddIfPlayable(into, EndScreenButton);
+            GameMenus.AddIfPlayable(into, EndScreenUndoButton);
+        }
         else if (Flow is { Core: not null, IsGameOver: false, Level: { } level })
         {
             // The row stands slot 0 at the right: the highlight walks it from the left, as it is read.
@@ -153,6 +163,7 @@ public sealed partial class DispenserScene : ModeScene
                     into.Add(FocusTarget.Of(view));
             if (ForcePush.IsEnabled) GameMenus.AddIfPlayable(into, ForcePush.button);
             GameMenus.AddIfPlayable(into, HintButton);
+            GameMenus.AddIfPlayable(into, UndoButton);
             GameMenus.AddIfPlayable(into, PauseButton);
             GameMenus.AddIfPlayable(into, RestartButton);
         }

@@ -39,6 +39,8 @@ public abstract class ModeScene
     public HintAdvisor Hint { get; private protected set; } = null!;
     public Button HintButton { get; private protected set; } = null!;
     public Button PauseButton { get; private protected set; } = null!;
+    public UndoOffer Undo { get; private protected set; } = null!;
+    public Button UndoButton { get; private protected set; } = null!;
     public GameMenus Menus { get; private protected set; } = null!;
     public PlayerSettings Settings { get; private protected set; } = null!;
 
@@ -62,7 +64,7 @@ public abstract class ModeScene
         scene.BuildCatalogue(options, assets.Hud);
         scene.BuildStage(assets);
         scene.BuildScreens(assets);
-        scene.Menus = MenuScreens.Build(world, assets.Hud, scene.Settings, scene.Sounds, scene.Board, assets.BoardWithSymbols, scene.FrameRateReadout!);
+        scene.Menus = MenuScreens.Build(world, assets.Hud, scene.Settings, scene.Sounds, scene.Board, assets.BoardWithSymbols, scene.FrameRateReadout!, scene.NoticePlace);
         IReloadableFlow flow = scene.BuildFlow(options);
         // Last of all: the level file's follower when the scene plays one file.
         if (options.LevelFile is not null) scene.LevelFile = LevelFilePanel.Build(world, scene.Model, flow, assets.Hud);
@@ -110,6 +112,9 @@ public abstract class ModeScene
     /// <summary>The mode's flow, wired to everything it drives; it starts on the first frame.</summary>
     private protected abstract IReloadableFlow BuildFlow(SceneOptions options);
 
+    /// <summary>Where the mode's message line stands: the screen edge and the distance from it, in canvas units.</summary>
+    private protected abstract (ScreenEdge Edge, float Inset) NoticePlace { get; }
+
     /// <summary>The mode's autoplay bot.</summary>
     private protected abstract void AddBot();
 
@@ -134,6 +139,10 @@ public abstract class ModeScene
         Menus.Focus.collectTargets = CollectFocusTargets;
         Hint.board = flow;
         Hint.modelManager = Model;
+        Hint.notice = Menus.Notice;
+        Undo.board = flow;
+        Undo.modelManager = Model;
+        Undo.notice = Menus.Notice;
         // From the end screen too: the restart leaves whatever screen shows.
         RestartButton.Clicked += flow.PlayLevelAgain;
         Shortcuts = World.CreateObject("Shortcuts").AddBehaviour(new ButtonShortcuts()).Add(Key.R, RestartButton);

@@ -27,11 +27,12 @@ public sealed partial class ParkingScene
         SceneObject pause = Widgets.Image(top, "PauseButton", art.PauseButton, new Vector2(-310f, 0f), 0.6f, blocksTaps: true).SceneObject;
         PauseButton = Widgets.Button(pause);
 
-        SceneObject counter = Widgets.Node(top, "ParkedCounter", new Vector2(-250f, -120f));
+        // The second row: the parked count, UNDO between, the release button.
+        SceneObject counter = Widgets.Node(top, "ParkedCounter", new Vector2(-330f, -120f));
         Widgets.Image(counter.Transform, "Panel", art.Panel, Vector2.Zero, 1.1f);
         ParkedCounter = Widgets.Label(counter.Transform, "CounterText", "", Vector2.Zero, 48f, new Vector2(340f, 80f));
 
-        Image face = Widgets.Image(top, "ReleaseButton", scenery.ReleaseButton, new Vector2(270f, -120f), 0.6f, blocksTaps: true);
+        Image face = Widgets.Image(top, "ReleaseButton", scenery.ReleaseButton, new Vector2(330f, -120f), 0.6f, blocksTaps: true);
         Label caption = Widgets.Label(face.Transform, "Caption", "RELEASE", new Vector2(0f, 6f), 80f, new Vector2(500f, 120f));
         caption.Color = DarkText;
         Release = face.SceneObject.AddBehaviour(new ReleaseParkedView { buttonBG = face });
@@ -39,7 +40,8 @@ public sealed partial class ParkingScene
 
         FrameRateReadout = Widgets.FrameRateReadout(root, new Vector2(440f, -935f));
 
-        (Hint, HintButton) = HintWidgets.Build(top, new Vector2(400f, 0f), new Vector2(0f, -190f), root, art);
+        (Hint, HintButton) = PricedButtons.Hint(top, new Vector2(400f, 0f), 0.8f, root, art);
+        (Undo, UndoButton) = PricedButtons.Undo(top, new Vector2(0f, -120f), 0.6f, art);
         Hint.restartButton = restart.Transform;
         Hint.releaseButton = face.Transform;
 

@@ -99,12 +99,16 @@ public sealed partial class ParkingScene : ModeScene
         Flow = World.CreateObject("GameManager_PARK").AddBehaviour(new GameManager_PARK { releaseParkedView = Release });
         Emitter.parkingFlow = Flow;
         Hud.flow = Flow;
+        Flow.PositionRestored += Hud.Refresh;
         Result.flow = Flow;
         Release.flow = Flow;
         WireFlow(Flow, options);
         Shortcuts.Add(Key.O, ReleaseButton);
         return Flow;
     }
+
+    /// <summary>Under the parked counter and the release button.</summary>
+    private protected override (ScreenEdge Edge, float Inset) NoticePlace => (ScreenEdge.Top, 270f);
 
     private protected override void AddBot() => Bot = World.CreateObject("Autoplay").AddBehaviour(new ParkingAutoplayBot { scene = this });
 
@@ -123,6 +127,7 @@ public sealed partial class ParkingScene : ModeScene
                     into.Add(FocusTarget.Of(view));
             if (Flow.Core?.GetParkedSnapshot().Count > 0) GameMenus.AddIfPlayable(into, ReleaseButton);
             GameMenus.AddIfPlayable(into, HintButton);
+            GameMenus.AddIfPlayable(into, UndoButton);
         }
         GameMenus.AddIfPlayable(into, PauseButton);
         GameMenus.AddIfPlayable(into, RestartButton);
