@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Storage;
+using Tidepool.Core.Versioning;
 using Tidepool.Desktop.Audio;
 using Tidepool.Desktop.Bench;
 using Tidepool.Desktop.Haptics;
@@ -136,6 +137,7 @@ internal static class DesktopApp
             // Both modes resume after their last level won (−1); a level file is the one level played.
             StartLevel = options.Level is { } level ? level - 1 : options.LevelFile is null ? -1 : 0,
             Autoplay = options.Autoplay,
+            DebugKeys = options.DebugKeys || !BuildInfo.IsRelease,
             Assets = assets,
         };
         return mode switch

@@ -16,6 +16,9 @@ public sealed record LaunchOptions
 
     public string? DataDir { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>The level-skipping keys (Up, Down) work, as they always do in a Debug build.</summary>
+    public bool DebugKeys { get; init; }
     public string? ScreenshotPath { get; init; }
 
     /// <summary>How many frames to run before the screenshot is taken and the window closes.</summary>

@@ -24,12 +24,13 @@ public static class LaunchOptionsParser
                                     or without --frames when the player chooses Quit
           --bench-frames N          time update and draw over N frames and print the figures, then quit
           --seed N                  seed the game's random source, so a run with --frames repeats exactly
+          --debug-keys              Up and Down skip to the next or previous level (always on in a Debug build)
           --version                 print the game's version
           --help                    show this text
 
         Keys: Esc pauses (Resume, Restart, Levels, Settings, Quit); Left, Right or Tab move the highlight and
-        Enter or Space plays what it marks; M sound, H the haptic nudge, F3 the frame rate, F11 or Alt+Enter
-        fullscreen.
+        Enter or Space plays what it marks; R restarts, F force-pushes, O releases the parking row; M sound,
+        H the haptic nudge, F3 the frame rate, F11 or Alt+Enter fullscreen.
         """;
 
     /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
@@ -59,6 +60,9 @@ public static class LaunchOptionsParser
                     return options with { ShowVersion = true };
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    break;
+                case "--debug-keys":
+                    options = options with { DebugKeys = true };
                     break;
                 case "--mode":
                     options = Value() switch
