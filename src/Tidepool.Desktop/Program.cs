@@ -21,5 +21,11 @@ if (options.ShowVersion)
     return 0;
 }
 
+if (LaunchMode.Of(options, out string? refusal) is not { } mode)
+{
+    Console.Error.WriteLine($"tidepool: {refusal}");
+    return 2;
+}
+
 var log = new Log(new ConsoleLogSink());
-return DesktopApp.Run(options, log);
+return DesktopApp.Run(options, mode, log);

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Storage;
+using Tidepool.Core.Versioning;
 using Tidepool.Desktop.Audio;
 using Tidepool.Desktop.Bench;
 using Tidepool.Desktop.Haptics;
@@ -22,11 +23,14 @@ namespace Tidepool.Desktop.App;
 internal static class DesktopApp
 {
     /// <summary>The process exit code: 0 when the run ended normally, 1 when the window or a screenshot failed.</summary>
-    public static int Run(LaunchOptions options, Log log)
+    public static int Run(LaunchOptions options, GameMode mode, Log log)
     {
-        string dataFolder = options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.Resolve();
+        string dataFolder = ChooseDataFolder(options, log);
+        using DataFolderLock? folderLock = DataFolderLock.TryTake(dataFolder, out bool heldElsewhere);
+        if (heldElsewhere)
+            log.Warning("Another Tidepool is playing on the data folder {0}, so this one saves nothing: its wins, coins and settings last until it closes.", dataFolder);
         // One store for the game's progress and the window's switches: two would overwrite each other's keys.
-        var store = new KeyValueStore(Path.Combine(dataFolder, KeyValueStore.FileName), log);
+        var store = new KeyValueStore(Path.Combine(dataFolder, KeyValueStore.FileName), log, readOnly: heldElsewhere);
         var settings = new PlayerSettings(store);
 
         using DesktopWindow? window = DesktopWindow.Open(out string? error);
@@ -35,7 +39,7 @@ internal static class DesktopApp
             log.Error("{0}", error);
             return 1;
         }
-        using FontFace font = FontFace.Load(FontLocator.FindSystemFont(), log);
+        using FontFace font = FontFace.Load(FontWeight.Bold, log);
         using var textures = new TextureCache();
         var presenter = new FramePresenter(new SceneRenderer(textures, font), log);
 
@@ -59,7 +63,7 @@ internal static class DesktopApp
         if (ShippedPictures.Game.Painted is { Count: > 0 } painted)
             log.Warning("Painted at start, not baked: {0}. Bake them from the repository root: {1}", string.Join(", ", painted), PictureBaker.Command);
         DesktopWindow.SetIcon(assets.Hud.AppIcon);
-        GameMenus menus = BuildScene(world, options, assets, store, settings, dataFolder);
+        GameMenus menus = BuildScene(world, options, mode, assets, store, settings, dataFolder, heldElsewhere);
         window.SetFullscreen(settings.IsOn(Setting.Fullscreen));
         settings.Changed += (setting, on) =>
         {
@@ -103,32 +107,44 @@ internal static class DesktopApp
             wasPaused = paused;
             if (lastFrame) break;
         }
-        if (bench is not null) log.Info("{0}", bench.Report(options.Mode == PlayMode.Dispenser ? "dispenser scene" : "parking scene"));
+        if (bench is not null) log.Info("{0}", bench.Report($"{GameModes.NameOf(mode)} scene"));
         return 0;
+    }
+
+    private static string ChooseDataFolder(LaunchOptions options, Log log)
+    {
+        if (options.DataDir is { } dir) return Path.GetFullPath(dir);
+        DataFolderChoice choice = DataFolder.Locate();
+        if (choice.Notice is { } notice) log.Warning("{0}", notice);
+        return choice.Path;
     }
 
     /// <summary>Where a run with --level-file keeps its wins and coins, so that playing a designer's file leaves the player's progress alone.</summary>
     public const string LevelFileProgressName = "level-file-progress.json";
 
     /// <summary>The scene of the chosen mode; returns its menus, whose Quit ends the run.</summary>
-    private static GameMenus BuildScene(GameWorld world, LaunchOptions options, SceneAssets assets, KeyValueStore store,
-        PlayerSettings settings, string dataFolder)
+    private static GameMenus BuildScene(GameWorld world, LaunchOptions options, GameMode mode, SceneAssets assets, KeyValueStore store,
+        PlayerSettings settings, string dataFolder, bool readOnly)
     {
-        bool dispenser = options.Mode == PlayMode.Dispenser;
         var sceneOptions = new SceneOptions
         {
-            LevelFolder = Path.Combine(AppContext.BaseDirectory, "levels", dispenser ? "dispenser" : "parking"),
+            LevelFolder = Path.Combine(AppContext.BaseDirectory, "levels", GameModes.NameOf(mode)),
             LevelFile = options.LevelFile is { } file ? Path.GetFullPath(file) : null,
             DataFolder = dataFolder,
-            Progress = options.LevelFile is null ? store : new KeyValueStore(Path.Combine(dataFolder, LevelFileProgressName), world.Log),
+            Progress = options.LevelFile is null ? store : new KeyValueStore(Path.Combine(dataFolder, LevelFileProgressName), world.Log, readOnly),
             // The settings stay the player's own, also in a --level-file run.
             Settings = settings,
             // Both modes resume after their last level won (−1); a level file is the one level played.
             StartLevel = options.Level is { } level ? level - 1 : options.LevelFile is null ? -1 : 0,
             Autoplay = options.Autoplay,
+            DebugKeys = options.DebugKeys || !BuildInfo.IsRelease,
             Assets = assets,
         };
-        if (dispenser) return DispenserScene.Create(world, sceneOptions).Menus;
-        return ParkingScene.Create(world, sceneOptions).Menus;
+        return mode switch
+        {
+            GameMode.Dispenser => DispenserScene.Create(world, sceneOptions).Menus,
+            GameMode.Parking => ParkingScene.Create(world, sceneOptions).Menus,
+            _ => throw GameModes.Unknown(mode),
+        };
     }
 }

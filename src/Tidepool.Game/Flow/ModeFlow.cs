@@ -35,6 +35,8 @@ public abstract partial class ModeFlow<TRules> : Behaviour, ILevelFlow, IContain
     public float bubblePullTime;
     /// <summary>Duration of a queue's move-up after its head resolved.</summary>
     public float queueContractTime;
+    /// <summary>The level-skipping keys (Up, Down) work: a Debug build or a run asked for them; never a player's release build.</summary>
+    public bool debugKeys;
     /// <summary>Half the visible height on a screen of <see cref="referenceAspect"/>.</summary>
     public float referenceSize = 5f;
     /// <summary>Reference width and height: narrower screens see more height, never less width.</summary>

@@ -4,6 +4,7 @@ using Tidepool.Core.Rules;
 using Tidepool.Core.Storage;
 using Tidepool.Engine;
 using Tidepool.Engine.Camera;
+using Tidepool.Engine.Input;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
 using Tidepool.Game.Art;
@@ -40,6 +41,13 @@ public abstract class ModeScene
     public Button PauseButton { get; private protected set; } = null!;
     public GameMenus Menus { get; private protected set; } = null!;
     public PlayerSettings Settings { get; private protected set; } = null!;
+    /// <summary>The HUD's coin balance, which the end screen's coins fly into.</summary>
+    public BalanceView Balance { get; private protected set; } = null!;
+    public GameOverView EndScreen { get; private set; } = null!;
+    public Button EndScreenButton { get; private set; } = null!;
+
+    /// <summary>The player's keys for the HUD's buttons: R restarts, and the mode's own.</summary>
+    public ButtonShortcuts Shortcuts { get; private set; } = null!;
 
     /// <summary>Follows the level file played, when the scene plays one.</summary>
     public LevelFileFollower? LevelFile { get; private set; }
@@ -106,12 +114,17 @@ public abstract class ModeScene
     /// <summary>The mode's flow, wired to everything it drives; it starts on the first frame.</summary>
     private protected abstract IReloadableFlow BuildFlow(SceneOptions options);
 
+    /// <summary>The end screen both modes share, closed, over the HUD.</summary>
+    private protected void BuildEndScreen(HudArt art, bool withUnlockMeter) =>
+        (EndScreen, EndScreenButton) = EndScreenWidgets.Build(World, art, withUnlockMeter);
+
     /// <summary>The mode's autoplay bot.</summary>
     private protected abstract void AddBot();
 
     /// <summary>
     /// Hands the flow what every flow drives (the catalogue, the board, the emitter, the level to start, the camera's
-    /// size) and hands the board's taps, the menus, the keyboard's targets, the hint and the restart button the flow.
+    /// size) and hands the board's taps, the menus, the keyboard's targets, the hint and the restart button the flow;
+    /// the balance, the hint and the end screen get the catalogue and the sounds.
     /// </summary>
     private protected void WireFlow<TRules>(ModeFlow<TRules> flow, SceneOptions options)
         where TRules : RulesEngine
@@ -120,6 +133,7 @@ public abstract class ModeScene
         flow.visualizer = Board;
         flow.emitter = Emitter;
         flow.currentLevelIndex = options.StartLevel;
+        flow.debugKeys = options.DebugKeys;
         flow.referenceSize = Camera.OrthographicSize;
         EntryPoints.Publish(this, flow);
         Board.containerPlayer = flow;
@@ -129,7 +143,13 @@ public abstract class ModeScene
         Menus.Focus.collectTargets = CollectFocusTargets;
         Hint.board = flow;
         Hint.modelManager = Model;
-        RestartButton.Clicked += flow.RestartLevel;
+        // From the end screen too: the restart leaves whatever screen shows.
+        RestartButton.Clicked += flow.PlayLevelAgain;
+        Shortcuts = World.CreateObject("Shortcuts").AddBehaviour(new ButtonShortcuts()).Add(Key.R, RestartButton);
+        Balance.modelManager = Model;
+        Hint.CoinsSpent += Balance.SetToSaved;
+        (EndScreen.balance, EndScreen.sounds) = (Balance, Sounds);
+        foreach (GoldCoinView coin in EndScreen.availableCoinViews) coin.sounds = Sounds;
     }
 
     /// <summary>What the keyboard can play now, in the mode's order.</summary>

@@ -45,6 +45,8 @@ public static class SoakRun
                 Progress = new KeyValueStore(Path.Combine(data.FullName, KeyValueStore.FileName), Log.None),
                 StartLevel = mode == SoakMode.Dispenser ? -1 : 0,
                 Autoplay = player == SoakPlayer.Autoplay,
+                // A level lost twice is left with the debug key, as a designer moves on.
+                DebugKeys = true,
                 Assets = assets,
             };
             var counts = new SoakCounts();

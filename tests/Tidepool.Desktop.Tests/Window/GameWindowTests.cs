@@ -84,6 +84,24 @@ public sealed class GameWindowTests : IDisposable
         Assert.Contains("\"GoldAmount\": 10", File.ReadAllText(Path.Combine(data, "level-file-progress.json")));
     }
 
+    [WindowFact]
+    public void A_second_game_on_a_data_folder_says_so_in_one_line_and_saves_nothing_over_the_first()
+    {
+        string data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        string progress = Path.Combine(data, "progress.json");
+        File.WriteAllText(progress, """{ "LastPlayedLevel": -1, "GoldAmount": 300 }""");
+
+        // This process stands in for the game that has the folder.
+        using var first = Core.Storage.DataFolderLock.TryTake(data, out _);
+        ProcessResult second = VirtualDisplay.RunGame(["--level", "1", "--autoplay", "--seed", "8", "--frames", "300", "--data-dir", data], Timeout);
+
+        Assert.True(second.ExitCode == 0, $"exit code {second.ExitCode}\n{second.Output}\n{second.Error}");
+        Assert.Contains("GAME OVER: Win", second.Output);
+        Assert.Equal($"warning: Another Tidepool is playing on the data folder {data}, so this one saves nothing: its wins, coins and settings last until it closes.", second.Error.Trim());
+        Assert.Equal("""{ "LastPlayedLevel": -1, "GoldAmount": 300 }""", File.ReadAllText(progress));
+    }
+
     [Theory]
     [InlineData(null, "could not open its window: no X display is set")]
     [InlineData(":9876", "could not open its window: the X display :9876 cannot be opened")]
