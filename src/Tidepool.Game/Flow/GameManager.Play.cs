@@ -90,10 +90,9 @@ public sealed partial class GameManager
         StartCollectLoop();
     }
 
-    /// <summary>The loss screen closes, the counter follows the restored rules, and the board shows their row, queue and aquarium.</summary>
+    /// <summary>The counter follows the restored rules, and the board shows their row, queue and aquarium.</summary>
     private protected override void OnPositionRestored(GameCore rules)
     {
-        CloseScreens();
         rules.OnAquariumCountChanged += HandleAquariumCountChanged;
         visualizer?.BuildPosition(rules.Level, BubblesOf(rules, rules.GetAquariumSnapshot()), []);
         uiManager?.ShowPosition(rules.Level, rules);

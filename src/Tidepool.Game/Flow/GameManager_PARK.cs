@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
 using Tidepool.Engine.Input;
@@ -22,6 +23,8 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
     // Refs
     /// <summary>The release button; the flow never uses it.</summary>
     public ReleaseParkedView? releaseParkedView;
+    /// <summary>The end screen both modes share.</summary>
+    public GameOverView? endScreen;
 
     /// <summary>Delay between heads (after we recompute priority).</summary>
     public float batchDelay;
@@ -61,21 +64,22 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
 
     private protected override GameCore_PARK NewRules(LevelData copy) => new(copy, World.Log);
 
-    /// <summary>The board on the copy, with the hidden contents of every queue's head revealed; the result banner closes by itself.</summary>
+    /// <summary>The board on the copy, with the hidden contents of every queue's head revealed.</summary>
     private protected override void OnAttemptStarted(LevelData copy, GameCore_PARK rules)
     {
         visualizer!.Build(copy);
         RevealHeads();
     }
 
-    /// <summary>The result banner's tap: the next level after a win, the same one again after a loss.</summary>
-    public void PlayOn()
+    /// <summary>The end screen's button: the next level after a win, the same one again after a loss.</summary>
+    private void ContinueAfterEndScreen(bool won)
     {
-        if (!IsGameOver || Core is null) return;
-        int next = Core.State == GameCore_PARK.GameOverState.Win ? currentLevelIndex + 1 : currentLevelIndex;
         ResetAll();
-        LoadAndStartLevel(next);
+        LoadAndStartLevel(won ? currentLevelIndex + 1 : currentLevelIndex);
     }
+
+    /// <summary>A jump from the level map or a restart key leaves the end screen behind, as its own button would.</summary>
+    private protected override void CloseScreens() => endScreen?.Close();
 
     /// <summary>Every rider is dropped with the board.</summary>
     private protected override void OnReset()
@@ -151,11 +155,21 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
         }
     }
 
-    /// <summary>A win is kept; the result banner opens by itself.</summary>
+    /// <summary>A win is kept with the coins it earns (none for a replay), and the end screen opens.</summary>
     private protected override void OnAttemptEnded(GameCore_PARK rules, bool won)
     {
-        if (won) modelManager?.RecordLevelWon(currentLevelIndex);
+        // Kept the moment it happens: a player who quits on the end screen keeps the win and its coins.
+        int coins = won ? modelManager?.RecordWin(currentLevelIndex) ?? 0 : 0;
+        endScreen?.InitEndScreen(won, LossCause(rules, Level!), currentLevelIndex, () => ContinueAfterEndScreen(won), coins);
     }
+
+    /// <summary>Why the rules lost the level, in the player's words: the parked row over its limit, or no head left to fill.</summary>
+    public static string LossCause(GameCore_PARK rules, LevelData level) => rules.GameOverReason switch
+    {
+        GameCore_PARK.REASON_PARKED => string.Create(CultureInfo.InvariantCulture,
+            $"TOO MANY PARKED {rules.GetParkedSnapshot().Count}/{Math.Max(0, level.parkingLoseThreshold)}"),
+        _ => GameOverView.NoMoreMovesCause,
+    };
 
     /// <summary>Reveals the hidden contents of every queue's head, as a head is seen from the moment it leads its queue.</summary>
     private void RevealHeads()

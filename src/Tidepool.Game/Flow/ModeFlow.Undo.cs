@@ -77,7 +77,7 @@ public abstract partial class ModeFlow<TRules>
 
     /// <summary>
     /// The rules go back to the position before the last move and the board is built anew to show it at once: no
-    /// animation is replayed, and the collects and exits under way stop. A lost attempt goes on.
+    /// animation is replayed, and the collects and exits under way stop. A lost attempt goes on, its end screen closed.
     /// </summary>
     private void Undo()
     {
@@ -92,6 +92,7 @@ public abstract partial class ModeFlow<TRules>
         _model = restored.Level;
         MoveStamp++;
         World.Log.Info("UNDO: the last move is taken back; {0} more can be.", _history.Count);
+        CloseScreens();
         OnPositionRestored(restored);
         PositionRestored?.Invoke();
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tidepool.Core.Rules;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
 using Tidepool.Game.Flow;
@@ -6,8 +7,9 @@ using Tidepool.Game.Flow;
 namespace Tidepool.Game.Hud;
 
 /// <summary>
-/// The parking mode's small HUD: the level number, the parked bubbles against the level's limit (warning colour
-/// once one more would lose), and the release button's state (active while bubbles are parked and the level runs).
+/// The parking mode's small HUD: the level number, the balance as saved when an attempt starts, the parked bubbles
+/// against the level's limit (warning colour once one more would lose), and the release button's state (active while
+/// bubbles are parked and the level runs).
 /// </summary>
 public sealed class ParkingHud : Behaviour
 {
@@ -17,9 +19,11 @@ public sealed class ParkingHud : Behaviour
     public Label? levelText;
     public Label? parkedText;
     public ReleaseParkedView? releaseParkedView;
+    public BalanceView? balance;
     /// <summary>Beats the parked counter while one more parked bubble would lose.</summary>
     public WarningPulse? parkedWarning;
 
+    private GameCore_PARK? _shownAttempt;
     private int _shownLevel = -1;
     private (int Parked, int Limit) _shownParked = (-1, -1);
     private bool? _shownActive;
@@ -30,6 +34,11 @@ public sealed class ParkingHud : Behaviour
     public void Refresh()
     {
         if (flow?.Core is not { } core || flow.Level is not { } level) return;
+        if (!ReferenceEquals(core, _shownAttempt))
+        {
+            _shownAttempt = core;
+            balance?.ShowSaved();
+        }
         if (flow.currentLevelIndex != _shownLevel)
         {
             _shownLevel = flow.currentLevelIndex;

@@ -25,7 +25,6 @@ public sealed partial class DispenserScene : ModeScene
 {
     /// <summary>Drawing layers of the canvases, back to front.</summary>
     public const string HudLayer = SortingLayers.Default;
-    public const string EndScreenLayer = "EndScreen";
     public const string OverlayLayer = "Overlay";
 
     internal const float WaterBottom = -0.62f;
@@ -36,7 +35,8 @@ public sealed partial class DispenserScene : ModeScene
     private DispenserScene(GameWorld world)
         : base(world)
     {
-        foreach (string layer in new[] { EndScreenLayer, UIManager.ParticlesLayer, OverlayLayer }) world.SortingLayers.Add(layer);
+        EndScreenWidgets.AddLayers(world);
+        world.SortingLayers.Add(OverlayLayer);
     }
 
     public GameManager Flow { get; private set; } = null!;
@@ -47,10 +47,6 @@ public sealed partial class DispenserScene : ModeScene
     public SceneObject Splash { get; private set; } = null!;
     public Label SplashText { get; private set; } = null!;
     public Button SplashButton { get; private set; } = null!;
-    public GameOverView EndScreen { get; private set; } = null!;
-    public Button EndScreenButton { get; private set; } = null!;
-    /// <summary>The loss screen's UNDO, beside TRY AGAIN.</summary>
-    public Button EndScreenUndoButton { get; private set; } = null!;
     public Label AquariumCounter { get; private set; } = null!;
     public AutoplayBot? Bot { get; private set; }
 
@@ -105,7 +101,7 @@ public sealed partial class DispenserScene : ModeScene
     private protected override void BuildScreens(SceneAssets assets)
     {
         BuildHud(assets.Hud);
-        BuildEndScreen(assets.Hud);
+        BuildEndScreen(assets.Hud, withUnlockMeter: true);
         BuildOverlays(assets.Hud);
     }
 
@@ -127,12 +123,10 @@ public sealed partial class DispenserScene : ModeScene
         WireFlow(Flow, options);
         Shortcuts.Add(Key.F, ForcePush.button!);
         (Hud.flow, Hud.modelManager) = (Flow, Model);
-        (EndScreen.flow, EndScreen.modelManager, EndScreen.sounds) = (Flow, Model, Sounds);
+        // The unlock meter's schedule and pictures.
+        EndScreen.modelManager = Model;
         ForcePush.flow = Flow;
         Tutorial.sounds = Sounds;
-        foreach (GoldCoinView coin in EndScreen.availableCoinViews) coin.sounds = Sounds;
-        Hint.CoinsSpent += Hud.SetBalanceToModel;
-        Undo.CoinsSpent += Hud.SetBalanceToModel;
         SplashButton.Clicked += Flow.SplashClicked;
         TutorialButton.Clicked += Flow.HideTutorialImage;
         return Flow;

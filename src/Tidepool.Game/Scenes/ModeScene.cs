@@ -43,6 +43,12 @@ public abstract class ModeScene
     public Button UndoButton { get; private protected set; } = null!;
     public GameMenus Menus { get; private protected set; } = null!;
     public PlayerSettings Settings { get; private protected set; } = null!;
+    /// <summary>The HUD's coin balance, which the end screen's coins fly into.</summary>
+    public BalanceView Balance { get; private protected set; } = null!;
+    public GameOverView EndScreen { get; private set; } = null!;
+    public Button EndScreenButton { get; private set; } = null!;
+    /// <summary>The loss screen's UNDO, beside TRY AGAIN.</summary>
+    public Button EndScreenUndoButton { get; private set; } = null!;
 
     /// <summary>The player's keys for the HUD's buttons: R restarts, and the mode's own.</summary>
     public ButtonShortcuts Shortcuts { get; private set; } = null!;
@@ -115,12 +121,17 @@ public abstract class ModeScene
     /// <summary>Where the mode's message line stands: the screen edge and the distance from it, in canvas units.</summary>
     private protected abstract (ScreenEdge Edge, float Inset) NoticePlace { get; }
 
+    /// <summary>The end screen both modes share, closed, over the HUD.</summary>
+    private protected void BuildEndScreen(HudArt art, bool withUnlockMeter) =>
+        (EndScreen, EndScreenButton, EndScreenUndoButton) = EndScreenWidgets.Build(World, art, withUnlockMeter);
+
     /// <summary>The mode's autoplay bot.</summary>
     private protected abstract void AddBot();
 
     /// <summary>
     /// Hands the flow what every flow drives (the catalogue, the board, the emitter, the level to start, the camera's
-    /// size) and hands the board's taps, the menus, the keyboard's targets, the hint and the restart button the flow.
+    /// size) and hands the board's taps, the menus, the keyboard's targets, the hint and the restart button the flow;
+    /// the balance, the hint and the end screen get the catalogue and the sounds.
     /// </summary>
     private protected void WireFlow<TRules>(ModeFlow<TRules> flow, SceneOptions options)
         where TRules : RulesEngine
@@ -146,6 +157,12 @@ public abstract class ModeScene
         // From the end screen too: the restart leaves whatever screen shows.
         RestartButton.Clicked += flow.PlayLevelAgain;
         Shortcuts = World.CreateObject("Shortcuts").AddBehaviour(new ButtonShortcuts()).Add(Key.R, RestartButton);
+        Balance.modelManager = Model;
+        Hint.CoinsSpent += Balance.SetToSaved;
+        Undo.CoinsSpent += Balance.SetToSaved;
+        EndScreen.undoOffer = Undo;
+        (EndScreen.balance, EndScreen.sounds) = (Balance, Sounds);
+        foreach (GoldCoinView coin in EndScreen.availableCoinViews) coin.sounds = Sounds;
     }
 
     /// <summary>What the keyboard can play now, in the mode's order.</summary>

@@ -5,7 +5,7 @@ using Tidepool.Game.Board;
 namespace Tidepool.Game.Scenes;
 
 /// <summary>
-/// Plays the parking scene by tapping through the engine's input, as a player would: the result banner once it takes
+/// Plays the parking scene by tapping through the engine's input, as a player would: the end screen's button once it takes
 /// a tap; whenever no collect is running and no rider is on its way, the release button when a played head waits for a
 /// parked colour, when one more parked bubble would lose, or when no head is left to play; and otherwise the unplayed
 /// head whose ejected bubbles a waiting head takes (the fewest left for nobody, then the fewest ejected).
@@ -19,7 +19,7 @@ public sealed class ParkingAutoplayBot : AutoplayPlayer<ParkingScene>
 
     private protected override bool TryTap(ParkingScene s)
     {
-        if (s.Result.IsOpen) return s.Result.IsReady && Press(s.ResultButton);
+        if (s.EndScreen.IsOpen) return s.EndScreenButton.Interactable && Press(s.EndScreenButton);
         if (s.Flow.Core is not { State: GameCore_PARK.GameOverState.None } core || s.Flow.Level is not { } level) return false;
         if (s.Flow.IsCollecting || s.Flow.HasPendingExits || AnyRiderMoving(s.Emitter)) return false;
 

@@ -2,16 +2,14 @@ using Tidepool.Game.Scenes;
 
 namespace Tidepool.Game.Soak;
 
-/// <summary>Taps a random unplayed dispenser, and now and then the force-push button; on the loss screen now and then UNDO.</summary>
+/// <summary>Taps a random unplayed dispenser, and now and then the force-push button.</summary>
 public sealed class RandomDispenserTapper : RandomTapper<DispenserScene>
 {
     private const float PushChance = 0.1f;
 
     protected override bool PressWaitingScreen(DispenserScene scene)
     {
-        if (scene.EndScreen.IsOpen)
-            return scene.EndScreenButton.Interactable
-                && (PressMaybe(scene.EndScreenUndoButton, scene.EndScreenUndoButton.IsInteractable && scene.Undo.IsAvailable) || Press(scene.EndScreenButton));
+        if (scene.EndScreen.IsOpen) return PressEndScreen(scene);
         if (scene.Tutorial.IsShowing) return Press(scene.TutorialButton);
         return scene.Flow.IsWaitingForSplash && Press(scene.SplashButton);
     }

@@ -37,6 +37,10 @@ public abstract class RandomTapper<TScene> : TapPlayer<TScene>
     /// <summary>Taps one of the things the player may tap now; false when there is none.</summary>
     protected abstract bool TryTap(TScene scene);
 
+    /// <summary>The end screen's button once it takes clicks; after a loss now and then UNDO beside it. True when it pressed one.</summary>
+    protected bool PressEndScreen(TScene scene) => scene.EndScreenButton.Interactable
+        && (PressMaybe(scene.EndScreenUndoButton, scene.EndScreenUndoButton.IsInteractable && scene.Undo.IsAvailable) || Press(scene.EndScreenButton));
+
     /// <summary>Now and then, when <paramref name="available"/>, presses an UNDO button; true when it did.</summary>
     protected bool PressMaybe(Button undo, bool available)
     {

@@ -2,6 +2,7 @@ using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Storage;
 using Tidepool.Core.Tools.Generator;
+using Tidepool.Core.Tools.Solver;
 using Tidepool.Tools.Output;
 using Tidepool.Tools.Play;
 
@@ -72,7 +73,7 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
         public bool Play { get; init; }
 
         [CommandOption("--verify")]
-        [Description("v2: replay the solution on the parking rules and report whether every queue was cleared.")]
+        [Description("v2: prove the level on the parking rules as the game plays them (its collecting, the parking row and its limit): the solution, or else a way the solver finds, replayed as replay plays it; the search goes on until a level is proven.")]
         public bool Verify { get; init; }
 
         public bool UsesV1 => Generator.Equals("v1", StringComparison.OrdinalIgnoreCase);
@@ -207,12 +208,10 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
     {
         if (replay.Cleared)
         {
-            output.WriteLine($"Verified on the parking rules: the {replay.Plays} plays clear every queue.");
+            output.WriteLine($"Verified on the parking rules as the game plays them: the {replay.Plays} moves {SolverMove.Join(replay.Way!)} win.");
             return Made;
         }
-        output.WriteLine(replay.Refusal is null
-            ? $"Not confirmed on the parking rules: queues are left after the {replay.Plays} plays."
-            : $"Not confirmed on the parking rules: {replay.Refusal}.");
+        output.WriteLine($"Not confirmed on the parking rules: {replay.Refusal}, and the solver found no way through in time.");
         return NotConfirmed;
     }
 }

@@ -20,7 +20,7 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
         public string Folder { get; init; } = "";
 
         [CommandOption("--chart <FILE>")]
-        [Description("Also write the win rate by level as an SVG chart; the report links it by file name, so save the report beside it.")]
+        [Description("Also write every difficulty measure by level as an SVG chart, unlocks marked; the report links it by file name, so save the report beside it.")]
         public string? Chart { get; init; }
 
         [CommandOption("--solve-ms <MS>")]
@@ -72,7 +72,7 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
         {
             try
             {
-                ReplacingFile.WriteAllText(settings.Chart, WinRateChart.Svg(report.Rows, report.Debuts));
+                ReplacingFile.WriteAllText(settings.Chart, DifficultyChart.Svg(report.Rows, report.Debuts));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

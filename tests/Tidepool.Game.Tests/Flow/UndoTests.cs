@@ -110,8 +110,12 @@ public sealed class UndoTests
         MakeMove(park, move);
         Assert.NotEqual(position, RulesState(park.Core));
         AssertIsKind(kind, park.Core, containers, park.Scene.Board.containerViews.Count);
-        park.Scene.Undo.OnUndoClicked();
-        park.Frame();
+        if (kind == Kind.Loses)
+        {
+            park.RunUntil(() => park.Scene.EndScreen.IsOpen && park.Scene.EndScreenUndoButton.Interactable, 20f, "the loss screen's UNDO");
+            park.Tap(park.Scene.EndScreenUndoButton);
+        }
+        else park.Tap(park.Scene.UndoButton);
 
         Assert.Equal(position, RulesState(park.Core));
         Assert.False(park.Scene.Flow.gameOver);
@@ -120,7 +124,7 @@ public sealed class UndoTests
         reference.Run(2f);
         Assert.Equal(BoardState(reference.Scene.Board, reference.Scene.Emitter, where: true), BoardState(park.Scene.Board, park.Scene.Emitter, where: true));
         Assert.Equal(reference.Scene.ParkedCounter.Text, park.Scene.ParkedCounter.Text);
-        Assert.False(park.Scene.Result.IsOpen);
+        Assert.False(park.Scene.EndScreen.IsOpen);
     }
 
     [Fact]
@@ -147,7 +151,7 @@ public sealed class UndoTests
         Assert.Equal(0, flow.Scene.Flow.UndoDepth);
         flow.Tap(flow.Scene.UndoButton);
         Assert.Equal(2, flow.Saved(Coins));
-        Assert.Equal("2", flow.Scene.Hud.balanceText!.Text);
+        Assert.Equal("2", flow.Scene.Balance.text!.Text);
 
         // Too few coins: a word on the message line, and the move stays.
         flow.Play("Q0_C0");

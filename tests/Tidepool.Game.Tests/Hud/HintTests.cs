@@ -61,7 +61,7 @@ public sealed class HintTests
         Assert.Equal(SolverMoveKind.Play, pointed.Kind);
         Assert.True(flow.Scene.Hint.hand!.SceneObject.ActiveSelf);
         Assert.Equal(12 - HintAdvisor.HINT_PRICE, flow.Saved(Coins));
-        Assert.Equal((12 - HintAdvisor.HINT_PRICE).ToString(System.Globalization.CultureInfo.InvariantCulture), flow.Scene.Hud.balanceText!.Text);
+        Assert.Equal((12 - HintAdvisor.HINT_PRICE).ToString(System.Globalization.CultureInfo.InvariantCulture), flow.Scene.Balance.text!.Text);
 
         // Asking again before a move shows the same hint and costs nothing more.
         flow.Tap(flow.Scene.HintButton);

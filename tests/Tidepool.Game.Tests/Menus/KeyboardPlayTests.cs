@@ -72,4 +72,22 @@ public class KeyboardPlayTests
         Assert.True(flow.Scene.Settings.SoundMuted);
         Assert.Equal("SOUND: OFF", flow.Scene.Menus.Settings.Row(Setting.Sound).Caption.Text);
     }
+
+    /// <summary>Once the highlight was used, the parking end screen's highlight frames its button, not the whole window.</summary>
+    [Fact]
+    public void OnTheParkingEndScreenTheHighlightFramesTheButtonNotTheWindow()
+    {
+        using var park = new ParkingFlowScene([ParkingLevels.Parse("A:R/2=RG | B:B/1=B", threshold: 0)]).Started();
+        KeyboardFocus focus = park.Scene.Menus.Focus;
+        park.Press(Key.Tab);
+        park.Tap("A");
+
+        park.RunUntil(() => park.Scene.EndScreen.IsOpen && park.Scene.EndScreenButton.Interactable, 10f, "the loss screen taking taps");
+        park.Frame();
+
+        Assert.Equal(park.Scene.EndScreenButton, focus.Focused!.Value.Button);
+        Assert.True(focus.highlight!.SceneObject.ActiveSelf);
+        Assert.InRange(focus.highlight.Size.X, 100f, Engine.Ui.Canvas.ReferenceSize.X * 0.7f);
+        Assert.InRange(focus.highlight.Size.Y, 50f, Engine.Ui.Canvas.ReferenceSize.Y / 4f);
+    }
 }
