@@ -57,6 +57,8 @@ public sealed partial class ParkingScene : ModeScene
     public static ParkingScene Create(GameWorld world, SceneOptions options) => Build(world, options, w => new ParkingScene(w));
 
     /// <summary>The parking mode keeps its own last level won; the coin balance is shared, and a first win pays into it here too.</summary>
+    public override GameMode Mode => GameMode.Parking;
+
     private protected override string LastPlayedKey => PlayerProgress.PARKING_LAST_PLAYED_LEVEL;
 
     /// <summary>The top path with the parking row and its channel, the aquarium and the board.</summary>
