@@ -26,8 +26,8 @@ public static class ModeScenes
     /// <summary>One line under the mode's button on the title screen.</summary>
     public static string Description(GameMode mode) => mode switch
     {
-        GameMode.Dispenser => "Play the row of dispensers; the aquarium holds the rest",
-        GameMode.Parking => "Play the head of any column; spare bubbles park on top",
+        GameMode.Dispenser => "Play the dispenser row; the aquarium holds the rest",
+        GameMode.Parking => "Play any column's head; spare bubbles park on top",
         _ => throw GameModes.Unknown(mode),
     };
 

@@ -47,6 +47,7 @@ public sealed partial class ParkingScene : ModeScene
     public Label ParkedCounter { get; private set; } = null!;
     public ReleaseParkedView Release { get; private set; } = null!;
     public Button ReleaseButton { get; private set; } = null!;
+    public ParkingLesson Lesson { get; private set; } = null!;
     public ParkingAutoplayBot? Bot { get; private set; }
 
     /// <summary>
@@ -97,6 +98,9 @@ public sealed partial class ParkingScene : ModeScene
         Flow = World.CreateObject("GameManager_PARK").AddBehaviour(new GameManager_PARK { releaseParkedView = Release, endScreen = EndScreen });
         Emitter.parkingFlow = Flow;
         Hud.flow = Flow;
+        (Hud.focus, Hud.releaseButton) = (Menus.Focus, ReleaseButton);
+        Lesson.flow = Flow;
+        Flow.moveGuard = Lesson;
         Release.flow = Flow;
         WireFlow(Flow, options);
         Shortcuts.Add(Key.O, ReleaseButton);
