@@ -39,7 +39,7 @@ internal sealed class ValidateCommand(IAnsiConsole console) : Command<ValidateCo
         TextWriter output = console.Profile.Out.Writer;
         if (settings.Json) ToolJson.Write(output, new ValidateDocument(files));
         else if (console.Profile.Out.IsTerminal) WriteTable(files);
-        else WriteLines(files, output);
+        else WriteLines(files, output, ErrorLine.ConsoleFor(console).Profile.Out.Writer);
         return files.All(f => f.Valid) ? 0 : 1;
     }
 
@@ -82,14 +82,15 @@ internal sealed class ValidateCommand(IAnsiConsole console) : Command<ValidateCo
         console.MarkupLine(Summary(files) is var (text, ok) && ok ? $"[green]{text}[/]" : $"[red]{text}[/]");
     }
 
-    private static void WriteLines(IReadOnlyList<ValidatedFile> files, TextWriter output)
+    /// <summary>The problems on <paramref name="output"/>; the summary beside them, on standard error, so a pipe holds the problems alone.</summary>
+    private static void WriteLines(IReadOnlyList<ValidatedFile> files, TextWriter output, TextWriter beside)
     {
         foreach (ValidatedFile file in files)
             foreach (FileProblem problem in file.Problems)
                 output.WriteLine(problem.Line is { } line
                     ? $"{file.Path}:{line}:{problem.Column}: error: {problem.Message}"
                     : $"{file.Path}: error: {problem.Message}");
-        output.WriteLine(Summary(files).Text);
+        beside.WriteLine(Summary(files).Text);
     }
 
     private static string Located(FileProblem problem) =>
