@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
+using Tidepool.Core.Tools.Solver;
 using Tidepool.Engine.Input;
 using Tidepool.Game.Board;
 using Tidepool.Game.Hud;
@@ -116,11 +117,12 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
 
     /// <summary>
     /// The release button and the O key: the emitter sends the parked riders along to the end of the path and then
-    /// calls <see cref="OnReleaseParkedClicked"/>. Refused once the level is over.
+    /// calls <see cref="OnReleaseParkedClicked"/>. Refused once the level is over, and by the move guard.
     /// </summary>
     public void ReleaseParkedClicked()
     {
         if (IsAttemptOver || IsUndoWaiting) return;
+        if (moveGuard is { } guard && !guard.Allows(SolverMove.Release)) return;
         emitter?.ShootOutParkedAll();
     }
 

@@ -23,6 +23,8 @@ public abstract partial class ModeFlow<TRules> : Behaviour, ILevelFlow, IContain
     public LevelVisualizer? visualizer;
     /// <summary>Throws the ejected bubbles into the water; the scene's own.</summary>
     public BubbleEmitter? emitter;
+    /// <summary>When set, a move it refuses is not made (the first level's lesson keeps its level winnable).</summary>
+    public IMoveGuard? moveGuard;
 
     /// <summary>Index of the level, unwrapped: past the catalogue's end it keeps counting; −1 starts after the last level won.</summary>
     public int currentLevelIndex;

@@ -56,6 +56,8 @@ public sealed partial class DispenserScene : ModeScene
     /// </summary>
     public static DispenserScene Create(GameWorld world, SceneOptions options) => Build(world, options, w => new DispenserScene(w));
 
+    public override GameMode Mode => GameMode.Dispenser;
+
     private protected override string LastPlayedKey => PlayerProgress.LAST_PLAYED_LEVEL;
 
     /// <summary>The unlock meter's pictures and the colours' pictures of the tutorial cards.</summary>

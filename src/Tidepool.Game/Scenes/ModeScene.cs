@@ -70,7 +70,10 @@ public abstract class ModeScene
         scene.BuildCatalogue(options, assets.Hud);
         scene.BuildStage(assets);
         scene.BuildScreens(assets);
-        scene.Menus = MenuScreens.Build(world, assets.Hud, scene.Settings, scene.Sounds, scene.Board, assets.BoardWithSymbols, scene.FrameRateReadout!, scene.NoticePlace);
+        // A level file names its mode: such a run plays that one file, and offers no other mode.
+        GameMode? otherMode = options.LevelFile is null ? ModeScenes.Next(scene.Mode) : null;
+        scene.Menus = MenuScreens.Build(world, assets.Hud, scene.Settings, scene.Sounds, scene.Board, assets.BoardWithSymbols, scene.FrameRateReadout!, otherMode, scene.NoticePlace);
+        scene.Menus.Menu.ModeChosen += scene._modeChoice!.Save;
         IReloadableFlow flow = scene.BuildFlow(options);
         // Last of all: the level file's follower when the scene plays one file.
         if (options.LevelFile is not null) scene.LevelFile = LevelFilePanel.Build(world, scene.Model, flow, assets.Hud);
@@ -83,6 +86,7 @@ public abstract class ModeScene
     {
         KeyValueStore store = options.Progress ?? new KeyValueStore(Path.Combine(options.DataFolder, KeyValueStore.FileName), World.Log);
         Settings = options.Settings ?? new PlayerSettings(store);
+        _modeChoice = new ModeChoice(store);
         var model = new ModelManager
         {
             levelFolder = options.LevelFolder,
@@ -92,6 +96,12 @@ public abstract class ModeScene
         DressCatalogue(model, art);
         Model = World.CreateObject("ModelManager").AddBehaviour(model);
     }
+
+    /// <summary>The rules the scene plays.</summary>
+    public abstract GameMode Mode { get; }
+
+    /// <summary>Keeps the mode the player switches to in the pause menu.</summary>
+    private ModeChoice? _modeChoice;
 
     /// <summary>The store's key of the mode's last level won.</summary>
     private protected abstract string LastPlayedKey { get; }

@@ -47,6 +47,7 @@ public sealed partial class ParkingScene : ModeScene
     public Label ParkedCounter { get; private set; } = null!;
     public ReleaseParkedView Release { get; private set; } = null!;
     public Button ReleaseButton { get; private set; } = null!;
+    public ParkingLesson Lesson { get; private set; } = null!;
     public ParkingAutoplayBot? Bot { get; private set; }
 
     /// <summary>
@@ -57,6 +58,8 @@ public sealed partial class ParkingScene : ModeScene
     public static ParkingScene Create(GameWorld world, SceneOptions options) => Build(world, options, w => new ParkingScene(w));
 
     /// <summary>The parking mode keeps its own last level won; the coin balance is shared, and a first win pays into it here too.</summary>
+    public override GameMode Mode => GameMode.Parking;
+
     private protected override string LastPlayedKey => PlayerProgress.PARKING_LAST_PLAYED_LEVEL;
 
     /// <summary>The top path with the parking row and its channel, the aquarium and the board.</summary>
@@ -96,6 +99,9 @@ public sealed partial class ParkingScene : ModeScene
         Emitter.parkingFlow = Flow;
         Hud.flow = Flow;
         Flow.PositionRestored += Hud.Refresh;
+        (Hud.focus, Hud.releaseButton) = (Menus.Focus, ReleaseButton);
+        Lesson.flow = Flow;
+        Flow.moveGuard = Lesson;
         Release.flow = Flow;
         WireFlow(Flow, options);
         Shortcuts.Add(Key.O, ReleaseButton);
