@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Tidepool.Tests.Shared;
 using Tidepool.Tools.Commands;
 using Tidepool.Tools.Tests.Commands;
@@ -80,18 +81,36 @@ public sealed class HostileInputTests : IDisposable
         Assert.Equal((2, "error: " + message), (exit, output.Trim()));
     }
 
-    [Theory]
-    [InlineData("solve", "--format", "json")]
-    [InlineData("autotest", "--runs", "ten")]
-    public void Errors_go_to_standard_error_so_standard_output_holds_only_the_result(string command, params string[] options)
+    [Fact]
+    public void Errors_go_to_standard_error_so_standard_output_holds_only_the_result()
     {
-        string missing = PathOf("missing.json");
-
-        (int exit, string output, string error) = ToolProcess.RunApart([command, missing, .. options]);
+        (int exit, string output, string error) = ToolProcess.RunApart("autotest", PathOf("missing.json"), "--runs", "ten");
 
         Assert.Equal(ToolsApp.UsageError, exit);
         Assert.Equal("", output);
         Assert.StartsWith("error: ", error);
+    }
+
+    /// <summary>Asked for JSON, every command's failure is one document on standard output, with the message of its error line.</summary>
+    [Theory]
+    [InlineData("validate", 2, "--solve-ms", "0")]
+    [InlineData("autotest", 1)]
+    [InlineData("autotest", 2, "--runs", "ten")]
+    [InlineData("report", 1)]
+    [InlineData("solve", 2)]
+    [InlineData("replay", 2, "--plays", "push")]
+    public void Asked_for_json_a_failure_prints_one_error_document_with_the_error_lines_message(string command, int exitCode, params string[] options)
+    {
+        File.WriteAllText(PathOf("torn.json"), "{");
+        string input = command == "report" ? PathOf("no-such-folder") : PathOf("torn.json");
+
+        (int exit, string output, string error) = ToolProcess.RunApart([command, input, .. options, "--format", "json"]);
+
+        Assert.Equal(exitCode, exit);
+        using JsonDocument document = JsonDocument.Parse(output);
+        JsonElement root = document.RootElement;
+        Assert.Equal(command, root.GetProperty("command").GetString());
+        Assert.Equal(error.Trim(), "error: " + root.GetProperty("error").GetString());
     }
 
     [Theory]

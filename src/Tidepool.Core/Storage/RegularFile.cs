@@ -56,7 +56,7 @@ public static partial class RegularFile
             throw new UnreadableFileException(NotRegularForWriting);
         }
         if (append) stream.Seek(0, SeekOrigin.End);
-        else stream.SetLength(0);
+        else if (stream.Length > 0) stream.SetLength(0); // a device has no length to cut
         return stream;
     }
 

@@ -34,7 +34,11 @@ internal sealed class ValidateCommand(IAnsiConsole console) : Command<ValidateCo
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
-        IReadOnlyList<ValidatedFile> files = LevelFileCheck.CheckPaths(settings.Paths, settings.Solve ? level => SolveProblem(level, settings) : null);
+        using Interruption? interruption = settings.Solve ? Interruption.Listen() : null;
+        CancellationToken stop = interruption?.Token ?? CancellationToken.None;
+        IReadOnlyList<ValidatedFile> files = LevelFileCheck.CheckPaths(settings.Paths, settings.Solve ? level => SolveProblem(level, settings, stop) : null);
+        if (interruption is { IsRequested: true })
+            return StoppedLine.Write(console, interruption, "the levels were not all solved, so no verdict is printed.");
         TextWriter output = console.Profile.Out.Writer;
         if (settings.Json) ToolJson.Write(output, new ValidateDocument(files));
         else if (console.Profile.Out.IsTerminal) WriteTable(files);
@@ -43,11 +47,12 @@ internal sealed class ValidateCommand(IAnsiConsole console) : Command<ValidateCo
     }
 
     /// <summary>A valid level, solved: unsolvable or undecided within the budget is a problem of the file.</summary>
-    private static FileProblem? SolveProblem(LevelData level, Settings settings)
+    private static FileProblem? SolveProblem(LevelData level, Settings settings, CancellationToken stop)
     {
+        if (stop.IsCancellationRequested) return null;
         if (SolverPosition.Start(level, settings.GameMode, CollectPolicy.Game, out string? problem) is not { } start)
             return new FileProblem(problem!);
-        SolveResult result = LevelSolver.Solve(start, TimeSpan.FromMilliseconds(settings.SolveMilliseconds));
+        SolveResult result = LevelSolver.Solve(start, TimeSpan.FromMilliseconds(settings.SolveMilliseconds), stop);
         return result.Verdict switch
         {
             SolveVerdict.Unsolvable => new FileProblem("unsolvable: every reachable position was explored and none wins"),
