@@ -4,7 +4,7 @@ namespace Tidepool.Core.Model;
 
 /// <summary>
 /// The player's progress in the key-value store: the last level won and the coin balance. Each mode keeps its
-/// last level won under a key of its own; the coin balance is shared.
+/// last level won under a key of its own; the coin balance is shared, and a first win pays into it in either mode.
 /// </summary>
 public sealed class PlayerProgress(KeyValueStore store, string lastPlayedKey = PlayerProgress.LAST_PLAYED_LEVEL)
 {
@@ -51,8 +51,8 @@ public sealed class PlayerProgress(KeyValueStore store, string lastPlayedKey = P
         return GOLD_PER_WIN;
     }
 
-    /// <summary>Saves a win without coins (the parking mode pays none); true when the level was won for the first time.</summary>
-    public bool RecordLevelWon(int levelIndex)
+    /// <summary>Saves a win without coins; true when the level was won for the first time.</summary>
+    private bool RecordLevelWon(int levelIndex)
     {
         if (levelIndex <= GetLastPlayedLevel()) return false;
         SetLastPlayedLevel(levelIndex);

@@ -51,7 +51,7 @@ public sealed class GameWindowTests : IDisposable
         {
             string shot = Path.Combine(_folder, $"splash-{frames}.png");
             ProcessResult run = VirtualDisplay.RunGame(
-                ["--frames", $"{frames}", "--screenshot", shot, "--data-dir", Path.Combine(_folder, $"data-{frames}")], Timeout);
+                ["--mode", "dispenser", "--frames", $"{frames}", "--screenshot", shot, "--data-dir", Path.Combine(_folder, $"data-{frames}")], Timeout);
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
             Assert.Contains($"after {frames} frames", run.Output);
             return ScreenshotFacts.Read(shot);
