@@ -19,7 +19,8 @@ internal sealed unsafe class DesktopWindow : IDisposable
     private DesktopWindow() { }
 
     /// <summary>The open window, or null with <paramref name="error"/> when raylib could not open one.</summary>
-    public static DesktopWindow? Open(out string? error)
+    /// <param name="multisampled">Whether to ask for a 4× multisampled framebuffer (see <see cref="Multisampling"/>).</param>
+    public static DesktopWindow? Open(bool multisampled, out string? error)
     {
         if (DisplayProbe.WhyNoDisplay() is { } reason)
         {
@@ -28,7 +29,7 @@ internal sealed unsafe class DesktopWindow : IDisposable
         }
         // raylib's own lines stay quiet unless something fails; the game logs what a player needs to know.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, TitleOf(BuildInfo.IsRelease, BuildInfo.Version));
         if (!Raylib.IsWindowReady())
         {
