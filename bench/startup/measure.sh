@@ -26,8 +26,14 @@ dotnet build -c Release bench/Tidepool.EmptyConsole >/dev/null
 window="bench/Tidepool.EmptyWindow/bin/Release/net10.0/empty-window --screenshot $scratch/anchor.png"
 console=bench/Tidepool.EmptyConsole/bin/Release/net10.0/empty-console
 
-# One run: "wall-seconds peak-KiB" on stdout, the command's own output thrown away.
-once() { /usr/bin/time -f '%e %M' -o "$scratch/time" taskset -c "$core" "$@" >/dev/null 2>&1; cat "$scratch/time"; }
+# One run: "wall-seconds peak-KiB" on stdout, the command's own output thrown away. The wall time is the shell's
+# own clock around the run (GNU time rounds it to 10 ms); the peak is GNU time's.
+once() {
+    local start=$EPOCHREALTIME
+    /usr/bin/time -f '%M' -o "$scratch/time" taskset -c "$core" "$@" >/dev/null 2>&1 || echo "measure: exit code $? from $*" >&2
+    local end=$EPOCHREALTIME
+    awk -v s="$start" -v e="$end" -v m="$(cat "$scratch/time")" 'BEGIN { printf "%.4f %d\n", e - s, m }'
+}
 
 median() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 
