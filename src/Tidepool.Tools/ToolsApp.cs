@@ -22,6 +22,7 @@ internal static class ToolsApp
     {
         // A pipe or a file gets whole lines, for scripts and grep; the console would wrap them at 80 columns.
         if (console is null && Console.IsOutputRedirected) AnsiConsole.Profile.Width = RedirectedWidth;
+        if (console is null) JsonRun.Begin(args, AnsiConsole.Console.Profile.Out.Writer);
         var app = new CommandApp();
         app.Configure(config =>
         {

@@ -201,6 +201,14 @@ public sealed class ContainerView : Behaviour
             .LinkTo(SceneObject);
     }
 
+    /// <summary>A container played before its view was made (a position built anew): dimmed and deaf to taps, as its play left it.</summary>
+    public void ShowPlayed()
+    {
+        RevealColor();
+        if (ContainerBodySprite is not null) ContainerBodySprite.Color = PlayedTint;
+        if (containerCollider is not null) containerCollider.Enabled = false;
+    }
+
     /// <summary>A refused tap (already played, not in the row, the level over): a soft sound and a shake of the head.</summary>
     public void PlayRefused()
     {

@@ -88,9 +88,6 @@ public sealed class ModelManager : Behaviour
     /// <summary>Saves a win at once; the coins it earns (none for a level won before) are saved with it.</summary>
     public int RecordWin(int levelIndex) => Progress.RecordWin(levelIndex);
 
-    /// <summary>Saves a win at once, without coins.</summary>
-    public bool RecordLevelWon(int levelIndex) => Progress.RecordLevelWon(levelIndex);
-
     public int GetUnlock(int currLevelIndex) => UnlockSchedule.GetUnlock(unlocksIndexList, currLevelIndex);
 
     public Picture GetUnlockImage(int index, bool BGImage) => BGImage ? unlockBGs[index] : unlockFills[index];

@@ -91,7 +91,9 @@ public class BubbleViewTests
         scene.Run(3f);
 
         Assert.True(settler.atSurface);
-        Assert.Equal(settler.waterLineY, settler.Transform.Position.Y, 3);
+        // It floats just under the water line, its top at the surface, not on the aquarium's rim.
+        Assert.Equal(settler.waterLineY - BubbleView.SurfaceDepth, settler.Transform.Position.Y, 3);
+        Assert.True(BubbleView.SurfaceDepth > 0.1f);
         Assert.True(settler.rb!.Constraints.HasFlag(BodyConstraints.FreezePositionY));
         Assert.Equal(0f, settler.rb.GravityScale);
         Assert.False(settler.col.IsTrigger);

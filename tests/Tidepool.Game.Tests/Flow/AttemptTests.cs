@@ -25,7 +25,7 @@ public class AttemptTests
         Assert.Equal("<size=120>LEVEL 1\nCOMPLETE!", flow.Scene.EndScreen.titleText!.Text);
         Assert.Equal(450f, flow.Scene.EndScreen.titleText.Transform.LocalPosition.Y);
         Assert.False(flow.Scene.EndScreenButton.Interactable);
-        Assert.Equal("25", flow.Scene.Hud.balanceText!.Text);
+        Assert.Equal("25", flow.Scene.Balance.text!.Text);
 
         // The meter opens at 0 of 3 and advances to 1 of 3 once the screen has faded in; the text follows at its end.
         var meter = flow.Scene.EndScreen.endScreenUnlockView!;
@@ -41,7 +41,7 @@ public class AttemptTests
         var shown = new List<string>();
         flow.RunUntil(() =>
         {
-            if (shown.Count == 0 || shown[^1] != flow.Scene.Hud.balanceText.Text) shown.Add(flow.Scene.Hud.balanceText.Text);
+            if (shown.Count == 0 || shown[^1] != flow.Scene.Balance.text.Text) shown.Add(flow.Scene.Balance.text.Text);
             return shown[^1] == "35";
         }, 4f, "the balance counting up");
         Assert.Equal(Enumerable.Range(25, 11).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), shown);
@@ -165,7 +165,7 @@ public class AttemptTests
         Assert.Equal(4, flow.Saved(ModelManager.LAST_PLAYED_LEVEL));
         flow.Tap(flow.Scene.EndScreenButton);
         Assert.Equal(2, flow.Scene.Flow.currentLevelIndex);
-        Assert.Equal("50", flow.Scene.Hud.balanceText!.Text);
+        Assert.Equal("50", flow.Scene.Balance.text!.Text);
     }
 
     /// <summary>The three taps that win <see cref="FlowLevels.TwoColours"/>.</summary>

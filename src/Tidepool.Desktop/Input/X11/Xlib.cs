@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Tidepool.Desktop.Input.X11;
 
 /// <summary>
-/// The few Xlib calls the press listener and the renderer probe make, each on a connection of its own. Window, atom and time values are C
+/// The few Xlib calls the press listener makes, on a connection of its own. Window, atom and time values are C
 /// longs (unsigned long), which is pointer-sized on every platform that has X.
 /// </summary>
 internal static unsafe partial class Xlib
