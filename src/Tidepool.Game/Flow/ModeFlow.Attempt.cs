@@ -22,6 +22,8 @@ public abstract partial class ModeFlow<TRules>
         _core = NewRules(copy);
         _model = copy;
         MoveStamp++;
+        AttemptStamp++;
+        ForgetMoves();
         OnAttemptStarted(copy, _core);
     }
 
@@ -77,6 +79,7 @@ public abstract partial class ModeFlow<TRules>
     {
         _collectLoops.StopAll();
         _pendingExits.StopAll();
+        ForgetMoves();
         OnReset();
         IsGameOver = false;
         visualizer?.RemoveAllViews();

@@ -21,7 +21,7 @@ public sealed class PlayerSessionTests : IDisposable
     private const string Session = SessionScript.Helpers + """
         game="$1"; data="$2"; shot="$3"
         export DOTNET_JitDisasmSummary=1 DOTNET_JitStdOutFile="$4"
-        start_game "$game" "$data" --screenshot "$shot"
+        start_game "$game" "$data" --mode dispenser --screenshot "$shot"
         key Tab
         for _ in $(seq 1 60); do
           grep -q LastPlayedLevel "$data/progress.json" 2>/dev/null && break

@@ -61,7 +61,7 @@ public class KeyboardPlayTests
         flow.Frame();
         Assert.Equal(menu.resumeButton, focus.Focused!.Value.Button);
         // The first key shows the highlight where it stands; the next ones move it, wrapping at the ends.
-        foreach (Key key in new[] { Key.Right, Key.Left, Key.Left }) flow.Press(key);
+        foreach (Key key in new[] { Key.Right, Key.Left, Key.Left, Key.Left }) flow.Press(key);
         Assert.Equal(menu.settingsButton, focus.Focused!.Value.Button);
         flow.Press(Key.Enter);
         flow.Frame();
