@@ -206,7 +206,10 @@ public sealed class BubbleView : Behaviour
         Vector3 from = Transform.Position, to = slot.Position;
         Transform.SetParent(slot, keepWorldPlacement: true);
         if (Vector3.DistanceSquared(from, to) > MinOffsetSquared)
+        {
             Transform.Rotation = Rotations.AboutZ(MathF.Atan2(to.Y - from.Y, to.X - from.X) * 180f / MathF.PI - 90f);
+            containerView.PlayBubbleSent();
+        }
 
         if (frontBow is not null)
         {

@@ -82,6 +82,9 @@ public sealed class ContainerView : Behaviour
         return null;
     }
 
+    /// <summary>A bubble set off towards one of this container's slots: a soft whoosh before its landing plink.</summary>
+    public void PlayBubbleSent() => Sounds?.BubbleMove();
+
     /// <summary>Feedback for a bubble landing in one of the slots: a light tap and a punch of the scale.</summary>
     public void PlayBubbleArrived()
     {

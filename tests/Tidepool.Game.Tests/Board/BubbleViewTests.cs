@@ -33,8 +33,10 @@ public class BubbleViewTests
         bubble.Transform.Position = slot.Position + new Vector3(3f, 4f, 0f);
         bubble.Transform.LocalScale = new Vector3(BubbleView.AQUARIUM_SCALE);
 
+        int startedBefore = scene.ClipsStarted().Count;
         bubble.PlaceInContainerSlot(slot, 0.4f, target);
 
+        Assert.Equal(["BubbleShotToContainer"], scene.ClipsStarted().Skip(startedBefore));
         Assert.Same(slot, bubble.Transform.Parent);
         Assert.NotSame(slot, target.FindFirstFreeSlot());
         Assert.Equal(143.13f, bubble.Transform.EulerAngles.Z, 1);
