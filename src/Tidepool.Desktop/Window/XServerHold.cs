@@ -16,13 +16,34 @@ internal sealed unsafe class XServerHold : IDisposable
     private const int Attempts = 20;
     private static readonly TimeSpan BetweenAttempts = TimeSpan.FromMilliseconds(100);
 
+    private readonly nint _library;
     private readonly delegate* unmanaged<nint, void> _disconnect;
     private nint _connection;
 
-    private XServerHold(nint connection, delegate* unmanaged<nint, void> disconnect)
+    private XServerHold(nint library, nint connection, delegate* unmanaged<nint, void> disconnect)
     {
+        _library = library;
         _connection = connection;
         _disconnect = disconnect;
+    }
+
+    /// <summary>Whether the server offers the X extension <paramref name="name"/> (false when it cannot be asked).</summary>
+    public bool HasExtension(string name)
+    {
+        if (_connection == 0
+            || !NativeLibrary.TryGetExport(_library, "xcb_query_extension", out nint query)
+            || !NativeLibrary.TryGetExport(_library, "xcb_query_extension_reply", out nint reply))
+            return false;
+        byte[] ascii = System.Text.Encoding.ASCII.GetBytes(name);
+        uint cookie;
+        fixed (byte* text = ascii)
+            cookie = ((delegate* unmanaged<nint, ushort, byte*, uint>)query)(_connection, (ushort)ascii.Length, text);
+        // The reply: response type, pad, sequence (2), length (4), then "present" at byte 8; malloc'd for the caller.
+        byte* answer = ((delegate* unmanaged<nint, uint, nint, byte*>)reply)(_connection, cookie, 0);
+        if (answer is null) return false;
+        bool present = answer[8] != 0;
+        NativeMemory.Free(answer);
+        return present;
     }
 
     /// <summary>
@@ -47,7 +68,7 @@ internal sealed unsafe class XServerHold : IDisposable
                 // Never null: a failed connection is an object that reports its error, and is disconnected as well.
                 nint connection = ((delegate* unmanaged<nint, int*, nint>)connect)(name, &screen);
                 if (((delegate* unmanaged<nint, int>)hasError)(connection) == 0)
-                    return new XServerHold(connection, (delegate* unmanaged<nint, void>)disconnect);
+                    return new XServerHold(library, connection, (delegate* unmanaged<nint, void>)disconnect);
                 ((delegate* unmanaged<nint, void>)disconnect)(connection);
                 if (attempt == Attempts)
                 {
