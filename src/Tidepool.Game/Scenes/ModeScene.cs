@@ -44,6 +44,8 @@ public abstract class ModeScene
     /// <summary>The HUD's coin balance, which the end screen's coins fly into.</summary>
     public BalanceView Balance { get; private protected set; } = null!;
     public GameOverView EndScreen { get; private set; } = null!;
+    /// <summary>The level's name under the HUD's title at the start of each attempt.</summary>
+    public LevelNameView LevelName { get; private set; } = null!;
     public Button EndScreenButton { get; private set; } = null!;
 
     /// <summary>The player's keys for the HUD's buttons: R restarts, and the mode's own.</summary>
@@ -124,6 +126,16 @@ public abstract class ModeScene
     /// <summary>The mode's flow, wired to everything it drives; it starts on the first frame.</summary>
     private protected abstract IReloadableFlow BuildFlow(SceneOptions options);
 
+    /// <summary>The level's name under the HUD's title, at <paramref name="at"/> in <paramref name="parent"/>; hidden until an attempt starts.</summary>
+    private protected void BuildLevelName(Transform parent, Vector2 at)
+    {
+        SceneObject node = Widgets.Node(parent, "LevelName", at);
+        var group = node.AddBehaviour(new FadingGroup { Alpha = 0f });
+        Label text = Widgets.Label(node.Transform, "Text", "", Vector2.Zero, 36f, new Vector2(560f, 46f));
+        text.Alpha = 0.9f;
+        LevelName = node.AddBehaviour(new LevelNameView { text = text, group = group });
+    }
+
     /// <summary>The end screen both modes share, closed, over the HUD.</summary>
     private protected void BuildEndScreen(HudArt art, bool withUnlockMeter) =>
         (EndScreen, EndScreenButton) = EndScreenWidgets.Build(World, art, withUnlockMeter);
@@ -159,6 +171,7 @@ public abstract class ModeScene
         Balance.modelManager = Model;
         Hint.CoinsSpent += Balance.SetToSaved;
         (EndScreen.balance, EndScreen.sounds) = (Balance, Sounds);
+        flow.AttemptStarted += level => LevelName.Show(level.name);
         foreach (GoldCoinView coin in EndScreen.availableCoinViews) coin.sounds = Sounds;
     }
 

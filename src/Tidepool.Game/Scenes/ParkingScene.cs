@@ -99,7 +99,7 @@ public sealed partial class ParkingScene : ModeScene
         Emitter.parkingFlow = Flow;
         Hud.flow = Flow;
         (Hud.focus, Hud.releaseButton) = (Menus.Focus, ReleaseButton);
-        Lesson.flow = Flow;
+        (Lesson.flow, Lesson.focus, Lesson.releaseFocusTarget) = (Flow, Menus.Focus, ReleaseButton);
         Flow.moveGuard = Lesson;
         Release.flow = Flow;
         WireFlow(Flow, options);
