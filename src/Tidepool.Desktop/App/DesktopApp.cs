@@ -35,7 +35,7 @@ internal static class DesktopApp
         var store = new KeyValueStore(Path.Combine(dataFolder, KeyValueStore.FileName), log, readOnly: heldElsewhere);
         var settings = new PlayerSettings(store);
 
-        using DesktopWindow? window = DesktopWindow.Open(out string? error);
+        using DesktopWindow? window = DesktopWindow.Open(store, out string? error);
         if (window is null)
         {
             log.Error("{0}", error);

@@ -32,6 +32,9 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
 
     /// <summary>Released bubbles still on their way back into the aquarium along the top path.</summary>
     private readonly List<BubbleView> _returning = new();
+    // Reused by the check for a settled board.
+    private readonly List<string> _rising = new();
+    private readonly List<string> _riding = new();
 
     public GameManager_PARK()
         : base(collectStartDelay: 0.35f, instructionDelay: 0.25f, bubblePullTime: 0.5f, queueContractTime: 0.25f)
@@ -118,7 +121,7 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
     /// </summary>
     public void ReleaseParkedClicked()
     {
-        if (IsAttemptOver) return;
+        if (IsAttemptOver || IsUndoWaiting) return;
         if (moveGuard is { } guard && !guard.Allows(SolverMove.Release)) return;
         emitter?.ShootOutParkedAll();
     }
@@ -127,6 +130,8 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
     public void OnReleaseParkedClicked()
     {
         if (IsAttemptOver) return;
+        // Releasing an empty row changes nothing there is to take back.
+        if (Core.GetParkedSnapshot().Count > 0) RememberMove(PositionBeforeMove());
         foreach (string id in Core.GetParkedSnapshot())
             if (FindView(id) is { } view) _returning.Add(view);
         Core.ReleaseAllParked();

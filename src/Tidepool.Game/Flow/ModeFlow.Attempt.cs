@@ -22,6 +22,8 @@ public abstract partial class ModeFlow<TRules>
         _core = NewRules(copy);
         _model = copy;
         MoveStamp++;
+        AttemptStamp++;
+        ForgetMoves();
         World.Log.Info("Level {0} starts: {1} ({2})", index + 1, copy.id ?? "", GameModes.NameOf(GameModes.Of(copy)));
         OnAttemptStarted(copy, _core);
         AttemptStarted?.Invoke(copy);
@@ -82,6 +84,7 @@ public abstract partial class ModeFlow<TRules>
     {
         _collectLoops.StopAll();
         _pendingExits.StopAll();
+        ForgetMoves();
         OnReset();
         IsGameOver = false;
         visualizer?.RemoveAllViews();

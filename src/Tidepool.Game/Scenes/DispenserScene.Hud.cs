@@ -13,6 +13,8 @@ public sealed partial class DispenserScene
     private static readonly Rgba CounterIconColour = Rgba.FromHex("#7FD3FF");
 
     private Transform? _forcePushAnchor;
+    /// <summary>HINT and UNDO stand one over the other in the bottom bar.</summary>
+    private const float PillScale = 0.6f;
 
     private void BuildHud(Art.HudArt art)
     {
@@ -33,7 +35,9 @@ public sealed partial class DispenserScene
 
         Balance = EndScreenWidgets.Balance(top, new Vector2(370f, 0f), art);
 
-        SceneObject counter = Widgets.Node(bottom, "AquariumCounter", new Vector2(260f, 0f));
+        // Left to right along the bottom: the exit pipe's foot (nothing over it), the force push, the counter, and
+        // HINT over UNDO at the right edge.
+        SceneObject counter = Widgets.Node(bottom, "AquariumCounter", new Vector2(130f, 0f));
         Widgets.Image(counter.Transform, "Panel", art.Panel, Vector2.Zero, 0.8f);
         Widgets.Image(counter.Transform, "Icon", art.Dot, new Vector2(-82f, 0f), 0.5f).Color = CounterIconColour;
         Label caption = Widgets.Label(counter.Transform, "Caption", "AQUARIUM", new Vector2(0f, 66f), 30f, new Vector2(260f, 40f));
@@ -48,7 +52,8 @@ public sealed partial class DispenserScene
         _forcePushAnchor = Widgets.Node(bottom, "ForcePushAnchor", new Vector2(-130f, 0f)).Transform;
         ForcePush = BuildForcePushButton(holder.Transform, art);
 
-        (Hint, HintButton) = HintWidgets.Build(bottom, new Vector2(-400f, 0f), new Vector2(0f, 110f), holder.Transform, art);
+        (Hint, HintButton) = PricedButtons.Hint(bottom, new Vector2(420f, 42f), PillScale, holder.Transform, art);
+        (Undo, UndoButton) = PricedButtons.Undo(bottom, new Vector2(420f, -42f), PillScale, art);
         Hint.restartButton = restart.Transform;
         Hint.forcePushButton = ForcePush.buttonRect;
 

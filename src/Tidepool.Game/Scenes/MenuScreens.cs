@@ -5,6 +5,7 @@ using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
 using Tidepool.Game.Art;
+using Tidepool.Game.Hud;
 using Tidepool.Game.Board;
 using Tidepool.Game.Menus;
 
@@ -66,7 +67,7 @@ internal static class MenuScreens
 
     /// <param name="otherMode">The mode the pause page's top button switches to; null hides it (a run that plays one level file).</param>
     public static GameMenus Build(GameWorld world, HudArt art, PlayerSettings settings, SoundsManager sounds, LevelVisualizer board,
-        Func<bool, BoardArt> boardArt, SceneObject frameRateReadout, GameMode? otherMode)
+        Func<bool, BoardArt> boardArt, SceneObject frameRateReadout, GameMode? otherMode, (ScreenEdge Edge, float Inset) noticePlace)
     {
         world.SortingLayers.Add(MenuLayer);
         SceneObject canvas = world.CreateObject("MenuCanvas");
@@ -105,7 +106,7 @@ internal static class MenuScreens
             otherMode = otherMode ?? default,
         });
 
-        Notice notice = BuildNotice(root, art);
+        Notice notice = BuildNotice(root, art, noticePlace);
         // Last on the topmost canvas, so the highlight is drawn over whatever it marks.
         Image highlight = Widgets.Image(root, "KeyboardHighlight", art.FocusFrame, Vector2.Zero);
         var focus = canvas.AddBehaviour(new KeyboardFocus { highlight = highlight });
@@ -170,12 +171,13 @@ internal static class MenuScreens
         });
     }
 
-    private static Notice BuildNotice(Transform root, HudArt art)
+    /// <summary>The one message line, kept at its place from a screen edge: clear of the HUD's buttons and of the board's rows.</summary>
+    private static Notice BuildNotice(Transform root, HudArt art, (ScreenEdge Edge, float Inset) place)
     {
-        SceneObject box = Widgets.Node(root, "Notice", new Vector2(0f, -640f));
+        SceneObject box = Widgets.Node(Widgets.EdgeBar(root, "NoticeBar", place.Edge, place.Inset), "Notice", Vector2.Zero);
         var group = box.AddBehaviour<FadingGroup>();
-        Widgets.Image(box.Transform, "Panel", art.Panel, Vector2.Zero, 1.9f);
-        Label text = Widgets.Label(box.Transform, "Text", "", Vector2.Zero, 50f, new Vector2(620f, 90f));
+        Widgets.Image(box.Transform, "Panel", art.Panel, Vector2.Zero, size: new Vector2(640f, 84f));
+        Label text = Widgets.Label(box.Transform, "Text", "", Vector2.Zero, 44f, new Vector2(620f, 80f));
         return root.SceneObject.AddBehaviour(new Notice { box = box, group = group, text = text });
     }
 

@@ -39,6 +39,8 @@ public abstract class ModeScene
     public HintAdvisor Hint { get; private protected set; } = null!;
     public Button HintButton { get; private protected set; } = null!;
     public Button PauseButton { get; private protected set; } = null!;
+    public UndoOffer Undo { get; private protected set; } = null!;
+    public Button UndoButton { get; private protected set; } = null!;
     public GameMenus Menus { get; private protected set; } = null!;
     public PlayerSettings Settings { get; private protected set; } = null!;
     /// <summary>The HUD's coin balance, which the end screen's coins fly into.</summary>
@@ -47,6 +49,8 @@ public abstract class ModeScene
     /// <summary>The level's name under the HUD's title at the start of each attempt.</summary>
     public LevelNameView LevelName { get; private set; } = null!;
     public Button EndScreenButton { get; private set; } = null!;
+    /// <summary>The loss screen's UNDO, beside TRY AGAIN.</summary>
+    public Button EndScreenUndoButton { get; private set; } = null!;
 
     /// <summary>The player's keys for the HUD's buttons: R restarts, and the mode's own.</summary>
     public ButtonShortcuts Shortcuts { get; private set; } = null!;
@@ -70,7 +74,7 @@ public abstract class ModeScene
         scene.BuildScreens(assets);
         // A level file names its mode: such a run plays that one file, and offers no other mode.
         GameMode? otherMode = options.LevelFile is null ? ModeScenes.Next(scene.Mode) : null;
-        scene.Menus = MenuScreens.Build(world, assets.Hud, scene.Settings, scene.Sounds, scene.Board, assets.BoardWithSymbols, scene.FrameRateReadout!, otherMode);
+        scene.Menus = MenuScreens.Build(world, assets.Hud, scene.Settings, scene.Sounds, scene.Board, assets.BoardWithSymbols, scene.FrameRateReadout!, otherMode, scene.NoticePlace);
         scene.Menus.Menu.ModeChosen += scene._modeChoice!.Save;
         IReloadableFlow flow = scene.BuildFlow(options);
         // Last of all: the level file's follower when the scene plays one file.
@@ -136,9 +140,12 @@ public abstract class ModeScene
         LevelName = node.AddBehaviour(new LevelNameView { text = text, group = group });
     }
 
+    /// <summary>Where the mode's message line stands: the screen edge and the distance from it, in canvas units.</summary>
+    private protected abstract (ScreenEdge Edge, float Inset) NoticePlace { get; }
+
     /// <summary>The end screen both modes share, closed, over the HUD.</summary>
     private protected void BuildEndScreen(HudArt art, bool withUnlockMeter) =>
-        (EndScreen, EndScreenButton) = EndScreenWidgets.Build(World, art, withUnlockMeter);
+        (EndScreen, EndScreenButton, EndScreenUndoButton) = EndScreenWidgets.Build(World, art, withUnlockMeter);
 
     /// <summary>The mode's autoplay bot.</summary>
     private protected abstract void AddBot();
@@ -165,11 +172,17 @@ public abstract class ModeScene
         Menus.Focus.collectTargets = CollectFocusTargets;
         Hint.board = flow;
         Hint.modelManager = Model;
+        Hint.notice = Menus.Notice;
+        Undo.board = flow;
+        Undo.modelManager = Model;
+        Undo.notice = Menus.Notice;
         // From the end screen too: the restart leaves whatever screen shows.
         RestartButton.Clicked += flow.PlayLevelAgain;
         Shortcuts = World.CreateObject("Shortcuts").AddBehaviour(new ButtonShortcuts()).Add(Key.R, RestartButton);
         Balance.modelManager = Model;
         Hint.CoinsSpent += Balance.SetToSaved;
+        Undo.CoinsSpent += Balance.SetToSaved;
+        EndScreen.undoOffer = Undo;
         (EndScreen.balance, EndScreen.sounds) = (Balance, Sounds);
         flow.AttemptStarted += level => LevelName.Show(level.name);
         foreach (GoldCoinView coin in EndScreen.availableCoinViews) coin.sounds = Sounds;

@@ -44,7 +44,9 @@ public sealed partial class ParkingScene
 
         FrameRateReadout = Widgets.FrameRateReadout(root, new Vector2(440f, -935f));
 
-        (Hint, HintButton) = HintWidgets.Build(top, new Vector2(400f, 0f), new Vector2(0f, -215f), root, art);
+        // HINT over UNDO at the top right, clear of the release button below them.
+        (Hint, HintButton) = PricedButtons.Hint(top, new Vector2(405f, 40f), 0.6f, root, art);
+        (Undo, UndoButton) = PricedButtons.Undo(top, new Vector2(405f, -34f), 0.6f, art);
         Hint.restartButton = restart.Transform;
         Hint.releaseButton = face.Transform;
 

@@ -98,6 +98,7 @@ public sealed partial class ParkingScene : ModeScene
         Flow = World.CreateObject("GameManager_PARK").AddBehaviour(new GameManager_PARK { releaseParkedView = Release, endScreen = EndScreen });
         Emitter.parkingFlow = Flow;
         Hud.flow = Flow;
+        Flow.PositionRestored += Hud.Refresh;
         (Hud.focus, Hud.releaseButton) = (Menus.Focus, ReleaseButton);
         (Lesson.flow, Lesson.focus, Lesson.releaseFocusTarget) = (Flow, Menus.Focus, ReleaseButton);
         Flow.moveGuard = Lesson;
@@ -106,6 +107,9 @@ public sealed partial class ParkingScene : ModeScene
         Shortcuts.Add(Key.O, ReleaseButton);
         return Flow;
     }
+
+    /// <summary>Under the parked counter and the release button.</summary>
+    private protected override (ScreenEdge Edge, float Inset) NoticePlace => (ScreenEdge.Top, 270f);
 
     private protected override void AddBot() => Bot = World.CreateObject("Autoplay").AddBehaviour(new ParkingAutoplayBot { scene = this });
 
@@ -126,6 +130,7 @@ public sealed partial class ParkingScene : ModeScene
                     into.Add(FocusTarget.Of(view));
             if (Flow.Core?.GetParkedSnapshot().Count > 0) GameMenus.AddIfPlayable(into, ReleaseButton);
             GameMenus.AddIfPlayable(into, HintButton);
+            GameMenus.AddIfPlayable(into, UndoButton);
         }
         GameMenus.AddIfPlayable(into, PauseButton);
         GameMenus.AddIfPlayable(into, RestartButton);

@@ -34,8 +34,12 @@ internal sealed class ValidateCommand(IAnsiConsole console) : Command<ValidateCo
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
+        using Interruption? interruption = settings.Solve ? Interruption.Listen() : null;
+        CancellationToken stop = interruption?.Token ?? CancellationToken.None;
         IReadOnlyList<ValidatedFile> files = LevelFileCheck.CheckPaths(settings.Paths, level => ModeProblem(level, settings, out GameMode mode)
-            ?? (settings.Solve ? SolveProblem(level, mode, settings) : null));
+            ?? (settings.Solve ? SolveProblem(level, mode, settings, stop) : null));
+        if (interruption is { IsRequested: true })
+            return StoppedLine.Write(console, interruption, "the levels were not all solved, so no verdict is printed.");
         TextWriter output = console.Profile.Out.Writer;
         if (settings.Json) ToolJson.Write(output, new ValidateDocument(files));
         else if (console.Profile.Out.IsTerminal) WriteTable(files);
@@ -56,11 +60,12 @@ internal sealed class ValidateCommand(IAnsiConsole console) : Command<ValidateCo
     }
 
     /// <summary>A valid level, solved: unsolvable or undecided within the budget is a problem of the file.</summary>
-    private static FileProblem? SolveProblem(LevelData level, GameMode mode, Settings settings)
+    private static FileProblem? SolveProblem(LevelData level, GameMode mode, Settings settings, CancellationToken stop)
     {
+        if (stop.IsCancellationRequested) return null;
         if (SolverPosition.Start(level, mode, CollectPolicy.Game, out string? problem) is not { } start)
             return new FileProblem(problem!);
-        SolveResult result = LevelSolver.Solve(start, TimeSpan.FromMilliseconds(settings.SolveMilliseconds));
+        SolveResult result = LevelSolver.Solve(start, TimeSpan.FromMilliseconds(settings.SolveMilliseconds), stop);
         return result.Verdict switch
         {
             SolveVerdict.Unsolvable => new FileProblem("unsolvable: every reachable position was explored and none wins"),
