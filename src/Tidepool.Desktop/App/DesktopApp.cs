@@ -155,7 +155,7 @@ internal static class DesktopApp
     {
         var sceneOptions = new SceneOptions
         {
-            LevelFolder = Path.Combine(AppContext.BaseDirectory, "levels", GameModes.NameOf(mode)),
+            LevelFolder = Path.Combine(ShippedLevels.Folder, GameModes.NameOf(mode)),
             LevelFile = options.LevelFile is { } file ? Path.GetFullPath(file) : null,
             DataFolder = dataFolder,
             Progress = options.LevelFile is null ? store : new KeyValueStore(Path.Combine(dataFolder, LevelFileProgressName), world.Log, readOnly),
