@@ -18,6 +18,15 @@ internal static class ToolsApp
     // Wide enough that no message line is ever wrapped; tables still take only the width they need.
     private const int RedirectedWidth = 4096;
 
+    /// <summary>The process's command line: an option given twice is refused before any command runs.</summary>
+    public static int Run(string[] args)
+    {
+        CommandApp app = Create(args);
+        if (OptionUse.Repeated(args) is not { } repeated) return app.Run(args);
+        ErrorLine.Write(AnsiConsole.Console, repeated);
+        return UsageError;
+    }
+
     public static CommandApp Create(IReadOnlyList<string> args, IAnsiConsole? console = null)
     {
         // A pipe or a file gets whole lines, for scripts and grep; the console would wrap them at 80 columns.
@@ -63,7 +72,7 @@ internal static class ToolsApp
         switch (exception)
         {
             case CommandAppException usage:
-                ErrorLine.Write(console, ConversionError.Reworded(usage.Message, args) ?? usage.Message);
+                ErrorLine.Write(console, OptionUse.Reworded(usage.Message, args) ?? ConversionError.Reworded(usage.Message, args) ?? usage.Message);
                 return UsageError;
             case IOException or UnauthorizedAccessException:
                 return ErrorLine.Fail(console, exception.Message);

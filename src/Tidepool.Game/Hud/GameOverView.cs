@@ -168,7 +168,8 @@ public sealed class GameOverView : Behaviour
         {
             if (schedule[p] <= currLevelIndex) continue;
             int from = p == 0 ? 0 : schedule[p - 1];
-            World.Log.Info("presentIndex {0}", p);
+            // A detail for tests, not a line for the player's console.
+            World.Log.Debug("presentIndex {0}", p);
             noMoreUnlocks = false;
             if (modelManager is { } model)
                 endScreenUnlockView?.InitDisplay(model.GetUnlockImage(p, true), model.GetUnlockImage(p, false), schedule[p] - from, currLevelIndex - from);
