@@ -28,4 +28,5 @@ if (LaunchMode.Of(options, out string? refusal) is not { } mode)
 }
 
 var log = new Log(new ConsoleLogSink());
-return DesktopApp.Run(options, mode, log);
+// Without --mode or a level file, the player's own choice decides.
+return DesktopApp.Run(options, options.Mode is null && options.LevelFile is null ? null : mode, log);

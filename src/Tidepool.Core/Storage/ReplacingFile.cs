@@ -11,11 +11,12 @@ public static class ReplacingFile
     /// <summary>What the temporary files beside <paramref name="path"/> are called, as a search pattern; no reader of levels, charts or pictures takes them up.</summary>
     public static string TemporaryPattern(string path) => Path.GetFileName(path) + ".*.tmp";
 
-    /// <exception cref="IOException">The file could not be written; it is as it was.</exception>
+    /// <exception cref="IOException">The file could not be written, or a FIFO, socket or device stands at its path (<see cref="UnreadableFileException"/>); it is as it was.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder may not be written; the file is as it was.</exception>
     public static void Write(string path, Action<Stream> write)
     {
         string target = FinalTarget(path);
+        if (FileIdentity.IsSpecial(target)) throw new UnreadableFileException(RegularFile.NotRegularForWriting);
         // A fresh name each write, made by this write alone: whatever a crash or someone else left at an earlier
         // name (a torn file, a folder, a FIFO) is neither opened nor in the way.
         string temporary = CreateFresh(target, out FileStream stream);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
+using Tidepool.Core.Tools.Solver;
 using Tidepool.Engine.Input;
 using Tidepool.Game.Board;
 using Tidepool.Game.Hud;
@@ -31,6 +32,9 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
 
     /// <summary>Released bubbles still on their way back into the aquarium along the top path.</summary>
     private readonly List<BubbleView> _returning = new();
+    // Reused by the check for a settled board.
+    private readonly List<string> _rising = new();
+    private readonly List<string> _riding = new();
 
     public GameManager_PARK()
         : base(collectStartDelay: 0.35f, instructionDelay: 0.25f, bubblePullTime: 0.5f, queueContractTime: 0.25f)
@@ -44,6 +48,7 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
     protected override void Start()
     {
         modelManager?.Init();
+        SayWhereTheLevelAskedForLands();
         FitCamera();
         if (currentLevelIndex < 0) currentLevelIndex = LastLevelWon + 1;
         LoadAndStartLevel(currentLevelIndex);
@@ -113,11 +118,12 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
 
     /// <summary>
     /// The release button and the O key: the emitter sends the parked riders along to the end of the path and then
-    /// calls <see cref="OnReleaseParkedClicked"/>. Refused once the level is over.
+    /// calls <see cref="OnReleaseParkedClicked"/>. Refused once the level is over, and by the move guard.
     /// </summary>
     public void ReleaseParkedClicked()
     {
-        if (IsAttemptOver) return;
+        if (IsAttemptOver || IsUndoWaiting) return;
+        if (moveGuard is { } guard && !guard.Allows(SolverMove.Release)) return;
         emitter?.ShootOutParkedAll();
     }
 
@@ -125,6 +131,8 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
     public void OnReleaseParkedClicked()
     {
         if (IsAttemptOver) return;
+        // Releasing an empty row changes nothing there is to take back.
+        if (Core.GetParkedSnapshot().Count > 0) RememberMove(PositionBeforeMove());
         foreach (string id in Core.GetParkedSnapshot())
             if (FindView(id) is { } view) _returning.Add(view);
         Core.ReleaseAllParked();

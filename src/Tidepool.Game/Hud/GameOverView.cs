@@ -30,6 +30,9 @@ public sealed class GameOverView : Behaviour
     /// </summary>
     private const float LossTitleY = -300f;
     private const float LossButtonY = -560f;
+    /// <summary>TRY AGAIN and UNDO side by side after a loss, each a little smaller than the lone button.</summary>
+    private const float PairedButtonX = 250f;
+    private const float PairedButtonScale = 0.85f;
     /// <summary>The star's size under the two-line title, where a larger one would cover "COMPLETE!", and alone in its glow.</summary>
     private const float StarScaleUnderTitle = 0.38f;
     private const float StarScaleInGlow = 0.5f;
@@ -50,6 +53,12 @@ public sealed class GameOverView : Behaviour
     public SceneObject? middleStar;
     /// <summary>The meter towards the next unlock; null in a mode without unlocks.</summary>
     public EndScreenUnlockView? endScreenUnlockView;
+    /// <summary>The loss screen's UNDO beside TRY AGAIN: it takes back the losing move, and the level goes on.</summary>
+    public Button? undoButton;
+    public Image? undoFace;
+    public Label? undoCaption;
+    /// <summary>The HUD's UNDO, whose price and coins this one shares.</summary>
+    public UndoOffer? undoOffer;
     /// <summary>The HUD's balance the coins fly into.</summary>
     public BalanceView? balance;
     /// <summary>The catalogue: the unlock schedule and the meter's pictures; null in a mode without unlocks.</summary>
@@ -101,14 +110,17 @@ public sealed class GameOverView : Behaviour
         goldCoinsGroup?.SetActive(false);
 
         if (endGameButton is not null) endGameButton.Interactable = false;
+        bool offerUndo = !levelWon && undoOffer?.board is { CanUndo: true };
         if (buttonImage is not null)
         {
             buttonImage.Sprite = levelWon ? continueButton : tryAgainButton;
             buttonImage.Enabled = false;
             Transform button = buttonImage.Transform;
             _winButtonY ??= button.LocalPosition.Y;
-            button.LocalPosition = button.LocalPosition with { Y = levelWon ? _winButtonY.Value : LossButtonY };
+            button.LocalPosition = new Vector3(offerUndo ? -PairedButtonX : 0f, levelWon ? _winButtonY.Value : LossButtonY, 0f);
+            button.LocalScale = new Vector3(offerUndo ? PairedButtonScale : 1f, offerUndo ? PairedButtonScale : 1f, 1f);
         }
+        ShowUndo(offerUndo);
 
         bool finished = UnlocksFinished();
         if (endGameBG is not null) endGameBG.Color = Rgba.Black.WithAlpha(levelWon ? 0.975f : 0.85f);
@@ -156,7 +168,8 @@ public sealed class GameOverView : Behaviour
         {
             if (schedule[p] <= currLevelIndex) continue;
             int from = p == 0 ? 0 : schedule[p - 1];
-            World.Log.Info("presentIndex {0}", p);
+            // A detail for tests, not a line for the player's console.
+            World.Log.Debug("presentIndex {0}", p);
             noMoreUnlocks = false;
             if (modelManager is { } model)
                 endScreenUnlockView?.InitDisplay(model.GetUnlockImage(p, true), model.GetUnlockImage(p, false), schedule[p] - from, currLevelIndex - from);
@@ -178,6 +191,23 @@ public sealed class GameOverView : Behaviour
     {
         if (endGameButton is not null) endGameButton.Interactable = true;
         if (buttonImage is not null) buttonImage.Enabled = true;
+        if (undoButton is not null) undoButton.Interactable = true;
+    }
+
+    /// <summary>The UNDO button: the HUD's offer takes the coins and the flow takes the losing move back, which closes this screen.</summary>
+    public void UndoClicked() => undoOffer?.OnUndoClicked();
+
+    /// <summary>UNDO beside TRY AGAIN with its price (greyed when the player cannot pay), not yet taking clicks; or no UNDO at all.</summary>
+    private void ShowUndo(bool offered)
+    {
+        if (undoButton is null) return;
+        undoButton.SceneObject.SetActive(offered);
+        undoButton.Interactable = false;
+        if (!offered || undoOffer is null) return;
+        undoButton.Transform.LocalPosition = new Vector3(PairedButtonX, LossButtonY, 0f);
+        undoButton.Transform.LocalScale = new Vector3(PairedButtonScale, PairedButtonScale, 1f);
+        if (undoCaption is not null) undoCaption.Text = "UNDO\n<size=44>" + undoOffer.PriceWords + "</size>";
+        if (undoFace is not null) undoFace.Color = undoOffer.IsAvailable ? Rgba.White : ButtonLook.Greyed;
     }
 
     /// <summary>The continue / try-again button: the saved balance shows and the flow goes on.</summary>

@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Numerics;
 using Tidepool.Core.Tools.Solver;
+using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Tweening;
 using Tidepool.Engine.Ui;
 using Tidepool.Game.Art;
 using Tidepool.Game.Flow;
+using Tidepool.Game.Menus;
 
 namespace Tidepool.Game.Hud;
 
@@ -28,7 +30,10 @@ public sealed class HintAdvisor : Behaviour
     /// <summary>The hand, and the screen rectangle in whose local coordinates it stands.</summary>
     public Transform? hand;
     public Transform? handHolder;
-    public Label? messageText;
+    /// <summary>The button's face, greyed while the player has too few coins for a hint.</summary>
+    public Image? face;
+    /// <summary>The scene's message line, where the answer stays until the next move.</summary>
+    public Notice? notice;
     public Transform? forcePushButton;
     public Transform? releaseButton;
     public Transform? restartButton;
@@ -78,6 +83,7 @@ public sealed class HintAdvisor : Behaviour
 
     protected override void Update()
     {
+        if (face is not null) face.Color = Balance >= HINT_PRICE ? Rgba.White : ButtonLook.Greyed;
         if (board is null) return;
         bool stale = board.IsAttemptOver || board.MoveStamp != _askedAt;
         if (_pending is { IsCompleted: true } done)
@@ -93,7 +99,7 @@ public sealed class HintAdvisor : Behaviour
             // The player moved on: the answer would be about a board that is gone.
             _cancel?.Cancel();
         }
-        if (_shownFor >= 0 && _shownFor != board.MoveStamp) Clear();
+        if (_shownFor >= 0 && (_shownFor != board.MoveStamp || board.IsAttemptOver)) Clear();
     }
 
     protected override void OnDestroy() => _cancel?.Cancel();
@@ -155,10 +161,7 @@ public sealed class HintAdvisor : Behaviour
         Say(text);
     }
 
-    private void Say(string text)
-    {
-        if (messageText is not null) messageText.Text = text;
-    }
+    private void Say(string text) => notice?.Hold(text);
 
     private int Balance => modelManager?.GetBalance() ?? 0;
 }

@@ -3,13 +3,14 @@ using Tidepool.Core.Rules;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
 using Tidepool.Game.Flow;
+using Tidepool.Game.Menus;
 
 namespace Tidepool.Game.Hud;
 
 /// <summary>
 /// The parking mode's small HUD: the level number, the balance as saved when an attempt starts, the parked bubbles
 /// against the level's limit (warning colour once one more would lose), and the release button's state (active while
-/// bubbles are parked and the level runs).
+/// bubbles are parked and the level runs; beating, with the keyboard's highlight on it, while it is the move).
 /// </summary>
 public sealed class ParkingHud : Behaviour
 {
@@ -22,6 +23,11 @@ public sealed class ParkingHud : Behaviour
     public BalanceView? balance;
     /// <summary>Beats the parked counter while one more parked bubble would lose.</summary>
     public WarningPulse? parkedWarning;
+    /// <summary>Beats the release button while the release is the move.</summary>
+    public WarningPulse? releasePulse;
+    /// <summary>The keyboard's highlight, which goes to the release button when the release becomes the move.</summary>
+    public KeyboardFocus? focus;
+    public Button? releaseButton;
 
     private GameCore_PARK? _shownAttempt;
     private int _shownLevel = -1;
@@ -53,6 +59,9 @@ public sealed class ParkingHud : Behaviour
         }
 
         parkedWarning?.SetWarning(!flow.gameOver && parked.Item1 >= parked.Item2);
+        bool releaseIsTheMove = !flow.IsCollecting && ParkingAdvice.IsReleaseTheMove(core);
+        if (releaseIsTheMove && releasePulse is { IsPulsing: false } && releaseButton is not null) focus?.MoveTo(FocusTarget.Of(releaseButton));
+        releasePulse?.SetWarning(releaseIsTheMove);
         bool active = !flow.gameOver && parked.Item1 > 0;
         if (active == _shownActive) return;
         _shownActive = active;

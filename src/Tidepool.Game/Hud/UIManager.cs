@@ -73,14 +73,7 @@ public sealed class UIManager : Behaviour
 
         currLevelAquaLimit = levelData.parkingLoseThreshold;
         gameCore.OnAquariumCountChanged += UpdateAquaDisplay;
-
-        if (forcePushView is not null)
-        {
-            Vector3 anchor = flow?.ForcePushAnchor?.Position ?? Vector3.Zero;
-            Vector3 local = inGameUIHolder?.InverseTransformPoint(anchor) ?? anchor;
-            forcePushView.Init(new Vector2(local.X, local.Y), levelData.numForcePush);
-        }
-
+        PlaceForcePush(levelData.numForcePush);
         UpdateAquaDisplay(0);
 
         if (levelIndex == 0 && HandTarget(FirstContainerId) is { } first)
@@ -95,6 +88,30 @@ public sealed class UIManager : Behaviour
             HideTip();
             showingClick = -1;
         }
+    }
+
+    /// <summary>
+    /// A position restored part-way through the attempt (an undo): the counter follows the restored rules, the
+    /// force-push button shows their pushes and takes taps again, and the first level's lessons are over.
+    /// </summary>
+    public void ShowPosition(LevelData levelData, GameCore gameCore)
+    {
+        if (coreSimple is not null) coreSimple.OnAquariumCountChanged -= UpdateAquaDisplay;
+        coreSimple = gameCore;
+        gameCore.OnAquariumCountChanged += UpdateAquaDisplay;
+        PlaceForcePush(levelData.numForcePush);
+        UpdateAquaDisplay(gameCore.GetAquariumSnapshot().Count);
+        HideTutorialHand(false);
+        HideTip();
+        showingClick = -1;
+    }
+
+    private void PlaceForcePush(int pushesLeft)
+    {
+        if (forcePushView is null) return;
+        Vector3 anchor = flow?.ForcePushAnchor?.Position ?? Vector3.Zero;
+        Vector3 local = inGameUIHolder?.InverseTransformPoint(anchor) ?? anchor;
+        forcePushView.Init(new Vector2(local.X, local.Y), pushesLeft);
     }
 
     /// <summary>The counter reads count/limit, red from the limit up (the rules lose only above it).</summary>

@@ -13,6 +13,10 @@ public sealed partial class DispenserScene
     private static readonly Rgba CounterIconColour = Rgba.FromHex("#7FD3FF");
 
     private Transform? _forcePushAnchor;
+    /// <summary>The first level's lesson box, in canvas units from the centre: under the top bar, above the queue.</summary>
+    internal const float TipY = 764f;
+    /// <summary>HINT and UNDO stand one over the other in the bottom bar.</summary>
+    private const float PillScale = 0.6f;
 
     private void BuildHud(Art.HudArt art)
     {
@@ -24,6 +28,7 @@ public sealed partial class DispenserScene
         Transform bottom = Widgets.EdgeBar(holder.Transform, "BottomBar", ScreenEdge.Bottom, 200f);
 
         Label title = Widgets.Label(top, "LevelTitle", "", Vector2.Zero, 64f, new Vector2(560f, 100f));
+        BuildLevelName(top, new Vector2(0f, -62f));
 
         SceneObject restart = Widgets.Image(top, "RestartButton", art.RestartButton, new Vector2(-440f, 0f), 0.6f, blocksTaps: true).SceneObject;
         RestartButton = Widgets.Button(restart);
@@ -32,22 +37,27 @@ public sealed partial class DispenserScene
 
         Balance = EndScreenWidgets.Balance(top, new Vector2(370f, 0f), art);
 
-        SceneObject counter = Widgets.Node(bottom, "AquariumCounter", new Vector2(260f, 0f));
+        // Left to right along the bottom: the exit pipe's foot (nothing over it), the force push, the counter, and
+        // HINT over UNDO at the right edge.
+        SceneObject counter = Widgets.Node(bottom, "AquariumCounter", new Vector2(130f, 0f));
         Widgets.Image(counter.Transform, "Panel", art.Panel, Vector2.Zero, 0.8f);
         Widgets.Image(counter.Transform, "Icon", art.Dot, new Vector2(-82f, 0f), 0.5f).Color = CounterIconColour;
         Label caption = Widgets.Label(counter.Transform, "Caption", "AQUARIUM", new Vector2(0f, 66f), 30f, new Vector2(260f, 40f));
         caption.Alpha = 0.8f;
         AquariumCounter = Widgets.Label(counter.Transform, "CounterText", "0/0", new Vector2(18f, 0f), 56f, new Vector2(200f, 80f));
 
-        SceneObject tip = Widgets.Node(holder.Transform, "TutorialTip", new Vector2(0f, 40f));
-        Widgets.Image(tip.Transform, "Panel", art.Panel, Vector2.Zero, size: new Vector2(1000f, 190f));
-        Label tipText = Widgets.Label(tip.Transform, "Text", "", Vector2.Zero, 36f, new Vector2(960f, 170f));
+        // Between the top bar and the queue's row: the aquarium, where the lesson's bubbles rise, stays in sight, and the
+        // hand under the first container covers none of it.
+        SceneObject tip = Widgets.Node(holder.Transform, "TutorialTip", new Vector2(0f, TipY));
+        Widgets.Image(tip.Transform, "Panel", art.Panel, Vector2.Zero, size: new Vector2(1000f, 106f));
+        Label tipText = Widgets.Label(tip.Transform, "Text", "", Vector2.Zero, 28f, new Vector2(960f, 102f));
         tip.SetActive(false);
 
         _forcePushAnchor = Widgets.Node(bottom, "ForcePushAnchor", new Vector2(-130f, 0f)).Transform;
         ForcePush = BuildForcePushButton(holder.Transform, art);
 
-        (Hint, HintButton) = HintWidgets.Build(bottom, new Vector2(-400f, 0f), new Vector2(0f, 110f), holder.Transform, art);
+        (Hint, HintButton) = PricedButtons.Hint(bottom, new Vector2(420f, 42f), PillScale, holder.Transform, art);
+        (Undo, UndoButton) = PricedButtons.Undo(bottom, new Vector2(420f, -42f), PillScale, art);
         Hint.restartButton = restart.Transform;
         Hint.forcePushButton = ForcePush.buttonRect;
 

@@ -56,6 +56,8 @@ public sealed partial class DispenserScene : ModeScene
     /// </summary>
     public static DispenserScene Create(GameWorld world, SceneOptions options) => Build(world, options, w => new DispenserScene(w));
 
+    public override GameMode Mode => GameMode.Dispenser;
+
     private protected override string LastPlayedKey => PlayerProgress.LAST_PLAYED_LEVEL;
 
     /// <summary>The unlock meter's pictures and the colours' pictures of the tutorial cards.</summary>
@@ -132,6 +134,9 @@ public sealed partial class DispenserScene : ModeScene
         return Flow;
     }
 
+    /// <summary>Above the bottom bar's buttons, below the dispenser row.</summary>
+    private protected override (ScreenEdge Edge, float Inset) NoticePlace => (ScreenEdge.Bottom, 345f);
+
     private protected override void AddBot() => Bot = World.CreateObject("Autoplay").AddBehaviour(new AutoplayBot { scene = this });
 
     /// <summary>What the keyboard can play now: the menu's page, a waiting screen's button, or the board's unplayed dispensers and buttons.</summary>
@@ -141,7 +146,11 @@ public sealed partial class DispenserScene : ModeScene
         // A waiting screen covers the board and the HUD: its button is all there is to press.
         if (Flow.IsWaitingForSplash) GameMenus.AddIfPlayable(into, SplashButton);
         else if (Tutorial.IsShowing) GameMenus.AddIfPlayable(into, TutorialButton);
-        else if (EndScreen.IsOpen) GameMenus.AddIfPlayable(into, EndScreenButton);
+        else if (EndScreen.IsOpen)
+        {
+            GameMenus.AddIfPlayable(into, EndScreenButton);
+            GameMenus.AddIfPlayable(into, EndScreenUndoButton);
+        }
         else if (Flow is { Core: not null, IsGameOver: false, Level: { } level })
         {
             // The row stands slot 0 at the right: the highlight walks it from the left, as it is read.
@@ -150,6 +159,7 @@ public sealed partial class DispenserScene : ModeScene
                     into.Add(FocusTarget.Of(view));
             if (ForcePush.IsEnabled) GameMenus.AddIfPlayable(into, ForcePush.button);
             GameMenus.AddIfPlayable(into, HintButton);
+            GameMenus.AddIfPlayable(into, UndoButton);
             GameMenus.AddIfPlayable(into, PauseButton);
             GameMenus.AddIfPlayable(into, RestartButton);
         }

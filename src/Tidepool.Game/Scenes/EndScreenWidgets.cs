@@ -37,8 +37,8 @@ internal static class EndScreenWidgets
         return balance.AddBehaviour(new BalanceView { sortingGroup = layer, coinIcon = coinIcon.Transform, text = text });
     }
 
-    /// <summary>The end screen, closed; its button is wired to the view.</summary>
-    public static (GameOverView Screen, Button Button) Build(GameWorld world, HudArt art, bool withUnlockMeter)
+    /// <summary>The end screen, closed; its button and the loss's UNDO beside it are wired to the view.</summary>
+    public static (GameOverView Screen, Button Button, Button UndoButton) Build(GameWorld world, HudArt art, bool withUnlockMeter)
     {
         SceneObject canvas = world.CreateObject("EndScreenCanvas");
         canvas.AddBehaviour(new Canvas { SortingLayer = EndScreenLayer });
@@ -85,8 +85,13 @@ internal static class EndScreenWidgets
         });
         Button button = Widgets.Button(buttonImage.SceneObject, view.EndGameButtonClicked);
         view.endGameButton = button;
+        Image undoFace = Widgets.Image(main.Transform, "UndoButton", art.MenuButton, new Vector2(0f, -790f), blocksTaps: true);
+        view.undoFace = undoFace;
+        view.undoCaption = Widgets.Label(undoFace.Transform, "Caption", "UNDO", new Vector2(0f, 6f), 72f, new Vector2(520f, 170f));
+        view.undoButton = Widgets.Button(undoFace.SceneObject, view.UndoClicked);
+        undoFace.SceneObject.SetActive(false);
         screen.SetActive(false);
-        return (view, button);
+        return (view, button, view.undoButton);
     }
 
     private static EndScreenUnlockView BuildUnlockMeter(Transform parent, HudArt art)

@@ -47,6 +47,7 @@ public sealed partial class ParkingScene : ModeScene
     public Label ParkedCounter { get; private set; } = null!;
     public ReleaseParkedView Release { get; private set; } = null!;
     public Button ReleaseButton { get; private set; } = null!;
+    public ParkingLesson Lesson { get; private set; } = null!;
     public ParkingAutoplayBot? Bot { get; private set; }
 
     /// <summary>
@@ -57,6 +58,8 @@ public sealed partial class ParkingScene : ModeScene
     public static ParkingScene Create(GameWorld world, SceneOptions options) => Build(world, options, w => new ParkingScene(w));
 
     /// <summary>The parking mode keeps its own last level won; the coin balance is shared, and a first win pays into it here too.</summary>
+    public override GameMode Mode => GameMode.Parking;
+
     private protected override string LastPlayedKey => PlayerProgress.PARKING_LAST_PLAYED_LEVEL;
 
     /// <summary>The top path with the parking row and its channel, the aquarium and the board.</summary>
@@ -95,11 +98,18 @@ public sealed partial class ParkingScene : ModeScene
         Flow = World.CreateObject("GameManager_PARK").AddBehaviour(new GameManager_PARK { releaseParkedView = Release, endScreen = EndScreen });
         Emitter.parkingFlow = Flow;
         Hud.flow = Flow;
+        Flow.PositionRestored += Hud.Refresh;
+        (Hud.focus, Hud.releaseButton) = (Menus.Focus, ReleaseButton);
+        (Lesson.flow, Lesson.focus, Lesson.releaseFocusTarget) = (Flow, Menus.Focus, ReleaseButton);
+        Flow.moveGuard = Lesson;
         Release.flow = Flow;
         WireFlow(Flow, options);
         Shortcuts.Add(Key.O, ReleaseButton);
         return Flow;
     }
+
+    /// <summary>Under the parked counter and the release button.</summary>
+    private protected override (ScreenEdge Edge, float Inset) NoticePlace => (ScreenEdge.Top, 270f);
 
     private protected override void AddBot() => Bot = World.CreateObject("Autoplay").AddBehaviour(new ParkingAutoplayBot { scene = this });
 
@@ -120,6 +130,7 @@ public sealed partial class ParkingScene : ModeScene
                     into.Add(FocusTarget.Of(view));
             if (Flow.Core?.GetParkedSnapshot().Count > 0) GameMenus.AddIfPlayable(into, ReleaseButton);
             GameMenus.AddIfPlayable(into, HintButton);
+            GameMenus.AddIfPlayable(into, UndoButton);
         }
         GameMenus.AddIfPlayable(into, PauseButton);
         GameMenus.AddIfPlayable(into, RestartButton);

@@ -168,6 +168,25 @@ public class AttemptTests
         Assert.Equal("50", flow.Scene.Balance.text!.Text);
     }
 
+    /// <summary>A level asked for past the last one plays a board the wrap gives it, and says which; one within says nothing.</summary>
+    [Fact]
+    public void A_start_level_past_the_last_says_which_board_it_plays_in_either_mode()
+    {
+        const string PastTheLast = "Level 999 is past the last of the 6 levels: past the end levels come round again, so it plays the board of level ";
+        using (var flow = new FlowScene(FlowLevels.Many(6), startLevel: 998))
+        {
+            flow.StartUp();
+            Assert.Single(flow.Lines, line => line.StartsWith(PastTheLast, StringComparison.Ordinal));
+        }
+        using (var flow = new FlowScene(FlowLevels.Many(6), startLevel: 5))
+        {
+            flow.StartUp();
+            Assert.DoesNotContain(flow.Lines, line => line.Contains("is past the last", StringComparison.Ordinal));
+        }
+        using var park = new ParkingFlowScene(Enumerable.Repeat(ParkingLevels.Parse("A:R/2=RB | B:B/2=BR"), 6), startLevel: 998).Started();
+        Assert.Single(park.Lines, line => line.StartsWith(PastTheLast, StringComparison.Ordinal));
+    }
+
     /// <summary>The three taps that win <see cref="FlowLevels.TwoColours"/>.</summary>
     internal static void WinTwoColours(FlowScene flow)
     {

@@ -248,7 +248,7 @@ public class ParkingFlowTests
         park.RunUntil(() => settled.atSurface, 5f, "settling");
         park.Run(0.5f);
         Assert.Equal(BubbleState.InAquarium, settled.Data!.state);
-        Assert.Equal(settled.waterLineY, settled.Transform.Position.Y, 2);
+        Assert.Equal(settled.SurfaceY, settled.Transform.Position.Y, 2);
     }
 
     [Fact]

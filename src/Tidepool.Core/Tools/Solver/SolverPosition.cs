@@ -23,6 +23,9 @@ public abstract class SolverPosition
 
     private protected ContainerNumbers Numbers { get; }
 
+    /// <summary>The engine the position is played on: for a caller that takes the position over, as an undo does.</summary>
+    public RulesEngine Rules => _rules;
+
     public bool IsWon => _rules.State == RulesEngine.GameOverState.Win;
 
     public bool IsLost => _rules.State == RulesEngine.GameOverState.Lose;
