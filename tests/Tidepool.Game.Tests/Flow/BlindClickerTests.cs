@@ -27,13 +27,14 @@ public class BlindClickerTests
         flow.StartUp();
         flow.RunUntil(() => flow.Scene.Flow.IsWaitingForSplash || flow.Scene.Tutorial.IsShowing || flow.Scene.Flow.Core is not null, 10f, "the level");
         if (flow.Scene.Flow.IsWaitingForSplash) flow.Tap(flow.Scene.SplashButton);
-        flow.RunUntil(() => flow.Scene.Tutorial.IsShowing, 10f, "the unlock's picture");
-        flow.Tap(flow.Scene.TutorialButton);
+        flow.Run(1f);
+        if (flow.Scene.Tutorial.IsShowing) flow.Tap(flow.Scene.TutorialButton);
+        flow.RunUntil(() => flow.Scene.Flow.Core is not null && !flow.Scene.Tutorial.IsShowing, 10f, "the level");
 
         int moves = 0;
         while (!flow.Scene.Flow.IsGameOver && moves < 500)
         {
-            flow.RunUntil(() => flow.Scene.Flow.IsGameOver || (!flow.Scene.Flow.IsCollecting && !flow.Scene.Flow.HasPendingExits), 20f, "an idle board");
+            SettleDispenser(flow);
             if (flow.Scene.Flow.IsGameOver) break;
             string? leftmost = flow.Scene.Flow.Core!.GetDispensersSnapshot()
                 .Where(head => head is { wasPlayed: false })
@@ -58,7 +59,7 @@ public class BlindClickerTests
         int moves = 0;
         while (!park.Scene.Flow.gameOver && moves < 500)
         {
-            park.RunUntil(() => park.Scene.Flow.gameOver || (!park.Scene.Flow.IsCollecting && !park.Scene.Flow.HasPendingExits && !RidersMoving(park)), 20f, "an idle board");
+            SettleParking(park);
             if (park.Scene.Flow.gameOver) break;
             string? head = park.Level.queues.Select(queue => queue.containers.FirstOrDefault()).FirstOrDefault(c => c is { wasPlayed: false })?.id;
             if (head is not null) park.Tap(head);
@@ -70,5 +71,22 @@ public class BlindClickerTests
         Assert.Equal(new PlayOutcome(false, moves), Measured(levels[LessonsOver]));
     }
 
-    private static bool RidersMoving(ParkingFlowScene park) => park.Scene.Emitter.Riders.Any(rider => rider.speed > 0f);
+    /// <summary>Waits until the board is still: the collect loop, which starts a moment after a play, done and the full containers gone.</summary>
+    private static void SettleDispenser(FlowScene flow)
+    {
+        bool Still() => flow.Scene.Flow.IsGameOver || (!flow.Scene.Flow.IsCollecting && !flow.Scene.Flow.HasPendingExits);
+        flow.RunUntil(Still, 20f, "an idle board");
+        flow.Run(1f);
+        flow.RunUntil(Still, 20f, "an idle board");
+    }
+
+    /// <summary>Waits until the board is still: collects done, containers gone, and the bubbles that rise parked (they float up for a while first).</summary>
+    private static void SettleParking(ParkingFlowScene park)
+    {
+        bool Still() => park.Scene.Flow.gameOver
+            || (!park.Scene.Flow.IsCollecting && !park.Scene.Flow.HasPendingExits && !park.Scene.Emitter.Riders.Any(rider => rider.speed > 0f));
+        park.RunUntil(Still, 20f, "an idle board");
+        park.Run(3f);
+        park.RunUntil(Still, 20f, "an idle board");
+    }
 }

@@ -40,10 +40,16 @@ public static class CampaignBuilder
     {
         PlannedLevel line = plan.levels[index];
         if (CampaignMode.For(plan.mode).Make(line, seed, plan.search) is not { } level) return null;
-        var settings = new DifficultySettings(plan.search.runs, plan.search.testSeed, TimeSpan.FromMilliseconds(plan.search.solveMs));
-        if (line.room is { } room) Tighten(level, plan.mode, room, settings.SolveBudget, stop);
-        DifficultyMeasures measures = DifficultyMeasures.Of(level, plan.mode, settings, new AutoTestOptions { Stop = stop }, out IReadOnlyList<SolverMove> way);
-        Name(level, line, index, plan.mode, seed, way);
+        TimeSpan budget = TimeSpan.FromMilliseconds(plan.search.solveMs);
+        if (line.room is { } room) Tighten(level, plan.mode, room, budget, stop);
+        if (SolverPosition.Start(level, plan.mode, CollectPolicy.Game, out _) is not { } start) return null;
+        SolveResult solved = LevelSolver.Solve(start, budget, stop);
+        PlayerFigures players = PlayerFigures.Of(start, plan.search.runs, plan.search.testSeed, new AutoTestOptions { Stop = stop });
+        // The decisions cost the most, so a candidate that misses another band is not asked for them.
+        var measures = new DifficultyMeasures(SolverFigures.Of(level, plan.mode, CollectPolicy.Game, start, solved, TimeSpan.Zero, stop), players);
+        if (line.bands.WithoutDecisions().Misses(measures).Count == 0)
+            measures = measures with { Solver = SolverFigures.Of(level, plan.mode, CollectPolicy.Game, start, solved, budget, stop) };
+        Name(level, line, index, plan.mode, seed, solved.Plays);
         return new CampaignCandidate(level, seed, measures, line.bands.Misses(measures), line.bands.Distance(measures));
     }
 

@@ -57,6 +57,12 @@ public sealed class LevelBands
     /// <summary>Whether the greedy player must win (true) or lose (false).</summary>
     public bool? greedyWins;
 
+    /// <summary>These bands but those of the decisions, which the solver takes longest to measure.</summary>
+    public LevelBands WithoutDecisions() => new()
+    {
+        random = random, narrow = narrow, fewestPlays = fewestPlays, extraMoves = extraMoves, blindWins = blindWins, greedyWins = greedyWins,
+    };
+
     /// <summary>The bands the measures miss, each as a line that says what was asked and what was measured; empty when all hold.</summary>
     public IReadOnlyList<string> Misses(DifficultyMeasures measures)
     {

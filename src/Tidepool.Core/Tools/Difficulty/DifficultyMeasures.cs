@@ -65,18 +65,11 @@ public sealed record DifficultyMeasures(SolverFigures Solver, PlayerFigures Play
         new(new SolverFigures(SolveVerdict.Unknown, null, null), new PlayerFigures(default, default, 0, 0));
 
     /// <summary>Measures <paramref name="level"/> (left unchanged) by the rules of <paramref name="mode"/>.</summary>
-    public static DifficultyMeasures Of(LevelData level, GameMode mode, DifficultySettings settings, AutoTestOptions? options = null) =>
-        Of(level, mode, settings, options, out _);
-
-    /// <summary>As the other <c>Of</c>, with the solver's way through (empty unless solvable).</summary>
-    public static DifficultyMeasures Of(LevelData level, GameMode mode, DifficultySettings settings, AutoTestOptions? options,
-        out IReadOnlyList<SolverMove> way)
+    public static DifficultyMeasures Of(LevelData level, GameMode mode, DifficultySettings settings, AutoTestOptions? options = null)
     {
         CancellationToken stop = options?.Stop ?? default;
-        way = [];
         if (SolverPosition.Start(level, mode, settings.Policy, out _) is not { } start) return None;
         SolveResult result = LevelSolver.Solve(start, settings.SolveBudget, stop);
-        way = result.Plays;
         return new DifficultyMeasures(SolverFigures.Of(level, mode, settings.Policy, start, result, settings.SolveBudget, stop),
             PlayerFigures.Of(start, settings.Runs, settings.Seed, options));
     }

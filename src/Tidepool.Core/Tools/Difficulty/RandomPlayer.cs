@@ -4,7 +4,8 @@ using Tidepool.Core.Tools.Solver;
 namespace Tidepool.Core.Tools.Difficulty;
 
 /// <summary>
-/// A player who wins only by luck: any move the rules accept, each as likely, pushes and releases among them. (A
+/// A player who wins only by luck: any move the rules accept that changes something, each as likely, pushes and
+/// releases among them. (A
 /// player who only shuns the plays that lose at once wins nearly every dispenser level by the game's collecting: a
 /// level asks for thought where a move loses later, which only luck avoids here.)
 /// </summary>
