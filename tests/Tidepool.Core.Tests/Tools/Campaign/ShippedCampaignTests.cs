@@ -47,6 +47,10 @@ public class ShippedCampaignTests
             Assert.True(level.Misses.Count == 0, $"{mode} level {i} misses: {string.Join("; ", level.Misses)}");
             Assert.True(shipped.Files[i] == LevelFile.WriteIndented(level.Level), $"{mode} level {i} is not what its plan line makes for seed {level.Seed}");
         }
+        // Two lines of alike recipes can draw the same board: a campaign plays each board once.
+        string[] boards = [.. shipped.Levels.Select(level => string.Join("|", level.Level.queues.Select(queue => string.Join(" ",
+            queue.containers.Select(c => $"{(int)c.containerColor}/{c.capacity}={string.Concat(c.initialBubbles.Select(b => (int)b.color))}")))))];
+        Assert.Equal(boards.Length, boards.Distinct().Count());
     }
 
     [Fact]
