@@ -26,6 +26,7 @@ public sealed partial class DispenserScene
         Transform bottom = Widgets.EdgeBar(holder.Transform, "BottomBar", ScreenEdge.Bottom, 200f);
 
         Label title = Widgets.Label(top, "LevelTitle", "", Vector2.Zero, 64f, new Vector2(560f, 100f));
+        BuildLevelName(top, new Vector2(0f, -62f));
 
         SceneObject restart = Widgets.Image(top, "RestartButton", art.RestartButton, new Vector2(-440f, 0f), 0.6f, blocksTaps: true).SceneObject;
         RestartButton = Widgets.Button(restart);
