@@ -83,7 +83,7 @@ internal static class GeneratorCorpusReport
                 madeTimes.Add(times[^1]);
                 couplingSum += outcome.Coupling;
                 LevelIds.NameMissing(level);
-                if (ParkingSolutionReplay.Replay(level, solution).Cleared) confirmed++;
+                if (ParkingSolutionReplay.Replay(level, solution, TimeSpan.FromSeconds(2)).Cleared) confirmed++;
                 LevelAutoTesterRandom_PARK.AutoTestReport tester = LevelAutoTesterRandom_PARK.Run(level, TesterRuns, TesterMaxSteps, TesterSeed, Log.None);
                 winRates.Add((double)tester.wins / TesterRuns);
             }

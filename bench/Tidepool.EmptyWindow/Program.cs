@@ -1,10 +1,11 @@
 using Raylib_cs;
 
-// Opens a window as the game does (same flags, size and log level), presents one cleared frame, saves it when
-// given `--screenshot FILE`, and quits: what any Raylib-cs game costs before it draws anything of its own.
+// Opens a window as the game does under a software renderer (same flags, size and log level; no multisampling),
+// presents one cleared frame, saves it when given `--screenshot FILE`, and quits: what any Raylib-cs game costs
+// before it draws anything of its own.
 string? screenshot = args is ["--screenshot", var path] ? Path.GetFullPath(path) : null;
 Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 Raylib.InitWindow(540, 960, "Tidepool");
 Raylib.BeginDrawing();
 Raylib.ClearBackground(new Color(4, 12, 24, 255));

@@ -1,46 +1,65 @@
 #!/usr/bin/env bash
-# Start-up figures: each command below runs as a whole process pinned to one core, in turn with its anchor
-# (A B A B ...), RUNS times; prints the median wall seconds and peak memory of each and their ratio.
+# Start-up figures of the release builds (published for linux-x64 as scripts/publish makes them): each command runs
+# as a whole process pinned to one core, in turn with its anchor (A B A B ..., or A B C A B C ... with an earlier
+# build), RUNS times after one warm-up round; prints the median wall seconds and peak memory of each and the ratios.
 # Run from the repository root on a display (under xvfb-run -a, or with DISPLAY set):
-#   bash bench/startup/measure.sh [RUNS] [CORE]
+#   bash bench/startup/measure.sh [RUNS] [CORE] [BEFORE]
+# BEFORE, when given, is another checkout of the repository (an earlier commit); its builds are measured in the
+# same rounds, so before, after and the anchor share the machine's state.
 set -euo pipefail
 runs=${1:-8}
 core=${2:-0}
-dotnet build -c Release src/Tidepool.Desktop >/dev/null
-dotnet build -c Release src/Tidepool.Tools >/dev/null
-dotnet build -c Release bench/Tidepool.EmptyWindow >/dev/null
-dotnet build -c Release bench/Tidepool.EmptyConsole >/dev/null
+before=${3:-}
 scratch=$(mktemp -d)
 trap 'rm -rf "$scratch"' EXIT
-game=src/Tidepool.Desktop/bin/Release/net10.0/tidepool
-window=bench/Tidepool.EmptyWindow/bin/Release/net10.0/empty-window
-tools=src/Tidepool.Tools/bin/Release/net10.0/tidepool-tools
+
+# The game and the tools of one checkout, published into $scratch/NAME.
+publish() {
+    local tree=$1 name=$2
+    dotnet publish "$tree/src/Tidepool.Desktop" -c Release -r linux-x64 --self-contained -p:DebugType=none -o "$scratch/$name/game" -v quiet >/dev/null
+    dotnet publish "$tree/src/Tidepool.Tools" -c Release -r linux-x64 --self-contained -p:DebugType=none -o "$scratch/$name/tools" -v quiet >/dev/null
+}
+publish . after
+[ -z "$before" ] || publish "$before" before
+dotnet build -c Release bench/Tidepool.EmptyWindow >/dev/null
+dotnet build -c Release bench/Tidepool.EmptyConsole >/dev/null
+window="bench/Tidepool.EmptyWindow/bin/Release/net10.0/empty-window --screenshot $scratch/anchor.png"
 console=bench/Tidepool.EmptyConsole/bin/Release/net10.0/empty-console
 
-# One run: "wall-seconds peak-KiB" on stdout, the command's own output thrown away.
-once() { /usr/bin/time -f '%e %M' -o "$scratch/time" taskset -c "$core" "$@" >/dev/null 2>&1; cat "$scratch/time"; }
+# One run: "wall-seconds peak-KiB" on stdout, the command's own output thrown away. The wall time is the shell's
+# own clock around the run (GNU time rounds it to 10 ms); the peak is GNU time's.
+once() {
+    local start=$EPOCHREALTIME
+    /usr/bin/time -f '%M' -o "$scratch/time" taskset -c "$core" "$@" >/dev/null 2>&1 || echo "measure: exit code $? from $*" >&2
+    local end=$EPOCHREALTIME
+    awk -v s="$start" -v e="$end" -v m="$(cat "$scratch/time")" 'BEGIN { printf "%.4f %d\n", e - s, m }'
+}
 
 median() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 
-pair() {
-    local name=$1 anchor=$2; shift 2
-    : >"$scratch/a"; : >"$scratch/b"
-    once "$@" >/dev/null; once $anchor >/dev/null # warm-up, not counted
-    for _ in $(seq "$runs"); do
-        rm -rf "$scratch/data"
-        once "$@" >>"$scratch/a"
-        once $anchor >>"$scratch/b"
+# row NAME ANCHOR ARGS...: ARGS run after the build's own command (game or tools), which is placed first.
+row() {
+    local name=$1 program=$2 anchor=$3; shift 3
+    local builds=(after)
+    [ -z "$before" ] || builds+=(before)
+    for b in "${builds[@]}" anchor; do : >"$scratch/$b.times"; done
+    for round in $(seq 0 "$runs"); do
+        for b in "${builds[@]}" anchor; do
+            rm -rf "$scratch/data"
+            if [ "$b" = anchor ]; then once $anchor; else once "$scratch/$b/$program" "$@"; fi >"$scratch/one"
+            [ "$round" = 0 ] || cat "$scratch/one" >>"$scratch/$b.times" # round 0 warms up
+        done
     done
-    local aw am bw bm
-    aw=$(cut -d' ' -f1 "$scratch/a" | median); am=$(cut -d' ' -f2 "$scratch/a" | median)
-    bw=$(cut -d' ' -f1 "$scratch/b" | median); bm=$(cut -d' ' -f2 "$scratch/b" | median)
-    awk -v n="$name" -v aw="$aw" -v am="$am" -v bw="$bw" -v bm="$bm" 'BEGIN {
-        printf "%-36s %6.3f s %6.1f MiB | anchor %6.3f s %6.1f MiB | ratio %.2f wall, %.2f memory\n", n, aw, am / 1024, bw, bm / 1024, aw / bw, am / bm }'
+    local bw bm
+    bw=$(cut -d' ' -f1 "$scratch/anchor.times" | median); bm=$(cut -d' ' -f2 "$scratch/anchor.times" | median)
+    for b in "${builds[@]}"; do
+        local aw am
+        aw=$(cut -d' ' -f1 "$scratch/$b.times" | median); am=$(cut -d' ' -f2 "$scratch/$b.times" | median)
+        awk -v n="$name, $b" -v aw="$aw" -v am="$am" -v bw="$bw" -v bm="$bm" 'BEGIN {
+            printf "%-44s %6.3f s %6.1f MiB | anchor %6.3f s %6.1f MiB | ratio %.2f wall, %.2f memory\n", n, aw, am / 1024, bw, bm / 1024, aw / bw, am / bm }'
+    done
 }
 
-pair "first frame (the splash)" "$window --screenshot $scratch/anchor.png" \
-    "$game" --frames 0 --screenshot "$scratch/shot.png" --data-dir "$scratch/data"
-pair "first playable frame (level 1)" "$window --screenshot $scratch/anchor.png" \
-    "$game" --frames 7 --screenshot "$scratch/shot.png" --data-dir "$scratch/data"
-pair "tools: validate one level file" "$console" \
-    "$tools" validate levels/dispenser/000.json
+row "first frame (the splash)" game/tidepool "$window" --frames 0 --screenshot "$scratch/shot.png" --data-dir "$scratch/data"
+row "first playable frame (level 1)" game/tidepool "$window" --frames 7 --screenshot "$scratch/shot.png" --data-dir "$scratch/data"
+row "tools: validate one level file" tools/tidepool-tools "$console" validate levels/dispenser/000.json

@@ -21,5 +21,12 @@ if (options.ShowVersion)
     return 0;
 }
 
+if (LaunchMode.Of(options, out string? refusal) is not { } mode)
+{
+    Console.Error.WriteLine($"tidepool: {refusal}");
+    return 2;
+}
+
 var log = new Log(new ConsoleLogSink());
-return DesktopApp.Run(options, log);
+// Without --mode or a level file, the player's own choice decides.
+return DesktopApp.Run(options, options.Mode is null && options.LevelFile is null ? null : mode, log);

@@ -18,10 +18,20 @@ internal static class ToolsApp
     // Wide enough that no message line is ever wrapped; tables still take only the width they need.
     private const int RedirectedWidth = 4096;
 
+    /// <summary>The process's command line: an option given twice is refused before any command runs.</summary>
+    public static int Run(string[] args)
+    {
+        CommandApp app = Create(args);
+        if (OptionUse.Repeated(args) is not { } repeated) return app.Run(args);
+        ErrorLine.Write(AnsiConsole.Console, repeated);
+        return UsageError;
+    }
+
     public static CommandApp Create(IReadOnlyList<string> args, IAnsiConsole? console = null)
     {
         // A pipe or a file gets whole lines, for scripts and grep; the console would wrap them at 80 columns.
         if (console is null && Console.IsOutputRedirected) AnsiConsole.Profile.Width = RedirectedWidth;
+        if (console is null) JsonRun.Begin(args, AnsiConsole.Console.Profile.Out.Writer);
         var app = new CommandApp();
         app.Configure(config =>
         {
@@ -30,21 +40,31 @@ internal static class ToolsApp
             if (console is not null) config.ConfigureConsole(console);
             config.UseStrictParsing();
             config.SetExceptionHandler((exception, _) => Report(exception, console ?? AnsiConsole.Console, args));
-            config.AddCommand<ValidateCommand>("validate")
-                .WithDescription("Check level files or folders of them for format errors and broken level invariants.");
-            config.AddCommand<AutoTestCommand>("autotest")
-                .WithDescription("Play a level many times under a fixed policy (dispenser or parking mode) and report win rates and run figures.");
-            config.AddCommand<GenerateCommand>("generate").WithDescription("Fill a level skeleton with bubbles, proven solvable by simulation.");
-            config.AddCommand<CampaignCommand>("campaign").WithDescription("Make the level files of a campaign plan, each tuned to its target win rate.");
-            config.AddCommand<ReportCommand>("report").WithDescription("Auto-test every level of a folder and print a Markdown difficulty report, with an SVG win-rate chart.");
-            config.AddCommand<SolveCommand>("solve")
-                .WithDescription("Decide whether a level can be won (solvable, unsolvable or unknown) and print the way through with the lowest peak.");
-            config.AddCommand<ReplayCommand>("replay").WithDescription("Play a sequence of moves on the rules and print how the level ends.");
-            config.AddCommand<BakeArtCommand>("bake-art")
-                .WithDescription("Paint every picture of the game and write the PNG files it ships (run after changing a painter).");
+            foreach (ToolCommand command in CommandsFor(args)) command.Register(config);
         });
         return app;
     }
+
+    /// <summary>Every command, in the order the help lists them.</summary>
+    private static readonly ToolCommand[] Commands =
+    [
+        ToolCommand.Of<ValidateCommand>("validate", "Check level files or folders of them for format errors and broken level invariants."),
+        ToolCommand.Of<AutoTestCommand>("autotest", "Play a level many times under a fixed policy (dispenser or parking mode) and report win rates and run figures."),
+        ToolCommand.Of<GenerateCommand>("generate", "Fill a level skeleton with bubbles, proven solvable by simulation."),
+        ToolCommand.Of<CampaignCommand>("campaign", "Make the level files of a campaign plan, each tuned to its target win rate."),
+        ToolCommand.Of<ReportCommand>("report", "Auto-test every level of a folder and print a Markdown difficulty report, with an SVG win-rate chart."),
+        ToolCommand.Of<SolveCommand>("solve", "Decide whether a level can be won (solvable, unsolvable or unknown) and print the way through with the lowest peak."),
+        ToolCommand.Of<ReplayCommand>("replay", "Play a sequence of moves on the rules and print how the level ends."),
+        ToolCommand.Of<BakeArtCommand>("bake-art", "Paint every picture of the game and write the PNG files it ships (run after changing a painter)."),
+    ];
+
+    /// <summary>
+    /// The command named first, alone, when there is one: the parser builds the model of every command it is given
+    /// (by reflection, the larger part of a short run's start), and one command's run, help and errors need only its
+    /// own. Anything else (no command, a misspelt one, the application's help or version) gets them all.
+    /// </summary>
+    internal static IEnumerable<ToolCommand> CommandsFor(IReadOnlyList<string> args) =>
+        args.Count > 0 && Commands.FirstOrDefault(c => c.Name == args[0]) is { } named ? [named] : Commands;
 
     /// <summary>How every failure that reaches the command line ends: one line and an exit code, or the exception itself.</summary>
     internal static int Report(Exception exception, IAnsiConsole console, IReadOnlyList<string> args)
@@ -52,7 +72,7 @@ internal static class ToolsApp
         switch (exception)
         {
             case CommandAppException usage:
-                ErrorLine.Write(console, ConversionError.Reworded(usage.Message, args) ?? usage.Message);
+                ErrorLine.Write(console, OptionUse.Reworded(usage.Message, args) ?? ConversionError.Reworded(usage.Message, args) ?? usage.Message);
                 return UsageError;
             case IOException or UnauthorizedAccessException:
                 return ErrorLine.Fail(console, exception.Message);

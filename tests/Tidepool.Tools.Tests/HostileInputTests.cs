@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Tidepool.Tests.Shared;
 using Tidepool.Tools.Commands;
 using Tidepool.Tools.Tests.Commands;
@@ -68,6 +69,22 @@ public sealed class HostileInputTests : IDisposable
         Assert.Equal($"error: Unknown option '{unknown}'.", output.Trim());
     }
 
+    /// <summary>What the parser took silently or said in its own terms.</summary>
+    [Theory]
+    [InlineData("--runs needs a value.", "autotest", "in.json", "--runs")]
+    [InlineData("--runs needs a value.", "autotest", "in.json", "--runs", "--parallel")]
+    [InlineData("\"-\" is no option, and standard input is not read: name the files or folders.", "validate", "-")]
+    [InlineData("--format is given more than once; give it once.", "validate", "in.json", "--format", "json", "--format", "text")]
+    [InlineData("--seed is given more than once; give it once.", "autotest", "in.json", "--seed=1", "--seed", "2")]
+    public void Options_the_parser_would_take_silently_or_word_in_its_terms_are_one_plain_line(string message, params string[] args)
+    {
+        File.WriteAllText(PathOf("in.json"), "{}");
+
+        (int exit, _, string error) = ToolProcess.RunApart([.. args.Select(a => a == "in.json" ? PathOf(a) : a)]);
+
+        Assert.Equal((2, "error: " + message), (exit, error.Trim()));
+    }
+
     [Theory]
     [InlineData("--runs", "ten", "--runs must be a whole number, not \"ten\".")]
     [InlineData("--seed", "99999999999", "--seed must be a whole number, not \"99999999999\".")]
@@ -80,18 +97,36 @@ public sealed class HostileInputTests : IDisposable
         Assert.Equal((2, "error: " + message), (exit, output.Trim()));
     }
 
-    [Theory]
-    [InlineData("solve", "--format", "json")]
-    [InlineData("autotest", "--runs", "ten")]
-    public void Errors_go_to_standard_error_so_standard_output_holds_only_the_result(string command, params string[] options)
+    [Fact]
+    public void Errors_go_to_standard_error_so_standard_output_holds_only_the_result()
     {
-        string missing = PathOf("missing.json");
-
-        (int exit, string output, string error) = ToolProcess.RunApart([command, missing, .. options]);
+        (int exit, string output, string error) = ToolProcess.RunApart("autotest", PathOf("missing.json"), "--runs", "ten");
 
         Assert.Equal(ToolsApp.UsageError, exit);
         Assert.Equal("", output);
         Assert.StartsWith("error: ", error);
+    }
+
+    /// <summary>Asked for JSON, every command's failure is one document on standard output, with the message of its error line.</summary>
+    [Theory]
+    [InlineData("validate", 2, "--solve-ms", "0")]
+    [InlineData("autotest", 1)]
+    [InlineData("autotest", 2, "--runs", "ten")]
+    [InlineData("report", 1)]
+    [InlineData("solve", 2)]
+    [InlineData("replay", 2, "--plays", "push")]
+    public void Asked_for_json_a_failure_prints_one_error_document_with_the_error_lines_message(string command, int exitCode, params string[] options)
+    {
+        File.WriteAllText(PathOf("torn.json"), "{");
+        string input = command == "report" ? PathOf("no-such-folder") : PathOf("torn.json");
+
+        (int exit, string output, string error) = ToolProcess.RunApart([command, input, .. options, "--format", "json"]);
+
+        Assert.Equal(exitCode, exit);
+        using JsonDocument document = JsonDocument.Parse(output);
+        JsonElement root = document.RootElement;
+        Assert.Equal(command, root.GetProperty("command").GetString());
+        Assert.Equal(error.Trim(), "error: " + root.GetProperty("error").GetString());
     }
 
     [Theory]
@@ -120,26 +155,38 @@ public sealed class HostileInputTests : IDisposable
         ], "allowedColors": [0, 1], "parkingLoseThreshold": 6}
         """;
 
+    private const string NotRegular = "is not a regular file (a pipe, socket, terminal or device), so nothing is written to it";
+
+    /// <summary>Outputs get the checks inputs get: a FIFO nobody reads is refused at once, never waited on.</summary>
     [Theory]
-    [InlineData("generate", "cannot write {0}: is a folder, not a file")]
-    [InlineData("autotest", "cannot write {0}: there is no folder {1}")]
-    [InlineData("report", "cannot write {0}: is a folder, not a file")]
-    [InlineData("bake-art", "cannot write into {0}: is a file, not a folder")]
-    public void A_write_that_fails_is_one_line_naming_the_path_as_given_and_why(string command, string expected)
+    [InlineData("generate", "a folder", "cannot write {0}: is a folder, not a file")]
+    [InlineData("generate", "a FIFO", "cannot write {0}: " + NotRegular)]
+    [InlineData("autotest", "a missing folder", "cannot write {0}: there is no folder {1}")]
+    [InlineData("autotest", "a FIFO", "cannot write {0}: " + NotRegular)]
+    [InlineData("report", "a folder", "cannot write {0}: is a folder, not a file")]
+    [InlineData("report", "a FIFO", "cannot write {0}: " + NotRegular)]
+    [InlineData("bake-art", "a file", "cannot write into {0}: is a file, not a folder")]
+    public void A_write_that_fails_is_one_line_naming_the_path_as_given_and_why(string command, string place, string expected)
     {
         string levels = Directory.CreateDirectory(PathOf("levels")).FullName;
         HostileLevelFiles.WriteGood(levels);
         File.WriteAllText(PathOf("skeleton.json"), Skeleton);
-        string aFolder = Directory.CreateDirectory(PathOf("taken")).FullName;
         string missing = PathOf("missing");
         string aFile = PathOf("skeleton.json");
-        (string target, string[] args) = command switch
+        string target = place switch
         {
-            "generate" => (aFolder, new[] { aFile, "--out", aFolder, "--seed", "1" }),
-            "autotest" => (Path.Combine(missing, "runs.log"), [Path.Combine(levels, HostileLevelFiles.FirstGood), "--runs", "2", "--log", Path.Combine(missing, "runs.log")]),
+            "a folder" => Directory.CreateDirectory(PathOf("taken")).FullName,
+            "a missing folder" => Path.Combine(missing, "runs.log"),
+            "a FIFO" => MakeFifo(PathOf("fifo")),
+            _ => aFile,
+        };
+        string[] args = command switch
+        {
+            "generate" => [aFile, "--out", target, "--seed", "1"],
+            "autotest" => [Path.Combine(levels, HostileLevelFiles.FirstGood), "--runs", "2", "--log", target],
             // Runs enough to outlast the harness's limit: the chart's place is checked before the runs, not after them.
-            "report" => (aFolder, [levels, "--runs", "1000000000", "--chart", aFolder]),
-            _ => (aFile, ["--out", aFile]),
+            "report" => [levels, "--runs", "1000000000", "--chart", target],
+            _ => ["--out", target],
         };
 
         (int exit, string output) = ToolProcess.Run([command, .. args]);
@@ -147,5 +194,12 @@ public sealed class HostileInputTests : IDisposable
         Assert.Equal(1, exit);
         Assert.Equal("error: " + string.Format(System.Globalization.CultureInfo.InvariantCulture, expected, target, missing),
             output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Last());
+    }
+
+    private static string MakeFifo(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+        mkfifo.WaitForExit();
+        return path;
     }
 }

@@ -42,6 +42,6 @@ public sealed class InterruptedCampaignTests : IDisposable
             else Assert.Equal(OldContent, text);
         }
         Assert.Equal(PlannedLevels, Directory.GetFileSystemEntries(_folder).Length);
-        Assert.DoesNotContain(files, file => File.Exists(ReplacingFile.TemporaryOf(file)));
+        Assert.All(files, file => Assert.Empty(Directory.GetFiles(_folder, ReplacingFile.TemporaryPattern(file))));
     }
 }

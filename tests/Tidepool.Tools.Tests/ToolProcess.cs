@@ -53,8 +53,7 @@ internal sealed class ToolProcess : IDisposable
     public static (int Exit, string Output, string Error) RunApart(params string[] args)
     {
         using ToolProcess tool = Start(args);
-        (int exit, _) = tool.WaitForExit();
-        return (exit, tool._output.Result, tool._error.Result);
+        return tool.WaitForExitApart();
     }
 
     /// <summary>Sends a POSIX signal by name (INT, TERM).</summary>
@@ -65,11 +64,29 @@ internal sealed class ToolProcess : IDisposable
         Assert.True(kill.WaitForExit(Limit));
     }
 
+    /// <summary>
+    /// Waits until the tool has used this much processor time: past its start-up, deep in its work, however busy the
+    /// machine. Linux only (it reads /proc).
+    /// </summary>
+    public void WaitForProcessorTime(TimeSpan busy) =>
+        WaitUntil(() =>
+        {
+            _process.Refresh();
+            return _process.HasExited || _process.TotalProcessorTime >= busy;
+        });
+
     /// <summary>The exit code and standard output then standard error.</summary>
     public (int Exit, string Output) WaitForExit()
     {
         Assert.True(_process.WaitForExit(Limit), $"tidepool-tools did not end within {Limit.TotalSeconds} s");
         return (_process.ExitCode, _output.Result + _error.Result);
+    }
+
+    /// <summary>The exit code, standard output and standard error apart.</summary>
+    public (int Exit, string Output, string Error) WaitForExitApart()
+    {
+        (int exit, _) = WaitForExit();
+        return (exit, _output.Result, _error.Result);
     }
 
     public void Dispose()

@@ -112,6 +112,20 @@ public sealed class ValidateCommandTests : IDisposable
     }
 
     [Fact]
+    public void Into_a_pipe_standard_output_holds_the_problems_alone_and_the_summary_goes_to_standard_error()
+    {
+        string good = Write("good.json", LevelFile.Write(Level(Container("C0", 2, Bubble("b0")))));
+        string repeated = Write("repeated.json", RepeatedIds);
+
+        (int exit, string output, string error) = ToolProcess.RunApart("validate", good, repeated);
+
+        Assert.Equal(1, exit);
+        Assert.Equal([$"{repeated}:4:31: error: container id C0 is repeated", $"{repeated}:6:21: error: bubble id b0 is repeated"],
+            output.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal("1 of 2 path(s) have problems.\n", error);
+    }
+
+    [Fact]
     public void TheJsonDocumentReadsBackWithEveryProblemAndItsPlace()
     {
         string good = Write("good.json", LevelFile.Write(Level(Container("C0", 2, Bubble("b0")))));

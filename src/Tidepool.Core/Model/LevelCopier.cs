@@ -20,6 +20,7 @@ internal static class LevelCopier
             id = source.id,
             name = source.name,
             version = source.version,
+            mode = source.mode,
             parkingLoseThreshold = source.parkingLoseThreshold,
             maxParkedSlots = source.maxParkedSlots,
             allowedColors = new List<BubbleColor>(source.allowedColors),

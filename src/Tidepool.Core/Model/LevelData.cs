@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Tidepool.Core.Model;
 
 /// <summary>One level as designed and, during an attempt, that attempt's live state.</summary>
@@ -6,6 +8,9 @@ public sealed class LevelData
     public string? id;
     public string? name;
     public int version = 3;
+    /// <summary>The rules the level is made for; a file that names none is played as <see cref="GameModes.Unnamed"/>.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public GameMode? mode;
     public List<QueueData> queues = new();
     /// <summary>The dispenser row during an attempt; a null element is an empty slot.</summary>
     public List<ContainerData?> dispensers = new();

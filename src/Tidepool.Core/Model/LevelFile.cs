@@ -33,6 +33,15 @@ public static class LevelFile
     /// <summary>Every field of every record, in declared order, enumerations as integers, not indented.</summary>
     public static string Write(LevelData level) => JsonSerializer.Serialize(level, LevelJsonContext.Default.LevelData);
 
+    /// <summary>As <see cref="Write"/>, one field a line, for the files designers read and edit by hand.</summary>
+    public static string WriteIndented(LevelData level)
+    {
+        using var text = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(text, new JsonWriterOptions { Indented = true, NewLine = "\n" }))
+            JsonSerializer.Serialize(writer, level, LevelJsonContext.Default.LevelData);
+        return System.Text.Encoding.UTF8.GetString(text.ToArray()) + "\n";
+    }
+
     /// <summary>A deep copy that shares no object with <paramref name="level"/>, as a write and read would give.</summary>
     public static LevelData Copy(LevelData level) => LevelCopier.Copy(level);
 }

@@ -17,6 +17,7 @@ namespace Tidepool.Core.Model;
         typeof(EnumAsIntegerConverter<BubbleColor>),
         typeof(EnumAsIntegerConverter<BubbleState>),
         typeof(EnumAsIntegerConverter<BubbleSourceType>),
+        typeof(GameModeNameConverter),
     })]
 [JsonSerializable(typeof(LevelData))]
 internal sealed partial class LevelJsonContext : JsonSerializerContext;

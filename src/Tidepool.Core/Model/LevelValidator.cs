@@ -32,6 +32,30 @@ public static class LevelValidator
         for (int d = 0; d < level.dispensers.Count; d++)
             if (level.dispensers[d] is { } container)
                 CheckContainer(container, "dispensers", $"dispensers[{d}]", containerIds, bubbleIds, problems);
+        if (level.mode is { } named) problems.AddRange(AgainstMode(level, named));
+        return problems;
+    }
+
+    /// <summary>
+    /// What a level holds that the rules of <paramref name="mode"/> would ignore: a designer who set it meant
+    /// another mode. A level that names its mode is checked against it by every reader.
+    /// </summary>
+    public static IReadOnlyList<LevelProblem> AgainstMode(LevelData level, GameMode mode)
+    {
+        var problems = new List<LevelProblem>();
+        switch (mode)
+        {
+            case GameMode.Dispenser:
+                break;
+            case GameMode.Parking:
+                if (level.numForcePush > 0)
+                    problems.Add(new LevelProblem($"numForcePush is {level.numForcePush}, but the parking rules have no force push", "numForcePush"));
+                if (level.dispensers.Any(d => d is not null))
+                    problems.Add(new LevelProblem("dispensers holds containers, but the parking rules have no dispenser row: their containers belong in a queue", "dispensers"));
+                break;
+            default:
+                throw GameModes.Unknown(mode);
+        }
         return problems;
     }
 

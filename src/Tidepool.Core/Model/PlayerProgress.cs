@@ -4,7 +4,7 @@ namespace Tidepool.Core.Model;
 
 /// <summary>
 /// The player's progress in the key-value store: the last level won and the coin balance. Each mode keeps its
-/// last level won under a key of its own; the coin balance is shared.
+/// last level won under a key of its own; the coin balance is shared, and a first win pays into it in either mode.
 /// </summary>
 public sealed class PlayerProgress(KeyValueStore store, string lastPlayedKey = PlayerProgress.LAST_PLAYED_LEVEL)
 {
@@ -33,8 +33,7 @@ public sealed class PlayerProgress(KeyValueStore store, string lastPlayedKey = P
 
     public void AddToBalanceAndSave(int amount)
     {
-        // Saturates: a balance at the top stays there instead of wrapping to a debt.
-        coinsAmount = (int)Math.Clamp((long)coinsAmount + amount, 0, int.MaxValue);
+        coinsAmount = Added(amount);
         Store.SetInt(GOLD_AMOUNT, coinsAmount);
     }
 
@@ -45,16 +44,21 @@ public sealed class PlayerProgress(KeyValueStore store, string lastPlayedKey = P
     /// </summary>
     public int RecordWin(int levelIndex)
     {
-        if (!RecordLevelWon(levelIndex)) return 0;
-        AddToBalanceAndSave(GOLD_PER_WIN);
+        if (levelIndex <= GetLastPlayedLevel()) return 0;
+        coinsAmount = Added(GOLD_PER_WIN);
+        // The level and its coins in one write: a kill between two writes would keep the level and lose its coins.
+        Store.SetInts((lastPlayedKey, levelIndex), (GOLD_AMOUNT, coinsAmount));
         return GOLD_PER_WIN;
     }
 
-    /// <summary>Saves a win without coins (the parking mode pays none); true when the level was won for the first time.</summary>
-    public bool RecordLevelWon(int levelIndex)
+    /// <summary>Saves a win without coins; true when the level was won for the first time.</summary>
+    private bool RecordLevelWon(int levelIndex)
     {
         if (levelIndex <= GetLastPlayedLevel()) return false;
         SetLastPlayedLevel(levelIndex);
         return true;
     }
+
+    /// <summary>The balance after adding; saturates, so a balance at the top stays there instead of wrapping to a debt.</summary>
+    private int Added(int amount) => (int)Math.Clamp((long)coinsAmount + amount, 0, int.MaxValue);
 }

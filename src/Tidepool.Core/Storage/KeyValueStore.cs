@@ -10,6 +10,7 @@ namespace Tidepool.Core.Storage;
 /// never a torn one. A file that cannot be read in full (not JSON, not an object, a value that is no whole
 /// number, not a regular file) or that holds a value out of its range gives what could be read, with a
 /// warning, and is moved aside before the first write, so that the player's progress in it is never written over.
+/// A read-only store keeps its changes in memory and writes nothing: another game holds the data folder.
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -25,12 +26,18 @@ public sealed class KeyValueStore
     private readonly Log _log;
     private bool _keepAsideBeforeWriting;
 
-    public KeyValueStore(string path, Log? log = null)
+    public KeyValueStore(string path, Log? log = null, bool readOnly = false)
     {
         _path = Path.GetFullPath(path);
         _log = log ?? Log.Shared;
+        IsReadOnly = readOnly;
         Load();
     }
+
+    public bool IsReadOnly { get; }
+
+    /// <summary>How many times this store has replaced its file.</summary>
+    internal int WritesMade { get; private set; }
 
     /// <summary>The store in the user's data folder.</summary>
     public static KeyValueStore OpenDefault(Log? log = null) => new(Path.Combine(DataFolder.Resolve(), FileName), log);
@@ -56,9 +63,12 @@ public sealed class KeyValueStore
         return clamped;
     }
 
-    public void SetInt(string key, int value)
+    public void SetInt(string key, int value) => SetInts((key, value));
+
+    /// <summary>Sets every value in one write: a kill can keep all of them or none, never some.</summary>
+    public void SetInts(params ReadOnlySpan<(string Key, int Value)> values)
     {
-        _values[key] = value;
+        foreach ((string key, int value) in values) _values[key] = value;
         Save();
     }
 
@@ -120,6 +130,7 @@ public sealed class KeyValueStore
 
     private void Save()
     {
+        if (IsReadOnly) return;
         try
         {
             if (_keepAsideBeforeWriting) KeepAside();
@@ -154,5 +165,6 @@ public sealed class KeyValueStore
             foreach ((string key, int value) in _values) writer.WriteNumber(key, value);
             writer.WriteEndObject();
         });
+        WritesMade++;
     }
 }

@@ -34,6 +34,32 @@ public static partial class RegularFile
         return Encoding.UTF8.GetString(text.StartsWith(mark) ? text[mark.Length..] : text);
     }
 
+    /// <summary>Why a path is not written to: "FILE is not a regular file ...".</summary>
+    public const string NotRegularForWriting = "is not a regular file (a pipe, socket, terminal or device), so nothing is written to it";
+
+    /// <summary>
+    /// A regular file opened for writing, made when missing, emptied unless <paramref name="append"/>. Opening never
+    /// waits: a FIFO with no reader would hold an ordinary open for ever. A device that takes anything (/dev/null)
+    /// is written to as a file.
+    /// </summary>
+    /// <exception cref="UnreadableFileException">A FIFO, socket or terminal stands at the path, or it cannot be opened.</exception>
+    public static FileStream OpenForWriting(string path, bool append)
+    {
+        if (Directory.Exists(path)) throw new UnreadableFileException("is a folder, not a file");
+        if (OperatingSystem.IsWindows() || !File.Exists(path))
+            return new FileStream(path, append ? FileMode.Append : FileMode.Create, FileAccess.Write, FileShare.Read);
+        SafeFileHandle handle = OpenWithoutWaiting(path, WriteOnly | NonBlocking | CloseOnExec);
+        var stream = new FileStream(handle, FileAccess.Write, bufferSize: 0);
+        if (!stream.CanSeek)
+        {
+            stream.Dispose();
+            throw new UnreadableFileException(NotRegularForWriting);
+        }
+        if (append) stream.Seek(0, SeekOrigin.End);
+        else if (stream.Length > 0) stream.SetLength(0); // a device has no length to cut
+        return stream;
+    }
+
     /// <summary>
     /// Appends UTF-8 text to a regular file, made when it is missing. Opening never waits here either: an ordinary
     /// open for writing of a FIFO waits for a reader that may never come.
@@ -48,7 +74,7 @@ public static partial class RegularFile
         }
         using SafeFileHandle handle = OpenWithoutWaiting(path, WriteOnly | Append | NonBlocking | CloseOnExec);
         using var stream = new FileStream(handle, FileAccess.Write, bufferSize: 0);
-        if (!stream.CanSeek) throw new UnreadableFileException("is not a regular file (a pipe, socket or terminal), so nothing is written to it");
+        if (!stream.CanSeek) throw new UnreadableFileException(NotRegularForWriting);
         stream.Seek(0, SeekOrigin.End);
         stream.Write(Encoding.UTF8.GetBytes(text));
     }
@@ -95,12 +121,15 @@ public static partial class RegularFile
         if (descriptor < 0)
         {
             int error = Marshal.GetLastPInvokeError();
+            // A FIFO that nobody reads refuses a writer that will not wait.
+            if (error == NoReader && (flags & WriteOnly) != 0) throw new UnreadableFileException(NotRegularForWriting);
             throw new UnreadableFileException($"cannot be opened: {Marshal.GetPInvokeErrorMessage(error)}");
         }
         return new SafeFileHandle(descriptor, ownsHandle: true);
     }
 
     private const int ReadOnly = 0;
+    private const int NoReader = 6; // ENXIO, on Linux and macOS alike
     private const int WriteOnly = 1;
     private static readonly int Append = OperatingSystem.IsMacOS() ? 0x8 : 0x400;
     private static readonly int NonBlocking = OperatingSystem.IsMacOS() ? 0x4 : 0x800;

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Storage;
+using Tidepool.Core.Versioning;
 using Tidepool.Desktop.Audio;
 using Tidepool.Desktop.Bench;
 using Tidepool.Desktop.Haptics;
@@ -13,6 +14,7 @@ using Tidepool.Desktop.Rendering;
 using Tidepool.Desktop.Text;
 using Tidepool.Desktop.Window;
 using Tidepool.Engine;
+using Tidepool.Engine.Audio;
 using Tidepool.Game.Art.Shipping;
 using Tidepool.Game.Scenes;
 
@@ -22,20 +24,24 @@ namespace Tidepool.Desktop.App;
 internal static class DesktopApp
 {
     /// <summary>The process exit code: 0 when the run ended normally, 1 when the window or a screenshot failed.</summary>
-    public static int Run(LaunchOptions options, Log log)
+    /// <param name="commandLineMode">The mode --mode or a --level-file settles; null lets the player's choice decide.</param>
+    public static int Run(LaunchOptions options, GameMode? commandLineMode, Log log)
     {
-        string dataFolder = options.DataDir is { } dir ? Path.GetFullPath(dir) : DataFolder.Resolve();
+        string dataFolder = ChooseDataFolder(options, log);
+        using DataFolderLock? folderLock = DataFolderLock.TryTake(dataFolder, out bool heldElsewhere);
+        if (heldElsewhere)
+            log.Warning("Another Tidepool is playing on the data folder {0}, so this one saves nothing: its wins, coins and settings last until it closes.", dataFolder);
         // One store for the game's progress and the window's switches: two would overwrite each other's keys.
-        var store = new KeyValueStore(Path.Combine(dataFolder, KeyValueStore.FileName), log);
+        var store = new KeyValueStore(Path.Combine(dataFolder, KeyValueStore.FileName), log, readOnly: heldElsewhere);
         var settings = new PlayerSettings(store);
 
-        using DesktopWindow? window = DesktopWindow.Open(out string? error);
+        using DesktopWindow? window = DesktopWindow.Open(store, out string? error);
         if (window is null)
         {
             log.Error("{0}", error);
             return 1;
         }
-        using FontFace font = FontFace.Load(FontLocator.FindSystemFont(), log);
+        using FontFace font = FontFace.Load(FontWeight.Bold, log);
         using var textures = new TextureCache();
         var presenter = new FramePresenter(new SceneRenderer(textures, font), log);
 
@@ -51,15 +57,22 @@ internal static class DesktopApp
         using RaylibAudioDevice audio = RaylibAudioDevice.Open(log);
         using var audioBackend = new RaylibAudioBackend(audio);
         var nudge = new CameraNudge { Enabled = settings.HapticsEnabled };
-        var world = new GameWorld(log, options.Seed);
-        world.Audio.Backend = audioBackend;
-        world.Haptics = new NudgeHaptics(nudge);
-        world.Screen = splash.Screen;
         SceneAssets assets = SceneAssets.Create(showSymbols: settings.IsOn(Setting.ColourSymbols));
         if (ShippedPictures.Game.Painted is { Count: > 0 } painted)
             log.Warning("Painted at start, not baked: {0}. Bake them from the repository root: {1}", string.Join(", ", painted), PictureBaker.Command);
         DesktopWindow.SetIcon(assets.Hud.AppIcon);
-        GameMenus menus = BuildScene(world, options, assets, store, settings, dataFolder);
+        GameWorld NewWorld()
+        {
+            var made = new GameWorld(log, options.Seed) { Haptics = new NudgeHaptics(nudge), Screen = splash.Screen };
+            made.Audio.Backend = audioBackend;
+            return made;
+        }
+
+        // The command line's mode wins; else the mode the player last chose; a player who never chose is asked.
+        GameMode? chosen = commandLineMode ?? new ModeChoice(store).Saved ?? (options.Autoplay ? GameModes.Unnamed : null);
+        GameWorld world = NewWorld();
+        ModeChoiceScreen? title = chosen is null ? ModeChoiceScreen.Create(world, assets.Hud, store) : null;
+        GameMenus? menus = chosen is { } first ? BuildScene(world, options, first, assets, store, settings, dataFolder, heldElsewhere, resume: false) : null;
         window.SetFullscreen(settings.IsOn(Setting.Fullscreen));
         settings.Changed += (setting, on) =>
         {
@@ -97,38 +110,63 @@ internal static class DesktopApp
             }
 
             // Quit is chosen during a frame; that frame is still drawn, so a screenshot shows the menu as it was left.
-            bool lastFrame = frame >= framesToRun || menus.Menu.QuitRequested;
+            bool lastFrame = frame >= framesToRun || menus?.Menu.QuitRequested == true;
             if (!presenter.Present(world, viewport, nudge.Offset, bench, lastFrame ? options.ScreenshotPath : null, frame)) return 1;
             if (!paused) bench?.EndFrame();
             wasPaused = paused;
             if (lastFrame) break;
+
+            // A mode chosen on the title screen or in the pause menu: its scene takes the window from the next frame.
+            if ((title?.Chosen ?? menus?.Menu.ModeRequested) is not { } next) continue;
+            StopSounds(world);
+            world = NewWorld();
+            title = null;
+            menus = BuildScene(world, options, next, assets, store, settings, dataFolder, heldElsewhere, resume: chosen is not null);
+            chosen = next;
         }
-        if (bench is not null) log.Info("{0}", bench.Report(options.Mode == PlayMode.Dispenser ? "dispenser scene" : "parking scene"));
+        GameMode played = chosen ?? GameModes.Unnamed;
+        if (bench is not null) log.Info("{0}", bench.Report($"{GameModes.NameOf(played)} scene"));
         return 0;
+    }
+
+    private static string ChooseDataFolder(LaunchOptions options, Log log)
+    {
+        if (options.DataDir is { } dir) return Path.GetFullPath(dir);
+        DataFolderChoice choice = DataFolder.Locate();
+        if (choice.Notice is { } notice) log.Warning("{0}", notice);
+        return choice.Path;
     }
 
     /// <summary>Where a run with --level-file keeps its wins and coins, so that playing a designer's file leaves the player's progress alone.</summary>
     public const string LevelFileProgressName = "level-file-progress.json";
 
-    /// <summary>The scene of the chosen mode; returns its menus, whose Quit ends the run.</summary>
-    private static GameMenus BuildScene(GameWorld world, LaunchOptions options, SceneAssets assets, KeyValueStore store,
-        PlayerSettings settings, string dataFolder)
+    /// <summary>The left world's sounds end with it.</summary>
+    private static void StopSounds(GameWorld world)
     {
-        bool dispenser = options.Mode == PlayMode.Dispenser;
+        foreach (AudioSource source in world.Audio.Playing.ToArray()) source.Stop();
+    }
+
+    /// <summary>
+    /// The scene of the chosen mode; returns its menus, whose Quit ends the run. A scene the player switched to
+    /// (<paramref name="resume"/>) starts after its last level won, whatever level the command line named.
+    /// </summary>
+    private static GameMenus BuildScene(GameWorld world, LaunchOptions options, GameMode mode, SceneAssets assets, KeyValueStore store,
+        PlayerSettings settings, string dataFolder, bool readOnly, bool resume)
+    {
         var sceneOptions = new SceneOptions
         {
-            LevelFolder = Path.Combine(AppContext.BaseDirectory, "levels", dispenser ? "dispenser" : "parking"),
+            LevelFolder = Path.Combine(ShippedLevels.Folder, GameModes.NameOf(mode)),
             LevelFile = options.LevelFile is { } file ? Path.GetFullPath(file) : null,
             DataFolder = dataFolder,
-            Progress = options.LevelFile is null ? store : new KeyValueStore(Path.Combine(dataFolder, LevelFileProgressName), world.Log),
+            Progress = options.LevelFile is null ? store : new KeyValueStore(Path.Combine(dataFolder, LevelFileProgressName), world.Log, readOnly),
             // The settings stay the player's own, also in a --level-file run.
             Settings = settings,
             // Both modes resume after their last level won (−1); a level file is the one level played.
-            StartLevel = options.Level is { } level ? level - 1 : options.LevelFile is null ? -1 : 0,
+            StartLevel = options.Level is { } level && !resume ? level - 1 : options.LevelFile is null ? -1 : 0,
             Autoplay = options.Autoplay,
+            DebugKeys = options.DebugKeys || !BuildInfo.IsRelease,
             Assets = assets,
         };
-        if (dispenser) return DispenserScene.Create(world, sceneOptions).Menus;
-        return ParkingScene.Create(world, sceneOptions).Menus;
+        return ModeScenes.Create(mode, world, sceneOptions).Menus;
     }
 }

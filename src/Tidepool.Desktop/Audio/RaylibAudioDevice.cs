@@ -5,7 +5,7 @@ using Tidepool.Engine.Audio;
 namespace Tidepool.Desktop.Audio;
 
 /// <summary>
-/// raylib's audio device and the clips loaded into it, each once. Without a device (a server, a container, a
+/// raylib's audio device, with the master bus on its mix, and the clips loaded into it, each once. Without a device (a server, a container, a
 /// machine with no sound card) the game runs silent: one info line says so and nothing is loaded or played.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IDisposable
@@ -19,7 +19,11 @@ internal sealed unsafe class RaylibAudioDevice : IDisposable
     public static RaylibAudioDevice Open(Log log)
     {
         AlsaMessages.WhileQuiet(Raylib.InitAudioDevice);
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice(isReady: true);
+        if (Raylib.IsAudioDeviceReady())
+        {
+            RaylibMasterBus.Attach();
+            return new RaylibAudioDevice(isReady: true);
+        }
         log.Info("No audio device: the game runs silent.");
         return new RaylibAudioDevice(isReady: false);
     }
@@ -51,6 +55,7 @@ internal sealed unsafe class RaylibAudioDevice : IDisposable
         if (!IsReady) return;
         foreach (Sound sound in _sounds.Values) Raylib.UnloadSound(sound);
         _sounds.Clear();
+        RaylibMasterBus.Detach();
         Raylib.CloseAudioDevice();
     }
 }

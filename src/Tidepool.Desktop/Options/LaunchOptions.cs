@@ -1,9 +1,12 @@
+using Tidepool.Core.Model;
+
 namespace Tidepool.Desktop.Options;
 
 /// <summary>What the command line asked for. Null means "not given": the game's own choice applies.</summary>
 public sealed record LaunchOptions
 {
-    public PlayMode Mode { get; init; } = PlayMode.Dispenser;
+    /// <summary>The rules asked for with --mode; <see cref="LaunchMode"/> decides the rules played.</summary>
+    public GameMode? Mode { get; init; }
 
     /// <summary>The level number as the player sees it (1 = the first level).</summary>
     public int? Level { get; init; }
@@ -13,6 +16,9 @@ public sealed record LaunchOptions
 
     public string? DataDir { get; init; }
     public bool Autoplay { get; init; }
+
+    /// <summary>The level-skipping keys (Up, Down) work, as they always do in a Debug build.</summary>
+    public bool DebugKeys { get; init; }
     public string? ScreenshotPath { get; init; }
 
     /// <summary>How many frames to run before the screenshot is taken and the window closes.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tidepool.Core.Model;
 
 namespace Tidepool.Desktop.Options;
 
@@ -10,10 +11,10 @@ public static class LaunchOptionsParser
 
         Usage: tidepool [options]
 
-          --mode dispenser|parking  which game to play (default: dispenser)
+          --mode dispenser|parking  which game to play (default: the mode a --level-file names, else dispenser)
           --level N                 start at level N as numbered on screen (1 is the first);
                                     default: the level after the last one won
-          --level-file FILE         play this level file (in either mode) instead of the shipped levels;
+          --level-file FILE         play this level file by the mode it names instead of the shipped levels;
                                     each time the file is saved the level starts again from it
           --data-dir DIR            keep progress and settings in DIR instead of the user's data folder
           --autoplay                a bot plays: it taps a playable dispenser whenever the board is idle
@@ -23,18 +24,20 @@ public static class LaunchOptionsParser
                                     or without --frames when the player chooses Quit
           --bench-frames N          time update and draw over N frames and print the figures, then quit
           --seed N                  seed the game's random source, so a run with --frames repeats exactly
+          --debug-keys              Up and Down skip to the next or previous level (always on in a Debug build)
           --version                 print the game's version
           --help                    show this text
 
         Keys: Esc pauses (Resume, Restart, Levels, Settings, Quit); Left, Right or Tab move the highlight and
-        Enter or Space plays what it marks; M sound, H the haptic nudge, F3 the frame rate, F11 or Alt+Enter
-        fullscreen.
+        Enter or Space plays what it marks; R restarts, F force-pushes, O releases the parking row; M sound,
+        H the haptic nudge, F3 the frame rate, F11 or Alt+Enter fullscreen.
         """;
 
     /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var options = new LaunchOptions();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -42,6 +45,8 @@ public static class LaunchOptionsParser
             int equals = arg.IndexOf('=', StringComparison.Ordinal);
             string name = equals > 0 ? arg[..equals] : arg;
             string? inlineValue = equals > 0 ? arg[(equals + 1)..] : null;
+            // The last of two would win without a word.
+            if (!given.Add(name)) return Fail(out error, $"{name} is given more than once; give it once");
 
             string? Value()
             {
@@ -59,12 +64,15 @@ public static class LaunchOptionsParser
                 case "--autoplay":
                     options = options with { Autoplay = true };
                     break;
+                case "--debug-keys":
+                    options = options with { DebugKeys = true };
+                    break;
                 case "--mode":
                     options = Value() switch
                     {
-                        "dispenser" => options with { Mode = PlayMode.Dispenser },
-                        "parking" => options with { Mode = PlayMode.Parking },
-                        var other => Fail(out error, other is null ? "--mode needs dispenser or parking" : $"--mode: '{other}' is not dispenser or parking"),
+                        null => Fail(out error, $"--mode needs {GameModes.Choices}"),
+                        var word when GameModes.TryParse(word, out GameMode mode) => options with { Mode = mode },
+                        var other => Fail(out error, $"--mode: '{other}' is not {GameModes.Choices}"),
                     };
                     break;
                 case "--level":

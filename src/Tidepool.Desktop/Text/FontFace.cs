@@ -8,8 +8,9 @@ using Tidepool.Engine.Rendering;
 namespace Tidepool.Desktop.Text;
 
 /// <summary>
-/// The one font of the window: a system TTF rasterised once at a large size (mipmapped, so small text stays
-/// smooth), or raylib's built-in font when there is none. Its atlas is premultiplied like every other texture, so
+/// A font of the window: one weight of the shipped typeface (<see cref="ShippedFont"/>) rasterised once at a large
+/// size (mipmapped, so small text stays smooth); a system TTF when the shipped one cannot be had, or raylib's
+/// built-in font when there is neither. Its atlas is premultiplied like every other texture, so
 /// text takes the frame's one blend mode and its colours are given premultiplied. Measures and draws character by
 /// character, so drawing a label allocates nothing.
 /// </summary>
@@ -25,32 +26,46 @@ internal sealed class FontFace : IDisposable
     private const int LastCodepoint = 255;
 
     private readonly Font _font;
-    private readonly bool _isSystemFont;
+    private readonly bool _isTrueType;
     private readonly float[] _advances;
     private readonly float _spacingPerPixel;
 
     /// <param name="font">A font whose atlas is premultiplied already.</param>
-    private FontFace(Font font, bool isSystemFont, float spacingPerPixel)
+    private FontFace(Font font, bool isTrueType, float spacingPerPixel)
     {
         _font = font;
-        _isSystemFont = isSystemFont;
+        _isTrueType = isTrueType;
         _spacingPerPixel = spacingPerPixel;
         _advances = new float[LastCodepoint + 1];
         for (int codepoint = FirstCodepoint; codepoint <= LastCodepoint; codepoint++)
             _advances[codepoint] = AdvanceOf(font, codepoint) / font.BaseSize;
     }
 
-    public bool IsSystemFont => _isSystemFont;
+    /// <summary>
+    /// The shipped typeface in <paramref name="weight"/> (<c>FontFace.Load(FontWeight.Regular, log)</c> for another
+    /// weight of the same family); the system's font only when the shipped one does not read, and raylib's built-in
+    /// one when neither does. One info line says which.
+    /// </summary>
+    public static FontFace Load(FontWeight weight, Log log)
+    {
+        if (ShippedFont.Bytes(weight) is { } shipped && Rasterise(shipped) is { } font)
+        {
+            log.Info("Font: {0} {1}", ShippedFont.Family, weight);
+            return new FontFace(font, isTrueType: true, spacingPerPixel: 0f);
+        }
+        log.Warning("The shipped font {0} could not be read; looking for a system font.", ShippedFont.FileNameOf(weight));
+        return Load(FontLocator.FindSystemFont(), log);
+    }
 
     /// <summary>The font file when it reads as a font, else raylib's built-in one; one info line says which.</summary>
     public static FontFace Load(string? path, Log log)
     {
         if (path is not null)
         {
-            if (Rasterise(path) is { } font)
+            if (ReadFile(path) is { } file && Rasterise(file) is { } font)
             {
                 log.Info("Font: {0}", path);
-                return new FontFace(font, isSystemFont: true, spacingPerPixel: 0f);
+                return new FontFace(font, isTrueType: true, spacingPerPixel: 0f);
             }
             log.Info("Font {0} could not be read; using raylib's built-in font.", path);
         }
@@ -61,7 +76,7 @@ internal sealed class FontFace : IDisposable
         Font builtIn = Raylib.GetFontDefault();
         builtIn.Texture = PremultipliedCopy(builtIn.Texture);
         // raylib's own text functions space its pixel font by a tenth of the size.
-        return new FontFace(builtIn, isSystemFont: false, spacingPerPixel: 0.1f);
+        return new FontFace(builtIn, isTrueType: false, spacingPerPixel: 0.1f);
     }
 
     public float LineHeight(float size) => size;
@@ -102,17 +117,8 @@ internal sealed class FontFace : IDisposable
     /// The font's glyphs rasterised and packed on the CPU, and the atlas uploaded once, premultiplied and mipmapped (so
     /// small text stays smooth); null when the file does not read as a font.
     /// </summary>
-    private static unsafe Font? Rasterise(string path)
+    private static unsafe Font? Rasterise(byte[] file)
     {
-        byte[] file;
-        try
-        {
-            file = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
         int[] codepoints = Enumerable.Range(FirstCodepoint, LastCodepoint - FirstCodepoint + 1).ToArray();
         fixed (byte* data = file)
         fixed (int* wanted = codepoints)
@@ -133,6 +139,18 @@ internal sealed class FontFace : IDisposable
                 Recs = recs,
                 Glyphs = glyphs,
             };
+        }
+    }
+
+    private static byte[]? ReadFile(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 
@@ -165,8 +183,8 @@ internal sealed class FontFace : IDisposable
 
     public void Dispose()
     {
-        // The system font's glyph tables are its own; raylib's built-in font stays raylib's, only the copy is ours.
-        if (_isSystemFont) Raylib.UnloadFont(_font);
+        // A loaded font's glyph tables are its own; raylib's built-in font stays raylib's, only the copy is ours.
+        if (_isTrueType) Raylib.UnloadFont(_font);
         else Raylib.UnloadTexture(_font.Texture);
     }
 }

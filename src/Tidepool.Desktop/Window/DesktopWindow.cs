@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Tidepool.Core.Storage;
 using Tidepool.Core.Versioning;
 using Tidepool.Engine.Rendering;
 
@@ -19,17 +20,22 @@ internal sealed unsafe class DesktopWindow : IDisposable
     private DesktopWindow() { }
 
     /// <summary>The open window, or null with <paramref name="error"/> when raylib could not open one.</summary>
-    public static DesktopWindow? Open(out string? error)
+    /// <param name="settings">Where the player's choice of multisampling is kept (see <see cref="Multisampling"/>).</param>
+    public static DesktopWindow? Open(KeyValueStore settings, out string? error)
     {
-        if (DisplayProbe.WhyNoDisplay() is { } reason)
+        if (DisplayProbe.WhyNoDisplay(out XServerHold? hold) is { } reason)
         {
             error = $"Tidepool could not open its window: {reason}. On a machine without a screen, run it under xvfb-run.";
             return null;
         }
-        // raylib's own lines stay quiet unless something fails; the game logs what a player needs to know.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, TitleOf(BuildInfo.IsRelease, BuildInfo.Version));
+        using (hold)
+        {
+            // raylib's own lines stay quiet unless something fails; the game logs what a player needs to know.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            bool multisampled = Multisampling.IsWanted(settings, () => SoftwareRenderer.IsLikely(hold));
+            Raylib.SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, TitleOf(BuildInfo.IsRelease, BuildInfo.Version));
+        }
         if (!Raylib.IsWindowReady())
         {
             error = "Tidepool could not open its window: OpenGL 3.3 is not available (install Mesa's GL drivers).";

@@ -20,8 +20,11 @@ public static class ContainerGeometry
     public const float BodyCornerRadius = 0.16f;
 
     /// <summary>The band of the container's colour at its top, which carries its mark.</summary>
-    public static readonly Vector2 CollarCentre = new(0f, 0.555f);
-    public static readonly Vector2 CollarHalfSize = new(0.45f, 0.095f);
+    public static readonly Vector2 CollarCentre = new(0f, 0.535f);
+    public static readonly Vector2 CollarHalfSize = new(0.45f, 0.115f);
+
+    /// <summary>The mark's size on the collar: nearly the collar's height, so it reads at a glance on a phone.</summary>
+    public const float MarkRadius = 0.105f;
 
     /// <summary>The bottom edge; a squashed container keeps it in place.</summary>
     public const float Bottom = -0.65f;

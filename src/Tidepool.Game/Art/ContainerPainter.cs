@@ -31,7 +31,7 @@ public static class ContainerPainter
         PaintJar(canvas, HiddenGlass, glassOpacity: 0.5f);
         canvas.Fill(SymbolShapes.QuestionMark(ContainerGeometry.BodyCentre, 0.28f), new Vector4(1f, 1f, 1f, 0.35f));
         PaintCollar(canvas, HiddenCollar);
-        Sdf mark = SymbolShapes.QuestionMark(ContainerGeometry.CollarCentre, 0.09f);
+        Sdf mark = SymbolShapes.QuestionMark(ContainerGeometry.CollarCentre, ContainerGeometry.MarkRadius);
         canvas.Fill(mark, new Vector4(1f, 1f, 1f, 0.97f));
         return canvas.ToPicture("ContainerHidden");
     }
@@ -44,8 +44,8 @@ public static class ContainerPainter
         PaintFoot(canvas, body);
         PaintCollar(canvas, body);
         if (showSymbol)
-            canvas.Fill(SymbolShapes.Of(entry.Symbol, ContainerGeometry.CollarCentre, 0.085f),
-                ColorMath.WithAlpha(ColorMath.ToVector(entry.SymbolInk), 0.92f));
+            canvas.Fill(SymbolShapes.Of(entry.Symbol, ContainerGeometry.CollarCentre, ContainerGeometry.MarkRadius),
+                ColorMath.ToVector(entry.SymbolInk));
         return canvas.ToPicture(name);
     }
 
@@ -97,8 +97,9 @@ public static class ContainerPainter
         Vector2 centre = ContainerGeometry.CollarCentre;
         Vector2 half = ContainerGeometry.CollarHalfSize;
         Sdf collar = Shapes.RoundedBox(centre, half, 0.075f);
-        Vector4 dark = ColorMath.Darken(colour, 0.3f);
-        Vector4 light = ColorMath.Lighten(colour, 0.3f);
+        // A gentle gradient and a thin gloss along the top edge, so the mark's ink contrasts with all of the collar under it.
+        Vector4 dark = ColorMath.Darken(colour, 0.1f);
+        Vector4 light = ColorMath.Lighten(colour, 0.15f);
 
         canvas.Fill(Shapes.Grow(collar, 0.012f), ColorMath.WithAlpha(ColorMath.Darken(colour, 0.55f), 0.9f));
         canvas.Fill(collar, p =>
@@ -106,7 +107,7 @@ public static class ContainerPainter
             float t = Math.Clamp((p.Y - (centre.Y - half.Y)) / (2f * half.Y), 0f, 1f);
             return Vector4.Lerp(dark, light, t);
         });
-        canvas.Fill(Shapes.RoundedBox(centre + new Vector2(0f, half.Y * 0.52f), new Vector2(half.X - 0.05f, half.Y * 0.28f), 0.03f),
+        canvas.Fill(Shapes.RoundedBox(centre + new Vector2(0f, half.Y * 0.9f), new Vector2(half.X - 0.05f, half.Y * 0.07f), 0.01f),
             new Vector4(1f, 1f, 1f, 0.3f));
     }
 }

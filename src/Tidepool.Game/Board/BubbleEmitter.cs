@@ -250,6 +250,28 @@ public sealed class BubbleEmitter : Behaviour
         r.bubble.rb?.ApplyImpulse(new Vector2(direction.X * strength * 1.25f, direction.Y * 4f * 1.25f));
     }
 
+    /// <summary>
+    /// Puts <paramref name="bubble"/> at rest in the next place of the parking row, as a position built anew has it; the
+    /// parking flow is not told, since the rules already hold it parked.
+    /// </summary>
+    public void PlaceParked(BubbleView bubble)
+    {
+        if (_route is null) BuildRouteLookup();
+        if (bubble.rb is { } body)
+        {
+            body.Simulated = true;
+            body.Kind = BodyKind.Kinematic;
+            body.Velocity = Vector2.Zero;
+            body.GravityScale = 0f;
+        }
+        if (bubble.col is { } collider) collider.Enabled = false;
+        bubble.Transform.LocalScale = new Vector3(BubbleView.AQUARIUM_SCALE);
+        var rider = new Rider { bubble = bubble, sRoute = MathF.Max(0f, RouteTotalLength - riderSpacing * _parkedCount), onPath = true, parked = true };
+        _riders.Add(rider);
+        _parkedCount++;
+        PutOnRoute(rider);
+    }
+
     /// <summary>Takes <paramref name="bubble"/>'s rider off the path, if it has one; the bubble stays where it is.</summary>
     public void TakeOffPath(BubbleView bubble)
     {

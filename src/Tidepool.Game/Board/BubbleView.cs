@@ -6,6 +6,7 @@ using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Routines;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Tweening;
+using Tidepool.Game.Art;
 
 namespace Tidepool.Game.Board;
 
@@ -35,6 +36,8 @@ public sealed class BubbleView : Behaviour
     /// <summary>Settle on the water line instead of rising past it ("Surface").</summary>
     public bool stopAtWaterLine = true;
     public readonly float waterLineY = 2.6f;
+    /// <summary>How far under the water line a settled bubble's centre floats: its radius in the water, so it floats just under the surface, not on the rim.</summary>
+    public static readonly float SurfaceDepth = BubblePainter.Diameter / 2f * AQUARIUM_SCALE;
     public RigidBody2D? rb;
     public Collider2D? col;
     public ConstantForce2D? cforce;
@@ -53,6 +56,9 @@ public sealed class BubbleView : Behaviour
     private BoardServices? _services;
     /// <summary>The bubble's record, shared with the rules engine.</summary>
     public BubbleData? Data;
+
+    /// <summary>Where a bubble that settles on the water line has its centre.</summary>
+    public float SurfaceY => waterLineY - SurfaceDepth;
 
     /// <summary>True while the bubble flies into a slot and has not yet landed.</summary>
     public bool IsFlying => _flight is { IsActive: true };
@@ -138,6 +144,34 @@ public sealed class BubbleView : Behaviour
         rb?.ApplyAngularImpulse(World.Random.Range(-5, 5));
     }
 
+    /// <summary>
+    /// Puts the bubble straight into the water under <paramref name="parent"/>, on the water line at <paramref name="x"/>, as a
+    /// launched bubble is once it has settled: no kick and no growing. One the rules send up floats on to the top path.
+    /// </summary>
+    public void RestInWater(Transform parent, float x)
+    {
+        Transform.SetParent(parent, keepWorldPlacement: false);
+        Transform.Position = new Vector3(x, SurfaceY, 0f);
+        Transform.LocalScale = new Vector3(AQUARIUM_SCALE);
+        if (rb is not null)
+        {
+            rb.Simulated = true;
+            rb.Kind = BodyKind.Dynamic;
+            rb.Constraints = BodyConstraints.None;
+            rb.Velocity = Vector2.Zero;
+            rb.AngularVelocity = 0f;
+            rb.GravityScale = gravityScaleUp;
+            rb.LinearDrag = linearDrag;
+            rb.WakeUp();
+        }
+        if (col is not null)
+        {
+            col.Enabled = true;
+            col.IsTrigger = false;
+        }
+        stopAtWaterLine = Data is null || !Data.willFloatUp;
+    }
+
     /// <summary>Lets the bubble rise past the water line (on) or settle on it (off).</summary>
     public void SetFloatUp(bool on)
     {
@@ -172,7 +206,10 @@ public sealed class BubbleView : Behaviour
         Vector3 from = Transform.Position, to = slot.Position;
         Transform.SetParent(slot, keepWorldPlacement: true);
         if (Vector3.DistanceSquared(from, to) > MinOffsetSquared)
+        {
             Transform.Rotation = Rotations.AboutZ(MathF.Atan2(to.Y - from.Y, to.X - from.X) * 180f / MathF.PI - 90f);
+            containerView.PlayBubbleSent();
+        }
 
         if (frontBow is not null)
         {
@@ -224,7 +261,7 @@ public sealed class BubbleView : Behaviour
 
         if (!IsFloating) return;
         if (_services?.Emitter is { } emitter) KeepBetween(emitter.waterLeft, emitter.waterRight);
-        if (stopAtWaterLine && !atSurface && Transform.Position.Y >= waterLineY) StartRoutine(SnapToSurfaceNextFixed());
+        if (stopAtWaterLine && !atSurface && Transform.Position.Y >= SurfaceY) StartRoutine(SnapToSurfaceNextFixed());
         if (IsClearOfSolids()) StartRoutine(ActivateNextFixed());
     }
 
@@ -272,7 +309,7 @@ public sealed class BubbleView : Behaviour
         if (col is not null) col.IsTrigger = false;
         atSurface = true;
         yield return Wait.NextPhysicsStep;
-        Transform.Position = Transform.Position with { Y = waterLineY };
+        Transform.Position = Transform.Position with { Y = SurfaceY };
         if (rb is not null)
         {
             rb.Velocity = rb.Velocity with { Y = 0f };

@@ -82,6 +82,9 @@ public sealed class ContainerView : Behaviour
         return null;
     }
 
+    /// <summary>A bubble set off towards one of this container's slots: a soft whoosh before its landing plink.</summary>
+    public void PlayBubbleSent() => Sounds?.BubbleMove();
+
     /// <summary>Feedback for a bubble landing in one of the slots: a light tap and a punch of the scale.</summary>
     public void PlayBubbleArrived()
     {
@@ -199,6 +202,14 @@ public sealed class ContainerView : Behaviour
             })
             .Append(Body.ScaleTo(Vector3.One, 0.75f).SetEase(Ease.OutElastic))
             .LinkTo(SceneObject);
+    }
+
+    /// <summary>A container played before its view was made (a position built anew): dimmed and deaf to taps, as its play left it.</summary>
+    public void ShowPlayed()
+    {
+        RevealColor();
+        if (ContainerBodySprite is not null) ContainerBodySprite.Color = PlayedTint;
+        if (containerCollider is not null) containerCollider.Enabled = false;
     }
 
     /// <summary>A refused tap (already played, not in the row, the level over): a soft sound and a shake of the head.</summary>

@@ -228,6 +228,7 @@ public sealed partial class LevelVisualizer : Behaviour
         view.board = this;
         BoardServices services = Require(this.services);
         view.Init(data, services);
+        if (data.wasPlayed) view.ShowPlayed();
         containerViews[data.id!] = view;
 
         int bubbles = Math.Min(data.capacity, data.initialBubbles.Count);

@@ -7,7 +7,8 @@ namespace Tidepool.Game.Board;
 
 /// <summary>
 /// Plays the game's sound effects through a fixed pool of eleven sources (a twelfth sound while all eleven
-/// play is dropped, never cutting one off) and triggers haptic impacts.
+/// play is dropped, never cutting one off) and triggers haptic impacts. A clip asked for again while it has only
+/// just started is heard once: three bubbles landing in one frame make one plink, not one three times as loud.
 /// </summary>
 public sealed class SoundsManager : Behaviour
 {
@@ -20,6 +21,9 @@ public sealed class SoundsManager : Behaviour
 
     /// <summary>Sources in the pool: at most this many effects sound at once.</summary>
     public const int SourceCount = 11;
+
+    /// <summary>A clip started again within this many seconds of its last start merges with it (about two frames).</summary>
+    public const float MergeSeconds = 0.03f;
 
     public AudioClip? _containerPlayed;
     public AudioClip? _illegalMove;
@@ -54,10 +58,12 @@ public sealed class SoundsManager : Behaviour
 
     /// <summary>
     /// Plays <paramref name="clip"/> on the first free source and returns it; null when all eleven play. A free
-    /// source that is disabled is still returned, and then plays nothing.
+    /// source that is disabled is still returned, and then plays nothing. When the clip started on a source less
+    /// than <see cref="MergeSeconds"/> ago, that source is returned and nothing new starts.
     /// </summary>
     public AudioSource? PlayClip(AudioClip? clip, float volume, float pitch)
     {
+        if (JustStarted(clip) is { } playing) return playing;
         AudioSource? source = GetFreeAudioSource();
         if (source is not { Enabled: true }) return source;
         source.Clip = clip;
@@ -71,6 +77,14 @@ public sealed class SoundsManager : Behaviour
     {
         foreach (AudioSource? source in sfxSources)
             if (source is { IsPlaying: false }) return source;
+        return null;
+    }
+
+    private AudioSource? JustStarted(AudioClip? clip)
+    {
+        if (clip is null) return null;
+        foreach (AudioSource? source in sfxSources)
+            if (source is { IsPlaying: true } && source.Clip == clip && source.Time < MergeSeconds) return source;
         return null;
     }
 

@@ -4,6 +4,7 @@ using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
 using Tidepool.Engine.Input;
 using Tidepool.Engine.Routines;
+using Tidepool.Game.Hud;
 
 namespace Tidepool.Game.Flow;
 
@@ -21,6 +22,7 @@ public sealed partial class GameManager
         World.Tweens.EnsureCapacity(TweenRoom + SequenceRoom);
         World.Time.TargetFrameRate = 60;
         modelManager?.Init();
+        SayWhereTheLevelAskedForLands();
         FitCamera();
         yield return Wait.Seconds(0.1f);
         splashScreen?.SetActive(true);
@@ -78,7 +80,7 @@ public sealed partial class GameManager
         analytics?.ReportGameStart(currentLevelIndex);
         rules.OnAquariumCountChanged += HandleAquariumCountChanged;
         visualizer?.Build(copy);
-        uiManager?.InitLevel(copy, currentLevelIndex, rules, modelManager!.GetBalance());
+        uiManager?.InitLevel(copy, currentLevelIndex, rules);
     }
 
     /// <summary>With no level to play the window would stay empty; the splash says so and names the folder read.</summary>
@@ -133,12 +135,14 @@ public sealed partial class GameManager
         // The win is kept the moment it happens: a player who quits on the end screen keeps it and its coins.
         int coins = won ? modelManager?.RecordWin(currentLevelIndex) ?? 0 : 0;
         _lastAttemptWon = won;
-        gameOverView?.InitEndScreen(won, lostNoMoves, currentLevelIndex, ContinueAfterEndScreen, coins);
+        string cause = lostNoMoves ? GameOverView.NoMoreMovesCause : GameOverView.AquariumOverflowCause;
+        gameOverView?.InitEndScreen(won, cause, currentLevelIndex, ContinueAfterEndScreen, coins);
     }
 
     /// <summary>After the end screen: the next attempt (the next level after a win), with the tutorial picture of a new feature first.</summary>
     private void ContinueAfterEndScreen()
     {
+        ResetAll();
         if (_lastAttemptWon) currentLevelIndex++;
         int unlock = modelManager?.GetUnlock(currentLevelIndex) ?? -1;
         if (unlock < 0) LoadAndStartLevel(currentLevelIndex);
@@ -152,19 +156,10 @@ public sealed partial class GameManager
         LoadAndStartLevel(currentLevelIndex);
     }
 
-    public void AddToBalanceVisual(int amount) => uiManager?.AddToBalanceVisual(amount);
-
-    public Vector3 GetBalanceRect() => uiManager?.GetBalancePosition() ?? Vector3.Zero;
-
-    public void MoveBalanceUp() => uiManager?.MoveBalanceUpOnSort();
-
-    public void SetUIToBalance() => uiManager?.SetBalanceToModel();
-
-    /// <summary>The debug keys once a level has been started: R restarts, up and down change level, F force-pushes.</summary>
+    /// <summary>The debug keys, when the run allows them, once a level has been started: up and down change level.</summary>
     private protected override void OnPlayingFrame(InputState input)
     {
-        if (Core is null) return;
-        if (input.WasPressed(Key.R)) PlayLevelAgain();
+        if (Core is null || !debugKeys) return;
         if (input.WasPressed(Key.Up))
         {
             CloseScreens();
@@ -175,7 +170,6 @@ public sealed partial class GameManager
             CloseScreens();
             LoadAndStartLevelUpDown(false);
         }
-        if (input.WasPressed(Key.F)) OnForcePushClicked();
     }
 
     /// <summary>A debug jump leaves the end screen or the tutorial picture behind, as their own controls would.</summary>

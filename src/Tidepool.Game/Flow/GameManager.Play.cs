@@ -74,18 +74,28 @@ public sealed partial class GameManager
     /// <summary>The force-push button and the F key: the oldest dispenser goes back to the queue.</summary>
     public void OnForcePushClicked()
     {
-        if (IsAttemptOver) return;
+        if (IsAttemptOver || IsUndoWaiting) return;
+        GameCore? before = PositionBeforeMove();
         if (!Core.ApplyForcePush(out string? pushedId, out string? pulledId))
         {
             uiManager?.BlinkForcePushUnavailable();
             return;
         }
+        RememberMove(before);
         MoveStamp++;
         uiManager?.SetForcePushCharges(Level!.numForcePush);
         uiManager?.DisableForcePushButton();
         visualizer?.PlayForcePushAnimation(pushedId, pulledId, Core.GetDispensersSnapshot(), queueContractTime);
         CheckGameOver();
         StartCollectLoop();
+    }
+
+    /// <summary>The counter follows the restored rules, and the board shows their row, queue and aquarium.</summary>
+    private protected override void OnPositionRestored(GameCore rules)
+    {
+        rules.OnAquariumCountChanged += HandleAquariumCountChanged;
+        visualizer?.BuildPosition(rules.Level, BubblesOf(rules, rules.GetAquariumSnapshot()), []);
+        uiManager?.ShowPosition(rules.Level, rules);
     }
 
     /// <summary>The rules engine's aquarium count changed.</summary>

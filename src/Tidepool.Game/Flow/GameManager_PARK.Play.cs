@@ -17,17 +17,42 @@ public sealed partial class GameManager_PARK
         if (IsAttemptOver || visualizer is null) return null;
         var rising = new List<string>();
         var returning = new List<string>();
-        // Riders on their way to the parking row come to rest first, then the bubbles below them, oldest first.
+        BubblesOnTheirWay(rising, returning);
+        return SolverPosition.Of(Core, rising, returning);
+    }
+
+    /// <summary>Nothing rises through the water, rides to the parking row or rides back from a release.</summary>
+    private protected override bool IsBoardStill()
+    {
+        if (Core is null) return true;
+        _rising.Clear();
+        _riding.Clear();
+        BubblesOnTheirWay(_rising, _riding);
+        return _rising.Count == 0 && _riding.Count == 0;
+    }
+
+    /// <summary>
+    /// The bubbles whose arrival the rules have still to hear of: riders on their way to the parking row first, then
+    /// the bubbles rising below them, oldest first; and apart, the released ones riding back.
+    /// </summary>
+    private void BubblesOnTheirWay(List<string> rising, List<string> returning)
+    {
         if (emitter is not null)
             foreach (BubbleEmitter.Rider rider in emitter.Riders)
                 if (rider.bubble.Data is { state: BubbleState.OnSpline, id: { } riding }) rising.Add(riding);
-        foreach (string id in Core.GetAquariumSnapshot())
+        foreach (string id in Core!.GetAquariumSnapshot())
         {
             if (FindView(id) is not { IsAlive: true } view) continue;
             if (_returning.Contains(view)) returning.Add(id);
             else if (!view.stopAtWaterLine) rising.Add(id);
         }
-        return SolverPosition.Of(Core, rising, returning);
+    }
+
+    /// <summary>The board shows the restored queues, the bubbles left in the water and the parking row, with every head revealed.</summary>
+    private protected override void OnPositionRestored(GameCore_PARK rules)
+    {
+        visualizer!.BuildPosition(rules.Level, BubblesOf(rules, rules.GetAquariumSnapshot()), BubblesOf(rules, rules.GetParkedSnapshot()));
+        RevealHeads();
     }
 
     /// <summary>The ejected bubbles are thrown into the aquarium and collecting starts, unless the play ended the level.</summary>

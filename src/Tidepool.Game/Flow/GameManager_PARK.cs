@@ -1,5 +1,7 @@
+using System.Globalization;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
+using Tidepool.Core.Tools.Solver;
 using Tidepool.Engine.Input;
 using Tidepool.Game.Board;
 using Tidepool.Game.Hud;
@@ -22,12 +24,17 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
     // Refs
     /// <summary>The release button; the flow never uses it.</summary>
     public ReleaseParkedView? releaseParkedView;
+    /// <summary>The end screen both modes share.</summary>
+    public GameOverView? endScreen;
 
     /// <summary>Delay between heads (after we recompute priority).</summary>
     public float batchDelay;
 
     /// <summary>Released bubbles still on their way back into the aquarium along the top path.</summary>
     private readonly List<BubbleView> _returning = new();
+    // Reused by the check for a settled board.
+    private readonly List<string> _rising = new();
+    private readonly List<string> _riding = new();
 
     public GameManager_PARK()
         : base(collectStartDelay: 0.35f, instructionDelay: 0.25f, bubblePullTime: 0.5f, queueContractTime: 0.25f)
@@ -41,18 +48,14 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
     protected override void Start()
     {
         modelManager?.Init();
+        SayWhereTheLevelAskedForLands();
         FitCamera();
         if (currentLevelIndex < 0) currentLevelIndex = LastLevelWon + 1;
         LoadAndStartLevel(currentLevelIndex);
     }
 
-    /// <summary>Debug keys: O releases the parking row, R starts the level again; and returning bubbles choose where to float.</summary>
-    private protected override void OnPlayingFrame(InputState input)
-    {
-        if (input.WasPressed(Key.O)) ReleaseParkedClicked();
-        if (input.WasPressed(Key.R)) RestartLevel();
-        SettleReturnedBubbles();
-    }
+    /// <summary>Returning bubbles choose where to float.</summary>
+    private protected override void OnPlayingFrame(InputState input) => SettleReturnedBubbles();
 
     private protected override bool CanBuildBoard()
     {
@@ -63,21 +66,22 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
 
     private protected override GameCore_PARK NewRules(LevelData copy) => new(copy, World.Log);
 
-    /// <summary>The board on the copy, with the hidden contents of every queue's head revealed; the result banner closes by itself.</summary>
+    /// <summary>The board on the copy, with the hidden contents of every queue's head revealed.</summary>
     private protected override void OnAttemptStarted(LevelData copy, GameCore_PARK rules)
     {
         visualizer!.Build(copy);
         RevealHeads();
     }
 
-    /// <summary>The result banner's tap: the next level after a win, the same one again after a loss.</summary>
-    public void PlayOn()
+    /// <summary>The end screen's button: the next level after a win, the same one again after a loss.</summary>
+    private void ContinueAfterEndScreen(bool won)
     {
-        if (!IsGameOver || Core is null) return;
-        int next = Core.State == GameCore_PARK.GameOverState.Win ? currentLevelIndex + 1 : currentLevelIndex;
         ResetAll();
-        LoadAndStartLevel(next);
+        LoadAndStartLevel(won ? currentLevelIndex + 1 : currentLevelIndex);
     }
+
+    /// <summary>A jump from the level map or a restart key leaves the end screen behind, as its own button would.</summary>
+    private protected override void CloseScreens() => endScreen?.Close();
 
     /// <summary>Every rider is dropped with the board.</summary>
     private protected override void OnReset()
@@ -114,11 +118,12 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
 
     /// <summary>
     /// The release button and the O key: the emitter sends the parked riders along to the end of the path and then
-    /// calls <see cref="OnReleaseParkedClicked"/>. Refused once the level is over.
+    /// calls <see cref="OnReleaseParkedClicked"/>. Refused once the level is over, and by the move guard.
     /// </summary>
     public void ReleaseParkedClicked()
     {
-        if (IsAttemptOver) return;
+        if (IsAttemptOver || IsUndoWaiting) return;
+        if (moveGuard is { } guard && !guard.Allows(SolverMove.Release)) return;
         emitter?.ShootOutParkedAll();
     }
 
@@ -126,6 +131,8 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
     public void OnReleaseParkedClicked()
     {
         if (IsAttemptOver) return;
+        // Releasing an empty row changes nothing there is to take back.
+        if (Core.GetParkedSnapshot().Count > 0) RememberMove(PositionBeforeMove());
         foreach (string id in Core.GetParkedSnapshot())
             if (FindView(id) is { } view) _returning.Add(view);
         Core.ReleaseAllParked();
@@ -151,11 +158,21 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
         }
     }
 
-    /// <summary>A win is kept; the result banner opens by itself.</summary>
+    /// <summary>A win is kept with the coins it earns (none for a replay), and the end screen opens.</summary>
     private protected override void OnAttemptEnded(GameCore_PARK rules, bool won)
     {
-        if (won) modelManager?.RecordLevelWon(currentLevelIndex);
+        // Kept the moment it happens: a player who quits on the end screen keeps the win and its coins.
+        int coins = won ? modelManager?.RecordWin(currentLevelIndex) ?? 0 : 0;
+        endScreen?.InitEndScreen(won, LossCause(rules, Level!), currentLevelIndex, () => ContinueAfterEndScreen(won), coins);
     }
+
+    /// <summary>Why the rules lost the level, in the player's words: the parked row over its limit, or no head left to fill.</summary>
+    public static string LossCause(GameCore_PARK rules, LevelData level) => rules.GameOverReason switch
+    {
+        GameCore_PARK.REASON_PARKED => string.Create(CultureInfo.InvariantCulture,
+            $"TOO MANY PARKED {rules.GetParkedSnapshot().Count}/{Math.Max(0, level.parkingLoseThreshold)}"),
+        _ => GameOverView.NoMoreMovesCause,
+    };
 
     /// <summary>Reveals the hidden contents of every queue's head, as a head is seen from the moment it leads its queue.</summary>
     private void RevealHeads()

@@ -22,8 +22,15 @@ public abstract partial class ModeFlow<TRules>
         _core = NewRules(copy);
         _model = copy;
         MoveStamp++;
+        AttemptStamp++;
+        ForgetMoves();
+        World.Log.Info("Level {0} starts: {1} ({2})", index + 1, copy.id ?? "", GameModes.NameOf(GameModes.Of(copy)));
         OnAttemptStarted(copy, _core);
+        AttemptStarted?.Invoke(copy);
     }
+
+    /// <summary>An attempt started, on this level copy: the HUD shows the level's name.</summary>
+    public event Action<LevelData>? AttemptStarted;
 
     /// <summary>The rules engine of a new attempt, on the level copy it plays in place.</summary>
     private protected abstract TRules NewRules(LevelData copy);
@@ -77,6 +84,7 @@ public abstract partial class ModeFlow<TRules>
     {
         _collectLoops.StopAll();
         _pendingExits.StopAll();
+        ForgetMoves();
         OnReset();
         IsGameOver = false;
         visualizer?.RemoveAllViews();

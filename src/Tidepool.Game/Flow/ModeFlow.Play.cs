@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tidepool.Core.Model;
+using Tidepool.Core.Tools.Solver;
 using Tidepool.Engine.Routines;
 using Tidepool.Game.Board;
 
@@ -22,13 +23,16 @@ public abstract partial class ModeFlow<TRules>
 
     /// <summary>
     /// A tapped container asks to be played: the rules decide, then the mode shows the result. False, with
-    /// <paramref name="plan"/> null, when the attempt is over or the rules refuse.
+    /// <paramref name="plan"/> null, when the attempt is over, an undo waits, or the rules or the move guard refuse.
     /// </summary>
     public bool TryPlayContainer(string containerId, out ResolvedData? plan)
     {
         plan = null;
-        if (IsAttemptOver) return false;
-        if (!_core!.CanPlayContainer(containerId, out _) || !_core.OnHeadPlayed(containerId, out plan)) return false;
+        if (IsAttemptOver || IsUndoWaiting || !_core!.CanPlayContainer(containerId, out _)) return false;
+        if (moveGuard is { } guard && !guard.Allows(SolverMove.Play(containerId))) return false;
+        TRules? before = PositionBeforeMove();
+        if (!_core.OnHeadPlayed(containerId, out plan)) return false;
+        RememberMove(before);
         MoveStamp++;
         OnPlayed(containerId, plan);
         return true;

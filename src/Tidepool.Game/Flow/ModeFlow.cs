@@ -14,7 +14,7 @@ namespace Tidepool.Game.Flow;
 /// shown on the board, collect loops, the end once the rules decide it, and the camera fitted to the window. A mode's
 /// flow plugs in its rules engine, what it builds and shows around an attempt, its collect policy and its end.
 /// </summary>
-public abstract partial class ModeFlow<TRules> : Behaviour, ILevelFlow, IContainerPlayer, IReloadableFlow, IHintBoard
+public abstract partial class ModeFlow<TRules> : Behaviour, ILevelFlow, IContainerPlayer, IReloadableFlow, IHintBoard, IUndoBoard
     where TRules : RulesEngine
 {
     public const string LoadFailedLine = "GameManager: Failed to load level.";
@@ -23,6 +23,8 @@ public abstract partial class ModeFlow<TRules> : Behaviour, ILevelFlow, IContain
     public LevelVisualizer? visualizer;
     /// <summary>Throws the ejected bubbles into the water; the scene's own.</summary>
     public BubbleEmitter? emitter;
+    /// <summary>When set, a move it refuses is not made (the first level's lesson keeps its level winnable).</summary>
+    public IMoveGuard? moveGuard;
 
     /// <summary>Index of the level, unwrapped: past the catalogue's end it keeps counting; −1 starts after the last level won.</summary>
     public int currentLevelIndex;
@@ -35,6 +37,8 @@ public abstract partial class ModeFlow<TRules> : Behaviour, ILevelFlow, IContain
     public float bubblePullTime;
     /// <summary>Duration of a queue's move-up after its head resolved.</summary>
     public float queueContractTime;
+    /// <summary>The level-skipping keys (Up, Down) work: a Debug build or a run asked for them; never a player's release build.</summary>
+    public bool debugKeys;
     /// <summary>Half the visible height on a screen of <see cref="referenceAspect"/>.</summary>
     public float referenceSize = 5f;
     /// <summary>Reference width and height: narrower screens see more height, never less width.</summary>
@@ -79,6 +83,9 @@ public abstract partial class ModeFlow<TRules> : Behaviour, ILevelFlow, IContain
     /// <summary>Bumped by every move and every new attempt, so an answer worked out for an older position is dropped.</summary>
     public int MoveStamp { get; private protected set; }
 
+    /// <summary>Bumped by every new attempt, never by a move or an undo.</summary>
+    public int AttemptStamp { get; private set; }
+
     /// <summary>True once the first level has started, so a level file's edits have a level to replay.</summary>
     public bool HasStartedLevels { get; private set; }
 
@@ -87,19 +94,33 @@ public abstract partial class ModeFlow<TRules> : Behaviour, ILevelFlow, IContain
 
     int ILevelFlow.CurrentLevel => currentLevelIndex;
 
+    int IUndoBoard.CurrentLevel => currentLevelIndex;
+
     public int LevelCount => modelManager?.LevelCount ?? 0;
 
     public int LastLevelWon => modelManager?.GetLastPlayedLevel() ?? -1;
 
+    /// <summary>
+    /// Called once the catalogue is read: a level asked for at start (−1 is none) that lies past the last one plays
+    /// the board the catalogue's wrap gives it, under its own number, and the log says so.
+    /// </summary>
+    private protected void SayWhereTheLevelAskedForLands()
+    {
+        if (currentLevelIndex < 0 || modelManager is not { LevelCount: > 0 } model || currentLevelIndex < model.LevelCount) return;
+        World.Log.Warning("Level {0} is past the last of the {1} levels: past the end levels come round again, so it plays the board of level {2}.",
+            currentLevelIndex + 1, model.LevelCount, model.WrapIndex(currentLevelIndex) + 1);
+    }
+
     public abstract SolverPosition? HintPosition();
 
-    /// <summary>The camera's fit, then, unless the pause menu froze the clock, the mode's debug keys and its work of the frame.</summary>
+    /// <summary>The camera's fit, then, unless the pause menu froze the clock, the mode's debug keys and its work of the frame, and an undo that waited for the board to settle.</summary>
     protected override void Update()
     {
         FitCamera();
         // A frozen clock is the pause menu: the board takes no debug key behind it.
         if (World.Time.IsFrozen) return;
         OnPlayingFrame(World.Input);
+        UndoOnceSettled();
     }
 
     /// <summary>The mode's debug keys and whatever else it does each frame of play.</summary>

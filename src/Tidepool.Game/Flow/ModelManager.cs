@@ -75,6 +75,9 @@ public sealed class ModelManager : Behaviour
 
     public LevelData? GetLevelCopy(int index) => _levels.GetLevelCopy(index);
 
+    /// <summary>The catalogue's index of the level played as <paramref name="index"/>; −1 when there is none.</summary>
+    public int WrapIndex(int index) => _levels.WrapIndex(index);
+
     public int GetLastPlayedLevel() => Progress.GetLastPlayedLevel();
 
     public void SetLastPlayedLevel(int level) => Progress.SetLastPlayedLevel(level);
@@ -87,9 +90,6 @@ public sealed class ModelManager : Behaviour
 
     /// <summary>Saves a win at once; the coins it earns (none for a level won before) are saved with it.</summary>
     public int RecordWin(int levelIndex) => Progress.RecordWin(levelIndex);
-
-    /// <summary>Saves a win at once, without coins.</summary>
-    public bool RecordLevelWon(int levelIndex) => Progress.RecordLevelWon(levelIndex);
 
     public int GetUnlock(int currLevelIndex) => UnlockSchedule.GetUnlock(unlocksIndexList, currLevelIndex);
 

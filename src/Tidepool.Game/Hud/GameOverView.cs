@@ -11,12 +11,17 @@ using Tidepool.Game.Flow;
 namespace Tidepool.Game.Hud;
 
 /// <summary>
-/// The end screen of an attempt: after a win the title, a meter towards the next unlock and ten coins flying
-/// into the balance; after a loss the title with its cause. Its one button hands back to the flow.
+/// The end screen of an attempt, in both modes: after a win the title, a star, a meter towards the next unlock (in a
+/// mode that has unlocks) and the coins the win earned flying into the balance; after a loss the title with its cause
+/// in the player's words. The board shows dimmed behind it. Its one button hands back to the flow.
 /// </summary>
 public sealed class GameOverView : Behaviour
 {
     private const int CoinsPerWin = 10;
+
+    /// <summary>The causes of a loss, as the end screen words them.</summary>
+    public const string AquariumOverflowCause = "AQUARIUM OVERFLOW";
+    public const string NoMoreMovesCause = "NO MORE MOVES";
     private const float CoinInterval = 0.1f;
     private static readonly Vector3 CoinStart = new(-85f, 0f, 0f);
     /// <summary>
@@ -25,6 +30,9 @@ public sealed class GameOverView : Behaviour
     /// </summary>
     private const float LossTitleY = -300f;
     private const float LossButtonY = -560f;
+    /// <summary>TRY AGAIN and UNDO side by side after a loss, each a little smaller than the lone button.</summary>
+    private const float PairedButtonX = 250f;
+    private const float PairedButtonScale = 0.85f;
     /// <summary>The star's size under the two-line title, where a larger one would cover "COMPLETE!", and alone in its glow.</summary>
     private const float StarScaleUnderTitle = 0.38f;
     private const float StarScaleInGlow = 0.5f;
@@ -43,10 +51,17 @@ public sealed class GameOverView : Behaviour
     public Label? goldCoinsText;
     public List<GoldCoinView> availableCoinViews = new();
     public SceneObject? middleStar;
+    /// <summary>The meter towards the next unlock; null in a mode without unlocks.</summary>
     public EndScreenUnlockView? endScreenUnlockView;
-    /// <summary>The flow the button hands back to, and whose balance the coins fly into.</summary>
-    public GameManager? flow;
-    /// <summary>The catalogue: the unlock schedule and the meter's pictures.</summary>
+    /// <summary>The loss screen's UNDO beside TRY AGAIN: it takes back the losing move, and the level goes on.</summary>
+    public Button? undoButton;
+    public Image? undoFace;
+    public Label? undoCaption;
+    /// <summary>The HUD's UNDO, whose price and coins this one shares.</summary>
+    public UndoOffer? undoOffer;
+    /// <summary>The HUD's balance the coins fly into.</summary>
+    public BalanceView? balance;
+    /// <summary>The catalogue: the unlock schedule and the meter's pictures; null in a mode without unlocks.</summary>
     public ModelManager? modelManager;
     public SoundsManager? sounds;
     public int currLevelIndex;
@@ -70,8 +85,9 @@ public sealed class GameOverView : Behaviour
         if (endGameButton is not null) endGameButton.Clicked -= EndGameButtonClicked;
     }
 
+    /// <param name="lossCause">Why a loss was lost, in the player's words (<see cref="NoMoreMovesCause"/>, ...); unused after a win.</param>
     /// <param name="coins">The coins the win earned: none for a level won before, which shows no reward and no meter step.</param>
-    public void InitEndScreen(bool levelWon, bool lostNoMoves, int levelIndex, Action endGameResumeClicked, int coins = CoinsPerWin)
+    public void InitEndScreen(bool levelWon, string lossCause, int levelIndex, Action endGameResumeClicked, int coins = CoinsPerWin)
     {
         currLevelIndex = levelIndex;
         endGameComplete = endGameResumeClicked;
@@ -94,14 +110,17 @@ public sealed class GameOverView : Behaviour
         goldCoinsGroup?.SetActive(false);
 
         if (endGameButton is not null) endGameButton.Interactable = false;
+        bool offerUndo = !levelWon && undoOffer?.board is { CanUndo: true };
         if (buttonImage is not null)
         {
             buttonImage.Sprite = levelWon ? continueButton : tryAgainButton;
             buttonImage.Enabled = false;
             Transform button = buttonImage.Transform;
             _winButtonY ??= button.LocalPosition.Y;
-            button.LocalPosition = button.LocalPosition with { Y = levelWon ? _winButtonY.Value : LossButtonY };
+            button.LocalPosition = new Vector3(offerUndo ? -PairedButtonX : 0f, levelWon ? _winButtonY.Value : LossButtonY, 0f);
+            button.LocalScale = new Vector3(offerUndo ? PairedButtonScale : 1f, offerUndo ? PairedButtonScale : 1f, 1f);
         }
+        ShowUndo(offerUndo);
 
         bool finished = UnlocksFinished();
         if (endGameBG is not null) endGameBG.Color = Rgba.Black.WithAlpha(levelWon ? 0.975f : 0.85f);
@@ -122,8 +141,7 @@ public sealed class GameOverView : Behaviour
         }
         else
         {
-            string cause = lostNoMoves ? "\n<size=50>NO MORE MOVES" : "\n<size=50>AQUARIUM OVERFLOW";
-            SetTitle("LEVEL " + level + "\nFAILED" + cause, LossTitleY);
+            SetTitle("LEVEL " + level + "\nFAILED\n<size=50>" + lossCause, LossTitleY);
             endScreenUnlockView?.HideEndScreenUnlocks();
             goldCoinsGroup?.SetActive(false);
             middleStar?.SetActive(false);
@@ -150,7 +168,8 @@ public sealed class GameOverView : Behaviour
         {
             if (schedule[p] <= currLevelIndex) continue;
             int from = p == 0 ? 0 : schedule[p - 1];
-            World.Log.Info("presentIndex {0}", p);
+            // A detail for tests, not a line for the player's console.
+            World.Log.Debug("presentIndex {0}", p);
             noMoreUnlocks = false;
             if (modelManager is { } model)
                 endScreenUnlockView?.InitDisplay(model.GetUnlockImage(p, true), model.GetUnlockImage(p, false), schedule[p] - from, currLevelIndex - from);
@@ -172,23 +191,39 @@ public sealed class GameOverView : Behaviour
     {
         if (endGameButton is not null) endGameButton.Interactable = true;
         if (buttonImage is not null) buttonImage.Enabled = true;
+        if (undoButton is not null) undoButton.Interactable = true;
     }
 
-    /// <summary>The continue / try-again button: the saved balance shows, the board goes, the flow goes on.</summary>
+    /// <summary>The UNDO button: the HUD's offer takes the coins and the flow takes the losing move back, which closes this screen.</summary>
+    public void UndoClicked() => undoOffer?.OnUndoClicked();
+
+    /// <summary>UNDO beside TRY AGAIN with its price (greyed when the player cannot pay), not yet taking clicks; or no UNDO at all.</summary>
+    private void ShowUndo(bool offered)
+    {
+        if (undoButton is null) return;
+        undoButton.SceneObject.SetActive(offered);
+        undoButton.Interactable = false;
+        if (!offered || undoOffer is null) return;
+        undoButton.Transform.LocalPosition = new Vector3(PairedButtonX, LossButtonY, 0f);
+        undoButton.Transform.LocalScale = new Vector3(PairedButtonScale, PairedButtonScale, 1f);
+        if (undoCaption is not null) undoCaption.Text = "UNDO\n<size=44>" + undoOffer.PriceWords + "</size>";
+        if (undoFace is not null) undoFace.Color = undoOffer.IsAvailable ? Rgba.White : UndoOffer.GreyedTint;
+    }
+
+    /// <summary>The continue / try-again button: the saved balance shows and the flow goes on.</summary>
     public void EndGameButtonClicked()
     {
-        flow?.SetUIToBalance();
-        flow?.ResetAll();
         Close();
         endGameComplete?.Invoke();
     }
 
-    /// <summary>Hides the end screen at once, stopping what it animates.</summary>
+    /// <summary>Hides the end screen at once, stopping what it animates; the balance shows the saved figure again, on the HUD.</summary>
     public void Close()
     {
         mainCanvasGroup?.KillTweens();
         endScreenUnlockView?.fillImage?.KillTweens();
         SceneObject.SetActive(false);
+        balance?.ShowSaved();
     }
 
     private IReadOnlyList<int> Schedule => modelManager?.UnlocksIndexList ?? [];
@@ -231,13 +266,13 @@ public sealed class GameOverView : Behaviour
             yield break;
         }
         goldCoinsCanvasGroup?.FadeTo(1f, 0.1f);
-        flow?.MoveBalanceUp();
+        balance?.RiseOverEndScreen();
         for (int i = 0; i < _coins && i < availableCoinViews.Count; i++)
         {
             GoldCoinView coin = availableCoinViews[i];
             coin.Transform.LocalPosition = CoinStart;
             coin.SceneObject.SetActive(true);
-            coin.FlyToBalance(flow?.GetBalanceRect() ?? Vector3.Zero, () => flow?.AddToBalanceVisual(1));
+            coin.FlyToBalance(balance?.CoinTarget ?? Vector3.Zero, () => balance?.AddVisual(1));
             yield return Wait.Seconds(CoinInterval);
         }
         EnableContinue();

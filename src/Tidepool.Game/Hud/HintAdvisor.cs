@@ -6,6 +6,7 @@ using Tidepool.Engine.Tweening;
 using Tidepool.Engine.Ui;
 using Tidepool.Game.Art;
 using Tidepool.Game.Flow;
+using Tidepool.Game.Menus;
 
 namespace Tidepool.Game.Hud;
 
@@ -28,7 +29,8 @@ public sealed class HintAdvisor : Behaviour
     /// <summary>The hand, and the screen rectangle in whose local coordinates it stands.</summary>
     public Transform? hand;
     public Transform? handHolder;
-    public Label? messageText;
+    /// <summary>The scene's message line, where the answer stays until the next move.</summary>
+    public Notice? notice;
     public Transform? forcePushButton;
     public Transform? releaseButton;
     public Transform? restartButton;
@@ -93,7 +95,7 @@ public sealed class HintAdvisor : Behaviour
             // The player moved on: the answer would be about a board that is gone.
             _cancel?.Cancel();
         }
-        if (_shownFor >= 0 && _shownFor != board.MoveStamp) Clear();
+        if (_shownFor >= 0 && (_shownFor != board.MoveStamp || board.IsAttemptOver)) Clear();
     }
 
     protected override void OnDestroy() => _cancel?.Cancel();
@@ -155,10 +157,7 @@ public sealed class HintAdvisor : Behaviour
         Say(text);
     }
 
-    private void Say(string text)
-    {
-        if (messageText is not null) messageText.Text = text;
-    }
+    private void Say(string text) => notice?.Hold(text);
 
     private int Balance => modelManager?.GetBalance() ?? 0;
 }

@@ -1,13 +1,16 @@
 using System.Globalization;
+using Tidepool.Core.Rules;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
 using Tidepool.Game.Flow;
+using Tidepool.Game.Menus;
 
 namespace Tidepool.Game.Hud;
 
 /// <summary>
-/// The parking mode's small HUD: the level number, the parked bubbles against the level's limit (warning colour
-/// once one more would lose), and the release button's state (active while bubbles are parked and the level runs).
+/// The parking mode's small HUD: the level number, the balance as saved when an attempt starts, the parked bubbles
+/// against the level's limit (warning colour once one more would lose), and the release button's state (active while
+/// bubbles are parked and the level runs; beating, with the keyboard's highlight on it, while it is the move).
 /// </summary>
 public sealed class ParkingHud : Behaviour
 {
@@ -17,9 +20,16 @@ public sealed class ParkingHud : Behaviour
     public Label? levelText;
     public Label? parkedText;
     public ReleaseParkedView? releaseParkedView;
+    public BalanceView? balance;
     /// <summary>Beats the parked counter while one more parked bubble would lose.</summary>
     public WarningPulse? parkedWarning;
+    /// <summary>Beats the release button while the release is the move.</summary>
+    public WarningPulse? releasePulse;
+    /// <summary>The keyboard's highlight, which goes to the release button when the release becomes the move.</summary>
+    public KeyboardFocus? focus;
+    public Button? releaseButton;
 
+    private GameCore_PARK? _shownAttempt;
     private int _shownLevel = -1;
     private (int Parked, int Limit) _shownParked = (-1, -1);
     private bool? _shownActive;
@@ -30,6 +40,11 @@ public sealed class ParkingHud : Behaviour
     public void Refresh()
     {
         if (flow?.Core is not { } core || flow.Level is not { } level) return;
+        if (!ReferenceEquals(core, _shownAttempt))
+        {
+            _shownAttempt = core;
+            balance?.ShowSaved();
+        }
         if (flow.currentLevelIndex != _shownLevel)
         {
             _shownLevel = flow.currentLevelIndex;
@@ -44,6 +59,9 @@ public sealed class ParkingHud : Behaviour
         }
 
         parkedWarning?.SetWarning(!flow.gameOver && parked.Item1 >= parked.Item2);
+        bool releaseIsTheMove = !flow.IsCollecting && ParkingAdvice.IsReleaseTheMove(core);
+        if (releaseIsTheMove && releasePulse is { IsPulsing: false } && releaseButton is not null) focus?.MoveTo(FocusTarget.Of(releaseButton));
+        releasePulse?.SetWarning(releaseIsTheMove);
         bool active = !flow.gameOver && parked.Item1 > 0;
         if (active == _shownActive) return;
         _shownActive = active;

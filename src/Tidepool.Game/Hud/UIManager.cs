@@ -12,14 +12,11 @@ using Tidepool.Game.Flow;
 namespace Tidepool.Game.Hud;
 
 /// <summary>
-/// The in-game HUD: level title, coin balance, aquarium counter, force-push button, the first level's tutorial
+/// The in-game HUD: level title, aquarium counter, force-push button, the first level's tutorial
 /// hand and the tutorial pictures between levels. It decides nothing; the flow calls it.
 /// </summary>
 public sealed class UIManager : Behaviour
 {
-    /// <summary>Drawing layer the balance moves to while coins fly into it.</summary>
-    public const string ParticlesLayer = "particles";
-
     private const string FirstContainerId = "Q0_C0";
 
     /// <summary>The first level's three lessons, one per step of the hand.</summary>
@@ -38,16 +35,13 @@ public sealed class UIManager : Behaviour
     private static readonly int[] ColourPictureOfTutorial = [0, 1, 2, -1, 3, -1, 4, 5];
 
     public Label? levelText;
-    public Canvas? balanceSortingGroup;
-    public Transform? balanceRect;
-    public Label? balanceText;
+    public BalanceView? balance;
     public List<Picture> tutorialImages = new();
     public TutorialImageView? tutorialImageView;
     public Transform? inGameUIHolder;
     public ForcePushView? forcePushView;
     public Label? AquariumCounterText;
     public int currLevelAquaLimit;
-    public int currDisplayBalance;
     public GameCore? coreSimple;
     public Transform? tutorialHand;
     public Tween? handSequence;
@@ -62,34 +56,24 @@ public sealed class UIManager : Behaviour
     public Transform? aquariumCounterRect;
     /// <summary>The flow: where the force-push button stands, and where the board's containers are.</summary>
     public GameManager? flow;
-    /// <summary>The catalogue: the saved balance and the colour pictures.</summary>
+    /// <summary>The catalogue: the colour pictures.</summary>
     public ModelManager? modelManager;
 
     private Sequence? _tipTimer;
-    /// <summary>Made on first use, so that they keep the text sizes the scene gave the labels.</summary>
-    private FittedNumber? _balance;
+    /// <summary>Made on first use, so that it keeps the text size the scene gave the label.</summary>
     private FittedNumber? _aquariumCount;
 
-    public void InitLevel(LevelData levelData, int levelIndex, GameCore gameCore, int balance)
+    public void InitLevel(LevelData levelData, int levelIndex, GameCore gameCore)
     {
         currentLevelIndex = levelIndex;
-        if (balanceSortingGroup is not null) balanceSortingGroup.SortingLayer = SortingLayers.Default;
-        currDisplayBalance = balance;
-        AddToBalanceVisual(0);
+        balance?.ShowSaved();
 
         coreSimple = gameCore;
         if (levelText is not null) levelText.Text = "LEVEL " + (levelIndex + 1).ToString(CultureInfo.InvariantCulture);
 
         currLevelAquaLimit = levelData.parkingLoseThreshold;
         gameCore.OnAquariumCountChanged += UpdateAquaDisplay;
-
-        if (forcePushView is not null)
-        {
-            Vector3 anchor = flow?.ForcePushAnchor?.Position ?? Vector3.Zero;
-            Vector3 local = inGameUIHolder?.InverseTransformPoint(anchor) ?? anchor;
-            forcePushView.Init(new Vector2(local.X, local.Y), levelData.numForcePush);
-        }
-
+        PlaceForcePush(levelData.numForcePush);
         UpdateAquaDisplay(0);
 
         if (levelIndex == 0 && HandTarget(FirstContainerId) is { } first)
@@ -104,6 +88,30 @@ public sealed class UIManager : Behaviour
             HideTip();
             showingClick = -1;
         }
+    }
+
+    /// <summary>
+    /// A position restored part-way through the attempt (an undo): the counter follows the restored rules, the
+    /// force-push button shows their pushes and takes taps again, and the first level's lessons are over.
+    /// </summary>
+    public void ShowPosition(LevelData levelData, GameCore gameCore)
+    {
+        if (coreSimple is not null) coreSimple.OnAquariumCountChanged -= UpdateAquaDisplay;
+        coreSimple = gameCore;
+        gameCore.OnAquariumCountChanged += UpdateAquaDisplay;
+        PlaceForcePush(levelData.numForcePush);
+        UpdateAquaDisplay(gameCore.GetAquariumSnapshot().Count);
+        HideTutorialHand(false);
+        HideTip();
+        showingClick = -1;
+    }
+
+    private void PlaceForcePush(int pushesLeft)
+    {
+        if (forcePushView is null) return;
+        Vector3 anchor = flow?.ForcePushAnchor?.Position ?? Vector3.Zero;
+        Vector3 local = inGameUIHolder?.InverseTransformPoint(anchor) ?? anchor;
+        forcePushView.Init(new Vector2(local.X, local.Y), pushesLeft);
     }
 
     /// <summary>The counter reads count/limit, red from the limit up (the rules lose only above it).</summary>
@@ -196,26 +204,6 @@ public sealed class UIManager : Behaviour
         aquariumWarning?.SetWarning(false);
     }
 
-    /// <summary>Counts the displayed balance up, never past the saved one.</summary>
-    public void AddToBalanceVisual(int amount)
-    {
-        currDisplayBalance = Math.Min(currDisplayBalance + amount, SavedBalance);
-        ShowBalance();
-    }
-
-    public void SetBalanceToModel()
-    {
-        currDisplayBalance = SavedBalance;
-        ShowBalance();
-    }
-
-    public Vector3 GetBalancePosition() => balanceRect?.Position ?? Vector3.Zero;
-
-    public void MoveBalanceUpOnSort()
-    {
-        if (balanceSortingGroup is not null) balanceSortingGroup.SortingLayer = ParticlesLayer;
-    }
-
     public void SetForcePushCharges(int left) => forcePushView?.SetCount(left);
 
     public void EnableForcePushButton() => forcePushView?.EnableButton(true);
@@ -242,15 +230,6 @@ public sealed class UIManager : Behaviour
         _tipTimer?.Kill();
         _tipTimer = null;
         tutorialTipBox?.SetActive(false);
-    }
-
-    private int SavedBalance => modelManager?.GetBalance() ?? 0;
-
-    private void ShowBalance()
-    {
-        if (balanceText is null) return;
-        _balance ??= new FittedNumber(balanceText);
-        _balance.Show(currDisplayBalance.ToString(CultureInfo.InvariantCulture));
     }
 
     private Vector3? HandTarget(string containerId) => flow?.GetContainerWorldPosition(containerId);

@@ -57,6 +57,13 @@ public sealed class KeyboardFocus : Behaviour
         Place();
     }
 
+    /// <summary>Puts the highlight on <paramref name="target"/> (shown only once the keys have been used), as if the player had moved it there.</summary>
+    public void MoveTo(FocusTarget target)
+    {
+        _focused = target;
+        _pinned = true;
+    }
+
     private int Wrap(int index) => _targets.Count == 0 ? 0 : ((index % _targets.Count) + _targets.Count) % _targets.Count;
 
     private void Place()

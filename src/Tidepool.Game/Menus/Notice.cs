@@ -3,7 +3,12 @@ using Tidepool.Engine.Ui;
 
 namespace Tidepool.Game.Menus;
 
-/// <summary>A short line at the foot of the screen ("Sound off") that fades away by itself, also while the game is paused.</summary>
+/// <summary>
+/// The one line of messages over the board, so no two are ever drawn over each other: a passing notice ("Sound off")
+/// that fades away by itself, also while the game is paused, and a lasting answer (a hint's, until the next move) that
+/// shows whenever no notice passes and the game runs. A notice shows over the answer while it lasts; the answer then
+/// comes back.
+/// </summary>
 public sealed class Notice : Behaviour
 {
     public SceneObject? box;
@@ -13,9 +18,14 @@ public sealed class Notice : Behaviour
     public float fadeTime = 0.3f;
 
     private float _age = float.PositiveInfinity;
+    private string _held = "";
 
     public bool IsShowing => box?.ActiveSelf == true;
 
+    /// <summary>The lasting answer, shown or waiting for a notice to pass; empty when there is none.</summary>
+    public string HeldText => _held;
+
+    /// <summary>A passing notice: it shows at once, over the lasting answer, and fades.</summary>
     public void Show(string message)
     {
         if (text is not null) text.Text = message;
@@ -24,14 +34,39 @@ public sealed class Notice : Behaviour
         box?.SetActive(true);
     }
 
+    /// <summary>The lasting answer from now on; empty takes it away.</summary>
+    public void Hold(string message)
+    {
+        _held = message;
+        if (!IsPassing) ShowHeld();
+    }
+
     protected override void Awake() => box?.SetActive(false);
 
     // Wall-clock time: a notice shown from the pause menu still goes away.
     protected override void Update()
     {
-        if (!IsShowing) return;
+        if (!IsPassing)
+        {
+            ShowHeld();
+            return;
+        }
         _age += World.Time.UnscaledDeltaTime;
         if (group is not null) group.Alpha = Math.Clamp((showTime + fadeTime - _age) / fadeTime, 0f, 1f);
-        if (_age >= showTime + fadeTime) box?.SetActive(false);
+        if (!IsPassing) ShowHeld();
+    }
+
+    private bool IsPassing => _age < showTime + fadeTime;
+
+    /// <summary>The lasting answer, unless there is none or the pause menu covers the board it is about.</summary>
+    private void ShowHeld()
+    {
+        bool show = _held.Length > 0 && !World.Time.IsFrozen;
+        if (show)
+        {
+            if (text is not null && text.Text != _held) text.Text = _held;
+            if (group is not null) group.Alpha = 1f;
+        }
+        if (IsShowing != show) box?.SetActive(show);
     }
 }

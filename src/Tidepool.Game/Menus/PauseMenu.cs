@@ -1,3 +1,4 @@
+using Tidepool.Core.Model;
 using Tidepool.Engine.Input;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
@@ -6,8 +7,8 @@ using Tidepool.Game.Flow;
 namespace Tidepool.Game.Menus;
 
 /// <summary>
-/// The pause menu over a frozen board: Resume, Restart, Levels, Settings and Quit, with the settings and the level
-/// map as pages of their own. While any page is open the world's clock stands still, so the board's time, tweens and
+/// The pause menu over a frozen board: Resume, Restart, Levels, Settings, Quit and the other mode, with the settings
+/// and the level map as pages of their own. While any page is open the world's clock stands still, so the board's time, tweens and
 /// physics wait exactly where they were. Esc opens it, steps back a page, and resumes from its first page.
 /// </summary>
 public sealed class PauseMenu : Behaviour
@@ -23,6 +24,9 @@ public sealed class PauseMenu : Behaviour
     public Button? levelsButton;
     public Button? settingsButton;
     public Button? quitButton;
+    /// <summary>Switches to <see cref="otherMode"/>; hidden where the run plays one mode only.</summary>
+    public Button? modeButton;
+    public GameMode otherMode;
 
     public MenuPage Page { get; private set; }
 
@@ -31,6 +35,12 @@ public sealed class PauseMenu : Behaviour
     /// <summary>The player chose Quit; the window closes at the end of the frame.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The mode the player switched to; the window puts that mode's scene in place of this one at the end of the frame.</summary>
+    public GameMode? ModeRequested { get; private set; }
+
+    /// <summary>The player switched modes; heard before the window acts on <see cref="ModeRequested"/>, so the choice is kept.</summary>
+    public event Action<GameMode>? ModeChosen;
+
     protected override void Awake()
     {
         Bind(resumeButton, Resume);
@@ -38,6 +48,7 @@ public sealed class PauseMenu : Behaviour
         Bind(levelsButton, () => Show(MenuPage.Levels));
         Bind(settingsButton, () => Show(MenuPage.Settings));
         Bind(quitButton, Quit);
+        Bind(modeButton, SwitchMode);
         Bind(settingsPanel?.backButton, Back);
         Bind(levelMap?.backButton, Back);
         if (levelMap is not null) levelMap.LevelChosen += PlayLevel;
@@ -68,6 +79,12 @@ public sealed class PauseMenu : Behaviour
     }
 
     public void Quit() => QuitRequested = true;
+
+    public void SwitchMode()
+    {
+        ModeRequested = otherMode;
+        ModeChosen?.Invoke(otherMode);
+    }
 
     public void PlayLevel(int index)
     {

@@ -7,12 +7,14 @@ using Tidepool.Game.Hud;
 
 namespace Tidepool.Game.Scenes;
 
-/// <summary>The screen-space parts of the scene: HUD, end screen, tutorial pictures and splash. Positions are canvas units.</summary>
+/// <summary>The screen-space parts of the scene: HUD, tutorial pictures and splash. Positions are canvas units.</summary>
 public sealed partial class DispenserScene
 {
     private static readonly Rgba CounterIconColour = Rgba.FromHex("#7FD3FF");
 
     private Transform? _forcePushAnchor;
+    /// <summary>HINT and UNDO stand one over the other in the bottom bar.</summary>
+    private const float PillScale = 0.6f;
 
     private void BuildHud(Art.HudArt art)
     {
@@ -24,19 +26,18 @@ public sealed partial class DispenserScene
         Transform bottom = Widgets.EdgeBar(holder.Transform, "BottomBar", ScreenEdge.Bottom, 200f);
 
         Label title = Widgets.Label(top, "LevelTitle", "", Vector2.Zero, 64f, new Vector2(560f, 100f));
+        BuildLevelName(top, new Vector2(0f, -62f));
 
         SceneObject restart = Widgets.Image(top, "RestartButton", art.RestartButton, new Vector2(-440f, 0f), 0.6f, blocksTaps: true).SceneObject;
         RestartButton = Widgets.Button(restart);
         SceneObject pause = Widgets.Image(top, "PauseButton", art.PauseButton, new Vector2(-310f, 0f), 0.6f, blocksTaps: true).SceneObject;
         PauseButton = Widgets.Button(pause);
 
-        SceneObject balance = Widgets.Node(top, "Balance", new Vector2(370f, 0f));
-        var balanceLayer = balance.AddBehaviour(new Canvas { SortingLayer = HudLayer });
-        Widgets.Image(balance.Transform, "Panel", art.Panel, Vector2.Zero, 0.9f);
-        Image coinIcon = Widgets.Image(balance.Transform, "CoinIcon", art.Coin, new Vector2(-95f, 0f), 0.75f);
-        Label balanceText = Widgets.Label(balance.Transform, "BalanceText", "0", new Vector2(30f, 0f), 56f, new Vector2(180f, 80f));
+        Balance = EndScreenWidgets.Balance(top, new Vector2(370f, 0f), art);
 
-        SceneObject counter = Widgets.Node(bottom, "AquariumCounter", new Vector2(260f, 0f));
+        // Left to right along the bottom: the exit pipe's foot (nothing over it), the force push, the counter, and
+        // HINT over UNDO at the right edge.
+        SceneObject counter = Widgets.Node(bottom, "AquariumCounter", new Vector2(130f, 0f));
         Widgets.Image(counter.Transform, "Panel", art.Panel, Vector2.Zero, 0.8f);
         Widgets.Image(counter.Transform, "Icon", art.Dot, new Vector2(-82f, 0f), 0.5f).Color = CounterIconColour;
         Label caption = Widgets.Label(counter.Transform, "Caption", "AQUARIUM", new Vector2(0f, 66f), 30f, new Vector2(260f, 40f));
@@ -51,7 +52,8 @@ public sealed partial class DispenserScene
         _forcePushAnchor = Widgets.Node(bottom, "ForcePushAnchor", new Vector2(-130f, 0f)).Transform;
         ForcePush = BuildForcePushButton(holder.Transform, art);
 
-        (Hint, HintButton) = HintWidgets.Build(bottom, new Vector2(-400f, 0f), new Vector2(0f, 110f), holder.Transform, art);
+        (Hint, HintButton) = PricedButtons.Hint(bottom, new Vector2(420f, 42f), PillScale, holder.Transform, art);
+        (Undo, UndoButton) = PricedButtons.Undo(bottom, new Vector2(420f, -42f), PillScale, art);
         Hint.restartButton = restart.Transform;
         Hint.forcePushButton = ForcePush.buttonRect;
 
@@ -63,9 +65,7 @@ public sealed partial class DispenserScene
         Hud = canvas.AddBehaviour(new UIManager
         {
             levelText = title,
-            balanceSortingGroup = balanceLayer,
-            balanceRect = coinIcon.Transform,
-            balanceText = balanceText,
+            balance = Balance,
             tutorialImages = [.. art.TutorialCards],
             inGameUIHolder = holder.Transform,
             forcePushView = ForcePush,
@@ -88,104 +88,6 @@ public sealed partial class DispenserScene
         view.button = Widgets.Button(button, view.OnClick);
         button.SetActive(false);
         return view;
-    }
-
-    private void BuildEndScreen(Art.HudArt art)
-    {
-        SceneObject canvas = World.CreateObject("EndScreenCanvas");
-        canvas.AddBehaviour(new Canvas { SortingLayer = EndScreenLayer });
-        SceneObject screen = Widgets.Node(canvas.Transform, "EndScreen", Vector2.Zero);
-        // The dark background fades in with the rest, so the board dims rather than vanishing at once.
-        SceneObject main = Widgets.Node(screen.Transform, "Main", Vector2.Zero);
-        var mainGroup = main.AddBehaviour<FadingGroup>();
-        Image background = Widgets.Image(main.Transform, "Background", art.Blank, Vector2.Zero, blocksTaps: true, size: Widgets.FullScreen);
-        background.Color = Rgba.Black;
-        Image middleStar = Widgets.Image(main.Transform, "MiddleStarGlow", art.Rays, new Vector2(0f, -100f), 1.3f);
-        Image star = Widgets.Image(main.Transform, "CompleteStar", art.Star, new Vector2(0f, 250f), 0.5f);
-        Label title = Widgets.Label(main.Transform, "Title", "", new Vector2(0f, 450f), 90f, new Vector2(1000f, 420f));
-        var celebration = Widgets.Node(main.Transform, "Particles", new Vector2(0f, 300f)).AddBehaviour(new Engine.Rendering.ParticleEmitter
-        {
-            Picture = art.Sparkle,
-            StartSize = 48f,
-            StartSpeed = 520f,
-            Lifetime = 1.4f,
-            EmissionRate = 40f,
-            Gravity = new Vector2(0f, -500f),
-            MaxParticles = 80,
-        });
-
-        EndScreenUnlockView meter = BuildUnlockMeter(main.Transform, art);
-        (SceneObject coins, FadingGroup coinsFade, Label coinsText, List<GoldCoinView> coinViews) = BuildCoinReward(main.Transform, art);
-
-        Image buttonImage = Widgets.Image(main.Transform, "EndGameButton", art.ContinueButton, new Vector2(0f, -790f), blocksTaps: true);
-        EndScreen = screen.AddBehaviour(new GameOverView
-        {
-            mainCanvasGroup = mainGroup,
-            titleText = title,
-            buttonImage = buttonImage,
-            continueButton = art.ContinueButton,
-            tryAgainButton = art.TryAgainButton,
-            completeStar = star.SceneObject,
-            particles = celebration.SceneObject,
-            endGameBG = background,
-            goldCoinsGroup = coins,
-            goldCoinsCanvasGroup = coinsFade,
-            goldCoinsText = coinsText,
-            availableCoinViews = coinViews,
-            middleStar = middleStar.SceneObject,
-            endScreenUnlockView = meter,
-        });
-        EndScreenButton = Widgets.Button(buttonImage.SceneObject, EndScreen.EndGameButtonClicked);
-        EndScreen.endGameButton = EndScreenButton;
-        screen.SetActive(false);
-    }
-
-    private static EndScreenUnlockView BuildUnlockMeter(Transform parent, Art.HudArt art)
-    {
-        SceneObject meter = Widgets.Node(parent, "UnlockMeter", new Vector2(0f, -170f));
-        var fade = meter.AddBehaviour(new FadingGroup { Alpha = 0f });
-        var glow = Widgets.Node(meter.Transform, "BackParticles", Vector2.Zero).AddBehaviour(new Engine.Rendering.ParticleEmitter
-        {
-            Picture = art.Sparkle,
-            StartSize = 30f,
-            StartSpeed = 120f,
-            Lifetime = 1.2f,
-            EmissionRate = 12f,
-            MaxParticles = 30,
-        });
-        glow.SceneObject.SetActive(false);
-        SceneObject picture = Widgets.Node(meter.Transform, "MeterPicture", Vector2.Zero);
-        Image background = Widgets.Image(picture.Transform, "FillBackground", art.MeterBackgrounds[0], Vector2.Zero);
-        Image fill = Widgets.Image(picture.Transform, "Fill", art.MeterFills[0], Vector2.Zero);
-        fill.FillDirection = FillDirection.Vertical;
-        Label text = Widgets.Label(meter.Transform, "LevelsLeft", "", new Vector2(0f, -230f), 44f, new Vector2(900f, 160f));
-        return meter.AddBehaviour(new EndScreenUnlockView
-        {
-            canvasGroup = fade,
-            fillBGImage = background,
-            fillImage = fill,
-            mainImageRect = picture.Transform,
-            backParticles = glow.SceneObject,
-            bottomLevelsLeftText = text,
-        });
-    }
-
-    private static (SceneObject Group, FadingGroup Fade, Label Text, List<GoldCoinView> Coins) BuildCoinReward(Transform parent, Art.HudArt art)
-    {
-        SceneObject group = Widgets.Node(parent, "GoldCoins", new Vector2(0f, -560f));
-        var fade = group.AddBehaviour<FadingGroup>();
-        Widgets.Image(group.Transform, "Panel", art.Panel, Vector2.Zero);
-        Widgets.Image(group.Transform, "CoinIcon", art.Coin, new Vector2(-85f, 0f));
-        Label text = Widgets.Label(group.Transform, "Amount", "10", new Vector2(40f, 0f), 64f, new Vector2(160f, 90f));
-        var coins = new List<GoldCoinView>();
-        for (int i = 0; i < ModelManager.GOLD_PER_WIN; i++)
-        {
-            Image coin = Widgets.Image(group.Transform, $"FlyingCoin_{i}", art.Coin, new Vector2(-85f, 0f));
-            coins.Add(coin.SceneObject.AddBehaviour(new GoldCoinView { coinRect = coin.Transform }));
-            coin.SceneObject.SetActive(false);
-        }
-        group.SetActive(false);
-        return (group, fade, text, coins);
     }
 
     /// <summary>The tutorial picture between levels and the splash screen, over everything else.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Engine;
+using Tidepool.Engine.Input;
 using Tidepool.Engine.Paths;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
@@ -24,7 +25,6 @@ public sealed partial class DispenserScene : ModeScene
 {
     /// <summary>Drawing layers of the canvases, back to front.</summary>
     public const string HudLayer = SortingLayers.Default;
-    public const string EndScreenLayer = "EndScreen";
     public const string OverlayLayer = "Overlay";
 
     internal const float WaterBottom = -0.62f;
@@ -35,7 +35,8 @@ public sealed partial class DispenserScene : ModeScene
     private DispenserScene(GameWorld world)
         : base(world)
     {
-        foreach (string layer in new[] { EndScreenLayer, UIManager.ParticlesLayer, OverlayLayer }) world.SortingLayers.Add(layer);
+        EndScreenWidgets.AddLayers(world);
+        world.SortingLayers.Add(OverlayLayer);
     }
 
     public GameManager Flow { get; private set; } = null!;
@@ -46,8 +47,6 @@ public sealed partial class DispenserScene : ModeScene
     public SceneObject Splash { get; private set; } = null!;
     public Label SplashText { get; private set; } = null!;
     public Button SplashButton { get; private set; } = null!;
-    public GameOverView EndScreen { get; private set; } = null!;
-    public Button EndScreenButton { get; private set; } = null!;
     public Label AquariumCounter { get; private set; } = null!;
     public AutoplayBot? Bot { get; private set; }
 
@@ -56,6 +55,8 @@ public sealed partial class DispenserScene : ModeScene
     /// shows the splash and, once the analytics are up, starts a level or waits for a tap.
     /// </summary>
     public static DispenserScene Create(GameWorld world, SceneOptions options) => Build(world, options, w => new DispenserScene(w));
+
+    public override GameMode Mode => GameMode.Dispenser;
 
     private protected override string LastPlayedKey => PlayerProgress.LAST_PLAYED_LEVEL;
 
@@ -102,7 +103,7 @@ public sealed partial class DispenserScene : ModeScene
     private protected override void BuildScreens(SceneAssets assets)
     {
         BuildHud(assets.Hud);
-        BuildEndScreen(assets.Hud);
+        BuildEndScreen(assets.Hud, withUnlockMeter: true);
         BuildOverlays(assets.Hud);
     }
 
@@ -122,16 +123,19 @@ public sealed partial class DispenserScene : ModeScene
             analytics = analytics,
         });
         WireFlow(Flow, options);
+        Shortcuts.Add(Key.F, ForcePush.button!);
         (Hud.flow, Hud.modelManager) = (Flow, Model);
-        (EndScreen.flow, EndScreen.modelManager, EndScreen.sounds) = (Flow, Model, Sounds);
+        // The unlock meter's schedule and pictures.
+        EndScreen.modelManager = Model;
         ForcePush.flow = Flow;
         Tutorial.sounds = Sounds;
-        foreach (GoldCoinView coin in EndScreen.availableCoinViews) coin.sounds = Sounds;
-        Hint.CoinsSpent += Hud.SetBalanceToModel;
         SplashButton.Clicked += Flow.SplashClicked;
         TutorialButton.Clicked += Flow.HideTutorialImage;
         return Flow;
     }
+
+    /// <summary>Above the bottom bar's buttons, below the dispenser row.</summary>
+    private protected override (ScreenEdge Edge, float Inset) NoticePlace => (ScreenEdge.Bottom, 345f);
 
     private protected override void AddBot() => Bot = World.CreateObject("Autoplay").AddBehaviour(new AutoplayBot { scene = this });
 
@@ -142,14 +146,20 @@ public sealed partial class DispenserScene : ModeScene
         // A waiting screen covers the board and the HUD: its button is all there is to press.
         if (Flow.IsWaitingForSplash) GameMenus.AddIfPlayable(into, SplashButton);
         else if (Tutorial.IsShowing) GameMenus.AddIfPlayable(into, TutorialButton);
-        else if (EndScreen.IsOpen) GameMenus.AddIfPlayable(into, EndScreenButton);
+        else if (EndScreen.IsOpen)
+        {
+            GameMenus.AddIfPlayable(into, EndScreenButton);
+            GameMenus.AddIfPlayable(into, EndScreenUndoButton);
+        }
         else if (Flow is { Core: not null, IsGameOver: false, Level: { } level })
         {
-            foreach (ContainerData? head in level.dispensers)
-                if (head is { wasPlayed: false, id: { } id } && Board.containerViews.TryGetValue(id, out ContainerView? view) && view.IsAlive)
+            // The row stands slot 0 at the right: the highlight walks it from the left, as it is read.
+            for (int slot = level.dispensers.Count - 1; slot >= 0; slot--)
+                if (level.dispensers[slot] is { wasPlayed: false, id: { } id } && Board.containerViews.TryGetValue(id, out ContainerView? view) && view.IsAlive)
                     into.Add(FocusTarget.Of(view));
             if (ForcePush.IsEnabled) GameMenus.AddIfPlayable(into, ForcePush.button);
             GameMenus.AddIfPlayable(into, HintButton);
+            GameMenus.AddIfPlayable(into, UndoButton);
             GameMenus.AddIfPlayable(into, PauseButton);
             GameMenus.AddIfPlayable(into, RestartButton);
         }

@@ -5,6 +5,7 @@ using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
 using Tidepool.Game.Art;
+using Tidepool.Game.Hud;
 using Tidepool.Game.Board;
 using Tidepool.Game.Menus;
 
@@ -31,6 +32,7 @@ public sealed class GameMenus
                 AddIfPlayable(into, Menu.levelsButton);
                 AddIfPlayable(into, Menu.settingsButton);
                 AddIfPlayable(into, Menu.quitButton);
+                AddIfPlayable(into, Menu.modeButton);
                 return true;
             case MenuPage.Settings:
                 foreach (SettingRow row in Settings.rows) AddIfPlayable(into, row.Button);
@@ -63,8 +65,9 @@ internal static class MenuScreens
 
     private static readonly Setting[] SettingOrder = [Setting.Sound, Setting.Haptics, Setting.ColourSymbols, Setting.Fullscreen, Setting.FrameRate];
 
+    /// <param name="otherMode">The mode the pause page's top button switches to; null hides it (a run that plays one level file).</param>
     public static GameMenus Build(GameWorld world, HudArt art, PlayerSettings settings, SoundsManager sounds, LevelVisualizer board,
-        Func<bool, BoardArt> boardArt, SceneObject frameRateReadout)
+        Func<bool, BoardArt> boardArt, SceneObject frameRateReadout, GameMode? otherMode, (ScreenEdge Edge, float Inset) noticePlace)
     {
         world.SortingLayers.Add(MenuLayer);
         SceneObject canvas = world.CreateObject("MenuCanvas");
@@ -81,6 +84,9 @@ internal static class MenuScreens
         string[] captions = ["RESUME", "RESTART", "LEVELS", "SETTINGS", "QUIT"];
         Button[] pauseButtons = captions
             .Select((caption, i) => MenuButton(pausePage.Transform, art, caption, new Vector2(0f, 360f - i * 190f)).Button).ToArray();
+        // Below the others, so every other button keeps its place and Esc then Enter still resumes.
+        Button modeButton = MenuButton(pausePage.Transform, art, ModeScenes.SwitchCaption(otherMode ?? default), new Vector2(0f, 360f - captions.Length * 190f), 48f).Button;
+        modeButton.SceneObject.SetActive(otherMode is not null);
 
         SettingsPanel settingsPanel = BuildSettingsPage(root, art, settings);
         LevelMapPanel levelMap = BuildLevelMap(root, art);
@@ -96,9 +102,11 @@ internal static class MenuScreens
             levelsButton = pauseButtons[2],
             settingsButton = pauseButtons[3],
             quitButton = pauseButtons[4],
+            modeButton = modeButton,
+            otherMode = otherMode ?? default,
         });
 
-        Notice notice = BuildNotice(root, art);
+        Notice notice = BuildNotice(root, art, noticePlace);
         // Last on the topmost canvas, so the highlight is drawn over whatever it marks.
         Image highlight = Widgets.Image(root, "KeyboardHighlight", art.FocusFrame, Vector2.Zero);
         var focus = canvas.AddBehaviour(new KeyboardFocus { highlight = highlight });
@@ -163,19 +171,20 @@ internal static class MenuScreens
         });
     }
 
-    private static Notice BuildNotice(Transform root, HudArt art)
+    /// <summary>The one message line, kept at its place from a screen edge: clear of the HUD's buttons and of the board's rows.</summary>
+    private static Notice BuildNotice(Transform root, HudArt art, (ScreenEdge Edge, float Inset) place)
     {
-        SceneObject box = Widgets.Node(root, "Notice", new Vector2(0f, -640f));
+        SceneObject box = Widgets.Node(Widgets.EdgeBar(root, "NoticeBar", place.Edge, place.Inset), "Notice", Vector2.Zero);
         var group = box.AddBehaviour<FadingGroup>();
-        Widgets.Image(box.Transform, "Panel", art.Panel, Vector2.Zero, 1.9f);
-        Label text = Widgets.Label(box.Transform, "Text", "", Vector2.Zero, 50f, new Vector2(620f, 90f));
+        Widgets.Image(box.Transform, "Panel", art.Panel, Vector2.Zero, size: new Vector2(640f, 84f));
+        Label text = Widgets.Label(box.Transform, "Text", "", Vector2.Zero, 44f, new Vector2(620f, 80f));
         return root.SceneObject.AddBehaviour(new Notice { box = box, group = group, text = text });
     }
 
     private static void Title(Transform page, string text) =>
         Widgets.Label(page, "Title", text, new Vector2(0f, 760f), 96f, new Vector2(1000f, 140f));
 
-    private static (Button Button, Label Caption) MenuButton(Transform parent, HudArt art, string caption, Vector2 at, float fontSize = 58f)
+    internal static (Button Button, Label Caption) MenuButton(Transform parent, HudArt art, string caption, Vector2 at, float fontSize = 58f)
     {
         Image face = Widgets.Image(parent, $"Button_{caption}", art.MenuButton, at, 0.95f, blocksTaps: true);
         Label label = Widgets.Label(face.Transform, "Caption", caption, new Vector2(0f, 6f), fontSize, new Vector2(520f, 120f));

@@ -4,6 +4,7 @@ using Tidepool.Core.Rules;
 using Tidepool.Core.Storage;
 using Tidepool.Engine;
 using Tidepool.Engine.Camera;
+using Tidepool.Engine.Input;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
 using Tidepool.Game.Art;
@@ -38,8 +39,21 @@ public abstract class ModeScene
     public HintAdvisor Hint { get; private protected set; } = null!;
     public Button HintButton { get; private protected set; } = null!;
     public Button PauseButton { get; private protected set; } = null!;
+    public UndoOffer Undo { get; private protected set; } = null!;
+    public Button UndoButton { get; private protected set; } = null!;
     public GameMenus Menus { get; private protected set; } = null!;
     public PlayerSettings Settings { get; private protected set; } = null!;
+    /// <summary>The HUD's coin balance, which the end screen's coins fly into.</summary>
+    public BalanceView Balance { get; private protected set; } = null!;
+    public GameOverView EndScreen { get; private set; } = null!;
+    /// <summary>The level's name under the HUD's title at the start of each attempt.</summary>
+    public LevelNameView LevelName { get; private set; } = null!;
+    public Button EndScreenButton { get; private set; } = null!;
+    /// <summary>The loss screen's UNDO, beside TRY AGAIN.</summary>
+    public Button EndScreenUndoButton { get; private set; } = null!;
+
+    /// <summary>The player's keys for the HUD's buttons: R restarts, and the mode's own.</summary>
+    public ButtonShortcuts Shortcuts { get; private set; } = null!;
 
     /// <summary>Follows the level file played, when the scene plays one.</summary>
     public LevelFileFollower? LevelFile { get; private set; }
@@ -58,7 +72,10 @@ public abstract class ModeScene
         scene.BuildCatalogue(options, assets.Hud);
         scene.BuildStage(assets);
         scene.BuildScreens(assets);
-        scene.Menus = MenuScreens.Build(world, assets.Hud, scene.Settings, scene.Sounds, scene.Board, assets.BoardWithSymbols, scene.FrameRateReadout!);
+        // A level file names its mode: such a run plays that one file, and offers no other mode.
+        GameMode? otherMode = options.LevelFile is null ? ModeScenes.Next(scene.Mode) : null;
+        scene.Menus = MenuScreens.Build(world, assets.Hud, scene.Settings, scene.Sounds, scene.Board, assets.BoardWithSymbols, scene.FrameRateReadout!, otherMode, scene.NoticePlace);
+        scene.Menus.Menu.ModeChosen += scene._modeChoice!.Save;
         IReloadableFlow flow = scene.BuildFlow(options);
         // Last of all: the level file's follower when the scene plays one file.
         if (options.LevelFile is not null) scene.LevelFile = LevelFilePanel.Build(world, scene.Model, flow, assets.Hud);
@@ -71,6 +88,7 @@ public abstract class ModeScene
     {
         KeyValueStore store = options.Progress ?? new KeyValueStore(Path.Combine(options.DataFolder, KeyValueStore.FileName), World.Log);
         Settings = options.Settings ?? new PlayerSettings(store);
+        _modeChoice = new ModeChoice(store);
         var model = new ModelManager
         {
             levelFolder = options.LevelFolder,
@@ -80,6 +98,12 @@ public abstract class ModeScene
         DressCatalogue(model, art);
         Model = World.CreateObject("ModelManager").AddBehaviour(model);
     }
+
+    /// <summary>The rules the scene plays.</summary>
+    public abstract GameMode Mode { get; }
+
+    /// <summary>Keeps the mode the player switches to in the pause menu.</summary>
+    private ModeChoice? _modeChoice;
 
     /// <summary>The store's key of the mode's last level won.</summary>
     private protected abstract string LastPlayedKey { get; }
@@ -106,12 +130,30 @@ public abstract class ModeScene
     /// <summary>The mode's flow, wired to everything it drives; it starts on the first frame.</summary>
     private protected abstract IReloadableFlow BuildFlow(SceneOptions options);
 
+    /// <summary>The level's name under the HUD's title, at <paramref name="at"/> in <paramref name="parent"/>; hidden until an attempt starts.</summary>
+    private protected void BuildLevelName(Transform parent, Vector2 at)
+    {
+        SceneObject node = Widgets.Node(parent, "LevelName", at);
+        var group = node.AddBehaviour(new FadingGroup { Alpha = 0f });
+        Label text = Widgets.Label(node.Transform, "Text", "", Vector2.Zero, 36f, new Vector2(560f, 46f));
+        text.Alpha = 0.9f;
+        LevelName = node.AddBehaviour(new LevelNameView { text = text, group = group });
+    }
+
+    /// <summary>Where the mode's message line stands: the screen edge and the distance from it, in canvas units.</summary>
+    private protected abstract (ScreenEdge Edge, float Inset) NoticePlace { get; }
+
+    /// <summary>The end screen both modes share, closed, over the HUD.</summary>
+    private protected void BuildEndScreen(HudArt art, bool withUnlockMeter) =>
+        (EndScreen, EndScreenButton, EndScreenUndoButton) = EndScreenWidgets.Build(World, art, withUnlockMeter);
+
     /// <summary>The mode's autoplay bot.</summary>
     private protected abstract void AddBot();
 
     /// <summary>
     /// Hands the flow what every flow drives (the catalogue, the board, the emitter, the level to start, the camera's
-    /// size) and hands the board's taps, the menus, the keyboard's targets, the hint and the restart button the flow.
+    /// size) and hands the board's taps, the menus, the keyboard's targets, the hint and the restart button the flow;
+    /// the balance, the hint and the end screen get the catalogue and the sounds.
     /// </summary>
     private protected void WireFlow<TRules>(ModeFlow<TRules> flow, SceneOptions options)
         where TRules : RulesEngine
@@ -120,6 +162,7 @@ public abstract class ModeScene
         flow.visualizer = Board;
         flow.emitter = Emitter;
         flow.currentLevelIndex = options.StartLevel;
+        flow.debugKeys = options.DebugKeys;
         flow.referenceSize = Camera.OrthographicSize;
         EntryPoints.Publish(this, flow);
         Board.containerPlayer = flow;
@@ -129,7 +172,20 @@ public abstract class ModeScene
         Menus.Focus.collectTargets = CollectFocusTargets;
         Hint.board = flow;
         Hint.modelManager = Model;
-        RestartButton.Clicked += flow.RestartLevel;
+        Hint.notice = Menus.Notice;
+        Undo.board = flow;
+        Undo.modelManager = Model;
+        Undo.notice = Menus.Notice;
+        // From the end screen too: the restart leaves whatever screen shows.
+        RestartButton.Clicked += flow.PlayLevelAgain;
+        Shortcuts = World.CreateObject("Shortcuts").AddBehaviour(new ButtonShortcuts()).Add(Key.R, RestartButton);
+        Balance.modelManager = Model;
+        Hint.CoinsSpent += Balance.SetToSaved;
+        Undo.CoinsSpent += Balance.SetToSaved;
+        EndScreen.undoOffer = Undo;
+        (EndScreen.balance, EndScreen.sounds) = (Balance, Sounds);
+        flow.AttemptStarted += level => LevelName.Show(level.name);
+        foreach (GoldCoinView coin in EndScreen.availableCoinViews) coin.sounds = Sounds;
     }
 
     /// <summary>What the keyboard can play now, in the mode's order.</summary>

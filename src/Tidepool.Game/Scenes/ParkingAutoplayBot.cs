@@ -5,7 +5,7 @@ using Tidepool.Game.Board;
 namespace Tidepool.Game.Scenes;
 
 /// <summary>
-/// Plays the parking scene by tapping through the engine's input, as a player would: the result banner once it takes
+/// Plays the parking scene by tapping through the engine's input, as a player would: the end screen's button once it takes
 /// a tap; whenever no collect is running and no rider is on its way, the release button when a played head waits for a
 /// parked colour, when one more parked bubble would lose, or when no head is left to play; and otherwise the unplayed
 /// head whose ejected bubbles a waiting head takes (the fewest left for nobody, then the fewest ejected).
@@ -19,15 +19,14 @@ public sealed class ParkingAutoplayBot : AutoplayPlayer<ParkingScene>
 
     private protected override bool TryTap(ParkingScene s)
     {
-        if (s.Result.IsOpen) return s.Result.IsReady && Press(s.ResultButton);
+        if (s.EndScreen.IsOpen) return s.EndScreenButton.Interactable && Press(s.EndScreenButton);
         if (s.Flow.Core is not { State: GameCore_PARK.GameOverState.None } core || s.Flow.Level is not { } level) return false;
         if (s.Flow.IsCollecting || s.Flow.HasPendingExits || AnyRiderMoving(s.Emitter)) return false;
 
-        HashSet<BubbleColor> waiting = WaitingColours(level);
+        HashSet<BubbleColor> waiting = ParkingAdvice.WaitingColours(level);
         IReadOnlyList<string> parked = core.GetParkedSnapshot();
         string? head = ChooseHead(level, waiting);
-        bool releaseFeedsAHead = parked.Any(id => s.Board.bubbleViews.TryGetValue(id, out BubbleView? b) && b.Data is { } d && waiting.Contains(d.color));
-        if (parked.Count > 0 && (releaseFeedsAHead || head is null || parked.Count >= Math.Max(0, level.parkingLoseThreshold)))
+        if (parked.Count > 0 && (ParkingAdvice.ReleaseFeedsAWaitingHead(core) || head is null || parked.Count >= Math.Max(0, level.parkingLoseThreshold)))
             return Press(s.ReleaseButton);
         if (head is null || !s.Board.containerViews.TryGetValue(head, out ContainerView? view) || !view.IsAlive) return false;
         return PressAt(view.Transform);
@@ -38,15 +37,6 @@ public sealed class ParkingAutoplayBot : AutoplayPlayer<ParkingScene>
         foreach (BubbleEmitter.Rider rider in emitter.Riders)
             if (rider.speed > 0f) return true;
         return false;
-    }
-
-    /// <summary>The colours that played heads still wait for.</summary>
-    private static HashSet<BubbleColor> WaitingColours(LevelData level)
-    {
-        var colours = new HashSet<BubbleColor>();
-        foreach (QueueData queue in level.queues)
-            if (queue.containers is [{ wasPlayed: true } head, ..] && head.initialBubbles.Count < head.capacity) colours.Add(head.containerColor);
-        return colours;
     }
 
     /// <summary>The unplayed head that leaves the fewest ejected bubbles to nobody, then ejects the fewest; the first in queue order among equals.</summary>

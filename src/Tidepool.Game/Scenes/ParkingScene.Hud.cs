@@ -7,12 +7,12 @@ using Tidepool.Game.Hud;
 
 namespace Tidepool.Game.Scenes;
 
-/// <summary>The screen-space parts of the parking scene: the HUD with the release button and the result banner. Positions are canvas units.</summary>
+/// <summary>The screen-space parts of the parking scene: the HUD with the balance and the release button. Positions are canvas units.</summary>
 public sealed partial class ParkingScene
 {
     private static readonly Rgba DarkText = Rgba.FromHex("#0B3350");
 
-    /// <summary>The level title and the restart button on top; below them the parked count and the release button.</summary>
+    /// <summary>The level title, the restart, pause and hint buttons on top; below them the parked count, the balance and the release button.</summary>
     private void BuildHud(HudArt art, ParkingScenery scenery)
     {
         SceneObject canvas = World.CreateObject("HUD");
@@ -22,16 +22,21 @@ public sealed partial class ParkingScene
         Transform top = Widgets.EdgeBar(root, "TopBar", ScreenEdge.Top, 80f);
 
         LevelTitle = Widgets.Label(top, "LevelTitle", "", Vector2.Zero, 64f, new Vector2(560f, 100f));
+        BuildLevelName(top, new Vector2(0f, -62f));
         SceneObject restart = Widgets.Image(top, "RestartButton", art.RestartButton, new Vector2(-440f, 0f), 0.6f, blocksTaps: true).SceneObject;
         RestartButton = Widgets.Button(restart);
         SceneObject pause = Widgets.Image(top, "PauseButton", art.PauseButton, new Vector2(-310f, 0f), 0.6f, blocksTaps: true).SceneObject;
         PauseButton = Widgets.Button(pause);
 
-        SceneObject counter = Widgets.Node(top, "ParkedCounter", new Vector2(-250f, -120f));
-        Widgets.Image(counter.Transform, "Panel", art.Panel, Vector2.Zero, 1.1f);
-        ParkedCounter = Widgets.Label(counter.Transform, "CounterText", "", Vector2.Zero, 48f, new Vector2(340f, 80f));
+        SceneObject counter = Widgets.Node(top, "ParkedCounter", new Vector2(-330f, -135f));
+        Widgets.Image(counter.Transform, "Panel", art.Panel, Vector2.Zero, 1f);
+        ParkedCounter = Widgets.Label(counter.Transform, "CounterText", "", Vector2.Zero, 46f, new Vector2(300f, 80f));
 
-        Image face = Widgets.Image(top, "ReleaseButton", scenery.ReleaseButton, new Vector2(270f, -120f), 0.6f, blocksTaps: true);
+        Balance = EndScreenWidgets.Balance(top, new Vector2(10f, -135f), art, 0.85f);
+
+        // The face lies on a node of its own, which beats while the release is the move.
+        SceneObject release = Widgets.Node(top, "Release", new Vector2(340f, -135f));
+        Image face = Widgets.Image(release.Transform, "ReleaseButton", scenery.ReleaseButton, Vector2.Zero, 0.55f, blocksTaps: true);
         Label caption = Widgets.Label(face.Transform, "Caption", "RELEASE", new Vector2(0f, 6f), 80f, new Vector2(500f, 120f));
         caption.Color = DarkText;
         Release = face.SceneObject.AddBehaviour(new ReleaseParkedView { buttonBG = face });
@@ -39,7 +44,9 @@ public sealed partial class ParkingScene
 
         FrameRateReadout = Widgets.FrameRateReadout(root, new Vector2(440f, -935f));
 
-        (Hint, HintButton) = HintWidgets.Build(top, new Vector2(400f, 0f), new Vector2(0f, -190f), root, art);
+        // HINT over UNDO at the top right, clear of the release button below them.
+        (Hint, HintButton) = PricedButtons.Hint(top, new Vector2(405f, 40f), 0.6f, root, art);
+        (Undo, UndoButton) = PricedButtons.Undo(top, new Vector2(405f, -34f), 0.6f, art);
         Hint.restartButton = restart.Transform;
         Hint.releaseButton = face.Transform;
 
@@ -48,34 +55,27 @@ public sealed partial class ParkingScene
             levelText = LevelTitle,
             parkedText = ParkedCounter,
             releaseParkedView = Release,
+            balance = Balance,
             parkedWarning = counter.AddBehaviour(new WarningPulse { target = counter.Transform }),
+            releasePulse = release.AddBehaviour(new WarningPulse { target = release.Transform, scale = 1.12f, beat = 0.45f }),
         });
-    }
 
-    /// <summary>Over everything: a dim that takes the tap, and a panel with the result, the reason and what a tap does.</summary>
-    private void BuildResultBanner(HudArt art)
-    {
-        SceneObject canvas = World.CreateObject("ResultCanvas");
-        canvas.AddBehaviour(new Canvas { SortingOrder = 10 });
-        SceneObject banner = Widgets.Node(canvas.Transform, "ResultBanner", Vector2.Zero);
-        SceneObject panel = Widgets.Node(banner.Transform, "Panel", Vector2.Zero);
-        var fade = panel.AddBehaviour<FadingGroup>();
-        Image dim = Widgets.Image(panel.Transform, "Dim", null, Vector2.Zero, blocksTaps: true, size: Widgets.FullScreen);
-        dim.Color = Rgba.Black.WithAlpha(0.55f);
-        Widgets.Image(panel.Transform, "Plate", art.Panel, new Vector2(0f, 80f), 3.3f);
-        Label title = Widgets.Label(panel.Transform, "Title", "", new Vector2(0f, 170f), 88f, new Vector2(1000f, 120f));
-        Label reason = Widgets.Label(panel.Transform, "Reason", "", new Vector2(0f, 70f), 46f, new Vector2(1000f, 70f));
-        Label prompt = Widgets.Label(panel.Transform, "Prompt", "", new Vector2(0f, -10f), 38f, new Vector2(1000f, 60f));
-        prompt.Alpha = 0.8f;
-        ResultButton = Widgets.Button(dim.SceneObject);
-        Result = banner.AddBehaviour(new ParkingResultBanner
+        // The first level's lesson: its box at the foot of the screen, clear of the aquarium and the columns' first rows.
+        Transform bottom = Widgets.EdgeBar(root, "BottomBar", ScreenEdge.Bottom, 130f);
+        SceneObject tip = Widgets.Node(bottom, "LessonTip", Vector2.Zero);
+        Widgets.Image(tip.Transform, "Panel", art.Panel, Vector2.Zero, size: new Vector2(1040f, 190f));
+        Label tipText = Widgets.Label(tip.Transform, "Text", "", Vector2.Zero, 36f, new Vector2(1000f, 170f));
+        tip.SetActive(false);
+        Image hand = Widgets.Image(root, "LessonHand", art.Hand, Vector2.Zero);
+        hand.SceneObject.SetActive(false);
+        Lesson = canvas.AddBehaviour(new ParkingLesson
         {
-            panel = panel,
-            group = fade,
-            titleText = title,
-            reasonText = reason,
-            promptText = prompt,
-            button = ResultButton,
+            tipBox = tip,
+            tipText = tipText,
+            hand = hand.Transform,
+            handHolder = root,
+            parkedCounter = counter.Transform,
+            releaseButton = face.Transform,
         });
     }
 }

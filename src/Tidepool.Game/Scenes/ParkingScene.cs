@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Engine;
+using Tidepool.Engine.Input;
 using Tidepool.Engine.Paths;
 using Tidepool.Engine.Ui;
 using Tidepool.Game.Board;
@@ -12,7 +13,7 @@ namespace Tidepool.Game.Scenes;
 
 /// <summary>
 /// The parking-mode scene, composed in code: camera, aquarium, the parking row along the top path, the board of
-/// every queue, feedback services, a small HUD with the release button, and the result banner, with every reference
+/// every queue, feedback services, a small HUD with the balance and the release button, and the end screen, with every reference
 /// and value an editor would set. Laid out for portrait screens from 9:16 to 9:19.5: the HUD on top, the parking row
 /// running along above the water and down a chute at its right end, the aquarium in the middle, and below it one
 /// column per queue whose head's mouth opens into the aquarium's floor.
@@ -37,9 +38,7 @@ public sealed partial class ParkingScene : ModeScene
     private const float ChuteBend = 0.25f;
 
     private ParkingScene(GameWorld world)
-        : base(world)
-    {
-    }
+        : base(world) => EndScreenWidgets.AddLayers(world);
 
     public GameManager_PARK Flow { get; private set; } = null!;
     public SplineContainer TopPath { get; private set; } = null!;
@@ -48,8 +47,7 @@ public sealed partial class ParkingScene : ModeScene
     public Label ParkedCounter { get; private set; } = null!;
     public ReleaseParkedView Release { get; private set; } = null!;
     public Button ReleaseButton { get; private set; } = null!;
-    public ParkingResultBanner Result { get; private set; } = null!;
-    public Button ResultButton { get; private set; } = null!;
+    public ParkingLesson Lesson { get; private set; } = null!;
     public ParkingAutoplayBot? Bot { get; private set; }
 
     /// <summary>
@@ -59,7 +57,9 @@ public sealed partial class ParkingScene : ModeScene
     /// </summary>
     public static ParkingScene Create(GameWorld world, SceneOptions options) => Build(world, options, w => new ParkingScene(w));
 
-    /// <summary>The parking mode keeps its own last level won; the coin balance it shares earns nothing here and pays only for hints.</summary>
+    /// <summary>The parking mode keeps its own last level won; the coin balance is shared, and a first win pays into it here too.</summary>
+    public override GameMode Mode => GameMode.Parking;
+
     private protected override string LastPlayedKey => PlayerProgress.PARKING_LAST_PLAYED_LEVEL;
 
     /// <summary>The top path with the parking row and its channel, the aquarium and the board.</summary>
@@ -85,42 +85,52 @@ public sealed partial class ParkingScene : ModeScene
         });
     }
 
-    /// <summary>The HUD with the release button, and the result banner over everything.</summary>
+    /// <summary>The HUD with the release button, and the end screen over it (the parking mode has no unlocks).</summary>
     private protected override void BuildScreens(SceneAssets assets)
     {
         BuildHud(assets.Hud, assets.ParkingScenery);
-        BuildResultBanner(assets.Hud);
+        BuildEndScreen(assets.Hud, withUnlockMeter: false);
     }
 
     /// <summary>The flow, wired to the board's taps and reports and to the HUD's buttons.</summary>
     private protected override IReloadableFlow BuildFlow(SceneOptions options)
     {
-        Flow = World.CreateObject("GameManager_PARK").AddBehaviour(new GameManager_PARK { releaseParkedView = Release });
+        Flow = World.CreateObject("GameManager_PARK").AddBehaviour(new GameManager_PARK { releaseParkedView = Release, endScreen = EndScreen });
         Emitter.parkingFlow = Flow;
         Hud.flow = Flow;
-        Result.flow = Flow;
+        Flow.PositionRestored += Hud.Refresh;
+        (Hud.focus, Hud.releaseButton) = (Menus.Focus, ReleaseButton);
+        (Lesson.flow, Lesson.focus, Lesson.releaseFocusTarget) = (Flow, Menus.Focus, ReleaseButton);
+        Flow.moveGuard = Lesson;
         Release.flow = Flow;
         WireFlow(Flow, options);
+        Shortcuts.Add(Key.O, ReleaseButton);
         return Flow;
     }
 
+    /// <summary>Under the parked counter and the release button.</summary>
+    private protected override (ScreenEdge Edge, float Inset) NoticePlace => (ScreenEdge.Top, 270f);
+
     private protected override void AddBot() => Bot = World.CreateObject("Autoplay").AddBehaviour(new ParkingAutoplayBot { scene = this });
 
-    /// <summary>What the keyboard can play now: the menu's page, the result banner, or every queue's unplayed head and the buttons.</summary>
+    /// <summary>What the keyboard can play now: the menu's page, the end screen's button, or every queue's unplayed head and the buttons.</summary>
     private protected override void CollectFocusTargets(List<FocusTarget> into)
     {
         if (Menus.CollectFocusTargets(into)) return;
-        if (Result.IsOpen)
+        // The end screen covers the board and the HUD: its button is all there is to press.
+        if (EndScreen.IsOpen)
         {
-            if (Result.IsReady) GameMenus.AddIfPlayable(into, ResultButton);
+            GameMenus.AddIfPlayable(into, EndScreenButton);
+            return;
         }
-        else if (Flow.Level is { } level && !Flow.gameOver)
+        if (Flow.Level is { } level && !Flow.gameOver)
         {
             foreach (QueueData queue in level.queues)
                 if (queue.containers is [{ wasPlayed: false, id: { } id }, ..] && Board.containerViews.TryGetValue(id, out ContainerView? view) && view.IsAlive)
                     into.Add(FocusTarget.Of(view));
             if (Flow.Core?.GetParkedSnapshot().Count > 0) GameMenus.AddIfPlayable(into, ReleaseButton);
             GameMenus.AddIfPlayable(into, HintButton);
+            GameMenus.AddIfPlayable(into, UndoButton);
         }
         GameMenus.AddIfPlayable(into, PauseButton);
         GameMenus.AddIfPlayable(into, RestartButton);

@@ -28,6 +28,9 @@ public sealed record SceneOptions
     /// <summary>The level to start; −1 resumes after the last level won.</summary>
     public int StartLevel { get; init; } = -1;
 
+    /// <summary>The level-skipping debug keys (Up, Down) work.</summary>
+    public bool DebugKeys { get; init; }
+
     /// <summary>A bot taps for the player.</summary>
     public bool Autoplay { get; init; }
 

@@ -9,7 +9,7 @@ public sealed class RandomDispenserTapper : RandomTapper<DispenserScene>
 
     protected override bool PressWaitingScreen(DispenserScene scene)
     {
-        if (scene.EndScreen.IsOpen) return scene.EndScreenButton.Interactable && Press(scene.EndScreenButton);
+        if (scene.EndScreen.IsOpen) return PressEndScreen(scene);
         if (scene.Tutorial.IsShowing) return Press(scene.TutorialButton);
         return scene.Flow.IsWaitingForSplash && Press(scene.SplashButton);
     }

@@ -7,8 +7,7 @@ public sealed class RandomParkingTapper : RandomTapper<ParkingScene>
 {
     private const float ReleaseChance = 0.25f;
 
-    protected override bool PressWaitingScreen(ParkingScene scene) =>
-        scene.Result.IsOpen && scene.Result.IsReady && Press(scene.ResultButton);
+    protected override bool PressWaitingScreen(ParkingScene scene) => scene.EndScreen.IsOpen && PressEndScreen(scene);
 
     protected override bool TryTap(ParkingScene scene)
     {

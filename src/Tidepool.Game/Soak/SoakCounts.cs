@@ -6,6 +6,8 @@ public sealed class SoakCounts
     /// <summary>Attempts that ended (won or lost).</summary>
     public int Attempts { get; set; }
     public int Taps { get; set; }
+    /// <summary>UNDO presses of the random tapper; the audit goes on over the boards they rebuild.</summary>
+    public int Undos { get; set; }
     /// <summary>Bubbles that floated in the aquarium at some time.</summary>
     public int BubblesEjected { get; set; }
     public int FlightsBegun { get; set; }

@@ -45,6 +45,8 @@ public static class SoakRun
                 Progress = new KeyValueStore(Path.Combine(data.FullName, KeyValueStore.FileName), Log.None),
                 StartLevel = mode == SoakMode.Dispenser ? -1 : 0,
                 Autoplay = player == SoakPlayer.Autoplay,
+                // A level lost twice is left with the debug key, as a designer moves on.
+                DebugKeys = true,
                 Assets = assets,
             };
             var counts = new SoakCounts();
@@ -73,6 +75,7 @@ public static class SoakRun
                 wasOver = over;
             }
             counts.Taps = scene.Taps;
+            counts.Undos = scene.Undos;
             counts.Errors = errors.Count;
             return counts;
         }
@@ -84,10 +87,10 @@ public static class SoakRun
 
     /// <summary>One line of figures, for the bench's report.</summary>
     public static string Describe(SoakCounts c) => string.Format(CultureInfo.InvariantCulture,
-        "attempts {0}, taps {1}, bubbles ejected {2}, flights {3} | out of the water {4}, flights cut short {5}, " +
+        "attempts {0}, taps {1}, undos {12}, bubbles ejected {2}, flights {3} | out of the water {4}, flights cut short {5}, " +
         "left squashed {6}, overlapping {7}, riders on one another {8}, parked count wrong {9} of {10} settles, errors {11}",
         c.Attempts, c.Taps, c.BubblesEjected, c.FlightsBegun, c.BubblesOutOfPlace, c.FlightsCutShort,
-        c.ContainersLeftSquashed, c.ContainerOverlaps, c.RiderOverlaps, c.ParkedMismatches, c.ParkingSettles, c.Errors);
+        c.ContainersLeftSquashed, c.ContainerOverlaps, c.RiderOverlaps, c.ParkedMismatches, c.ParkingSettles, c.Errors, c.Undos);
 
     private static WaterBox ViewOf(Engine.Camera.OrthographicCamera camera)
     {
@@ -102,12 +105,13 @@ public static class SoakRun
         bool IsOver { get; }
         bool Won { get; }
         int Taps { get; }
+        int Undos { get; }
         void NextLevel();
     }
 
     private sealed class SoakedDispenser(DispenserScene scene, SoakPlayer player, SoakCounts counts) : ISoakedScene
     {
-        private readonly TapPlayer? _tapper = player == SoakPlayer.RandomTapper
+        private readonly RandomDispenserTapper? _tapper = player == SoakPlayer.RandomTapper
             ? scene.World.CreateObject("RandomTapper").AddBehaviour(new RandomDispenserTapper { scene = scene })
             : null;
 
@@ -115,6 +119,7 @@ public static class SoakRun
         public bool IsOver => scene.Flow.IsGameOver;
         public bool Won => scene.Flow.Core?.State == Core.Rules.GameCore.GameOverState.Win;
         public int Taps => _tapper?.Taps ?? 0;
+        public int Undos => _tapper?.Undos ?? 0;
 
         /// <summary>The debug key, as a designer leaves a level.</summary>
         public void NextLevel() => scene.World.Input.PressKey(Key.Up);
@@ -123,7 +128,7 @@ public static class SoakRun
     private sealed class SoakedParking : ISoakedScene
     {
         private readonly ParkingScene _scene;
-        private readonly TapPlayer? _tapper;
+        private readonly RandomParkingTapper? _tapper;
 
         public SoakedParking(ParkingScene scene, SoakPlayer player, SoakCounts counts)
         {
@@ -136,6 +141,7 @@ public static class SoakRun
         public bool IsOver => _scene.Flow.gameOver;
         public bool Won => _scene.Flow.Core?.State == Core.Rules.GameCore_PARK.GameOverState.Win;
         public int Taps => _tapper?.Taps ?? 0;
+        public int Undos => _tapper?.Undos ?? 0;
 
         public void NextLevel()
         {

@@ -38,7 +38,12 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
     private delegate Outcome AutoTester(LevelData level, Settings settings, Log log, AutoTestOptions options);
 
     /// <summary>The auto tester of each mode.</summary>
-    private static AutoTester TesterFor(GameMode mode) => mode == GameMode.Parking ? PlayParking : PlayDispenser;
+    private static AutoTester TesterFor(GameMode mode) => mode switch
+    {
+        GameMode.Dispenser => PlayDispenser,
+        GameMode.Parking => PlayParking,
+        _ => throw GameModes.Unknown(mode),
+    };
 
     private static Outcome PlayDispenser(LevelData level, Settings settings, Log log, AutoTestOptions options)
     {
@@ -55,7 +60,6 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
-        AutoTester tester = TesterFor(settings.GameMode);
         if (settings.LogFile is { } logFile && OwnInputs.Refusal("--log", logFile, "level file", [settings.Level]) is { } refusal)
         {
             ErrorLine.Write(console, refusal);
@@ -63,6 +67,8 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
         }
 
         if (LevelReading.Read(settings.Level, out string? readProblem) is not { } level) return ErrorLine.Fail(console, readProblem!);
+        if (settings.ModeFor(level, settings.Level, out string? modeRefusal) is not { } mode) return ErrorLine.BadInput(console, modeRefusal!);
+        AutoTester tester = TesterFor(mode);
 
         TextWriter output = console.Profile.Out.Writer;
         FileLogSink? file;
@@ -103,7 +109,7 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
         }
         bool interrupted = result.Runs < settings.Runs && settings.Runs > 0;
         if (settings.Json)
-            ToolJson.Write(output, new AutoTestDocument(settings.Level, settings.Mode, settings.Seed, settings.MaxSteps, settings.Runs, interrupted, result.Figures));
+            ToolJson.Write(output, new AutoTestDocument(settings.Level, GameModes.NameOf(mode), settings.Seed, settings.MaxSteps, settings.Runs, interrupted, result.Figures));
         else
             output.WriteLine(result.Report);
         if (interrupted && !settings.Json) output.WriteLine($"Interrupted after {result.Runs} of {settings.Runs} runs: the report covers the runs finished.");

@@ -99,7 +99,7 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
             if (invalid.Count > 0) return ErrorLine.Fail(console, $"level {Number(index)} breaks level checks, so {file} was not written: {invalid[0]}");
             try
             {
-                ReplacingFile.WriteAllText(Path.Combine(settings.Out!, file), LevelFile.Write(tuned.Level));
+                ReplacingFile.WriteAllText(Path.Combine(settings.Out!, file), LevelFile.WriteIndented(tuned.Level));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -2,6 +2,7 @@ using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Storage;
 using Tidepool.Core.Tools.Generator;
+using Tidepool.Core.Tools.Solver;
 using Tidepool.Tools.Output;
 using Tidepool.Tools.Play;
 
@@ -72,10 +73,13 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
         public bool Play { get; init; }
 
         [CommandOption("--verify")]
-        [Description("v2: replay the solution on the parking rules and report whether every queue was cleared.")]
+        [Description("v2: prove the level on the parking rules as the game plays them (its collecting, the parking row and its limit): the solution, or else a way the solver finds, replayed as replay plays it; the search goes on until a level is proven.")]
         public bool Verify { get; init; }
 
         public bool UsesV1 => Generator.Equals("v1", StringComparison.OrdinalIgnoreCase);
+
+        /// <summary>The rules the chosen generator makes levels for: v1 fills a dispenser main queue, v2 proves a parking solution.</summary>
+        public GameMode MadeMode => UsesV1 ? GameMode.Dispenser : GameMode.Parking;
 
         public override ValidationResult Validate()
         {
@@ -143,6 +147,7 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
         }
 
         LevelIds.NameMissing(level);
+        level.mode = settings.MadeMode;
         IReadOnlyList<string> problems = LevelValidator.Check(level);
         if (problems.Count > 0)
         {
@@ -154,7 +159,7 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
         if (Stopped(settings, error, interruption) is { } late) return late;
         try
         {
-            ReplacingFile.WriteAllText(settings.Out!, LevelFile.Write(level));
+            ReplacingFile.WriteAllText(settings.Out!, LevelFile.WriteIndented(level));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -173,7 +178,7 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
     /// <summary>Null when the game opened the level; otherwise the failure, said in one line.</summary>
     private static int? Play(Settings settings, GameLauncher game, TextWriter output, TextWriter error)
     {
-        string mode = settings.UsesV1 ? "dispenser" : "parking";
+        string mode = GameModes.NameOf(settings.MadeMode);
         if (game.TryStart(settings.Out!, mode, out string? problem))
         {
             output.WriteLine($"Playing {settings.Out} in the game ({mode} mode); it plays the file again whenever it changes.");
@@ -203,12 +208,10 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
     {
         if (replay.Cleared)
         {
-            output.WriteLine($"Verified on the parking rules: the {replay.Plays} plays clear every queue.");
+            output.WriteLine($"Verified on the parking rules as the game plays them: the {replay.Plays} moves {SolverMove.Join(replay.Way!)} win.");
             return Made;
         }
-        output.WriteLine(replay.Refusal is null
-            ? $"Not confirmed on the parking rules: queues are left after the {replay.Plays} plays."
-            : $"Not confirmed on the parking rules: {replay.Refusal}.");
+        output.WriteLine($"Not confirmed on the parking rules: {replay.Refusal}, and the solver found no way through in time.");
         return NotConfirmed;
     }
 }

@@ -1,30 +1,25 @@
-using Tidepool.Core.Tools.Solver;
+using Tidepool.Core.Model;
 using Tidepool.Tools.Output;
 
 namespace Tidepool.Tools.Commands;
 
-/// <summary>The settings of a command that plays by the rules of one mode: <c>--mode</c> and <c>--format</c>.</summary>
+/// <summary>
+/// The settings of a command that plays by the rules of one mode: <c>--mode</c> and <c>--format</c>. Without
+/// <c>--mode</c> a level plays by the mode it names; with it, a level that names another mode is refused.
+/// </summary>
 public abstract class ModeSettings : FormattedSettings
 {
     [CommandOption("--mode <MODE>")]
-    [Description(ModeOption.Description)]
-    [DefaultValue(ModeOption.Dispenser)]
-    public string Mode { get; init; } = ModeOption.Dispenser;
+    [Description("The rules to play by: dispenser or parking. By default the mode the level file names (dispenser when it names none); a file that names another is refused.")]
+    public string? Mode { get; init; }
 
-    public GameMode GameMode => ModeOption.GameModeOf(Mode);
+    /// <summary>The mode asked for on the command line, or null when none was.</summary>
+    public GameMode? AskedMode => GameModes.TryParse(Mode, out GameMode mode) ? mode : null;
 
-    public override ValidationResult Validate() => ModeOption.Check(Mode);
-}
+    /// <summary>The rules to play <paramref name="level"/> by; null with one line naming both when <c>--mode</c> disagrees with the file.</summary>
+    public GameMode? ModeFor(LevelData level, string levelName, out string? refusal) =>
+        GameModes.Choose(AskedMode, level, levelName, out refusal);
 
-/// <summary>The words of <c>--mode</c>, their check and the mode each names, for every command that takes it.</summary>
-internal static class ModeOption
-{
-    public const string Dispenser = "dispenser";
-    public const string Parking = "parking";
-    public const string Description = "The rules to play by: dispenser or parking.";
-
-    public static ValidationResult Check(string mode) =>
-        mode is Dispenser or Parking ? ValidationResult.Success() : ValidationResult.Error($"--mode must be {Dispenser} or {Parking}, not \"{mode}\".");
-
-    public static GameMode GameModeOf(string mode) => mode == Parking ? GameMode.Parking : GameMode.Dispenser;
+    public override ValidationResult Validate() =>
+        SettingsCheck.Unless(Mode is not null && AskedMode is null, $"--mode must be {GameModes.Choices}, not \"{Mode}\".");
 }

@@ -1,3 +1,4 @@
+using Tidepool.Core.Model;
 using Tidepool.Core.Tools.Solver;
 using Tidepool.Tools.Output;
 
@@ -23,13 +24,14 @@ internal sealed class ReplayCommand(IAnsiConsole console) : Command<ReplayComman
         if (settings.Plays is null) return ErrorLine.BadInput(console, "--plays is required.");
         if (SolverMove.ParseList(settings.Plays, out string? playsProblem) is not { } moves) return ErrorLine.BadInput(console, $"--plays: {playsProblem}.");
         if (LevelReading.Read(settings.Level, out string? readProblem) is not { } level) return ErrorLine.BadInput(console, readProblem!);
-        if (WayReplay.Play(level, settings.GameMode, settings.CollectPolicy, moves, out string? levelProblem) is not { } result)
+        if (settings.ModeFor(level, settings.Level, out string? modeRefusal) is not { } mode) return ErrorLine.BadInput(console, modeRefusal!);
+        if (WayReplay.Play(level, mode, settings.CollectPolicy, moves, out string? levelProblem) is not { } result)
             return ErrorLine.BadInput(console, $"{settings.Level}: {levelProblem}");
 
         TextWriter output = console.Profile.Out.Writer;
         if (settings.Json)
         {
-            ToolJson.Write(output, ReplayDocument.Of(result, settings.Level, settings.Mode, settings.Policy, moves));
+            ToolJson.Write(output, ReplayDocument.Of(result, settings.Level, GameModes.NameOf(mode), settings.Policy, moves));
             return result.Won ? 0 : NotWon;
         }
         if (result.Refusal is not null) output.WriteLine($"Refused: {result.Refusal}");

@@ -20,7 +20,7 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
         public string Folder { get; init; } = "";
 
         [CommandOption("--chart <FILE>")]
-        [Description("Also write the win rate by level as an SVG chart; the report links it by file name, so save the report beside it.")]
+        [Description("Also write every difficulty measure by level as an SVG chart, unlocks marked; the report links it by file name, so save the report beside it.")]
         public string? Chart { get; init; }
 
         [CommandOption("--solve-ms <MS>")]
@@ -47,6 +47,7 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
             return ErrorLine.Fail(console, $"{settings.Folder}: {e.Message}");
         }
         if (sources.Count == 0) return ErrorLine.Fail(console, $"{settings.Folder} holds no level files (.json).");
+        if (FolderMode(sources, settings, out string? modeRefusal) is not { } mode) return ErrorLine.BadInput(console, modeRefusal!);
         if (settings.Chart is { } chart
             && OwnInputs.Refusal("--chart", chart, "level file", sources.Select(s => Path.Combine(settings.Folder, s.Name))) is { } refusal)
         {
@@ -58,8 +59,8 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
         using Interruption interruption = Interruption.Listen();
         var options = new AutoTestOptions { Parallelism = settings.Parallelism, Stop = interruption.Token };
         LevelReport report = console.Profile.Capabilities.Interactive && !settings.Json
-            ? ProgressBar.Run(console, "levels", sources.Count, tick => Build(sources, settings, options, tick))
-            : Build(sources, settings, options, null);
+            ? ProgressBar.Run(console, "levels", sources.Count, tick => Build(sources, mode, settings, options, tick))
+            : Build(sources, mode, settings, options, null);
         if (interruption.IsRequested)
         {
             string unwritten = settings.Chart is null ? "" : $"; {settings.Chart} is unchanged";
@@ -71,7 +72,7 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
         {
             try
             {
-                ReplacingFile.WriteAllText(settings.Chart, WinRateChart.Svg(report.Rows, report.Debuts));
+                ReplacingFile.WriteAllText(settings.Chart, DifficultyChart.Svg(report.Rows, report.Debuts));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -88,6 +89,31 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
         return report.Skipped.Count == 0 ? 0 : 1;
     }
 
-    private static LevelReport Build(IReadOnlyList<LevelLoad> sources, Settings settings, AutoTestOptions options, Action<int>? tick) =>
-        LevelReport.Build(sources, settings.GameMode, settings.Runs, settings.MaxSteps, settings.Seed, TimeSpan.FromMilliseconds(settings.SolveMilliseconds), options, tick);
+    /// <summary>
+    /// The one mode a folder is reported by: <c>--mode</c>, else the mode its first level names. Null, with one line,
+    /// when a level names another, since a report compares levels played by the same rules.
+    /// </summary>
+    private static GameMode? FolderMode(IReadOnlyList<LevelLoad> sources, Settings settings, out string? refusal)
+    {
+        refusal = null;
+        List<LevelLoad> levels = sources.Where(s => s.IsLoaded).ToList();
+        if (levels.Count == 0) return settings.AskedMode ?? GameModes.Unnamed;
+        GameMode mode = settings.AskedMode ?? GameModes.Of(levels[0].Level!);
+        foreach (LevelLoad load in levels)
+        {
+            if (settings.AskedMode is not null)
+            {
+                if (settings.ModeFor(load.Level!, load.Name, out refusal) is null) return null;
+            }
+            else if (GameModes.Of(load.Level!) is var other && other != mode)
+            {
+                refusal = $"{settings.Folder} mixes modes: {levels[0].Name} is a {GameModes.NameOf(mode)} level, {load.Name} a {GameModes.NameOf(other)} level.";
+                return null;
+            }
+        }
+        return mode;
+    }
+
+    private static LevelReport Build(IReadOnlyList<LevelLoad> sources, GameMode mode, Settings settings, AutoTestOptions options, Action<int>? tick) =>
+        LevelReport.Build(sources, mode, settings.Runs, settings.MaxSteps, settings.Seed, TimeSpan.FromMilliseconds(settings.SolveMilliseconds), options, tick);
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Tidepool.Core.Model;
+using Tidepool.Core.Tools.Difficulty;
 using Tidepool.Core.Tools.Report;
 using Tidepool.Core.Tools.Solver;
 
@@ -15,20 +16,24 @@ internal static class ReportMarkdown
     private const string Numbers = "---:", Words = "---";
 
     /// <summary>What the report says of a mode's rules: after the folder in the heading, and the legends under the table.</summary>
-    private sealed record Wording(string Rules, string FiguresLegend, string PeakOf, string FewestIncludes);
+    private sealed record Wording(string Rules, string FiguresLegend, string PeakOf, string FewestIncludes, string BlindOrder, string GreedyCounts);
 
     private static readonly Wording DispenserWording = new(
         "",
         "Hidden: containers / bubbles. Peak aquarium: the runs' average / highest peak. Pushes used: per run, on average.",
         "aquarium",
-        "pushes");
+        "pushes",
+        "the dispenser row from the left",
+        "in the aquarium");
 
     private static readonly Wording ParkingWording = new(
         ", by the parking rules",
         "Containers, bubbles and colours: of every queue. Limit: the most bubbles the parking row may hold. Peak parked: "
             + "the runs' average peak of the parking row. Releases: per run, on average.",
         "parked",
-        "releases");
+        "releases",
+        "the queue heads in queue order",
+        "parked");
 
     public static string Of(LevelReport report, string folder, int runs, int seed, int maxSteps, string? chartFileName)
     {
@@ -44,11 +49,16 @@ internal static class ReportMarkdown
         Line(md, wording.FiguresLegend);
         Line(md, $"Verdict: the solver's{wording.Rules}, with the game's collect loop between moves. Fewest plays: the shortest way through, {wording.FewestIncludes} "
             + $"included. Narrow: the share of positions on the solver's way through (the one with the lowest {wording.PeakOf} peak) where "
-            + "the player has a choice and only one move still wins. \"?\" where the solver's budget ran out first.");
+            + "the player has a choice and only one move still wins. Decisions: the positions on that way where a move the rules accept "
+            + "loses for certain, and the share of such moves there. \"?\" where the solver's budget ran out first.");
+        Line(md, $"Blind: a player who always plays the leftmost container it can play ({wording.BlindOrder}) and {wording.FewestIncludes} only "
+            + $"when nothing else can be played. Greedy: a player who picks the move leaving the fewest bubbles {wording.GreedyCounts}. Random: the "
+            + $"share of {runs} games won by a player who makes any move the rules accept. These three play by the game's collect loop; the win "
+            + "rate and the columns before it are the auto tester's, by its own.");
         if (chartFileName is not null)
         {
             Line(md);
-            Line(md, $"![Auto-test win rate by level]({chartFileName})");
+            Line(md, $"![Difficulty by level]({chartFileName})");
         }
 
         if (report.Unlocks is { } schedule)
@@ -86,6 +96,10 @@ internal static class ReportMarkdown
             new("verdict", Words, r => r.Solver.Verdict.Word()),
             new("fewest plays", Numbers, r => r.Solver.FewestPlays is { } fewest ? Whole(fewest) : "?"),
             new("narrow", Numbers, r => r.Solver.Narrowness is { } narrow ? Percent(narrow) : "?"),
+            new("decisions", Numbers, r => r.Solver is { Decisions: { } count, DecisionShare: { } share } ? $"{Whole(count)} ({Percent(share)})" : "?"),
+            new("blind", Words, r => Outcome(r.Players.Blind)),
+            new("greedy", Words, r => Outcome(r.Players.Greedy)),
+            new("random", Numbers, r => Percent(r.Players.RandomWinRate)),
             new("first met here", Words, r => string.Join(", ", report.FirstMetAt(r.Index))),
         ];
         return report.Mode == GameMode.Parking
@@ -104,6 +118,10 @@ internal static class ReportMarkdown
                 ..solver,
             ];
     }
+
+    /// <summary>"won in 12" or "lost after 7".</summary>
+    internal static string Outcome(PlayOutcome outcome) =>
+        outcome.Won ? $"won in {Whole(outcome.Moves)}" : $"lost after {Whole(outcome.Moves)}";
 
     private static string Row(IEnumerable<string> cells) => "| " + string.Join(" | ", cells) + " |";
 

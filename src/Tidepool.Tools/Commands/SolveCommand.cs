@@ -1,5 +1,7 @@
 using System.Globalization;
 using Tidepool.Core.Model;
+using Tidepool.Core.Tools.AutoTest;
+using Tidepool.Core.Tools.Difficulty;
 using Tidepool.Core.Tools.Solver;
 using Tidepool.Tools.Output;
 
@@ -7,7 +9,8 @@ namespace Tidepool.Tools.Commands;
 
 /// <summary>
 /// Decides whether a level can be won: solvable (with a way through that keeps the peak as low as any can),
-/// unsolvable, or unknown when the budget runs out; as text or, with <c>--format json</c>, one document. Exit 0
+/// unsolvable, or unknown when the budget runs out; with the difficulty measures by the same policy (the decisions on
+/// the way through, the blind, greedy and random players); as text or, with <c>--format json</c>, one document. Exit 0
 /// solvable, 1 unsolvable, 3 unknown, 2 bad input.
 /// </summary>
 internal sealed class SolveCommand(IAnsiConsole console) : Command<SolveCommand.Settings>
@@ -22,24 +25,48 @@ internal sealed class SolveCommand(IAnsiConsole console) : Command<SolveCommand.
         [DefaultValue(10000)]
         public int MaxMilliseconds { get; init; } = 10000;
 
+        [CommandOption("--runs <N>")]
+        [Description("Games of the random player, whose win rate is one of the difficulty measures.")]
+        [DefaultValue(1000)]
+        public int Runs { get; init; } = 1000;
+
+        [CommandOption("--seed <S>")]
+        [Description("Seed of the random player's games; the same seed plays the same games.")]
+        [DefaultValue(1)]
+        public int Seed { get; init; } = 1;
+
+        [CommandOption("--parallel")]
+        [Description("Spread the random player's games over every core; the output is the same as without.")]
+        public bool Parallel { get; init; }
+
         public override ValidationResult Validate() =>
-            base.Validate().Then(() => SettingsCheck.Unless(MaxMilliseconds < 1, "--max-ms must be at least 1."));
+            base.Validate().Then(() => SettingsCheck.Unless(MaxMilliseconds < 1, "--max-ms must be at least 1."))
+                .Then(() => SettingsCheck.Unless(Runs < 0, "--runs must not be negative."));
     }
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
         if (LevelReading.Read(settings.Level, out string? readProblem) is not { } level) return ErrorLine.BadInput(console, readProblem!);
-        if (SolverPosition.Start(level, settings.GameMode, settings.CollectPolicy, out string? levelProblem) is not { } start)
+        if (settings.ModeFor(level, settings.Level, out string? modeRefusal) is not { } mode) return ErrorLine.BadInput(console, modeRefusal!);
+        if (SolverPosition.Start(level, mode, settings.CollectPolicy, out string? levelProblem) is not { } start)
             return ErrorLine.BadInput(console, $"{settings.Level}: {levelProblem}");
 
         using Interruption interruption = Interruption.Listen();
         using var stop = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, interruption.Token);
-        SolveResult result = LevelSolver.Solve(start, TimeSpan.FromMilliseconds(settings.MaxMilliseconds), stop.Token);
+        TimeSpan budget = TimeSpan.FromMilliseconds(settings.MaxMilliseconds);
+        SolveResult result = LevelSolver.Solve(start, budget, stop.Token);
         if (interruption.IsRequested)
             return StoppedLine.Write(console, interruption, $"the search was cut short after {result.PositionsExplored} positions, so there is no verdict.");
+        var measures = new DifficultyMeasures(
+            SolverFigures.Of(level, mode, settings.CollectPolicy, start, result, budget, stop.Token),
+            PlayerFigures.Of(start, settings.Runs, settings.Seed,
+                new AutoTestOptions { Parallelism = settings.Parallel ? Environment.ProcessorCount : 1, Stop = stop.Token }));
+        if (interruption.IsRequested)
+            return StoppedLine.Write(console, interruption, "the difficulty measures were cut short, so none is printed.");
         TextWriter output = console.Profile.Out.Writer;
-        if (settings.Json) ToolJson.Write(output, SolveDocument.Of(result, settings.Level, settings.Mode, settings.Policy, settings.MaxMilliseconds, start.PeakName));
-        else output.Write(SolveText.Of(result, start.PeakName, settings.MaxMilliseconds));
+        if (settings.Json)
+            ToolJson.Write(output, SolveDocument.Of(result, measures, settings.Level, GameModes.NameOf(mode), settings.Policy, settings.MaxMilliseconds, start.PeakName));
+        else output.Write(SolveText.Of(result, measures, start.PeakName, settings.MaxMilliseconds));
         return result.Verdict switch
         {
             SolveVerdict.Solvable => 0,
@@ -52,7 +79,7 @@ internal sealed class SolveCommand(IAnsiConsole console) : Command<SolveCommand.
 /// <summary>The solver's answer as the solve command prints it.</summary>
 internal static class SolveText
 {
-    public static string Of(SolveResult result, string peakName, int budgetMilliseconds)
+    public static string Of(SolveResult result, DifficultyMeasures measures, string peakName, int budgetMilliseconds)
     {
         var text = new System.Text.StringBuilder();
         text.AppendLine(result.Verdict switch
@@ -63,8 +90,17 @@ internal static class SolveText
         });
         if (result.Verdict == SolveVerdict.Solvable) text.AppendLine($"Plays: {SolverMove.Join(result.Plays)}");
         text.AppendLine(Invariant($"Positions explored: {result.PositionsExplored} in {result.Elapsed.TotalMilliseconds:F0} ms"));
-        if (result.Verdict != SolveVerdict.Solvable) return text.ToString();
+        if (result.Verdict == SolveVerdict.Solvable) AppendWay(text, result, measures.Solver, peakName);
+        PlayerFigures players = measures.Players;
+        text.AppendLine($"Blind clicker: {ReportMarkdown.Outcome(players.Blind)} moves");
+        text.AppendLine($"Greedy player: {ReportMarkdown.Outcome(players.Greedy)} moves");
+        text.AppendLine(Invariant($"Random player: won {players.RandomWinRate:P1} of {players.RandomRuns} games"));
+        return text.ToString();
+    }
 
+    /// <summary>What the solver found of a way through: its peak, the shortest way, how narrow, whether it replays, the decisions.</summary>
+    private static void AppendWay(System.Text.StringBuilder text, SolveResult result, SolverFigures solver, string peakName)
+    {
         string peak = PeakLabel(peakName);
         text.AppendLine(result.PeakIsLowest
             ? $"{peak}: {result.Peak} (no way through stays lower)"
@@ -72,7 +108,10 @@ internal static class SolveText
         if (result.FewestPlays is { } fewest) text.AppendLine($"Fewest plays: {fewest}");
         if (result is { NarrowPositions: { } narrow, Narrowness: { } share })
             text.AppendLine(Invariant($"Narrow: {narrow} of {result.Plays.Count} positions on the way through offer a choice of which only one move wins ({share:P1})"));
-        return text.ToString();
+        text.AppendLine(solver.WayReplays ? "Replayed: the way through wins on a fresh copy of the level" : "Replayed: the way through does NOT win on a fresh copy of the level");
+        text.AppendLine(solver is { Decisions: { } decisions, DecisionShare: { } losing }
+            ? Invariant($"Decisions: {decisions} positions on the way through where a move loses for certain ({losing:P1} of their moves)")
+            : "Decisions: ? (the budget ran out first)");
     }
 
     /// <summary>"Aquarium peak" or "Parked peak".</summary>

@@ -20,7 +20,7 @@ internal sealed class ValidateCommand(IAnsiConsole console) : Command<ValidateCo
         public string[] Paths { get; init; } = [];
 
         [CommandOption("--solve")]
-        [Description("Also solve every valid level by the rules of --mode and flag one that is unsolvable, or that the solver cannot decide within --solve-ms.")]
+        [Description("Also solve every valid level by the rules of its mode and flag one that is unsolvable, or that the solver cannot decide within --solve-ms.")]
         public bool Solve { get; init; }
 
         [CommandOption("--solve-ms <MS>")]
@@ -34,20 +34,38 @@ internal sealed class ValidateCommand(IAnsiConsole console) : Command<ValidateCo
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
-        IReadOnlyList<ValidatedFile> files = LevelFileCheck.CheckPaths(settings.Paths, settings.Solve ? level => SolveProblem(level, settings) : null);
+        using Interruption? interruption = settings.Solve ? Interruption.Listen() : null;
+        CancellationToken stop = interruption?.Token ?? CancellationToken.None;
+        IReadOnlyList<ValidatedFile> files = LevelFileCheck.CheckPaths(settings.Paths, level => ModeProblem(level, settings, out GameMode mode)
+            ?? (settings.Solve ? SolveProblem(level, mode, settings, stop) : null));
+        if (interruption is { IsRequested: true })
+            return StoppedLine.Write(console, interruption, "the levels were not all solved, so no verdict is printed.");
         TextWriter output = console.Profile.Out.Writer;
         if (settings.Json) ToolJson.Write(output, new ValidateDocument(files));
         else if (console.Profile.Out.IsTerminal) WriteTable(files);
-        else WriteLines(files, output);
+        else WriteLines(files, output, ErrorLine.ConsoleFor(console).Profile.Out.Writer);
         return files.All(f => f.Valid) ? 0 : 1;
     }
 
-    /// <summary>A valid level, solved: unsolvable or undecided within the budget is a problem of the file.</summary>
-    private static FileProblem? SolveProblem(LevelData level, Settings settings)
+    /// <summary>
+    /// A valid level against the mode it is checked by: <c>--mode</c> must agree with the mode the file names, and a
+    /// file that names none is checked against <c>--mode</c> as one that names it would be.
+    /// </summary>
+    private static FileProblem? ModeProblem(LevelData level, Settings settings, out GameMode mode)
     {
-        if (SolverPosition.Start(level, settings.GameMode, CollectPolicy.Game, out string? problem) is not { } start)
+        mode = GameModes.Of(level);
+        if (settings.ModeFor(level, "the level", out string? refusal) is not { } chosen) return new FileProblem(refusal!);
+        mode = chosen;
+        return level.mode is null && LevelValidator.AgainstMode(level, chosen) is [var first, ..] ? new FileProblem(first.Message) : null;
+    }
+
+    /// <summary>A valid level, solved: unsolvable or undecided within the budget is a problem of the file.</summary>
+    private static FileProblem? SolveProblem(LevelData level, GameMode mode, Settings settings, CancellationToken stop)
+    {
+        if (stop.IsCancellationRequested) return null;
+        if (SolverPosition.Start(level, mode, CollectPolicy.Game, out string? problem) is not { } start)
             return new FileProblem(problem!);
-        SolveResult result = LevelSolver.Solve(start, TimeSpan.FromMilliseconds(settings.SolveMilliseconds));
+        SolveResult result = LevelSolver.Solve(start, TimeSpan.FromMilliseconds(settings.SolveMilliseconds), stop);
         return result.Verdict switch
         {
             SolveVerdict.Unsolvable => new FileProblem("unsolvable: every reachable position was explored and none wins"),
@@ -69,14 +87,15 @@ internal sealed class ValidateCommand(IAnsiConsole console) : Command<ValidateCo
         console.MarkupLine(Summary(files) is var (text, ok) && ok ? $"[green]{text}[/]" : $"[red]{text}[/]");
     }
 
-    private static void WriteLines(IReadOnlyList<ValidatedFile> files, TextWriter output)
+    /// <summary>The problems on <paramref name="output"/>; the summary beside them, on standard error, so a pipe holds the problems alone.</summary>
+    private static void WriteLines(IReadOnlyList<ValidatedFile> files, TextWriter output, TextWriter beside)
     {
         foreach (ValidatedFile file in files)
             foreach (FileProblem problem in file.Problems)
                 output.WriteLine(problem.Line is { } line
                     ? $"{file.Path}:{line}:{problem.Column}: error: {problem.Message}"
                     : $"{file.Path}: error: {problem.Message}");
-        output.WriteLine(Summary(files).Text);
+        beside.WriteLine(Summary(files).Text);
     }
 
     private static string Located(FileProblem problem) =>

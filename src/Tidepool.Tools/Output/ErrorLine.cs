@@ -19,6 +19,7 @@ internal static class ErrorLine
         IAnsiConsole target = ConsoleFor(console);
         target.Markup("[red]error:[/] ");
         target.Profile.Out.Writer.WriteLine(message);
+        if (ReferenceEquals(console, AnsiConsole.Console)) JsonRun.Ended(message);
     }
 
     /// <summary>The line on a plain writer, for a command that writes its lines itself.</summary>

@@ -1,6 +1,6 @@
+using Tidepool.Core.Model;
 using Tidepool.Core.Tools.Report;
 using Tidepool.Core.Tools.Solver;
-using Tidepool.Tools.Commands;
 
 namespace Tidepool.Tools.Output;
 
@@ -23,7 +23,12 @@ public sealed record ReportDocument(
     IReadOnlyList<string> Warnings) : ToolDocument("report")
 {
     public static ReportDocument Of(LevelReport report, string folder, int runs, int seed, int maxSteps, string? chart) => new(
-        folder, report.Mode == GameMode.Parking ? ModeOption.Parking : null, runs, seed, maxSteps, chart, report.Rows,
+        folder, report.Mode switch
+        {
+            GameMode.Dispenser => null,
+            GameMode.Parking => GameModes.NameOf(report.Mode),
+            _ => throw GameModes.Unknown(report.Mode),
+        }, runs, seed, maxSteps, chart, report.Rows,
         report.Debuts.Select(d => new ReportDebut(d.Index, d.Description)).ToArray(),
         report.Unlocks?.Select((level, p) => new ReportUnlock(p + 1, level, report.FirstMetAt(level))).ToArray(),
         report.Skipped,

@@ -1,10 +1,12 @@
+using Tidepool.Core.Tools.Difficulty;
 using Tidepool.Core.Tools.Solver;
 
 namespace Tidepool.Tools.Output;
 
 /// <summary>
-/// <c>solve --format json</c>: what was solved and the solver's answer. The peak, the fewest plays and the narrow
-/// positions are left out where the answer has none (not solvable, or the search was cut short).
+/// <c>solve --format json</c>: what was solved, the solver's answer and the difficulty measures by the same policy.
+/// The peak, the fewest plays, the narrow positions and the decisions are left out where the answer has none (not
+/// solvable, or the search was cut short).
 /// </summary>
 public sealed record SolveDocument(
     string Level,
@@ -20,14 +22,21 @@ public sealed record SolveDocument(
     bool PeakIsLowest,
     int? FewestPlays,
     int? NarrowPositions,
-    double? Narrowness) : ToolDocument("solve")
+    double? Narrowness,
+    bool WayReplays,
+    int? ExtraMovesNeeded,
+    int? Decisions,
+    double? DecisionShare,
+    PlayerFigures Players) : ToolDocument("solve")
 {
-    public static SolveDocument Of(SolveResult result, string level, string mode, string policy, int maxMs, string peakOf)
+    public static SolveDocument Of(SolveResult result, DifficultyMeasures measures, string level, string mode, string policy, int maxMs, string peakOf)
     {
         bool solvable = result.Verdict == SolveVerdict.Solvable;
+        SolverFigures solver = measures.Solver;
         return new(level, mode, policy, maxMs, result.Verdict.Word(), [.. result.Plays.Select(move => move.ToString())],
             result.PositionsExplored, Math.Round(result.Elapsed.TotalMilliseconds, 1), peakOf, solvable ? result.Peak : null,
-            result.PeakIsLowest, result.FewestPlays, result.NarrowPositions, result.Narrowness);
+            result.PeakIsLowest, result.FewestPlays, result.NarrowPositions, result.Narrowness,
+            solver.WayReplays, solver.ExtraMovesNeeded, solver.Decisions, solver.DecisionShare, measures.Players);
     }
 }
 

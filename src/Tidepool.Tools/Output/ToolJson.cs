@@ -18,5 +18,6 @@ public static class ToolJson
     {
         var info = (JsonTypeInfo<TDocument>)Context.GetTypeInfo(typeof(TDocument))!;
         output.WriteLine(JsonSerializer.Serialize(document, info));
+        JsonRun.DocumentWritten();
     }
 }

@@ -16,4 +16,5 @@ namespace Tidepool.Tools.Output;
 [JsonSerializable(typeof(ReportDocument))]
 [JsonSerializable(typeof(SolveDocument))]
 [JsonSerializable(typeof(ReplayDocument))]
+[JsonSerializable(typeof(ErrorDocument))]
 internal sealed partial class ToolJsonContext : JsonSerializerContext;

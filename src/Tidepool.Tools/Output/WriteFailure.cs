@@ -1,3 +1,5 @@
+using Tidepool.Core.Storage;
+
 namespace Tidepool.Tools.Output;
 
 /// <summary>
@@ -18,6 +20,7 @@ internal static class WriteFailure
     /// </summary>
     public static string? Foreseen(string file) =>
         Directory.Exists(file) ? Line(file, AFolder)
+        : FileIdentity.IsSpecial(file) ? Line(file, RegularFile.NotRegularForWriting)
         : !Directory.Exists(FolderOf(file)) ? Line(file, MissingFolder(file))
         : null;
 

@@ -44,7 +44,7 @@ public sealed class HostileLevelFilesTests : IDisposable
     }
 
     [Fact]
-    public void The_largest_level_the_limits_accept_is_valid_and_fits_in_a_file()
+    public void The_largest_level_the_limits_accept_is_valid_fits_in_a_file_and_is_the_one_the_frame_bench_draws()
     {
         LevelData largest = HostileLevelFiles.Largest();
         string path = Path.Combine(_folder, "largest.json");
@@ -54,6 +54,8 @@ public sealed class HostileLevelFilesTests : IDisposable
 
         Assert.True(load.IsLoaded, load.FirstProblem);
         Assert.True(new FileInfo(path).Length < LevelLimits.MaxFileBytes / 2);
+        // When the limits change, write the new largest level over the bench's copy (docs/performance.md draws it).
+        Assert.Equal(File.ReadAllText(path), File.ReadAllText(TestLevels.RepositoryFile("levels", "bench", "largest-accepted.json")));
     }
 
     [Fact]

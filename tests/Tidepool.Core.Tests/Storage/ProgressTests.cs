@@ -183,7 +183,82 @@ public sealed class ProgressTests : IDisposable
         progress.coinsAmount = 40;
         progress.AddToBalanceAndSave(1);
         Assert.Equal(41, Open().LoadBalance());
-        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(_folder, ReplacingFile.TemporaryPattern(FilePath)));
+    }
+
+    [Fact]
+    public void AWinIsOneWriteOfItsLevelAndItsCoins()
+    {
+        var store = new KeyValueStore(FilePath, Log.None);
+        var progress = new PlayerProgress(store);
+
+        progress.RecordWin(0);
+
+        Assert.Equal(1, store.WritesMade);
+        PlayerProgress reopened = Open();
+        Assert.Equal(0, reopened.GetLastPlayedLevel());
+        Assert.Equal(PlayerProgress.GOLD_PER_WIN, reopened.LoadBalance());
+    }
+
+    [Fact]
+    public void AReadOnlyStoreKeepsItsChangesInMemoryAndLeavesTheFileAsItWas()
+    {
+        File.WriteAllText(FilePath, "{\"GoldAmount\": 30}");
+        var progress = new PlayerProgress(new KeyValueStore(FilePath, Log.None, readOnly: true));
+        progress.coinsAmount = progress.LoadBalance();
+
+        Assert.Equal(PlayerProgress.GOLD_PER_WIN, progress.RecordWin(0));
+
+        Assert.Equal(0, progress.GetLastPlayedLevel());
+        Assert.Equal(40, progress.GetBalance());
+        Assert.Equal("{\"GoldAmount\": 30}", File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void TheDataFolderLockIsHeldByOneHolderAtATimeAndLetGoOnDispose()
+    {
+        using (DataFolderLock? first = DataFolderLock.TryTake(_folder, out bool firstHeldElsewhere))
+        {
+            Assert.NotNull(first);
+            Assert.False(firstHeldElsewhere);
+            Assert.Null(DataFolderLock.TryTake(_folder, out bool secondHeldElsewhere));
+            Assert.True(secondHeldElsewhere);
+        }
+        using DataFolderLock? again = DataFolderLock.TryTake(_folder, out bool heldElsewhere);
+        Assert.NotNull(again);
+        Assert.False(heldElsewhere);
+    }
+
+    /// <summary>
+    /// The environments the data folder is found in, and the line that says where the data goes when that is not the
+    /// usual place. None lands in the working folder.
+    /// </summary>
+    public static TheoryData<string, string?, string?, string?, string, string?> DataFolderEnvironments => new()
+    {
+        { "usual", "/home/ada", null, "/home/ada", "/home/ada/.local/share/tidepool", null },
+        { "XDG set", "/home/ada", "/data", "/home/ada", "/data/tidepool", null },
+        { "XDG empty", "/home/ada", "", "/home/ada", "/home/ada/.local/share/tidepool", null },
+        { "XDG relative", "/home/ada", "share", "/home/ada", "/home/ada/.local/share/tidepool", "XDG_DATA_HOME is not an absolute path (\"share\"), so it is ignored: progress is kept in /home/ada/.local/share/tidepool." },
+        { "HOME unset", null, null, "/home/ada", "/home/ada/.local/share/tidepool", "HOME is not set: progress is kept in /home/ada/.local/share/tidepool." },
+        { "HOME empty", "", null, "/home/ada", "/home/ada/.local/share/tidepool", "HOME is not set: progress is kept in /home/ada/.local/share/tidepool." },
+        { "HOME unset, XDG set", null, "/data", "", "/data/tidepool", "HOME is not set and the account names no home folder: progress is kept in /data/tidepool." },
+        { "no home at all", null, null, "", TempFolder, $"HOME is not set and the account names no home folder: progress is kept in {TempFolder}, which may not outlast a restart; set TIDEPOOL_DATA_DIR to keep it elsewhere." },
+        { "HOME relative", "ada", "rel", "/home/ada", TempFolder, $"HOME is not an absolute path (\"ada\"), so it is ignored; XDG_DATA_HOME is not an absolute path (\"rel\"), so it is ignored: progress is kept in {TempFolder}, which may not outlast a restart; set TIDEPOOL_DATA_DIR to keep it elsewhere." },
+    };
+
+    private static string TempFolder => Path.Combine(Path.GetTempPath(), $"tidepool-{Environment.UserName}");
+
+    [Theory]
+    [MemberData(nameof(DataFolderEnvironments))]
+    public void TheDataFolderFollowsTheXdgRulesAndSaysWhereTheDataGoesWhenItIsNotTheUsualPlace(
+        string kind, string? home, string? xdgDataHome, string? accountHome, string folder, string? notice)
+    {
+        var variables = new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = xdgDataHome };
+
+        DataFolderChoice choice = DataFolder.Locate(name => variables.GetValueOrDefault(name), () => accountHome, windows: false, macOS: false);
+
+        Assert.True(folder == choice.Path, $"{kind}: {choice.Path}");
+        Assert.Equal(notice, choice.Notice);
     }
 
     [Fact]

@@ -26,17 +26,43 @@ public sealed class ReplacingFileTests : IDisposable
         Assert.Equal([FilePath], Directory.GetFileSystemEntries(_folder));
     }
 
+    /// <summary>What earlier writes or other programs leave at temporary names: none is opened, none is in the way.</summary>
     [Fact]
-    public void ACompleteWriteReplacesTheFileAndALeftoverTemporaryFileIsNotReused()
+    public void EachWriteTakesAFreshTemporaryNameSoLeftoversAtOldNamesNeitherBlockNorLeak()
     {
         File.WriteAllText(FilePath, "old level, longer than the new one");
-        // What a killed earlier write leaves beside the file.
-        File.WriteAllText(ReplacingFile.TemporaryOf(FilePath), "torn");
+        string tornLeftover = FilePath + ".0badf00d.tmp";
+        File.WriteAllText(tornLeftover, "torn");
+        string folderLeftover = FilePath + ".tmp";
+        Directory.CreateDirectory(folderLeftover);
 
         ReplacingFile.WriteAllText(FilePath, "new");
+        ReplacingFile.WriteAllText(FilePath, "newer");
 
-        Assert.Equal("new", File.ReadAllText(FilePath));
-        Assert.Equal([FilePath], Directory.GetFileSystemEntries(_folder));
+        Assert.Equal("newer", File.ReadAllText(FilePath));
+        Assert.Equal("torn", File.ReadAllText(tornLeftover));
+        Assert.Equal([FilePath, tornLeftover, folderLeftover], Directory.GetFileSystemEntries(_folder).Order());
+    }
+
+    [Fact]
+    public void ALinkIsWrittenThroughToItsTargetAndStaysALink()
+    {
+        if (OperatingSystem.IsWindows()) return; // links need rights there that a test run lacks
+        string target = Path.Combine(_folder, "kept", "real.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+        File.WriteAllText(target, "old");
+        File.CreateSymbolicLink(FilePath, Path.Combine("kept", "real.json"));
+        string chained = Path.Combine(_folder, "chained.json");
+        File.CreateSymbolicLink(chained, FilePath);
+
+        ReplacingFile.WriteAllText(FilePath, "through the link");
+        Assert.Equal("through the link", File.ReadAllText(target));
+        ReplacingFile.WriteAllText(chained, "through two links");
+
+        Assert.Equal("through two links", File.ReadAllText(target));
+        Assert.NotNull(new FileInfo(FilePath).LinkTarget);
+        Assert.NotNull(new FileInfo(chained).LinkTarget);
+        Assert.Equal(["real.json"], Directory.GetFileSystemEntries(Path.GetDirectoryName(target)!).Select(Path.GetFileName));
     }
 
     [Fact]

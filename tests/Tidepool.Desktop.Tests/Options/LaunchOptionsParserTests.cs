@@ -1,3 +1,4 @@
+using Tidepool.Core.Model;
 using Tidepool.Desktop.Options;
 
 namespace Tidepool.Desktop.Tests.Options;
@@ -18,21 +19,21 @@ public class LaunchOptionsParserTests
     public void Every_option_is_read_in_both_spellings()
     {
         LaunchOptions? spaced = LaunchOptionsParser.Parse(
-            ["--mode", "parking", "--level", "7", "--data-dir", "some dir", "--autoplay", "--screenshot", "out/shot.PNG", "--frames", "600", "--seed", "-3"],
+            ["--mode", "parking", "--level", "7", "--data-dir", "some dir", "--autoplay", "--debug-keys", "--screenshot", "out/shot.PNG", "--frames", "600", "--seed", "-3"],
             out _);
         LaunchOptions? joined = LaunchOptionsParser.Parse(
-            ["--mode=parking", "--level=7", "--data-dir=some dir", "--autoplay", "--screenshot=out/shot.PNG", "--frames=600", "--seed=-3"],
+            ["--mode=parking", "--level=7", "--data-dir=some dir", "--autoplay", "--debug-keys", "--screenshot=out/shot.PNG", "--frames=600", "--seed=-3"],
             out _);
 
         var expected = new LaunchOptions
         {
-            Mode = PlayMode.Parking, Level = 7, DataDir = "some dir", Autoplay = true,
+            Mode = GameMode.Parking, Level = 7, DataDir = "some dir", Autoplay = true, DebugKeys = true,
             ScreenshotPath = "out/shot.PNG", Frames = 600, Seed = -3,
         };
         Assert.Equal(expected, spaced);
         Assert.Equal(expected, joined);
         Assert.True(spaced!.IsScripted);
-        Assert.Equal(new LaunchOptions { Mode = PlayMode.Parking, LevelFile = "my level.json" },
+        Assert.Equal(new LaunchOptions { Mode = GameMode.Parking, LevelFile = "my level.json" },
             LaunchOptionsParser.Parse(["--level-file", "my level.json", "--mode=parking"], out _));
         Assert.Equal(new LaunchOptions { ShowVersion = true }, LaunchOptionsParser.Parse(["--version"], out _));
     }
@@ -73,6 +74,8 @@ public class LaunchOptionsParserTests
     [InlineData("--frames and --bench-frames cannot be combined", "--frames", "5", "--bench-frames", "5")]
     [InlineData("--level-file needs a level file", "--level-file")]
     [InlineData("--level and --level-file cannot be combined: the file is the one level played", "--level", "2", "--level-file", "a.json")]
+    [InlineData("--level is given more than once; give it once", "--level", "2", "--level", "3")]
+    [InlineData("--mode is given more than once; give it once", "--mode=parking", "--mode", "dispenser")]
     public void Mistakes_are_named(string message, params string[] args)
     {
         LaunchOptions? options = LaunchOptionsParser.Parse(args, out string? error);

@@ -3,10 +3,15 @@ using System.Diagnostics;
 namespace Tidepool.Desktop.Tests.Support;
 
 /// <summary>
-/// Runs the real game executable on a virtual X server (xvfb-run). Whether one can be started is found out once.
+/// Runs the real game executable on a virtual X server of its own. Xvfb picks a free display number itself and
+/// names it once it takes connections (-displayfd): xvfb-run -a lets two servers started at once race for one
+/// number, and the loser's program then meets the other's server, which refuses its key. Core dumps are on, and a
+/// core a run leaves is kept and named in its error text. Whether a server can be started is found out once.
 /// </summary>
 public static class VirtualDisplay
 {
+    private const string Screen = "1280x1024x24";
+
     private static readonly Lazy<string?> s_whyUnavailable = new(FindWhyUnavailable);
     private static readonly Lazy<bool> s_hasXdotool = new(() =>
         Environment.GetEnvironmentVariable("PATH")?.Split(Path.PathSeparator).Any(dir => File.Exists(Path.Combine(dir, "xdotool"))) == true);
@@ -20,29 +25,58 @@ public static class VirtualDisplay
     /// <summary>The game's executable, copied beside the tests by the project reference.</summary>
     public static string GameAssembly => Path.Combine(AppContext.BaseDirectory, "tidepool.dll");
 
-    public static ProcessResult RunGame(IEnumerable<string> gameArgs, TimeSpan timeout)
-    {
-        string[] args = ["-a", "-s", "-screen 0 1280x1024x24", "dotnet", GameAssembly, .. gameArgs];
-        return ProcessResult.Run("xvfb-run", args, timeout);
-    }
+    /// <summary>Where the cores of crashed runs are kept.</summary>
+    public static string KeptCores => Path.Combine(AppContext.BaseDirectory, "cores");
+
+    public static ProcessResult RunGame(IEnumerable<string> gameArgs, TimeSpan timeout) =>
+        RunOnOwnServer(["dotnet", GameAssembly, .. gameArgs], timeout);
 
     /// <summary>Runs a shell script on a virtual X server of its own; it finds the game's window with xdotool.</summary>
-    public static ProcessResult RunScript(string scriptPath, IEnumerable<string> scriptArgs, TimeSpan timeout)
+    public static ProcessResult RunScript(string scriptPath, IEnumerable<string> scriptArgs, TimeSpan timeout) =>
+        RunOnOwnServer(["bash", scriptPath, .. scriptArgs], timeout);
+
+    private static ProcessResult RunOnOwnServer(string[] command, TimeSpan timeout)
     {
-        string[] args = ["-a", "-s", "-screen 0 1280x1024x24", "bash", scriptPath, .. scriptArgs];
-        return ProcessResult.Run("xvfb-run", args, timeout);
+        using XvfbServer server = XvfbServer.Start(Screen);
+        string workingFolder = Directory.CreateTempSubdirectory("tidepool-run-").FullName;
+        try
+        {
+            // The shell lifts the core size limit for the command and everything it starts, and the cores land in
+            // the working folder (where the kernel's core_pattern puts them there).
+            ProcessResult run = ProcessResult.Run("bash", ["-c", "ulimit -c unlimited; exec \"$@\"", "bash", .. command], timeout,
+                new Dictionary<string, string?> { ["DISPLAY"] = server.Display, ["XAUTHORITY"] = null }, workingFolder);
+            return KeepCores(run, workingFolder);
+        }
+        finally
+        {
+            Directory.Delete(workingFolder, recursive: true);
+        }
+    }
+
+    private static ProcessResult KeepCores(ProcessResult run, string workingFolder)
+    {
+        string[] cores = Directory.GetFiles(workingFolder, "core*");
+        if (cores.Length == 0) return run;
+        string kept = Path.Combine(KeptCores, $"{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{Environment.ProcessId}-{Path.GetFileName(workingFolder)}");
+        Directory.CreateDirectory(kept);
+        foreach (string core in cores) File.Move(core, Path.Combine(kept, Path.GetFileName(core)));
+        return run with { Error = run.Error + $"\ncore dump kept in {kept}" };
     }
 
     private static string? FindWhyUnavailable()
     {
         try
         {
-            ProcessResult probe = ProcessResult.Run("xvfb-run", ["-a", "-s", "-screen 0 64x64x24", "true"], TimeSpan.FromSeconds(30));
-            return probe.ExitCode == 0 ? null : $"xvfb-run could not start an X server: {probe.Error.Trim()}";
+            using XvfbServer probe = XvfbServer.Start("64x64x24");
+            return null;
         }
         catch (System.ComponentModel.Win32Exception)
         {
-            return "xvfb-run is not installed (bash .ci/run installs it)";
+            return "Xvfb is not installed (bash .ci/run installs it)";
+        }
+        catch (InvalidOperationException e)
+        {
+            return e.Message;
         }
     }
 }
@@ -50,10 +84,11 @@ public static class VirtualDisplay
 public sealed record ProcessResult(int ExitCode, string Output, string Error)
 {
     public static ProcessResult Run(string program, IEnumerable<string> args, TimeSpan timeout,
-        IReadOnlyDictionary<string, string?>? environment = null)
+        IReadOnlyDictionary<string, string?>? environment = null, string? workingFolder = null)
     {
         var start = new ProcessStartInfo(program)
         {
+            WorkingDirectory = workingFolder ?? "",
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,

@@ -51,7 +51,7 @@ public sealed class GameWindowTests : IDisposable
         {
             string shot = Path.Combine(_folder, $"splash-{frames}.png");
             ProcessResult run = VirtualDisplay.RunGame(
-                ["--frames", $"{frames}", "--screenshot", shot, "--data-dir", Path.Combine(_folder, $"data-{frames}")], Timeout);
+                ["--mode", "dispenser", "--frames", $"{frames}", "--screenshot", shot, "--data-dir", Path.Combine(_folder, $"data-{frames}")], Timeout);
             Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
             Assert.Contains($"after {frames} frames", run.Output);
             return ScreenshotFacts.Read(shot);
@@ -80,8 +80,28 @@ public sealed class GameWindowTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         Assert.Contains("GAME OVER: Win", run.Output);
+        // The end screen's details for tests stay out of the player's console.
+        Assert.DoesNotContain("presentIndex", run.Output);
         Assert.Equal("""{ "LastPlayedLevel": 20, "GoldAmount": 300 }""", File.ReadAllText(progress));
         Assert.Contains("\"GoldAmount\": 10", File.ReadAllText(Path.Combine(data, "level-file-progress.json")));
+    }
+
+    [WindowFact]
+    public void A_second_game_on_a_data_folder_says_so_in_one_line_and_saves_nothing_over_the_first()
+    {
+        string data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        string progress = Path.Combine(data, "progress.json");
+        File.WriteAllText(progress, """{ "LastPlayedLevel": -1, "GoldAmount": 300 }""");
+
+        // This process stands in for the game that has the folder.
+        using var first = Core.Storage.DataFolderLock.TryTake(data, out _);
+        ProcessResult second = VirtualDisplay.RunGame(["--level", "1", "--autoplay", "--seed", "8", "--frames", "300", "--data-dir", data], Timeout);
+
+        Assert.True(second.ExitCode == 0, $"exit code {second.ExitCode}\n{second.Output}\n{second.Error}");
+        Assert.Contains("GAME OVER: Win", second.Output);
+        Assert.Equal($"warning: Another Tidepool is playing on the data folder {data}, so this one saves nothing: its wins, coins and settings last until it closes.", second.Error.Trim());
+        Assert.Equal("""{ "LastPlayedLevel": -1, "GoldAmount": 300 }""", File.ReadAllText(progress));
     }
 
     [Theory]
@@ -95,6 +115,44 @@ public sealed class GameWindowTests : IDisposable
 
         Assert.Equal(1, run.ExitCode);
         Assert.Contains(message, run.Error);
+    }
+
+    /// <summary>
+    /// What the loser of two virtual servers started at once on one display number meets: a server that refuses
+    /// its key. raylib went on without a display and crashed in its first GL call.
+    /// </summary>
+    [WindowFact]
+    public void A_display_that_refuses_the_games_key_is_reported_instead_of_crashing()
+    {
+        string serverKeys = Path.Combine(_folder, "server-keys");
+        string gameKeys = Path.Combine(_folder, "game-keys");
+        WriteAuthority(serverKeys, 1);
+        using XvfbServer server = XvfbServer.Start("540x960x24", serverKeys);
+        WriteAuthority(gameKeys, 2);
+
+        ProcessResult run = ProcessResult.Run("dotnet", [VirtualDisplay.GameAssembly, "--frames", "1", "--data-dir", Path.Combine(_folder, "data")], Timeout,
+            new Dictionary<string, string?> { ["DISPLAY"] = server.Display, ["XAUTHORITY"] = gameKeys });
+
+        Assert.True(run.ExitCode == 1, $"exit code {run.ExitCode}\n{run.Error}");
+        Assert.Contains($"could not open its window: the X display {server.Display} refuses the connection", run.Error);
+    }
+
+    /// <summary>An X authority file of one key for any display on any host (the family "wild"), as xauth writes it.</summary>
+    private static void WriteAuthority(string path, byte keyByte)
+    {
+        using var file = new BinaryWriter(File.Create(path));
+        void Field(byte[] bytes)
+        {
+            file.Write((byte)(bytes.Length >> 8));
+            file.Write((byte)bytes.Length);
+            file.Write(bytes);
+        }
+        file.Write((byte)0xFF);
+        file.Write((byte)0xFF);
+        Field([]);
+        Field([]);
+        Field("MIT-MAGIC-COOKIE-1"u8.ToArray());
+        Field(Enumerable.Repeat(keyByte, 16).ToArray());
     }
 
     [Fact]

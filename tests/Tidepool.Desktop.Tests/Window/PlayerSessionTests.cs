@@ -15,11 +15,13 @@ public sealed class PlayerSessionTests : IDisposable
     /// <summary>
     /// Starts the game, waits for the first level (its analytics event), plays it from the keyboard (Enter on the
     /// highlighted dispenser, again and again) until the win is saved, opens the pause menu over the end screen with
-    /// Esc, clicks Settings and the sound row, steps back with Esc and clicks Quit.
+    /// Esc, clicks Settings and the sound row, steps back with Esc and clicks Quit. The runtime lists every method it
+    /// compiles in the fourth argument's file.
     /// </summary>
     private const string Session = SessionScript.Helpers + """
         game="$1"; data="$2"; shot="$3"
-        start_game "$game" "$data" --screenshot "$shot"
+        export DOTNET_JitDisasmSummary=1 DOTNET_JitStdOutFile="$4"
+        start_game "$game" "$data" --mode dispenser --screenshot "$shot"
         key Tab
         for _ in $(seq 1 60); do
           grep -q LastPlayedLevel "$data/progress.json" 2>/dev/null && break
@@ -45,8 +47,9 @@ public sealed class PlayerSessionTests : IDisposable
         File.WriteAllText(script, Session);
         string data = Path.Combine(_folder, "data");
         string shot = Path.Combine(_folder, "pause.png");
+        string compiled = Path.Combine(_folder, "compiled.txt");
 
-        ProcessResult run = VirtualDisplay.RunScript(script, [VirtualDisplay.GameAssembly, data, shot], Timeout);
+        ProcessResult run = VirtualDisplay.RunScript(script, [VirtualDisplay.GameAssembly, data, shot, compiled], Timeout);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         using (JsonDocument progress = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "progress.json"))))
@@ -59,5 +62,8 @@ public sealed class PlayerSessionTests : IDisposable
         Picture image = ScreenshotFacts.Read(shot);
         Assert.True(ScreenshotFacts.BrightPixelShare(image, top: 80, bottom: 120) > 0.02, "no PAUSED title over the board");
         Assert.True(ScreenshotFacts.BrightPixelShare(image, top: 660, bottom: 700) > 0.02, "no QUIT button on the pause page");
+        // Code emitted at run time (a dynamic method) is refused where memory is write-xor-execute; the runtime's own
+        // marshalling stubs are not emitted that way.
+        Assert.DoesNotContain(File.ReadLines(compiled), line => line.Contains("(dynamicClass)", StringComparison.Ordinal) && !line.Contains("IL_STUB_", StringComparison.Ordinal));
     }
 }

@@ -23,7 +23,7 @@ public sealed class ShortPressTests : IDisposable
     /// </summary>
     private const string Session = SessionScript.Helpers + """
         game="$1"; data="$2"; clicks="$3"; keys="$4"
-        start_game "$game" "$data"
+        start_game "$game" "$data" --mode dispenser
         key Escape
         click 0 -210
         click 0 400

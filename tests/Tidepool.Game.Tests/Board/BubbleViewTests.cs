@@ -33,8 +33,10 @@ public class BubbleViewTests
         bubble.Transform.Position = slot.Position + new Vector3(3f, 4f, 0f);
         bubble.Transform.LocalScale = new Vector3(BubbleView.AQUARIUM_SCALE);
 
+        int startedBefore = scene.ClipsStarted().Count;
         bubble.PlaceInContainerSlot(slot, 0.4f, target);
 
+        Assert.Equal(["BubbleShotToContainer"], scene.ClipsStarted().Skip(startedBefore));
         Assert.Same(slot, bubble.Transform.Parent);
         Assert.NotSame(slot, target.FindFirstFreeSlot());
         Assert.Equal(143.13f, bubble.Transform.EulerAngles.Z, 1);
@@ -91,7 +93,9 @@ public class BubbleViewTests
         scene.Run(3f);
 
         Assert.True(settler.atSurface);
-        Assert.Equal(settler.waterLineY, settler.Transform.Position.Y, 3);
+        // It floats just under the water line, its top at the surface, not on the aquarium's rim.
+        Assert.Equal(settler.waterLineY - BubbleView.SurfaceDepth, settler.Transform.Position.Y, 3);
+        Assert.True(BubbleView.SurfaceDepth > 0.1f);
         Assert.True(settler.rb!.Constraints.HasFlag(BodyConstraints.FreezePositionY));
         Assert.Equal(0f, settler.rb.GravityScale);
         Assert.False(settler.col.IsTrigger);

@@ -6,7 +6,9 @@ namespace Tidepool.Game.Tests.Board;
 
 public class SoundsManagerTests
 {
-    private static readonly AudioClip Long = new("Long", new float[AudioClip.DefaultSampleRate * 10]);
+    private static readonly AudioClip Long = LongClip("Long");
+
+    private static AudioClip LongClip(string name) => new(name, new float[AudioClip.DefaultSampleRate * 10]);
 
     [Fact]
     public void ElevenSoundsAtOnceAndATwelfthIsDropped()
@@ -14,7 +16,7 @@ public class SoundsManagerTests
         var scene = new BoardScene();
         SoundsManager sounds = scene.Sounds;
 
-        AudioSource?[] used = Enumerable.Range(0, SoundsManager.SourceCount).Select(_ => sounds.PlayClip(Long, 0.5f, 1.5f)).ToArray();
+        AudioSource?[] used = Enumerable.Range(0, SoundsManager.SourceCount).Select(i => sounds.PlayClip(LongClip($"Long{i}"), 0.5f, 1.5f)).ToArray();
         scene.Run(0.1f);
 
         Assert.Equal(sounds.sfxSources, used);
@@ -32,11 +34,29 @@ public class SoundsManagerTests
         var scene = new BoardScene();
         SoundsManager sounds = scene.Sounds;
         sounds.PlayClip(Long, 1f, 1f);
-        sounds.PlayClip(Long, 1f, 1f);
+        sounds.PlayClip(LongClip("Other"), 1f, 1f);
         sounds.sfxSources[0]!.Stop();
 
         Assert.Same(sounds.sfxSources[0], sounds.PlayClip(sounds._coinBalance, 1f, 1f));
-        Assert.Same(sounds.sfxSources[2], sounds.PlayClip(sounds._coinBalance, 1f, 1f));
+        Assert.Same(sounds.sfxSources[2], sounds.PlayClip(sounds._levelComplete, 1f, 1f));
+    }
+
+    [Fact]
+    public void AClipAskedForAgainAsItStartsIsHeardOnce()
+    {
+        var scene = new BoardScene();
+        SoundsManager sounds = scene.Sounds;
+
+        AudioSource? first = sounds.PlayClip(sounds._bubbleArrived, 1f, 1f);
+        Assert.Same(first, sounds.PlayClip(sounds._bubbleArrived, 1f, 1f));
+        sounds.PlayClip(sounds._containerPlayed, 1f, 1f);
+        scene.Run(0.02f);
+        Assert.Same(first, sounds.PlayClip(sounds._bubbleArrived, 1f, 1f));
+        Assert.Equal(["BubbleArrived", "ContainerPlayed"], scene.ClipsStarted());
+
+        scene.Run(SoundsManager.MergeSeconds);
+        Assert.NotSame(first, sounds.PlayClip(sounds._bubbleArrived, 1f, 1f));
+        Assert.Equal(["BubbleArrived", "ContainerPlayed", "BubbleArrived"], scene.ClipsStarted());
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public class AttemptTests
         Assert.Equal("<size=120>LEVEL 1\nCOMPLETE!", flow.Scene.EndScreen.titleText!.Text);
         Assert.Equal(450f, flow.Scene.EndScreen.titleText.Transform.LocalPosition.Y);
         Assert.False(flow.Scene.EndScreenButton.Interactable);
-        Assert.Equal("25", flow.Scene.Hud.balanceText!.Text);
+        Assert.Equal("25", flow.Scene.Balance.text!.Text);
 
         // The meter opens at 0 of 3 and advances to 1 of 3 once the screen has faded in; the text follows at its end.
         var meter = flow.Scene.EndScreen.endScreenUnlockView!;
@@ -41,7 +41,7 @@ public class AttemptTests
         var shown = new List<string>();
         flow.RunUntil(() =>
         {
-            if (shown.Count == 0 || shown[^1] != flow.Scene.Hud.balanceText.Text) shown.Add(flow.Scene.Hud.balanceText.Text);
+            if (shown.Count == 0 || shown[^1] != flow.Scene.Balance.text.Text) shown.Add(flow.Scene.Balance.text.Text);
             return shown[^1] == "35";
         }, 4f, "the balance counting up");
         Assert.Equal(Enumerable.Range(25, 11).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), shown);
@@ -165,7 +165,26 @@ public class AttemptTests
         Assert.Equal(4, flow.Saved(ModelManager.LAST_PLAYED_LEVEL));
         flow.Tap(flow.Scene.EndScreenButton);
         Assert.Equal(2, flow.Scene.Flow.currentLevelIndex);
-        Assert.Equal("50", flow.Scene.Hud.balanceText!.Text);
+        Assert.Equal("50", flow.Scene.Balance.text!.Text);
+    }
+
+    /// <summary>A level asked for past the last one plays a board the wrap gives it, and says which; one within says nothing.</summary>
+    [Fact]
+    public void A_start_level_past_the_last_says_which_board_it_plays_in_either_mode()
+    {
+        const string PastTheLast = "Level 999 is past the last of the 6 levels: past the end levels come round again, so it plays the board of level ";
+        using (var flow = new FlowScene(FlowLevels.Many(6), startLevel: 998))
+        {
+            flow.StartUp();
+            Assert.Single(flow.Lines, line => line.StartsWith(PastTheLast, StringComparison.Ordinal));
+        }
+        using (var flow = new FlowScene(FlowLevels.Many(6), startLevel: 5))
+        {
+            flow.StartUp();
+            Assert.DoesNotContain(flow.Lines, line => line.Contains("is past the last", StringComparison.Ordinal));
+        }
+        using var park = new ParkingFlowScene(Enumerable.Repeat(ParkingLevels.Parse("A:R/2=RB | B:B/2=BR"), 6), startLevel: 998).Started();
+        Assert.Single(park.Lines, line => line.StartsWith(PastTheLast, StringComparison.Ordinal));
     }
 
     /// <summary>The three taps that win <see cref="FlowLevels.TwoColours"/>.</summary>

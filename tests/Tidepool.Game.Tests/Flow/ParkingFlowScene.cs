@@ -23,10 +23,12 @@ internal sealed class ParkingFlowScene : IDisposable
 
     /// <param name="levels">The level files, in level order.</param>
     /// <param name="progress">Values already in the progress store, as a returning player has them.</param>
+    /// <param name="lesson">The first level's lesson guards its moves; off, a test of another behaviour plays its first level freely.</param>
     public ParkingFlowScene(IEnumerable<LevelData> levels, int startLevel = 0, ScreenSize? screen = null, bool autoplay = false,
-        IReadOnlyDictionary<string, int>? progress = null)
+        IReadOnlyDictionary<string, int>? progress = null, bool lesson = false)
         : this(folder => WriteLevels(folder, levels), null, startLevel, screen, autoplay, progress)
     {
+        if (!lesson) Scene.Flow.moveGuard = null;
     }
 
     /// <param name="levelFolder">A folder of level files, read as the game reads it.</param>

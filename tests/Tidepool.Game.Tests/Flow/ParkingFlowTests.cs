@@ -17,9 +17,11 @@ public class ParkingFlowTests
     private static LevelData Swap() => ParkingLevels.Parse("A:R/2=RB | B:B/2=BR C:Y/1=Y");
 
     [Fact]
-    public void TapsWinALevelAndTheBannerPlaysOnToTheNextLevel()
+    public void TapsWinALevelAndTheEndScreenPaysTheCoinsOnceAndPlaysOnToTheNextLevel()
     {
-        using var park = new ParkingFlowScene([Swap(), ParkingLevels.Parse("X:R/1=R", id: "second")]).Started();
+        using var park = new ParkingFlowScene([Swap(), ParkingLevels.Parse("X:R/1=R", id: "second")],
+            progress: new Dictionary<string, int> { [PlayerProgress.GOLD_AMOUNT] = 5 }).Started();
+        Assert.Equal("5", park.Scene.Balance.text!.Text);
         Assert.Equal("LEVEL 1", park.Scene.LevelTitle.Text);
 
         park.Tap("A");
@@ -33,19 +35,34 @@ public class ParkingFlowTests
         park.Play("C");
         Assert.Empty(park.Scene.Board.containerViews);
         Assert.Contains("GAME OVER: Win (All queues cleared)", park.Lines);
-        Assert.True(park.Scene.Result.IsOpen);
-        Assert.Equal("LEVEL COMPLETE!", park.Scene.Result.titleText!.Text);
+        Assert.True(park.Scene.EndScreen.IsOpen);
+        Assert.Equal("<size=120>LEVEL 1\nCOMPLETE!", park.Scene.EndScreen.titleText!.Text);
+        Assert.True(park.Scene.EndScreen.completeStar!.ActiveSelf);
+        Assert.Equal(15, park.Saved(PlayerProgress.GOLD_AMOUNT));
+        Assert.Equal(0, park.Saved(PlayerProgress.PARKING_LAST_PLAYED_LEVEL));
 
-        park.Tap(park.Scene.ResultButton);
+        park.Tap(park.Scene.EndScreenButton);
         Assert.Equal(0, park.Scene.Flow.currentLevelIndex);
-        park.RunUntil(() => park.Scene.Result.IsReady, 2f, "the banner taking taps");
-        park.Tap(park.Scene.ResultButton);
+        park.RunUntil(() => park.Scene.EndScreenButton.Interactable, 5f, "the coins flying and the button taking taps");
+        park.Run(1.1f);
+        Assert.Equal("15", park.Scene.Balance.text.Text);
+        park.Tap(park.Scene.EndScreenButton);
 
         Assert.Equal(1, park.Scene.Flow.currentLevelIndex);
         Assert.Equal("second", park.Scene.Flow.Level!.id);
         Assert.False(park.Scene.Flow.gameOver);
-        Assert.False(park.Scene.Result.IsOpen);
+        Assert.False(park.Scene.EndScreen.IsOpen);
         Assert.Equal("LEVEL 2", park.Scene.LevelTitle.Text);
+
+        // The first level again, from the level map: a replay pays nothing and shows no reward.
+        park.Scene.Flow.PlayLevel(0);
+        park.Tap("A");
+        park.Play("B");
+        park.Play("C");
+        Assert.True(park.Scene.EndScreen.IsOpen);
+        Assert.False(park.Scene.EndScreen.goldCoinsGroup!.ActiveSelf);
+        Assert.Equal(15, park.Saved(PlayerProgress.GOLD_AMOUNT));
+        Assert.Equal(0, park.Saved(PlayerProgress.PARKING_LAST_PLAYED_LEVEL));
     }
 
     [Fact]
@@ -134,7 +151,7 @@ public class ParkingFlowTests
     }
 
     [Fact]
-    public void ParkingOverTheThresholdLosesRefusesFurtherTapsAndTheBannerRetriesTheLevel()
+    public void ParkingOverTheThresholdLosesRefusesFurtherTapsAndTheEndScreenSaysWhyAndRetriesTheLevel()
     {
         using var park = new ParkingFlowScene([ParkingLevels.Parse("A:R/2=RG | B:B/1=B", threshold: 0)]).Started();
         GameCore_PARK firstCore = park.Core;
@@ -148,17 +165,30 @@ public class ParkingFlowTests
         park.Tap("B");
         Assert.False(park.Level.queues[1].containers[0].wasPlayed);
 
-        park.RunUntil(() => park.Scene.Result.IsReady, 2f, "the banner taking taps");
-        Assert.Equal("LEVEL FAILED", park.Scene.Result.titleText!.Text);
-        Assert.Equal("Too many bubbles parked", park.Scene.Result.reasonText!.Text);
+        park.RunUntil(() => park.Scene.EndScreenButton.Interactable, 3f, "the end screen taking taps");
+        Assert.Equal("LEVEL 1\nFAILED\n<size=50>TOO MANY PARKED 1/0", park.Scene.EndScreen.titleText!.Text);
+        Assert.False(park.Scene.EndScreen.completeStar!.ActiveSelf);
         Assert.Equal("<color=#FF8A1E>PARKED 1/0</color>", park.Scene.ParkedCounter.Text);
 
-        park.Tap(park.Scene.ResultButton);
+        park.Tap(park.Scene.EndScreenButton);
         Assert.Equal(0, park.Scene.Flow.currentLevelIndex);
         Assert.NotSame(firstCore, park.Core);
         Assert.False(park.Scene.Flow.gameOver);
         Assert.Empty(park.Scene.Emitter.Riders);
         Assert.False(park.Level.queues[0].containers[0].wasPlayed);
+    }
+
+    [Fact]
+    public void WithEveryHeadPlayedAndNoneLeftToFillTheEndScreenSaysNoMoreMoves()
+    {
+        using var park = new ParkingFlowScene([ParkingLevels.Parse("A:R/2=GG | B:B/2=GG", threshold: 10)]).Started();
+
+        park.Tap("A");
+        park.Tap("B");
+        park.RunUntil(() => park.Scene.EndScreen.IsOpen, 10f, "the loss");
+
+        Assert.Contains("GAME OVER: Lose (All heads played, no completion possible)", park.Lines);
+        Assert.Equal("LEVEL 1\nFAILED\n<size=50>NO MORE MOVES", park.Scene.EndScreen.titleText!.Text);
     }
 
     /// <summary>A scene built later (a second window, the next test on the thread) does not take the first one's bubbles.</summary>
@@ -218,7 +248,7 @@ public class ParkingFlowTests
         park.RunUntil(() => settled.atSurface, 5f, "settling");
         park.Run(0.5f);
         Assert.Equal(BubbleState.InAquarium, settled.Data!.state);
-        Assert.Equal(settled.waterLineY, settled.Transform.Position.Y, 2);
+        Assert.Equal(settled.SurfaceY, settled.Transform.Position.Y, 2);
     }
 
     [Fact]
@@ -316,7 +346,7 @@ public class ParkingFlowTests
         Assert.Equal(2, park.Lines.Count(l => l == "GAME OVER: Win (All queues cleared)"));
         Assert.Equal(1, park.Saved(PlayerProgress.PARKING_LAST_PLAYED_LEVEL));
         Assert.Equal(int.MinValue, park.Saved(PlayerProgress.LAST_PLAYED_LEVEL));
-        Assert.Equal(int.MinValue, park.Saved(PlayerProgress.GOLD_AMOUNT));
+        Assert.Equal(2 * PlayerProgress.GOLD_PER_WIN, park.Saved(PlayerProgress.GOLD_AMOUNT));
     }
 
     [Theory]

@@ -168,7 +168,7 @@ public class PlayTests
     }
 
     [Fact]
-    public void DebugKeysRestartChangeLevelAndForcePush()
+    public void ShortcutsRestartAndForcePushAsTheirButtonsAndDebugKeysChangeLevelOnlyWhenAllowed()
     {
         LevelData pushes = FlowLevels.Level("pushes", slots: 2, threshold: 12, pushes: 2,
             FlowLevels.Container("Q0_C0", BubbleColor.Red, 2, "RB"),
@@ -177,6 +177,12 @@ public class PlayTests
         using var flow = new FlowScene([FlowLevels.TwoColours("first"), FlowLevels.TwoColours("middle"), pushes]);
         flow.StartUp();
 
+        // A player's run: Up and Down, beside the arrow keys of keyboard play, skip nothing.
+        flow.Press(Key.Down);
+        flow.Press(Key.Up);
+        Assert.Equal(0, flow.Scene.Flow.currentLevelIndex);
+
+        flow.Scene.Flow.debugKeys = true;
         flow.Press(Key.Down);
         Assert.Equal(2, flow.Scene.Flow.currentLevelIndex);
         Assert.Equal("pushes", flow.Scene.Flow.Level!.id);
@@ -185,6 +191,10 @@ public class PlayTests
         Assert.Equal(1, flow.Scene.Flow.Core!.PushesLeft);
         Assert.Equal("1", flow.Scene.ForcePush.countText!.Text);
         Assert.Equal("Q0_C2", flow.Scene.Flow.Level.dispensers[0]!.id);
+        // While the push's collecting runs the button is greyed, and so is its key.
+        Assert.False(flow.Scene.ForcePush.button!.Interactable);
+        flow.Press(Key.F);
+        Assert.Equal(1, flow.Scene.Flow.Core!.PushesLeft);
 
         ContainerView before = flow.View("Q0_C0");
         flow.Press(Key.R);

@@ -28,6 +28,7 @@ public class SoakTests
     public void TwoHundredAttemptsWithNoWaitingLeaveNothingOfEarlierAttemptsBehind()
     {
         using var flow = new FlowScene(Levels(), autoplay: true);
+        flow.Scene.Flow.debugKeys = true;
         flow.Scene.Flow.collectStartDelay = 0f;
         flow.Scene.Flow.instructionDelay = 0f;
         flow.Scene.Flow.bubblePullTime = 0f;

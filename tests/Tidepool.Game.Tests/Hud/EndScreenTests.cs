@@ -22,7 +22,7 @@ public class EndScreenTests
         var meter = screen.endScreenUnlockView!;
         bool finished = totalSteps == 0;
 
-        screen.InitEndScreen(levelWon: true, lostNoMoves: false, levelIndex, () => { });
+        screen.InitEndScreen(levelWon: true, lossCause: "", levelIndex, () => { });
         Assert.Equal(titleY, screen.titleText!.Transform.LocalPosition.Y);
         Assert.Equal(starY, screen.completeStar!.Transform.LocalPosition.Y);
         Assert.Equal(finished, screen.middleStar!.ActiveSelf);
@@ -52,7 +52,7 @@ public class EndScreenTests
         flow.StartUp();
         var screen = flow.Scene.EndScreen;
 
-        screen.InitEndScreen(levelWon: true, lostNoMoves: false, levelIndex, () => { });
+        screen.InitEndScreen(levelWon: true, lossCause: "", levelIndex, () => { });
 
         Engine.Ui.Label title = screen.titleText!;
         float titleBottom = title.Transform.Position.Y - title.Lines.Sum(line => line.Size) / 2f;
@@ -69,12 +69,12 @@ public class EndScreenTests
         flow.StartUp();
         var screen = flow.Scene.EndScreen;
 
-        screen.InitEndScreen(levelWon: true, lostNoMoves: false, 40, () => { });
+        screen.InitEndScreen(levelWon: true, lossCause: "", 40, () => { });
         flow.Run(3f);
         Assert.True(screen.noMoreUnlocks);
         screen.Close();
 
-        screen.InitEndScreen(levelWon: true, lostNoMoves: false, 0, () => { });
+        screen.InitEndScreen(levelWon: true, lossCause: "", 0, () => { });
         flow.Run(1.4f);
         Assert.False(screen.noMoreUnlocks);
         Assert.Equal(1, screen.endScreenUnlockView!.currentStep);
@@ -87,12 +87,12 @@ public class EndScreenTests
         flow.StartUp();
         Flow.AttemptTests.WinTwoColours(flow);
         flow.PlayUntilEndScreenReady();
-        Assert.NotEqual("15", flow.Scene.Hud.balanceText!.Text);
+        Assert.NotEqual("15", flow.Scene.Balance.text!.Text);
 
         flow.Tap(flow.Scene.EndScreenButton);
-        Assert.Equal("15", flow.Scene.Hud.balanceText.Text);
+        Assert.Equal("15", flow.Scene.Balance.text.Text);
         flow.Run(1.5f);
-        Assert.Equal("15", flow.Scene.Hud.balanceText.Text);
+        Assert.Equal("15", flow.Scene.Balance.text.Text);
         Assert.Equal(15, flow.Saved(ModelManager.GOLD_AMOUNT));
     }
 }

@@ -2,6 +2,7 @@ using Tidepool.Core.Model;
 using Tidepool.Core.Tools.Solver;
 using Tidepool.Game.Flow;
 using Tidepool.Game.Hud;
+using Tidepool.Game.Menus;
 using Tidepool.Game.Tests.Flow;
 
 namespace Tidepool.Game.Tests.Hud;
@@ -35,7 +36,7 @@ public sealed class HintTests
     }
 
     /// <summary>Steps frames until the solver's worker has answered; frames are far quicker than the worker's start.</summary>
-    private static void AwaitAnswer(HintAdvisor hint, Action frame)
+    internal static void AwaitAnswer(HintAdvisor hint, Action frame)
     {
         DateTime giveUp = DateTime.UtcNow.AddSeconds(20);
         while (hint.IsThinking)
@@ -60,7 +61,7 @@ public sealed class HintTests
         Assert.Equal(SolverMoveKind.Play, pointed.Kind);
         Assert.True(flow.Scene.Hint.hand!.SceneObject.ActiveSelf);
         Assert.Equal(12 - HintAdvisor.HINT_PRICE, flow.Saved(Coins));
-        Assert.Equal((12 - HintAdvisor.HINT_PRICE).ToString(System.Globalization.CultureInfo.InvariantCulture), flow.Scene.Hud.balanceText!.Text);
+        Assert.Equal((12 - HintAdvisor.HINT_PRICE).ToString(System.Globalization.CultureInfo.InvariantCulture), flow.Scene.Balance.text!.Text);
 
         // Asking again before a move shows the same hint and costs nothing more.
         flow.Tap(flow.Scene.HintButton);
@@ -83,9 +84,28 @@ public sealed class HintTests
 
         AskForHint(flow);
 
-        Assert.Equal(HintAdvisor.NoWinText, flow.Scene.Hint.messageText!.Text);
+        Assert.Equal(HintAdvisor.NoWinText, flow.Scene.Menus.Notice.HeldText);
         Assert.True(flow.Scene.Hint.hand!.SceneObject.ActiveSelf);
         Assert.Equal(12, flow.Saved(Coins));
+    }
+
+    [Fact]
+    public void A_key_notice_takes_the_one_message_line_over_a_hint_answer_which_comes_back_after_it()
+    {
+        using FlowScene flow = Started(coins: 12);
+        flow.Play("Q0_C2");
+        AskForHint(flow);
+        Notice line = flow.Scene.Menus.Notice;
+        Assert.Equal(HintAdvisor.NoWinText, line.text!.Text);
+
+        flow.Press(Engine.Input.Key.M);
+
+        // One line, one text at a time: the notice replaces the answer rather than being drawn over it.
+        Assert.Equal("Sound off", line.text.Text);
+        flow.Run(line.showTime + line.fadeTime + 0.1f);
+        Assert.True(line.IsShowing);
+        Assert.Equal(HintAdvisor.NoWinText, line.text.Text);
+        Assert.Equal(1f, line.group!.Alpha);
     }
 
     [Fact]
@@ -96,13 +116,13 @@ public sealed class HintTests
         flow.Tap(flow.Scene.HintButton);
 
         Assert.False(flow.Scene.Hint.IsThinking);
-        Assert.Equal($"A HINT COSTS {HintAdvisor.HINT_PRICE} COINS", flow.Scene.Hint.messageText!.Text);
+        Assert.Equal($"A HINT COSTS {HintAdvisor.HINT_PRICE} COINS", flow.Scene.Menus.Notice.HeldText);
         Assert.Equal(HintAdvisor.HINT_PRICE - 1, flow.Saved(Coins));
 
         // A line about a position that is gone would stay over every later board, the next level's too.
         flow.Play("Q0_C1");
         flow.Frame();
-        Assert.Equal("", flow.Scene.Hint.messageText.Text);
+        Assert.Equal("", flow.Scene.Menus.Notice.HeldText);
     }
 
     [Fact]

@@ -35,6 +35,7 @@ public class HudTests
         Assert.False(flow.Scene.ForcePush.IsEnabled, "a push disables the button until its collect loop stops");
         flow.RunUntil(() => flow.Scene.ForcePush.IsEnabled, 2f, "the button coming back");
 
+        flow.Scene.Flow.debugKeys = true;
         flow.Press(Engine.Input.Key.Up);
         Assert.Equal("LEVEL 6", flow.Scene.Hud.levelText.Text);
         Assert.False(flow.Scene.ForcePush.buttonRect.SceneObject.ActiveSelf, "a level without pushes has no button");
@@ -95,13 +96,13 @@ public class HudTests
     {
         using var flow = new FlowScene(FlowLevels.Many(1), new Dictionary<string, int> { [ModelManager.GOLD_AMOUNT] = 30 });
         flow.StartUp();
-        flow.Scene.Hud.currDisplayBalance = 20;
+        flow.Scene.Balance.currDisplayBalance = 20;
 
         var shown = new List<string>();
         for (int i = 0; i < 11; i++)
         {
-            flow.Scene.Hud.AddToBalanceVisual(1);
-            shown.Add(flow.Scene.Hud.balanceText!.Text);
+            flow.Scene.Balance.AddVisual(1);
+            shown.Add(flow.Scene.Balance.text!.Text);
         }
 
         Assert.Equal([.. Enumerable.Range(21, 10).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), "30"], shown);
@@ -113,15 +114,15 @@ public class HudTests
     {
         using var flow = new FlowScene(FlowLevels.Many(1), new Dictionary<string, int> { [ModelManager.GOLD_AMOUNT] = int.MaxValue });
         flow.StartUp();
-        Label balance = flow.Scene.Hud.balanceText!;
+        Label balance = flow.Scene.Balance.text!;
         Label title = flow.Scene.Hud.levelText!;
         Assert.Equal("2147483647", balance.Text);
         Assert.True(FittedNumber.WidthAtUnitSize(balance.Text) * balance.FontSize <= balance.Size.X, $"{balance.FontSize} is too large");
         Assert.True(balance.Transform.Position.X - balance.Size.X / 2f > title.Transform.Position.X + title.Size.X / 2f, "the balance's box reaches the title's");
         float shrunk = balance.FontSize;
 
-        flow.Scene.Hud.currDisplayBalance = 0;
-        flow.Scene.Hud.AddToBalanceVisual(1234);
+        flow.Scene.Balance.currDisplayBalance = 0;
+        flow.Scene.Balance.AddVisual(1234);
         Assert.Equal("1234", balance.Text);
         Assert.True(balance.FontSize > shrunk * 1.5f, "a short balance is back at the scene's size");
     }

@@ -20,12 +20,16 @@ public class KeyboardPlayTests
         flow.Frame();
         Assert.False(flow.Scene.Flow.IsWaitingForSplash);
 
-        // Enter showed the highlight; it stands on the first dispenser and Tab and the arrows move it.
+        // Enter showed the highlight; it stands on the leftmost dispenser (slot 1: slot 0 is at the right), and
+        // Right, Tab and Left move it along the row as it is drawn.
         Assert.True(focus.highlight.SceneObject.ActiveSelf);
-        Assert.Equal(flow.View("Q0_C1"), focus.Focused!.Value.Container);
-        flow.Press(Key.Tab);
+        Assert.True(flow.View("Q0_C0").Transform.Position.X < flow.View("Q0_C1").Transform.Position.X);
         Assert.Equal(flow.View("Q0_C0"), focus.Focused!.Value.Container);
+        flow.Press(Key.Right);
+        Assert.Equal(flow.View("Q0_C1"), focus.Focused!.Value.Container);
         flow.Press(Key.Left);
+        Assert.Equal(flow.View("Q0_C0"), focus.Focused!.Value.Container);
+        flow.Press(Key.Tab);
         Assert.Equal(flow.View("Q0_C1"), focus.Focused!.Value.Container);
 
         // Each Enter plays the marked dispenser; the highlight moves on to the next unplayed one by itself.
@@ -57,7 +61,7 @@ public class KeyboardPlayTests
         flow.Frame();
         Assert.Equal(menu.resumeButton, focus.Focused!.Value.Button);
         // The first key shows the highlight where it stands; the next ones move it, wrapping at the ends.
-        foreach (Key key in new[] { Key.Right, Key.Left, Key.Left }) flow.Press(key);
+        foreach (Key key in new[] { Key.Right, Key.Left, Key.Left, Key.Left }) flow.Press(key);
         Assert.Equal(menu.settingsButton, focus.Focused!.Value.Button);
         flow.Press(Key.Enter);
         flow.Frame();
@@ -67,5 +71,23 @@ public class KeyboardPlayTests
         flow.Frame();
         Assert.True(flow.Scene.Settings.SoundMuted);
         Assert.Equal("SOUND: OFF", flow.Scene.Menus.Settings.Row(Setting.Sound).Caption.Text);
+    }
+
+    /// <summary>Once the highlight was used, the parking end screen's highlight frames its button, not the whole window.</summary>
+    [Fact]
+    public void OnTheParkingEndScreenTheHighlightFramesTheButtonNotTheWindow()
+    {
+        using var park = new ParkingFlowScene([ParkingLevels.Parse("A:R/2=RG | B:B/1=B", threshold: 0)]).Started();
+        KeyboardFocus focus = park.Scene.Menus.Focus;
+        park.Press(Key.Tab);
+        park.Tap("A");
+
+        park.RunUntil(() => park.Scene.EndScreen.IsOpen && park.Scene.EndScreenButton.Interactable, 10f, "the loss screen taking taps");
+        park.Frame();
+
+        Assert.Equal(park.Scene.EndScreenButton, focus.Focused!.Value.Button);
+        Assert.True(focus.highlight!.SceneObject.ActiveSelf);
+        Assert.InRange(focus.highlight.Size.X, 100f, Engine.Ui.Canvas.ReferenceSize.X * 0.7f);
+        Assert.InRange(focus.highlight.Size.Y, 50f, Engine.Ui.Canvas.ReferenceSize.Y / 4f);
     }
 }

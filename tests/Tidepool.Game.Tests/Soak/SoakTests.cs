@@ -30,6 +30,8 @@ public class ShippedLevelsSoakTests
 
         Assert.True(counts.Attempts > 0 && counts.BubblesEjected > 20 && counts.FlightsBegun > 10, SoakRun.Describe(counts));
         if (mode == SoakMode.Parking) Assert.True(counts.ParkingSettles > 0, SoakRun.Describe(counts));
+        // The random tapper takes moves back now and then, and the audit goes on over the boards rebuilt.
+        if (player == SoakPlayer.RandomTapper) Assert.True(counts.Undos > 0, SoakRun.Describe(counts));
         Assert.True(counts.IsClean, SoakRun.Describe(counts) + "\n" + string.Join("\n", counts.Findings));
     }
 }

@@ -1,3 +1,4 @@
+using Tidepool.Tests.Shared;
 using System.Text.Json;
 using Spectre.Console;
 using Spectre.Console.Cli;
@@ -11,13 +12,7 @@ public sealed class AutoTestCommandTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static string ReferenceLevel(string name = "reference-40.json")
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-            if (File.Exists(Path.Combine(folder.FullName, "Tidepool.slnx")))
-                return Path.Combine(folder.FullName, "levels", "bench", name);
-        throw new DirectoryNotFoundException("The repository root (Tidepool.slnx) is not above the test folder.");
-    }
+    private static string ReferenceLevel(string name = "reference-40.json") => RepositoryPaths.Bench(name);
 
     private static (int ExitCode, string Output) Run(params string[] args)
     {

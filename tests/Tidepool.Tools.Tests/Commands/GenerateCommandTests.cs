@@ -95,6 +95,19 @@ public sealed class GenerateCommandTests : IDisposable
         Assert.Equal(made, File.ReadAllText(OutPath));
     }
 
+    [Theory]
+    [InlineData("v1", 1, GameMode.Dispenser)]
+    [InlineData("v2", 3, GameMode.Parking)]
+    public void A_level_is_written_one_field_a_line_naming_the_mode_its_generator_made_it_for(string generator, int queues, GameMode mode)
+    {
+        Assert.Equal(GenerateCommand.Made, Run(Skeleton(SkeletonCorpus.Skeleton(queues: queues, depth: 3, capacity: 3, colors: 3)), generator: generator));
+
+        string[] lines = File.ReadAllLines(OutPath);
+        Assert.Equal(("{", "}"), (lines[0], lines[^1]));
+        Assert.Contains($"  \"mode\": \"{GameModes.NameOf(mode)}\",", lines);
+        Assert.Equal(mode, LevelFile.ReadFile(OutPath).mode);
+    }
+
     [Fact]
     public void The_first_generation_generator_prints_its_summary()
     {
@@ -131,14 +144,28 @@ public sealed class GenerateCommandTests : IDisposable
     }
 
     [Fact]
-    public void Verify_replays_the_solution_on_the_parking_rules()
+    public void Verify_proves_the_level_as_the_game_plays_it_and_the_way_replays()
     {
-        // Two containers that hold each other's colour: any proof clears the level in the game too.
+        // Two containers that hold each other's colour: the first one's bubbles park until a release.
         string skeleton = Skeleton(SkeletonCorpus.Skeleton(queues: 2, depth: 1, capacity: 3, colors: 2));
 
         Assert.Equal(GenerateCommand.Made, Run(skeleton, verify: true));
 
-        Assert.Contains("Verified on the parking rules: the 2 plays clear every queue.", _output.ToString());
+        string verified = Assert.Single(_output.ToString().Split('\n'), line => line.StartsWith("Verified on the parking rules as the game plays them: the 3 moves ", StringComparison.Ordinal));
+        string way = verified.Split(' ')[^2];
+        Assert.Contains("release", way);
+        (int exit, string replayed) = CommandRunner.Run<ReplayCommand>(OutPath, "--mode", "parking", "--plays", way);
+        Assert.Equal((0, true), (exit, replayed.Contains("End: Win", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Verify_passes_over_a_level_whose_proof_overflows_the_parking_row()
+    {
+        // Seed 1 makes a level whose plays park 9 over a limit of 8 and that no way wins; seed 2 makes one that is won.
+        Assert.Equal(GenerateCommand.Made, Run(ToolProcess.RepositoryFile("levels", "parking", "skeletons", "007.json"), difficulty: DifficultyPreset.Brutal, seed: 1, verify: true, maxMs: 30_000));
+
+        Assert.Contains("Search: seed 2 made the level on try 2 (seeds 1 to 2)", _output.ToString());
+        Assert.Equal(0, CommandRunner.Run<SolveCommand>(OutPath, "--mode", "parking", "--runs", "0").Exit);
     }
 
     [Theory]

@@ -15,7 +15,13 @@ public sealed class OwnInputsTests : IDisposable
     private static string Level => Path.Combine(Folder, "levels", "000.json");
     private static string Plan => Path.Combine(Folder, "plans", "000.json");
 
-    /// <summary>A level folder with one level, a plan named like the file a campaign writes first, and a link to the level.</summary>
+    private static string HardLinkedLevel => Path.Combine(Folder, "hard.json");
+    private static string CampaignOut => Path.Combine(Folder, "out");
+
+    /// <summary>
+    /// A level folder with one level, a plan named like the file a campaign writes first, a link to the level, and
+    /// hard links: to the level beside the folder, to the plan where a campaign writes its first level.
+    /// </summary>
     private static void MakeInputs()
     {
         Directory.CreateDirectory(Folder);
@@ -24,6 +30,16 @@ public sealed class OwnInputsTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(Plan)!);
         File.WriteAllText(Plan, """{ "search": { "seeds": 2, "runs": 4 }, "levels": [ { "name": "Easy", "target": 1, "colors": ["Red", "Blue"], "containers": 4, "capacities": [3] } ] }""");
         File.CreateSymbolicLink(Path.Combine(Folder, "link.json"), Level);
+        HardLink(Level, HardLinkedLevel);
+        Directory.CreateDirectory(CampaignOut);
+        HardLink(Plan, Path.Combine(CampaignOut, "000.json"));
+    }
+
+    private static void HardLink(string target, string link)
+    {
+        using var ln = System.Diagnostics.Process.Start("ln", ["-f", target, link]);
+        ln.WaitForExit();
+        Assert.Equal(0, ln.ExitCode);
     }
 
     private static int Run<TCommand>(params string[] args) where TCommand : class, ICommand => CommandRunner.Run<TCommand>(args).Exit;
@@ -36,6 +52,10 @@ public sealed class OwnInputsTests : IDisposable
         { "autotest --log the level", () => Run<AutoTestCommand>(Level, "--runs", "2", "--log", Level), Level },
         { "report --chart a level of the folder", () => Run<ReportCommand>(Path.GetDirectoryName(Level)!, "--runs", "2", "--chart", Level), Level },
         { "campaign --out the plan's folder", () => Run<CampaignCommand>(Plan, "--out", Path.GetDirectoryName(Plan)!), Plan },
+        { "generate --out a hard link to the skeleton", () => Run<GenerateCommand>(Level, "--out", HardLinkedLevel), Level },
+        { "autotest --log a hard link to the level", () => Run<AutoTestCommand>(Level, "--runs", "2", "--log", HardLinkedLevel), Level },
+        { "report --chart a hard link to a level of the folder", () => Run<ReportCommand>(Path.GetDirectoryName(Level)!, "--runs", "2", "--chart", HardLinkedLevel), Level },
+        { "campaign --out a folder holding a hard link to the plan", () => Run<CampaignCommand>(Plan, "--out", CampaignOut), Plan },
     };
 
     [Theory]

@@ -1,3 +1,4 @@
+using Tidepool.Tests.Shared;
 using System.Text.Json;
 using Tidepool.Core.Model;
 using Tidepool.Tools;
@@ -11,13 +12,7 @@ public sealed class SolveAndReplayCommandTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static string BenchLevel(string name)
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-            if (File.Exists(Path.Combine(folder.FullName, "Tidepool.slnx")))
-                return Path.Combine(folder.FullName, "levels", "bench", name);
-        throw new DirectoryNotFoundException("The repository root (Tidepool.slnx) is not above the test folder.");
-    }
+    private static string BenchLevel(string name) => RepositoryPaths.Bench(name);
 
     /// <summary>Three containers in a row of three; red and blue each lack a bubble the other keeps, and the threshold is 0.</summary>
     private string Unsolvable()

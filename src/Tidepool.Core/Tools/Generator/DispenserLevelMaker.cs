@@ -154,6 +154,7 @@ public static class DispenserLevelMaker
         }
         return new LevelData
         {
+            mode = GameMode.Dispenser,
             queues = [queue],
             parkingLoseThreshold = threshold,
             allowedColors = played.allowedColors,

@@ -21,14 +21,14 @@ public sealed record GeneratorSearchResult(
 {
     public bool Made => Level is not null;
 
-    /// <summary>A level was made and, when verification was asked, the parking rules cleared it.</summary>
+    /// <summary>A level was made and, when verification was asked, a way through it won on the parking rules as the game plays them.</summary>
     public bool Confirmed => Made && (Replay?.Cleared ?? true);
 }
 
 /// <summary>
 /// Runs whole <see cref="SolvableLevelGeneratorV2.Build(LevelData, SolvableLevelGeneratorV2.Options, Log?)"/>
 /// passes on fresh copies of a skeleton, one seed after another, within one wall-clock budget, and stops at the
-/// first level made (and, with verification, cleared by the parking rules). A skeleton for which no level exists
+/// first level made (and, with verification, won on the parking rules as the game plays them, within what is left of the budget). A skeleton for which no level exists
 /// (<see cref="LevelObstacle"/>) is reported at once, without a try. One <c>Build</c> keeps the
 /// colouring of its first attempt for most of its attempts, so a skeleton that one seed cannot fill is often
 /// filled by the next seed's first attempt.
@@ -57,6 +57,7 @@ public static class GeneratorSearch
         GeneratorSearchResult? unconfirmed = null;
         MemoryLogSink? unconfirmedLines = null, lastLines = null;
         int tries = 0, seed = firstSeed, lastSeed = firstSeed;
+        TimeSpan Left() => TimeSpan.FromMilliseconds(Math.Max(1, options.MaxMs - clock.GetElapsedTime(start).TotalMilliseconds));
         for (long left; (left = options.MaxMs - (long)clock.GetElapsedTime(start).TotalMilliseconds) > 0 && !stop.IsCancellationRequested; seed = NextSeed(seed))
         {
             tries++;
@@ -68,7 +69,7 @@ public static class GeneratorSearch
             if (plan is null) continue;
 
             LevelIds.NameMissing(level); // the parking rules find containers by id
-            ParkingReplayResult? replay = verify ? ParkingSolutionReplay.Replay(level, plan.Solution) : null;
+            ParkingReplayResult? replay = verify ? ParkingSolutionReplay.Replay(level, plan.Solution, Left(), stop) : null;
             var made = new GeneratorSearchResult(tries, firstSeed, seed, seed, level, plan.Solution, replay, plan.Coupling);
             if (made.Confirmed)
             {

@@ -10,10 +10,12 @@ namespace Tidepool.Core.Tools.Report;
 public static class LevelFeatures
 {
     /// <summary>The containers a player of <paramref name="mode"/> plays: the main queue's, or every queue's in parking.</summary>
-    public static IEnumerable<ContainerData> PlayedContainers(LevelData level, GameMode mode) =>
-        mode == GameMode.Parking ? level.queues.SelectMany(q => q.containers)
-        : level.queues.Count > 0 ? level.queues[0].containers
-        : [];
+    public static IEnumerable<ContainerData> PlayedContainers(LevelData level, GameMode mode) => mode switch
+    {
+        GameMode.Dispenser => level.queues.Count > 0 ? level.queues[0].containers : [],
+        GameMode.Parking => level.queues.SelectMany(q => q.containers),
+        _ => throw GameModes.Unknown(mode),
+    };
 
     /// <summary>The colours of the played containers and their bubbles, in colour order.</summary>
     public static SortedSet<BubbleColor> ColoursOf(LevelData level, GameMode mode)

@@ -1,25 +1,14 @@
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.AutoTest;
+using Tidepool.Core.Tools.Difficulty;
 using Tidepool.Core.Tools.Solver;
 
 namespace Tidepool.Core.Tools.Report;
 
-/// <summary>What the solver says of a level: its verdict, the shortest way through and how narrow the way found is.</summary>
-/// <param name="FewestPlays">Moves of the shortest way through (pushes or releases included); null unless the search ran to its end.</param>
-/// <param name="Narrowness">The share of the way through's positions where, of a choice of moves, only one still wins; null unless the search ran to its end.</param>
-public sealed record SolverFigures(SolveVerdict Verdict, int? FewestPlays, double? Narrowness)
-{
-    public static SolverFigures Of(LevelData level, GameMode mode, TimeSpan budget, CancellationToken stop = default)
-    {
-        if (SolverPosition.Start(level, mode, CollectPolicy.Game, out _) is not { } start) return new(SolveVerdict.Unknown, null, null);
-        SolveResult result = LevelSolver.Solve(start, budget, stop);
-        return new(result.Verdict, result.FewestPlays, result.Narrowness);
-    }
-}
-
 /// <summary>
-/// One level's line of the difficulty report: its shape, how the auto tester did on it and what the solver says.
+/// One level's line of the difficulty report: its shape, how the auto tester did on it (by its own collect policy),
+/// and, by the game's collect policy, what the solver says and how the blind, greedy and random players fare.
 /// The shape counts the containers the mode plays (the main queue's, or every queue's in parking); the figures a
 /// mode has no use for are null: slots, pushes, hidden things and the aquarium's in parking, queues, the parked peak
 /// and releases in the dispenser mode.
@@ -43,6 +32,7 @@ public sealed record LevelReportRow(
     int? PeakAquarium,
     double? AvgPushesUsed,
     SolverFigures Solver,
+    PlayerFigures Players,
     int? Queues = null,
     double? AvgPeakParked = null,
     double? AvgReleases = null);
@@ -57,7 +47,8 @@ public sealed record LevelReport(IReadOnlyList<LevelReportRow> Rows, IReadOnlyLi
     /// <summary>
     /// Takes the loaded levels as the catalogue does (a file that was not loaded is skipped and does not take an
     /// index), auto-tests every level by the rules of <paramref name="mode"/> with the same runs, step budget and
-    /// seed, and solves each by the same rules within <paramref name="solveBudget"/>. The options' <c>Stop</c> ends it
+    /// seed, and measures each by the same rules and the game's collect policy (the solver within
+    /// <paramref name="solveBudget"/>, the random player with the same runs and seed). The options' <c>Stop</c> ends it
     /// at once, with a report of fewer levels than loaded, whose last row is cut short: one for the bin.
     /// </summary>
     public static LevelReport Build(IReadOnlyList<LevelLoad> loads, GameMode mode, int runs, int maxStepsPerRun, int seed, TimeSpan solveBudget,
@@ -75,10 +66,13 @@ public sealed record LevelReport(IReadOnlyList<LevelReportRow> Rows, IReadOnlyLi
                 skipped.Add(new SkippedLevel(load.Name, load.FirstProblem));
                 continue;
             }
-            SolverFigures solved = SolverFigures.Of(level, mode, solveBudget, stop);
-            rows.Add(mode == GameMode.Parking
-                ? ParkingRow(levels.Count, load.Name, level, LevelAutoTesterRandom_PARK.Run(level, runs, maxStepsPerRun, seed, Log.None, options), solved)
-                : DispenserRow(levels.Count, load.Name, level, LevelAutoTester.Run(level, runs, maxStepsPerRun, seed, Log.None, options), solved));
+            DifficultyMeasures solved = DifficultyMeasures.Of(level, mode, new DifficultySettings(runs, seed, solveBudget), options);
+            rows.Add(mode switch
+            {
+                GameMode.Dispenser => DispenserRow(levels.Count, load.Name, level, LevelAutoTester.Run(level, runs, maxStepsPerRun, seed, Log.None, options), solved),
+                GameMode.Parking => ParkingRow(levels.Count, load.Name, level, LevelAutoTesterRandom_PARK.Run(level, runs, maxStepsPerRun, seed, Log.None, options), solved),
+                _ => throw GameModes.Unknown(mode),
+            });
             levels.Add(level);
             levelFinished?.Invoke(levels.Count);
         }
@@ -86,7 +80,12 @@ public sealed record LevelReport(IReadOnlyList<LevelReportRow> Rows, IReadOnlyLi
     }
 
     /// <summary>The level indexes the end screen's unlocks come with; null in parking, which has none.</summary>
-    public IReadOnlyList<int>? Unlocks => Mode == GameMode.Dispenser ? UnlockSchedule.Default : null;
+    public IReadOnlyList<int>? Unlocks => Mode switch
+    {
+        GameMode.Dispenser => UnlockSchedule.Default,
+        GameMode.Parking => null,
+        _ => throw GameModes.Unknown(Mode),
+    };
 
     /// <summary>The features first met at level <paramref name="index"/>.</summary>
     public IReadOnlyList<string> FirstMetAt(int index) => Debuts.Where(d => d.Index == index).Select(d => d.Description).ToArray();
@@ -111,7 +110,7 @@ public sealed record LevelReport(IReadOnlyList<LevelReportRow> Rows, IReadOnlyLi
         return warnings;
     }
 
-    private static LevelReportRow DispenserRow(int index, string file, LevelData level, LevelAutoTester.AutoTestReport tested, SolverFigures solved)
+    private static LevelReportRow DispenserRow(int index, string file, LevelData level, LevelAutoTester.AutoTestReport tested, DifficultyMeasures solved)
     {
         List<ContainerData> queue = LevelFeatures.PlayedContainers(level, GameMode.Dispenser).ToList();
         return new LevelReportRow(
@@ -131,10 +130,11 @@ public sealed record LevelReport(IReadOnlyList<LevelReportRow> Rows, IReadOnlyLi
             tested.avgPeakAquarium,
             tested.peakAquarium,
             tested.avgPushesUsed,
-            solved);
+            solved.Solver,
+            solved.Players);
     }
 
-    private static LevelReportRow ParkingRow(int index, string file, LevelData level, LevelAutoTesterRandom_PARK.AutoTestReport tested, SolverFigures solved)
+    private static LevelReportRow ParkingRow(int index, string file, LevelData level, LevelAutoTesterRandom_PARK.AutoTestReport tested, DifficultyMeasures solved)
     {
         List<ContainerData> containers = LevelFeatures.PlayedContainers(level, GameMode.Parking).ToList();
         return new LevelReportRow(
@@ -154,7 +154,8 @@ public sealed record LevelReport(IReadOnlyList<LevelReportRow> Rows, IReadOnlyLi
             AvgPeakAquarium: null,
             PeakAquarium: null,
             AvgPushesUsed: null,
-            solved,
+            solved.Solver,
+            solved.Players,
             Queues: level.queues.Count,
             AvgPeakParked: tested.avgPeakParked,
             AvgReleases: tested.avgReleases);

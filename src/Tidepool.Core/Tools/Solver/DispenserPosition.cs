@@ -18,6 +18,8 @@ internal sealed class DispenserPosition(GameCore core, CollectPolicy policy, Con
 
     public override string PeakName => "aquarium";
 
+    public override int CountNow => core.GetAquariumSnapshot().Count;
+
     private protected override void AddMoves(List<SolverMove> moves)
     {
         bool rowHoldsAContainer = false;
@@ -29,6 +31,10 @@ internal sealed class DispenserPosition(GameCore core, CollectPolicy policy, Con
         }
         if (rowHoldsAContainer && core.PushesLeft > 0) moves.Add(SolverMove.Push);
     }
+
+    // The row is listed from slot 0, which stands at the right of the screen.
+    public override IEnumerable<SolverMove> FromTheLeft(IReadOnlyList<SolverMove> moves) =>
+        moves.Where(move => move.Kind == SolverMoveKind.Play).Reverse().Concat(moves.Where(move => move.Kind != SolverMoveKind.Play));
 
     public override bool TryApply(SolverMove move, out int peak, out string? refusal)
     {

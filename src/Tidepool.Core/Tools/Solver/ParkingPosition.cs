@@ -19,6 +19,8 @@ internal sealed class ParkingPosition(GameCore_PARK core, CollectPolicy policy, 
 
     public override string PeakName => "parked";
 
+    public override int CountNow => core.GetParkedSnapshot().Count;
+
     private protected override void AddMoves(List<SolverMove> moves)
     {
         foreach (QueueData queue in core.Level.queues)

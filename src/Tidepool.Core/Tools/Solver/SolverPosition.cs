@@ -23,6 +23,9 @@ public abstract class SolverPosition
 
     private protected ContainerNumbers Numbers { get; }
 
+    /// <summary>The engine the position is played on: for a caller that takes the position over, as an undo does.</summary>
+    public RulesEngine Rules => _rules;
+
     public bool IsWon => _rules.State == RulesEngine.GameOverState.Win;
 
     public bool IsLost => _rules.State == RulesEngine.GameOverState.Lose;
@@ -35,6 +38,9 @@ public abstract class SolverPosition
     /// <summary>What the peak counts: "aquarium" or "parked".</summary>
     public abstract string PeakName { get; }
 
+    /// <summary>What the peak counts (the aquarium, or the parking row) as the position stands.</summary>
+    public abstract int CountNow { get; }
+
     /// <summary>
     /// A position on a fresh copy of <paramref name="level"/>, before the first move. Null, with the reason, when
     /// the level's containers cannot be told apart by id.
@@ -43,9 +49,12 @@ public abstract class SolverPosition
     {
         LevelData copy = LevelFile.Copy(level);
         if (ContainerNumbers.Of(AllContainers(copy), out problem) is not { } numbers) return null;
-        return mode == GameMode.Parking
-            ? new ParkingPosition(new GameCore_PARK(copy, Diagnostics.Log.None), policy, numbers)
-            : new DispenserPosition(new GameCore(copy), policy, numbers);
+        return mode switch
+        {
+            GameMode.Dispenser => new DispenserPosition(new GameCore(copy), policy, numbers),
+            GameMode.Parking => new ParkingPosition(new GameCore_PARK(copy, Diagnostics.Log.None), policy, numbers),
+            _ => throw GameModes.Unknown(mode),
+        };
     }
 
     /// <summary>
@@ -86,6 +95,12 @@ public abstract class SolverPosition
         if (!IsOver) AddMoves(moves);
     }
 
+    /// <summary>
+    /// <paramref name="moves"/>, as <see cref="ListMoves"/> lists them, in the order a player meets them on the screen:
+    /// the containers from the left, then the push or the release.
+    /// </summary>
+    public virtual IEnumerable<SolverMove> FromTheLeft(IReadOnlyList<SolverMove> moves) => moves;
+
     /// <summary>The mode's moves of a position still in play, in <see cref="ListMoves"/>'s order.</summary>
     private protected abstract void AddMoves(List<SolverMove> moves);
 
@@ -105,6 +120,18 @@ public abstract class SolverPosition
     public abstract SolverPosition Fork();
 
     internal abstract void WriteKey(PositionKeyWriter key);
+
+    /// <summary>
+    /// Whether <paramref name="other"/> is this very position, as the search tells positions apart: a release that
+    /// collects nothing, for one, leads back to where it started.
+    /// </summary>
+    public bool IsSameAs(SolverPosition other)
+    {
+        PositionKeyWriter mine = new(), theirs = new();
+        WriteKey(mine);
+        other.WriteKey(theirs);
+        return mine.Bytes.SequenceEqual(theirs.Bytes);
+    }
 
     private static IEnumerable<ContainerData> AllContainers(LevelData level) =>
         level.queues.SelectMany(queue => queue.containers).Concat(level.dispensers.OfType<ContainerData>());

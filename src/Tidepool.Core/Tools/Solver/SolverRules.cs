@@ -1,12 +1,5 @@
 namespace Tidepool.Core.Tools.Solver;
 
-/// <summary>Which rules a position is played by.</summary>
-public enum GameMode
-{
-    Dispenser,
-    Parking,
-}
-
 /// <summary>How the collects between two moves are made.</summary>
 public enum CollectPolicy
 {

@@ -10,12 +10,16 @@ namespace Tidepool.Engine.Rendering.Png;
 /// </summary>
 public static class PngWriter
 {
-    public static void Write(Stream output, Picture picture)
+    /// <param name="compression">
+    /// The smallest files for what ships; <see cref="CompressionLevel.Fastest"/> for screenshots, taken while a player
+    /// or a test waits: its rows go unfiltered, as trying the filters costs more than the smaller file saves.
+    /// </param>
+    public static void Write(Stream output, Picture picture, CompressionLevel compression = CompressionLevel.SmallestSize)
     {
         output.Write(PngChunks.Signature);
         WriteChunk(output, PngChunks.Header, HeaderOf(picture));
         WriteChunk(output, PngChunks.Text, PngChunks.PixelsPerUnitText(picture.PixelsPerUnit));
-        WriteChunk(output, PngChunks.Data, Compress(picture));
+        WriteChunk(output, PngChunks.Data, Compress(picture, compression));
         WriteChunk(output, PngChunks.End, []);
     }
 
@@ -29,33 +33,48 @@ public static class PngWriter
         return header;
     }
 
-    private static byte[] Compress(Picture picture)
+    private static byte[] Compress(Picture picture, CompressionLevel compression)
     {
         ReadOnlySpan<byte> pixels = MemoryMarshal.AsBytes(picture.Pixels.AsSpan());
         int stride = picture.Width * PngChunks.BytesPerPixel;
+        using var compressed = new MemoryStream();
+        using (var zlib = new ZLibStream(compressed, compression, leaveOpen: true))
+        {
+            if (compression == CompressionLevel.Fastest) WriteUnfiltered(zlib, pixels, stride);
+            else WriteBestFiltered(zlib, pixels, stride);
+        }
+        return compressed.ToArray();
+    }
+
+    private static void WriteUnfiltered(Stream zlib, ReadOnlySpan<byte> pixels, int stride)
+    {
+        for (int start = 0; start < pixels.Length; start += stride)
+        {
+            zlib.WriteByte(0);
+            zlib.Write(pixels.Slice(start, stride));
+        }
+    }
+
+    private static void WriteBestFiltered(Stream zlib, ReadOnlySpan<byte> pixels, int stride)
+    {
         var candidates = new byte[PngFilters.Count][];
         for (int f = 0; f < candidates.Length; f++) candidates[f] = new byte[stride];
         var previous = new byte[stride];
-        using var compressed = new MemoryStream();
-        using (var zlib = new ZLibStream(compressed, CompressionLevel.SmallestSize, leaveOpen: true))
+        for (int start = 0; start < pixels.Length; start += stride)
         {
-            for (int y = 0; y < picture.Height; y++)
+            ReadOnlySpan<byte> row = pixels.Slice(start, stride);
+            ReadOnlySpan<byte> above = start == 0 ? previous : pixels.Slice(start - stride, stride);
+            byte best = 0;
+            long bestResidue = long.MaxValue;
+            for (byte f = 0; f < PngFilters.Count; f++)
             {
-                ReadOnlySpan<byte> row = pixels.Slice(y * stride, stride);
-                ReadOnlySpan<byte> above = y == 0 ? previous : pixels.Slice((y - 1) * stride, stride);
-                byte best = 0;
-                long bestResidue = long.MaxValue;
-                for (byte f = 0; f < PngFilters.Count; f++)
-                {
-                    PngFilters.Apply(f, row, above, candidates[f]);
-                    long residue = Residue(candidates[f]);
-                    if (residue < bestResidue) (best, bestResidue) = (f, residue);
-                }
-                zlib.WriteByte(best);
-                zlib.Write(candidates[best]);
+                PngFilters.Apply(f, row, above, candidates[f]);
+                long residue = Residue(candidates[f]);
+                if (residue < bestResidue) (best, bestResidue) = (f, residue);
             }
+            zlib.WriteByte(best);
+            zlib.Write(candidates[best]);
         }
-        return compressed.ToArray();
     }
 
     /// <summary>The usual measure of how well a filtered row will compress: its bytes as signed values, summed in size.</summary>

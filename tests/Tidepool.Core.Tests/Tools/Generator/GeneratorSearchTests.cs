@@ -120,7 +120,7 @@ public class GeneratorSearchTests
 
         Assert.Equal((1, 3, (ParkingReplayResult?)null), (plain.Tries, plain.Seed, plain.Replay));
         Assert.Equal((4, 6, true), (verified.Tries, verified.Seed, verified.Confirmed));
-        Assert.True(ParkingSolutionReplay.Replay(verified.Level!, verified.Solution!).Cleared);
+        Assert.True(ParkingSolutionReplay.Replay(verified.Level!, verified.Solution!, TimeSpan.FromSeconds(10)).Cleared);
         Assert.Equal(2, _sink.Lines.Count);
     }
 

@@ -1,5 +1,7 @@
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.Generator;
+using Tidepool.Core.Tools.Solver;
+using static Tidepool.Core.Tests.TestLevels;
 using static Tidepool.Core.Tests.Tools.Generator.GeneratedLevels;
 
 namespace Tidepool.Core.Tests.Tools.Generator;
@@ -8,6 +10,8 @@ public class ParkingSolutionReplayTests
 {
     private const BubbleColor R = BubbleColor.Red, B = BubbleColor.Blue, G = BubbleColor.Green, Y = BubbleColor.Yellow;
 
+    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(10);
+
     private static LevelData Named(LevelData level)
     {
         LevelIds.NameMissing(level);
@@ -15,43 +19,60 @@ public class ParkingSolutionReplayTests
     }
 
     [Fact]
-    public void Two_containers_that_feed_each_other_are_cleared_in_either_order()
+    public void Plays_that_win_as_the_game_plays_them_are_the_proof()
     {
-        LevelData level = Named(LevelOf([Container(R, 2, B, B)], [Container(B, 2, R, R)]));
+        // Each head holds its own colour and clears as it is played.
+        LevelData level = Named(LevelOf([Container(R, 2, R, R)], [Container(B, 2, B, B)]));
         string before = LevelFile.Write(level);
 
-        Assert.Equal(new ParkingReplayResult(true, 2, null), ParkingSolutionReplay.Replay(level, [0, 1]));
-        Assert.Equal(new ParkingReplayResult(true, 2, null), ParkingSolutionReplay.Replay(level, [1, 0]));
-        Assert.Equal(new ParkingReplayResult(false, 1, null), ParkingSolutionReplay.Replay(level, [0]));
+        ParkingReplayResult result = ParkingSolutionReplay.Replay(level, [1, 0], Budget);
+
+        Assert.Equal((true, 2), (result.Cleared, result.Plays));
+        Assert.Equal([level.queues[1].containers[0].id, level.queues[0].containers[0].id], result.Way!.Select(move => move.ContainerId));
         Assert.Equal(before, LevelFile.Write(level));
     }
 
-    [Theory]
-    [InlineData(new[] { 0, 0 }, "play 2: the head of queue 0 was refused (already played)")]
-    [InlineData(new[] { 2 }, "play 1: queue 2 has no head")]
-    [InlineData(new[] { -1 }, "play 1: queue -1 has no head")]
-    public void A_play_the_rules_refuse_ends_the_replay(int[] solution, string refusal)
+    [Fact]
+    public void Plays_that_leave_bubbles_parked_are_proven_by_a_way_the_solver_finds_with_releases()
     {
+        // Each head holds the other's colour: the first play's bubbles park (no played head wants them yet), so the
+        // plays alone never clear the queues.
         LevelData level = Named(LevelOf([Container(R, 2, B, B)], [Container(B, 2, R, R)]));
-        ParkingReplayResult result = ParkingSolutionReplay.Replay(level, solution);
-        Assert.Equal((false, solution.Length - 1, refusal), (result.Cleared, result.Plays, result.Refusal));
+
+        ParkingReplayResult result = ParkingSolutionReplay.Replay(level, [0, 1], Budget);
+
+        Assert.True(result.Cleared);
+        Assert.Contains(SolverMove.Release, result.Way!);
+        Assert.True(WayReplay.Play(level, GameMode.Parking, CollectPolicy.Game, result.Way!, out _)!.Won);
+    }
+
+    [Theory]
+    [InlineData(new[] { 2 }, "play 1: queue 2 has no head")]
+    [InlineData(new[] { 0, 0 }, "play 2: queue 0 has no head")]
+    public void Plays_of_a_queue_with_no_head_left_prove_nothing_of_a_level_that_cannot_be_won(int[] solution, string refusal)
+    {
+        // Red needs two reds and there is one: no way through.
+        LevelData level = Named(LevelOf([Container(R, 2, B, R)], [Container(B, 1)]));
+
+        ParkingReplayResult result = ParkingSolutionReplay.Replay(level, solution, Budget);
+
+        Assert.Equal((false, solution.Length - 1, refusal, (IReadOnlyList<SolverMove>?)null), (result.Cleared, result.Plays, result.Refusal, result.Way));
     }
 
     [Fact]
-    public void Two_equal_heads_of_a_colour_the_proof_completes_one_of_get_the_bubbles_the_same_way()
+    public void A_level_whose_plays_overflow_the_parking_row_and_that_the_solver_proves_unwinnable_does_not_hold()
     {
-        // Two Green targets wait, equally full; two Green arrive. The simulation resolves the one that needs exactly
-        // two, and so do the rules: between equal heads the one with less room left comes first.
-        LevelData level = Named(LevelOf(
-            [Container(G, 3, Y, Y, Y)],
-            [Container(G, 2, Y, Y), Container(R, 3, G, G, G)],
-            [Container(Y, 5, G, G, R, R, R)]));
-        int[] solution = [0, 1, 2, 1];
-        Assert.True(SolvableLevelGeneratorV2.ValidateFull(
-            OrderOf(level, solution), PlanOf(level), QueueIndexOf(level)));
+        // The shipped skeleton that once printed "Verified": its plays park 9 over a limit of 8 at the third.
+        LevelData skeleton = LevelLoader.FromFile(RepositoryFile("levels", "parking", "skeletons", "007.json"), check: LevelValidator.CheckSkeleton).Level!;
+        var options = new SolvableLevelGeneratorV2.Options { Difficulty = DifficultyPreset.Brutal, Seed = 1, MaxMs = 60_000 };
+        LevelData level = LevelFile.Copy(skeleton);
+        GeneratedPlan plan = SolvableLevelGeneratorV2.Generate(level, options, Tidepool.Core.Diagnostics.Log.None)!;
+        LevelIds.NameMissing(level);
 
-        ParkingReplayResult result = ParkingSolutionReplay.Replay(level, solution);
+        ParkingReplayResult result = ParkingSolutionReplay.Replay(level, plan.Solution, Budget);
 
-        Assert.Equal(new ParkingReplayResult(true, 4, null), result);
+        Assert.False(result.Cleared);
+        Assert.StartsWith("the plays end Lose (", result.Refusal);
+        Assert.Equal(SolveVerdict.Unsolvable, LevelSolver.Solve(SolverPosition.Start(level, GameMode.Parking, CollectPolicy.Game, out _)!, Budget).Verdict);
     }
 }

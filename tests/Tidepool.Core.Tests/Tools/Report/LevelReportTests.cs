@@ -2,6 +2,7 @@ using System.Xml.Linq;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Tools.AutoTest;
+using Tidepool.Core.Tools.Difficulty;
 using Tidepool.Core.Tools.Report;
 using Tidepool.Core.Tools.Solver;
 using static Tidepool.Core.Tests.TestLevels;
@@ -47,7 +48,9 @@ public class LevelReportTests
         Assert.Equal<(double, double, double?, int?, double?)>((tested.winRate, tested.avgClicks, tested.avgPeakAquarium, tested.peakAquarium, tested.avgPushesUsed),
             (row.WinRate, row.AvgClicks, row.AvgPeakAquarium, row.PeakAquarium, row.AvgPushesUsed));
         // Red and blue trade their bubbles: two plays in either order, the second one forced, so never narrow.
-        Assert.Equal(new SolverFigures(SolveVerdict.Solvable, 2, 0), report.Rows[0].Solver);
+        Assert.Equal(new SolverFigures(SolveVerdict.Solvable, 2, 0, WayReplays: true, ExtraMovesNeeded: 0, Decisions: 0, DecisionShare: 0),
+            report.Rows[0].Solver);
+        Assert.Equal(new PlayerFigures(new(true, 2), new(true, 2), 1, 20), report.Rows[0].Players);
     }
 
     [Fact]
@@ -61,19 +64,27 @@ public class LevelReportTests
     }
 
     [Fact]
-    public void The_chart_is_svg_with_a_point_per_level_and_a_dashed_line_per_later_debut()
+    public void The_chart_draws_each_measure_in_a_panel_of_its_own_with_a_dashed_line_per_later_debut()
     {
-        LevelReportRow Row(int index, double rate) => new(index, $"{index:D3}.json", null, 2, 4, 2, 2, 4, 0, 0, 0, rate, 2, 2, 2, 0, new SolverFigures(SolveVerdict.Solvable, 2, 0));
-        IReadOnlyList<LevelReportRow> rows = [Row(0, 1), Row(1, 0.5), Row(2, 0)];
+        LevelReportRow Row(int index, double rate, bool blindWins, int? decisions) => new(index, $"{index:D3}.json", null, 2, 4, 2, 2, 4, 0, 0, 0,
+            rate, 2, 2, 2, 0, new SolverFigures(SolveVerdict.Solvable, 2 + index, 0, true, 0, decisions, 0),
+            new PlayerFigures(new(blindWins, 3), new(true, 3), rate / 2, 10));
+        IReadOnlyList<LevelReportRow> rows = [Row(0, 1, true, 0), Row(1, 0.5, false, null), Row(2, 0, false, 4)];
         FeatureDebut[] debuts = [new(0, FeatureKind.Colour, BubbleColor.Red), new(2, FeatureKind.Colour, BubbleColor.Yellow), new(2, FeatureKind.Hidden)];
 
-        XElement svg = XElement.Parse(WinRateChart.Svg(rows, debuts));
+        XElement svg = XElement.Parse(DifficultyChart.Svg(rows, debuts));
         XNamespace ns = "http://www.w3.org/2000/svg";
+        XElement Panel(string measure) => svg.Elements(ns + "g").Single(g => g.Attribute("data-measure")?.Value == measure);
+        double[] Heights(XElement panel) => panel.Elements(ns + "circle").Select(p => double.Parse(p.Attribute("cy")!.Value, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
-        List<XElement> points = svg.Elements(ns + "circle").ToList();
-        Assert.Equal(3, points.Count);
-        double[] heights = points.Select(p => double.Parse(p.Attribute("cy")!.Value, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
-        Assert.True(heights[0] < heights[1] && heights[1] < heights[2], "a higher win rate stands higher");
+        Assert.Equal(["win-rate", "players", "decisions", "narrowness", "fewest-plays"], svg.Elements(ns + "g").Select(g => g.Attribute("data-measure")!.Value));
+        double[] rates = Heights(Panel("win-rate"));
+        Assert.Equal(6, rates.Length);
+        Assert.True(rates[3] < rates[4] && rates[4] < rates[5], "a higher random win rate stands higher");
+        // One win (a dot) and two losses (crosses) of the blind clicker, three wins of the greedy player.
+        Assert.Equal((4, 2), (Panel("players").Elements(ns + "circle").Count(), Panel("players").Elements(ns + "path").Count()));
+        // A level whose decisions are not known has no point there.
+        Assert.Equal(2, Heights(Panel("decisions")).Length);
         Assert.Single(svg.Elements(ns + "line"), l => l.Attribute("stroke-dasharray") is not null);
         Assert.Contains(svg.Elements(ns + "text"), t => t.Value == "+Yellow hidden");
     }

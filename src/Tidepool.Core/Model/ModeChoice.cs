@@ -1,0 +1,19 @@
+using Tidepool.Core.Storage;
+
+namespace Tidepool.Core.Model;
+
+/// <summary>
+/// The mode the player last chose in the game (on the title screen or in the pause menu), kept in the progress store
+/// so that the next start plays it. None is kept until the player chooses.
+/// </summary>
+public sealed class ModeChoice(KeyValueStore store)
+{
+    public const string GAME_MODE = "GameMode";
+
+    /// <summary>The mode last chosen; null before any choice, or when the stored value names no mode.</summary>
+    public GameMode? Saved => store.HasKey(GAME_MODE) && store.GetInt(GAME_MODE, 0) is var value && GameModes.All.Contains((GameMode)value)
+        ? (GameMode)value
+        : null;
+
+    public void Save(GameMode mode) => store.SetInt(GAME_MODE, (int)mode);
+}
