@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tidepool.Core.Tools.Solver;
+using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Tweening;
 using Tidepool.Engine.Ui;
@@ -29,6 +30,8 @@ public sealed class HintAdvisor : Behaviour
     /// <summary>The hand, and the screen rectangle in whose local coordinates it stands.</summary>
     public Transform? hand;
     public Transform? handHolder;
+    /// <summary>The button's face, greyed while the player has too few coins for a hint.</summary>
+    public Image? face;
     /// <summary>The scene's message line, where the answer stays until the next move.</summary>
     public Notice? notice;
     public Transform? forcePushButton;
@@ -80,6 +83,7 @@ public sealed class HintAdvisor : Behaviour
 
     protected override void Update()
     {
+        if (face is not null) face.Color = Balance >= HINT_PRICE ? Rgba.White : ButtonLook.Greyed;
         if (board is null) return;
         bool stale = board.IsAttemptOver || board.MoveStamp != _askedAt;
         if (_pending is { IsCompleted: true } done)
