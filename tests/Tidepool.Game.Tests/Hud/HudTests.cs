@@ -88,7 +88,7 @@ public class HudTests
         flow.RunUntil(() => !flow.Scene.Flow.IsCollecting, 5f, "the push");
 
         Assert.Equal("0", flow.Scene.ForcePush.countText!.Text);
-        Assert.Equal(Tidepool.Game.Hud.ForcePushView.SpentTint, flow.Scene.ForcePush.face.Color);
+        Assert.Equal(Tidepool.Game.Hud.ButtonLook.Greyed, flow.Scene.ForcePush.face.Color);
     }
 
     [Fact]
