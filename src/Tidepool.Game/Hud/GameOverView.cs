@@ -207,7 +207,7 @@ public sealed class GameOverView : Behaviour
         undoButton.Transform.LocalPosition = new Vector3(PairedButtonX, LossButtonY, 0f);
         undoButton.Transform.LocalScale = new Vector3(PairedButtonScale, PairedButtonScale, 1f);
         if (undoCaption is not null) undoCaption.Text = "UNDO\n<size=44>" + undoOffer.PriceWords + "</size>";
-        if (undoFace is not null) undoFace.Color = undoOffer.IsAvailable ? Rgba.White : UndoOffer.GreyedTint;
+        if (undoFace is not null) undoFace.Color = undoOffer.IsAvailable ? Rgba.White : ButtonLook.Greyed;
     }
 
     /// <summary>The continue / try-again button: the saved balance shows and the flow goes on.</summary>

@@ -13,6 +13,8 @@ public sealed partial class DispenserScene
     private static readonly Rgba CounterIconColour = Rgba.FromHex("#7FD3FF");
 
     private Transform? _forcePushAnchor;
+    /// <summary>The first level's lesson box, in canvas units from the centre: under the top bar, above the queue.</summary>
+    internal const float TipY = 764f;
     /// <summary>HINT and UNDO stand one over the other in the bottom bar.</summary>
     private const float PillScale = 0.6f;
 
@@ -44,9 +46,11 @@ public sealed partial class DispenserScene
         caption.Alpha = 0.8f;
         AquariumCounter = Widgets.Label(counter.Transform, "CounterText", "0/0", new Vector2(18f, 0f), 56f, new Vector2(200f, 80f));
 
-        SceneObject tip = Widgets.Node(holder.Transform, "TutorialTip", new Vector2(0f, 40f));
-        Widgets.Image(tip.Transform, "Panel", art.Panel, Vector2.Zero, size: new Vector2(1000f, 190f));
-        Label tipText = Widgets.Label(tip.Transform, "Text", "", Vector2.Zero, 36f, new Vector2(960f, 170f));
+        // Between the top bar and the queue's row: the aquarium, where the lesson's bubbles rise, stays in sight, and the
+        // hand under the first container covers none of it.
+        SceneObject tip = Widgets.Node(holder.Transform, "TutorialTip", new Vector2(0f, TipY));
+        Widgets.Image(tip.Transform, "Panel", art.Panel, Vector2.Zero, size: new Vector2(1000f, 106f));
+        Label tipText = Widgets.Label(tip.Transform, "Text", "", Vector2.Zero, 28f, new Vector2(960f, 102f));
         tip.SetActive(false);
 
         _forcePushAnchor = Widgets.Node(bottom, "ForcePushAnchor", new Vector2(-130f, 0f)).Transform;
