@@ -1,3 +1,3 @@
 using Tidepool.Tools;
 
-return ToolsApp.Create(args).Run(args);
+return ToolsApp.Run(args);

@@ -69,6 +69,22 @@ public sealed class HostileInputTests : IDisposable
         Assert.Equal($"error: Unknown option '{unknown}'.", output.Trim());
     }
 
+    /// <summary>What the parser took silently or said in its own terms.</summary>
+    [Theory]
+    [InlineData("--runs needs a value.", "autotest", "in.json", "--runs")]
+    [InlineData("--runs needs a value.", "autotest", "in.json", "--runs", "--parallel")]
+    [InlineData("\"-\" is no option, and standard input is not read: name the files or folders.", "validate", "-")]
+    [InlineData("--format is given more than once; give it once.", "validate", "in.json", "--format", "json", "--format", "text")]
+    [InlineData("--seed is given more than once; give it once.", "autotest", "in.json", "--seed=1", "--seed", "2")]
+    public void Options_the_parser_would_take_silently_or_word_in_its_terms_are_one_plain_line(string message, params string[] args)
+    {
+        File.WriteAllText(PathOf("in.json"), "{}");
+
+        (int exit, _, string error) = ToolProcess.RunApart([.. args.Select(a => a == "in.json" ? PathOf(a) : a)]);
+
+        Assert.Equal((2, "error: " + message), (exit, error.Trim()));
+    }
+
     [Theory]
     [InlineData("--runs", "ten", "--runs must be a whole number, not \"ten\".")]
     [InlineData("--seed", "99999999999", "--seed must be a whole number, not \"99999999999\".")]

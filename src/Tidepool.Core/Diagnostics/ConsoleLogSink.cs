@@ -1,6 +1,6 @@
 namespace Tidepool.Core.Diagnostics;
 
-/// <summary>Info lines to standard output; warnings and errors to standard error, tagged with their level.</summary>
+/// <summary>Info lines to standard output; warnings and errors to standard error, tagged with their level; no debug lines.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     private readonly TextWriter _out;
@@ -18,6 +18,7 @@ public sealed class ConsoleLogSink : ILogSink
     {
         switch (level)
         {
+            case LogLevel.Debug: break;
             case LogLevel.Info: _out.WriteLine(line); break;
             case LogLevel.Warning: _error.WriteLine("warning: " + line); break;
             default: _error.WriteLine("error: " + line); break;

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Tidepool.Core.Diagnostics;
 
 /// <summary>
-/// The log: single lines at info, warning or error level, built from composite format strings with the
+/// The log: single lines at debug, info, warning or error level, built from composite format strings with the
 /// invariant culture ({0}, {0:F2}, {0:P1}, {0,-7}). Lines are formatted only when some sink listens.
 /// </summary>
 public sealed class Log
@@ -30,6 +30,8 @@ public sealed class Log
     {
         lock (this) _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
     }
+
+    public void Debug(string format, params object?[] args) => Write(LogLevel.Debug, format, args);
 
     public void Info(string format, params object?[] args) => Write(LogLevel.Info, format, args);
 

@@ -37,6 +37,7 @@ public static class LaunchOptionsParser
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         var options = new LaunchOptions();
+        var given = new HashSet<string>(StringComparer.Ordinal);
         error = null;
         for (int i = 0; i < args.Count; i++)
         {
@@ -44,6 +45,8 @@ public static class LaunchOptionsParser
             int equals = arg.IndexOf('=', StringComparison.Ordinal);
             string name = equals > 0 ? arg[..equals] : arg;
             string? inlineValue = equals > 0 ? arg[(equals + 1)..] : null;
+            // The last of two would win without a word.
+            if (!given.Add(name)) return Fail(out error, $"{name} is given more than once; give it once");
 
             string? Value()
             {

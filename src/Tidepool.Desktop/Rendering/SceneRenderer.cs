@@ -15,7 +15,7 @@ namespace Tidepool.Desktop.Rendering;
 /// front, then every canvas with its widgets; from the topmost widget that covers the whole viewport on, when one does. Everything is drawn with premultiplied blending (pictures and the
 /// font atlas are uploaded premultiplied), and nothing spills into the bars around the viewport.
 /// </summary>
-internal sealed class SceneRenderer(TextureCache textures, FontFace font)
+internal sealed class SceneRenderer(TextureCache textures, FontFamily fonts)
 {
     private readonly ScreenCover _cover = new();
 
@@ -170,6 +170,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontFace font)
         float alpha = label.EffectiveAlpha;
         if (alpha <= 0f) return;
         IReadOnlyList<RichTextLine> lines = label.Lines;
+        FontFace font = fonts.Face(label.Weight);
         Vector3 scale = label.Transform.LossyScale;
         float pixels = ui.ScaleFactor * MathF.Abs(scale.Y);
         if (pixels <= 0f) return;

@@ -4,6 +4,7 @@ using Raylib_cs;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Desktop.Rendering;
 using Tidepool.Engine.Rendering;
+using FontWeight = Tidepool.Engine.Ui.FontWeight;
 
 namespace Tidepool.Desktop.Text;
 

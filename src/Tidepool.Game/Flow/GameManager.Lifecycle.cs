@@ -22,6 +22,7 @@ public sealed partial class GameManager
         World.Tweens.EnsureCapacity(TweenRoom + SequenceRoom);
         World.Time.TargetFrameRate = 60;
         modelManager?.Init();
+        SayWhereTheLevelAskedForLands();
         FitCamera();
         yield return Wait.Seconds(0.1f);
         splashScreen?.SetActive(true);

@@ -48,6 +48,7 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
     protected override void Start()
     {
         modelManager?.Init();
+        SayWhereTheLevelAskedForLands();
         FitCamera();
         if (currentLevelIndex < 0) currentLevelIndex = LastLevelWon + 1;
         LoadAndStartLevel(currentLevelIndex);

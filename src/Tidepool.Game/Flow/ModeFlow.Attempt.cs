@@ -24,8 +24,13 @@ public abstract partial class ModeFlow<TRules>
         MoveStamp++;
         AttemptStamp++;
         ForgetMoves();
+        World.Log.Info("Level {0} starts: {1} ({2})", index + 1, copy.id ?? "", GameModes.NameOf(GameModes.Of(copy)));
         OnAttemptStarted(copy, _core);
+        AttemptStarted?.Invoke(copy);
     }
+
+    /// <summary>An attempt started, on this level copy: the HUD shows the level's name.</summary>
+    public event Action<LevelData>? AttemptStarted;
 
     /// <summary>The rules engine of a new attempt, on the level copy it plays in place.</summary>
     private protected abstract TRules NewRules(LevelData copy);

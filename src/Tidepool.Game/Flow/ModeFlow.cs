@@ -100,6 +100,17 @@ public abstract partial class ModeFlow<TRules> : Behaviour, ILevelFlow, IContain
 
     public int LastLevelWon => modelManager?.GetLastPlayedLevel() ?? -1;
 
+    /// <summary>
+    /// Called once the catalogue is read: a level asked for at start (−1 is none) that lies past the last one plays
+    /// the board the catalogue's wrap gives it, under its own number, and the log says so.
+    /// </summary>
+    private protected void SayWhereTheLevelAskedForLands()
+    {
+        if (currentLevelIndex < 0 || modelManager is not { LevelCount: > 0 } model || currentLevelIndex < model.LevelCount) return;
+        World.Log.Warning("Level {0} is past the last of the {1} levels: past the end levels come round again, so it plays the board of level {2}.",
+            currentLevelIndex + 1, model.LevelCount, model.WrapIndex(currentLevelIndex) + 1);
+    }
+
     public abstract SolverPosition? HintPosition();
 
     /// <summary>The camera's fit, then, unless the pause menu froze the clock, the mode's debug keys and its work of the frame, and an undo that waited for the board to settle.</summary>

@@ -75,6 +75,9 @@ public sealed class ModelManager : Behaviour
 
     public LevelData? GetLevelCopy(int index) => _levels.GetLevelCopy(index);
 
+    /// <summary>The catalogue's index of the level played as <paramref name="index"/>; −1 when there is none.</summary>
+    public int WrapIndex(int index) => _levels.WrapIndex(index);
+
     public int GetLastPlayedLevel() => Progress.GetLastPlayedLevel();
 
     public void SetLastPlayedLevel(int level) => Progress.SetLastPlayedLevel(level);

@@ -17,8 +17,6 @@ public sealed class ForcePushView : Behaviour
     /// <summary>The flow a tap asks to push.</summary>
     public GameManager? flow;
 
-    public static readonly Rgba SpentTint = new(120, 126, 138);
-
     private bool _enabled;
 
     public bool IsEnabled => _enabled;
@@ -50,7 +48,7 @@ public sealed class ForcePushView : Behaviour
     public void SetCount(int n)
     {
         if (countText is not null) countText.Text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (face is not null) face.Color = n > 0 ? Rgba.White : SpentTint;
+        if (face is not null) face.Color = n > 0 ? Rgba.White : ButtonLook.Greyed;
         if (n <= 0) EnableButton(false);
     }
 

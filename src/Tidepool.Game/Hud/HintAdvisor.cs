@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tidepool.Core.Tools.Solver;
+using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Tweening;
 using Tidepool.Engine.Ui;
@@ -11,7 +12,7 @@ using Tidepool.Game.Menus;
 namespace Tidepool.Game.Hud;
 
 /// <summary>
-/// The HINT button: for <see cref="HINT_PRICE"/> coins a hand points at a move that keeps a win reachable (a
+/// The HINT button: for <see cref="HINT_PRICE"/> coins a hand points at the first move of a shortest way through (a
 /// container, the force push or the release); when no win is reachable any more it says so and points at the
 /// restart button, free of charge. The solver runs on a worker thread, so no frame waits for it; an answer that
 /// arrives after the player has moved on is dropped.
@@ -29,6 +30,8 @@ public sealed class HintAdvisor : Behaviour
     /// <summary>The hand, and the screen rectangle in whose local coordinates it stands.</summary>
     public Transform? hand;
     public Transform? handHolder;
+    /// <summary>The button's face, greyed while the player has too few coins for a hint.</summary>
+    public Image? face;
     /// <summary>The scene's message line, where the answer stays until the next move.</summary>
     public Notice? notice;
     public Transform? forcePushButton;
@@ -37,7 +40,7 @@ public sealed class HintAdvisor : Behaviour
     /// <summary>How long the solver may search before the hint gives up.</summary>
     public TimeSpan budget = TimeSpan.FromSeconds(3);
     /// <summary>The search, run on a worker thread.</summary>
-    public Func<SolverPosition, TimeSpan, CancellationToken, SolveResult> solve = LevelSolver.FindAnyWay;
+    public Func<SolverPosition, TimeSpan, CancellationToken, SolveResult> solve = LevelSolver.FindShortestWay;
 
     private Task<SolveResult>? _pending;
     private CancellationTokenSource? _cancel;
@@ -80,6 +83,7 @@ public sealed class HintAdvisor : Behaviour
 
     protected override void Update()
     {
+        if (face is not null) face.Color = Balance >= HINT_PRICE ? Rgba.White : ButtonLook.Greyed;
         if (board is null) return;
         bool stale = board.IsAttemptOver || board.MoveStamp != _askedAt;
         if (_pending is { IsCompleted: true } done)

@@ -6,6 +6,7 @@ using Tidepool.Engine.Scene;
 using Tidepool.Engine.Tweening;
 using Tidepool.Engine.Ui;
 using Tidepool.Game.Flow;
+using Tidepool.Game.Menus;
 
 namespace Tidepool.Game.Hud;
 
@@ -13,7 +14,8 @@ namespace Tidepool.Game.Hud;
 /// The first parking level's lesson, in the style of the dispenser mode's: a box of text and a pulsing hand for each
 /// step. (1) Any column's head can be played: the hand shows one whose play keeps the level winnable. (2) Once
 /// bubbles park, the row and its limit: the hand shows the parked counter. (3) Once a parked colour is what a head
-/// waits for, RELEASE: the hand shows the button. It reads all of this from the rules, not from the level's ids, and
+/// waits for, RELEASE: the hand shows the button. The keyboard's highlight goes where the hand points. It reads all of
+/// this from the rules, not from the level's ids, and
 /// while it runs it is the flow's move guard: a move after which no win is left is refused, so the level cannot be lost.
 /// </summary>
 public sealed class ParkingLesson : Behaviour, IMoveGuard
@@ -46,8 +48,11 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
     public Transform? handHolder;
     public Transform? parkedCounter;
     public Transform? releaseButton;
+    /// <summary>The keyboard's highlight goes where the hand points, so Enter plays what the lesson shows.</summary>
+    public KeyboardFocus? focus;
+    public Button? releaseFocusTarget;
 
-    private GameCore_PARK? _attempt;
+    private int _attempt = -1;
     private int _seenMove = -1;
     /// <summary>The hand shows what the step points at in this position.</summary>
     private bool _pointed;
@@ -68,7 +73,8 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
             Stop();
             return;
         }
-        if (!ReferenceEquals(rules, _attempt)) Begin(rules);
+        // An undo brings other rules in the same attempt; only a new attempt starts the lesson over.
+        if (flow.AttemptStamp != _attempt) Begin(rules);
         if (Current == Step.Done || flow.IsGameOver)
         {
             if (flow.IsGameOver || (_shortTipUntil >= 0f && World.Time.Time >= _shortTipUntil)) Stop();
@@ -107,9 +113,9 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
     /// <summary>A new attempt: the first level starts the lesson over; any other level has none.</summary>
     private void Begin(GameCore_PARK rules)
     {
-        _attempt = rules;
+        _attempt = flow!.AttemptStamp;
         _shortTipUntil = -1f;
-        _seenMove = flow!.MoveStamp;
+        _seenMove = flow.MoveStamp;
         _pointed = false;
         Current = flow.currentLevelIndex == 0 ? Step.AnyHead : Step.Done;
         if (Current == Step.Done) Stop();
@@ -138,7 +144,11 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
     private void PointForStep(GameCore_PARK rules)
     {
         if (Current is Step.AnyHead or Step.ParkedRow) PointAtHead(rules);
-        else if (Current == Step.Release && releaseButton is not null) PointAtCanvas(releaseButton.Position);
+        else if (Current == Step.Release && releaseButton is not null)
+        {
+            PointAtCanvas(releaseButton.Position);
+            if (releaseFocusTarget is not null) focus?.MoveTo(FocusTarget.Of(releaseFocusTarget));
+        }
     }
 
     /// <summary>The first head, in queue order, whose play keeps a win.</summary>
@@ -151,8 +161,9 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
             SolverPosition position = start.Fork();
             if (!position.TryApply(SolverMove.Play(id), out _, out _) || position.IsLost) continue;
             if (!position.IsWon && LevelSolver.FindAnyWay(position, SearchBudget).Verdict == SolveVerdict.Unsolvable) continue;
-            if (flow.GetContainerWorldPosition(id) is not { } world) return;
-            PointAtCanvas(new Vector3(World.Ui.WorldToCanvas(PointingHand.UnderContainer(world)), 0f));
+            if (flow.visualizer?.containerViews.GetValueOrDefault(id) is not { IsAlive: true } view) return;
+            PointAtCanvas(new Vector3(World.Ui.WorldToCanvas(PointingHand.UnderContainer(view.Transform.Position)), 0f));
+            focus?.MoveTo(FocusTarget.Of(view));
             return;
         }
     }

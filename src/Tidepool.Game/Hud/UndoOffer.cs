@@ -31,8 +31,6 @@ public sealed class UndoOffer : Behaviour
     /// <summary>Where a refusal is said.</summary>
     public Notice? notice;
 
-    public static readonly Rgba GreyedTint = new(120, 126, 138);
-
     private int _attempt = -1;
     private int _freeUsed;
 
@@ -74,7 +72,7 @@ public sealed class UndoOffer : Behaviour
     protected override void Update()
     {
         bool available = IsAvailable;
-        if (face is not null) face.Color = available ? Rgba.White : GreyedTint;
+        if (face is not null) face.Color = available ? Rgba.White : ButtonLook.Greyed;
         bool free = IsFree;
         if (priceText is not null) priceText.Text = PriceLabel;
         if (coinIcon is not null && coinIcon.ActiveSelf == free) coinIcon.SetActive(!free);

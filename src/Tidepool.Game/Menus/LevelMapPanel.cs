@@ -12,7 +12,8 @@ public sealed record LevelTile(Button Button, Image Face, Label Number);
 
 /// <summary>
 /// The level map of a mode, a page of tiles at a time: every level with its state (won, the current one to win,
-/// locked). A won or current level plays when chosen; a locked one is greyed and takes no click.
+/// locked). A won or current level plays when chosen; a locked one is greyed, and a click on it shakes it and says
+/// which level opens it. The map is shown over the frozen game, so its shake runs on the wall clock.
 /// </summary>
 public sealed class LevelMapPanel : Behaviour
 {
@@ -26,6 +27,16 @@ public sealed class LevelMapPanel : Behaviour
     public Button? nextPage;
     public Button? backButton;
     public Label? pageText;
+    /// <summary>Where a locked level says why it does not open.</summary>
+    public Notice? notice;
+
+    /// <summary>How long a locked tile shakes, and how far it turns at first, in degrees.</summary>
+    public const float ShakeTime = 0.4f;
+    private const float ShakeDegrees = 9f;
+    private const float ShakeHz = 9f;
+
+    private LevelTile? _shaking;
+    private float _shakeAge;
 
     /// <summary>The level a click on a won or current tile starts.</summary>
     public event Action<int>? LevelChosen;
@@ -76,11 +87,34 @@ public sealed class LevelMapPanel : Behaviour
             _ => LockedColour,
         };
         tile.Number.Alpha = state == LevelState.Locked ? 0.45f : 1f;
-        tile.Button.Interactable = state != LevelState.Locked;
+    }
+
+    /// <summary>A locked level's tile while it shakes.</summary>
+    public bool IsShaking(LevelTile tile) => ReferenceEquals(tile, _shaking);
+
+    protected override void Update()
+    {
+        if (_shaking is not { } tile) return;
+        _shakeAge += World.Time.UnscaledDeltaTime;
+        float left = 1f - _shakeAge / ShakeTime;
+        float angle = left <= 0f ? 0f : ShakeDegrees * left * MathF.Sin(MathF.Tau * ShakeHz * _shakeAge);
+        tile.Face.Transform.LocalEulerAngles = new System.Numerics.Vector3(0f, 0f, angle);
+        if (left <= 0f) _shaking = null;
     }
 
     private void Choose(int index)
     {
-        if (index < Shown && StateOf(index) != LevelState.Locked) LevelChosen?.Invoke(index);
+        if (index >= Shown) return;
+        if (StateOf(index) != LevelState.Locked)
+        {
+            LevelChosen?.Invoke(index);
+            return;
+        }
+        // The level to win next opens the one after it; a locked tile says so rather than doing nothing.
+        int next = (flow?.LastLevelWon ?? -1) + 2;
+        notice?.Show(string.Create(CultureInfo.InvariantCulture, $"Win level {next} to open it"));
+        if (_shaking is { } previous) previous.Face.Transform.LocalEulerAngles = System.Numerics.Vector3.Zero;
+        _shaking = tiles[index - FirstShown];
+        _shakeAge = 0f;
     }
 }

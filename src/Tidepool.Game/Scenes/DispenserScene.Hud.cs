@@ -11,8 +11,12 @@ namespace Tidepool.Game.Scenes;
 public sealed partial class DispenserScene
 {
     private static readonly Rgba CounterIconColour = Rgba.FromHex("#7FD3FF");
+    /// <summary>The words on a tutorial card's light face.</summary>
+    private static readonly Rgba CardInk = Rgba.FromHex("#16324A");
 
     private Transform? _forcePushAnchor;
+    /// <summary>The first level's lesson box, in canvas units from the centre: under the top bar, above the queue.</summary>
+    internal const float TipY = 764f;
     /// <summary>HINT and UNDO stand one over the other in the bottom bar.</summary>
     private const float PillScale = 0.6f;
 
@@ -26,6 +30,7 @@ public sealed partial class DispenserScene
         Transform bottom = Widgets.EdgeBar(holder.Transform, "BottomBar", ScreenEdge.Bottom, 200f);
 
         Label title = Widgets.Label(top, "LevelTitle", "", Vector2.Zero, 64f, new Vector2(560f, 100f));
+        BuildLevelName(top, new Vector2(0f, -62f));
 
         SceneObject restart = Widgets.Image(top, "RestartButton", art.RestartButton, new Vector2(-440f, 0f), 0.6f, blocksTaps: true).SceneObject;
         RestartButton = Widgets.Button(restart);
@@ -43,9 +48,12 @@ public sealed partial class DispenserScene
         caption.Alpha = 0.8f;
         AquariumCounter = Widgets.Label(counter.Transform, "CounterText", "0/0", new Vector2(18f, 0f), 56f, new Vector2(200f, 80f));
 
-        SceneObject tip = Widgets.Node(holder.Transform, "TutorialTip", new Vector2(0f, 40f));
-        Widgets.Image(tip.Transform, "Panel", art.Panel, Vector2.Zero, size: new Vector2(1000f, 190f));
-        Label tipText = Widgets.Label(tip.Transform, "Text", "", Vector2.Zero, 36f, new Vector2(960f, 170f));
+        // Between the top bar and the queue's row: the aquarium, where the lesson's bubbles rise, stays in sight, and the
+        // hand under the first container covers none of it.
+        SceneObject tip = Widgets.Node(holder.Transform, "TutorialTip", new Vector2(0f, TipY));
+        Widgets.Image(tip.Transform, "Panel", art.Panel, Vector2.Zero, size: new Vector2(1000f, 106f));
+        Label tipText = Widgets.Label(tip.Transform, "Text", "", Vector2.Zero, 30f, new Vector2(960f, 102f));
+        tipText.Weight = FontWeight.Regular;
         tip.SetActive(false);
 
         _forcePushAnchor = Widgets.Node(bottom, "ForcePushAnchor", new Vector2(-130f, 0f)).Transform;
@@ -99,7 +107,13 @@ public sealed partial class DispenserScene
         Widgets.Image(tutorial.Transform, "Dim", art.Blank, Vector2.Zero, blocksTaps: true, size: Widgets.FullScreen).Color = Rgba.Black.WithAlpha(0.75f);
         Image card = Widgets.Image(tutorial.Transform, "Card", art.TutorialCards[0], new Vector2(0f, 80f));
         Image colour = Widgets.Image(tutorial.Transform, "NewColour", art.ColourPictures[0], new Vector2(0f, 150f));
-        Tutorial = tutorial.AddBehaviour(new TutorialImageView { tutImage = card, tutAuxImage = colour });
+        Label cardTitle = Widgets.Label(card.Transform, "Title", "", Art.HudPainter.CardTitleAt, 64f, new Vector2(700f, 100f));
+        Label caption = Widgets.Label(card.Transform, "Caption", "", Art.HudPainter.CardCaptionAt, 34f, new Vector2(700f, 150f));
+        caption.Color = CardInk;
+        caption.Weight = FontWeight.Regular;
+        Label prompt = Widgets.Label(card.Transform, "Prompt", TutorialImageView.PromptText, Art.HudPainter.CardPromptAt, 28f, new Vector2(700f, 50f));
+        prompt.Color = CardInk.WithAlpha(0.6f);
+        Tutorial = tutorial.AddBehaviour(new TutorialImageView { tutImage = card, tutAuxImage = colour, titleText = cardTitle, captionText = caption });
         TutorialButton = Widgets.Button(tutorial);
         Hud.tutorialImageView = Tutorial;
         tutorial.SetActive(false);

@@ -18,6 +18,8 @@ public sealed class GameMenus
     public required SettingsPanel Settings { get; init; }
     public required LevelMapPanel LevelMap { get; init; }
     public required Notice Notice { get; init; }
+    /// <summary>The frame around the playable container under the mouse.</summary>
+    public required PointerHover Hover { get; init; }
     public required SettingsEffects Effects { get; init; }
     public required KeyboardFocus Focus { get; init; }
 
@@ -107,9 +109,13 @@ internal static class MenuScreens
         });
 
         Notice notice = BuildNotice(root, art, noticePlace);
-        // Last on the topmost canvas, so the highlight is drawn over whatever it marks.
+        levelMap.notice = notice;
+        // Last on the topmost canvas, so the highlights are drawn over whatever they mark.
+        Image hoverFrame = Widgets.Image(root, "PointerHover", art.FocusFrame, Vector2.Zero);
+        hoverFrame.Color = PointerHover.FrameColour;
         Image highlight = Widgets.Image(root, "KeyboardHighlight", art.FocusFrame, Vector2.Zero);
         var focus = canvas.AddBehaviour(new KeyboardFocus { highlight = highlight });
+        var hover = canvas.AddBehaviour(new PointerHover { focus = focus, frame = hoverFrame });
         canvas.AddBehaviour(new SettingsKeys { settings = settings, notice = notice });
         var effects = canvas.AddBehaviour(new SettingsEffects
         {
@@ -119,7 +125,7 @@ internal static class MenuScreens
             boardArt = boardArt,
             frameRateReadout = frameRateReadout,
         });
-        return new GameMenus { Menu = menu, Settings = settingsPanel, LevelMap = levelMap, Notice = notice, Effects = effects, Focus = focus };
+        return new GameMenus { Menu = menu, Settings = settingsPanel, LevelMap = levelMap, Notice = notice, Effects = effects, Focus = focus, Hover = hover };
     }
 
     private static SettingsPanel BuildSettingsPage(Transform root, HudArt art, PlayerSettings settings)

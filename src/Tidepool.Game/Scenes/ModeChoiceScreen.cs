@@ -17,6 +17,7 @@ namespace Tidepool.Game.Scenes;
 public sealed class ModeChoiceScreen
 {
     public const string Heading = "CHOOSE A GAME";
+    public const string ShownLine = "Title screen: choose a mode.";
 
     private const float FirstButtonY = -250f;
     private const float ButtonStep = 300f;
@@ -70,6 +71,7 @@ public sealed class ModeChoiceScreen
                 foreach (GameMode mode in GameModes.All) GameMenus.AddIfPlayable(into, buttons[mode]);
             },
         });
+        world.Log.Info(ShownLine);
         return screen;
     }
 }

@@ -46,6 +46,8 @@ public abstract class ModeScene
     /// <summary>The HUD's coin balance, which the end screen's coins fly into.</summary>
     public BalanceView Balance { get; private protected set; } = null!;
     public GameOverView EndScreen { get; private set; } = null!;
+    /// <summary>The level's name under the HUD's title at the start of each attempt.</summary>
+    public LevelNameView LevelName { get; private set; } = null!;
     public Button EndScreenButton { get; private set; } = null!;
     /// <summary>The loss screen's UNDO, beside TRY AGAIN.</summary>
     public Button EndScreenUndoButton { get; private set; } = null!;
@@ -128,6 +130,16 @@ public abstract class ModeScene
     /// <summary>The mode's flow, wired to everything it drives; it starts on the first frame.</summary>
     private protected abstract IReloadableFlow BuildFlow(SceneOptions options);
 
+    /// <summary>The level's name under the HUD's title, at <paramref name="at"/> in <paramref name="parent"/>; hidden until an attempt starts.</summary>
+    private protected void BuildLevelName(Transform parent, Vector2 at)
+    {
+        SceneObject node = Widgets.Node(parent, "LevelName", at);
+        var group = node.AddBehaviour(new FadingGroup { Alpha = 0f });
+        Label text = Widgets.Label(node.Transform, "Text", "", Vector2.Zero, 36f, new Vector2(560f, 46f));
+        text.Alpha = 0.9f;
+        LevelName = node.AddBehaviour(new LevelNameView { text = text, group = group });
+    }
+
     /// <summary>Where the mode's message line stands: the screen edge and the distance from it, in canvas units.</summary>
     private protected abstract (ScreenEdge Edge, float Inset) NoticePlace { get; }
 
@@ -172,6 +184,7 @@ public abstract class ModeScene
         Undo.CoinsSpent += Balance.SetToSaved;
         EndScreen.undoOffer = Undo;
         (EndScreen.balance, EndScreen.sounds) = (Balance, Sounds);
+        flow.AttemptStarted += level => LevelName.Show(level.name);
         foreach (GoldCoinView coin in EndScreen.availableCoinViews) coin.sounds = Sounds;
     }
 

@@ -22,19 +22,20 @@ public sealed partial class ParkingScene
         Transform top = Widgets.EdgeBar(root, "TopBar", ScreenEdge.Top, 80f);
 
         LevelTitle = Widgets.Label(top, "LevelTitle", "", Vector2.Zero, 64f, new Vector2(560f, 100f));
+        BuildLevelName(top, new Vector2(0f, -62f));
         SceneObject restart = Widgets.Image(top, "RestartButton", art.RestartButton, new Vector2(-440f, 0f), 0.6f, blocksTaps: true).SceneObject;
         RestartButton = Widgets.Button(restart);
         SceneObject pause = Widgets.Image(top, "PauseButton", art.PauseButton, new Vector2(-310f, 0f), 0.6f, blocksTaps: true).SceneObject;
         PauseButton = Widgets.Button(pause);
 
-        SceneObject counter = Widgets.Node(top, "ParkedCounter", new Vector2(-330f, -120f));
+        SceneObject counter = Widgets.Node(top, "ParkedCounter", new Vector2(-330f, -135f));
         Widgets.Image(counter.Transform, "Panel", art.Panel, Vector2.Zero, 1f);
         ParkedCounter = Widgets.Label(counter.Transform, "CounterText", "", Vector2.Zero, 46f, new Vector2(300f, 80f));
 
-        Balance = EndScreenWidgets.Balance(top, new Vector2(10f, -120f), art, 0.85f);
+        Balance = EndScreenWidgets.Balance(top, new Vector2(10f, -135f), art, 0.85f);
 
         // The face lies on a node of its own, which beats while the release is the move.
-        SceneObject release = Widgets.Node(top, "Release", new Vector2(340f, -120f));
+        SceneObject release = Widgets.Node(top, "Release", new Vector2(340f, -135f));
         Image face = Widgets.Image(release.Transform, "ReleaseButton", scenery.ReleaseButton, Vector2.Zero, 0.55f, blocksTaps: true);
         Label caption = Widgets.Label(face.Transform, "Caption", "RELEASE", new Vector2(0f, 6f), 80f, new Vector2(500f, 120f));
         caption.Color = DarkText;

@@ -100,7 +100,7 @@ public sealed partial class ParkingScene : ModeScene
         Hud.flow = Flow;
         Flow.PositionRestored += Hud.Refresh;
         (Hud.focus, Hud.releaseButton) = (Menus.Focus, ReleaseButton);
-        Lesson.flow = Flow;
+        (Lesson.flow, Lesson.focus, Lesson.releaseFocusTarget) = (Flow, Menus.Focus, ReleaseButton);
         Flow.moveGuard = Lesson;
         Release.flow = Flow;
         WireFlow(Flow, options);

@@ -16,7 +16,7 @@ internal static class PricedButtons
         (Image face, _, _) = Pill(parent, "HintButton", "HINT", HintAdvisor.HINT_PRICE.ToString(CultureInfo.InvariantCulture), at, scale, art);
         Image hand = Widgets.Image(handHolder, "HintHand", art.Hand, Vector2.Zero);
         hand.SceneObject.SetActive(false);
-        var advisor = face.SceneObject.AddBehaviour(new HintAdvisor { hand = hand.Transform, handHolder = handHolder });
+        var advisor = face.SceneObject.AddBehaviour(new HintAdvisor { hand = hand.Transform, handHolder = handHolder, face = face });
         return (advisor, Widgets.Button(face.SceneObject, advisor.OnHintClicked));
     }
 

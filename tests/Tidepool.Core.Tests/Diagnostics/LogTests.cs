@@ -31,4 +31,20 @@ public class LogTests
         Log.None.Info("{0} {9}", 1);
         Assert.False(Log.None.IsListening);
     }
+
+    [Fact]
+    public void TheConsoleShowsInfoOnStandardOutputAndWarningsAndErrorsTaggedOnStandardErrorButNoDebugLine()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var log = new Log(new ConsoleLogSink(output, error));
+
+        log.Debug("presentIndex {0}", 0);
+        log.Info("Font: {0}", "a.ttf");
+        log.Warning("low");
+        log.Error("broken");
+
+        Assert.Equal("Font: a.ttf\n", output.ToString().ReplaceLineEndings("\n"));
+        Assert.Equal("warning: low\nerror: broken\n", error.ToString().ReplaceLineEndings("\n"));
+    }
 }

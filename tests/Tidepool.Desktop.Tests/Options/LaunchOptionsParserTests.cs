@@ -74,6 +74,8 @@ public class LaunchOptionsParserTests
     [InlineData("--frames and --bench-frames cannot be combined", "--frames", "5", "--bench-frames", "5")]
     [InlineData("--level-file needs a level file", "--level-file")]
     [InlineData("--level and --level-file cannot be combined: the file is the one level played", "--level", "2", "--level-file", "a.json")]
+    [InlineData("--level is given more than once; give it once", "--level", "2", "--level", "3")]
+    [InlineData("--mode is given more than once; give it once", "--mode=parking", "--mode", "dispenser")]
     public void Mistakes_are_named(string message, params string[] args)
     {
         LaunchOptions? options = LaunchOptionsParser.Parse(args, out string? error);

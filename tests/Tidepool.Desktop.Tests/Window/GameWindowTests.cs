@@ -80,6 +80,8 @@ public sealed class GameWindowTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         Assert.Contains("GAME OVER: Win", run.Output);
+        // The end screen's details for tests stay out of the player's console.
+        Assert.DoesNotContain("presentIndex", run.Output);
         Assert.Equal("""{ "LastPlayedLevel": 20, "GoldAmount": 300 }""", File.ReadAllText(progress));
         Assert.Contains("\"GoldAmount\": 10", File.ReadAllText(Path.Combine(data, "level-file-progress.json")));
     }

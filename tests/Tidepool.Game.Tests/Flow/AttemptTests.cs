@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Game.Flow;
+using Tidepool.Game.Hud;
 
 namespace Tidepool.Game.Tests.Flow;
 
@@ -132,6 +133,10 @@ public class AttemptTests
         Assert.Same(flow.Scene.Hud.tutorialImages[0], flow.Scene.Tutorial.tutImage!.Sprite);
         Assert.Same(flow.Scene.Model.GetUnlockedColorSprite(0), flow.Scene.Tutorial.tutAuxImage!.Sprite);
         Assert.True(flow.Scene.Tutorial.tutAuxImage.SceneObject.ActiveSelf);
+        // The card's words are labels in the game's typeface, and a desktop is clicked, not tapped.
+        Assert.Equal(UnlockFeatures.All[0].Title, flow.Scene.Tutorial.titleText!.Text);
+        Assert.Equal(UnlockFeatures.All[0].Caption, flow.Scene.Tutorial.captionText!.Text);
+        Assert.Equal("CLICK TO CONTINUE", flow.Scene.Tutorial.tutImage.Transform.Find("Prompt")!.SceneObject.GetBehaviour<Engine.Ui.Label>()!.Text);
         Assert.Equal("", flow.Scene.Hud.levelText!.Text);
         Assert.Empty(flow.Scene.Board.containerViews);
 
@@ -166,6 +171,25 @@ public class AttemptTests
         flow.Tap(flow.Scene.EndScreenButton);
         Assert.Equal(2, flow.Scene.Flow.currentLevelIndex);
         Assert.Equal("50", flow.Scene.Balance.text!.Text);
+    }
+
+    /// <summary>A level asked for past the last one plays a board the wrap gives it, and says which; one within says nothing.</summary>
+    [Fact]
+    public void A_start_level_past_the_last_says_which_board_it_plays_in_either_mode()
+    {
+        const string PastTheLast = "Level 999 is past the last of the 6 levels: past the end levels come round again, so it plays the board of level ";
+        using (var flow = new FlowScene(FlowLevels.Many(6), startLevel: 998))
+        {
+            flow.StartUp();
+            Assert.Single(flow.Lines, line => line.StartsWith(PastTheLast, StringComparison.Ordinal));
+        }
+        using (var flow = new FlowScene(FlowLevels.Many(6), startLevel: 5))
+        {
+            flow.StartUp();
+            Assert.DoesNotContain(flow.Lines, line => line.Contains("is past the last", StringComparison.Ordinal));
+        }
+        using var park = new ParkingFlowScene(Enumerable.Repeat(ParkingLevels.Parse("A:R/2=RB | B:B/2=BR"), 6), startLevel: 998).Started();
+        Assert.Single(park.Lines, line => line.StartsWith(PastTheLast, StringComparison.Ordinal));
     }
 
     /// <summary>The three taps that win <see cref="FlowLevels.TwoColours"/>.</summary>

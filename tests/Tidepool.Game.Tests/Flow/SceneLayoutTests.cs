@@ -2,6 +2,7 @@ using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Engine;
 using Tidepool.Game.Art;
+using Tidepool.Engine.Rendering;
 using Tidepool.Game.Board;
 
 namespace Tidepool.Game.Tests.Flow;
@@ -37,6 +38,67 @@ public class SceneLayoutTests
         Vector2 push = flow.World.Ui.CanvasToScreen(new Vector2(flow.Scene.ForcePush.Transform.Position.X, flow.Scene.ForcePush.Transform.Position.Y));
         Assert.InRange(push.Y, height * 0.8f, height);
     }
+
+    /// <summary>
+    /// Nothing of the HUD is drawn over another part of it or over the exit pipe: HINT, UNDO, the force push, the
+    /// counter, the message line and the first level's lesson each have their own place, and the lesson leaves the
+    /// water, where its bubbles rise, in sight. On the shortest and the tallest screens the layout serves.
+    /// </summary>
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(540, 1170)]
+    public void TheHudsPartsKeepClearOfOneAnotherOfTheExitPipeAndTheLessonOfTheWater(int width, int height)
+    {
+        using var flow = new FlowScene([FlowLevels.Level("pushes", slots: 2, threshold: 12, pushes: 2,
+        [.. Enumerable.Range(0, 6).Select(i => FlowLevels.Container($"Q0_C{i}", BubbleColor.Red, 2, "RB"))])]);
+        flow.World.Screen = new ScreenSize(width, height);
+        flow.StartUp();
+        flow.Scene.Menus.Notice.Show("Sound off");
+        flow.Frame();
+        Assert.True(flow.Scene.Hud.IsShowingTip && flow.Scene.Board.exitPipe!.ActiveSelf);
+
+        var parts = new Dictionary<string, Bounds2D>
+        {
+            ["hint"] = CanvasRect(flow.Scene.HintButton.SceneObject),
+            ["undo"] = CanvasRect(flow.Scene.UndoButton.SceneObject),
+            ["force push"] = CanvasRect(flow.Scene.ForcePush.face!.SceneObject),
+            ["counter"] = CanvasRect(flow.Scene.AquariumCounter.Transform.Parent!.Find("Panel")!.SceneObject),
+            ["message line"] = CanvasRect(flow.Scene.Menus.Notice.box!.Transform.Find("Panel")!.SceneObject),
+            ["lesson"] = CanvasRect(flow.Scene.Hud.tutorialTipBox!.Transform.Find("Panel")!.SceneObject),
+            ["restart"] = CanvasRect(flow.Scene.RestartButton.SceneObject),
+            ["pause"] = CanvasRect(flow.Scene.PauseButton.SceneObject),
+            ["balance"] = CanvasRect(flow.Scene.Balance.Transform.Find("Panel")!.SceneObject),
+        };
+        foreach ((string a, Bounds2D first) in parts)
+            foreach ((string b, Bounds2D second) in parts)
+                if (string.CompareOrdinal(a, b) < 0) Assert.False(Overlap(first, second), $"{a} {first} over {b} {second}");
+        Bounds2D pipe = CanvasRect(flow.World, flow.Scene.Board.exitPipe.GetBehaviour<SpriteRenderer>()!.WorldBounds);
+        foreach ((string part, Bounds2D rect) in parts)
+            if (part != "lesson") Assert.False(Overlap(rect, pipe), $"{part} {rect} over the exit pipe {pipe}");
+        Bounds2D waterRect = CanvasRect(flow.World, flow.Scene.Emitter.Transform.Parent!.Find("Water")!.SceneObject.GetBehaviour<SpriteRenderer>()!.WorldBounds);
+        Assert.False(Overlap(parts["lesson"], waterRect), $"the lesson {parts["lesson"]} over the water {waterRect}");
+        Assert.False(Overlap(parts["lesson"], CanvasRect(flow.Scene.Hud.tutorialHand!.SceneObject)), "the lesson's hand over its text");
+        foreach (ContainerView queued in flow.Scene.Board.containerViews.Values)
+        {
+            Bounds2D container = CanvasRect(flow.World, queued.ContainerBodySprite!.WorldBounds);
+            Assert.False(Overlap(parts["lesson"], container), $"the lesson {parts["lesson"]} over {queued.Data!.id} {container}");
+        }
+    }
+
+    private static Bounds2D CanvasRect(Engine.Scene.SceneObject widget)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        widget.GetBehaviour<Engine.Ui.Widget>()!.GetCanvasCorners(corners);
+        return new Bounds2D(Vector2.Min(corners[0], corners[2]), Vector2.Max(corners[0], corners[2]));
+    }
+
+    private static Bounds2D CanvasRect(GameWorld world, Bounds2D worldRect)
+    {
+        Vector2 low = world.Ui.WorldToCanvas(new Vector3(worldRect.Min, 0f)), high = world.Ui.WorldToCanvas(new Vector3(worldRect.Max, 0f));
+        return new Bounds2D(Vector2.Min(low, high), Vector2.Max(low, high));
+    }
+
+    private static bool Overlap(Bounds2D a, Bounds2D b) => a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     /// <summary>
     /// The first level's hand hangs below the first container (its fingertip just under the container's bottom edge,

@@ -116,6 +116,7 @@ public sealed class HintTests
         flow.Tap(flow.Scene.HintButton);
 
         Assert.False(flow.Scene.Hint.IsThinking);
+        Assert.Equal(ButtonLook.Greyed, flow.Scene.Hint.face!.Color);
         Assert.Equal($"A HINT COSTS {HintAdvisor.HINT_PRICE} COINS", flow.Scene.Menus.Notice.HeldText);
         Assert.Equal(HintAdvisor.HINT_PRICE - 1, flow.Saved(Coins));
 

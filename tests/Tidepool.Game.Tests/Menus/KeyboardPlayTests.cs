@@ -50,6 +50,31 @@ public class KeyboardPlayTests
     }
 
     [Fact]
+    public void TheMouseOverAPlayableContainerFramesItAndOverAnythingElseNothing()
+    {
+        using var flow = new FlowScene([FlowLevels.TwoColours()]);
+        flow.StartUp();
+        PointerHover hover = flow.Scene.Menus.Hover;
+        void PointAt(string containerId)
+        {
+            flow.World.Input.PointerPosition = flow.Scene.Camera.WorldToScreen(flow.View(containerId).Transform.Position);
+            flow.Frame();
+        }
+
+        PointAt("Q0_C0");
+        Assert.Equal(flow.View("Q0_C0"), hover.Hovered?.Container);
+        Assert.True(hover.frame!.SceneObject.ActiveSelf);
+        // Still waiting in the queue along the top path: a click would be refused, so no frame.
+        PointAt("Q0_C2");
+        Assert.Null(hover.Hovered);
+        Assert.False(hover.frame.SceneObject.ActiveSelf);
+
+        flow.Play("Q0_C0");
+        PointAt("Q0_C0");
+        Assert.Null(hover.Hovered);
+    }
+
+    [Fact]
     public void TheHighlightWalksThePausePageAndEnterPressesTheMarkedButton()
     {
         using var flow = new FlowScene(FlowLevels.Many(1));

@@ -18,7 +18,7 @@ public class LevelMapTests
     }
 
     [Fact]
-    public void EveryLevelShowsWhetherItIsWonNextOrLockedAndOnlyLockedOnesRefuseAClick()
+    public void EveryLevelShowsWhetherItIsWonNextOrLockedAndALockedOneSaysWhichLevelOpensIt()
     {
         (FlowScene flow, LevelMapPanel map) = OpenMap(levels: 6, lastWon: 2);
         using FlowScene _ = flow;
@@ -31,6 +31,15 @@ public class LevelMapTests
 
         flow.Tap(map.tiles[4].Button);
         Assert.Equal(MenuPage.Levels, flow.Scene.Menus.Menu.Page);
+        // Not a silent refusal: the tile shakes, on the wall clock of the frozen game, and the line says why.
+        Assert.Equal("Win level 4 to open it", flow.Scene.Menus.Notice.text!.Text);
+        Assert.True(flow.Scene.Menus.Notice.IsShowing);
+        Assert.True(map.IsShaking(map.tiles[4]));
+        flow.Frame();
+        Assert.NotEqual(0f, map.tiles[4].Face.Transform.LocalEulerAngles.Z);
+        flow.Run(LevelMapPanel.ShakeTime + 0.1f);
+        Assert.False(map.IsShaking(map.tiles[4]));
+        Assert.Equal(0f, map.tiles[4].Face.Transform.LocalEulerAngles.Z);
 
         flow.Tap(map.tiles[1].Button);
         Assert.Equal(MenuPage.Closed, flow.Scene.Menus.Menu.Page);

@@ -28,7 +28,7 @@ public class MenuBackingTests
         problems.AddRange(SeeThrough(flow, "settings", menu.settingsPanel!.SceneObject));
         flow.Press(Key.Escape);
         flow.Tap(menu.levelsButton!);
-        Assert.Contains(flow.Scene.Menus.LevelMap.tiles, tile => tile.Button.SceneObject.ActiveSelf && !tile.Button.Interactable);
+        Assert.Contains(flow.Scene.Menus.LevelMap.tiles, tile => tile.Button.SceneObject.ActiveSelf && tile.Face.Color == LevelMapPanel.LockedColour);
         problems.AddRange(SeeThrough(flow, "levels", menu.levelMap!.SceneObject));
 
         Assert.True(flow.Scene.EndScreen.IsOpen);
