@@ -30,10 +30,15 @@ public sealed partial class GameCore_PARK
 
     /// <summary>
     /// This fork's copy of a bubble of <paramref name="source"/>: looked up by id, or (for a bubble without an id, or
-    /// one whose id an earlier bubble took) found by its place among every bubble.
+    /// one whose id an earlier bubble took) found by its place among every bubble. A bubble the rules never took in
+    /// (one of a container listed under the level's dispensers, which this mode does not play) gets a copy of its own.
     /// </summary>
-    private BubbleData CopyOf(GameCore_PARK source, BubbleData bubble) =>
-        source.FindBubbleById(bubble.id) == bubble ? _bubbleById[bubble.id!] : _allBubbles[source._allBubbles.IndexOf(bubble)];
+    private BubbleData CopyOf(GameCore_PARK source, BubbleData bubble)
+    {
+        if (source.FindBubbleById(bubble.id) == bubble) return _bubbleById[bubble.id!];
+        int index = source._allBubbles.IndexOf(bubble);
+        return index >= 0 ? _allBubbles[index] : LevelCopier.Copy(bubble);
+    }
 
     private void CopyIds(GameCore_PARK source, BubbleIdList from, BubbleIdList to)
     {

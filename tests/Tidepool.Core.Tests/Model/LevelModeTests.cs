@@ -82,4 +82,23 @@ public class LevelModeTests
         Assert.Equal(["numForcePush is 2, but the parking rules have no force push"], LevelValidator.Check(level));
         Assert.Equal("numForcePush", Assert.Single(LevelValidator.Find(level)).Path);
     }
+
+    /// <summary>The dispenser row fills from the main queue alone; the parking mode plays any queue's head.</summary>
+    [Fact]
+    public void An_empty_first_queue_is_refused_by_the_dispenser_rules_only()
+    {
+        LevelData level = TestLevels.Sample();
+        level.numForcePush = 0;
+        level.queues.Insert(0, new QueueData { id = "EMPTY" });
+        const string empty = "the main queue (queues[0]) holds no container, so there is nothing to play";
+        Assert.Equal([empty], LevelValidator.Check(level));
+        Assert.Equal("queues[0]", Assert.Single(LevelValidator.Find(level)).Path);
+
+        Assert.Empty(LevelValidator.Find(level, GameMode.Parking));
+        level.mode = GameMode.Parking;
+        Assert.Empty(LevelValidator.Check(level));
+
+        level.queues.ForEach(q => q.containers.Clear());
+        Assert.Equal(["no queue holds a container, so there is nothing to play"], LevelValidator.Check(level));
+    }
 }

@@ -32,16 +32,22 @@ public sealed class SolverAgainstBruteForceTests
             SolverPosition start = SolverPosition.Start(level, mode, policy, out _)!;
 
             SolveResult result = LevelSolver.Solve(start, Timeout.InfiniteTimeSpan);
+            // A table that holds a few positions forgets again and again; it may search longer, never answer otherwise.
+            SolveResult forgetful = LevelSolver.Solve(start, Timeout.InfiniteTimeSpan, default, new SearchMemory(tableBytes: 2_000, maxDepth: 1_000));
+            SolveResult shortest = LevelSolver.FindShortestWay(start, Timeout.InfiniteTimeSpan);
             Enumeration every = Enumerate(start, 0, 0);
 
             string at = $"level {i}: {LevelFile.Write(level)}";
             Assert.True(every.Wins == (result.Verdict == SolveVerdict.Solvable), at);
             Assert.NotEqual(SolveVerdict.Unknown, result.Verdict);
+            Assert.True((result.Verdict, result.Peak, result.FewestPlays, result.NarrowPositions) == (forgetful.Verdict, forgetful.Peak, forgetful.FewestPlays, forgetful.NarrowPositions), at);
+            Assert.True(result.Verdict == shortest.Verdict, at);
             if (!every.Wins) continue;
             solvable++;
             Assert.True(every.LowestPeak == result.Peak, at);
             Assert.True(every.FewestMoves == result.FewestPlays, at);
             Assert.True(WayReplay.Play(level, mode, policy, result.Plays, out _)!.Won, at);
+            Assert.True(every.FewestMoves == shortest.Plays.Count && WayReplay.Play(level, mode, policy, shortest.Plays, out _)!.Won, at);
             Assert.True(NarrowPositions(start, result.Plays) == result.NarrowPositions, at);
             narrow += result.NarrowPositions ?? 0;
         }
