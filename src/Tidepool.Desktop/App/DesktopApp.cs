@@ -41,9 +41,9 @@ internal static class DesktopApp
             log.Error("{0}", error);
             return 1;
         }
-        using FontFace font = FontFace.Load(FontWeight.Bold, log);
+        using FontFamily fonts = FontFamily.Load(log);
         using var textures = new TextureCache();
-        var presenter = new FramePresenter(new SceneRenderer(textures, font), log);
+        var presenter = new FramePresenter(new SceneRenderer(textures, fonts), log);
 
         // The splash shows from the window's first frame, while the audio device, the pictures, the clips and the
         // scene are made; the scene's own splash then takes its place.

@@ -52,7 +52,7 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
     public KeyboardFocus? focus;
     public Button? releaseFocusTarget;
 
-    private GameCore_PARK? _attempt;
+    private int _attempt = -1;
     private int _seenMove = -1;
     /// <summary>The hand shows what the step points at in this position.</summary>
     private bool _pointed;
@@ -73,7 +73,8 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
             Stop();
             return;
         }
-        if (!ReferenceEquals(rules, _attempt)) Begin(rules);
+        // An undo brings other rules in the same attempt; only a new attempt starts the lesson over.
+        if (flow.AttemptStamp != _attempt) Begin(rules);
         if (Current == Step.Done || flow.IsGameOver)
         {
             if (flow.IsGameOver || (_shortTipUntil >= 0f && World.Time.Time >= _shortTipUntil)) Stop();
@@ -112,9 +113,9 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
     /// <summary>A new attempt: the first level starts the lesson over; any other level has none.</summary>
     private void Begin(GameCore_PARK rules)
     {
-        _attempt = rules;
+        _attempt = flow!.AttemptStamp;
         _shortTipUntil = -1f;
-        _seenMove = flow!.MoveStamp;
+        _seenMove = flow.MoveStamp;
         _pointed = false;
         Current = flow.currentLevelIndex == 0 ? Step.AnyHead : Step.Done;
         if (Current == Step.Done) Stop();
