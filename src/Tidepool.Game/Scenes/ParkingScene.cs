@@ -105,6 +105,7 @@ public sealed partial class ParkingScene : ModeScene
         (Hud.focus, Hud.releaseButton) = (Menus.Focus, ReleaseButton);
         (Lesson.flow, Lesson.focus, Lesson.releaseFocusTarget) = (Flow, Menus.Focus, ReleaseButton);
         Flow.moveGuard = Lesson;
+        Flow.PositionRestored += Lesson.OnPositionRestored;
         Release.flow = Flow;
         WireFlow(Flow, options);
         Shortcuts.Add(Key.O, ReleaseButton);
