@@ -25,8 +25,8 @@ internal static class SoakReport
         SceneAssets assets = SceneAssets.Create();
         bool clean = true;
 
-        output.WriteLine("| mode | player | game time | wall time | attempts | taps | bubbles ejected | flights | out of the water | flights cut short | left squashed | overlapping | riders on one another | parked count wrong / settles | errors |");
-        output.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        output.WriteLine("| mode | player | game time | wall time | attempts | taps | undos | bubbles ejected | flights | out of the water | flights cut short | left squashed | overlapping | riders on one another | parked count wrong / settles | errors |");
+        output.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (SoakMode mode in Enum.GetValues<SoakMode>())
             foreach (SoakPlayer player in Enum.GetValues<SoakPlayer>())
             {
@@ -34,8 +34,8 @@ internal static class SoakReport
                 SoakCounts c = SoakRun.Run(mode, player, Path.Combine(levels, mode.ToString().ToLowerInvariant()), minutes * 60f, Seed, assets);
                 clock.Stop();
                 output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                    "| {0} | {1} | {2} min | {3:F0} s | {4} | {5} | {6} | {7} | {8} | {9} | {10} | {11} | {12} | {13} / {14} | {15} |",
-                    mode, player, minutes, clock.Elapsed.TotalSeconds, c.Attempts, c.Taps, c.BubblesEjected, c.FlightsBegun,
+                    "| {0} | {1} | {2} min | {3:F0} s | {4} | {5} | {6} | {7} | {8} | {9} | {10} | {11} | {12} | {13} | {14} / {15} | {16} |",
+                    mode, player, minutes, clock.Elapsed.TotalSeconds, c.Attempts, c.Taps, c.Undos, c.BubblesEjected, c.FlightsBegun,
                     c.BubblesOutOfPlace, c.FlightsCutShort, c.ContainersLeftSquashed, c.ContainerOverlaps, c.RiderOverlaps,
                     c.ParkedMismatches, c.ParkingSettles, c.Errors));
                 foreach (string finding in c.Findings) output.WriteLine($"<!-- {mode} {player}: {finding} -->");

@@ -59,8 +59,8 @@ public sealed class HudArt
             () => art.Coin = pictures.Get("Coin", HudPainter.Coin),
             () => art.Star = pictures.Get("Star", HudPainter.Star),
             () => art.Hand = pictures.Get("Hand", HudPainter.Hand),
-            () => art.ContinueButton = WideButton(pictures, "ContinueButton", "CONTINUE", new(0.25f, 0.78f, 0.38f, 1f)),
-            () => art.TryAgainButton = WideButton(pictures, "TryAgainButton", "TRY AGAIN", new(1f, 0.55f, 0.15f, 1f)),
+            () => art.ContinueButton = WideButton(pictures, "ContinueButton", new(0.25f, 0.78f, 0.38f, 1f)),
+            () => art.TryAgainButton = WideButton(pictures, "TryAgainButton", new(1f, 0.55f, 0.15f, 1f)),
             () => art.ForcePushButton = RoundButton(pictures, "ForcePushButton", new(0.48f, 0.36f, 1f, 1f), HudPainter.PushIcon),
             () => art.RestartButton = RoundButton(pictures, "RestartButton", new(0.2f, 0.6f, 0.9f, 1f), HudPainter.RestartIcon),
             () => art.PauseButton = RoundButton(pictures, "PauseButton", new(0.2f, 0.6f, 0.9f, 1f), HudPainter.PauseIcon),
@@ -95,8 +95,8 @@ public sealed class HudArt
     /// <summary>The game's name, for the splash screen; also shown before the rest of the HUD's pictures are opened.</summary>
     public static Picture LogoFrom(IPictureSource pictures) => pictures.Get("Logo", HudPainter.Logo);
 
-    private static Picture WideButton(IPictureSource pictures, string name, string label, Vector4 colour) =>
-        pictures.Get(name, () => HudPainter.WideButton(name, label, colour));
+    private static Picture WideButton(IPictureSource pictures, string name, Vector4 colour) =>
+        pictures.Get(name, () => HudPainter.WideButton(name, colour));
 
     private static Picture RoundButton(IPictureSource pictures, string name, Vector4 colour, Func<float, Sdf> icon) =>
         pictures.Get(name, () => HudPainter.RoundButton(name, colour, icon));

@@ -41,8 +41,9 @@ public static class HudPainter
     private static readonly Vector4 Sea = new(0.13f, 0.55f, 0.86f, 1f);
 
     /// <summary>
-    /// A card that introduces <paramref name="feature"/>: a header band with the title, a picture of the
-    /// feature (for a new colour a lit stage where the colour picture stands), the caption and a dismiss hint.
+    /// A card that introduces <paramref name="feature"/>: a header band for the title and a picture of the feature (for
+    /// a new colour a lit stage where the colour picture stands). Its words (title, caption, dismiss hint) are the
+    /// game's labels over it, in the game's one typeface.
     /// </summary>
     public static Picture TutorialCard(UnlockFeature feature, int number)
     {
@@ -58,10 +59,7 @@ public static class HudPainter
             p => ColorMath.Mix(ColorMath.Darken(accent, 0.15f), ColorMath.Lighten(accent, 0.15f), (p.Y - bandBottom) / 200f));
         canvas.Fill(p => MathF.Abs(card(p)) - 3f, ColorMath.WithAlpha(ColorMath.Darken(accent, 0.4f), 0.8f));
 
-        OutlinedText(canvas, feature.Title, new Vector2(0f, half.Y - 100f), 66f, White, ColorMath.Darken(accent, 0.55f));
         PaintFeatureScene(canvas, feature, new Vector2(0f, 70f));
-        canvas.Fill(StrokeFont.Text(feature.Caption, new Vector2(0f, -290f), 30f, 0.2f), Ink);
-        canvas.Fill(StrokeFont.Text("TAP TO CONTINUE", new Vector2(0f, -half.Y + 60f), 24f, 0.2f), ColorMath.WithAlpha(Ink, 0.55f));
         return canvas.ToPicture($"TutorialCard{number}");
     }
 
@@ -144,8 +142,13 @@ public static class HudPainter
         return canvas.ToPicture("Hand");
     }
 
-    /// <summary>A wide glossy button with <paramref name="label"/> on it.</summary>
-    public static Picture WideButton(string name, string label, Vector4 colour)
+    /// <summary>Where the card's words stand, in the card's own units from its centre: the title in the band, the caption, the dismiss hint.</summary>
+    public static readonly Vector2 CardTitleAt = new(0f, CardSize.Y / 2f - 120f);
+    public static readonly Vector2 CardCaptionAt = new(0f, -290f);
+    public static readonly Vector2 CardPromptAt = new(0f, -CardSize.Y / 2f + 80f);
+
+    /// <summary>A wide glossy button face; its caption is a label over it, in the game's one typeface.</summary>
+    public static Picture WideButton(string name, Vector4 colour)
     {
         var canvas = new PictureCanvas(WideButtonSize, PixelsPerUnit);
         Vector2 half = WideButtonSize / 2f - new Vector2(14f, 18f);
@@ -155,7 +158,6 @@ public static class HudPainter
         canvas.Fill(edge, ColorMath.Darken(colour, 0.35f));
         canvas.Fill(face, p => ColorMath.Mix(colour, ColorMath.Lighten(colour, 0.3f), 0.5f + p.Y / 120f));
         canvas.Fill(Shapes.RoundedBox(new Vector2(0f, 40f), new Vector2(half.X - 40f, 14f), 14f), new Vector4(1f, 1f, 1f, 0.25f));
-        OutlinedText(canvas, label, new Vector2(0f, 6f), 58f, White, ColorMath.Darken(colour, 0.5f));
         return canvas.ToPicture(name);
     }
 
@@ -185,7 +187,7 @@ public static class HudPainter
         Shapes.RoundedBox(new Vector2(r * 0.2f, 0f), new Vector2(r * 0.1f, r * 0.36f), r * 0.05f));
 
     /// <summary>A wide glossy button with no label, for menus whose labels change.</summary>
-    public static Picture MenuButton() => WideButton("MenuButton", "", new(0.2f, 0.6f, 0.9f, 1f));
+    public static Picture MenuButton() => WideButton("MenuButton", new(0.2f, 0.6f, 0.9f, 1f));
 
     /// <summary>A white rounded square that the level map tints per level state.</summary>
     public static Picture Tile()
@@ -392,10 +394,4 @@ public static class HudPainter
         canvas.Fill(Shapes.Rotate(Shapes.Ellipse(glint, new Vector2(0.2f, 0.1f) * radius), glint, 0.7f), new Vector4(1f, 1f, 1f, 0.6f));
     }
 
-    private static void OutlinedText(PictureCanvas canvas, string text, Vector2 centre, float capHeight, Vector4 fill, Vector4 outline)
-    {
-        Sdf shape = StrokeFont.Text(text, centre, capHeight, 0.22f);
-        canvas.Fill(Shapes.Grow(shape, capHeight * 0.1f), ColorMath.WithAlpha(outline, 0.9f));
-        canvas.Fill(shape, fill);
-    }
 }

@@ -110,6 +110,16 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
         return keepsAWin;
     }
 
+    /// <summary>An undo brought back an earlier position: a running lesson goes back to its first step and catches up with the board.</summary>
+    public void OnPositionRestored()
+    {
+        if (Current == Step.Done || flow?.Core is not { } rules) return;
+        Current = Step.AnyHead;
+        _pointed = false;
+        HideHand();
+        ShowTipOf(Current, rules);
+    }
+
     /// <summary>A new attempt: the first level starts the lesson over; any other level has none.</summary>
     private void Begin(GameCore_PARK rules)
     {

@@ -190,7 +190,7 @@ public sealed class UIManager : Behaviour
         if (imageIndex <= 0 || imageIndex > tutorialImages.Count || tutorialImageView is null) return;
         int colourPicture = imageIndex <= ColourPictureOfTutorial.Length ? ColourPictureOfTutorial[imageIndex - 1] : -1;
         Picture? aux = colourPicture >= 0 ? modelManager?.GetUnlockedColorSprite(colourPicture) : null;
-        tutorialImageView.ShowTutorial(tutorialImages[imageIndex - 1], aux);
+        tutorialImageView.ShowTutorial(tutorialImages[imageIndex - 1], aux, UnlockFeatures.All[imageIndex - 1]);
     }
 
     public void HideTutorial() => tutorialImageView?.HideTutorial();

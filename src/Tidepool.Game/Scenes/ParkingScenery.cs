@@ -28,7 +28,7 @@ public sealed class ParkingScenery
         Parallel.Invoke(
             () => scenery.Aquarium = pictures.Get("ParkingAquarium", () => SceneryPainter.Aquarium("ParkingAquarium", water)),
             () => scenery.Channel = pictures.Get("ParkingLane", () => Lane(Stage.PathPoints(ParkingScene.TopPathPieces()))),
-            () => scenery.ReleaseButton = pictures.Get("ReleaseButton", () => HudPainter.WideButton("ReleaseButton", "", new Vector4(0.95f, 0.95f, 0.95f, 1f))));
+            () => scenery.ReleaseButton = pictures.Get("ReleaseButton", () => HudPainter.WideButton("ReleaseButton", new Vector4(0.95f, 0.95f, 0.95f, 1f))));
         return scenery;
     }
 

@@ -64,7 +64,7 @@ public class HudPicturesTests
     }
 
     [Fact]
-    public void TutorialCardsAreHeadedInTheirFeaturesAccentWithTheTitleInWhite()
+    public void TutorialCardsAreHeadedInTheirFeaturesAccentAndCarryNoWordsOfTheirOwn()
     {
         for (int p = 0; p < 8; p++)
         {
@@ -73,15 +73,16 @@ public class HudPicturesTests
             Vector4 accent = HudPainter.AccentOf(UnlockFeatures.All[p]);
             Assert.True(Vector3.Distance(new Vector3(accent.X, accent.Y, accent.Z) * 255f, new Vector3(band.R, band.G, band.B)) < 60f,
                 $"card {p + 1}: band {band} is not its accent");
+            // The title is the game's label over the band, in its one typeface: none is painted in a face of its own.
             float white = FractionIn(card, new Vector2(-300f, 350f), new Vector2(300f, 430f), px => px.R > 240 && px.G > 240 && px.B > 240);
-            Assert.True(white > 0.1f, $"card {p + 1}: no title ({white:P0} white)");
+            Assert.True(white < 0.01f, $"card {p + 1}: a title painted into the picture ({white:P0} white)");
         }
     }
 
     [Fact]
-    public void StrokeTextIsCentredAndEveryCardWordIsDrawable()
+    public void StrokeTextIsCentredAndTheLogosWordIsDrawable()
     {
-        Assert.All(UnlockFeatures.All.SelectMany(f => f.Title + f.Caption), c => Assert.True(StrokeFont.Has(c), $"'{c}' has no glyph"));
+        Assert.All("TIDEPOOL", c => Assert.True(StrokeFont.Has(c), $"'{c}' has no glyph"));
         Sdf text = StrokeFont.Text("HOLA", Vector2.Zero, 60f);
         float width = StrokeFont.Measure("HOLA", 60f);
         Assert.True(text(new Vector2(-width / 2f, 0f)) < 8f && text(new Vector2(width / 2f, 0f)) < 8f);

@@ -65,6 +65,22 @@ public class ParkingLessonTests
     }
 
     [Fact]
+    public void AnUndoTakesTheLessonBackToTheStepItsPositionShows()
+    {
+        using var park = new ParkingFlowScene([Ring()], lesson: true).Started();
+        ParkingLesson lesson = park.Scene.Lesson;
+        park.Play("A");
+        park.RunUntil(() => lesson.Current == ParkingLesson.Step.ParkedRow, 10f, "the parked row's step");
+
+        park.Tap(park.Scene.UndoButton);
+        park.RunUntil(() => !park.Level.queues[0].containers[0].wasPlayed, 5f, "the undo");
+        park.Frame();
+
+        Assert.Equal(ParkingLesson.Step.AnyHead, lesson.Current);
+        Assert.Equal(ParkingLesson.AnyHeadTip, lesson.tipText!.Text);
+    }
+
+    [Fact]
     public void OnlyTheFirstLevelTeachesAndLaterLevelsCanBeLost()
     {
         using var park = new ParkingFlowScene([Ring(), Ring()], startLevel: 1, lesson: true).Started();
