@@ -69,7 +69,7 @@ internal static class DesktopApp
         }
 
         // The command line's mode wins; else the mode the player last chose; a player who never chose is asked.
-        GameMode? chosen = commandLineMode ?? new ModeChoice(store).Saved ?? (options.Autoplay ? GameModes.Unnamed : null);
+        GameMode? chosen = LaunchMode.Starting(commandLineMode, new ModeChoice(store).Saved, options.Autoplay);
         GameWorld world = NewWorld();
         ModeChoiceScreen? title = chosen is null ? ModeChoiceScreen.Create(world, assets.Hud, store) : null;
         GameMenus? menus = chosen is { } first ? BuildScene(world, options, first, assets, store, settings, dataFolder, heldElsewhere, resume: false) : null;
