@@ -100,15 +100,15 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
         }
     }
 
-    /// <summary>While the lesson runs: true unless no win is left after <paramref name="move"/>, which is then refused with a line saying so.</summary>
-    public bool Allows(SolverMove move)
-    {
-        if (!IsRunning || flow!.HintPosition() is not { } position) return true;
-        bool keepsAWin = position.TryApply(move, out _, out _) && !position.IsLost
-            && (position.IsWon || LevelSolver.FindAnyWay(position, SearchBudget).Verdict != SolveVerdict.Unsolvable);
-        if (!keepsAWin) ShowShortTip(RefusedTip);
-        return keepsAWin;
-    }
+    /// <summary>While the lesson runs: true unless no win is left after <paramref name="move"/>.</summary>
+    public bool Permits(SolverMove move) => !IsRunning || flow!.HintPosition() is not { } position || KeepsAWin(position, move);
+
+    public void Refused(SolverMove move) => ShowShortTip(RefusedTip);
+
+    /// <summary>True when <paramref name="move"/> from <paramref name="position"/> (which it changes) leaves a win, or the search runs out.</summary>
+    private static bool KeepsAWin(SolverPosition position, SolverMove move) =>
+        position.TryApply(move, out _, out _) && !position.IsLost
+        && (position.IsWon || LevelSolver.FindAnyWay(position, SearchBudget).Verdict != SolveVerdict.Unsolvable);
 
     /// <summary>An undo brought back an earlier position: a running lesson goes back to its first step and catches up with the board.</summary>
     public void OnPositionRestored()
@@ -168,9 +168,7 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
         foreach (Core.Model.QueueData queue in rules.Level.queues)
         {
             if (queue.containers is not [{ wasPlayed: false, id: { } id }, ..] || !rules.CanPlayContainer(id, out _)) continue;
-            SolverPosition position = start.Fork();
-            if (!position.TryApply(SolverMove.Play(id), out _, out _) || position.IsLost) continue;
-            if (!position.IsWon && LevelSolver.FindAnyWay(position, SearchBudget).Verdict == SolveVerdict.Unsolvable) continue;
+            if (!KeepsAWin(start.Fork(), SolverMove.Play(id))) continue;
             if (flow.visualizer?.containerViews.GetValueOrDefault(id) is not { IsAlive: true } view) return;
             PointAtCanvas(new Vector3(World.Ui.WorldToCanvas(PointingHand.UnderContainer(view.Transform.Position)), 0f));
             focus?.MoveTo(FocusTarget.Of(view));

@@ -58,10 +58,10 @@ public sealed class SolverAtTheLimitsTests
         return level;
     }
 
-    /// <summary>Up to eight queues of up to 25 containers, each colour's bubbles shuffled over all of them.</summary>
+    /// <summary>Up to eight queues as deep as a parking column may be, each colour's bubbles shuffled over all of them.</summary>
     private static LevelData ParkingLevel(SeededRandom rng)
     {
-        int queues = rng.Next(1, LevelLimits.MaxQueues + 1), depth = Size(rng, 25);
+        int queues = rng.Next(1, LevelLimits.MaxQueues + 1), depth = Size(rng, LevelLimits.MaxParkingQueueContainers);
         int capacity = Math.Min(rng.Next(1, LevelLimits.MaxCapacity + 1), LevelLimits.MaxBubbles / (queues * depth));
         LevelData level = ParkingLevels.Shuffled(queues, depth, capacity, rng.Next(2, BubbleColors.Count + 1), rng);
         level.parkingLoseThreshold = rng.Next(0, 40);
