@@ -75,13 +75,17 @@ internal static class SolverSpeedReport
     /// <summary>Plays the tester's runs; the player's moves they made.</summary>
     private static long Test(LevelData level, Mode mode)
     {
-        if (mode.Rules == GameMode.Parking)
+        switch (mode.Rules)
         {
-            LevelAutoTesterRandom_PARK.AutoTestReport parking = LevelAutoTesterRandom_PARK.Run(level, TesterRuns, 1000, 1, Log.None);
-            return (long)Math.Round((parking.avgClicks + parking.avgReleases) * TesterRuns);
+            case GameMode.Dispenser:
+                LevelAutoTester.AutoTestReport dispenser = LevelAutoTester.Run(level, TesterRuns, 1000, 1, Log.None);
+                return (long)Math.Round(dispenser.avgClicks * TesterRuns) + dispenser.totalPushesUsed;
+            case GameMode.Parking:
+                LevelAutoTesterRandom_PARK.AutoTestReport parking = LevelAutoTesterRandom_PARK.Run(level, TesterRuns, 1000, 1, Log.None);
+                return (long)Math.Round((parking.avgClicks + parking.avgReleases) * TesterRuns);
+            default:
+                throw GameModes.Unknown(mode.Rules);
         }
-        LevelAutoTester.AutoTestReport dispenser = LevelAutoTester.Run(level, TesterRuns, 1000, 1, Log.None);
-        return (long)Math.Round(dispenser.avgClicks * TesterRuns) + dispenser.totalPushesUsed;
     }
 
     private static int Bubbles(LevelData level) => level.queues.Sum(queue => queue.containers.Sum(container => container.initialBubbles.Count));

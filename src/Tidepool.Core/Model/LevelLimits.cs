@@ -27,6 +27,13 @@ public static class LevelLimits
     /// </summary>
     public const int MaxQueues = 8;
 
+    /// <summary>
+    /// In one queue of a parking level; shipped levels use up to 5. The parking mode stands every queue as a column
+    /// below the aquarium, which shrinks to end above the window's bottom, down to the size of 8 columns abreast;
+    /// at that size 5 containers fit.
+    /// </summary>
+    public const int MaxParkingQueueContainers = 5;
+
     /// <summary>In all queues and the dispenser row together; shipped levels use up to 40.</summary>
     public const int MaxContainers = 200;
 

@@ -60,6 +60,9 @@ public static class LevelValidator
                     problems.Add(new LevelProblem($"numForcePush is {level.numForcePush}, but the parking rules have no force push", "numForcePush"));
                 if (level.dispensers.Any(d => d is not null))
                     problems.Add(new LevelProblem("dispensers holds containers, but the parking rules have no dispenser row: their containers belong in a queue", "dispensers"));
+                for (int q = 0; q < level.queues.Count; q++)
+                    if (level.queues[q] is { containers.Count: > LevelLimits.MaxParkingQueueContainers } queue)
+                        problems.Add(new LevelProblem($"queue {queue.id ?? "(no id)"} holds {queue.containers.Count} containers, more than the {LevelLimits.MaxParkingQueueContainers} a parking column shows in the window", $"queues[{q}]"));
                 break;
             default:
                 throw GameModes.Unknown(mode);

@@ -80,8 +80,6 @@ internal sealed class FontFace : IDisposable
         return new FontFace(builtIn, isTrueType: false, spacingPerPixel: 0.1f);
     }
 
-    public float LineHeight(float size) => size;
-
     public float Measure(ReadOnlySpan<char> text, float size)
     {
         float width = 0f;

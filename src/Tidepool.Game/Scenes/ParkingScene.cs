@@ -28,6 +28,8 @@ public sealed partial class ParkingScene : ModeScene
     /// </summary>
     private const float ColumnsTopY = WaterBottom - 0.7f;
     private const float ColumnsHalfWidth = 2.25f;
+    /// <summary>The window's bottom at 9:16, the shortest screen the scene is laid out for, less a margin.</summary>
+    private const float ColumnsBottomY = -OrthographicSize + 0.05f;
     internal const float ParkingRowY = 3.2f;
     private const float ChuteX = 2.5f;
     /// <summary>
@@ -80,6 +82,7 @@ public sealed partial class ParkingScene : ModeScene
             containerPrefab = assets.Templates.Container,
             bubblePrefab = assets.Templates.Bubble,
             queuesTopY = ColumnsTopY,
+            queuesBottomY = ColumnsBottomY,
             queuesXMin = -ColumnsHalfWidth,
             queuesXMax = ColumnsHalfWidth,
         });
@@ -100,8 +103,9 @@ public sealed partial class ParkingScene : ModeScene
         Hud.flow = Flow;
         Flow.PositionRestored += Hud.Refresh;
         (Hud.focus, Hud.releaseButton) = (Menus.Focus, ReleaseButton);
-        (Lesson.flow, Lesson.focus, Lesson.releaseFocusTarget) = (Flow, Menus.Focus, ReleaseButton);
+        (Lesson.flow, Lesson.focus, Lesson.releaseButton) = (Flow, Menus.Focus, ReleaseButton);
         Flow.moveGuard = Lesson;
+        Flow.PositionRestored += Lesson.OnPositionRestored;
         Release.flow = Flow;
         WireFlow(Flow, options);
         Shortcuts.Add(Key.O, ReleaseButton);

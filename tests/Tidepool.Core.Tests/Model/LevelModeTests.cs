@@ -101,4 +101,24 @@ public class LevelModeTests
         level.queues.ForEach(q => q.containers.Clear());
         Assert.Equal(["no queue holds a container, so there is nothing to play"], LevelValidator.Check(level));
     }
+
+    /// <summary>A parking queue stands as a column below the aquarium; a longer one would run off the window.</summary>
+    [Fact]
+    public void A_parking_queue_holds_no_more_containers_than_a_column_shows()
+    {
+        LevelData level = TestLevels.Sample();
+        level.numForcePush = 0;
+        level.mode = GameMode.Parking;
+        QueueData queue = level.queues[0];
+        while (queue.containers.Count < LevelLimits.MaxParkingQueueContainers)
+            queue.containers.Add(new ContainerData { id = $"X{queue.containers.Count}", capacity = 2 });
+        Assert.Empty(LevelValidator.Check(level));
+
+        queue.containers.Add(new ContainerData { id = "ONE_TOO_MANY", capacity = 2 });
+
+        LevelProblem problem = Assert.Single(LevelValidator.Find(level));
+        Assert.Equal(($"queue {queue.id} holds 6 containers, more than the 5 a parking column shows in the window", "queues[0]"), (problem.Message, problem.Path));
+        level.mode = null;
+        Assert.Empty(LevelValidator.Check(level));
+    }
 }
