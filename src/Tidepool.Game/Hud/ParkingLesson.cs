@@ -47,10 +47,9 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
     public Transform? hand;
     public Transform? handHolder;
     public Transform? parkedCounter;
-    public Transform? releaseButton;
+    public Button? releaseButton;
     /// <summary>The keyboard's highlight goes where the hand points, so Enter plays what the lesson shows.</summary>
     public KeyboardFocus? focus;
-    public Button? releaseFocusTarget;
 
     private int _attempt = -1;
     private int _seenMove = -1;
@@ -154,11 +153,7 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
     private void PointForStep(GameCore_PARK rules)
     {
         if (Current is Step.AnyHead or Step.ParkedRow) PointAtHead(rules);
-        else if (Current == Step.Release && releaseButton is not null)
-        {
-            PointAtCanvas(releaseButton.Position);
-            if (releaseFocusTarget is not null) focus?.MoveTo(FocusTarget.Of(releaseFocusTarget));
-        }
+        else if (Current == Step.Release && releaseButton is not null) PointAtRelease(FocusTarget.Of(releaseButton));
     }
 
     /// <summary>The first head, in queue order, whose play keeps a win.</summary>
@@ -174,6 +169,18 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
             focus?.MoveTo(FocusTarget.Of(view));
             return;
         }
+    }
+
+    /// <summary>From the button's left, so the hand leaves the parked row above it in sight.</summary>
+    private void PointAtRelease(FocusTarget release)
+    {
+        if (hand is not null)
+        {
+            (Vector2 centre, Vector2 size) = release.CanvasBounds(World);
+            _pulse?.Kill();
+            _pulse = PointingHand.PointFromLeft(hand, PointingHand.InHolder(handHolder, centre - new Vector2(size.X / 2f, 0f)));
+        }
+        focus?.MoveTo(release);
     }
 
     private void PointAtCanvas(Vector3 canvasPoint)
