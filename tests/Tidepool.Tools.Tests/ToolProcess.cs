@@ -24,12 +24,7 @@ internal sealed class ToolProcess : IDisposable
     public static ToolProcess Start(params string[] args) => new(args);
 
     /// <summary>A file of the repository the tests were built from, by its path there.</summary>
-    public static string RepositoryFile(params string[] parts)
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-            if (File.Exists(Path.Combine(folder.FullName, "Tidepool.slnx"))) return Path.Combine([folder.FullName, .. parts]);
-        throw new DirectoryNotFoundException("The repository root (Tidepool.slnx) is not above the test folder.");
-    }
+    public static string RepositoryFile(params string[] parts) => Tidepool.Tests.Shared.RepositoryPaths.File(parts);
 
     /// <summary>Waits for the running tool to reach a point, as seen from outside, failing the test instead of hanging.</summary>
     public static void WaitUntil(Func<bool> condition)

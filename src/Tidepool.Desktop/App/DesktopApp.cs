@@ -69,7 +69,7 @@ internal static class DesktopApp
         }
 
         // The command line's mode wins; else the mode the player last chose; a player who never chose is asked.
-        GameMode? chosen = commandLineMode ?? new ModeChoice(store).Saved ?? (options.Autoplay ? GameModes.Unnamed : null);
+        GameMode? chosen = LaunchMode.Starting(commandLineMode, new ModeChoice(store).Saved, options.Autoplay);
         GameWorld world = NewWorld();
         ModeChoiceScreen? title = chosen is null ? ModeChoiceScreen.Create(world, assets.Hud, store) : null;
         GameMenus? menus = chosen is { } first ? BuildScene(world, options, first, assets, store, settings, dataFolder, heldElsewhere, resume: false) : null;
@@ -118,10 +118,12 @@ internal static class DesktopApp
 
             // A mode chosen on the title screen or in the pause menu: its scene takes the window from the next frame.
             if ((title?.Chosen ?? menus?.Menu.ModeRequested) is not { } next) continue;
+            // A switch from a scene resumes the other mode where it was left; the title's choice starts as the command line says.
+            bool fromAScene = menus is not null;
             StopSounds(world);
             world = NewWorld();
             title = null;
-            menus = BuildScene(world, options, next, assets, store, settings, dataFolder, heldElsewhere, resume: chosen is not null);
+            menus = BuildScene(world, options, next, assets, store, settings, dataFolder, heldElsewhere, resume: fromAScene);
             chosen = next;
         }
         GameMode played = chosen ?? GameModes.Unnamed;

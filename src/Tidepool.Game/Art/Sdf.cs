@@ -95,16 +95,6 @@ public static class Shapes
         return d * MathF.Sign(q.X * b.Y + q.Y * b.X - b.X * b.Y);
     };
 
-    public static Sdf Hexagon(Vector2 centre, float inradius) => p =>
-    {
-        var k = new Vector3(-0.8660254f, 0.5f, 0.5773503f);
-        Vector2 q = Vector2.Abs(p - centre);
-        var kxy = new Vector2(k.X, k.Y);
-        q -= 2f * MathF.Min(Vector2.Dot(kxy, q), 0f) * kxy;
-        q -= new Vector2(Math.Clamp(q.X, -k.Z * inradius, k.Z * inradius), inradius);
-        return q.Length() * MathF.Sign(q.Y);
-    };
-
     /// <summary>A heart whose bounding box spans about 2 × <paramref name="size"/> across and down from the centre.</summary>
     public static Sdf Heart(Vector2 centre, float size) => p =>
     {
@@ -164,8 +154,4 @@ public static class Shapes
     }
 
     public static Sdf Transform(Sdf shape, Vector2 offset, float scale = 1f) => p => shape((p - offset) / scale) * scale;
-
-    /// <summary>The shape squeezed by different factors on each axis (distances stay approximately right).</summary>
-    public static Sdf Stretch(Sdf shape, Vector2 factors) =>
-        p => shape(p / factors) * MathF.Min(factors.X, factors.Y);
 }

@@ -93,6 +93,7 @@ public abstract class ModeScene
         {
             levelFolder = options.LevelFolder,
             levelFile = options.LevelFile,
+            mode = Mode,
             progress = new PlayerProgress(store, LastPlayedKey),
         };
         DressCatalogue(model, art);

@@ -75,7 +75,6 @@ public sealed partial class ParkingScene
             hand = hand.Transform,
             handHolder = root,
             parkedCounter = counter.Transform,
-            releaseButton = face.Transform,
         });
     }
 }

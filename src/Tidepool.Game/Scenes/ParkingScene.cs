@@ -103,7 +103,7 @@ public sealed partial class ParkingScene : ModeScene
         Hud.flow = Flow;
         Flow.PositionRestored += Hud.Refresh;
         (Hud.focus, Hud.releaseButton) = (Menus.Focus, ReleaseButton);
-        (Lesson.flow, Lesson.focus, Lesson.releaseFocusTarget) = (Flow, Menus.Focus, ReleaseButton);
+        (Lesson.flow, Lesson.focus, Lesson.releaseButton) = (Flow, Menus.Focus, ReleaseButton);
         Flow.moveGuard = Lesson;
         Flow.PositionRestored += Lesson.OnPositionRestored;
         Release.flow = Flow;

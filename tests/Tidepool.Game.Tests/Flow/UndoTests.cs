@@ -216,12 +216,7 @@ public sealed class UndoTests
     public void A_hint_after_an_undo_answers_for_the_position_restored()
     {
         // Playing Q0_C2 first leaves no win; taken back, the hint finds the way again.
-        LevelData trap = FlowLevels.Level("trap", slots: 3, threshold: 1, pushes: 0,
-            FlowLevels.Container("Q0_C0", BubbleColor.Red, 3, "YRB"),
-            FlowLevels.Container("Q0_C1", BubbleColor.Blue, 3, "RBB"),
-            FlowLevels.Container("Q0_C2", BubbleColor.Blue, 3, "YBB"),
-            FlowLevels.Container("Q0_C3", BubbleColor.Yellow, 3, "BRY"));
-        using var flow = new FlowScene([trap], new Dictionary<string, int> { [Coins] = 20 });
+        using var flow = new FlowScene([HintTests.WithATrap()], new Dictionary<string, int> { [Coins] = 20 });
         flow.StartUp();
         flow.Play("Q0_C2");
         flow.Tap(flow.Scene.UndoButton);

@@ -15,7 +15,7 @@ public sealed class HintTests
     /// Four containers of three, a row of three and a threshold of 1: won in more than one order, but playing Q0_C2
     /// first leaves a position that no order wins and that the rules have not ended yet.
     /// </summary>
-    private static LevelData WithATrap() => FlowLevels.Level("trap", slots: 3, threshold: 1, pushes: 0,
+    internal static LevelData WithATrap() => FlowLevels.Level("trap", slots: 3, threshold: 1, pushes: 0,
         FlowLevels.Container("Q0_C0", BubbleColor.Red, 3, "YRB"),
         FlowLevels.Container("Q0_C1", BubbleColor.Blue, 3, "RBB"),
         FlowLevels.Container("Q0_C2", BubbleColor.Blue, 3, "YBB"),

@@ -50,7 +50,9 @@ public class ParkingLessonTests
         park.RunUntil(() => lesson.Current == ParkingLesson.Step.Release, 10f, "the release step");
         park.Run(0.1f);
         Assert.Equal(ParkingLesson.ReleaseTip, lesson.tipText.Text);
-        Assert.Equal(park.Scene.ReleaseButton.Transform.Position.X, HandAt(park).X, 150f);
+        Vector3 release = park.Scene.ReleaseButton.Transform.Position;
+        Assert.True(HandAt(park).X < release.X, "the hand points at RELEASE from its left, leaving the parked row above it in sight");
+        Assert.InRange(HandAt(park).Y, release.Y - 80f, release.Y + 80f);
         Assert.True(park.Scene.Hud.releasePulse.IsPulsing, "nothing else can be played: the release is the move");
         Assert.Equal(park.Scene.ReleaseButton, park.Scene.Menus.Focus.Focused?.Button);
 

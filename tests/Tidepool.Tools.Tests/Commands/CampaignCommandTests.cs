@@ -31,7 +31,8 @@ public sealed class CampaignCommandTests : IDisposable
         Assert.Equal(["000.json", "001.json"], Directory.EnumerateFiles(Out).Select(Path.GetFileName).Order());
         Assert.Contains("Wrote 2 level file(s)", output);
         LevelData second = LevelFile.ReadFile(Path.Combine(Out, "001.json"));
-        Assert.Equal(("dispenser-001", "Harder"), (second.id, second.name));
+        Assert.Equal(("dispenser-001", "Harder", GameMode.Dispenser), (second.id, second.name, second.mode));
+        Assert.Contains("  \"mode\": \"dispenser\",", File.ReadAllLines(Path.Combine(Out, "001.json")));
         Assert.All(Directory.EnumerateFiles(Out), file => Assert.Empty(LevelFileCheck.Check(file).Problems));
     }
 

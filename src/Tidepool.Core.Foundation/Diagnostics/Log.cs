@@ -8,28 +8,17 @@ namespace Tidepool.Core.Diagnostics;
 /// </summary>
 public sealed class Log
 {
-    private ILogSink[] _sinks;
+    private readonly ILogSink[] _sinks;
 
     public Log(params ILogSink[] sinks) => _sinks = sinks;
 
-    /// <summary>The process's shared log (the game's and the tools' console), with no sink until one is added.</summary>
+    /// <summary>The log of code that is handed none: nothing listens to it, so such code stays quiet.</summary>
     public static Log Shared { get; } = new();
 
     /// <summary>A log that drops every line without formatting it.</summary>
     public static Log None { get; } = new();
 
     public bool IsListening => _sinks.Length > 0;
-
-    public void AddSink(ILogSink sink)
-    {
-        if (ReferenceEquals(this, None)) throw new InvalidOperationException("Log.None never listens.");
-        lock (this) _sinks = [.. _sinks, sink];
-    }
-
-    public void RemoveSink(ILogSink sink)
-    {
-        lock (this) _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
-    }
 
     public void Debug(string format, params object?[] args) => Write(LogLevel.Debug, format, args);
 
