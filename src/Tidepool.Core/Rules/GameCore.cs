@@ -19,8 +19,10 @@ public sealed partial class GameCore : RulesEngine
     private readonly List<string> _aquarium = new();
     private readonly ReadOnlyCollection<string> _aquariumView;
     // The bubble registry: every bubble of the main queue and the row at setup, by id; a repeated id keeps its
-    // first bubble. Entries are never removed.
-    private readonly Dictionary<string, BubbleData> _allBubbles;
+    // first bubble. Entries are never removed, so the places by id are shared with every fork, which copies only
+    // the bubbles.
+    private readonly Dictionary<string, int> _registryPlaceById;
+    private readonly BubbleData[] _registry;
 
     /// <summary>The aquarium count after every change of the aquarium; listeners run inside the move.</summary>
     public event Action<int>? OnAquariumCountChanged;
@@ -42,9 +44,11 @@ public sealed partial class GameCore : RulesEngine
         for (int i = 0; i < slots && _main.containers.Count > 0; i++)
             level.dispensers.Insert(0, TakeMainQueueHead());
 
-        _allBubbles = new Dictionary<string, BubbleData>(CountBubbles(), StringComparer.Ordinal);
-        foreach (ContainerData container in _main.containers) Register(container);
-        foreach (ContainerData? dispenser in level.dispensers) Register(dispenser!);
+        _registryPlaceById = new Dictionary<string, int>(CountBubbles(), StringComparer.Ordinal);
+        var registry = new List<BubbleData>(_registryPlaceById.Capacity);
+        foreach (ContainerData container in _main.containers) Register(container, registry);
+        foreach (ContainerData? dispenser in level.dispensers) Register(dispenser!, registry);
+        _registry = [.. registry];
     }
 
     public int PushesLeft => Math.Max(0, Level.numForcePush);
@@ -80,7 +84,7 @@ public sealed partial class GameCore : RulesEngine
 
     /// <summary>The first bubble registered at setup under this id; null for an empty id or when none has it.</summary>
     public override BubbleData? FindBubbleById(string? bubbleId) =>
-        !string.IsNullOrEmpty(bubbleId) && _allBubbles.TryGetValue(bubbleId, out BubbleData? bubble) ? bubble : null;
+        !string.IsNullOrEmpty(bubbleId) && _registryPlaceById.TryGetValue(bubbleId, out int place) ? _registry[place] : null;
 
     // A slot count below 2 (0 and negative values too) means one slot.
     private int SlotCount => Math.Max(1, Level.dispenserSlots);
@@ -101,10 +105,10 @@ public sealed partial class GameCore : RulesEngine
         return count;
     }
 
-    private void Register(ContainerData container)
+    private void Register(ContainerData container, List<BubbleData> registry)
     {
         foreach (BubbleData bubble in container.initialBubbles)
-            if (!string.IsNullOrEmpty(bubble.id)) _allBubbles.TryAdd(bubble.id, bubble);
+            if (!string.IsNullOrEmpty(bubble.id) && _registryPlaceById.TryAdd(bubble.id, registry.Count)) registry.Add(bubble);
     }
 
     /// <summary>Aquarium bubbles per colour; ids that name no registered bubble are not counted.</summary>

@@ -15,13 +15,10 @@ public sealed partial class GameCore_PARK
         : base(source)
     {
         _log = Log.None;
+        _placeById = source._placeById;
         // Resolved, aquarium and parked bubbles belong to no queue: the walk over every bubble copies them.
-        foreach (BubbleData bubble in source._allBubbles)
-        {
-            BubbleData copy = LevelCopier.Copy(bubble);
-            _allBubbles.Add(copy);
-            if (copy.id is not null) _bubbleById.TryAdd(copy.id, copy);
-        }
+        _allBubbles.Capacity = source._allBubbles.Count;
+        foreach (BubbleData bubble in source._allBubbles) _allBubbles.Add(LevelCopier.Copy(bubble));
         Level = LevelCopier.Copy(source.Level, bubble => CopyOf(source, bubble));
         CopyIds(source, source._aquarium, _aquarium);
         CopyIds(source, source._parked, _parked);
@@ -35,7 +32,7 @@ public sealed partial class GameCore_PARK
     /// </summary>
     private BubbleData CopyOf(GameCore_PARK source, BubbleData bubble)
     {
-        if (source.FindBubbleById(bubble.id) == bubble) return _bubbleById[bubble.id!];
+        if (bubble.id is not null && _placeById.TryGetValue(bubble.id, out int place) && ReferenceEquals(source._allBubbles[place], bubble)) return _allBubbles[place];
         int index = source._allBubbles.IndexOf(bubble);
         return index >= 0 ? _allBubbles[index] : LevelCopier.Copy(bubble);
     }

@@ -177,7 +177,10 @@ internal sealed class FontFace : IDisposable
         }
     }
 
-    /// <summary>A grey-and-alpha atlas as premultiplied RGBA, converted in one pass rather than through raylib's float pixels.</summary>
+    /// <summary>
+    /// A grey-and-alpha atlas premultiplied in one pass rather than through raylib's float pixels; its glyphs are white,
+    /// so it is uploaded as grey and alpha.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static unsafe Texture2D UploadPremultiplied(Image atlas)
     {
@@ -190,7 +193,7 @@ internal sealed class FontFace : IDisposable
             var grey = (byte)((greyAlpha[2 * i] * alpha + 127) / 255);
             chain[i] = new Rgba(grey, grey, grey, alpha);
         }
-        return MipmappedTexture.Upload(chain, atlas.Width, atlas.Height);
+        return MipmappedTexture.UploadGrey(chain, atlas.Width, atlas.Height);
     }
 
     /// <summary>raylib's built-in atlas, white glyphs multiplied by their coverage; the original stays as it was.</summary>

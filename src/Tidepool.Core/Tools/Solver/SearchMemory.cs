@@ -6,13 +6,14 @@ namespace Tidepool.Core.Tools.Solver;
 /// </summary>
 internal sealed class SearchMemory
 {
-    public const long DefaultTableBytes = 256L << 20;
-    public const long DefaultPathBytes = 256L << 20;
+    public const long DefaultTableBytes = 128L << 20;
+    public const long DefaultPathBytes = 96L << 20;
 
     // A key's object and array headers, its dictionary entry and the bounds beside it.
     private const int EntryBytes = 96;
-    // However large a position, a way of this many moves can always be followed.
-    private const int LeastDepth = 1024;
+    // However large a position, a way of this many moves can always be followed: more than the plays and pushes of
+    // the largest level the validator accepts.
+    private const int LeastDepth = 512;
 
     private readonly long _tableBytes;
     private long _used;
