@@ -19,8 +19,9 @@ public sealed partial class GameCore
         for (int i = 0; i < _registry.Length; i++) _registry[i] = LevelCopier.Copy(source._registry[i]);
         Level = LevelCopier.Copy(source.Level, bubble => RegistryPlace(source, bubble) is { } place ? _registry[place] : LevelCopier.Copy(bubble));
         _main = Level.queues[0];
-        _aquariumView = _aquarium.AsReadOnly();
-        _aquarium.AddRange(source._aquarium);
+        ReadOnlySpan<BubbleData?> aquarium = source._aquarium.Bubbles;
+        for (int i = 0; i < aquarium.Length; i++)
+            _aquarium.AddUnique(source._aquarium.IdAt(i), aquarium[i] is { } bubble && RegistryPlace(source, bubble) is { } place ? _registry[place] : null);
     }
 
     /// <summary>The bubble's place in the registry of <paramref name="source"/>; null for one the registry does not hold.</summary>

@@ -16,8 +16,10 @@ public sealed partial class GameCore : RulesEngine
     private const string MainQueueId = "Q0";
 
     private readonly QueueData _main;
-    private readonly List<string> _aquarium = new();
-    private readonly ReadOnlyCollection<string> _aquariumView;
+    // The aquarium's ids, each with the registry's bubble of that id.
+    private readonly BubbleIdList _aquarium = new();
+    private List<ContainerData?>? _rowViewOf;
+    private ReadOnlyCollection<ContainerData?>? _rowView;
     // The bubble registry: every bubble of the main queue and the row at setup, by id; a repeated id keeps its
     // first bubble. Entries are never removed, so the places by id are shared with every fork, which copies only
     // the bubbles.
@@ -30,7 +32,6 @@ public sealed partial class GameCore : RulesEngine
     public GameCore(LevelData level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        _aquariumView = _aquarium.AsReadOnly();
         Level = level;
 
         if (level.queues is null || level.queues.Count == 0)
@@ -56,10 +57,19 @@ public sealed partial class GameCore : RulesEngine
     public void FireAquariumCountChanged() => OnAquariumCountChanged?.Invoke(_aquarium.Count);
 
     /// <summary>A live read-only view of the aquarium, oldest bubble id first.</summary>
-    public override IReadOnlyList<string> GetAquariumSnapshot() => _aquariumView;
+    public override IReadOnlyList<string> GetAquariumSnapshot() => _aquarium.Ids;
 
     /// <summary>A live read-only view of the dispenser row; empty slots are null elements.</summary>
-    public IReadOnlyList<ContainerData?> GetDispensersSnapshot() => Level.dispensers.AsReadOnly();
+    public IReadOnlyList<ContainerData?> GetDispensersSnapshot()
+    {
+        // One view while the row is the same list: the collect loops ask for it on every pass.
+        if (_rowView is null || !ReferenceEquals(_rowViewOf, Level.dispensers))
+        {
+            _rowViewOf = Level.dispensers;
+            _rowView = Level.dispensers.AsReadOnly();
+        }
+        return _rowView;
+    }
 
     public IReadOnlyList<ContainerData?> GetDispensersSnapshotWithNulls() => GetDispensersSnapshot();
 
@@ -115,7 +125,7 @@ public sealed partial class GameCore : RulesEngine
     private void CountAquariumColours(Span<int> counts)
     {
         counts.Clear();
-        foreach (string id in _aquarium)
-            if (FindBubbleById(id) is { } bubble) counts[(int)bubble.color]++;
+        foreach (BubbleData? bubble in _aquarium.Bubbles)
+            if (bubble is not null) counts[(int)bubble.color]++;
     }
 }

@@ -1,8 +1,7 @@
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Core.Model;
 using Tidepool.Engine.Rendering;
-using Tidepool.Game.Art;
-using Tidepool.Game.Hud;
 
 namespace Tidepool.Game.Tests.Art;
 
