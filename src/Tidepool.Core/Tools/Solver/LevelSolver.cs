@@ -11,8 +11,9 @@ namespace Tidepool.Core.Tools.Solver;
 /// One question is asked again and again: is there a way through whose cost stays within a bound? The cost is
 /// either the peak (the highest count on the way) or the extra moves (pushes and releases). The table keeps, per
 /// position and kind of cost, the highest bound known to fail and the lowest cost known to win, so a later question
-/// is answered from what earlier ones learnt. The verdict asks with no bound; the lowest peak and the fewest moves
-/// tighten the bound until it fails.
+/// is answered from what earlier ones learnt. The verdict asks with no bound; the lowest peak tightens the bound
+/// until it fails; the fewest moves are asked for none, then one, two and on, so an easy way is found first. The
+/// search keeps its positions on a stack of its own, and its memory within a <see cref="SearchMemory"/>.
 /// </remarks>
 public sealed class LevelSolver
 {
@@ -95,9 +96,7 @@ public sealed class LevelSolver
         }
         catch (OutOfBudget)
         {
-            return _bestWin is null
-                ? Result(SolveVerdict.Unknown, [], 0, false, null, null)
-                : Result(SolveVerdict.Solvable, _bestWin, _bestWinPeak, false, null, null);
+            return CutShort();
         }
         if (anyWay) return Result(SolveVerdict.Solvable, _bestWin!, _bestWinPeak, false, null, null);
 
@@ -127,11 +126,14 @@ public sealed class LevelSolver
         }
         catch (OutOfBudget)
         {
-            return _bestWin is null
-                ? Result(SolveVerdict.Unknown, [], 0, false, null, null)
-                : Result(SolveVerdict.Solvable, _bestWin, _bestWinPeak, false, null, null);
+            return CutShort();
         }
     }
+
+    /// <summary>The budget ran out: solvable by the way through found so far, if any, else unknown.</summary>
+    private SolveResult CutShort() => _bestWin is null
+        ? Result(SolveVerdict.Unknown, [], 0, false, null, null)
+        : Result(SolveVerdict.Solvable, _bestWin, _bestWinPeak, false, null, null);
 
     private SolveResult Result(SolveVerdict verdict, IReadOnlyList<SolverMove> plays, int peak, bool complete, int? fewest, int? narrow) =>
         new(verdict, plays, _explored, peak, complete, fewest, narrow, _clock.Elapsed);
