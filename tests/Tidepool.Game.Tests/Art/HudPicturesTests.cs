@@ -79,6 +79,17 @@ public class HudPicturesTests
     }
 
     [Fact]
+    public void TheEndScreensButtonsAreFacesWhoseWordsAreLabels()
+    {
+        // CONTINUE and TRY AGAIN were painted in white in a face of their own; now the label over the face says them.
+        foreach (Picture button in new[] { Art.ContinueButton, Art.TryAgainButton })
+        {
+            float white = FractionIn(button, new Vector2(-200f, -20f), new Vector2(200f, 30f), px => px.R > 240 && px.G > 240 && px.B > 240);
+            Assert.True(white < 0.01f, $"{button.Name}: words painted into the face ({white:P0} white)");
+        }
+    }
+
+    [Fact]
     public void StrokeTextIsCentredAndTheLogosWordIsDrawable()
     {
         Assert.All("TIDEPOOL", c => Assert.True(StrokeFont.Has(c), $"'{c}' has no glyph"));
