@@ -79,7 +79,7 @@ public sealed class LevelSolver
     /// <summary>
     /// A way through with the fewest moves, found by asking for none beyond the container plays, then one, two and on:
     /// the moves of a hint, which should not send the player round by pushes or releases that a shorter way skips.
-    /// When the budget runs out first, the way through found on the way, if any.
+    /// When the budget runs out first, the first way through found, if any.
     /// </summary>
     public static SolveResult FindShortestWay(SolverPosition start, TimeSpan budget, CancellationToken cancel = default) =>
         new LevelSolver(budget, cancel, SearchMemory.For(start)).Shortest(start);
@@ -118,9 +118,13 @@ public sealed class LevelSolver
         _clock.Start();
         if (start.IsWon) return Result(SolveVerdict.Solvable, [], 0, true, 0, 0);
         if (start.IsLost) return Result(SolveVerdict.Unsolvable, [], 0, false, null, null);
+        PositionKey root = Key(start);
         try
         {
-            if (Fewest(start, Key(start), Cost.ExtraMoves) is not { } fewest) return Result(SolveVerdict.Unsolvable, [], 0, false, null, null);
+            // The verdict first, which is quick: should the budget run out before the fewest moves are proven, the
+            // way through it found is still a way through.
+            if (!Wins(start, root, NoBound, Cost.Peak)) return Result(SolveVerdict.Unsolvable, [], 0, false, null, null);
+            int fewest = Fewest(start, root, Cost.ExtraMoves)!.Value;
             List<SolverMove> way = FollowFewest(start, Cost.ExtraMoves, fewest, out int peak);
             return Result(SolveVerdict.Solvable, way, peak, false, fewest + ContainerPlays(way), null);
         }
