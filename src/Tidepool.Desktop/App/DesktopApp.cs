@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tidepool.Art.Shipping;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Storage;
@@ -15,7 +16,6 @@ using Tidepool.Desktop.Text;
 using Tidepool.Desktop.Window;
 using Tidepool.Engine;
 using Tidepool.Engine.Audio;
-using Tidepool.Game.Art.Shipping;
 using Tidepool.Game.Scenes;
 
 namespace Tidepool.Desktop.App;

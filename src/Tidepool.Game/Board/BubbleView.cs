@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Core.Model;
 using Tidepool.Engine.Physics;
 using Tidepool.Engine.Randomness;
@@ -6,7 +7,6 @@ using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Routines;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Tweening;
-using Tidepool.Game.Art;
 
 namespace Tidepool.Game.Board;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Core.Model;
 using Tidepool.Engine.Paths;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Tweening;
-using Tidepool.Game.Art;
 
 namespace Tidepool.Game.Board;
 

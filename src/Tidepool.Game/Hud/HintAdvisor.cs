@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Core.Tools.Solver;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Tweening;
 using Tidepool.Engine.Ui;
-using Tidepool.Game.Art;
 using Tidepool.Game.Flow;
 using Tidepool.Game.Menus;
 

@@ -1,3 +1,4 @@
+using Tidepool.Art;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;

@@ -1,12 +1,12 @@
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Core.Model;
 using Tidepool.Engine;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
-using Tidepool.Game.Art;
-using Tidepool.Game.Hud;
 using Tidepool.Game.Board;
+using Tidepool.Game.Hud;
 using Tidepool.Game.Menus;
 
 namespace Tidepool.Game.Scenes;

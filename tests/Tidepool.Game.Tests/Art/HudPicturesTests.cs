@@ -1,8 +1,7 @@
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Core.Model;
 using Tidepool.Engine.Rendering;
-using Tidepool.Game.Art;
-using Tidepool.Game.Hud;
 
 namespace Tidepool.Game.Tests.Art;
 
@@ -76,6 +75,17 @@ public class HudPicturesTests
             // The title is the game's label over the band, in its one typeface: none is painted in a face of its own.
             float white = FractionIn(card, new Vector2(-300f, 350f), new Vector2(300f, 430f), px => px.R > 240 && px.G > 240 && px.B > 240);
             Assert.True(white < 0.01f, $"card {p + 1}: a title painted into the picture ({white:P0} white)");
+        }
+    }
+
+    [Fact]
+    public void TheEndScreensButtonsAreFacesWhoseWordsAreLabels()
+    {
+        // CONTINUE and TRY AGAIN were painted in white in a face of their own; now the label over the face says them.
+        foreach (Picture button in new[] { Art.ContinueButton, Art.TryAgainButton })
+        {
+            float white = FractionIn(button, new Vector2(-200f, -20f), new Vector2(200f, 30f), px => px.R > 240 && px.G > 240 && px.B > 240);
+            Assert.True(white < 0.01f, $"{button.Name}: words painted into the face ({white:P0} white)");
         }
     }
 

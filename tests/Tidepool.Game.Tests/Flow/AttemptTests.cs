@@ -1,7 +1,7 @@
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Core.Model;
 using Tidepool.Game.Flow;
-using Tidepool.Game.Hud;
 
 namespace Tidepool.Game.Tests.Flow;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Core.Model;
 using Tidepool.Engine;
 using Tidepool.Engine.Camera;
 using Tidepool.Engine.Rendering;
-using Tidepool.Game.Art;
 using Tidepool.Game.Board;
 
 namespace Tidepool.Game.Tests.Flow;

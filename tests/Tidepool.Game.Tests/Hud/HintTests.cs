@@ -76,6 +76,26 @@ public sealed class HintTests
     }
 
     [Fact]
+    public void A_hint_on_a_level_with_pushes_to_spare_points_at_a_play_of_a_shortest_way_not_at_a_push()
+    {
+        // Pushes cost no peak, so the first way a search finds here starts with a push; the four plays alone win.
+        LevelData level = FlowLevels.Level("pushes", slots: 2, threshold: 1, pushes: LevelLimits.MaxForcePushes,
+            FlowLevels.Container("A", BubbleColor.Red, 2, "RB"),
+            FlowLevels.Container("B", BubbleColor.Blue, 2, "BY"),
+            FlowLevels.Container("C", BubbleColor.Yellow, 2, "YR"),
+            FlowLevels.Container("D", BubbleColor.Red, 1, "R"));
+        using var flow = new FlowScene([level], new Dictionary<string, int> { [Coins] = 12 });
+        flow.StartUp();
+        flow.Run(0.5f);
+        Assert.Equal(SolverMoveKind.Push, LevelSolver.FindAnyWay(flow.Scene.Flow.HintPosition()!, Timeout.InfiniteTimeSpan).Plays[0].Kind);
+
+        AskForHint(flow);
+
+        SolverMove pointed = Assert.IsType<SolverMove>(flow.Scene.Hint.PointedMove);
+        Assert.Equal(SolverMoveKind.Play, pointed.Kind);
+    }
+
+    [Fact]
     public void A_hint_on_a_position_no_order_wins_says_so_and_points_at_restart_for_nothing()
     {
         using FlowScene flow = Started(coins: 12);

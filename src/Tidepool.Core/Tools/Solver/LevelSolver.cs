@@ -11,8 +11,9 @@ namespace Tidepool.Core.Tools.Solver;
 /// One question is asked again and again: is there a way through whose cost stays within a bound? The cost is
 /// either the peak (the highest count on the way) or the extra moves (pushes and releases). The table keeps, per
 /// position and kind of cost, the highest bound known to fail and the lowest cost known to win, so a later question
-/// is answered from what earlier ones learnt. The verdict asks with no bound; the lowest peak and the fewest moves
-/// tighten the bound until it fails.
+/// is answered from what earlier ones learnt. The verdict asks with no bound; the lowest peak tightens the bound
+/// until it fails; the fewest moves are asked for none, then one, two and on, so an easy way is found first. The
+/// search keeps its positions on a stack of its own, and its memory within a <see cref="SearchMemory"/>.
 /// </remarks>
 public sealed class LevelSolver
 {
@@ -78,7 +79,7 @@ public sealed class LevelSolver
     /// <summary>
     /// A way through with the fewest moves, found by asking for none beyond the container plays, then one, two and on:
     /// the moves of a hint, which should not send the player round by pushes or releases that a shorter way skips.
-    /// When the budget runs out first, the way through found on the way, if any.
+    /// When the budget runs out first, the first way through found, if any.
     /// </summary>
     public static SolveResult FindShortestWay(SolverPosition start, TimeSpan budget, CancellationToken cancel = default) =>
         new LevelSolver(budget, cancel, SearchMemory.For(start)).Shortest(start);
@@ -95,9 +96,7 @@ public sealed class LevelSolver
         }
         catch (OutOfBudget)
         {
-            return _bestWin is null
-                ? Result(SolveVerdict.Unknown, [], 0, false, null, null)
-                : Result(SolveVerdict.Solvable, _bestWin, _bestWinPeak, false, null, null);
+            return CutShort();
         }
         if (anyWay) return Result(SolveVerdict.Solvable, _bestWin!, _bestWinPeak, false, null, null);
 
@@ -119,19 +118,26 @@ public sealed class LevelSolver
         _clock.Start();
         if (start.IsWon) return Result(SolveVerdict.Solvable, [], 0, true, 0, 0);
         if (start.IsLost) return Result(SolveVerdict.Unsolvable, [], 0, false, null, null);
+        PositionKey root = Key(start);
         try
         {
-            if (Fewest(start, Key(start), Cost.ExtraMoves) is not { } fewest) return Result(SolveVerdict.Unsolvable, [], 0, false, null, null);
+            // The verdict first, which is quick: should the budget run out before the fewest moves are proven, the
+            // way through it found is still a way through.
+            if (!Wins(start, root, NoBound, Cost.Peak)) return Result(SolveVerdict.Unsolvable, [], 0, false, null, null);
+            int fewest = Fewest(start, root, Cost.ExtraMoves)!.Value;
             List<SolverMove> way = FollowFewest(start, Cost.ExtraMoves, fewest, out int peak);
             return Result(SolveVerdict.Solvable, way, peak, false, fewest + ContainerPlays(way), null);
         }
         catch (OutOfBudget)
         {
-            return _bestWin is null
-                ? Result(SolveVerdict.Unknown, [], 0, false, null, null)
-                : Result(SolveVerdict.Solvable, _bestWin, _bestWinPeak, false, null, null);
+            return CutShort();
         }
     }
+
+    /// <summary>The budget ran out: solvable by the way through found so far, if any, else unknown.</summary>
+    private SolveResult CutShort() => _bestWin is null
+        ? Result(SolveVerdict.Unknown, [], 0, false, null, null)
+        : Result(SolveVerdict.Solvable, _bestWin, _bestWinPeak, false, null, null);
 
     private SolveResult Result(SolveVerdict verdict, IReadOnlyList<SolverMove> plays, int peak, bool complete, int? fewest, int? narrow) =>
         new(verdict, plays, _explored, peak, complete, fewest, narrow, _clock.Elapsed);

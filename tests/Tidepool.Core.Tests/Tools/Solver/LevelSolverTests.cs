@@ -110,9 +110,12 @@ public sealed class LevelSolverTests
     [InlineData(GameMode.Parking)]
     public void The_shortest_way_of_a_level_no_order_clears_is_unsolvable(GameMode mode)
     {
-        LevelData level = mode == GameMode.Parking
-            ? ParkingLevels.Parse("A:R/2=RB | B:B/2=BR", threshold: 0)
-            : Level([Container("A", BubbleColor.Red, 2, "RB"), Container("B", BubbleColor.Blue, 2, "BR"), Container("C", BubbleColor.Yellow, 1, "R")], slots: 3, pushes: 3, threshold: 0);
+        LevelData level = mode switch
+        {
+            GameMode.Dispenser => Level([Container("A", BubbleColor.Red, 2, "RB"), Container("B", BubbleColor.Blue, 2, "BR"), Container("C", BubbleColor.Yellow, 1, "R")], slots: 3, pushes: 3, threshold: 0),
+            GameMode.Parking => ParkingLevels.Parse("A:R/2=RB | B:B/2=BR", threshold: 0),
+            _ => throw GameModes.Unknown(mode),
+        };
 
         Assert.Equal(SolveVerdict.Unsolvable, LevelSolver.FindShortestWay(SolverPosition.Start(level, mode, CollectPolicy.Game, out _)!, NoLimit).Verdict);
     }

@@ -1,8 +1,6 @@
-using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Randomness;
 using Tidepool.Core.Tests.Fixtures;
-using Tidepool.Core.Tools.AutoTest;
 using Tidepool.Core.Tools.Solver;
 
 namespace Tidepool.Core.Tests.Tools.Solver;
@@ -66,10 +64,13 @@ public sealed class SolverAgainstBruteForceTests
         for (int i = 0; i < Levels; i++)
         {
             // Levels whose bubbles are just what the containers need, so the tester wins many of them.
-            LevelData level = mode == GameMode.Parking ? ShuffledParkingLevel(rng) : DispenserLevel(rng);
-            int wins = mode == GameMode.Parking
-                ? LevelAutoTesterRandom_PARK.Run(level, 40, 1000, 5, Log.None).wins
-                : LevelAutoTester.Run(level, 40, 1000, 5, Log.None).wins;
+            LevelData level = mode switch
+            {
+                GameMode.Dispenser => DispenserLevel(rng),
+                GameMode.Parking => ShuffledParkingLevel(rng),
+                _ => throw GameModes.Unknown(mode),
+            };
+            int wins = TesterWins.Of(mode, level, 40, 1000, 5);
             if (wins == 0) continue;
             testerWon++;
             SolveResult result = LevelSolver.Solve(SolverPosition.Start(level, mode, CollectPolicy.AutoTest, out _)!, Timeout.InfiniteTimeSpan);
@@ -130,9 +131,12 @@ public sealed class SolverAgainstBruteForceTests
     }
 
 
-    private static LevelData RandomLevel(GameMode mode, SeededRandom rng, int index) => mode == GameMode.Parking
-        ? index % 2 == 0 ? ParkingLevels.Random(rng) : ShuffledParkingLevel(rng)
-        : DispenserLevel(rng);
+    private static LevelData RandomLevel(GameMode mode, SeededRandom rng, int index) => mode switch
+    {
+        GameMode.Dispenser => DispenserLevel(rng),
+        GameMode.Parking => index % 2 == 0 ? ParkingLevels.Random(rng) : ShuffledParkingLevel(rng),
+        _ => throw GameModes.Unknown(mode),
+    };
 
     private static LevelData ShuffledParkingLevel(SeededRandom rng)
     {

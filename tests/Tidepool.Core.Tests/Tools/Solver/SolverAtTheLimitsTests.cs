@@ -1,8 +1,6 @@
-using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Randomness;
 using Tidepool.Core.Tests.Fixtures;
-using Tidepool.Core.Tools.AutoTest;
 using Tidepool.Core.Tools.Solver;
 
 namespace Tidepool.Core.Tests.Tools.Solver;
@@ -21,17 +19,20 @@ public sealed class SolverAtTheLimitsTests
     [InlineData(GameMode.Parking)]
     public void The_solver_agrees_with_the_auto_tester_and_never_throws(GameMode mode)
     {
-        var rng = new SeededRandom(mode == GameMode.Parking ? 41 : 43);
+        var rng = new SeededRandom(mode switch { GameMode.Dispenser => 43, GameMode.Parking => 41, _ => throw GameModes.Unknown(mode) });
         int testerWon = 0;
         for (int i = 0; i < Levels; i++)
         {
-            LevelData level = mode == GameMode.Parking ? ParkingLevel(rng) : DispenserLevel(rng);
+            LevelData level = mode switch
+            {
+                GameMode.Dispenser => DispenserLevel(rng),
+                GameMode.Parking => ParkingLevel(rng),
+                _ => throw GameModes.Unknown(mode),
+            };
             string at = $"level {i}: {LevelFile.Write(level)}";
             Assert.True(LevelValidator.Find(level, mode).Count == 0, $"{string.Join("; ", LevelValidator.Find(level, mode).Select(p => p.Message))} in {at}");
 
-            int wins = mode == GameMode.Parking
-                ? LevelAutoTesterRandom_PARK.Run(level, 20, 1000, i + 1, Log.None).wins
-                : LevelAutoTester.Run(level, 20, 1000, i + 1, Log.None).wins;
+            int wins = TesterWins.Of(mode, level, 20, 1000, i + 1);
             SolveResult asTheTester = LevelSolver.Solve(SolverPosition.Start(level, mode, CollectPolicy.AutoTest, out _)!, Budget);
             SolveResult hint = LevelSolver.FindShortestWay(SolverPosition.Start(level, mode, CollectPolicy.Game, out _)!, Budget);
 

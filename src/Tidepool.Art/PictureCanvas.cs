@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tidepool.Engine.Rendering;
 
-namespace Tidepool.Game.Art;
+namespace Tidepool.Art;
 
 /// <summary>Colour of a point of a shape, straight alpha, channels in 0..1.</summary>
 public delegate Vector4 Shader(Vector2 p);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tidepool.Engine.Rendering;
 
-namespace Tidepool.Game.Art;
+namespace Tidepool.Art;
 
 /// <summary>Paints the pedestal of a dispenser head, on which a dispenser's container stands.</summary>
 public static class DispenserPainter

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Tidepool.Engine.Rendering;
 
-namespace Tidepool.Game.Art.Shipping;
+namespace Tidepool.Art.Shipping;
 
 /// <summary>
 /// Paints every picture asked for and keeps it by name: the fresh paint that baking writes and that the baked copies

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Tidepool.Game.Art;
+namespace Tidepool.Art;
 
 /// <summary>
 /// A rounded stroke font for the words painted into the game's own pictures (tutorial cards, buttons): capitals,

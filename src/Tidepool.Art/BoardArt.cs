@@ -1,7 +1,7 @@
+using Tidepool.Art.Shipping;
 using Tidepool.Engine.Rendering;
-using Tidepool.Game.Art.Shipping;
 
-namespace Tidepool.Game.Art;
+namespace Tidepool.Art;
 
 /// <summary>
 /// Every picture of the board, opened once at start: per colour (indexed by <c>BubbleColor</c>) the container,

@@ -1,14 +1,14 @@
 using System.Numerics;
+using Tidepool.Art.Layout;
+using Tidepool.Art.Shipping;
 using Tidepool.Engine.Rendering;
-using Tidepool.Game.Art;
-using Tidepool.Game.Art.Shipping;
 
-namespace Tidepool.Game.Scenes;
+namespace Tidepool.Art.Scenery;
 
 /// <summary>The parking scene's own pictures, painted for its layout: the aquarium, the parking row's channel and the release button's face.</summary>
 public sealed class ParkingScenery
 {
-    internal static readonly Vector2 ChannelCentre = new(0f, ParkingScene.ParkingRowY - 0.2f);
+    public static readonly Vector2 ChannelCentre = new(0f, ParkingLayout.ParkingRowY - 0.2f);
     private static readonly Vector2 ChannelSize = new(5.9f, 1.2f);
     /// <summary>A riding bubble (0.4 across) fits with a little room.</summary>
     private const float ChannelWidth = 0.5f;
@@ -24,10 +24,10 @@ public sealed class ParkingScenery
     public static ParkingScenery Create(IPictureSource pictures)
     {
         var scenery = new ParkingScenery();
-        Vector2 water = Stage.WaterSize(ParkingScene.WaterBottom, ParkingScene.WaterSide);
+        Vector2 water = StageLayout.WaterSize(ParkingLayout.WaterBottom, ParkingLayout.WaterSide);
         Parallel.Invoke(
             () => scenery.Aquarium = pictures.Get("ParkingAquarium", () => SceneryPainter.Aquarium("ParkingAquarium", water)),
-            () => scenery.Channel = pictures.Get("ParkingLane", () => Lane(Stage.PathPoints(ParkingScene.TopPathPieces()))),
+            () => scenery.Channel = pictures.Get("ParkingLane", () => Lane(StageLayout.PathPoints(ParkingLayout.TopPathPieces()))),
             () => scenery.ReleaseButton = pictures.Get("ReleaseButton", () => HudPainter.WideButton("ReleaseButton", new Vector4(0.95f, 0.95f, 0.95f, 1f))));
         return scenery;
     }

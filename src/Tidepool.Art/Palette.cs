@@ -1,7 +1,7 @@
 using Tidepool.Core.Model;
 using Tidepool.Engine.Rendering;
 
-namespace Tidepool.Game.Art;
+namespace Tidepool.Art;
 
 /// <summary>How one bubble colour looks: its body colour, the mark drawn on it, and the ink of that mark.</summary>
 public sealed record PaletteEntry(BubbleColor Color, Rgba Body, Symbol Symbol)

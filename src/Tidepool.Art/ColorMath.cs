@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tidepool.Engine.Rendering;
 
-namespace Tidepool.Game.Art;
+namespace Tidepool.Art;
 
 /// <summary>Colour arithmetic for drawing: float colours (straight alpha, 0..1) and sRGB luminance.</summary>
 public static class ColorMath

@@ -1,6 +1,6 @@
 using Tidepool.Engine.Rendering;
 
-namespace Tidepool.Game.Art.Shipping;
+namespace Tidepool.Art.Shipping;
 
 /// <summary>
 /// Whether a baked picture still shows what its painter paints. Channels are compared premultiplied (as the screen

@@ -2,7 +2,7 @@ using Tidepool.Core.Storage;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Rendering.Png;
 
-namespace Tidepool.Game.Art.Shipping;
+namespace Tidepool.Art.Shipping;
 
 /// <summary>What a bake did to the folder, by picture name.</summary>
 public sealed record BakeResult(IReadOnlyList<string> Written, IReadOnlyList<string> Unchanged, IReadOnlyList<string> Removed);
@@ -18,7 +18,7 @@ public static class PictureBaker
     public const string Command = "dotnet run --project src/Tidepool.Tools -- bake-art";
 
     /// <summary>Where the game's baked pictures live, from the repository root.</summary>
-    public static readonly string GameFolder = Path.Combine("src", "Tidepool.Game", "Art", "Baked");
+    public static readonly string GameFolder = Path.Combine("src", "Tidepool.Art", "Baked");
 
     public static BakeResult Bake(IReadOnlyList<Picture> painted, string folder)
     {

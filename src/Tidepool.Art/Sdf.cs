@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tidepool.Game.Art;
+namespace Tidepool.Art;
 
 /// <summary>
 /// A shape as a signed distance: negative inside, positive outside, in the units of the point (world units

@@ -1,9 +1,8 @@
 using System.Numerics;
+using Tidepool.Art.Shipping;
 using Tidepool.Engine.Rendering;
-using Tidepool.Game.Art.Shipping;
-using Tidepool.Game.Hud;
 
-namespace Tidepool.Game.Art;
+namespace Tidepool.Art;
 
 /// <summary>
 /// Every picture of the HUD and the end screen, opened once at start: per unlock position the tutorial card and

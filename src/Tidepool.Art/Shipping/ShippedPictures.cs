@@ -3,7 +3,7 @@ using System.Reflection;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Rendering.Png;
 
-namespace Tidepool.Game.Art.Shipping;
+namespace Tidepool.Art.Shipping;
 
 /// <summary>
 /// The pictures baked into the game (PNG files embedded in this assembly), opened without decoding: a picture's

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tidepool.Engine.Rendering;
 
-namespace Tidepool.Game.Art;
+namespace Tidepool.Art;
 
 /// <summary>Paints glossy bubbles: a shaded ball, a soft highlight and a glint, the colour's mark in front.</summary>
 public static class BubblePainter

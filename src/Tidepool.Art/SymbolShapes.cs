@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tidepool.Game.Art;
+namespace Tidepool.Art;
 
 /// <summary>The outline of each <see cref="Symbol"/>, fitted into a circle of the given radius.</summary>
 public static class SymbolShapes

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Tidepool.Core.Model;
 using Tidepool.Engine.Rendering;
-using Tidepool.Game.Hud;
 
-namespace Tidepool.Game.Art;
+namespace Tidepool.Art;
 
 /// <summary>
 /// Paints the pictures of the HUD and the end screen. Sizes are in units of the 1080×1920 reference canvas, one

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Tidepool.Game.Art;
+namespace Tidepool.Art;
 
 /// <summary>
 /// Where things sit on a container at scale 1, in its local units (origin at its centre, y up). The

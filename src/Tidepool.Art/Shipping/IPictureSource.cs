@@ -1,6 +1,6 @@
 using Tidepool.Engine.Rendering;
 
-namespace Tidepool.Game.Art.Shipping;
+namespace Tidepool.Art.Shipping;
 
 /// <summary>Where the art sets take their pictures from: the copies baked into the game, or their painters.</summary>
 public interface IPictureSource

@@ -1,4 +1,4 @@
-namespace Tidepool.Game.Art;
+namespace Tidepool.Art;
 
 /// <summary>
 /// The small mark drawn on every bubble and container of a colour, so colours are told apart by shape

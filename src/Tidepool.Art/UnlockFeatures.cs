@@ -1,6 +1,6 @@
 using Tidepool.Core.Model;
 
-namespace Tidepool.Game.Hud;
+namespace Tidepool.Art;
 
 public enum FeatureKind
 {

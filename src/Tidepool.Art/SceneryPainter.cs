@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tidepool.Engine.Rendering;
 
-namespace Tidepool.Game.Art;
+namespace Tidepool.Art;
 
 /// <summary>
 /// Paints the scenery of the dispenser-mode scene in world units: the sea behind everything, the aquarium's
