@@ -41,7 +41,7 @@ internal static class DesktopApp
             log.Error("{0}", error);
             return 1;
         }
-        using FontFamily fonts = FontFamily.Load(log);
+        using var fonts = new FontFamily(log);
         using var textures = new TextureCache();
         var presenter = new FramePresenter(new SceneRenderer(textures, fonts), log);
 

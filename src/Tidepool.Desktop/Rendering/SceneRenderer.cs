@@ -168,7 +168,8 @@ internal sealed class SceneRenderer(TextureCache textures, FontFamily fonts)
     private void DrawLabel(Label label, UiSystem ui)
     {
         float alpha = label.EffectiveAlpha;
-        if (alpha <= 0f) return;
+        // An empty label asks for no font: the start-up splash has one, and its frame waits for no rasterising.
+        if (alpha <= 0f || label.Text.Length == 0) return;
         IReadOnlyList<RichTextLine> lines = label.Lines;
         FontFace font = fonts.Face(label.Weight);
         Vector3 scale = label.Transform.LossyScale;
