@@ -1,12 +1,12 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Tidepool.Art;
+using Tidepool.Art.Shipping;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Engine;
 using Tidepool.Engine.Paths;
 using Tidepool.Engine.Scene;
-using Tidepool.Game.Art;
-using Tidepool.Game.Art.Shipping;
 using Tidepool.Game.Board;
 using Tidepool.Game.Sound;
 

@@ -1,23 +1,29 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Engine;
 using Tidepool.Engine.Physics;
 using Tidepool.Engine.Scene;
+using AetherTransform = nkast.Aether.Physics2D.Common.Transform;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Tidepool.Benchmarks;
 
 /// <summary>
-/// 300 rising circles in a walled box under a trigger strip, each pushed sideways by a wobble every frame and
+/// 100, 300 or 500 rising circles in a walled box under a trigger strip, each pushed sideways by a wobble every frame and
 /// testing whether it overlaps a solid collider: one engine frame (one physics step plus the behaviours) against
-/// the same scene stepped on the bare physics library.
+/// the same scene on the bare physics library, stepped and with the same overlap test of each body made by the
+/// library's own tree query and contact functions.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsFrameBenchmarks
 {
-    private const int BodyCount = 300;
+    [Params(100, 300, 500)]
+    public int BodyCount { get; set; }
+
     private const float Step = 1f / 60f;
     private const float GravityScale = -0.6f;
     private const float Drag = 1.2f;
@@ -26,22 +32,35 @@ public class PhysicsFrameBenchmarks
     private GameWorld _world = null!;
     private nkast.Aether.Physics2D.Dynamics.World _bare = null!;
     private readonly List<Body> _bareBodies = [];
+    private readonly List<Fixture> _bareHits = [];
+    private QueryReportFixtureDelegate _collectBareHit = null!;
     private long _bareSteps;
 
     [GlobalSetup]
     public void Setup()
     {
+        _bareBodies.Clear();
+        _bareSteps = 0;
         BuildEngineScene();
         BuildBareScene();
         for (int i = 0; i < 240; i++)
         {
             _world.RunFrame(Step);
-            StepBare();
+            BareLibraryStep();
         }
     }
 
     [Benchmark(Baseline = true)]
-    public void BareLibraryStep() => StepBare();
+    public void BareLibraryStep()
+    {
+        StepBare();
+        // What each wobble's update then asks: is the body clear of every solid fixture but its own?
+        foreach (Body body in _bareBodies) OverlapsSolid(body);
+    }
+
+    /// <summary>The bare step without the bodies' overlap tests: the anchor these figures were first measured against.</summary>
+    [Benchmark]
+    public void BareLibraryStepAlone() => StepBare();
 
     [Benchmark]
     public void EngineFrame() => _world.RunFrame(Step);
@@ -72,6 +91,11 @@ public class PhysicsFrameBenchmarks
 
     private void BuildBareScene()
     {
+        _collectBareHit = fixture =>
+        {
+            _bareHits.Add(fixture);
+            return true;
+        };
         // Gravity as the engine applies it (a force per body), so both scenes move alike.
         _bare = new nkast.Aether.Physics2D.Dynamics.World(AetherVector2.Zero);
         foreach ((Vector2 at, Vector2 size) in Walls())
@@ -99,6 +123,28 @@ public class PhysicsFrameBenchmarks
             if (body.Awake) body.ApplyForce(new AetherVector2(0, -9.81f * (GravityScale * body.Mass)));
         }
         _bare.Step(Step);
+    }
+
+    private bool OverlapsSolid(Body body)
+    {
+        Fixture own = body.FixtureList[0];
+        AABB box = own.Proxies[0].AABB;
+        _bareHits.Clear();
+        _bare.QueryAABB(_collectBareHit, ref box);
+        body.GetTransform(out AetherTransform ownPlace);
+        bool overlaps = false;
+        foreach (Fixture hit in _bareHits)
+        {
+            if (ReferenceEquals(hit.Body, body) || hit.IsSensor) continue;
+            hit.Body.GetTransform(out AetherTransform hitPlace);
+            var manifold = new Manifold();
+            if (hit.Shape is CircleShape circle)
+                Collision.CollideCircles(ref manifold, (CircleShape)own.Shape, ref ownPlace, circle, ref hitPlace);
+            else
+                Collision.CollidePolygonAndCircle(ref manifold, (PolygonShape)hit.Shape, ref hitPlace, (CircleShape)own.Shape, ref ownPlace);
+            overlaps |= manifold.PointCount > 0;
+        }
+        return overlaps;
     }
 
     private static (Vector2 At, Vector2 Size)[] Walls() =>

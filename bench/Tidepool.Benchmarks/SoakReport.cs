@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tidepool.Core.Model;
 using Tidepool.Game.Scenes;
 using Tidepool.Game.Soak;
 
@@ -25,17 +26,17 @@ internal static class SoakReport
         SceneAssets assets = SceneAssets.Create();
         bool clean = true;
 
-        output.WriteLine("| mode | player | game time | wall time | attempts | taps | bubbles ejected | flights | out of the water | flights cut short | left squashed | overlapping | riders on one another | parked count wrong / settles | errors |");
-        output.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
-        foreach (SoakMode mode in Enum.GetValues<SoakMode>())
+        output.WriteLine("| mode | player | game time | wall time | attempts | taps | undos | bubbles ejected | flights | out of the water | flights cut short | left squashed | overlapping | riders on one another | parked count wrong / settles | errors |");
+        output.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        foreach (GameMode mode in GameModes.All)
             foreach (SoakPlayer player in Enum.GetValues<SoakPlayer>())
             {
                 var clock = Stopwatch.StartNew();
-                SoakCounts c = SoakRun.Run(mode, player, Path.Combine(levels, mode.ToString().ToLowerInvariant()), minutes * 60f, Seed, assets);
+                SoakCounts c = SoakRun.Run(mode, player, Path.Combine(levels, GameModes.NameOf(mode)), minutes * 60f, Seed, assets);
                 clock.Stop();
                 output.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                    "| {0} | {1} | {2} min | {3:F0} s | {4} | {5} | {6} | {7} | {8} | {9} | {10} | {11} | {12} | {13} / {14} | {15} |",
-                    mode, player, minutes, clock.Elapsed.TotalSeconds, c.Attempts, c.Taps, c.BubblesEjected, c.FlightsBegun,
+                    "| {0} | {1} | {2} min | {3:F0} s | {4} | {5} | {6} | {7} | {8} | {9} | {10} | {11} | {12} | {13} | {14} / {15} | {16} |",
+                    mode, player, minutes, clock.Elapsed.TotalSeconds, c.Attempts, c.Taps, c.Undos, c.BubblesEjected, c.FlightsBegun,
                     c.BubblesOutOfPlace, c.FlightsCutShort, c.ContainersLeftSquashed, c.ContainerOverlaps, c.RiderOverlaps,
                     c.ParkedMismatches, c.ParkingSettles, c.Errors));
                 foreach (string finding in c.Findings) output.WriteLine($"<!-- {mode} {player}: {finding} -->");

@@ -10,7 +10,8 @@ namespace Tidepool.Benchmarks;
 /// <summary>
 /// The solver beside the auto testers, on one core and in one process: every shipped level of a mode solved to the
 /// end (positions per second), then auto-tested (the player's moves per second: clicks, pushes and releases);
-/// each level's time to its verdict; and the hint's answer time on the largest shipped level. Printed as Markdown.
+/// each level's time to its verdict; and the hint's answer time (a shortest way through) on the largest shipped level.
+/// Printed as Markdown.
 /// </summary>
 internal static class SolverSpeedReport
 {
@@ -61,7 +62,7 @@ internal static class SolverSpeedReport
         foreach (string line in verdicts) output.WriteLine(line);
 
         (LevelData hintLevel, Mode hintMode) = largest!.Value;
-        double[] answers = [.. Enumerable.Range(0, HintRepeats).Select(_ => AnyWay(hintLevel, hintMode).Elapsed.TotalMilliseconds).Order()];
+        double[] answers = [.. Enumerable.Range(0, HintRepeats).Select(_ => Hint(hintLevel, hintMode).Elapsed.TotalMilliseconds).Order()];
         output.WriteLine();
         output.WriteLine(Invariant($"Hint on the largest shipped level ({hintLevel.name}, {Bubbles(hintLevel)} bubbles, {hintMode.Name}), from its start: median {answers[HintRepeats / 2]:F1} ms, slowest {answers[^1]:F1} ms of {HintRepeats}."));
     }
@@ -69,19 +70,26 @@ internal static class SolverSpeedReport
     private static SolveResult Solve(LevelData level, Mode mode) =>
         LevelSolver.Solve(SolverPosition.Start(level, mode.Rules, CollectPolicy.Game, out _)!, Timeout.InfiniteTimeSpan);
 
+    private static SolveResult Hint(LevelData level, Mode mode) =>
+        LevelSolver.FindShortestWay(SolverPosition.Start(level, mode.Rules, CollectPolicy.Game, out _)!, Timeout.InfiniteTimeSpan);
+
     private static SolveResult AnyWay(LevelData level, Mode mode) =>
         LevelSolver.FindAnyWay(SolverPosition.Start(level, mode.Rules, CollectPolicy.Game, out _)!, Timeout.InfiniteTimeSpan);
 
     /// <summary>Plays the tester's runs; the player's moves they made.</summary>
     private static long Test(LevelData level, Mode mode)
     {
-        if (mode.Rules == GameMode.Parking)
+        switch (mode.Rules)
         {
-            LevelAutoTesterRandom_PARK.AutoTestReport parking = LevelAutoTesterRandom_PARK.Run(level, TesterRuns, 1000, 1, Log.None);
-            return (long)Math.Round((parking.avgClicks + parking.avgReleases) * TesterRuns);
+            case GameMode.Dispenser:
+                LevelAutoTester.AutoTestReport dispenser = LevelAutoTester.Run(level, TesterRuns, 1000, 1, Log.None);
+                return (long)Math.Round(dispenser.avgClicks * TesterRuns) + dispenser.totalPushesUsed;
+            case GameMode.Parking:
+                LevelAutoTesterRandom_PARK.AutoTestReport parking = LevelAutoTesterRandom_PARK.Run(level, TesterRuns, 1000, 1, Log.None);
+                return (long)Math.Round((parking.avgClicks + parking.avgReleases) * TesterRuns);
+            default:
+                throw GameModes.Unknown(mode.Rules);
         }
-        LevelAutoTester.AutoTestReport dispenser = LevelAutoTester.Run(level, TesterRuns, 1000, 1, Log.None);
-        return (long)Math.Round(dispenser.avgClicks * TesterRuns) + dispenser.totalPushesUsed;
     }
 
     private static int Bubbles(LevelData level) => level.queues.Sum(queue => queue.containers.Sum(container => container.initialBubbles.Count));

@@ -21,7 +21,7 @@ shot() {
     "$game" "$@" --screenshot "$out/$name.png" --data-dir "$scratch/data" >/dev/null 2>&1
 }
 shot splash --frames 0 --seed 1
-shot first-screen --frames 300 --seed 1
+shot first-screen --mode dispenser --frames 300 --seed 1
 shot mid-level --level 8 --autoplay --seed 8 --frames 700
 shot end-win --level 40 --autoplay --seed 8 --frames 2350
 shot end-loss --level 40 --autoplay --seed 3 --frames 1340

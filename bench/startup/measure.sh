@@ -61,5 +61,6 @@ row() {
 }
 
 row "first frame (the splash)" game/tidepool "$window" --frames 0 --screenshot "$scratch/shot.png" --data-dir "$scratch/data"
-row "first playable frame (level 1)" game/tidepool "$window" --frames 7 --screenshot "$scratch/shot.png" --data-dir "$scratch/data"
+# --mode dispenser: a first start without it opens on the title screen, where the player chooses a mode.
+row "first playable frame (level 1)" game/tidepool "$window" --mode dispenser --frames 7 --screenshot "$scratch/shot.png" --data-dir "$scratch/data"
 row "tools: validate one level file" tools/tidepool-tools "$console" validate levels/dispenser/000.json

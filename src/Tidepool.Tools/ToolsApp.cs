@@ -15,12 +15,24 @@ internal static class ToolsApp
 
     public const int Failure = 1;
 
+    /// <summary>
+    /// The tool itself failed (a fault of its own, not of the input): a code no command gives as an answer, so a
+    /// crash never reads as "unsolvable" or "lost".
+    /// </summary>
+    public const int InternalError = 70;
+
+    /// <summary>Set to 1 to have an internal error print its stack trace after its line.</summary>
+    public const string TraceVariable = "TIDEPOOL_TRACE";
+
     // Wide enough that no message line is ever wrapped; tables still take only the width they need.
     private const int RedirectedWidth = 4096;
 
     /// <summary>The process's command line: an option given twice is refused before any command runs.</summary>
     public static int Run(string[] args)
     {
+        // A fault on another thread ends the process as one inside a command does.
+        AppDomain.CurrentDomain.UnhandledException += (_, fault) =>
+            Environment.Exit(Report(fault.ExceptionObject as Exception ?? new InvalidOperationException($"{fault.ExceptionObject}"), AnsiConsole.Console, args));
         CommandApp app = Create(args);
         if (OptionUse.Repeated(args) is not { } repeated) return app.Run(args);
         ErrorLine.Write(AnsiConsole.Console, repeated);
@@ -67,7 +79,10 @@ internal static class ToolsApp
         args.Count > 0 && Commands.FirstOrDefault(c => c.Name == args[0]) is { } named ? [named] : Commands;
 
     /// <summary>How every failure that reaches the command line ends: one line and an exit code, or the exception itself.</summary>
-    internal static int Report(Exception exception, IAnsiConsole console, IReadOnlyList<string> args)
+    internal static int Report(Exception exception, IAnsiConsole console, IReadOnlyList<string> args) =>
+        Report(exception, console, args, Environment.GetEnvironmentVariable(TraceVariable) == "1");
+
+    internal static int Report(Exception exception, IAnsiConsole console, IReadOnlyList<string> args, bool trace)
     {
         switch (exception)
         {
@@ -77,8 +92,12 @@ internal static class ToolsApp
             case IOException or UnauthorizedAccessException:
                 return ErrorLine.Fail(console, exception.Message);
             default:
-                console.WriteException(exception);
-                return Failure;
+                ErrorLine.Write(console, $"internal error ({exception.GetType().Name}): {OneLine(exception.Message)}"
+                    + (trace ? "" : $" (set {TraceVariable}=1 to see where)"));
+                if (trace) ErrorLine.ConsoleFor(console).WriteException(exception);
+                return InternalError;
         }
     }
+
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ");
 }

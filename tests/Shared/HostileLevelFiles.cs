@@ -36,7 +36,7 @@ internal static class HostileLevelFiles
         Level("106-duplicate-id.json", With(l => l.queues[0].containers[1].id = l.queues[0].containers[0].id), "container id A is repeated");
         Level("107-was-played.json", With(l => l.queues[0].containers[0].wasPlayed = true), "container A has wasPlayed set");
         Text("108-empty-object.json", "{}", "the level has no queue, so there is nothing to play");
-        Level("109-empty-queue.json", With(l => l.queues[0].containers.Clear()), "the main queue (queues[0]) holds no container");
+        Level("109-empty-queue.json", With(l => l.queues[0].containers.Clear()), "no queue holds a container, so there is nothing to play");
         Text("110-not-json.json", "{ \"queues\": [", "There is an open JSON object or array");
 
         File.CreateSymbolicLink(Path.Combine(folder, "111-dangling.json"), Path.Combine(folder, "nowhere.json"));

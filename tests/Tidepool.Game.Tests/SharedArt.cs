@@ -1,4 +1,4 @@
-using Tidepool.Game.Art;
+using Tidepool.Art;
 using Tidepool.Game.Scenes;
 
 namespace Tidepool.Game.Tests;

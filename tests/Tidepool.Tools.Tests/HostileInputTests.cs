@@ -1,3 +1,4 @@
+using Tidepool.Core.Model;
 using System.Text.Json;
 using Tidepool.Tests.Shared;
 using Tidepool.Tools.Commands;
@@ -50,6 +51,24 @@ public sealed class HostileInputTests : IDisposable
         Assert.Contains($"| 0 | {HostileLevelFiles.FirstGood} |", output);
         Assert.Contains($"| 1 | {HostileLevelFiles.LastGood} |", output);
         Assert.All(cases, c => Assert.Contains($"- {c.Name} is skipped, not a level: ", output));
+    }
+
+    [Theory]
+    [InlineData("dispenser")]
+    [InlineData("parking")]
+    public void Report_on_the_largest_levels_the_validator_accepts_finishes_with_a_row_for_each(string mode)
+    {
+        LevelData largest = HostileLevelFiles.Largest();
+        largest.numForcePush = LevelLimits.MaxForcePushes;
+        File.WriteAllText(PathOf("500-largest.json"), LevelFile.Write(largest));
+        HostileLevelFiles.WriteGood(_folder);
+
+        (int exit, string output) = ToolProcess.Run("report", _folder, "--mode", mode, "--runs", "5", "--seed", "1", "--solve-ms", "300");
+
+        // A verdict short of solvable is a warning (exit 1); a crash would be 70 or the runtime's own code.
+        Assert.True(exit is 0 or 1, $"exit {exit}: {output}");
+        Assert.Contains("| 1 | 500-largest.json |", output);
+        Assert.Contains($"| 2 | {HostileLevelFiles.LastGood} |", output);
     }
 
     [Theory]

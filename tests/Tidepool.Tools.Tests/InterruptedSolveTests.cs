@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Tidepool.Core.Model;
+using Tidepool.Core.Randomness;
 
 namespace Tidepool.Tools.Tests;
 
@@ -10,12 +11,22 @@ public sealed class InterruptedSolveTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    /// <summary>The reference level with a tight aquarium and many pushes: its search runs for many seconds.</summary>
+    /// <summary>
+    /// 120 containers of five bubbles in eight colours shuffled over them, five slots and the most pushes: no player
+    /// the tools know wins it, and its search runs for many seconds.
+    /// </summary>
     private string LongSearch()
     {
-        LevelData level = LevelFile.Read(File.ReadAllText(ToolProcess.RepositoryFile("levels", "bench", "reference-40.json")))!;
-        level.parkingLoseThreshold = 4;
-        level.numForcePush = 20;
+        var rng = new SeededRandom(7);
+        var containers = Enumerable.Range(0, 120)
+            .Select(c => new ContainerData { id = $"C{c}", queueId = "Q0", containerColor = (BubbleColor)rng.Next(8), capacity = 5 }).ToList();
+        List<BubbleColor> pool = [.. containers.SelectMany(c => Enumerable.Repeat(c.containerColor, c.capacity))];
+        SeededRandom.Shuffle(pool, rng);
+        int next = 0;
+        foreach (ContainerData container in containers)
+            for (int b = 0; b < container.capacity; b++) container.initialBubbles.Add(new BubbleData { id = $"{container.id}b{b}", color = pool[next++] });
+        var level = new LevelData { id = "long", dispenserSlots = 5, parkingLoseThreshold = 14, numForcePush = LevelLimits.MaxForcePushes };
+        level.queues.Add(new QueueData { id = "Q0", containers = containers });
         string path = Path.Combine(_folder, "000.json");
         File.WriteAllText(path, LevelFile.Write(level));
         return path;
@@ -35,7 +46,7 @@ public sealed class InterruptedSolveTests : IDisposable
         {
             string[] args = [command, input, .. options, .. json ? ["--format", "json"] : Array.Empty<string>()];
             using ToolProcess tool = ToolProcess.Start(args);
-            tool.WaitForProcessorTime(TimeSpan.FromSeconds(3));
+            tool.WaitForProcessorTime(TimeSpan.FromSeconds(1.5));
 
             tool.Signal("TERM");
             (int exit, string output, string error) = tool.WaitForExitApart();

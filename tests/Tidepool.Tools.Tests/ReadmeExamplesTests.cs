@@ -51,7 +51,7 @@ public sealed partial class ReadmeExamplesTests : IDisposable
         CopyFolder(RepositoryPaths.File("levels"), Path.Combine(_folder, "levels"));
         // What the examples write to: the chart's folder, and the art folder bake-art finds at the repository root.
         Directory.CreateDirectory(Path.Combine(_folder, "docs"));
-        Directory.CreateDirectory(Path.Combine(_folder, "src", "Tidepool.Game", "Art"));
+        Directory.CreateDirectory(Path.Combine(_folder, "src", "Tidepool.Art"));
         string script = "set -euo pipefail\ntools() { dotnet \"$TOOLS\" \"$@\"; }\n" + Shortened(block);
 
         var start = new ProcessStartInfo("bash") { WorkingDirectory = _folder, RedirectStandardOutput = true, RedirectStandardError = true };

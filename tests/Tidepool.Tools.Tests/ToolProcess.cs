@@ -13,7 +13,11 @@ internal sealed class ToolProcess : IDisposable
 
     private ToolProcess(string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // A test run started in the background (nohup, a CI job) ignores SIGINT, and a child inherits that; the tool
+        // would then never hear the Ctrl-C these tests send, so it starts with the default dispositions.
+        start.ArgumentList.Add("--default-signal=INT,TERM");
+        start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tidepool-tools.dll"));
         foreach (string arg in args) start.ArgumentList.Add(arg);
         _process = Process.Start(start)!;
@@ -24,12 +28,7 @@ internal sealed class ToolProcess : IDisposable
     public static ToolProcess Start(params string[] args) => new(args);
 
     /// <summary>A file of the repository the tests were built from, by its path there.</summary>
-    public static string RepositoryFile(params string[] parts)
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-            if (File.Exists(Path.Combine(folder.FullName, "Tidepool.slnx"))) return Path.Combine([folder.FullName, .. parts]);
-        throw new DirectoryNotFoundException("The repository root (Tidepool.slnx) is not above the test folder.");
-    }
+    public static string RepositoryFile(params string[] parts) => Tidepool.Tests.Shared.RepositoryPaths.File(parts);
 
     /// <summary>Waits for the running tool to reach a point, as seen from outside, failing the test instead of hanging.</summary>
     public static void WaitUntil(Func<bool> condition)

@@ -69,9 +69,9 @@ public static class LevelLoader
     /// </summary>
     /// <exception cref="IOException">The folder itself cannot be listed.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder itself cannot be listed.</exception>
-    public static IReadOnlyList<LevelLoad> FromFolder(string folder) =>
+    public static IReadOnlyList<LevelLoad> FromFolder(string folder, Func<LevelData, IReadOnlyList<string>>? check = null) =>
         Directory.EnumerateFiles(folder, "*.json", SearchOption.TopDirectoryOnly)
             .Order(StringComparer.Ordinal)
-            .Select(path => FromFile(path, Path.GetFileName(path)))
+            .Select(path => FromFile(path, Path.GetFileName(path), check))
             .ToArray();
 }

@@ -12,11 +12,15 @@ public static class LevelValidator
 
     /// <summary>
     /// The problems with the path of the record each is about, so a tool can point at its place in the file; the
-    /// level's own problems (nothing to play, sizes) have the empty path.
+    /// level's own problems (nothing to play, sizes) have the empty path. The level is checked against
+    /// <paramref name="mode"/> when given (a file that names no mode, played by the mode asked for), else against
+    /// its own.
     /// </summary>
-    public static IReadOnlyList<LevelProblem> Find(LevelData level)
+    public static IReadOnlyList<LevelProblem> Find(LevelData level, GameMode? mode = null)
     {
-        var problems = CheckSkeleton(level).Select(message => new LevelProblem(message, "")).ToList();
+        var problems = CheckSizes(level).Select(message => new LevelProblem(message, "")).ToList();
+        if (problems.Count > 0) return problems;
+        problems.AddRange(AgainstMode(level, mode ?? GameModes.Of(level)));
         if (problems.Count > 0) return problems;
 
         var containerIds = new HashSet<string>(StringComparer.Ordinal);
@@ -32,13 +36,12 @@ public static class LevelValidator
         for (int d = 0; d < level.dispensers.Count; d++)
             if (level.dispensers[d] is { } container)
                 CheckContainer(container, "dispensers", $"dispensers[{d}]", containerIds, bubbleIds, problems);
-        if (level.mode is { } named) problems.AddRange(AgainstMode(level, named));
         return problems;
     }
 
     /// <summary>
-    /// What a level holds that the rules of <paramref name="mode"/> would ignore: a designer who set it meant
-    /// another mode. A level that names its mode is checked against it by every reader.
+    /// What a level needs or holds that the rules of <paramref name="mode"/> cannot play or would ignore: a designer
+    /// who set it meant another mode. Every reader checks a level against its mode (dispenser when it names none).
     /// </summary>
     public static IReadOnlyList<LevelProblem> AgainstMode(LevelData level, GameMode mode)
     {
@@ -46,12 +49,20 @@ public static class LevelValidator
         switch (mode)
         {
             case GameMode.Dispenser:
+                // The dispenser row fills from the main queue alone; the parking mode plays any queue's head.
+                if (level.queues[0].containers.Count == 0)
+                    problems.Add(new LevelProblem(EmptyMainQueue, "queues[0]"));
+                if (level.dispenserSlots < 1)
+                    problems.Add(new LevelProblem($"dispenserSlots is {level.dispenserSlots}, so the dispenser row has no slot to play from", "dispenserSlots"));
                 break;
             case GameMode.Parking:
                 if (level.numForcePush > 0)
                     problems.Add(new LevelProblem($"numForcePush is {level.numForcePush}, but the parking rules have no force push", "numForcePush"));
                 if (level.dispensers.Any(d => d is not null))
                     problems.Add(new LevelProblem("dispensers holds containers, but the parking rules have no dispenser row: their containers belong in a queue", "dispensers"));
+                for (int q = 0; q < level.queues.Count; q++)
+                    if (level.queues[q] is { containers.Count: > LevelLimits.MaxParkingQueueContainers } queue)
+                        problems.Add(new LevelProblem($"queue {queue.id ?? "(no id)"} holds {queue.containers.Count} containers, more than the {LevelLimits.MaxParkingQueueContainers} a parking column shows in the window", $"queues[{q}]"));
                 break;
             default:
                 throw GameModes.Unknown(mode);
@@ -65,9 +76,19 @@ public static class LevelValidator
     /// </summary>
     public static List<string> CheckSkeleton(LevelData level)
     {
+        List<string> problems = CheckSizes(level);
+        if (problems.Count == 0 && level.queues[0].containers.Count == 0) problems.Add(EmptyMainQueue);
+        return problems;
+    }
+
+    private const string EmptyMainQueue = "the main queue (queues[0]) holds no container, so there is nothing to play";
+
+    /// <summary>Something to play at all, and sizes within the limits.</summary>
+    private static List<string> CheckSizes(LevelData level)
+    {
         var problems = new List<string>();
         if (level.queues.Count == 0) problems.Add("the level has no queue, so there is nothing to play");
-        else if (level.queues[0].containers.Count == 0) problems.Add("the main queue (queues[0]) holds no container, so there is nothing to play");
+        else if (level.queues.All(q => q.containers.Count == 0)) problems.Add("no queue holds a container, so there is nothing to play");
         CheckLimits(level, problems);
         return problems;
     }
@@ -76,6 +97,10 @@ public static class LevelValidator
     {
         if (level.dispenserSlots > LevelLimits.MaxDispenserSlots)
             problems.Add($"dispenserSlots is {level.dispenserSlots}, more than the {LevelLimits.MaxDispenserSlots} slots a dispenser row may have");
+        if (level.numForcePush is < 0 or > LevelLimits.MaxForcePushes)
+            problems.Add($"numForcePush is {level.numForcePush}, not 0 to {LevelLimits.MaxForcePushes}, the pushes a level may give");
+        if (level.parkingLoseThreshold is < 0 or > LevelLimits.MaxLoseThreshold)
+            problems.Add($"parkingLoseThreshold is {level.parkingLoseThreshold}, not 0 to {LevelLimits.MaxLoseThreshold}: below 0 every attempt loses at once, and more bubbles than a level holds can never stand there");
         if (level.queues.Count > LevelLimits.MaxQueues)
             problems.Add($"the level has {level.queues.Count} queues, more than the {LevelLimits.MaxQueues} the board can show side by side");
 

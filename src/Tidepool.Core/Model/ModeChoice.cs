@@ -11,9 +11,15 @@ public sealed class ModeChoice(KeyValueStore store)
     public const string GAME_MODE = "GameMode";
 
     /// <summary>The mode last chosen; null before any choice, or when the stored value names no mode.</summary>
-    public GameMode? Saved => store.HasKey(GAME_MODE) && store.GetInt(GAME_MODE, 0) is var value && GameModes.All.Contains((GameMode)value)
-        ? (GameMode)value
-        : null;
+    public GameMode? Saved
+    {
+        get
+        {
+            if (!store.HasKey(GAME_MODE)) return null;
+            var mode = (GameMode)store.GetInt(GAME_MODE, 0);
+            return GameModes.All.Contains(mode) ? mode : null;
+        }
+    }
 
     public void Save(GameMode mode) => store.SetInt(GAME_MODE, (int)mode);
 }

@@ -33,6 +33,12 @@ internal sealed class BubbleIdList
         _bubbles.Add(bubble);
     }
 
+    public void RemoveAt(int index)
+    {
+        _ids.RemoveAt(index);
+        _bubbles.RemoveAt(index);
+    }
+
     public void Remove(string id)
     {
         int index = _ids.IndexOf(id);

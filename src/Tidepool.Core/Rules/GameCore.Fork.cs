@@ -13,12 +13,18 @@ public sealed partial class GameCore
     private GameCore(GameCore source)
         : base(source)
     {
-        _allBubbles = new Dictionary<string, BubbleData>(source._allBubbles.Count, StringComparer.Ordinal);
+        _registryPlaceById = source._registryPlaceById;
+        _registry = new BubbleData[source._registry.Length];
         // Aquarium and resolved bubbles belong to no container: the registry's walk copies them.
-        foreach ((string id, BubbleData bubble) in source._allBubbles) _allBubbles.Add(id, LevelCopier.Copy(bubble));
-        Level = LevelCopier.Copy(source.Level, bubble => source.FindBubbleById(bubble.id) == bubble ? _allBubbles[bubble.id!] : LevelCopier.Copy(bubble));
+        for (int i = 0; i < _registry.Length; i++) _registry[i] = LevelCopier.Copy(source._registry[i]);
+        Level = LevelCopier.Copy(source.Level, bubble => RegistryPlace(source, bubble) is { } place ? _registry[place] : LevelCopier.Copy(bubble));
         _main = Level.queues[0];
-        _aquariumView = _aquarium.AsReadOnly();
-        _aquarium.AddRange(source._aquarium);
+        ReadOnlySpan<BubbleData?> aquarium = source._aquarium.Bubbles;
+        for (int i = 0; i < aquarium.Length; i++)
+            _aquarium.AddUnique(source._aquarium.IdAt(i), aquarium[i] is { } bubble && RegistryPlace(source, bubble) is { } place ? _registry[place] : null);
     }
+
+    /// <summary>The bubble's place in the registry of <paramref name="source"/>; null for one the registry does not hold.</summary>
+    private int? RegistryPlace(GameCore source, BubbleData bubble) =>
+        !string.IsNullOrEmpty(bubble.id) && _registryPlaceById.TryGetValue(bubble.id, out int place) && ReferenceEquals(source._registry[place], bubble) ? place : null;
 }

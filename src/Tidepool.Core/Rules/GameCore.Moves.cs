@@ -35,7 +35,7 @@ public sealed partial class GameCore
             bubble.stateChangedAt = 0;
             // A level as designed gives every bubble an id (validate checks it).
             string id = bubble.id!;
-            if (!_aquarium.Contains(id)) _aquarium.Add(id);
+            _aquarium.AddUnique(id, FindBubbleById(id));
             plan.ejectedBubbleIds.Add(id);
             bubble.reservedForContainerId = BubbleData.NotReserved;
             bubble.willFloatUp = false;
@@ -60,9 +60,9 @@ public sealed partial class GameCore
         int position = FindFirstMatchingInAquarium(head.containerColor);
         if (position < 0) return null;
 
-        string bubbleId = _aquarium[position];
+        string bubbleId = _aquarium.IdAt(position);
+        BubbleData bubble = _aquarium.Bubbles[position]!;
         _aquarium.RemoveAt(position);
-        BubbleData bubble = FindBubbleById(bubbleId)!;
         head.initialBubbles.Add(bubble);
         bubble.state = BubbleState.InContainer;
         bubble.stateChangedAt = 0;
@@ -84,8 +84,9 @@ public sealed partial class GameCore
     /// <summary>Position of the oldest aquarium bubble of the colour; −1 when there is none.</summary>
     public int FindFirstMatchingInAquarium(BubbleColor color)
     {
-        for (int i = 0; i < _aquarium.Count; i++)
-            if (FindBubbleById(_aquarium[i]) is { } bubble && bubble.color == color) return i;
+        ReadOnlySpan<BubbleData?> aquarium = _aquarium.Bubbles;
+        for (int i = 0; i < aquarium.Length; i++)
+            if (aquarium[i] is { } bubble && bubble.color == color) return i;
         return -1;
     }
 

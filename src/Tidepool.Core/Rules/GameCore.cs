@@ -16,11 +16,15 @@ public sealed partial class GameCore : RulesEngine
     private const string MainQueueId = "Q0";
 
     private readonly QueueData _main;
-    private readonly List<string> _aquarium = new();
-    private readonly ReadOnlyCollection<string> _aquariumView;
+    // The aquarium's ids, each with the registry's bubble of that id.
+    private readonly BubbleIdList _aquarium = new();
+    private List<ContainerData?>? _rowViewOf;
+    private ReadOnlyCollection<ContainerData?>? _rowView;
     // The bubble registry: every bubble of the main queue and the row at setup, by id; a repeated id keeps its
-    // first bubble. Entries are never removed.
-    private readonly Dictionary<string, BubbleData> _allBubbles;
+    // first bubble. Entries are never removed, so the places by id are shared with every fork, which copies only
+    // the bubbles.
+    private readonly Dictionary<string, int> _registryPlaceById;
+    private readonly BubbleData[] _registry;
 
     /// <summary>The aquarium count after every change of the aquarium; listeners run inside the move.</summary>
     public event Action<int>? OnAquariumCountChanged;
@@ -28,7 +32,6 @@ public sealed partial class GameCore : RulesEngine
     public GameCore(LevelData level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        _aquariumView = _aquarium.AsReadOnly();
         Level = level;
 
         if (level.queues is null || level.queues.Count == 0)
@@ -42,9 +45,11 @@ public sealed partial class GameCore : RulesEngine
         for (int i = 0; i < slots && _main.containers.Count > 0; i++)
             level.dispensers.Insert(0, TakeMainQueueHead());
 
-        _allBubbles = new Dictionary<string, BubbleData>(CountBubbles(), StringComparer.Ordinal);
-        foreach (ContainerData container in _main.containers) Register(container);
-        foreach (ContainerData? dispenser in level.dispensers) Register(dispenser!);
+        _registryPlaceById = new Dictionary<string, int>(CountBubbles(), StringComparer.Ordinal);
+        var registry = new List<BubbleData>(_registryPlaceById.Capacity);
+        foreach (ContainerData container in _main.containers) Register(container, registry);
+        foreach (ContainerData? dispenser in level.dispensers) Register(dispenser!, registry);
+        _registry = [.. registry];
     }
 
     public int PushesLeft => Math.Max(0, Level.numForcePush);
@@ -52,10 +57,19 @@ public sealed partial class GameCore : RulesEngine
     public void FireAquariumCountChanged() => OnAquariumCountChanged?.Invoke(_aquarium.Count);
 
     /// <summary>A live read-only view of the aquarium, oldest bubble id first.</summary>
-    public override IReadOnlyList<string> GetAquariumSnapshot() => _aquariumView;
+    public override IReadOnlyList<string> GetAquariumSnapshot() => _aquarium.Ids;
 
     /// <summary>A live read-only view of the dispenser row; empty slots are null elements.</summary>
-    public IReadOnlyList<ContainerData?> GetDispensersSnapshot() => Level.dispensers.AsReadOnly();
+    public IReadOnlyList<ContainerData?> GetDispensersSnapshot()
+    {
+        // One view while the row is the same list: the collect loops ask for it on every pass.
+        if (_rowView is null || !ReferenceEquals(_rowViewOf, Level.dispensers))
+        {
+            _rowViewOf = Level.dispensers;
+            _rowView = Level.dispensers.AsReadOnly();
+        }
+        return _rowView;
+    }
 
     public IReadOnlyList<ContainerData?> GetDispensersSnapshotWithNulls() => GetDispensersSnapshot();
 
@@ -80,7 +94,7 @@ public sealed partial class GameCore : RulesEngine
 
     /// <summary>The first bubble registered at setup under this id; null for an empty id or when none has it.</summary>
     public override BubbleData? FindBubbleById(string? bubbleId) =>
-        !string.IsNullOrEmpty(bubbleId) && _allBubbles.TryGetValue(bubbleId, out BubbleData? bubble) ? bubble : null;
+        !string.IsNullOrEmpty(bubbleId) && _registryPlaceById.TryGetValue(bubbleId, out int place) ? _registry[place] : null;
 
     // A slot count below 2 (0 and negative values too) means one slot.
     private int SlotCount => Math.Max(1, Level.dispenserSlots);
@@ -101,17 +115,17 @@ public sealed partial class GameCore : RulesEngine
         return count;
     }
 
-    private void Register(ContainerData container)
+    private void Register(ContainerData container, List<BubbleData> registry)
     {
         foreach (BubbleData bubble in container.initialBubbles)
-            if (!string.IsNullOrEmpty(bubble.id)) _allBubbles.TryAdd(bubble.id, bubble);
+            if (!string.IsNullOrEmpty(bubble.id) && _registryPlaceById.TryAdd(bubble.id, registry.Count)) registry.Add(bubble);
     }
 
     /// <summary>Aquarium bubbles per colour; ids that name no registered bubble are not counted.</summary>
     private void CountAquariumColours(Span<int> counts)
     {
         counts.Clear();
-        foreach (string id in _aquarium)
-            if (FindBubbleById(id) is { } bubble) counts[(int)bubble.color]++;
+        foreach (BubbleData? bubble in _aquarium.Bubbles)
+            if (bubble is not null) counts[(int)bubble.color]++;
     }
 }

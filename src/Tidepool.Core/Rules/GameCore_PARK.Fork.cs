@@ -15,13 +15,10 @@ public sealed partial class GameCore_PARK
         : base(source)
     {
         _log = Log.None;
+        _placeById = source._placeById;
         // Resolved, aquarium and parked bubbles belong to no queue: the walk over every bubble copies them.
-        foreach (BubbleData bubble in source._allBubbles)
-        {
-            BubbleData copy = LevelCopier.Copy(bubble);
-            _allBubbles.Add(copy);
-            if (copy.id is not null) _bubbleById.TryAdd(copy.id, copy);
-        }
+        _allBubbles.Capacity = source._allBubbles.Count;
+        foreach (BubbleData bubble in source._allBubbles) _allBubbles.Add(LevelCopier.Copy(bubble));
         Level = LevelCopier.Copy(source.Level, bubble => CopyOf(source, bubble));
         CopyIds(source, source._aquarium, _aquarium);
         CopyIds(source, source._parked, _parked);
@@ -30,10 +27,15 @@ public sealed partial class GameCore_PARK
 
     /// <summary>
     /// This fork's copy of a bubble of <paramref name="source"/>: looked up by id, or (for a bubble without an id, or
-    /// one whose id an earlier bubble took) found by its place among every bubble.
+    /// one whose id an earlier bubble took) found by its place among every bubble. A bubble the rules never took in
+    /// (one of a container listed under the level's dispensers, which this mode does not play) gets a copy of its own.
     /// </summary>
-    private BubbleData CopyOf(GameCore_PARK source, BubbleData bubble) =>
-        source.FindBubbleById(bubble.id) == bubble ? _bubbleById[bubble.id!] : _allBubbles[source._allBubbles.IndexOf(bubble)];
+    private BubbleData CopyOf(GameCore_PARK source, BubbleData bubble)
+    {
+        if (bubble.id is not null && _placeById.TryGetValue(bubble.id, out int place) && ReferenceEquals(source._allBubbles[place], bubble)) return _allBubbles[place];
+        int index = source._allBubbles.IndexOf(bubble);
+        return index >= 0 ? _allBubbles[index] : LevelCopier.Copy(bubble);
+    }
 
     private void CopyIds(GameCore_PARK source, BubbleIdList from, BubbleIdList to)
     {

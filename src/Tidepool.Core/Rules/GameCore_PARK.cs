@@ -24,7 +24,8 @@ public sealed partial class GameCore_PARK : RulesEngine
     private readonly BubbleIdList _aquarium = new();
     private readonly BubbleIdList _parked = new();
     private readonly List<BubbleData> _allBubbles = new();
-    private readonly Dictionary<string, BubbleData> _bubbleById = new(StringComparer.Ordinal);
+    // The place in _allBubbles of the first bubble of each id: it never changes, so forks share it.
+    private readonly Dictionary<string, int> _placeById;
     private readonly int[] _openNeedByColor = new int[BubbleColors.Count];
     private readonly Log _log;
     private bool _gameOverLogged;
@@ -36,12 +37,13 @@ public sealed partial class GameCore_PARK : RulesEngine
         ArgumentNullException.ThrowIfNull(level);
         Level = level;
         _log = log ?? Log.Shared;
+        _placeById = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (QueueData queue in level.queues)
             foreach (ContainerData container in queue.containers)
                 foreach (BubbleData bubble in container.initialBubbles)
                 {
+                    if (bubble.id is not null) _placeById.TryAdd(bubble.id, _allBubbles.Count);
                     _allBubbles.Add(bubble);
-                    if (bubble.id is not null) _bubbleById.TryAdd(bubble.id, bubble);
                 }
     }
 
@@ -386,7 +388,8 @@ public sealed partial class GameCore_PARK : RulesEngine
     }
 
     /// <summary>The first bubble of the level with this id.</summary>
-    public override BubbleData? FindBubbleById(string? bubbleId) => bubbleId is null ? null : _bubbleById.GetValueOrDefault(bubbleId);
+    public override BubbleData? FindBubbleById(string? bubbleId) =>
+        bubbleId is not null && _placeById.TryGetValue(bubbleId, out int place) ? _allBubbles[place] : null;
 
     private int ReservedCount(ContainerData head)
     {

@@ -39,9 +39,6 @@ public sealed class KeyValueStore
     /// <summary>How many times this store has replaced its file.</summary>
     internal int WritesMade { get; private set; }
 
-    /// <summary>The store in the user's data folder.</summary>
-    public static KeyValueStore OpenDefault(Log? log = null) => new(Path.Combine(DataFolder.Resolve(), FileName), log);
-
     public string FilePath => _path;
 
     public bool HasKey(string key) => _values.ContainsKey(key);

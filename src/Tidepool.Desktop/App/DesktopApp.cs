@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Tidepool.Art.Shipping;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Storage;
@@ -15,7 +16,6 @@ using Tidepool.Desktop.Text;
 using Tidepool.Desktop.Window;
 using Tidepool.Engine;
 using Tidepool.Engine.Audio;
-using Tidepool.Game.Art.Shipping;
 using Tidepool.Game.Scenes;
 
 namespace Tidepool.Desktop.App;
@@ -41,9 +41,9 @@ internal static class DesktopApp
             log.Error("{0}", error);
             return 1;
         }
-        using FontFace font = FontFace.Load(FontWeight.Bold, log);
+        using var fonts = new FontFamily(log);
         using var textures = new TextureCache();
-        var presenter = new FramePresenter(new SceneRenderer(textures, font), log);
+        var presenter = new FramePresenter(new SceneRenderer(textures, fonts), log);
 
         // The splash shows from the window's first frame, while the audio device, the pictures, the clips and the
         // scene are made; the scene's own splash then takes its place.
@@ -69,7 +69,7 @@ internal static class DesktopApp
         }
 
         // The command line's mode wins; else the mode the player last chose; a player who never chose is asked.
-        GameMode? chosen = commandLineMode ?? new ModeChoice(store).Saved ?? (options.Autoplay ? GameModes.Unnamed : null);
+        GameMode? chosen = LaunchMode.Starting(commandLineMode, new ModeChoice(store).Saved, options.Autoplay);
         GameWorld world = NewWorld();
         ModeChoiceScreen? title = chosen is null ? ModeChoiceScreen.Create(world, assets.Hud, store) : null;
         GameMenus? menus = chosen is { } first ? BuildScene(world, options, first, assets, store, settings, dataFolder, heldElsewhere, resume: false) : null;
@@ -118,10 +118,12 @@ internal static class DesktopApp
 
             // A mode chosen on the title screen or in the pause menu: its scene takes the window from the next frame.
             if ((title?.Chosen ?? menus?.Menu.ModeRequested) is not { } next) continue;
+            // A switch from a scene resumes the other mode where it was left; the title's choice starts as the command line says.
+            bool fromAScene = menus is not null;
             StopSounds(world);
             world = NewWorld();
             title = null;
-            menus = BuildScene(world, options, next, assets, store, settings, dataFolder, heldElsewhere, resume: chosen is not null);
+            menus = BuildScene(world, options, next, assets, store, settings, dataFolder, heldElsewhere, resume: fromAScene);
             chosen = next;
         }
         GameMode played = chosen ?? GameModes.Unnamed;

@@ -22,7 +22,7 @@ internal sealed class FramePresenter(SceneRenderer renderer, Log log)
         // Timed from here: the clear can wait for the previous frame to finish on the GPU.
         bench?.BeginDraw();
         renderer.Draw(world, viewport, nudge);
-        bench?.EndDraw();
+        bench?.EndDraw(renderer.QuadCount, renderer.TextureChanges);
         bench?.BeginSubmit();
         renderer.Submit();
         bench?.EndSubmit();

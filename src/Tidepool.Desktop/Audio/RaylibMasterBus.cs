@@ -21,7 +21,7 @@ internal static unsafe class RaylibMasterBus
 
     public static void Attach()
     {
-        _bus = new MasterBus(AssumedSampleRate);
+        _bus = new MasterBus(AssumedSampleRate, Channels);
         Raylib.AttachAudioMixedProcessor(&Process);
     }
 
@@ -33,5 +33,5 @@ internal static unsafe class RaylibMasterBus
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void Process(void* buffer, uint frames) =>
-        _bus?.Process(new Span<float>(buffer, (int)frames * Channels), Channels);
+        _bus?.Process(new Span<float>(buffer, (int)frames * Channels));
 }

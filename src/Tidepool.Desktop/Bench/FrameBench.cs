@@ -17,6 +17,8 @@ public sealed class FrameBench
     private readonly FrameTimes _draw;
     private readonly FrameTimes _submit;
     private readonly long[] _updateBytes;
+    private readonly FrameTimes _quads;
+    private readonly FrameTimes _textureChanges;
     private int _frame;
     private long _startedAt;
     private long _allocatedBefore;
@@ -32,6 +34,8 @@ public sealed class FrameBench
         _draw = new FrameTimes(frames);
         _submit = new FrameTimes(frames);
         _updateBytes = new long[frames];
+        _quads = new FrameTimes(frames);
+        _textureChanges = new FrameTimes(frames);
     }
 
     private bool Measuring => _frame >= WarmUpFrames;
@@ -62,10 +66,15 @@ public sealed class FrameBench
 
     public void BeginDraw() => _startedAt = Stopwatch.GetTimestamp();
 
-    public void EndDraw()
+    /// <param name="quads">Quads the frame drew in the viewport.</param>
+    /// <param name="textureChanges">Times the texture changed between them.</param>
+    public void EndDraw(int quads, int textureChanges)
     {
         long ticks = Stopwatch.GetTimestamp() - _startedAt;
-        if (Measuring) _draw.Add(Milliseconds(ticks));
+        if (!Measuring) return;
+        _draw.Add(Milliseconds(ticks));
+        _quads.Add(quads);
+        _textureChanges.Add(textureChanges);
     }
 
     public void BeginSubmit() => _startedAt = Stopwatch.GetTimestamp();
@@ -97,6 +106,7 @@ public sealed class FrameBench
         text.AppendLine(CultureInfo.InvariantCulture, $"Frame times: {measured} frames after {WarmUpFrames} warm-up frames, {scene}");
         text.AppendLine(CultureInfo.InvariantCulture, $"  update: median {_update.Median:F3} ms, 99th percentile {_update.Percentile99:F3} ms");
         text.AppendLine(CultureInfo.InvariantCulture, $"  draw:   median {_draw.Median:F3} ms, 99th percentile {_draw.Percentile99:F3} ms");
+        text.AppendLine(CultureInfo.InvariantCulture, $"  quads drawn: median {_quads.Median:F0}, largest {_quads.Percentile(1):F0}; texture changes: median {_textureChanges.Median:F0}, largest {_textureChanges.Percentile(1):F0}");
         text.AppendLine(CultureInfo.InvariantCulture, $"  submit to the GL driver: median {_submit.Median:F3} ms, 99th percentile {_submit.Percentile99:F3} ms");
         text.AppendLine(CultureInfo.InvariantCulture,
             $"  update allocations: median {(measured == 0 ? 0 : bytes[measured / 2])} B a frame, largest {(measured == 0 ? 0 : bytes[^1])} B");

@@ -1,6 +1,6 @@
 namespace Tidepool.Desktop.Bench;
 
-/// <summary>CPU milliseconds of one phase of the frame (update or draw) over a run, kept without allocating.</summary>
+/// <summary>A figure of each frame over a run (the CPU milliseconds of a phase, a count), kept without allocating.</summary>
 public sealed class FrameTimes(int capacity)
 {
     private readonly double[] _milliseconds = new double[capacity];

@@ -9,10 +9,6 @@ namespace Tidepool.Desktop.Rendering;
 /// </summary>
 internal static class QuadDraw
 {
-    /// <summary>The whole texture over the quad.</summary>
-    public static void Textured(Texture2D texture, ReadOnlySpan<Vector2> corners, Color premultipliedTint) =>
-        Textured(texture, corners, new Vector2(0f, 0f), new Vector2(1f, 1f), premultipliedTint);
-
     /// <summary>The part of the texture between two texture coordinates (0..1, v down) over the quad.</summary>
     public static void Textured(Texture2D texture, ReadOnlySpan<Vector2> corners, Vector2 uvTopLeft, Vector2 uvBottomRight, Color premultipliedTint)
     {
@@ -27,17 +23,6 @@ internal static class QuadDraw
         Vertex(corners[2], uvBottomRight.X, uvTopLeft.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
-    }
-
-    /// <summary>A flat colour over the quad.</summary>
-    /// <remarks>raylib's shapes texture is a white patch inside its font atlas, so only that patch is sampled.</remarks>
-    public static void Filled(ReadOnlySpan<Vector2> corners, Color premultipliedColour)
-    {
-        Texture2D texture = Raylib.GetShapesTexture();
-        Rectangle patch = Raylib.GetShapesTextureRectangle();
-        var size = new Vector2(texture.Width, texture.Height);
-        Textured(texture, corners, new Vector2(patch.X, patch.Y) / size,
-            new Vector2(patch.X + patch.Width, patch.Y + patch.Height) / size, premultipliedColour);
     }
 
     /// <summary>The corners of an upright square of side <paramref name="size"/> centred on a point.</summary>

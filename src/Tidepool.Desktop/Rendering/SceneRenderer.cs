@@ -15,7 +15,7 @@ namespace Tidepool.Desktop.Rendering;
 /// front, then every canvas with its widgets; from the topmost widget that covers the whole viewport on, when one does. Everything is drawn with premultiplied blending (pictures and the
 /// font atlas are uploaded premultiplied), and nothing spills into the bars around the viewport.
 /// </summary>
-internal sealed class SceneRenderer(TextureCache textures, FontFace font)
+internal sealed class SceneRenderer(TextureCache textures, FontFamily fonts)
 {
     private readonly ScreenCover _cover = new();
 
@@ -33,11 +33,19 @@ internal sealed class SceneRenderer(TextureCache textures, FontFace font)
     private readonly Vector3[] _corners3 = new Vector3[4];
     private readonly Vector2[] _corners = new Vector2[4];
     private readonly Vector2[] _canvasCorners = new Vector2[4];
+    private readonly QuadBatch _batch = new();
+    private Predicate<Renderer>? _showsInWorld;
+
+    /// <summary>The last frame's quads in the viewport, and the texture changes that drew them.</summary>
+    public int QuadCount => _batch.QuadCount;
+
+    public int TextureChanges => _batch.TextureChanges;
 
     /// <summary>Batches the frame's drawing; <see cref="Submit"/> must follow.</summary>
     public void Draw(GameWorld world, ScreenRect viewport, Vector2 nudge)
     {
         var origin = new Vector2(viewport.X, viewport.Y);
+        _batch.Begin(viewport);
         Rlgl.DisableBackfaceCulling();
         Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
@@ -50,7 +58,8 @@ internal sealed class SceneRenderer(TextureCache textures, FontFace font)
         {
             Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, PremultipliedAlpha.Tint(camera.Background));
             _worldProjection.Set(camera, origin, nudge);
-            world.Rendering.CollectWorldDrawList(_worldRenderers);
+            // Only what can show is sorted and drawn: a board far larger than the window costs what its visible part does.
+            world.Rendering.CollectWorldDrawList(_worldRenderers, _showsInWorld ??= ShowsInWorld);
             foreach (Renderer renderer in _worldRenderers) DrawRenderer(renderer, _worldProjection);
         }
 
@@ -63,6 +72,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontFace font)
                 case Renderer renderer: DrawRenderer(renderer, _canvasProjection); break;
             }
         }
+        _batch.Flush();
     }
 
     /// <summary>
@@ -75,15 +85,40 @@ internal sealed class SceneRenderer(TextureCache textures, FontFace font)
         Raylib.EndScissorMode();
     }
 
+    /// <summary>A sprite shows when it is visible and some of it lies in the viewport; particles are judged one by one.</summary>
+    private bool ShowsInWorld(Renderer renderer) => renderer switch
+    {
+        SpriteRenderer { IsVisible: true, Sprite: not null } sprite => !_batch.IsOutside(ProjectCorners(sprite, _worldProjection)),
+        SpriteRenderer => false,
+        ParticleEmitter { ParticleBounds: { } bounds } => !_batch.IsOutside(ProjectBox(bounds, _worldProjection)),
+        ParticleEmitter => false,
+        _ => true,
+    };
+
+    private Vector2[] ProjectCorners(SpriteRenderer sprite, ScreenProjection projection)
+    {
+        sprite.GetWorldCorners(_corners3);
+        for (int i = 0; i < 4; i++) _corners[i] = projection.ToWindow(_corners3[i]);
+        return _corners;
+    }
+
+    private Vector2[] ProjectBox(Bounds2D box, ScreenProjection projection)
+    {
+        _corners[0] = projection.ToWindow(new Vector3(box.Min.X, box.Min.Y, 0f));
+        _corners[1] = projection.ToWindow(new Vector3(box.Max.X, box.Min.Y, 0f));
+        _corners[2] = projection.ToWindow(new Vector3(box.Max.X, box.Max.Y, 0f));
+        _corners[3] = projection.ToWindow(new Vector3(box.Min.X, box.Max.Y, 0f));
+        return _corners;
+    }
+
     private void DrawRenderer(Renderer renderer, ScreenProjection projection)
     {
         float fade = FadingGroup.Fade(1f, renderer.Transform);
         switch (renderer)
         {
             case SpriteRenderer { IsVisible: true, Sprite: { } sprite } spriteRenderer:
-                spriteRenderer.GetWorldCorners(_corners3);
-                for (int i = 0; i < 4; i++) _corners[i] = projection.ToWindow(_corners3[i]);
-                QuadDraw.Textured(textures.Get(sprite), _corners, PremultipliedAlpha.Tint(spriteRenderer.Color, fade));
+                ProjectCorners(spriteRenderer, projection);
+                _batch.Add(textures.Get(sprite), _corners, PremultipliedAlpha.Tint(spriteRenderer.Color, fade));
                 break;
             case ParticleEmitter emitter:
                 DrawParticles(emitter, projection, fade);
@@ -97,7 +132,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontFace font)
         foreach (ref readonly Particle particle in emitter.Particles)
         {
             QuadDraw.Square(projection.ToWindow(particle.Position), particle.Size * projection.PixelsPerUnit, _corners);
-            QuadDraw.Textured(texture, _corners, PremultipliedAlpha.Tint(particle.Color * emitter.Color, fade));
+            _batch.Add(texture, _corners, PremultipliedAlpha.Tint(particle.Color * emitter.Color, fade));
         }
     }
 
@@ -125,16 +160,18 @@ internal sealed class SceneRenderer(TextureCache textures, FontFace font)
         }
         for (int i = 0; i < 4; i++) _corners[i] = _canvasProjection.ToWindow(new Vector3(_canvasCorners[i], 0f));
         Color tint = PremultipliedAlpha.Tint(image.Color.WithAlpha(1f), alpha);
-        if (image.Sprite is { } sprite) QuadDraw.Textured(textures.Get(sprite), _corners, uvTopLeft, uvBottomRight, tint);
-        else QuadDraw.Filled(_corners, tint);
+        if (image.Sprite is { } sprite) _batch.Add(textures.Get(sprite), _corners, uvTopLeft, uvBottomRight, tint);
+        else _batch.AddFilled(_corners, tint);
     }
 
     /// <summary>Lines stacked about the label's centre, each aligned in its rectangle; turns are not drawn.</summary>
     private void DrawLabel(Label label, UiSystem ui)
     {
         float alpha = label.EffectiveAlpha;
-        if (alpha <= 0f) return;
+        // An empty label asks for no font: the start-up splash has one, and its frame waits for no rasterising.
+        if (alpha <= 0f || label.Text.Length == 0) return;
         IReadOnlyList<RichTextLine> lines = label.Lines;
+        FontFace font = fonts.Face(label.Weight);
         Vector3 scale = label.Transform.LossyScale;
         float pixels = ui.ScaleFactor * MathF.Abs(scale.Y);
         if (pixels <= 0f) return;
@@ -161,7 +198,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontFace font)
             {
                 float size = run.Size * pixels;
                 var at = new Vector2(x, lineTop + (lineSize - size) * BaselineShare);
-                x = font.Draw(run.Text, at, size, PremultipliedAlpha.Tint(run.Color, alpha));
+                x = font.Draw(run.Text, at, size, PremultipliedAlpha.Tint(run.Color, alpha), _batch);
             }
             top += lineSize * LineSpacing;
         }

@@ -15,18 +15,19 @@ internal abstract class ScreenProjection
 /// <summary>The world as the main camera shows it, shifted into the game's viewport and by the haptic nudge.</summary>
 internal sealed class WorldProjection : ScreenProjection
 {
-    private OrthographicCamera? _camera;
+    private WorldToScreenMapping _mapping;
     private Vector2 _shift;
 
+    /// <summary>Takes the camera as it is for the frame: nothing moves while a frame is drawn.</summary>
     public void Set(OrthographicCamera camera, Vector2 viewportOrigin, Vector2 nudgeInWorldUnits)
     {
-        _camera = camera;
-        _shift = viewportOrigin + new Vector2(nudgeInWorldUnits.X, -nudgeInWorldUnits.Y) * camera.PixelsPerUnit;
+        _mapping = camera.ScreenMapping;
+        _shift = viewportOrigin + new Vector2(nudgeInWorldUnits.X, -nudgeInWorldUnits.Y) * _mapping.Scale;
     }
 
-    public override Vector2 ToWindow(Vector3 point) => _camera!.WorldToScreen(point) + _shift;
+    public override Vector2 ToWindow(Vector3 point) => _mapping.ToScreen(point) + _shift;
 
-    public override float PixelsPerUnit => _camera!.PixelsPerUnit;
+    public override float PixelsPerUnit => _mapping.Scale;
 }
 
 /// <summary>Canvas space (the 1080 × 1920 reference fitted to the viewport).</summary>

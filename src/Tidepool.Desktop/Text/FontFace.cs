@@ -4,6 +4,7 @@ using Raylib_cs;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Desktop.Rendering;
 using Tidepool.Engine.Rendering;
+using FontWeight = Tidepool.Engine.Ui.FontWeight;
 
 namespace Tidepool.Desktop.Text;
 
@@ -79,8 +80,6 @@ internal sealed class FontFace : IDisposable
         return new FontFace(builtIn, isTrueType: false, spacingPerPixel: 0.1f);
     }
 
-    public float LineHeight(float size) => size;
-
     public float Measure(ReadOnlySpan<char> text, float size)
     {
         float width = 0f;
@@ -88,16 +87,40 @@ internal sealed class FontFace : IDisposable
         return text.IsEmpty ? 0f : width - size * _spacingPerPixel;
     }
 
-    /// <summary>Draws one line with its top left at <paramref name="position"/>; returns the pen's x after it.</summary>
-    public float Draw(ReadOnlySpan<char> text, Vector2 position, float size, Color color)
+    /// <summary>Queues one line with its top left at <paramref name="position"/>; returns the pen's x after it.</summary>
+    public float Draw(ReadOnlySpan<char> text, Vector2 position, float size, Color color, QuadBatch batch)
     {
         float x = position.X;
+        Span<Vector2> corners = stackalloc Vector2[4];
         foreach (char c in text)
         {
-            if (c != ' ') Raylib.DrawTextCodepoint(_font, c, new Vector2(x, position.Y), size, color);
+            if (c != ' ') QueueGlyph(c, new Vector2(x, position.Y), size, color, batch, corners);
             x += Advance(c, size);
         }
         return x;
+    }
+
+    /// <summary>The glyph's quad as raylib's own codepoint drawing places it: its atlas cell, padding included, scaled from the raster size.</summary>
+    private unsafe void QueueGlyph(char c, Vector2 position, float size, Color color, QuadBatch batch, Span<Vector2> corners)
+    {
+        int index = Raylib.GetGlyphIndex(_font, c);
+        float scale = size / _font.BaseSize;
+        float padding = _font.GlyphPadding;
+        Rectangle cell = _font.Recs[index];
+        GlyphInfo glyph = _font.Glyphs[index];
+        float left = position.X + glyph.OffsetX * scale - padding * scale;
+        float top = position.Y + glyph.OffsetY * scale - padding * scale;
+        float width = (cell.Width + 2f * padding) * scale;
+        float height = (cell.Height + 2f * padding) * scale;
+        float sourceX = cell.X - padding, sourceY = cell.Y - padding;
+        float sourceWidth = cell.Width + 2f * padding, sourceHeight = cell.Height + 2f * padding;
+        float atlasWidth = _font.Texture.Width, atlasHeight = _font.Texture.Height;
+        corners[0] = new Vector2(left, top + height);
+        corners[1] = new Vector2(left + width, top + height);
+        corners[2] = new Vector2(left + width, top);
+        corners[3] = new Vector2(left, top);
+        batch.Add(_font.Texture, corners, new Vector2(sourceX / atlasWidth, sourceY / atlasHeight),
+            new Vector2((sourceX + sourceWidth) / atlasWidth, (sourceY + sourceHeight) / atlasHeight), color);
     }
 
     private float Advance(char c, float size)
@@ -154,7 +177,10 @@ internal sealed class FontFace : IDisposable
         }
     }
 
-    /// <summary>A grey-and-alpha atlas as premultiplied RGBA, converted in one pass rather than through raylib's float pixels.</summary>
+    /// <summary>
+    /// A grey-and-alpha atlas premultiplied in one pass rather than through raylib's float pixels; its glyphs are white,
+    /// so it is uploaded as grey and alpha.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static unsafe Texture2D UploadPremultiplied(Image atlas)
     {
@@ -167,7 +193,7 @@ internal sealed class FontFace : IDisposable
             var grey = (byte)((greyAlpha[2 * i] * alpha + 127) / 255);
             chain[i] = new Rgba(grey, grey, grey, alpha);
         }
-        return MipmappedTexture.Upload(chain, atlas.Width, atlas.Height);
+        return MipmappedTexture.UploadGrey(chain, atlas.Width, atlas.Height);
     }
 
     /// <summary>raylib's built-in atlas, white glyphs multiplied by their coverage; the original stays as it was.</summary>

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Tidepool.Engine.Ui;
 
 namespace Tidepool.Desktop.Text;
 

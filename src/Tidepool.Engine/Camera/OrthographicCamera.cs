@@ -26,13 +26,10 @@ public sealed class OrthographicCamera : Behaviour
     public float PixelsPerUnit => World.Screen.Height / (2f * OrthographicSize);
 
     /// <summary>The screen point (pixels, y down) where a world point is drawn.</summary>
-    public Vector2 WorldToScreen(Vector3 worldPoint)
-    {
-        Vector3 eye = Transform.Position;
-        float scale = PixelsPerUnit;
-        Vector2 center = World.Screen.Center;
-        return new Vector2(center.X + (worldPoint.X - eye.X) * scale, center.Y - (worldPoint.Y - eye.Y) * scale);
-    }
+    public Vector2 WorldToScreen(Vector3 worldPoint) => ScreenMapping.ToScreen(worldPoint);
+
+    /// <summary>How world points map to the screen while the camera and the screen stay as they are: for drawing a whole frame.</summary>
+    public WorldToScreenMapping ScreenMapping => new(Transform.Position, PixelsPerUnit, World.Screen.Center);
 
     /// <summary>The world point (at z = 0) drawn at a screen point.</summary>
     public Vector3 ScreenToWorld(Vector2 screenPoint)
@@ -49,4 +46,11 @@ public sealed class OrthographicCamera : Behaviour
     {
         if (ReferenceEquals(World.MainCamera, this)) World.MainCamera = null;
     }
+}
+
+/// <summary>The camera's world-to-screen mapping, taken once: the eye, the pixels per unit and the screen's centre.</summary>
+public readonly record struct WorldToScreenMapping(Vector3 Eye, float Scale, Vector2 Center)
+{
+    public Vector2 ToScreen(Vector3 worldPoint) =>
+        new(Center.X + (worldPoint.X - Eye.X) * Scale, Center.Y - (worldPoint.Y - Eye.Y) * Scale);
 }

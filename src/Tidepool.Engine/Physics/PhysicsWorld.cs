@@ -164,8 +164,7 @@ public sealed class PhysicsWorld
             }
             Transform t = rb.Transform;
             AetherVector2 p = body.Position;
-            t.Position = new Vector3(p.X, p.Y, t.Position.Z);
-            t.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, body.Rotation);
+            t.SetPositionAndRotation(new Vector3(p.X, p.Y, t.Position.Z), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, body.Rotation));
             rb.SyncedStamp = t.WorldStamp;
         }
 

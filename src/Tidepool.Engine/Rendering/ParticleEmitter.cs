@@ -45,6 +45,25 @@ public sealed class ParticleEmitter : Renderer
 
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
+    /// <summary>The x-y rectangle enclosing every live particle as drawn (a square of its size about its position); null without particles.</summary>
+    public Bounds2D? ParticleBounds
+    {
+        get
+        {
+            if (_count == 0) return null;
+            var min = new Vector2(float.PositiveInfinity);
+            var max = new Vector2(float.NegativeInfinity);
+            foreach (ref readonly Particle particle in Particles)
+            {
+                var centre = new Vector2(particle.Position.X, particle.Position.Y);
+                var half = new Vector2(particle.Size / 2f);
+                min = Vector2.Min(min, centre - half);
+                max = Vector2.Max(max, centre + half);
+            }
+            return new Bounds2D(min, max);
+        }
+    }
+
     public void Play() => IsEmitting = true;
 
     public void Stop() => IsEmitting = false;

@@ -17,6 +17,8 @@ public sealed class Transform
     private long _stamp;
     private long _cachedStamp = -1;
     private Matrix4x4 _localToWorld;
+    private long _inverseStamp = -1;
+    private Matrix4x4 _worldToLocal;
 
     internal Transform(SceneObject sceneObject)
     {
@@ -119,17 +121,37 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorld);
 
-    public Vector3 InverseTransformPoint(Vector3 worldPoint)
+    public Vector3 InverseTransformPoint(Vector3 worldPoint) => Vector3.Transform(worldPoint, WorldToLocal);
+
+    /// <summary>The inverse of <see cref="LocalToWorld"/>, kept while nothing above moves: the children of one parent share it.</summary>
+    private Matrix4x4 WorldToLocal
     {
-        Matrix4x4.Invert(LocalToWorld, out Matrix4x4 worldToLocal);
-        return Vector3.Transform(worldPoint, worldToLocal);
+        get
+        {
+            long worldStamp = WorldStamp;
+            if (worldStamp != _inverseStamp)
+            {
+                Matrix4x4.Invert(LocalToWorld, out _worldToLocal);
+                _inverseStamp = worldStamp;
+            }
+            return _worldToLocal;
+        }
     }
 
-    /// <summary>Sets world position and rotation in one call.</summary>
+    /// <summary>Sets world position and rotation in one call, as setting <see cref="Position"/> and then <see cref="Rotation"/> would.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        if (Parent is null)
+        {
+            _localPosition = position;
+            _localRotation = Quaternion.Normalize(rotation);
+        }
+        else
+        {
+            _localPosition = Parent.InverseTransformPoint(position);
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * rotation);
+        }
+        Touch();
     }
 
     /// <summary>

@@ -13,6 +13,9 @@ public sealed class Label : Widget
 
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
+    /// <summary>The typeface's weight the label is drawn in: bold for captions and titles, regular for running text.</summary>
+    public FontWeight Weight { get; set; } = FontWeight.Bold;
+
     public override bool BlocksTaps { get; set; }
 
     /// <summary>The text read into lines and runs (read again when the text, size or colour changed).</summary>

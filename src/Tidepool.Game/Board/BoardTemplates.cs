@@ -1,9 +1,9 @@
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Engine.Audio;
 using Tidepool.Engine.Physics;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
-using Tidepool.Game.Art;
 using Tidepool.Game.Sound;
 
 namespace Tidepool.Game.Board;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Core.Model;
 using Tidepool.Engine.Physics;
 using Tidepool.Engine.Randomness;
@@ -6,7 +7,6 @@ using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Routines;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Tweening;
-using Tidepool.Game.Art;
 
 namespace Tidepool.Game.Board;
 
@@ -116,23 +116,8 @@ public sealed class BubbleView : Behaviour
             .OnComplete(() => Transform.LocalScale = new Vector3(AQUARIUM_SCALE))
             .LinkTo(SceneObject);
 
-        if (rb is not null)
-        {
-            rb.Simulated = true;
-            rb.Kind = BodyKind.Dynamic;
-            rb.Constraints = BodyConstraints.None;
-            rb.Velocity = Vector2.Zero;
-            rb.AngularVelocity = 0f;
-            rb.GravityScale = gravityScaleUp;
-            rb.LinearDrag = linearDrag;
-            rb.WakeUp();
-        }
-        if (col is not null)
-        {
-            col.Enabled = true;
-            col.IsTrigger = true;
-        }
-        stopAtWaterLine = Data is null || !Data.willFloatUp;
+        // Still inside what it was launched from: a trigger until it is clear of every solid.
+        FloatFree(solid: false);
 
         Vector3 offset = Transform.Position - originWorld;
         var direction = new Vector2(offset.X, offset.Y);
@@ -153,6 +138,12 @@ public sealed class BubbleView : Behaviour
         Transform.SetParent(parent, keepWorldPlacement: false);
         Transform.Position = new Vector3(x, SurfaceY, 0f);
         Transform.LocalScale = new Vector3(AQUARIUM_SCALE);
+        FloatFree(solid: true);
+    }
+
+    /// <summary>The body free in the water, rising as the rules want it (on past the water line or settling on it), at rest so far.</summary>
+    private void FloatFree(bool solid)
+    {
         if (rb is not null)
         {
             rb.Simulated = true;
@@ -167,7 +158,7 @@ public sealed class BubbleView : Behaviour
         if (col is not null)
         {
             col.Enabled = true;
-            col.IsTrigger = false;
+            col.IsTrigger = !solid;
         }
         stopAtWaterLine = Data is null || !Data.willFloatUp;
     }

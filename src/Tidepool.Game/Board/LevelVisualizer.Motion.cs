@@ -61,6 +61,9 @@ public sealed partial class LevelVisualizer
         transform.ScaleTo(DispenserContainerScale / parentScale, MathF.Max(tweenTime * SCALE_TWEEN_FRAC, 0.01f)).SetEase(Ease.OutQuad);
     }
 
+    /// <summary>How long a pushed container takes to close up with a queue that moved up during its glide.</summary>
+    private const float CatchUpTime = 0.2f;
+
     /// <summary>Tweens every container of the main queue to the place of its current index.</summary>
     public void AdvanceQueueVisualByOne(float tweenTime)
     {
@@ -129,7 +132,23 @@ public sealed partial class LevelVisualizer
             .SetEase(Ease.OutQuad)
             .SetTarget(transform)
             .LinkTo(transform.SceneObject)
-            .OnComplete(() => _skipAdvanceId = null);
+            .OnComplete(() =>
+            {
+                _skipAdvanceId = null;
+                CatchUpWithQueue(transform, pushedId);
+            });
+    }
+
+    /// <summary>The queue may have moved up while the pushed container glided: it takes the place its index has now.</summary>
+    private void CatchUpWithQueue(Transform transform, string pushedId)
+    {
+        List<ContainerData> queue = level!.queues[0].containers;
+        int index = queue.FindIndex(c => c.id == pushedId);
+        if (index < 0) return;
+        (Vector3 position, Quaternion rotation) = QueuePlacement(index, queue.Count);
+        if (Vector3.DistanceSquared(position, transform.Position) < 1e-6f) return;
+        transform.MoveTo(position, CatchUpTime).SetEase(Ease.OutQuad);
+        transform.RotateTo(EulerOf(rotation), CatchUpTime).SetEase(Ease.OutQuad);
     }
 
     private void PlaceOnRoute(Transform transform, float s)

@@ -1,10 +1,10 @@
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Core.Model;
 using Tidepool.Engine.Paths;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Tweening;
-using Tidepool.Game.Art;
 
 namespace Tidepool.Game.Board;
 
@@ -140,9 +140,13 @@ public sealed partial class LevelVisualizer : Behaviour
     /// <summary>Drops a resolved container's view from the map; the view itself plays out its leaving.</summary>
     public void ForgetContainerView(string containerId) => containerViews.Remove(containerId);
 
-    /// <summary>Removes both roots at once, with everything still under them, and empties the container and bubble maps.</summary>
+    /// <summary>
+    /// Removes both roots at once, with everything still under them, and empties the container and bubble maps. A
+    /// push's glide dies with its container, so no container of the next board is left out of the queue's advances.
+    /// </summary>
     public void Clear()
     {
+        _skipAdvanceId = null;
         if (_rootQueues is { SceneObject.IsAlive: true }) _rootQueues.SceneObject.DestroyImmediately();
         if (_rootDispensers is { SceneObject.IsAlive: true }) _rootDispensers.SceneObject.DestroyImmediately();
         containerViews.Clear();

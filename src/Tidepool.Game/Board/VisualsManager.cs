@@ -1,6 +1,6 @@
+using Tidepool.Art;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
-using Tidepool.Game.Art;
 
 namespace Tidepool.Game.Board;
 

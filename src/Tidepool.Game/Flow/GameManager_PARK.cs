@@ -123,7 +123,7 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
     public void ReleaseParkedClicked()
     {
         if (IsAttemptOver || IsUndoWaiting) return;
-        if (moveGuard is { } guard && !guard.Allows(SolverMove.Release)) return;
+        if (!GuardPermits(SolverMove.Release)) return;
         emitter?.ShootOutParkedAll();
     }
 

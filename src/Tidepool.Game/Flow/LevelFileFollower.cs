@@ -1,3 +1,7 @@
+using System.Buffers.Binary;
+using System.Security.Cryptography;
+using Tidepool.Core.Model;
+using Tidepool.Core.Storage;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
 
@@ -5,7 +9,8 @@ namespace Tidepool.Game.Flow;
 
 /// <summary>
 /// Follows the level file a designer plays (<see cref="ModelManager.levelFile"/>): a few times a second it looks at the
-/// file's size and time of writing, and when either changed it reads the level again and has the flow play it
+/// file's size, time of writing and a hash of its bytes (a quick edit can keep size and time), and when any changed
+/// it reads the level again and has the flow play it
 /// from the start. While the file does not read, the board is cleared and <see cref="problemPanel"/> says why;
 /// the next edit that reads plays again. The window stays open throughout.
 /// </summary>
@@ -67,13 +72,29 @@ public sealed class LevelFileFollower : Behaviour
             problemText.Text = $"{ProblemTitle}\n<size=36>{TextLines.Wrap(modelManager.LoadProblem ?? File, lineLength)}\n\nSave a fixed file to play it.</size>";
     }
 
-    /// <summary>What tells an edit: the file's length and time of writing (a file gone reads as its own stamp).</summary>
-    private readonly record struct FileStamp(bool Exists, long Length, DateTime WrittenUtc)
+    /// <summary>
+    /// What tells an edit: the file's length, time of writing and the hash of its bytes, since an edit within the file
+    /// system's clock step that keeps the length keeps the first two (a file gone, or one that does not read, reads
+    /// as its own stamp).
+    /// </summary>
+    private readonly record struct FileStamp(bool Exists, long Length, DateTime WrittenUtc, UInt128 Hash)
     {
         public static FileStamp Of(string path)
         {
             var info = new FileInfo(path);
-            return info.Exists ? new FileStamp(true, info.Length, info.LastWriteTimeUtc) : default;
+            return info.Exists ? new FileStamp(true, info.Length, info.LastWriteTimeUtc, HashOf(path)) : default;
+        }
+
+        private static UInt128 HashOf(string path)
+        {
+            try
+            {
+                return BinaryPrimitives.ReadUInt128LittleEndian(SHA256.HashData(RegularFile.ReadAllBytes(path, LevelLimits.MaxFileBytes + 1L)));
+            }
+            catch (IOException)
+            {
+                return 0; // the reader says why when it reads the file
+            }
         }
     }
 }

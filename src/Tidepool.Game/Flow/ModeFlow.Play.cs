@@ -29,13 +29,21 @@ public abstract partial class ModeFlow<TRules>
     {
         plan = null;
         if (IsAttemptOver || IsUndoWaiting || !_core!.CanPlayContainer(containerId, out _)) return false;
-        if (moveGuard is { } guard && !guard.Allows(SolverMove.Play(containerId))) return false;
+        if (!GuardPermits(SolverMove.Play(containerId))) return false;
         TRules? before = PositionBeforeMove();
         if (!_core.OnHeadPlayed(containerId, out plan)) return false;
         RememberMove(before);
         MoveStamp++;
         OnPlayed(containerId, plan);
         return true;
+    }
+
+    /// <summary>True unless the move guard refuses <paramref name="move"/>, which it then says why.</summary>
+    private protected bool GuardPermits(SolverMove move)
+    {
+        if (moveGuard is null || moveGuard.Permits(move)) return true;
+        moveGuard.Refused(move);
+        return false;
     }
 
     /// <summary>The mode's answer to a play the rules accepted: the HUD, the ejected bubbles, the resolution, the collect loop.</summary>

@@ -28,6 +28,9 @@ public sealed class ModelManager : Behaviour
     /// <summary>When set, the one level played, read from this file instead of <see cref="levelFolder"/>.</summary>
     public string? levelFile;
 
+    /// <summary>The rules the scene plays: a level file that names another mode is left out, as a file that does not read.</summary>
+    public GameMode mode = GameMode.Dispenser;
+
     /// <summary>Why the last read gave no level ("FILE: problem", the first file left out); null when it gave one.</summary>
     public string? LoadProblem { get; private set; }
 
@@ -68,7 +71,7 @@ public sealed class ModelManager : Behaviour
     /// <summary>Reads the levels again, as at start (the level file after it changed on disk).</summary>
     public void ReloadLevels()
     {
-        IReadOnlyList<LevelLoad> loads = levelFile is null ? ReadLevelFolder() : [LevelLoader.FromFile(levelFile, Path.GetFileName(levelFile))];
+        IReadOnlyList<LevelLoad> loads = levelFile is null ? ReadLevelFolder() : [LevelLoader.FromFile(levelFile, Path.GetFileName(levelFile), Check)];
         SkippedLevelFiles = _levels.Load(loads, World.Log);
         LoadProblem = _levels.LevelCount > 0 ? null : loads.Where(l => !l.IsLoaded).Select(l => $"{l.Name}: {l.FirstProblem}").FirstOrDefault();
     }
@@ -97,11 +100,19 @@ public sealed class ModelManager : Behaviour
 
     public Picture GetUnlockedColorSprite(int index) => unlockColorsSprites[index];
 
+    /// <summary>Every reader's checks, and then the mode: a file that names none plays by the scene's.</summary>
+    private IReadOnlyList<string> Check(LevelData level)
+    {
+        IReadOnlyList<string> problems = LevelValidator.Check(level);
+        if (problems.Count > 0 || level.mode is not { } named || named == mode) return problems;
+        return [$"it is a {GameModes.NameOf(named)} level, and this game plays the {GameModes.NameOf(mode)} rules"];
+    }
+
     private IReadOnlyList<LevelLoad> ReadLevelFolder()
     {
         try
         {
-            return LevelLoader.FromFolder(levelFolder);
+            return LevelLoader.FromFolder(levelFolder, Check);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

@@ -19,6 +19,9 @@ public sealed class GameOverView : Behaviour
 {
     private const int CoinsPerWin = 10;
 
+    public const string ContinueText = "CONTINUE";
+    public const string TryAgainText = "TRY AGAIN";
+
     /// <summary>The causes of a loss, as the end screen words them.</summary>
     public const string AquariumOverflowCause = "AQUARIUM OVERFLOW";
     public const string NoMoreMovesCause = "NO MORE MOVES";
@@ -41,6 +44,8 @@ public sealed class GameOverView : Behaviour
     public Label? titleText;
     public Button? endGameButton;
     public Image? buttonImage;
+    /// <summary>The button's word, in the game's one typeface: CONTINUE after a win, TRY AGAIN after a loss.</summary>
+    public Label? buttonCaption;
     public Picture? continueButton;
     public Picture? tryAgainButton;
     public SceneObject? completeStar;
@@ -115,6 +120,11 @@ public sealed class GameOverView : Behaviour
         {
             buttonImage.Sprite = levelWon ? continueButton : tryAgainButton;
             buttonImage.Enabled = false;
+            if (buttonCaption is not null)
+            {
+                buttonCaption.Text = levelWon ? ContinueText : TryAgainText;
+                buttonCaption.Enabled = false;
+            }
             Transform button = buttonImage.Transform;
             _winButtonY ??= button.LocalPosition.Y;
             button.LocalPosition = new Vector3(offerUndo ? -PairedButtonX : 0f, levelWon ? _winButtonY.Value : LossButtonY, 0f);
@@ -191,6 +201,7 @@ public sealed class GameOverView : Behaviour
     {
         if (endGameButton is not null) endGameButton.Interactable = true;
         if (buttonImage is not null) buttonImage.Enabled = true;
+        if (buttonCaption is not null) buttonCaption.Enabled = true;
         if (undoButton is not null) undoButton.Interactable = true;
     }
 

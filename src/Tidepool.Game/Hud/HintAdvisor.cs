@@ -1,18 +1,18 @@
 using System.Globalization;
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Core.Tools.Solver;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Tweening;
 using Tidepool.Engine.Ui;
-using Tidepool.Game.Art;
 using Tidepool.Game.Flow;
 using Tidepool.Game.Menus;
 
 namespace Tidepool.Game.Hud;
 
 /// <summary>
-/// The HINT button: for <see cref="HINT_PRICE"/> coins a hand points at a move that keeps a win reachable (a
+/// The HINT button: for <see cref="HINT_PRICE"/> coins a hand points at the first move of a shortest way through (a
 /// container, the force push or the release); when no win is reachable any more it says so and points at the
 /// restart button, free of charge. The solver runs on a worker thread, so no frame waits for it; an answer that
 /// arrives after the player has moved on is dropped.
@@ -40,7 +40,7 @@ public sealed class HintAdvisor : Behaviour
     /// <summary>How long the solver may search before the hint gives up.</summary>
     public TimeSpan budget = TimeSpan.FromSeconds(3);
     /// <summary>The search, run on a worker thread.</summary>
-    public Func<SolverPosition, TimeSpan, CancellationToken, SolveResult> solve = LevelSolver.FindAnyWay;
+    public Func<SolverPosition, TimeSpan, CancellationToken, SolveResult> solve = LevelSolver.FindShortestWay;
 
     private Task<SolveResult>? _pending;
     private CancellationTokenSource? _cancel;

@@ -29,7 +29,7 @@ public sealed class ParkingHud : Behaviour
     public KeyboardFocus? focus;
     public Button? releaseButton;
 
-    private GameCore_PARK? _shownAttempt;
+    private int _shownAttempt = -1;
     private int _shownLevel = -1;
     private (int Parked, int Limit) _shownParked = (-1, -1);
     private bool? _shownActive;
@@ -40,9 +40,9 @@ public sealed class ParkingHud : Behaviour
     public void Refresh()
     {
         if (flow?.Core is not { } core || flow.Level is not { } level) return;
-        if (!ReferenceEquals(core, _shownAttempt))
+        if (flow.AttemptStamp != _shownAttempt)
         {
-            _shownAttempt = core;
+            _shownAttempt = flow.AttemptStamp;
             balance?.ShowSaved();
         }
         if (flow.currentLevelIndex != _shownLevel)

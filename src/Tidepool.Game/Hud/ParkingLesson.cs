@@ -47,12 +47,11 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
     public Transform? hand;
     public Transform? handHolder;
     public Transform? parkedCounter;
-    public Transform? releaseButton;
+    public Button? releaseButton;
     /// <summary>The keyboard's highlight goes where the hand points, so Enter plays what the lesson shows.</summary>
     public KeyboardFocus? focus;
-    public Button? releaseFocusTarget;
 
-    private GameCore_PARK? _attempt;
+    private int _attempt = -1;
     private int _seenMove = -1;
     /// <summary>The hand shows what the step points at in this position.</summary>
     private bool _pointed;
@@ -73,7 +72,8 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
             Stop();
             return;
         }
-        if (!ReferenceEquals(rules, _attempt)) Begin(rules);
+        // An undo brings other rules in the same attempt; only a new attempt starts the lesson over.
+        if (flow.AttemptStamp != _attempt) Begin(rules);
         if (Current == Step.Done || flow.IsGameOver)
         {
             if (flow.IsGameOver || (_shortTipUntil >= 0f && World.Time.Time >= _shortTipUntil)) Stop();
@@ -99,22 +99,32 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
         }
     }
 
-    /// <summary>While the lesson runs: true unless no win is left after <paramref name="move"/>, which is then refused with a line saying so.</summary>
-    public bool Allows(SolverMove move)
+    /// <summary>While the lesson runs: true unless no win is left after <paramref name="move"/>.</summary>
+    public bool Permits(SolverMove move) => !IsRunning || flow!.HintPosition() is not { } position || KeepsAWin(position, move);
+
+    public void Refused(SolverMove move) => ShowShortTip(RefusedTip);
+
+    /// <summary>True when <paramref name="move"/> from <paramref name="position"/> (which it changes) leaves a win, or the search runs out.</summary>
+    private static bool KeepsAWin(SolverPosition position, SolverMove move) =>
+        position.TryApply(move, out _, out _) && !position.IsLost
+        && (position.IsWon || LevelSolver.FindAnyWay(position, SearchBudget).Verdict != SolveVerdict.Unsolvable);
+
+    /// <summary>An undo brought back an earlier position: a running lesson goes back to its first step and catches up with the board.</summary>
+    public void OnPositionRestored()
     {
-        if (!IsRunning || flow!.HintPosition() is not { } position) return true;
-        bool keepsAWin = position.TryApply(move, out _, out _) && !position.IsLost
-            && (position.IsWon || LevelSolver.FindAnyWay(position, SearchBudget).Verdict != SolveVerdict.Unsolvable);
-        if (!keepsAWin) ShowShortTip(RefusedTip);
-        return keepsAWin;
+        if (Current == Step.Done || flow?.Core is not { } rules) return;
+        Current = Step.AnyHead;
+        _pointed = false;
+        HideHand();
+        ShowTipOf(Current, rules);
     }
 
     /// <summary>A new attempt: the first level starts the lesson over; any other level has none.</summary>
     private void Begin(GameCore_PARK rules)
     {
-        _attempt = rules;
+        _attempt = flow!.AttemptStamp;
         _shortTipUntil = -1f;
-        _seenMove = flow!.MoveStamp;
+        _seenMove = flow.MoveStamp;
         _pointed = false;
         Current = flow.currentLevelIndex == 0 ? Step.AnyHead : Step.Done;
         if (Current == Step.Done) Stop();
@@ -143,11 +153,7 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
     private void PointForStep(GameCore_PARK rules)
     {
         if (Current is Step.AnyHead or Step.ParkedRow) PointAtHead(rules);
-        else if (Current == Step.Release && releaseButton is not null)
-        {
-            PointAtCanvas(releaseButton.Position);
-            if (releaseFocusTarget is not null) focus?.MoveTo(FocusTarget.Of(releaseFocusTarget));
-        }
+        else if (Current == Step.Release && releaseButton is not null) PointAtRelease(FocusTarget.Of(releaseButton));
     }
 
     /// <summary>The first head, in queue order, whose play keeps a win.</summary>
@@ -157,14 +163,24 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
         foreach (Core.Model.QueueData queue in rules.Level.queues)
         {
             if (queue.containers is not [{ wasPlayed: false, id: { } id }, ..] || !rules.CanPlayContainer(id, out _)) continue;
-            SolverPosition position = start.Fork();
-            if (!position.TryApply(SolverMove.Play(id), out _, out _) || position.IsLost) continue;
-            if (!position.IsWon && LevelSolver.FindAnyWay(position, SearchBudget).Verdict == SolveVerdict.Unsolvable) continue;
+            if (!KeepsAWin(start.Fork(), SolverMove.Play(id))) continue;
             if (flow.visualizer?.containerViews.GetValueOrDefault(id) is not { IsAlive: true } view) return;
             PointAtCanvas(new Vector3(World.Ui.WorldToCanvas(PointingHand.UnderContainer(view.Transform.Position)), 0f));
             focus?.MoveTo(FocusTarget.Of(view));
             return;
         }
+    }
+
+    /// <summary>From the button's left, so the hand leaves the parked row above it in sight.</summary>
+    private void PointAtRelease(FocusTarget release)
+    {
+        if (hand is not null)
+        {
+            (Vector2 centre, Vector2 size) = release.CanvasBounds(World);
+            _pulse?.Kill();
+            _pulse = PointingHand.PointFromLeft(hand, PointingHand.InHolder(handHolder, centre - new Vector2(size.X / 2f, 0f)));
+        }
+        focus?.MoveTo(release);
     }
 
     private void PointAtCanvas(Vector3 canvasPoint)

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Tweening;
 using Tidepool.Engine.Ui;
-using Tidepool.Game.Art;
 
 namespace Tidepool.Game.Hud;
 

@@ -1,3 +1,4 @@
+using Tidepool.Art;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
@@ -5,18 +6,28 @@ using Tidepool.Game.Board;
 
 namespace Tidepool.Game.Hud;
 
-/// <summary>The full-screen tutorial picture shown between levels, with the new colour's picture beside it.</summary>
+/// <summary>
+/// The full-screen tutorial picture shown between levels, with the new colour's picture beside it and its words (the
+/// feature's title and caption, and how to go on) as labels over the card.
+/// </summary>
 public sealed class TutorialImageView : Behaviour
 {
+    /// <summary>What the card says dismisses it: a desktop is clicked.</summary>
+    public const string PromptText = "CLICK TO CONTINUE";
+
     public Image? tutImage;
     public Image? tutAuxImage;
+    public Label? titleText;
+    public Label? captionText;
     public SoundsManager? sounds;
 
     public bool IsShowing => SceneObject.ActiveSelf;
 
-    public void ShowTutorial(Picture sprite, Picture? auxSprite)
+    public void ShowTutorial(Picture sprite, Picture? auxSprite, UnlockFeature feature)
     {
         sounds?.SomethingUnlocked();
+        if (titleText is not null) titleText.Text = feature.Title;
+        if (captionText is not null) captionText.Text = feature.Caption;
         if (tutImage is not null)
         {
             tutImage.Sprite = sprite;

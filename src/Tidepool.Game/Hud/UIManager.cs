@@ -1,12 +1,12 @@
 using System.Globalization;
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Tweening;
 using Tidepool.Engine.Ui;
-using Tidepool.Game.Art;
 using Tidepool.Game.Flow;
 
 namespace Tidepool.Game.Hud;
@@ -190,7 +190,7 @@ public sealed class UIManager : Behaviour
         if (imageIndex <= 0 || imageIndex > tutorialImages.Count || tutorialImageView is null) return;
         int colourPicture = imageIndex <= ColourPictureOfTutorial.Length ? ColourPictureOfTutorial[imageIndex - 1] : -1;
         Picture? aux = colourPicture >= 0 ? modelManager?.GetUnlockedColorSprite(colourPicture) : null;
-        tutorialImageView.ShowTutorial(tutorialImages[imageIndex - 1], aux);
+        tutorialImageView.ShowTutorial(tutorialImages[imageIndex - 1], aux, UnlockFeatures.All[imageIndex - 1]);
     }
 
     public void HideTutorial() => tutorialImageView?.HideTutorial();

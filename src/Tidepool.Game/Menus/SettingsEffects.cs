@@ -1,6 +1,6 @@
+using Tidepool.Art;
 using Tidepool.Core.Model;
 using Tidepool.Engine.Scene;
-using Tidepool.Game.Art;
 using Tidepool.Game.Board;
 
 namespace Tidepool.Game.Menus;

@@ -11,6 +11,8 @@ namespace Tidepool.Game.Scenes;
 public sealed partial class DispenserScene
 {
     private static readonly Rgba CounterIconColour = Rgba.FromHex("#7FD3FF");
+    /// <summary>The words on a tutorial card's light face.</summary>
+    private static readonly Rgba CardInk = Rgba.FromHex("#16324A");
 
     private Transform? _forcePushAnchor;
     /// <summary>The first level's lesson box, in canvas units from the centre: under the top bar, above the queue.</summary>
@@ -50,7 +52,8 @@ public sealed partial class DispenserScene
         // hand under the first container covers none of it.
         SceneObject tip = Widgets.Node(holder.Transform, "TutorialTip", new Vector2(0f, TipY));
         Widgets.Image(tip.Transform, "Panel", art.Panel, Vector2.Zero, size: new Vector2(1000f, 106f));
-        Label tipText = Widgets.Label(tip.Transform, "Text", "", Vector2.Zero, 28f, new Vector2(960f, 102f));
+        Label tipText = Widgets.Label(tip.Transform, "Text", "", Vector2.Zero, 30f, new Vector2(960f, 102f));
+        tipText.Weight = FontWeight.Regular;
         tip.SetActive(false);
 
         _forcePushAnchor = Widgets.Node(bottom, "ForcePushAnchor", new Vector2(-130f, 0f)).Transform;
@@ -104,7 +107,13 @@ public sealed partial class DispenserScene
         Widgets.Image(tutorial.Transform, "Dim", art.Blank, Vector2.Zero, blocksTaps: true, size: Widgets.FullScreen).Color = Rgba.Black.WithAlpha(0.75f);
         Image card = Widgets.Image(tutorial.Transform, "Card", art.TutorialCards[0], new Vector2(0f, 80f));
         Image colour = Widgets.Image(tutorial.Transform, "NewColour", art.ColourPictures[0], new Vector2(0f, 150f));
-        Tutorial = tutorial.AddBehaviour(new TutorialImageView { tutImage = card, tutAuxImage = colour });
+        Label cardTitle = Widgets.Label(card.Transform, "Title", "", Art.HudPainter.CardTitleAt, 64f, new Vector2(700f, 100f));
+        Label caption = Widgets.Label(card.Transform, "Caption", "", Art.HudPainter.CardCaptionAt, 34f, new Vector2(700f, 150f));
+        caption.Color = CardInk;
+        caption.Weight = FontWeight.Regular;
+        Label prompt = Widgets.Label(card.Transform, "Prompt", TutorialImageView.PromptText, Art.HudPainter.CardPromptAt, 28f, new Vector2(700f, 50f));
+        prompt.Color = CardInk.WithAlpha(0.6f);
+        Tutorial = tutorial.AddBehaviour(new TutorialImageView { tutImage = card, tutAuxImage = colour, titleText = cardTitle, captionText = caption });
         TutorialButton = Widgets.Button(tutorial);
         Hud.tutorialImageView = Tutorial;
         tutorial.SetActive(false);

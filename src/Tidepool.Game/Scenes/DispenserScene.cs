@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tidepool.Art;
+using Tidepool.Art.Scenery;
 using Tidepool.Core.Model;
 using Tidepool.Engine;
 using Tidepool.Engine.Input;
@@ -7,11 +9,11 @@ using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
 using Tidepool.Game.Analytics;
-using Tidepool.Game.Art;
 using Tidepool.Game.Board;
 using Tidepool.Game.Flow;
 using Tidepool.Game.Hud;
 using Tidepool.Game.Menus;
+using static Tidepool.Art.Layout.DispenserLayout;
 
 namespace Tidepool.Game.Scenes;
 
@@ -27,10 +29,7 @@ public sealed partial class DispenserScene : ModeScene
     public const string HudLayer = SortingLayers.Default;
     public const string OverlayLayer = "Overlay";
 
-    internal const float WaterBottom = -0.62f;
-    internal const float WaterSide = 2.8f;
     private const float DispensersY = -2f;
-    internal const float QueueRowY = 3.3f;
 
     private DispenserScene(GameWorld world)
         : base(world)
@@ -169,21 +168,4 @@ public sealed partial class DispenserScene : ModeScene
 
     /// <summary>Where a floating bubble may be: inside the aquarium, up to the top of its catcher.</summary>
     internal static Soak.WaterBox Water => new(-WaterSide, WaterSide, WaterBottom, QueueRowY + Stage.CatcherHeight / 2f);
-
-    /// <summary>
-    /// The top path: in from the right above the water, along the row, then up and away past the left edge, so a
-    /// long queue waits out of sight and slides in as it advances.
-    /// </summary>
-    internal static CubicBezier[] TopPathPieces()
-    {
-        var start = new Vector3(2.2f, QueueRowY, 0f);
-        var bend = new Vector3(-1.9f, QueueRowY, 0f);
-        var away = new Vector3(-3.4f, QueueRowY + 1.4f, 0f);
-        return
-        [
-            CubicBezier.Line(start, bend),
-            new CubicBezier(bend, bend + new Vector3(-0.8f, 0f, 0f), away + new Vector3(0f, -0.8f, 0f), away),
-            CubicBezier.Line(away, away + new Vector3(0f, 12f, 0f)),
-        ];
-    }
 }

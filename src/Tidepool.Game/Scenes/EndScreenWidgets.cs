@@ -1,9 +1,9 @@
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Engine;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
-using Tidepool.Game.Art;
 using Tidepool.Game.Flow;
 using Tidepool.Game.Hud;
 
@@ -66,11 +66,13 @@ internal static class EndScreenWidgets
         (SceneObject coins, FadingGroup coinsFade, Label coinsText, List<GoldCoinView> coinViews) = BuildCoinReward(main.Transform, art);
 
         Image buttonImage = Widgets.Image(main.Transform, "EndGameButton", art.ContinueButton, new Vector2(0f, -790f), blocksTaps: true);
+        Label buttonCaption = Widgets.Label(buttonImage.Transform, "Caption", GameOverView.ContinueText, new Vector2(0f, 6f), 72f, new Vector2(520f, 150f));
         var view = screen.AddBehaviour(new GameOverView
         {
             mainCanvasGroup = mainGroup,
             titleText = title,
             buttonImage = buttonImage,
+            buttonCaption = buttonCaption,
             continueButton = art.ContinueButton,
             tryAgainButton = art.TryAgainButton,
             completeStar = star.SceneObject,

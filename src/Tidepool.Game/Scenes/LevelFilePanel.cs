@@ -1,9 +1,9 @@
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Engine;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
-using Tidepool.Game.Art;
 using Tidepool.Game.Flow;
 
 namespace Tidepool.Game.Scenes;

@@ -1,12 +1,12 @@
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Core.Model;
 using Tidepool.Engine;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
-using Tidepool.Game.Art;
-using Tidepool.Game.Hud;
 using Tidepool.Game.Board;
+using Tidepool.Game.Hud;
 using Tidepool.Game.Menus;
 
 namespace Tidepool.Game.Scenes;
@@ -164,8 +164,9 @@ internal static class MenuScreens
             $"<color=#{Hex(LevelMapPanel.WonColour)}>WON</color>    <color=#{Hex(LevelMapPanel.CurrentColour)}>NEXT</color>    <color=#{Hex(LevelMapPanel.LockedColour)}>LOCKED</color>",
             new Vector2(0f, -525f), 44f, new Vector2(900f, 70f));
         legend.Alpha = 0.9f;
-        Button previous = SmallButton(page.Transform, art, "<", new Vector2(-330f, -640f));
-        Button next = SmallButton(page.Transform, art, ">", new Vector2(330f, -640f));
+        // The page turns beside its range, so the foot of the page stays clear for the message line.
+        Button previous = SmallButton(page.Transform, art, "<", new Vector2(-340f, 640f));
+        Button next = SmallButton(page.Transform, art, ">", new Vector2(340f, 640f));
         Button back = MenuButton(page.Transform, art, "BACK", new Vector2(0f, -790f)).Button;
         return page.AddBehaviour(new LevelMapPanel
         {

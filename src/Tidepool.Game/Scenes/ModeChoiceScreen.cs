@@ -1,10 +1,10 @@
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Core.Model;
 using Tidepool.Core.Storage;
 using Tidepool.Engine;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
-using Tidepool.Game.Art;
 using Tidepool.Game.Menus;
 
 namespace Tidepool.Game.Scenes;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
 using Tidepool.Core.Storage;
@@ -7,7 +8,6 @@ using Tidepool.Engine.Camera;
 using Tidepool.Engine.Input;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
-using Tidepool.Game.Art;
 using Tidepool.Game.Board;
 using Tidepool.Game.Flow;
 using Tidepool.Game.Hud;
@@ -93,6 +93,7 @@ public abstract class ModeScene
         {
             levelFolder = options.LevelFolder,
             levelFile = options.LevelFile,
+            mode = Mode,
             progress = new PlayerProgress(store, LastPlayedKey),
         };
         DressCatalogue(model, art);

@@ -34,10 +34,9 @@ public static class ModeScenes
     /// <summary>The mode after <paramref name="mode"/> in the list of modes, round to the first.</summary>
     public static GameMode Next(GameMode mode)
     {
-        IReadOnlyList<GameMode> all = GameModes.All;
-        int index = 0;
-        for (int i = 0; i < all.Count; i++)
-            if (all[i] == mode) index = i;
+        List<GameMode> all = [.. GameModes.All];
+        int index = all.IndexOf(mode);
+        if (index < 0) throw GameModes.Unknown(mode);
         return all[(index + 1) % all.Count];
     }
 }

@@ -1,5 +1,6 @@
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
+using Tidepool.Core.Tools.Solver;
 using Tidepool.Game.Board;
 
 namespace Tidepool.Game.Scenes;
@@ -25,8 +26,11 @@ public sealed class ParkingAutoplayBot : AutoplayPlayer<ParkingScene>
 
         HashSet<BubbleColor> waiting = ParkingAdvice.WaitingColours(level);
         IReadOnlyList<string> parked = core.GetParkedSnapshot();
-        string? head = ChooseHead(level, waiting);
-        if (parked.Count > 0 && (ParkingAdvice.ReleaseFeedsAWaitingHead(core) || head is null || parked.Count >= Math.Max(0, level.parkingLoseThreshold)))
+        // While the first level's lesson runs, a move it would refuse is passed over.
+        bool Permitted(SolverMove move) => s.Flow.moveGuard?.Permits(move) ?? true;
+        string? head = ChooseHead(level, waiting, id => Permitted(SolverMove.Play(id)));
+        if (parked.Count > 0 && (ParkingAdvice.ReleaseFeedsAWaitingHead(core) || head is null || parked.Count >= Math.Max(0, level.parkingLoseThreshold))
+            && Permitted(SolverMove.Release))
             return Press(s.ReleaseButton);
         if (head is null || !s.Board.containerViews.TryGetValue(head, out ContainerView? view) || !view.IsAlive) return false;
         return PressAt(view.Transform);
@@ -39,8 +43,8 @@ public sealed class ParkingAutoplayBot : AutoplayPlayer<ParkingScene>
         return false;
     }
 
-    /// <summary>The unplayed head that leaves the fewest ejected bubbles to nobody, then ejects the fewest; the first in queue order among equals.</summary>
-    private static string? ChooseHead(LevelData level, HashSet<BubbleColor> waiting)
+    /// <summary>The permitted unplayed head that leaves the fewest ejected bubbles to nobody, then ejects the fewest; the first in queue order among equals.</summary>
+    private static string? ChooseHead(LevelData level, HashSet<BubbleColor> waiting, Func<string, bool> permitted)
     {
         string? best = null;
         (int Unwanted, int Ejects) bestScore = (int.MaxValue, int.MaxValue);
@@ -48,7 +52,7 @@ public sealed class ParkingAutoplayBot : AutoplayPlayer<ParkingScene>
         {
             if (queue.containers is not [{ wasPlayed: false, id: { } id } head, ..]) continue;
             var score = (Unwanted(head, waiting), AutoplayBot.Ejects(head));
-            if (score.CompareTo(bestScore) >= 0) continue;
+            if (score.CompareTo(bestScore) >= 0 || !permitted(id)) continue;
             (best, bestScore) = (id, score);
         }
         return best;

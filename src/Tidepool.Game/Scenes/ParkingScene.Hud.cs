@@ -1,8 +1,9 @@
 using System.Numerics;
+using Tidepool.Art;
+using Tidepool.Art.Scenery;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
-using Tidepool.Game.Art;
 using Tidepool.Game.Hud;
 
 namespace Tidepool.Game.Scenes;
@@ -75,7 +76,6 @@ public sealed partial class ParkingScene
             hand = hand.Transform,
             handHolder = root,
             parkedCounter = counter.Transform,
-            releaseButton = face.Transform,
         });
     }
 }

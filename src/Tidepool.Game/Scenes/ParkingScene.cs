@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tidepool.Art;
+using Tidepool.Art.Scenery;
 using Tidepool.Core.Model;
 using Tidepool.Engine;
 using Tidepool.Engine.Input;
@@ -8,6 +10,7 @@ using Tidepool.Game.Board;
 using Tidepool.Game.Flow;
 using Tidepool.Game.Hud;
 using Tidepool.Game.Menus;
+using static Tidepool.Art.Layout.ParkingLayout;
 
 namespace Tidepool.Game.Scenes;
 
@@ -20,22 +23,14 @@ namespace Tidepool.Game.Scenes;
 /// </summary>
 public sealed partial class ParkingScene : ModeScene
 {
-    internal const float WaterBottom = -0.4f;
-    internal const float WaterSide = 2.8f;
     /// <summary>
     /// The heads' centres: a head's emit point (0.7 above its centre) lies on the top face of the aquarium's floor, so a
     /// bubble launched from it that turns solid inside the floor is pushed up into the water, never down below it.
     /// </summary>
     private const float ColumnsTopY = WaterBottom - 0.7f;
     private const float ColumnsHalfWidth = 2.25f;
-    internal const float ParkingRowY = 3.2f;
-    private const float ChuteX = 2.5f;
-    /// <summary>
-    /// The chute's foot, just above the water line: a released bubble is launched from 0.2 below it, in the water and
-    /// clear of the top catcher.
-    /// </summary>
-    private const float ChuteFootY = 2.75f;
-    private const float ChuteBend = 0.25f;
+    /// <summary>The window's bottom at 9:16, the shortest screen the scene is laid out for, less a margin.</summary>
+    private const float ColumnsBottomY = -OrthographicSize + 0.05f;
 
     private ParkingScene(GameWorld world)
         : base(world) => EndScreenWidgets.AddLayers(world);
@@ -80,6 +75,7 @@ public sealed partial class ParkingScene : ModeScene
             containerPrefab = assets.Templates.Container,
             bubblePrefab = assets.Templates.Bubble,
             queuesTopY = ColumnsTopY,
+            queuesBottomY = ColumnsBottomY,
             queuesXMin = -ColumnsHalfWidth,
             queuesXMax = ColumnsHalfWidth,
         });
@@ -100,8 +96,9 @@ public sealed partial class ParkingScene : ModeScene
         Hud.flow = Flow;
         Flow.PositionRestored += Hud.Refresh;
         (Hud.focus, Hud.releaseButton) = (Menus.Focus, ReleaseButton);
-        (Lesson.flow, Lesson.focus, Lesson.releaseFocusTarget) = (Flow, Menus.Focus, ReleaseButton);
+        (Lesson.flow, Lesson.focus, Lesson.releaseButton) = (Flow, Menus.Focus, ReleaseButton);
         Flow.moveGuard = Lesson;
+        Flow.PositionRestored += Lesson.OnPositionRestored;
         Release.flow = Flow;
         WireFlow(Flow, options);
         Shortcuts.Add(Key.O, ReleaseButton);
@@ -138,22 +135,4 @@ public sealed partial class ParkingScene : ModeScene
 
     /// <summary>Where a floating bubble may be: inside the aquarium, up to the top of its catcher.</summary>
     internal static Soak.WaterBox Water => new(-WaterSide, WaterSide, WaterBottom, ParkingRowY + Stage.CatcherHeight / 2f);
-
-    /// <summary>
-    /// The top path: along the row above the water from the left edge, then down a short chute at the right end. Riders
-    /// park from the chute's foot backwards, and released ones drop from it into the water.
-    /// </summary>
-    internal static CubicBezier[] TopPathPieces()
-    {
-        var start = new Vector3(-2.6f, ParkingRowY, 0f);
-        var bend = new Vector3(ChuteX - ChuteBend, ParkingRowY, 0f);
-        var chute = new Vector3(ChuteX, ParkingRowY - ChuteBend, 0f);
-        const float handle = ChuteBend * 0.55f;
-        return
-        [
-            CubicBezier.Line(start, bend),
-            new CubicBezier(bend, bend + new Vector3(handle, 0f, 0f), chute + new Vector3(0f, handle, 0f), chute),
-            CubicBezier.Line(chute, new Vector3(ChuteX, ChuteFootY, 0f)),
-        ];
-    }
 }

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
-using Tidepool.Game.Art;
 using Tidepool.Game.Hud;
 
 namespace Tidepool.Game.Scenes;

@@ -1,5 +1,6 @@
-using Tidepool.Game.Art;
-using Tidepool.Game.Art.Shipping;
+using Tidepool.Art;
+using Tidepool.Art.Scenery;
+using Tidepool.Art.Shipping;
 using Tidepool.Game.Board;
 using Tidepool.Game.Sound;
 
@@ -57,12 +58,5 @@ public sealed class SceneAssets
             () => parkingScenery = ParkingScenery.Create(source));
         var otherBoard = new Lazy<BoardArt>(() => BoardArt.Create(source, !showSymbols));
         return new SceneAssets(board!, showSymbols, otherBoard, hud!, sounds!, scenery!, parkingScenery!);
-    }
-
-    /// <summary>Every picture a scene can show, both sets of the board's included, taken from <paramref name="pictures"/>: what is baked.</summary>
-    public static void MakeEveryPicture(IPictureSource pictures)
-    {
-        SceneAssets assets = Create(pictures);
-        assets.BoardWithSymbols(!assets.ShowsSymbols);
     }
 }

@@ -1,12 +1,13 @@
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Engine;
 using Tidepool.Engine.Camera;
 using Tidepool.Engine.Paths;
 using Tidepool.Engine.Physics;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
-using Tidepool.Game.Art;
 using Tidepool.Game.Board;
+using static Tidepool.Art.Layout.StageLayout;
 
 namespace Tidepool.Game.Scenes;
 
@@ -16,16 +17,12 @@ namespace Tidepool.Game.Scenes;
 /// </summary>
 internal static class Stage
 {
-    /// <summary>Where floating bubbles settle (the bubble view's fixed water line); the water is drawn up to it.</summary>
-    public const float WaterLine = 2.6f;
-
     /// <summary>
     /// Height of the top catcher: it stays clear of bubbles settled on the water line (which overshoot it a little
     /// before they settle), so only bubbles that float up past the surface reach it.
     /// </summary>
     internal const float CatcherHeight = 0.4f;
 
-    private const int PathSamplesPerPiece = 24;
     private const float WallThickness = 1f;
 
     public static OrthographicCamera Camera(GameWorld world, float orthographicSize) =>
@@ -45,18 +42,6 @@ internal static class Stage
         path.SetPieces(pieces);
         return path;
     }
-
-    /// <summary>Points along <paramref name="pieces"/>, for painting the channel a path runs in.</summary>
-    public static List<Vector3> PathPoints(IEnumerable<CubicBezier> pieces)
-    {
-        var points = new List<Vector3>();
-        foreach (CubicBezier piece in pieces)
-            for (int i = 0; i <= PathSamplesPerPiece; i++) points.Add(piece.Evaluate(i / (float)PathSamplesPerPiece));
-        return points;
-    }
-
-    /// <summary>The water of an aquarium from <paramref name="bottom"/> up to the water line, <paramref name="halfWidth"/> either side of x = 0.</summary>
-    public static Vector2 WaterSize(float bottom, float halfWidth) => new(2f * halfWidth, WaterLine - bottom);
 
     /// <summary>
     /// The aquarium: <paramref name="water"/> from <paramref name="bottom"/> up to the water line, <paramref name="halfWidth"/>

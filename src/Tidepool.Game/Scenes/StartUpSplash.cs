@@ -1,9 +1,9 @@
+using Tidepool.Art;
+using Tidepool.Art.Shipping;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Engine;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
-using Tidepool.Game.Art;
-using Tidepool.Game.Art.Shipping;
 
 namespace Tidepool.Game.Scenes;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tidepool.Core.Diagnostics;
+using Tidepool.Core.Model;
 using Tidepool.Core.Storage;
 using Tidepool.Engine;
 using Tidepool.Engine.Input;
@@ -7,12 +8,6 @@ using Tidepool.Engine.Ui;
 using Tidepool.Game.Scenes;
 
 namespace Tidepool.Game.Soak;
-
-public enum SoakMode
-{
-    Dispenser,
-    Parking,
-}
 
 public enum SoakPlayer
 {
@@ -31,7 +26,7 @@ public static class SoakRun
 {
     public const float Dt = 1f / 60f;
 
-    public static SoakCounts Run(SoakMode mode, SoakPlayer player, string levelFolder, float gameSeconds, int seed, SceneAssets assets)
+    public static SoakCounts Run(GameMode mode, SoakPlayer player, string levelFolder, float gameSeconds, int seed, SceneAssets assets)
     {
         DirectoryInfo data = Directory.CreateTempSubdirectory("tidepool-soak-");
         try
@@ -43,16 +38,19 @@ public static class SoakRun
                 LevelFolder = levelFolder,
                 DataFolder = data.FullName,
                 Progress = new KeyValueStore(Path.Combine(data.FullName, KeyValueStore.FileName), Log.None),
-                StartLevel = mode == SoakMode.Dispenser ? -1 : 0,
                 Autoplay = player == SoakPlayer.Autoplay,
                 // A level lost twice is left with the debug key, as a designer moves on.
                 DebugKeys = true,
                 Assets = assets,
             };
             var counts = new SoakCounts();
-            ISoakedScene scene = mode == SoakMode.Dispenser
-                ? new SoakedDispenser(DispenserScene.Create(world, options), player, counts)
-                : new SoakedParking(ParkingScene.Create(world, options), player, counts);
+            ISoakedScene scene = mode switch
+            {
+                // The dispenser scene starts where the progress says; the parking one at its first level.
+                GameMode.Dispenser => new SoakedDispenser(DispenserScene.Create(world, options with { StartLevel = -1 }), player, counts),
+                GameMode.Parking => new SoakedParking(ParkingScene.Create(world, options with { StartLevel = 0 }), player, counts),
+                _ => throw GameModes.Unknown(mode),
+            };
 
             int frames = (int)MathF.Ceiling(gameSeconds / Dt);
             bool wasOver = false;

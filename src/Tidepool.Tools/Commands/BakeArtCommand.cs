@@ -1,5 +1,5 @@
-using Tidepool.Game.Art.Shipping;
-using Tidepool.Game.Scenes;
+using Tidepool.Art;
+using Tidepool.Art.Shipping;
 using Tidepool.Tools.Output;
 
 namespace Tidepool.Tools.Commands;
@@ -13,7 +13,7 @@ internal sealed class BakeArtCommand(IAnsiConsole console) : Command<BakeArtComm
     public sealed class Settings : CommandSettings
     {
         [CommandOption("--out <FOLDER>")]
-        [Description("Folder of the baked pictures; by default the game's own, src/Tidepool.Game/Art/Baked under the repository root you run it from.")]
+        [Description("Folder of the baked pictures; by default the game's own, src/Tidepool.Art/Baked under the repository root you run it from.")]
         public string? Out { get; init; }
     }
 
@@ -23,7 +23,7 @@ internal sealed class BakeArtCommand(IAnsiConsole console) : Command<BakeArtComm
         if (settings.Out is null && !Directory.Exists(Path.GetDirectoryName(folder)))
             return ErrorLine.Fail(console, $"no {Path.GetDirectoryName(folder)} here: run it from the repository root, or give --out FOLDER.");
         var painted = new PaintedPictures();
-        SceneAssets.MakeEveryPicture(painted);
+        EveryPicture.Take(painted);
         BakeResult result;
         try
         {

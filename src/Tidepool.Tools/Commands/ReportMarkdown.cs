@@ -37,7 +37,12 @@ internal static class ReportMarkdown
 
     public static string Of(LevelReport report, string folder, int runs, int seed, int maxSteps, string? chartFileName)
     {
-        Wording wording = report.Mode == GameMode.Parking ? ParkingWording : DispenserWording;
+        Wording wording = report.Mode switch
+        {
+            GameMode.Dispenser => DispenserWording,
+            GameMode.Parking => ParkingWording,
+            _ => throw GameModes.Unknown(report.Mode),
+        };
         IReadOnlyList<Column> columns = ColumnsOf(report);
         var md = new StringBuilder();
         Line(md, $"Levels of {Code(folder)} in file-name order{wording.Rules}, each auto-tested with {runs} runs (seed {seed}, at most {maxSteps} steps a run).");
@@ -102,21 +107,24 @@ internal static class ReportMarkdown
             new("random", Numbers, r => Percent(r.Players.RandomWinRate)),
             new("first met here", Words, r => string.Join(", ", report.FirstMetAt(r.Index))),
         ];
-        return report.Mode == GameMode.Parking
-            ?
-            [
-                ..names, new("queues", Numbers, r => Whole(r.Queues)), containers, bubbles, colours, new("limit", Numbers, r => Whole(r.Threshold)),
-                winRate, clicks, new("peak parked", Numbers, r => Fixed(r.AvgPeakParked)), new("releases", Numbers, r => Fixed(r.AvgReleases)),
-                ..solver,
-            ]
-            :
+        return report.Mode switch
+        {
+            GameMode.Dispenser =>
             [
                 ..names, containers, bubbles, colours, new("slots", Numbers, r => Whole(r.Slots)), new("threshold", Numbers, r => Whole(r.Threshold)),
                 new("pushes", Numbers, r => Whole(r.Pushes)), new("hidden", Numbers, r => $"{Whole(r.HiddenContainers)} / {Whole(r.HiddenBubbles)}"),
                 winRate, clicks, new("peak aquarium", Numbers, r => $"{Fixed(r.AvgPeakAquarium)} / {Whole(r.PeakAquarium)}"),
                 new("pushes used", Numbers, r => Fixed(r.AvgPushesUsed)),
                 ..solver,
-            ];
+            ],
+            GameMode.Parking =>
+            [
+                ..names, new("queues", Numbers, r => Whole(r.Queues)), containers, bubbles, colours, new("limit", Numbers, r => Whole(r.Threshold)),
+                winRate, clicks, new("peak parked", Numbers, r => Fixed(r.AvgPeakParked)), new("releases", Numbers, r => Fixed(r.AvgReleases)),
+                ..solver,
+            ],
+            _ => throw GameModes.Unknown(report.Mode),
+        };
     }
 
     /// <summary>"won in 12" or "lost after 7".</summary>

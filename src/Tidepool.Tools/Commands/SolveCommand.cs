@@ -11,7 +11,7 @@ namespace Tidepool.Tools.Commands;
 /// Decides whether a level can be won: solvable (with a way through that keeps the peak as low as any can),
 /// unsolvable, or unknown when the budget runs out; with the difficulty measures by the same policy (the decisions on
 /// the way through, the blind, greedy and random players); as text or, with <c>--format json</c>, one document. Exit 0
-/// solvable, 1 unsolvable, 3 unknown, 2 bad input.
+/// solvable, 1 unsolvable, 3 unknown, 2 bad input (and 70, as every tool, for a fault of its own).
 /// </summary>
 internal sealed class SolveCommand(IAnsiConsole console) : Command<SolveCommand.Settings>
 {

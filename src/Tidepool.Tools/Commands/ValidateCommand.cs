@@ -37,7 +37,7 @@ internal sealed class ValidateCommand(IAnsiConsole console) : Command<ValidateCo
         using Interruption? interruption = settings.Solve ? Interruption.Listen() : null;
         CancellationToken stop = interruption?.Token ?? CancellationToken.None;
         IReadOnlyList<ValidatedFile> files = LevelFileCheck.CheckPaths(settings.Paths, level => ModeProblem(level, settings, out GameMode mode)
-            ?? (settings.Solve ? SolveProblem(level, mode, settings, stop) : null));
+            ?? (settings.Solve ? SolveProblem(level, mode, settings, stop) : null), settings.AskedMode);
         if (interruption is { IsRequested: true })
             return StoppedLine.Write(console, interruption, "the levels were not all solved, so no verdict is printed.");
         TextWriter output = console.Profile.Out.Writer;
@@ -48,15 +48,15 @@ internal sealed class ValidateCommand(IAnsiConsole console) : Command<ValidateCo
     }
 
     /// <summary>
-    /// A valid level against the mode it is checked by: <c>--mode</c> must agree with the mode the file names, and a
-    /// file that names none is checked against <c>--mode</c> as one that names it would be.
+    /// <c>--mode</c> must agree with the mode the file names (a file that names none was checked against
+    /// <c>--mode</c> as one that names it would be); the mode the level is played by.
     /// </summary>
     private static FileProblem? ModeProblem(LevelData level, Settings settings, out GameMode mode)
     {
         mode = GameModes.Of(level);
         if (settings.ModeFor(level, "the level", out string? refusal) is not { } chosen) return new FileProblem(refusal!);
         mode = chosen;
-        return level.mode is null && LevelValidator.AgainstMode(level, chosen) is [var first, ..] ? new FileProblem(first.Message) : null;
+        return null;
     }
 
     /// <summary>A valid level, solved: unsolvable or undecided within the budget is a problem of the file.</summary>

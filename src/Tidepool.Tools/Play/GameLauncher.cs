@@ -4,7 +4,8 @@ namespace Tidepool.Tools.Play;
 
 /// <summary>
 /// Opens a level file in the game, which then follows the file's edits. The game is <c>$TIDEPOOL_GAME</c> when set,
-/// else <c>tidepool</c> beside the tools or on the PATH.
+/// else <c>tidepool</c> beside the tools (in a release folder beside their launcher, on macOS inside <c>Tidepool.app</c>
+/// there) or on the PATH.
 /// </summary>
 internal sealed class GameLauncher(Func<string, string?> variable, string toolsFolder)
 {
@@ -12,7 +13,10 @@ internal sealed class GameLauncher(Func<string, string?> variable, string toolsF
 
     private static readonly string GameName = OperatingSystem.IsWindows() ? "tidepool.exe" : "tidepool";
 
-    public static GameLauncher FromEnvironment { get; } = new(Environment.GetEnvironmentVariable, AppContext.BaseDirectory);
+    /// <summary>Where the game lies from the tools' folder: beside them, or in the macOS release's app bundle.</summary>
+    private static readonly string[] BesideTools = [GameName, Path.Combine("Tidepool.app", "Contents", "MacOS", GameName)];
+
+    public static GameLauncher FromEnvironment { get; } = new(Environment.GetEnvironmentVariable, StartedFolder());
 
     /// <summary>Starts the game on <paramref name="levelFile"/> and returns at once; false with <paramref name="error"/> when it could not.</summary>
     public bool TryStart(string levelFile, string mode, out string? error)
@@ -48,10 +52,15 @@ internal sealed class GameLauncher(Func<string, string?> variable, string toolsF
     private string? Find()
     {
         if (variable(GameVariable) is { Length: > 0 } set) return set;
-        string beside = Path.Combine(toolsFolder, GameName);
-        if (File.Exists(beside)) return beside;
+        if (BesideTools.Select(path => Path.Combine(toolsFolder, path)).FirstOrDefault(File.Exists) is { } beside) return beside;
         return (variable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Select(folder => Path.Combine(folder, GameName))
             .FirstOrDefault(File.Exists);
     }
+
+    /// <summary>The folder of the tidepool-tools that was started: a release's launcher, else the tools' own folder.</summary>
+    private static string StartedFolder() =>
+        Environment.ProcessPath is { } started && Path.GetFileNameWithoutExtension(started) == "tidepool-tools"
+            ? Path.GetDirectoryName(started)!
+            : AppContext.BaseDirectory;
 }

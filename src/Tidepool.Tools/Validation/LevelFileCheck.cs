@@ -13,9 +13,10 @@ internal static class LevelFileCheck
 
     /// <summary>
     /// Every file named or held by a folder (its <c>*.json</c> in file-name order), then each path that names nothing.
-    /// <paramref name="alsoCheck"/>, when given, checks further each level that reads with no problem.
+    /// <paramref name="alsoCheck"/>, when given, checks further each level that reads with no problem; a level that
+    /// names no mode is checked against <paramref name="mode"/> when given.
     /// </summary>
-    public static IReadOnlyList<ValidatedFile> CheckPaths(IEnumerable<string> paths, Func<LevelData, FileProblem?>? alsoCheck = null)
+    public static IReadOnlyList<ValidatedFile> CheckPaths(IEnumerable<string> paths, Func<LevelData, FileProblem?>? alsoCheck = null, GameMode? mode = null)
     {
         var files = new List<ValidatedFile>();
         var missing = new List<ValidatedFile>();
@@ -25,10 +26,10 @@ internal static class LevelFileCheck
             {
                 List<string> held = [.. Directory.EnumerateFiles(path, "*.json").Order(StringComparer.Ordinal)];
                 if (held.Count == 0) files.Add(new ValidatedFile(path, true, [new FileProblem(NoLevelFiles)]));
-                files.AddRange(held.Select(file => Check(file, alsoCheck)));
+                files.AddRange(held.Select(file => Check(file, alsoCheck, mode)));
             }
             else if (File.Exists(path))
-                files.Add(Check(path, alsoCheck));
+                files.Add(Check(path, alsoCheck, mode));
             else
                 missing.Add(new ValidatedFile(path, false, [new FileProblem(NotFound)]));
         }
@@ -39,12 +40,12 @@ internal static class LevelFileCheck
     /// The file read and checked as every reader does it (<see cref="LevelLoader"/>), each problem with its place;
     /// then, when it has none, by <paramref name="alsoCheck"/>.
     /// </summary>
-    public static ValidatedFile Check(string file, Func<LevelData, FileProblem?>? alsoCheck = null) =>
+    public static ValidatedFile Check(string file, Func<LevelData, FileProblem?>? alsoCheck = null, GameMode? mode = null) =>
         new(file, true, LevelLoader.TryReadSource(file, file, out LevelSource? source, out string? problem)
-            ? ProblemsOf(source.Text, alsoCheck)
+            ? ProblemsOf(source.Text, alsoCheck, mode)
             : [new FileProblem(problem)]);
 
-    private static List<FileProblem> ProblemsOf(string text, Func<LevelData, FileProblem?>? alsoCheck)
+    private static List<FileProblem> ProblemsOf(string text, Func<LevelData, FileProblem?>? alsoCheck, GameMode? mode)
     {
         LevelData? level;
         try
@@ -56,7 +57,7 @@ internal static class LevelFileCheck
             return [e.Line > 0 ? new FileProblem(e.Reason, e.Line, e.Position) : Located(text, e.Reason, e.Path)];
         }
         if (level is null) return [new FileProblem(LevelLoader.NullLevel, 1, 1)];
-        List<FileProblem> problems = LevelValidator.Find(level).Select(p => Located(text, p.Message, p.Path)).ToList();
+        List<FileProblem> problems = LevelValidator.Find(level, level.mode is null ? mode : null).Select(p => Located(text, p.Message, p.Path)).ToList();
         if (problems.Count == 0 && alsoCheck?.Invoke(level) is { } further) problems.Add(further);
         return problems;
     }

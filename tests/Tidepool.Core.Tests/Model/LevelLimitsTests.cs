@@ -15,6 +15,15 @@ public class LevelLimitsTests
         { "the largest capacity", l => l.queues[0].containers[0].capacity = LevelLimits.MaxCapacity, null },
         { "capacity past it", l => l.queues[0].containers[0].capacity = 7, "container A has capacity 7, more than a container can show (6)" },
         { "in the dispenser row too", l => l.dispensers.Add(new ContainerData { id = "D", capacity = 9 }), "container D has capacity 9, more than a container can show (6)" },
+        { "the most pushes", l => l.numForcePush = LevelLimits.MaxForcePushes, null },
+        { "a push too many", l => l.numForcePush = 100, "numForcePush is 100, not 0 to 99, the pushes a level may give" },
+        { "pushes at the top", l => l.numForcePush = int.MaxValue, "numForcePush is 2147483647, not 0 to 99, the pushes a level may give" },
+        { "negative pushes", l => l.numForcePush = -1, "numForcePush is -1, not 0 to 99, the pushes a level may give" },
+        { "the lowest limit", l => l.parkingLoseThreshold = 0, null },
+        { "the highest limit", l => l.parkingLoseThreshold = LevelLimits.MaxLoseThreshold, null },
+        { "a limit at the bottom", l => l.parkingLoseThreshold = int.MinValue, "parkingLoseThreshold is -2147483648, not 0 to 2000: below 0 every attempt loses at once, and more bubbles than a level holds can never stand there" },
+        { "a limit past the bubbles", l => l.parkingLoseThreshold = 2001, "parkingLoseThreshold is 2001, not 0 to 2000: below 0 every attempt loses at once, and more bubbles than a level holds can never stand there" },
+        { "no dispenser slot", l => l.dispenserSlots = 0, "dispenserSlots is 0, so the dispenser row has no slot to play from" },
     };
 
     private static void AddQueues(LevelData level, int count) =>

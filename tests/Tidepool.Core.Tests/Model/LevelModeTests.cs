@@ -82,4 +82,43 @@ public class LevelModeTests
         Assert.Equal(["numForcePush is 2, but the parking rules have no force push"], LevelValidator.Check(level));
         Assert.Equal("numForcePush", Assert.Single(LevelValidator.Find(level)).Path);
     }
+
+    /// <summary>The dispenser row fills from the main queue alone; the parking mode plays any queue's head.</summary>
+    [Fact]
+    public void An_empty_first_queue_is_refused_by_the_dispenser_rules_only()
+    {
+        LevelData level = TestLevels.Sample();
+        level.numForcePush = 0;
+        level.queues.Insert(0, new QueueData { id = "EMPTY" });
+        const string empty = "the main queue (queues[0]) holds no container, so there is nothing to play";
+        Assert.Equal([empty], LevelValidator.Check(level));
+        Assert.Equal("queues[0]", Assert.Single(LevelValidator.Find(level)).Path);
+
+        Assert.Empty(LevelValidator.Find(level, GameMode.Parking));
+        level.mode = GameMode.Parking;
+        Assert.Empty(LevelValidator.Check(level));
+
+        level.queues.ForEach(q => q.containers.Clear());
+        Assert.Equal(["no queue holds a container, so there is nothing to play"], LevelValidator.Check(level));
+    }
+
+    /// <summary>A parking queue stands as a column below the aquarium; a longer one would run off the window.</summary>
+    [Fact]
+    public void A_parking_queue_holds_no_more_containers_than_a_column_shows()
+    {
+        LevelData level = TestLevels.Sample();
+        level.numForcePush = 0;
+        level.mode = GameMode.Parking;
+        QueueData queue = level.queues[0];
+        while (queue.containers.Count < LevelLimits.MaxParkingQueueContainers)
+            queue.containers.Add(new ContainerData { id = $"X{queue.containers.Count}", capacity = 2 });
+        Assert.Empty(LevelValidator.Check(level));
+
+        queue.containers.Add(new ContainerData { id = "ONE_TOO_MANY", capacity = 2 });
+
+        LevelProblem problem = Assert.Single(LevelValidator.Find(level));
+        Assert.Equal(($"queue {queue.id} holds 6 containers, more than the 5 a parking column shows in the window", "queues[0]"), (problem.Message, problem.Path));
+        level.mode = null;
+        Assert.Empty(LevelValidator.Check(level));
+    }
 }

@@ -73,4 +73,25 @@ public sealed class ForkTests
             Assert.Equal(StateOf(core), StateOf(fork));
         }
     }
+
+    [Fact]
+    public void A_parking_fork_of_a_level_that_lists_dispensers_copies_them_as_they_stand_and_plays_on_as_the_original()
+    {
+        // The parking rules play only the queues; a container under "dispensers" is carried along untouched.
+        LevelData level = ParkingLevels.Parse("A:R/2=RB | B:B/2=BR");
+        level.dispensers.Add(Container("D", BubbleColor.Yellow, 2, "YY"));
+        var core = new GameCore_PARK(level, Log.None);
+        core.OnHeadPlayed("A", out _);
+        string before = StateOf(core);
+
+        GameCore_PARK fork = core.Fork();
+        fork.OnHeadPlayed("B", out _);
+        ParkingFocusFire.CollectUntilStill(fork);
+
+        Assert.Equal(before, StateOf(core));
+        Assert.NotSame(core.Level.dispensers[0]!.initialBubbles[0], fork.Level.dispensers[0]!.initialBubbles[0]);
+        core.OnHeadPlayed("B", out _);
+        ParkingFocusFire.CollectUntilStill(core);
+        Assert.Equal(StateOf(core), StateOf(fork));
+    }
 }

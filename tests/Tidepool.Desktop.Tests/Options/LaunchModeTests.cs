@@ -22,4 +22,16 @@ public sealed class LaunchModeTests : IDisposable
 
         Assert.Equal((played, refusal is null ? null : string.Format(refusal, _file)), (mode, line));
     }
+
+    [Theory]
+    [InlineData(GameMode.Dispenser, GameMode.Parking, false, GameMode.Dispenser)]
+    [InlineData(null, GameMode.Parking, false, GameMode.Parking)]
+    [InlineData(null, GameMode.Parking, true, GameMode.Parking)]
+    [InlineData(null, null, true, GameMode.Dispenser)]
+    [InlineData(null, null, false, null)]
+    public void The_command_line_wins_over_the_players_choice_and_a_player_who_never_chose_is_asked(
+        GameMode? commandLine, GameMode? chosen, bool autoplay, GameMode? starting)
+    {
+        Assert.Equal(starting, LaunchMode.Starting(commandLine, chosen, autoplay));
+    }
 }

@@ -76,9 +76,12 @@ public sealed class ReleaseFolderTests : IDisposable
         string release = Path.Combine(_folder, $"tidepool-1.2.3-{rid}");
         bool mac = rid.StartsWith("osx", StringComparison.Ordinal);
         string exe = rid.StartsWith("win", StringComparison.Ordinal) ? ".exe" : "";
-        string runtime = mac ? Path.Combine(release, "Tidepool.app", "Contents", "MacOS") : Path.Combine(release, "runtime");
-        foreach (string file in new[] { $"tidepool{exe}", "tidepool.dll", $"tidepool-tools{exe}", "tidepool-tools.dll", "System.Private.CoreLib.dll", Path.Combine("levels", "dispenser", "000.json") })
-            Touch(Path.Combine(runtime, file));
+        string game = mac ? Path.Combine(release, "Tidepool.app", "Contents", "MacOS") : Path.Combine(release, "runtime", "tidepool");
+        string tools = mac ? Path.Combine(release, "Tidepool.app", "Contents", "Helpers", "tidepool-tools") : Path.Combine(release, "runtime", "tidepool-tools");
+        foreach (string file in new[] { $"tidepool{exe}", "tidepool.dll", "System.Private.CoreLib.dll", Path.Combine("levels", "dispenser", "000.json") })
+            Touch(Path.Combine(game, file));
+        foreach (string file in new[] { $"tidepool-tools{exe}", "tidepool-tools.dll", "System.Private.CoreLib.dll" })
+            Touch(Path.Combine(tools, file));
         Touch(Path.Combine(release, $"tidepool-tools{exe}"));
         if (!mac) Touch(Path.Combine(release, $"tidepool{exe}"));
         return release;

@@ -1,5 +1,6 @@
-using Tidepool.Tests.Shared;
 using Tidepool.Desktop.Text;
+using Tidepool.Engine.Ui;
+using Tidepool.Tests.Shared;
 
 namespace Tidepool.Desktop.Tests.Text;
 

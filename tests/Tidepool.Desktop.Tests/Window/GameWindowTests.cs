@@ -110,7 +110,8 @@ public sealed class GameWindowTests : IDisposable
     [InlineData("nowhere.invalid:0", "could not open its window: the X display nowhere.invalid:0 cannot be opened")]
     public void Without_a_display_the_game_says_so_and_fails_instead_of_crashing(string? display, string message)
     {
-        ProcessResult run = ProcessResult.Run("dotnet", [VirtualDisplay.GameAssembly, "--frames", "1"], Timeout,
+        // A data folder of the test's own: the game takes the folder's lock before it opens the window.
+        ProcessResult run = ProcessResult.Run("dotnet", [VirtualDisplay.GameAssembly, "--frames", "1", "--data-dir", Path.Combine(_folder, "data")], Timeout,
             new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
 
         Assert.Equal(1, run.ExitCode);

@@ -29,11 +29,12 @@ public sealed class PlayerSessionTests : IDisposable
           sleep 1
         done
         wait_for "$data/progress.json" '"LastPlayedLevel": 0' 30
-        key Escape
-        click 0 -210
+        # A page that has just opened is given a second, so a slow machine shows it before it is clicked.
+        key Escape; sleep 1
+        click 0 -210; sleep 1
         click 0 400
         wait_for "$data/progress.json" '"SoundMuted": 1' 30
-        key Escape
+        key Escape; sleep 1
         click 0 -400
         for _ in $(seq 1 300); do kill -0 "$pid" 2>/dev/null || break; sleep 0.1; done
         kill -0 "$pid" 2>/dev/null && fail "Quit did not end the game"

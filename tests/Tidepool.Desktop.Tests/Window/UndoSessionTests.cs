@@ -48,8 +48,10 @@ public sealed class UndoSessionTests : IDisposable
     }
 
     /// <summary>
-    /// The row's slots stand at canvas (±100, −260) in a 540×960 window; the loss screen's UNDO at (250, −560). Loses
-    /// with the red, waits for the loss screen, clicks UNDO, and wins with the yellow, the red and the yellow.
+    /// The row's slots stand at canvas (±100, −260) in a 540×960 window; the loss screen's UNDO at (250, −560), over
+    /// empty water once the screen has gone. Loses with the red, clicks UNDO until the loss screen has faded in and
+    /// taken it, plays the yellow, then clicks the right slot until the level is won: the red first, refused once
+    /// played, then the yellow that moves into its place.
     /// </summary>
     private const string Session = SessionScript.Helpers + """
         game="$1"; data="$2"; level="$3"
@@ -57,15 +59,16 @@ public sealed class UndoSessionTests : IDisposable
         events="$data/analytics.jsonl"
         click 100 -260
         wait_for "$events" '"completed":false' 30
-        sleep 3
-        click 250 -560
-        sleep 1
-        click -100 -260
         sleep 2
-        click 100 -260
-        sleep 3
-        click 100 -260
-        wait_for "$events" '"completed":true' 30
+        for _ in $(seq 1 6); do click 250 -560; sleep 0.5; done
+        click -100 -260
+        sleep 1.5
+        for _ in $(seq 1 30); do
+          grep -q '"completed":true' "$events" && break
+          click 100 -260
+          sleep 0.5
+        done
+        wait_for "$events" '"completed":true' 10
         kill "$pid"
         wait "$pid" || true
         """;

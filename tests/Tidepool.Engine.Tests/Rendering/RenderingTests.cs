@@ -36,6 +36,32 @@ public class RenderingTests
 
         Assert.Equal(["unknown layer", "order 1 first", "order 1 second", "order 1 near", "order 2", "top layer"],
             list.Select(r => r.SceneObject.Name));
+
+        // Leaving out what cannot show keeps the rest in the same order.
+        _world.Rendering.CollectWorldDrawList(list, renderer => !renderer.SceneObject.Name.StartsWith("order 1", StringComparison.Ordinal));
+        Assert.Equal(["unknown layer", "order 2", "top layer"], list.Select(r => r.SceneObject.Name));
+    }
+
+    [Fact]
+    public void A_particle_effect_is_bounded_by_its_live_particles_as_drawn()
+    {
+        SceneObject o = _world.CreateObject("fizz");
+        o.Transform.Position = new Vector3(1, 2, 0);
+        var emitter = o.AddBehaviour(new ParticleEmitter { StartSize = 0.5f, StartSpeed = 3f, EmissionRate = 0f, Lifetime = 1f });
+        Assert.Null(emitter.ParticleBounds);
+
+        emitter.Emit(20);
+        _world.RunFrame(0.2f);
+
+        Bounds2D bounds = emitter.ParticleBounds!.Value;
+        foreach (Particle particle in emitter.Particles)
+        {
+            Assert.True(bounds.Contains(new Vector2(particle.Position.X - 0.25f, particle.Position.Y - 0.25f)));
+            Assert.True(bounds.Contains(new Vector2(particle.Position.X + 0.25f, particle.Position.Y + 0.25f)));
+        }
+        Assert.True(bounds.Size.X > 0.5f && bounds.Size.Y > 0.5f, "the particles spread from the emitter");
+        _world.RunFrame(1f);
+        Assert.Null(emitter.ParticleBounds);
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Engine.Rendering;
-using Tidepool.Game.Art;
 
 namespace Tidepool.Game.Tests.Art;
 

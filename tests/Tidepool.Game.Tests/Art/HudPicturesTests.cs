@@ -1,8 +1,7 @@
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Core.Model;
 using Tidepool.Engine.Rendering;
-using Tidepool.Game.Art;
-using Tidepool.Game.Hud;
 
 namespace Tidepool.Game.Tests.Art;
 
@@ -64,7 +63,7 @@ public class HudPicturesTests
     }
 
     [Fact]
-    public void TutorialCardsAreHeadedInTheirFeaturesAccentWithTheTitleInWhite()
+    public void TutorialCardsAreHeadedInTheirFeaturesAccentAndCarryNoWordsOfTheirOwn()
     {
         for (int p = 0; p < 8; p++)
         {
@@ -73,15 +72,27 @@ public class HudPicturesTests
             Vector4 accent = HudPainter.AccentOf(UnlockFeatures.All[p]);
             Assert.True(Vector3.Distance(new Vector3(accent.X, accent.Y, accent.Z) * 255f, new Vector3(band.R, band.G, band.B)) < 60f,
                 $"card {p + 1}: band {band} is not its accent");
+            // The title is the game's label over the band, in its one typeface: none is painted in a face of its own.
             float white = FractionIn(card, new Vector2(-300f, 350f), new Vector2(300f, 430f), px => px.R > 240 && px.G > 240 && px.B > 240);
-            Assert.True(white > 0.1f, $"card {p + 1}: no title ({white:P0} white)");
+            Assert.True(white < 0.01f, $"card {p + 1}: a title painted into the picture ({white:P0} white)");
         }
     }
 
     [Fact]
-    public void StrokeTextIsCentredAndEveryCardWordIsDrawable()
+    public void TheEndScreensButtonsAreFacesWhoseWordsAreLabels()
     {
-        Assert.All(UnlockFeatures.All.SelectMany(f => f.Title + f.Caption), c => Assert.True(StrokeFont.Has(c), $"'{c}' has no glyph"));
+        // CONTINUE and TRY AGAIN were painted in white in a face of their own; now the label over the face says them.
+        foreach (Picture button in new[] { Art.ContinueButton, Art.TryAgainButton })
+        {
+            float white = FractionIn(button, new Vector2(-200f, -20f), new Vector2(200f, 30f), px => px.R > 240 && px.G > 240 && px.B > 240);
+            Assert.True(white < 0.01f, $"{button.Name}: words painted into the face ({white:P0} white)");
+        }
+    }
+
+    [Fact]
+    public void StrokeTextIsCentredAndTheLogosWordIsDrawable()
+    {
+        Assert.All("TIDEPOOL", c => Assert.True(StrokeFont.Has(c), $"'{c}' has no glyph"));
         Sdf text = StrokeFont.Text("HOLA", Vector2.Zero, 60f);
         float width = StrokeFont.Measure("HOLA", 60f);
         Assert.True(text(new Vector2(-width / 2f, 0f)) < 8f && text(new Vector2(width / 2f, 0f)) < 8f);

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Core.Model;
 using Tidepool.Engine.Rendering;
-using Tidepool.Game.Art;
 
 namespace Tidepool.Game.Tests.Art;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Tidepool.Art;
+using Tidepool.Art.Shipping;
 using Tidepool.Core.Model;
 using Tidepool.Engine.Rendering;
-using Tidepool.Game.Art;
-using Tidepool.Game.Art.Shipping;
 
 namespace Tidepool.Game.Tests.Art;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tidepool.Game.Art;
+using Tidepool.Art;
 
 namespace Tidepool.Game.Tests.Art;
 

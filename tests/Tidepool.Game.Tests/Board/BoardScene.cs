@@ -1,4 +1,6 @@
 using System.Numerics;
+using Tidepool.Art;
+using Tidepool.Art.Shipping;
 using Tidepool.Core.Model;
 using Tidepool.Engine;
 using Tidepool.Engine.Audio;
@@ -6,8 +8,6 @@ using Tidepool.Engine.Camera;
 using Tidepool.Engine.Haptics;
 using Tidepool.Engine.Paths;
 using Tidepool.Engine.Scene;
-using Tidepool.Game.Art;
-using Tidepool.Game.Art.Shipping;
 using Tidepool.Game.Board;
 using Tidepool.Game.Sound;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Core.Model;
 using Tidepool.Game.Flow;
 
@@ -132,6 +133,10 @@ public class AttemptTests
         Assert.Same(flow.Scene.Hud.tutorialImages[0], flow.Scene.Tutorial.tutImage!.Sprite);
         Assert.Same(flow.Scene.Model.GetUnlockedColorSprite(0), flow.Scene.Tutorial.tutAuxImage!.Sprite);
         Assert.True(flow.Scene.Tutorial.tutAuxImage.SceneObject.ActiveSelf);
+        // The card's words are labels in the game's typeface, and a desktop is clicked, not tapped.
+        Assert.Equal(UnlockFeatures.All[0].Title, flow.Scene.Tutorial.titleText!.Text);
+        Assert.Equal(UnlockFeatures.All[0].Caption, flow.Scene.Tutorial.captionText!.Text);
+        Assert.Equal("CLICK TO CONTINUE", flow.Scene.Tutorial.tutImage.Transform.Find("Prompt")!.SceneObject.GetBehaviour<Engine.Ui.Label>()!.Text);
         Assert.Equal("", flow.Scene.Hud.levelText!.Text);
         Assert.Empty(flow.Scene.Board.containerViews);
 

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Core.Model;
 using Tidepool.Engine;
 using Tidepool.Engine.Camera;
 using Tidepool.Engine.Rendering;
-using Tidepool.Game.Art;
 using Tidepool.Game.Board;
 
 namespace Tidepool.Game.Tests.Flow;
@@ -68,16 +68,16 @@ public class BoardAtTheLimitsTests
         AssertEveryBubbleInItsContainer(flow.Scene.Board);
     }
 
-    /// <summary>A queue of full containers in each of the most queues a level may have; the parking mode shows each as a column.</summary>
-    private static LevelData MostQueues()
+    /// <summary>Queues of full containers, as many and as deep as a parking level may have them; the parking mode shows each as a column.</summary>
+    private static LevelData Columns(int queues, int depth)
     {
-        var level = new LevelData { id = "columns", parkingLoseThreshold = 20 };
+        var level = new LevelData { id = "columns", mode = GameMode.Parking, parkingLoseThreshold = 20 };
         BubbleColor[] colours = Enum.GetValues<BubbleColor>();
-        for (int q = 0; q < LevelLimits.MaxQueues; q++)
+        for (int q = 0; q < queues; q++)
             level.queues.Add(new QueueData
             {
                 id = $"Q{q}",
-                containers = [.. Enumerable.Range(0, 2).Select(i => FlowLevels.Container($"Q{q}_C{i}", colours[q % colours.Length],
+                containers = [.. Enumerable.Range(0, depth).Select(i => FlowLevels.Container($"Q{q}_C{i}", colours[q % colours.Length],
                     LevelLimits.MaxCapacity, new string('R', LevelLimits.MaxCapacity)))],
             });
         level.queues.ForEach(queue => queue.containers.ForEach(c => c.queueId = queue.id));
@@ -85,17 +85,24 @@ public class BoardAtTheLimitsTests
         return level;
     }
 
+    /// <summary>The most queues, the deepest, and one deep queue alone: every container stands wholly in the window, on screens from 9:16 to 9:19.5.</summary>
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(540, 1170)]
-    public void EveryParkingColumnStandsInTheWindowAndEveryBubbleInItsContainer(int width, int height)
+    [InlineData(LevelLimits.MaxQueues, 2, 540, 960)]
+    [InlineData(LevelLimits.MaxQueues, 2, 540, 1170)]
+    [InlineData(LevelLimits.MaxQueues, LevelLimits.MaxParkingQueueContainers, 540, 960)]
+    [InlineData(1, LevelLimits.MaxParkingQueueContainers, 540, 960)]
+    [InlineData(1, LevelLimits.MaxParkingQueueContainers, 540, 1170)]
+    public void EveryParkingColumnStandsInTheWindowAndEveryBubbleInItsContainer(int queues, int depth, int width, int height)
     {
-        using var flow = new ParkingFlowScene([MostQueues()], screen: new ScreenSize(width, height)).Started();
+        using var flow = new ParkingFlowScene([Columns(queues, depth)], screen: new ScreenSize(width, height)).Started();
         flow.Run(1f);
 
         LevelVisualizer board = flow.Scene.Board;
         AssertSideBySide(flow.Level.queues.Select(q => board.containerViews[q.containers[0].id!]).ToList(), flow.Scene.Camera);
         AssertEveryBubbleInItsContainer(board);
+        float bottom = flow.Scene.Camera.Transform.Position.Y - flow.Scene.Camera.ViewSize.Y / 2f;
+        Assert.All(board.containerViews.Values, view => Assert.True(view.ContainerBodySprite!.WorldBounds.Min.Y >= bottom,
+            $"{view.Data!.id} runs below the window's bottom at {bottom}"));
         foreach (QueueData queue in flow.Level.queues)
         {
             Bounds2D head = board.containerViews[queue.containers[0].id!].ContainerBodySprite!.WorldBounds;

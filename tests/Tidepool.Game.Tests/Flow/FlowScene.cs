@@ -1,12 +1,8 @@
-using System.Numerics;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Storage;
 using Tidepool.Engine;
-using Tidepool.Engine.Input;
-using Tidepool.Engine.Ui;
 using Tidepool.Game.Analytics;
-using Tidepool.Game.Board;
 using Tidepool.Game.Scenes;
 using Tidepool.Tests.Shared;
 
@@ -16,12 +12,8 @@ namespace Tidepool.Game.Tests.Flow;
 /// The real dispenser-mode scene over a temporary level folder and data folder, stepped with a fixed frame time;
 /// taps and keys go through the engine's input.
 /// </summary>
-internal sealed class FlowScene : IDisposable
+internal sealed class FlowScene : SceneDriver<DispenserScene>
 {
-    public const float Dt = 1f / 60f;
-
-    private readonly TempFolder _folder = new();
-
     /// <param name="levels">The level files, in level order.</param>
     /// <param name="progress">Values already in the progress store, as a returning player has them.</param>
     /// <param name="progressFile">Makes whatever stands at the progress file's path before the store opens it.</param>
@@ -40,7 +32,7 @@ internal sealed class FlowScene : IDisposable
         Scene = DispenserScene.Create(World, new SceneOptions
         {
             LevelFolder = LevelFolder,
-            DataFolder = _folder.Path,
+            DataFolder = DataFolder.Path,
             Progress = store,
             Analytics = analytics,
             StartLevel = startLevel,
@@ -49,75 +41,18 @@ internal sealed class FlowScene : IDisposable
         });
     }
 
-    public GameWorld World { get; }
-    public DispenserScene Scene { get; }
-    public MemoryLogSink LogLines { get; } = new();
-    public string LevelFolder => _folder.File("levels");
-    public string ProgressFile => _folder.File(KeyValueStore.FileName);
-    public string AnalyticsFile => _folder.File(LocalAnalytics.FileName);
+    public string LevelFolder => DataFolder.File("levels");
+    public string AnalyticsFile => DataFolder.File(LocalAnalytics.FileName);
 
-    /// <summary>The progress as a new run would read it from disk.</summary>
-    public int Saved(string key, int absent = int.MinValue) => new KeyValueStore(ProgressFile, Log.None).GetInt(key, absent);
-
-    public void Frame() => World.RunFrame(Dt);
-
-    public void Run(float seconds)
-    {
-        int frames = (int)MathF.Ceiling(seconds / Dt - 1e-3f);
-        for (int i = 0; i < frames; i++) Frame();
-    }
-
-    /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="seconds"/> of game time.</summary>
-    public void RunUntil(Func<bool> done, float seconds = 30f, string? what = null)
-    {
-        for (float t = 0f; t < seconds; t += Dt)
-        {
-            if (done()) return;
-            Frame();
-        }
-        Assert.Fail($"Not reached within {seconds} s: {what ?? "condition"}");
-    }
+    protected override bool IsSettled => !Scene.Flow.IsCollecting && !Scene.Flow.HasPendingExits;
 
     /// <summary>Start-up through to a started level (or a waiting splash).</summary>
     public void StartUp() => RunUntil(() => Scene.Flow.Core is not null || Scene.Flow.IsWaitingForSplash, 10f, "start-up");
-
-    /// <summary>Taps the container's view where the camera shows it; the next frame delivers the tap.</summary>
-    public void Tap(string containerId)
-    {
-        World.Input.PressAt(Scene.Board.containerViews[containerId].Transform.Position);
-        Frame();
-    }
-
-    public void Tap(Button button)
-    {
-        Vector3 p = button.Transform.Position;
-        World.Input.Press(World.Ui.CanvasToScreen(new Vector2(p.X, p.Y)));
-        Frame();
-    }
-
-    public void Press(Key key)
-    {
-        World.Input.PressKey(key);
-        Frame();
-    }
-
-    /// <summary>Taps a dispenser and runs until every collect loop has stopped and every completed container has left.</summary>
-    public void Play(string containerId)
-    {
-        Tap(containerId);
-        RunUntil(() => !Scene.Flow.IsCollecting && !Scene.Flow.HasPendingExits, 20f, $"collecting after {containerId}");
-    }
 
     public void PlayUntilEndScreenReady()
     {
         RunUntil(() => Scene.EndScreen.IsOpen && Scene.EndScreenButton.Interactable, 20f, "the end screen's button");
     }
-
-    public ContainerView View(string containerId) => Scene.Board.containerViews[containerId];
-
-    public IEnumerable<string> Lines => LogLines.Lines;
-
-    public void Dispose() => _folder.Dispose();
 }
 
 /// <summary>Levels for the flow tests. Bubbles are letters, one per colour: R Red, B Blue, Y Yellow, G Green.</summary>

@@ -134,4 +134,25 @@ public sealed class LevelFileTests : IDisposable
         Run(1f);
         AssertPlays(played, level);
     }
+
+    /// <summary>An edit that keeps the length and, within the file system's clock step, the time of writing.</summary>
+    [Theory]
+    [InlineData("dispenser")]
+    [InlineData("parking")]
+    public void An_edit_that_keeps_the_files_size_and_time_is_played_too(string mode)
+    {
+        LevelData first = mode == "dispenser" ? Dispenser("aaaa", 2) : Parking("aaaa", 2);
+        LevelData edited = mode == "dispenser" ? Dispenser("bbbb", 2) : Parking("bbbb", 2);
+        Save(LevelFile.Write(first));
+        Played played = Create(mode);
+        Run(1f);
+        AssertPlays(played, first);
+
+        File.WriteAllText(LevelPath, LevelFile.Write(edited));
+        File.SetLastWriteTimeUtc(LevelPath, _writtenAt);
+        Assert.Equal(LevelFile.Write(first).Length, new FileInfo(LevelPath).Length);
+        Run(1f);
+
+        AssertPlays(played, edited);
+    }
 }

@@ -43,6 +43,27 @@ public class ModelManagerTests
     }
 
     [Fact]
+    public void A_level_that_names_another_mode_is_left_out_and_one_that_names_none_plays_by_the_scenes()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File("levels"));
+        foreach ((string name, GameMode? mode) in new (string, GameMode?)[] { ("a", GameMode.Parking), ("b", null), ("c", GameMode.Dispenser) })
+        {
+            LevelData level = FlowLevels.TwoColours(name);
+            level.mode = mode;
+            File.WriteAllText(Path.Combine(folder.File("levels"), $"{name}.json"), LevelFile.Write(level));
+        }
+
+        (ModelManager model, MemoryLogSink log) = Create(folder.File("levels"), folder.File("progress.json"));
+        model.mode = GameMode.Parking;
+        model.Init();
+
+        Assert.Equal(["a", "b"], Enumerable.Range(0, model.LevelCount).Select(i => model.GetLevelCopy(i)!.id));
+        Assert.Equal(1, model.SkippedLevelFiles);
+        Assert.Contains(log.Entries, e => e.Line.Contains("c.json") && e.Line.Contains("it is a dispenser level, and this game plays the parking rules"));
+    }
+
+    [Fact]
     public void AMissingLevelFolderLeavesAnEmptyCatalogueAndSaysWhichFolder()
     {
         using var folder = new TempFolder();

@@ -1,11 +1,8 @@
-using System.Numerics;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
 using Tidepool.Core.Storage;
 using Tidepool.Engine;
-using Tidepool.Engine.Input;
-using Tidepool.Engine.Ui;
 using Tidepool.Game.Board;
 using Tidepool.Game.Scenes;
 
@@ -15,12 +12,8 @@ namespace Tidepool.Game.Tests.Flow;
 /// The real parking scene over a temporary level folder and data folder, stepped with a fixed frame time; taps and
 /// keys go through the engine's input.
 /// </summary>
-internal sealed class ParkingFlowScene : IDisposable
+internal sealed class ParkingFlowScene : SceneDriver<ParkingScene>
 {
-    public const float Dt = 1f / 60f;
-
-    private readonly TempFolder _folder = new();
-
     /// <param name="levels">The level files, in level order.</param>
     /// <param name="progress">Values already in the progress store, as a returning player has them.</param>
     /// <param name="lesson">The first level's lesson guards its moves; off, a test of another behaviour plays its first level freely.</param>
@@ -39,7 +32,7 @@ internal sealed class ParkingFlowScene : IDisposable
     private ParkingFlowScene(Action<string>? writeLevels, string? levelFolder, int startLevel, ScreenSize? screen, bool autoplay,
         IReadOnlyDictionary<string, int>? progress)
     {
-        LevelFolder = levelFolder ?? _folder.File("levels");
+        LevelFolder = levelFolder ?? DataFolder.File("levels");
         if (writeLevels is not null)
         {
             Directory.CreateDirectory(LevelFolder);
@@ -55,7 +48,7 @@ internal sealed class ParkingFlowScene : IDisposable
         Scene = ParkingScene.Create(World, new SceneOptions
         {
             LevelFolder = LevelFolder,
-            DataFolder = _folder.Path,
+            DataFolder = DataFolder.Path,
             Progress = store,
             StartLevel = startLevel,
             Autoplay = autoplay,
@@ -63,14 +56,7 @@ internal sealed class ParkingFlowScene : IDisposable
         });
     }
 
-    public GameWorld World { get; }
-    public ParkingScene Scene { get; }
-    public MemoryLogSink LogLines { get; } = new();
     public string LevelFolder { get; }
-    public string ProgressFile => _folder.File(KeyValueStore.FileName);
-
-    /// <summary>The progress as a new run would read it from disk.</summary>
-    public int Saved(string key, int absent = int.MinValue) => new KeyValueStore(ProgressFile, Log.None).GetInt(key, absent);
 
     /// <summary>The parking levels the game ships, in the repository.</summary>
     public static string ShippedLevels
@@ -84,26 +70,8 @@ internal sealed class ParkingFlowScene : IDisposable
     }
     public GameCore_PARK Core => Scene.Flow.Core!;
     public LevelData Level => Scene.Flow.Level!;
-    public IEnumerable<string> Lines => LogLines.Lines;
 
-    public void Frame() => World.RunFrame(Dt);
-
-    public void Run(float seconds)
-    {
-        int frames = (int)MathF.Ceiling(seconds / Dt - 1e-3f);
-        for (int i = 0; i < frames; i++) Frame();
-    }
-
-    /// <summary>Runs frames until <paramref name="done"/> holds; fails after <paramref name="seconds"/> of game time.</summary>
-    public void RunUntil(Func<bool> done, float seconds = 30f, string? what = null)
-    {
-        for (float t = 0f; t < seconds; t += Dt)
-        {
-            if (done()) return;
-            Frame();
-        }
-        Assert.Fail($"Not reached within {seconds} s: {what ?? "condition"}");
-    }
+    protected override bool IsSettled => !Scene.Flow.IsCollecting && !Scene.Flow.HasPendingExits;
 
     /// <summary>The first frame starts the level.</summary>
     public ParkingFlowScene Started()
@@ -113,40 +81,9 @@ internal sealed class ParkingFlowScene : IDisposable
         return this;
     }
 
-    /// <summary>Taps the container's view where the camera shows it; the next frame delivers the tap.</summary>
-    public void Tap(string containerId)
-    {
-        World.Input.PressAt(View(containerId).Transform.Position);
-        Frame();
-    }
-
-    public void Tap(Button button)
-    {
-        Vector3 p = button.Transform.Position;
-        World.Input.Press(World.Ui.CanvasToScreen(new Vector2(p.X, p.Y)));
-        Frame();
-    }
-
-    public void Press(Key key)
-    {
-        World.Input.PressKey(key);
-        Frame();
-    }
-
-    /// <summary>Taps a head and runs until every collect routine has stopped and every completed container has left.</summary>
-    public void Play(string containerId)
-    {
-        Tap(containerId);
-        RunUntil(() => !Scene.Flow.IsCollecting && !Scene.Flow.HasPendingExits, 20f, $"collecting after {containerId}");
-    }
-
-    public ContainerView View(string containerId) => Scene.Board.containerViews[containerId];
-
     public BubbleView Bubble(string bubbleId) => Scene.Board.bubbleViews[bubbleId];
 
     public BubbleState StateOf(string bubbleId) => Bubble(bubbleId).Data!.state;
-
-    public void Dispose() => _folder.Dispose();
 
     private static void WriteLevels(string folder, IEnumerable<LevelData> levels)
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Tidepool.Art;
 using Tidepool.Core.Model;
 using Tidepool.Engine;
-using Tidepool.Game.Art;
 using Tidepool.Engine.Rendering;
 using Tidepool.Game.Board;
 
@@ -85,7 +85,7 @@ public class SceneLayoutTests
         }
     }
 
-    private static Bounds2D CanvasRect(Engine.Scene.SceneObject widget)
+    internal static Bounds2D CanvasRect(Engine.Scene.SceneObject widget)
     {
         Span<Vector2> corners = stackalloc Vector2[4];
         widget.GetBehaviour<Engine.Ui.Widget>()!.GetCanvasCorners(corners);
@@ -98,7 +98,7 @@ public class SceneLayoutTests
         return new Bounds2D(Vector2.Min(low, high), Vector2.Max(low, high));
     }
 
-    private static bool Overlap(Bounds2D a, Bounds2D b) => a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+    internal static bool Overlap(Bounds2D a, Bounds2D b) => a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     /// <summary>
     /// The first level's hand hangs below the first container (its fingertip just under the container's bottom edge,

@@ -181,15 +181,65 @@ public sealed class UndoTests
     }
 
     [Fact]
+    public void A_push_whose_glide_an_undo_cut_short_leaves_its_container_in_step_with_the_queue()
+    {
+        using FlowScene flow = GlideLevel(), reference = GlideLevel();
+        foreach (FlowScene scene in new[] { flow, reference })
+        {
+            scene.StartUp();
+            // A slow glide, so the undo surely comes while it runs.
+            scene.Scene.Flow.queueContractTime = 3f;
+            scene.Tap(scene.Scene.ForcePush.button!);
+        }
+        // Q0_C0 glides to the queue's end; a play and its undo come before it gets there.
+        flow.Tap("Q0_C1");
+        flow.Tap(flow.Scene.UndoButton);
+        flow.RunUntil(() => !flow.Scene.Flow.IsUndoWaiting, 5f, "the undo");
+        reference.Run(3.5f);
+
+        // Q0_C2 resolves as it is played: the queue moves up, the pushed Q0_C0 with it.
+        foreach (FlowScene scene in new[] { flow, reference })
+        {
+            scene.Play("Q0_C2");
+            scene.Run(4f);
+        }
+        Assert.Equal(BoardState(reference.Scene.Board, reference.Scene.Emitter, where: true), BoardState(flow.Scene.Board, flow.Scene.Emitter, where: true));
+    }
+
+    [Fact]
+    public void A_queue_that_moves_up_during_a_push_takes_the_gliding_container_with_it()
+    {
+        using FlowScene during = GlideLevel(), after = GlideLevel();
+        foreach (FlowScene scene in new[] { during, after })
+        {
+            scene.StartUp();
+            scene.Scene.Flow.queueContractTime = 3f;
+            scene.Tap(scene.Scene.ForcePush.button!);
+        }
+        // Past the drop, into the glide along the path; in the other scene the glide is over.
+        during.Run(0.5f);
+        after.Run(3.5f);
+        // Q0_C2 resolves as it is played, while Q0_C0 still glides in one scene and has arrived in the other.
+        foreach (FlowScene scene in new[] { during, after })
+        {
+            scene.Play("Q0_C2");
+            scene.Run(4f);
+        }
+        Assert.Equal(BoardState(after.Scene.Board, after.Scene.Emitter, where: true), BoardState(during.Scene.Board, during.Scene.Emitter, where: true));
+    }
+
+    /// <summary>A row of two and a queue of two with pushes: a push sends Q0_C0 gliding to the queue's end.</summary>
+    private static FlowScene GlideLevel() => new([FlowLevels.Level("glide", slots: 2, threshold: 12, pushes: 2,
+        FlowLevels.Container("Q0_C0", BubbleColor.Red, 2, "RB"),
+        FlowLevels.Container("Q0_C1", BubbleColor.Blue, 2, "BR"),
+        FlowLevels.Container("Q0_C2", BubbleColor.Green, 2, "GG"),
+        FlowLevels.Container("Q0_C3", BubbleColor.Yellow, 2, "YY"))]);
+
+    [Fact]
     public void A_hint_after_an_undo_answers_for_the_position_restored()
     {
         // Playing Q0_C2 first leaves no win; taken back, the hint finds the way again.
-        LevelData trap = FlowLevels.Level("trap", slots: 3, threshold: 1, pushes: 0,
-            FlowLevels.Container("Q0_C0", BubbleColor.Red, 3, "YRB"),
-            FlowLevels.Container("Q0_C1", BubbleColor.Blue, 3, "RBB"),
-            FlowLevels.Container("Q0_C2", BubbleColor.Blue, 3, "YBB"),
-            FlowLevels.Container("Q0_C3", BubbleColor.Yellow, 3, "BRY"));
-        using var flow = new FlowScene([trap], new Dictionary<string, int> { [Coins] = 20 });
+        using var flow = new FlowScene([HintTests.WithATrap()], new Dictionary<string, int> { [Coins] = 20 });
         flow.StartUp();
         flow.Play("Q0_C2");
         flow.Tap(flow.Scene.UndoButton);

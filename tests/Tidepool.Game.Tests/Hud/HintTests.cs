@@ -15,7 +15,7 @@ public sealed class HintTests
     /// Four containers of three, a row of three and a threshold of 1: won in more than one order, but playing Q0_C2
     /// first leaves a position that no order wins and that the rules have not ended yet.
     /// </summary>
-    private static LevelData WithATrap() => FlowLevels.Level("trap", slots: 3, threshold: 1, pushes: 0,
+    internal static LevelData WithATrap() => FlowLevels.Level("trap", slots: 3, threshold: 1, pushes: 0,
         FlowLevels.Container("Q0_C0", BubbleColor.Red, 3, "YRB"),
         FlowLevels.Container("Q0_C1", BubbleColor.Blue, 3, "RBB"),
         FlowLevels.Container("Q0_C2", BubbleColor.Blue, 3, "YBB"),
@@ -73,6 +73,26 @@ public sealed class HintTests
         Assert.True(Winnable(flow.Scene.Flow));
         Assert.False(flow.Scene.Hint.hand.SceneObject.ActiveSelf);
         Assert.Null(flow.Scene.Hint.PointedMove);
+    }
+
+    [Fact]
+    public void A_hint_on_a_level_with_pushes_to_spare_points_at_a_play_of_a_shortest_way_not_at_a_push()
+    {
+        // Pushes cost no peak, so the first way a search finds here starts with a push; the four plays alone win.
+        LevelData level = FlowLevels.Level("pushes", slots: 2, threshold: 1, pushes: LevelLimits.MaxForcePushes,
+            FlowLevels.Container("A", BubbleColor.Red, 2, "RB"),
+            FlowLevels.Container("B", BubbleColor.Blue, 2, "BY"),
+            FlowLevels.Container("C", BubbleColor.Yellow, 2, "YR"),
+            FlowLevels.Container("D", BubbleColor.Red, 1, "R"));
+        using var flow = new FlowScene([level], new Dictionary<string, int> { [Coins] = 12 });
+        flow.StartUp();
+        flow.Run(0.5f);
+        Assert.Equal(SolverMoveKind.Push, LevelSolver.FindAnyWay(flow.Scene.Flow.HintPosition()!, Timeout.InfiniteTimeSpan).Plays[0].Kind);
+
+        AskForHint(flow);
+
+        SolverMove pointed = Assert.IsType<SolverMove>(flow.Scene.Hint.PointedMove);
+        Assert.Equal(SolverMoveKind.Play, pointed.Kind);
     }
 
     [Fact]

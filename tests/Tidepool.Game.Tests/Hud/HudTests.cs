@@ -127,10 +127,10 @@ public class HudTests
         Assert.True(balance.FontSize > shrunk * 1.5f, "a short balance is back at the scene's size");
     }
 
-    /// <summary>A count out of a large limit shrinks inside the counter's box; the shipped limits (two digits) keep the scene's size.</summary>
+    /// <summary>A count out of the largest limit a level may set shrinks inside the counter's box; the shipped limits (two digits) keep the scene's size.</summary>
     [Theory]
     [InlineData(12, 99, "99/12", false)]
-    [InlineData(int.MaxValue, 1999, "1999/2147483647", true)]
+    [InlineData(LevelLimits.MaxLoseThreshold, 1999, "1999/2000", true)]
     public void TheAquariumCounterFitsItsBox(int threshold, int count, string shown, bool shrunk)
     {
         LevelData level = FlowLevels.TwoColours();
@@ -143,7 +143,8 @@ public class HudTests
         flow.Scene.Hud.UpdateAquaDisplay(count);
 
         Assert.Equal((shown, shrunk), (counter.Text, counter.FontSize < sceneSize));
-        Assert.True(FittedNumber.WidthAtUnitSize(counter.Text) * counter.FontSize <= counter.Size.X, $"{counter.FontSize} is too large");
+        // Within a rounding of the division that fitted it.
+        Assert.True(FittedNumber.WidthAtUnitSize(counter.Text) * counter.FontSize <= counter.Size.X * (1f + 1e-6f), $"{counter.FontSize} is too large");
     }
 
     [Fact]

@@ -50,7 +50,9 @@ public class ParkingLessonTests
         park.RunUntil(() => lesson.Current == ParkingLesson.Step.Release, 10f, "the release step");
         park.Run(0.1f);
         Assert.Equal(ParkingLesson.ReleaseTip, lesson.tipText.Text);
-        Assert.Equal(park.Scene.ReleaseButton.Transform.Position.X, HandAt(park).X, 150f);
+        Vector3 release = park.Scene.ReleaseButton.Transform.Position;
+        Assert.True(HandAt(park).X < release.X, "the hand points at RELEASE from its left, leaving the parked row above it in sight");
+        Assert.InRange(HandAt(park).Y, release.Y - 80f, release.Y + 80f);
         Assert.True(park.Scene.Hud.releasePulse.IsPulsing, "nothing else can be played: the release is the move");
         Assert.Equal(park.Scene.ReleaseButton, park.Scene.Menus.Focus.Focused?.Button);
 
@@ -62,6 +64,22 @@ public class ParkingLessonTests
         Assert.Contains("GAME OVER: Win (All queues cleared)", park.Lines);
         Assert.False(lesson.IsShowingTip);
         Assert.False(park.Scene.Hud.releasePulse.IsPulsing);
+    }
+
+    [Fact]
+    public void AnUndoTakesTheLessonBackToTheStepItsPositionShows()
+    {
+        using var park = new ParkingFlowScene([Ring()], lesson: true).Started();
+        ParkingLesson lesson = park.Scene.Lesson;
+        park.Play("A");
+        park.RunUntil(() => lesson.Current == ParkingLesson.Step.ParkedRow, 10f, "the parked row's step");
+
+        park.Tap(park.Scene.UndoButton);
+        park.RunUntil(() => !park.Level.queues[0].containers[0].wasPlayed, 5f, "the undo");
+        park.Frame();
+
+        Assert.Equal(ParkingLesson.Step.AnyHead, lesson.Current);
+        Assert.Equal(ParkingLesson.AnyHeadTip, lesson.tipText!.Text);
     }
 
     [Fact]

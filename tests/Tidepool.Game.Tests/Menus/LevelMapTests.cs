@@ -34,6 +34,9 @@ public class LevelMapTests
         // Not a silent refusal: the tile shakes, on the wall clock of the frozen game, and the line says why.
         Assert.Equal("Win level 4 to open it", flow.Scene.Menus.Notice.text!.Text);
         Assert.True(flow.Scene.Menus.Notice.IsShowing);
+        var line = SceneLayoutTests.CanvasRect(flow.Scene.Menus.Notice.box!.Transform.Find("Panel")!.SceneObject);
+        foreach (Engine.Ui.Button button in new[] { map.previousPage!, map.nextPage!, map.backButton! }.Concat(map.tiles.Select(t => t.Button)))
+            Assert.False(SceneLayoutTests.Overlap(line, SceneLayoutTests.CanvasRect(button.SceneObject)), $"the message line over {button.SceneObject.Name}");
         Assert.True(map.IsShaking(map.tiles[4]));
         flow.Frame();
         Assert.NotEqual(0f, map.tiles[4].Face.Transform.LocalEulerAngles.Z);

@@ -1,3 +1,4 @@
+using Tidepool.Core.Model;
 using Tidepool.Game.Soak;
 using Tidepool.Game.Tests.Flow;
 
@@ -12,24 +13,24 @@ public class ShippedLevelsSoakTests
 {
     private const float GameSeconds = 90f;
 
-    public static TheoryData<SoakMode, SoakPlayer> Runs => new()
+    public static TheoryData<GameMode, SoakPlayer> Runs => new()
     {
-        { SoakMode.Dispenser, SoakPlayer.Autoplay },
-        { SoakMode.Dispenser, SoakPlayer.RandomTapper },
-        { SoakMode.Parking, SoakPlayer.Autoplay },
-        { SoakMode.Parking, SoakPlayer.RandomTapper },
+        { GameMode.Dispenser, SoakPlayer.Autoplay },
+        { GameMode.Dispenser, SoakPlayer.RandomTapper },
+        { GameMode.Parking, SoakPlayer.Autoplay },
+        { GameMode.Parking, SoakPlayer.RandomTapper },
     };
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void NothingOnScreenIsOutOfPlace(SoakMode mode, SoakPlayer player)
+    public void NothingOnScreenIsOutOfPlace(GameMode mode, SoakPlayer player)
     {
-        string levels = Path.Combine(Path.GetDirectoryName(ParkingFlowScene.ShippedLevels)!, mode == SoakMode.Dispenser ? "dispenser" : "parking");
+        string levels = Path.Combine(Path.GetDirectoryName(ParkingFlowScene.ShippedLevels)!, GameModes.NameOf(mode));
 
         SoakCounts counts = SoakRun.Run(mode, player, levels, GameSeconds, seed: 16, SharedArt.Assets);
 
         Assert.True(counts.Attempts > 0 && counts.BubblesEjected > 20 && counts.FlightsBegun > 10, SoakRun.Describe(counts));
-        if (mode == SoakMode.Parking) Assert.True(counts.ParkingSettles > 0, SoakRun.Describe(counts));
+        if (mode == GameMode.Parking) Assert.True(counts.ParkingSettles > 0, SoakRun.Describe(counts));
         // The random tapper takes moves back now and then, and the audit goes on over the boards rebuilt.
         if (player == SoakPlayer.RandomTapper) Assert.True(counts.Undos > 0, SoakRun.Describe(counts));
         Assert.True(counts.IsClean, SoakRun.Describe(counts) + "\n" + string.Join("\n", counts.Findings));

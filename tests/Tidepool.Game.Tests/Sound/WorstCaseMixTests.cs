@@ -37,12 +37,14 @@ public class WorstCaseMixTests
             scene.Run(BoardScene.Dt);
         }
 
-        float[] mix = new float[starts.Max(start => start.Offset + start.Clip.SampleCount)];
+        var bus = new MasterBus(AudioClip.DefaultSampleRate, channels: 1);
+        // Room at the end for what the bus holds back while it looks ahead.
+        float[] mix = new float[starts.Max(start => start.Offset + start.Clip.SampleCount) + bus.LatencyFrames];
         foreach ((AudioClip clip, float volume, int offset) in starts)
             for (int i = 0; i < clip.SampleCount; i++) mix[offset + i] += clip.Samples[i] * volume;
         Assert.True(mix.Max(MathF.Abs) > 1f, "the pile-up does not even need the bus");
 
-        new MasterBus(AudioClip.DefaultSampleRate).Process(mix, 1);
+        bus.Process(mix);
         Assert.True(mix.Max(MathF.Abs) < 1f, $"peak {mix.Max(MathF.Abs)}");
     }
 }

@@ -33,7 +33,8 @@ public sealed class CampaignCommandTests : IDisposable
         Assert.Contains("Wrote 2 level file(s)", output);
         Assert.Contains("each proven and within its bands", output);
         LevelData second = LevelFile.ReadFile(Path.Combine(Out, "001.json"));
-        Assert.Equal(("dispenser-001", "Harder"), (second.id, second.name));
+        Assert.Equal(("dispenser-001", "Harder", GameMode.Dispenser), (second.id, second.name, second.mode));
+        Assert.Contains("  \"mode\": \"dispenser\",", File.ReadAllLines(Path.Combine(Out, "001.json")));
         Assert.All(Directory.EnumerateFiles(Out), file => Assert.Empty(LevelFileCheck.Check(file).Problems));
     }
 

@@ -199,4 +199,24 @@ public sealed class GenerateCommandTests : IDisposable
         Assert.True(File.Exists(OutPath));
         Assert.Contains($"error: {OutPath} was written, but the game was not found: set TIDEPOOL_GAME", _error.ToString());
     }
+
+    [Theory]
+    [InlineData("tidepool")]
+    [InlineData("Tidepool.app/Contents/MacOS/tidepool")]
+    public void Play_finds_the_game_where_a_release_folder_holds_it_beside_the_tools(string inRelease)
+    {
+        // The stand-in game is a shell script.
+        if (OperatingSystem.IsWindows()) return;
+        string release = Path.Combine(_folder, "release");
+        string game = Path.Combine(release, inRelease);
+        string started = Path.Combine(_folder, "started");
+        Directory.CreateDirectory(Path.GetDirectoryName(game)!);
+        File.WriteAllText(game, $"#!/bin/sh\ntouch '{started}'\n");
+        File.SetUnixFileMode(game, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+
+        Assert.Equal(0, Run(Skeleton(SkeletonCorpus.Skeleton(queues: 2, depth: 2, capacity: 3, colors: 2)), play: true, game: new GameLauncher(_ => null, release)));
+
+        for (int waited = 0; !File.Exists(started) && waited < 10_000; waited += 50) Thread.Sleep(50);
+        Assert.True(File.Exists(started), $"{inRelease} was not started");
+    }
 }

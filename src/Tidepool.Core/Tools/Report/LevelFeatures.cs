@@ -67,11 +67,17 @@ public sealed record FeatureDebut(int Index, FeatureKind Kind, BubbleColor Colou
         var debuts = new List<FeatureDebut>();
         var seen = new HashSet<BubbleColor>();
         bool hidden = false, pushes = false;
+        bool hasUnlockFeatures = mode switch
+        {
+            GameMode.Dispenser => true,
+            GameMode.Parking => false,
+            _ => throw GameModes.Unknown(mode),
+        };
         for (int i = 0; i < levels.Count; i++)
         {
             foreach (BubbleColor colour in LevelFeatures.ColoursOf(levels[i], mode))
                 if (seen.Add(colour)) debuts.Add(new FeatureDebut(i, FeatureKind.Colour, colour));
-            if (mode == GameMode.Parking) continue;
+            if (!hasUnlockFeatures) continue;
             if (!hidden && LevelFeatures.HasHidden(levels[i]))
             {
                 hidden = true;

@@ -67,10 +67,11 @@ public sealed record LevelReport(IReadOnlyList<LevelReportRow> Rows, IReadOnlyLi
                 continue;
             }
             DifficultyMeasures solved = DifficultyMeasures.Of(level, mode, new DifficultySettings(runs, seed, solveBudget), options);
+            LevelReportRow shape = ShapeRow(levels.Count, load.Name, level, mode, solved);
             rows.Add(mode switch
             {
-                GameMode.Dispenser => DispenserRow(levels.Count, load.Name, level, LevelAutoTester.Run(level, runs, maxStepsPerRun, seed, Log.None, options), solved),
-                GameMode.Parking => ParkingRow(levels.Count, load.Name, level, LevelAutoTesterRandom_PARK.Run(level, runs, maxStepsPerRun, seed, Log.None, options), solved),
+                GameMode.Dispenser => WithDispenserFigures(shape, level, LevelAutoTester.Run(level, runs, maxStepsPerRun, seed, Log.None, options)),
+                GameMode.Parking => WithParkingFigures(shape, level, LevelAutoTesterRandom_PARK.Run(level, runs, maxStepsPerRun, seed, Log.None, options)),
                 _ => throw GameModes.Unknown(mode),
             });
             levels.Add(level);
@@ -110,54 +111,54 @@ public sealed record LevelReport(IReadOnlyList<LevelReportRow> Rows, IReadOnlyLi
         return warnings;
     }
 
-    private static LevelReportRow DispenserRow(int index, string file, LevelData level, LevelAutoTester.AutoTestReport tested, DifficultyMeasures solved)
+    /// <summary>What every mode's row says: the level's shape by the containers the mode plays, and the solver's and players' figures.</summary>
+    private static LevelReportRow ShapeRow(int index, string file, LevelData level, GameMode mode, DifficultyMeasures solved)
     {
-        List<ContainerData> queue = LevelFeatures.PlayedContainers(level, GameMode.Dispenser).ToList();
+        List<ContainerData> played = LevelFeatures.PlayedContainers(level, mode).ToList();
         return new LevelReportRow(
             index,
             file,
             level.name,
-            queue.Count,
-            queue.Sum(c => c.initialBubbles.Count),
-            LevelFeatures.ColoursOf(level, GameMode.Dispenser).Count,
-            Math.Max(1, level.dispenserSlots),
-            Math.Max(0, level.parkingLoseThreshold),
-            Math.Max(0, level.numForcePush),
-            queue.Count(c => c.startHidden),
-            queue.Sum(c => c.initialBubbles.Count(b => b.startHidden)),
-            tested.winRate,
-            tested.avgClicks,
-            tested.avgPeakAquarium,
-            tested.peakAquarium,
-            tested.avgPushesUsed,
-            solved.Solver,
-            solved.Players);
-    }
-
-    private static LevelReportRow ParkingRow(int index, string file, LevelData level, LevelAutoTesterRandom_PARK.AutoTestReport tested, DifficultyMeasures solved)
-    {
-        List<ContainerData> containers = LevelFeatures.PlayedContainers(level, GameMode.Parking).ToList();
-        return new LevelReportRow(
-            index,
-            file,
-            level.name,
-            containers.Count,
-            containers.Sum(c => c.initialBubbles.Count),
-            LevelFeatures.ColoursOf(level, GameMode.Parking).Count,
+            played.Count,
+            played.Sum(c => c.initialBubbles.Count),
+            LevelFeatures.ColoursOf(level, mode).Count,
             Slots: null,
             Math.Max(0, level.parkingLoseThreshold),
             Pushes: null,
             HiddenContainers: null,
             HiddenBubbles: null,
-            tested.winRate,
-            tested.avgClicks,
+            WinRate: 0,
+            AvgClicks: 0,
             AvgPeakAquarium: null,
             PeakAquarium: null,
             AvgPushesUsed: null,
             solved.Solver,
-            solved.Players,
-            Queues: level.queues.Count,
-            AvgPeakParked: tested.avgPeakParked,
-            AvgReleases: tested.avgReleases);
+            solved.Players);
     }
+
+    private static LevelReportRow WithDispenserFigures(LevelReportRow shape, LevelData level, LevelAutoTester.AutoTestReport tested)
+    {
+        List<ContainerData> queue = LevelFeatures.PlayedContainers(level, GameMode.Dispenser).ToList();
+        return shape with
+        {
+            Slots = Math.Max(1, level.dispenserSlots),
+            Pushes = Math.Max(0, level.numForcePush),
+            HiddenContainers = queue.Count(c => c.startHidden),
+            HiddenBubbles = queue.Sum(c => c.initialBubbles.Count(b => b.startHidden)),
+            WinRate = tested.winRate,
+            AvgClicks = tested.avgClicks,
+            AvgPeakAquarium = tested.avgPeakAquarium,
+            PeakAquarium = tested.peakAquarium,
+            AvgPushesUsed = tested.avgPushesUsed,
+        };
+    }
+
+    private static LevelReportRow WithParkingFigures(LevelReportRow shape, LevelData level, LevelAutoTesterRandom_PARK.AutoTestReport tested) => shape with
+    {
+        WinRate = tested.winRate,
+        AvgClicks = tested.avgClicks,
+        Queues = level.queues.Count,
+        AvgPeakParked = tested.avgPeakParked,
+        AvgReleases = tested.avgReleases,
+    };
 }

@@ -8,8 +8,14 @@ namespace Tidepool.Core.Tools.Solver;
 /// A dispenser-mode position. The game collects after every play and every push with its colour rotation; the
 /// auto tester collects after a play only (its pushes are followed by a click at once).
 /// </summary>
-internal sealed class DispenserPosition(GameCore core, CollectPolicy policy, ContainerNumbers numbers) : SolverPosition(core, policy, numbers)
+internal sealed class DispenserPosition(GameCore core, CollectPolicy policy, ContainerNumbers numbers, int pushesAnyWayNeeds)
+    : SolverPosition(core, policy, numbers)
 {
+    public DispenserPosition(GameCore core, CollectPolicy policy, ContainerNumbers numbers)
+        : this(core, policy, numbers, PushesAnyWayNeeds(core))
+    {
+    }
+
     public override string PeakName => "aquarium";
 
     public override int CountNow => core.GetAquariumSnapshot().Count;
@@ -70,13 +76,12 @@ internal sealed class DispenserPosition(GameCore core, CollectPolicy policy, Con
     /// <summary>Makes the collects a live attempt still has to come.</summary>
     public void Settle() => Collect();
 
-    public override SolverPosition Fork() => new DispenserPosition(core.Fork(), Policy, Numbers);
+    public override SolverPosition Fork() => new DispenserPosition(core.Fork(), Policy, Numbers, pushesAnyWayNeeds);
 
     internal override void WriteKey(PositionKeyWriter key)
     {
         key.Clear();
         key.Byte((int)core.State);
-        key.Short(core.PushesLeft);
         IReadOnlyList<ContainerData?> row = core.GetDispensersSnapshot();
         key.Byte(row.Count);
         foreach (ContainerData? dispenser in row)
@@ -94,6 +99,24 @@ internal sealed class DispenserPosition(GameCore core, CollectPolicy policy, Con
         IReadOnlyList<string> aquarium = core.GetAquariumSnapshot();
         key.Short(aquarium.Count);
         foreach (string id in aquarium) key.Byte(core.FindBubbleById(id) is { } bubble ? (int)bubble.color : 0xFF);
+        key.SpareMoves(Math.Min(core.PushesLeft, pushesAnyWayNeeds));
+    }
+
+    /// <summary>
+    /// More pushes than any way through needs, so that positions with more left than this are alike. Between two plays
+    /// or collects (each at most once a container or a bubble), pushes that collect nothing only turn the row and the
+    /// queue, and after at most (containers × (slots + 1)) of them an arrangement comes back: a way through that makes
+    /// more can leave the turns out and keep its peak. Pushes that collect are at most one a bubble.
+    /// </summary>
+    private static int PushesAnyWayNeeds(GameCore core)
+    {
+        LevelData level = core.Level;
+        long containers = level.queues.Sum(queue => (long)queue.containers.Count) + level.dispensers.Count(dispenser => dispenser is not null);
+        // A live attempt's aquarium holds bubbles of no container.
+        long bubbles = level.queues.Sum(queue => queue.containers.Sum(container => (long)container.initialBubbles.Count))
+            + level.dispensers.Sum(dispenser => (long)(dispenser?.initialBubbles.Count ?? 0)) + core.GetAquariumSnapshot().Count;
+        long turns = containers * (Math.Max(1, level.dispenserSlots) + 1);
+        return (int)Math.Min(int.MaxValue, (bubbles + containers + 1) * turns + bubbles);
     }
 
     private void Collect()

@@ -1,18 +1,35 @@
 namespace Tidepool.Core.Tools.Solver;
 
-/// <summary>The canonical encoding of a position: equal bytes are the same position under the rules.</summary>
+/// <summary>
+/// The canonical encoding of a position: equal bytes are the same position under the rules. Its arrangement is the
+/// encoding but for the spare moves at its end (the pushes left): two positions of one arrangement differ only in
+/// how many pushes the player still has.
+/// </summary>
 internal sealed class PositionKey : IEquatable<PositionKey>
 {
     private readonly byte[] _bytes;
     private readonly int _hash;
 
-    public PositionKey(ReadOnlySpan<byte> bytes)
+    public PositionKey(ReadOnlySpan<byte> bytes, int arrangementLength)
     {
         _bytes = bytes.ToArray();
+        ArrangementLength = arrangementLength;
+        var arrangement = new HashCode();
+        arrangement.AddBytes(bytes[..arrangementLength]);
+        ArrangementHash = arrangement.ToHashCode();
         var hash = new HashCode();
-        hash.AddBytes(bytes);
+        hash.Add(ArrangementHash);
+        hash.AddBytes(bytes[arrangementLength..]);
         _hash = hash.ToHashCode();
     }
+
+    public int Length => _bytes.Length;
+
+    public int ArrangementLength { get; }
+
+    public int ArrangementHash { get; }
+
+    public ReadOnlySpan<byte> Arrangement => _bytes.AsSpan(0, ArrangementLength);
 
     public bool Equals(PositionKey? other) => other is not null && _hash == other._hash && _bytes.AsSpan().SequenceEqual(other._bytes);
 
@@ -21,13 +38,30 @@ internal sealed class PositionKey : IEquatable<PositionKey>
     public override int GetHashCode() => _hash;
 }
 
+/// <summary>A position's key compared by its arrangement alone.</summary>
+internal readonly struct Arrangement(PositionKey key) : IEquatable<Arrangement>
+{
+    public bool Equals(Arrangement other) => key.ArrangementHash == other.Key.ArrangementHash && key.Arrangement.SequenceEqual(other.Key.Arrangement);
+
+    public override bool Equals(object? obj) => obj is Arrangement other && Equals(other);
+
+    public override int GetHashCode() => key.ArrangementHash;
+
+    private PositionKey Key => key;
+}
+
 /// <summary>Writes a position's encoding into a buffer it keeps between positions.</summary>
 internal sealed class PositionKeyWriter
 {
     private byte[] _buffer = new byte[512];
     private int _length;
+    private int _arrangementLength = -1;
 
-    public void Clear() => _length = 0;
+    public void Clear()
+    {
+        _length = 0;
+        _arrangementLength = -1;
+    }
 
     public void Byte(int value)
     {
@@ -42,7 +76,15 @@ internal sealed class PositionKeyWriter
         Byte(value >> 8);
     }
 
-    public PositionKey ToKey() => new(Bytes);
+    /// <summary>Ends the arrangement with the moves the player may make on top of the board's (the pushes left), four bytes.</summary>
+    public void SpareMoves(int count)
+    {
+        _arrangementLength = _length;
+        Short(count);
+        Short(count >> 16);
+    }
+
+    public PositionKey ToKey() => new(Bytes, _arrangementLength < 0 ? _length : _arrangementLength);
 
     public ReadOnlySpan<byte> Bytes => _buffer.AsSpan(0, _length);
 }

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Globalization;
-using System.Runtime.CompilerServices;
+using System.IO.Hashing;
 using System.Text;
 
 namespace Tidepool.Engine.Rendering.Png;
@@ -23,13 +23,15 @@ public static class PngChunks
     public const byte ColourTypeRgba = 6;
     public const int BytesPerPixel = 4;
 
-    private static readonly uint[] CrcTable = MakeCrcTable();
-
+    /// <summary>The chunk's checksum: the CRC-32 of its name and its data.</summary>
     public static uint Crc(uint type, ReadOnlySpan<byte> data)
     {
         Span<byte> typeBytes = stackalloc byte[4];
         BinaryPrimitives.WriteUInt32BigEndian(typeBytes, type);
-        return ~Update(Update(0xFFFFFFFFu, typeBytes), data);
+        var crc = new Crc32();
+        crc.Append(typeBytes);
+        crc.Append(data);
+        return crc.GetCurrentHashAsUInt32();
     }
 
     /// <summary>The text chunk's data that says <paramref name="pixelsPerUnit"/> pixels span one world unit.</summary>
@@ -51,24 +53,5 @@ public static class PngChunks
         Span<byte> bytes = stackalloc byte[4];
         BinaryPrimitives.WriteUInt32BigEndian(bytes, type);
         return Encoding.ASCII.GetString(bytes);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static uint Update(uint crc, ReadOnlySpan<byte> bytes)
-    {
-        foreach (byte b in bytes) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc;
-    }
-
-    private static uint[] MakeCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            uint c = n;
-            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
     }
 }

@@ -85,4 +85,75 @@ public sealed class LevelSolverTests
         Assert.Equal(SolveVerdict.Unknown, result.Verdict);
         Assert.Empty(result.Plays);
     }
+
+    [Fact]
+    public void The_shortest_way_plays_straight_through_where_the_first_way_found_pushes_first()
+    {
+        // Pushes cost no peak, so the first way found starts with them; all four plays alone also win.
+        LevelData level = PushLevel(2);
+        SolverPosition start = SolverPosition.Start(level, GameMode.Dispenser, CollectPolicy.Game, out _)!;
+        Assert.Equal(SolverMoveKind.Push, LevelSolver.FindAnyWay(start, NoLimit).Plays[0].Kind);
+
+        SolveResult shortest = LevelSolver.FindShortestWay(start, NoLimit);
+
+        Assert.Equal(SolveVerdict.Solvable, shortest.Verdict);
+        Assert.Equal(4, shortest.FewestPlays);
+        Assert.Equal(4, shortest.Plays.Count);
+        Assert.All(shortest.Plays, move => Assert.Equal(SolverMoveKind.Play, move.Kind));
+        ReplayResult replay = WayReplay.Play(level, GameMode.Dispenser, CollectPolicy.Game, shortest.Plays, out _)!;
+        Assert.True(replay.Won);
+        Assert.Equal(replay.Peak, shortest.Peak);
+    }
+
+    [Theory]
+    [InlineData(GameMode.Dispenser)]
+    [InlineData(GameMode.Parking)]
+    public void The_shortest_way_of_a_level_no_order_clears_is_unsolvable(GameMode mode)
+    {
+        LevelData level = mode switch
+        {
+            GameMode.Dispenser => Level([Container("A", BubbleColor.Red, 2, "RB"), Container("B", BubbleColor.Blue, 2, "BR"), Container("C", BubbleColor.Yellow, 1, "R")], slots: 3, pushes: 3, threshold: 0),
+            GameMode.Parking => ParkingLevels.Parse("A:R/2=RB | B:B/2=BR", threshold: 0),
+            _ => throw GameModes.Unknown(mode),
+        };
+
+        Assert.Equal(SolveVerdict.Unsolvable, LevelSolver.FindShortestWay(SolverPosition.Start(level, mode, CollectPolicy.Game, out _)!, NoLimit).Verdict);
+    }
+
+    [Fact]
+    public void The_largest_level_with_every_container_full_of_its_own_colour_is_solved_to_the_end_with_its_fewest_plays()
+    {
+        var containers = new ContainerData[LevelLimits.MaxContainers];
+        for (int i = 0; i < containers.Length; i++)
+        {
+            char colour = "RBYPGKOCWX"[i % 10];
+            containers[i] = Container($"C{i}", ColorOf(colour), LevelLimits.MaxCapacity, new string(colour, LevelLimits.MaxCapacity));
+        }
+        LevelData level = Level(containers, slots: LevelLimits.MaxDispenserSlots, pushes: int.MaxValue);
+
+        SolveResult result = Solve(level, GameMode.Dispenser);
+        SolveResult hint = LevelSolver.FindShortestWay(SolverPosition.Start(level, GameMode.Dispenser, CollectPolicy.Game, out _)!, NoLimit);
+
+        Assert.True(result.PeakIsLowest);
+        Assert.Equal((0, containers.Length), (result.Peak, result.FewestPlays));
+        Assert.Equal(containers.Length, hint.Plays.Count);
+    }
+
+    [Theory]
+    [InlineData(CollectPolicy.Game)]
+    [InlineData(CollectPolicy.AutoTest)]
+    public void Pushes_without_end_are_searched_to_the_end_with_the_answers_of_as_many_as_a_way_could_use(CollectPolicy policy)
+    {
+        // Pushes cost no peak, so the search tries them first: one push after another, each a position of its own.
+        SolveResult endless = Solve(PushLevel(int.MaxValue), GameMode.Dispenser, policy);
+        SolveResult enough = Solve(PushLevel(12), GameMode.Dispenser, policy);
+
+        Assert.Equal(SolveVerdict.Solvable, endless.Verdict);
+        Assert.True(endless.PeakIsLowest);
+        Assert.Equal((enough.Peak, enough.FewestPlays), (endless.Peak, endless.FewestPlays));
+        Assert.True(WayReplay.Play(PushLevel(int.MaxValue), GameMode.Dispenser, policy, endless.Plays, out _)!.Won);
+    }
+
+    private static LevelData PushLevel(int pushes) => Level([Container("A", BubbleColor.Red, 2, "RB"), Container("B", BubbleColor.Blue, 2, "BY"),
+        Container("C", BubbleColor.Yellow, 2, "YR"), Container("D", BubbleColor.Red, 1, "R")], slots: 2, pushes: pushes, threshold: 1);
 }

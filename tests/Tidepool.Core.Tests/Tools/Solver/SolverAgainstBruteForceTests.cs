@@ -1,8 +1,6 @@
-using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Randomness;
 using Tidepool.Core.Tests.Fixtures;
-using Tidepool.Core.Tools.AutoTest;
 using Tidepool.Core.Tools.Solver;
 
 namespace Tidepool.Core.Tests.Tools.Solver;
@@ -32,16 +30,22 @@ public sealed class SolverAgainstBruteForceTests
             SolverPosition start = SolverPosition.Start(level, mode, policy, out _)!;
 
             SolveResult result = LevelSolver.Solve(start, Timeout.InfiniteTimeSpan);
+            // A table that holds a few positions forgets again and again; it may search longer, never answer otherwise.
+            SolveResult forgetful = LevelSolver.Solve(start, Timeout.InfiniteTimeSpan, default, new SearchMemory(tableBytes: 2_000, maxDepth: 1_000));
+            SolveResult shortest = LevelSolver.FindShortestWay(start, Timeout.InfiniteTimeSpan);
             Enumeration every = Enumerate(start, 0, 0);
 
             string at = $"level {i}: {LevelFile.Write(level)}";
             Assert.True(every.Wins == (result.Verdict == SolveVerdict.Solvable), at);
             Assert.NotEqual(SolveVerdict.Unknown, result.Verdict);
+            Assert.True((result.Verdict, result.Peak, result.FewestPlays, result.NarrowPositions) == (forgetful.Verdict, forgetful.Peak, forgetful.FewestPlays, forgetful.NarrowPositions), at);
+            Assert.True(result.Verdict == shortest.Verdict, at);
             if (!every.Wins) continue;
             solvable++;
             Assert.True(every.LowestPeak == result.Peak, at);
             Assert.True(every.FewestMoves == result.FewestPlays, at);
             Assert.True(WayReplay.Play(level, mode, policy, result.Plays, out _)!.Won, at);
+            Assert.True(every.FewestMoves == shortest.Plays.Count && WayReplay.Play(level, mode, policy, shortest.Plays, out _)!.Won, at);
             Assert.True(NarrowPositions(start, result.Plays) == result.NarrowPositions, at);
             narrow += result.NarrowPositions ?? 0;
         }
@@ -60,10 +64,13 @@ public sealed class SolverAgainstBruteForceTests
         for (int i = 0; i < Levels; i++)
         {
             // Levels whose bubbles are just what the containers need, so the tester wins many of them.
-            LevelData level = mode == GameMode.Parking ? ShuffledParkingLevel(rng) : DispenserLevel(rng);
-            int wins = mode == GameMode.Parking
-                ? LevelAutoTesterRandom_PARK.Run(level, 40, 1000, 5, Log.None).wins
-                : LevelAutoTester.Run(level, 40, 1000, 5, Log.None).wins;
+            LevelData level = mode switch
+            {
+                GameMode.Dispenser => DispenserLevel(rng),
+                GameMode.Parking => ShuffledParkingLevel(rng),
+                _ => throw GameModes.Unknown(mode),
+            };
+            int wins = TesterWins.Of(mode, level, 40, 1000, 5);
             if (wins == 0) continue;
             testerWon++;
             SolveResult result = LevelSolver.Solve(SolverPosition.Start(level, mode, CollectPolicy.AutoTest, out _)!, Timeout.InfiniteTimeSpan);
@@ -124,9 +131,12 @@ public sealed class SolverAgainstBruteForceTests
     }
 
 
-    private static LevelData RandomLevel(GameMode mode, SeededRandom rng, int index) => mode == GameMode.Parking
-        ? index % 2 == 0 ? ParkingLevels.Random(rng) : ShuffledParkingLevel(rng)
-        : DispenserLevel(rng);
+    private static LevelData RandomLevel(GameMode mode, SeededRandom rng, int index) => mode switch
+    {
+        GameMode.Dispenser => DispenserLevel(rng),
+        GameMode.Parking => index % 2 == 0 ? ParkingLevels.Random(rng) : ShuffledParkingLevel(rng),
+        _ => throw GameModes.Unknown(mode),
+    };
 
     private static LevelData ShuffledParkingLevel(SeededRandom rng)
     {

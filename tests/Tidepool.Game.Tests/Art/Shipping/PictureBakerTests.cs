@@ -1,5 +1,5 @@
+using Tidepool.Art.Shipping;
 using Tidepool.Engine.Rendering;
-using Tidepool.Game.Art.Shipping;
 using static Tidepool.Game.Tests.Art.Shipping.ShippedPicturesTests;
 
 namespace Tidepool.Game.Tests.Art.Shipping;

@@ -1,7 +1,7 @@
+using Tidepool.Art;
+using Tidepool.Art.Shipping;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Rendering.Png;
-using Tidepool.Game.Art.Shipping;
-using Tidepool.Game.Scenes;
 
 namespace Tidepool.Game.Tests.Art.Shipping;
 
@@ -11,7 +11,7 @@ public class ShippedPicturesTests
     public void Every_shipped_picture_is_what_its_painter_paints_now_and_every_painted_picture_ships()
     {
         var painted = new PaintedPictures();
-        SceneAssets.MakeEveryPicture(painted);
+        EveryPicture.Take(painted);
         ShippedPictures shipped = ShippedPictures.Game;
         var shippedNames = shipped.Names.ToHashSet();
 
