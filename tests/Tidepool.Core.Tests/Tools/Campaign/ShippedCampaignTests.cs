@@ -22,6 +22,9 @@ public class ShippedCampaignTests
     private static Shipped Rebuild(string mode)
     {
         CampaignPlan plan = CampaignPlan.Read(File.ReadAllText(RepositoryFile("levels", "plans", mode + ".json")));
+        // A search the solver finishes gives the same answer within any budget; a test run beside others is slower
+        // than the campaign was, so it gets more time, never a different answer.
+        plan.search.solveMs = Math.Max(plan.search.solveMs, 120_000);
         string[] files = [.. Enumerable.Range(0, plan.levels.Count).Select(i => File.ReadAllText(RepositoryFile("levels", mode, CampaignBuilder.FileNameOf(i))))];
         var levels = new CampaignCandidate[files.Length];
         Parallel.For(0, files.Length, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) },
