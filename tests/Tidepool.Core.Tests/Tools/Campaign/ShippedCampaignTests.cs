@@ -56,31 +56,36 @@ public class ShippedCampaignTests
         Assert.Equal(boards.Length, boards.Distinct().Count());
     }
 
+    /// <summary>
+    /// The curve both campaigns share: at least <paramref name="count"/> levels; from level 3 on the blind clicker
+    /// loses every one; luck wins level 3 at most 70 % of the time and each of the last <paramref name="hardest"/> at most 15 %.
+    /// </summary>
+    private static void AssertCurve(IReadOnlyList<CampaignCandidate> levels, int count, int hardest)
+    {
+        Assert.True(levels.Count >= count);
+        Assert.All(levels.Skip(LessonsOver), level => Assert.False(level.Measures.Players.Blind.Won, $"the blind clicker wins seed {level.Seed}"));
+        Assert.InRange(levels[LessonsOver].Measures.Players.RandomWinRate, 0, 0.70);
+        Assert.All(levels.TakeLast(hardest), level => Assert.InRange(level.Measures.Players.RandomWinRate, 0, 0.15));
+    }
+
     [Fact]
     public void The_dispenser_campaign_follows_its_curve()
     {
         IReadOnlyList<CampaignCandidate> levels = Dispenser.Value.Levels;
         double Random(int i) => levels[i].Measures.Players.RandomWinRate;
 
-        Assert.True(levels.Count >= 60);
-        Assert.All(levels.Skip(LessonsOver), level => Assert.False(level.Measures.Players.Blind.Won, $"the blind clicker wins seed {level.Seed}"));
-        Assert.InRange(Random(LessonsOver), 0, 0.70);
-        Assert.All(Enumerable.Range(levels.Count - 10, 10), i => Assert.InRange(Random(i), 0, 0.15));
+        AssertCurve(levels, count: 60, hardest: 10);
         Assert.All(UnlockSchedule.Default.Where(unlock => unlock >= 6), unlock => Assert.True(Random(unlock) > Random(unlock - 1), $"unlock level {unlock} is no easier than the one before"));
         Assert.All(Enumerable.Range(5, levels.Count - 5), i => Assert.True(levels[i].Measures.Solver.Decisions >= 2, $"level {i} has fewer than 2 decisions"));
-        Assert.All(Enumerable.Range(levels.Count - 10, 10), i => Assert.True(levels[i].Measures.Solver.Decisions >= 5, $"level {i} has fewer than 5 decisions"));
+        Assert.All(levels.TakeLast(10), level => Assert.True(level.Measures.Solver.Decisions >= 5, $"seed {level.Seed} of the last ten has fewer than 5 decisions"));
     }
 
     [Fact]
     public void The_parking_campaign_follows_its_curve_and_its_first_level_teaches_the_release()
     {
         IReadOnlyList<CampaignCandidate> levels = Parking.Value.Levels;
-        double Random(int i) => levels[i].Measures.Players.RandomWinRate;
 
-        Assert.True(levels.Count >= 30);
-        Assert.All(levels.Skip(LessonsOver), level => Assert.False(level.Measures.Players.Blind.Won, $"the blind clicker wins seed {level.Seed}"));
-        Assert.InRange(Random(LessonsOver), 0, 0.70);
-        Assert.All(Enumerable.Range(levels.Count - 5, 5), i => Assert.InRange(Random(i), 0, 0.15));
+        AssertCurve(levels, count: 30, hardest: 5);
         // The lesson's board: every way through releases at least once, and the parked row never comes near its limit.
         LevelData lesson = levels[0].Level;
         Assert.True(levels[0].Measures.Solver.ExtraMovesNeeded >= 1);
