@@ -154,7 +154,7 @@ public sealed class HostileInputTests : IDisposable
     public void Campaign_onto_a_place_it_cannot_write_fails_in_one_line(string where)
     {
         string plan = PathOf("plan.json");
-        File.WriteAllText(plan, """{ "search": { "seeds": 2, "runs": 10 }, "levels": [ { "target": 1, "colors": ["Red", "Blue"], "containers": 4, "capacities": [3], "slots": 2 } ] }""");
+        File.WriteAllText(plan, """{ "search": { "seeds": 2, "runs": 10 }, "levels": [ { "colors": ["Red", "Blue"], "containers": 4, "capacities": [3], "slots": 2 } ] }""");
         string blocker = PathOf("blocker");
         File.WriteAllText(blocker, "not a folder");
         string output = where == "a file" ? blocker : Path.Combine(blocker, "levels");

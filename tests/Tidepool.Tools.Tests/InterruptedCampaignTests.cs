@@ -7,7 +7,7 @@ namespace Tidepool.Tools.Tests;
 /// <summary>Ctrl-C or SIGTERM during a campaign: it stops between levels, names what it wrote, and tears no file.</summary>
 public sealed class InterruptedCampaignTests : IDisposable
 {
-    private const int PlannedLevels = 40;
+    private const int PlannedLevels = 60;
     private const string OldContent = "an old level file";
 
     private readonly string _folder = Directory.CreateTempSubdirectory("tidepool-interrupted-campaign-").FullName;
@@ -31,7 +31,7 @@ public sealed class InterruptedCampaignTests : IDisposable
         (int exit, string output) = tool.WaitForExit();
 
         Assert.Equal(exitCode, exit);
-        Match stopped = Regex.Match(output, @"^stopped: wrote 000\.json to (\d{3})\.json of 40; (\d{3})\.json to 039\.json are unchanged\.$", RegexOptions.Multiline);
+        Match stopped = Regex.Match(output, @"^stopped: wrote 000\.json to (\d{3})\.json of 60; (\d{3})\.json to 059\.json are unchanged\.$", RegexOptions.Multiline);
         Assert.True(stopped.Success, output);
         int last = int.Parse(stopped.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal($"{last + 1:000}", stopped.Groups[2].Value);

@@ -13,7 +13,11 @@ internal sealed class ToolProcess : IDisposable
 
     private ToolProcess(string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var start = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // A test run started in the background (nohup, a CI job) ignores SIGINT, and a child inherits that; the tool
+        // would then never hear the Ctrl-C these tests send, so it starts with the default dispositions.
+        start.ArgumentList.Add("--default-signal=INT,TERM");
+        start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "tidepool-tools.dll"));
         foreach (string arg in args) start.ArgumentList.Add(arg);
         _process = Process.Start(start)!;

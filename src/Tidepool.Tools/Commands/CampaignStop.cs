@@ -24,8 +24,8 @@ internal static class CampaignStop
         for (int start = 0, end; start < indices.Count; start = end + 1)
         {
             for (end = start; end + 1 < indices.Count && indices[end + 1] == indices[end] + 1; end++) { }
-            string first = CampaignTuner.FileNameOf(indices[start]);
-            runs.Add(end == start ? first : $"{first} to {CampaignTuner.FileNameOf(indices[end])}");
+            string first = CampaignBuilder.FileNameOf(indices[start]);
+            runs.Add(end == start ? first : $"{first} to {CampaignBuilder.FileNameOf(indices[end])}");
         }
         return string.Join(", ", runs);
     }

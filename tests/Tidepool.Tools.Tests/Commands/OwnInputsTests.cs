@@ -28,7 +28,7 @@ public sealed class OwnInputsTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(Level)!);
         File.WriteAllText(Level, LevelFile.Write(SkeletonCorpus.Skeleton(queues: 2, depth: 2, capacity: 3, colors: 2)));
         Directory.CreateDirectory(Path.GetDirectoryName(Plan)!);
-        File.WriteAllText(Plan, """{ "search": { "seeds": 2, "runs": 4 }, "levels": [ { "name": "Easy", "target": 1, "colors": ["Red", "Blue"], "containers": 4, "capacities": [3] } ] }""");
+        File.WriteAllText(Plan, """{ "search": { "seeds": 2, "runs": 4 }, "levels": [ { "name": "Easy", "colors": ["Red", "Blue"], "containers": 4, "capacities": [3] } ] }""");
         File.CreateSymbolicLink(Path.Combine(Folder, "link.json"), Level);
         HardLink(Level, HardLinkedLevel);
         Directory.CreateDirectory(CampaignOut);

@@ -60,7 +60,7 @@ public sealed class ToolPackageTests : IDisposable
         string command = Path.Combine(tools, OperatingSystem.IsWindows() ? "tidepool-tools.exe" : "tidepool-tools");
         (int valid, string validOutput) = Run(command, "validate", Path.Combine(root, "levels", "dispenser"));
         Assert.Equal(0, valid);
-        Assert.EndsWith("40 level file(s) valid.", validOutput.TrimEnd());
+        Assert.EndsWith("60 level file(s) valid.", validOutput.TrimEnd());
         (int broken, string brokenOutput) = Run(command, "validate", Path.Combine(_folder, "nuget.config"));
         Assert.Equal(1, broken);
         Assert.StartsWith(Path.Combine(_folder, "nuget.config") + ":1:1: error: ", brokenOutput);

@@ -15,15 +15,13 @@ public interface IPositionPlayer
 {
     /// <summary>
     /// Chooses one of <paramref name="moves"/> (the position's moves in their fixed order) and returns the position it
-    /// leads to, on a fork (<paramref name="position"/> is left as it was); null when the rules accept none.
+    /// leads to, on a fork (<paramref name="position"/> is left as it was); null when the rules accept none that
+    /// changes anything (a release that collects nothing, as the solver counts moves, is none).
     /// </summary>
     SolverPosition? Move(SolverPosition position, IReadOnlyList<SolverMove> moves);
 }
 
-/// <summary>
-/// Plays a player from a position until the level ends or the player is stuck: it has no move, its move changes
-/// nothing (a release that collects nothing) or the moves run out.
-/// </summary>
+/// <summary>Plays a player from a position until the level ends, the player has no move left, or the moves run out.</summary>
 public static class PositionPlayout
 {
     /// <summary>Moves enough for any level the validator accepts, played sensibly; a player past them is going round in circles.</summary>
@@ -38,20 +36,23 @@ public static class PositionPlayout
         while (!position.IsOver && made < maxMoves)
         {
             position.ListMoves(moves);
-            if (player.Move(position, moves) is not { } next || next.IsSameAs(position)) break;
+            if (player.Move(position, moves) is not { } next) break;
             position = next;
             made++;
         }
         return new PlayOutcome(position.IsWon, made);
     }
 
-    /// <summary>The position after the first move of <paramref name="preferred"/> the rules accept, on a fork; null when they accept none.</summary>
-    internal static SolverPosition? First(SolverPosition position, IEnumerable<SolverMove> preferred, Func<SolverPosition, bool>? unless = null)
+    /// <summary>
+    /// The position after the first move of <paramref name="preferred"/> the rules accept and that changes something, on
+    /// a fork; null when there is none.
+    /// </summary>
+    internal static SolverPosition? First(SolverPosition position, IEnumerable<SolverMove> preferred)
     {
         foreach (SolverMove move in preferred)
         {
             SolverPosition child = position.Fork();
-            if (child.TryApply(move, out _, out _) && unless?.Invoke(child) != true) return child;
+            if (child.TryApply(move, out _, out _) && !child.IsSameAs(position)) return child;
         }
         return null;
     }

@@ -4,20 +4,20 @@ using Tidepool.Core.Tools.Solver;
 namespace Tidepool.Core.Tools.Difficulty;
 
 /// <summary>
-/// The auto testers' careless player, on the game's own collects: a random container among those whose play does not
-/// lose at once; with none such, a push or a release; with neither, any container.
+/// A player who wins only by luck: any move the rules accept that changes something, each as likely, pushes and
+/// releases among them. (A
+/// player who only shuns the plays that lose at once wins nearly every dispenser level by the game's collecting: a
+/// level asks for thought where a move loses later, which only luck avoids here.)
 /// </summary>
 public sealed class RandomPlayer(SeededRandom random) : IPositionPlayer
 {
-    private readonly List<SolverMove> _plays = new();
+    private readonly List<SolverMove> _shuffled = new();
 
     public SolverPosition? Move(SolverPosition position, IReadOnlyList<SolverMove> moves)
     {
-        _plays.Clear();
-        foreach (SolverMove move in moves)
-            if (move.Kind == SolverMoveKind.Play) _plays.Add(move);
-        SeededRandom.Shuffle(_plays, random);
-        return PositionPlayout.First(position, _plays, unless: child => child.IsLost)
-            ?? PositionPlayout.First(position, moves.Where(move => move.Kind != SolverMoveKind.Play).Concat(_plays));
+        _shuffled.Clear();
+        _shuffled.AddRange(moves);
+        SeededRandom.Shuffle(_shuffled, random);
+        return PositionPlayout.First(position, _shuffled);
     }
 }

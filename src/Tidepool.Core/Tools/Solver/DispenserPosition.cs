@@ -12,7 +12,7 @@ internal sealed class DispenserPosition(GameCore core, CollectPolicy policy, Con
     : SolverPosition(core, policy, numbers)
 {
     public DispenserPosition(GameCore core, CollectPolicy policy, ContainerNumbers numbers)
-        : this(core, policy, numbers, PushesAnyWayNeeds(core.Level))
+        : this(core, policy, numbers, PushesAnyWayNeeds(core))
     {
     }
 
@@ -108,11 +108,13 @@ internal sealed class DispenserPosition(GameCore core, CollectPolicy policy, Con
     /// queue, and after at most (containers × (slots + 1)) of them an arrangement comes back: a way through that makes
     /// more can leave the turns out and keep its peak. Pushes that collect are at most one a bubble.
     /// </summary>
-    private static int PushesAnyWayNeeds(LevelData level)
+    private static int PushesAnyWayNeeds(GameCore core)
     {
+        LevelData level = core.Level;
         long containers = level.queues.Sum(queue => (long)queue.containers.Count) + level.dispensers.Count(dispenser => dispenser is not null);
+        // A live attempt's aquarium holds bubbles of no container.
         long bubbles = level.queues.Sum(queue => queue.containers.Sum(container => (long)container.initialBubbles.Count))
-            + level.dispensers.Sum(dispenser => (long)(dispenser?.initialBubbles.Count ?? 0));
+            + level.dispensers.Sum(dispenser => (long)(dispenser?.initialBubbles.Count ?? 0)) + core.GetAquariumSnapshot().Count;
         long turns = containers * (Math.Max(1, level.dispenserSlots) + 1);
         return (int)Math.Min(int.MaxValue, (bubbles + containers + 1) * turns + bubbles);
     }

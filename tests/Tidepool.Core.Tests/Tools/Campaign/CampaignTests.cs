@@ -1,105 +1,172 @@
-using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
-using Tidepool.Core.Tools.AutoTest;
 using Tidepool.Core.Tools.Campaign;
-using Tidepool.Core.Tools.Generator;
+using Tidepool.Core.Tools.Difficulty;
+using Tidepool.Core.Tools.Solver;
 
 namespace Tidepool.Core.Tests.Tools.Campaign;
 
 public class CampaignTests
 {
-    private static PlannedLevel Planned(double target = 0.5, int seed = 0) => new()
+    private static PlannedLevel Line(LevelBands? bands = null, int seed = 0, int? room = null) => new()
     {
         name = "Sample",
         notes = "For the tests.",
-        target = target,
         seed = seed,
-        colors = [BubbleColor.Red, BubbleColor.Blue, BubbleColor.Yellow, BubbleColor.Purple],
-        containers = 12,
-        capacities = [4, 5],
+        room = room,
+        bands = bands ?? new LevelBands(),
+        colors = [BubbleColor.Red, BubbleColor.Blue, BubbleColor.Yellow],
+        containers = 9,
+        capacities = [3, 4],
         slots = 3,
-        focus = 0.3,
+        focus = 0.4,
     };
 
-    private static readonly CampaignSearch Search = new() { seeds = 8, runs = 60, testSeed = 1, tolerance = 0 };
+    private static CampaignPlan Plan(params PlannedLevel[] lines) => new()
+    {
+        search = new CampaignSearch { seeds = 12, runs = 40, testSeed = 1, solveMs = 10000 },
+        levels = [.. lines],
+    };
 
-    private static double? RateOf(PlannedLevel planned, int seed) =>
-        DispenserLevelMaker.Make(planned, seed) is { } made
-            ? LevelAutoTester.Run(made.Level, Search.runs, Search.maxStepsPerRun, Search.testSeed, Log.None).winRate
-            : null;
+    private static readonly LevelBands BlindLoses = new() { blindWins = false };
 
-    // Targets between two multiples of 1/60, so that no seed meets one exactly and every seed is tried.
+    private static IEnumerable<CampaignCandidate> Candidates(CampaignPlan plan) =>
+        Enumerable.Range(1, plan.search.seeds).Select(seed => CampaignBuilder.Candidate(plan, 0, seed)).OfType<CampaignCandidate>();
+
+    [Fact]
+    public void A_line_keeps_the_first_seed_whose_candidate_is_proven_and_meets_every_band()
+    {
+        CampaignPlan plan = Plan(Line(new LevelBands { blindWins = true }));
+        CampaignCandidate first = Candidates(plan).First(c => c.MeetsBands);
+        Assert.Contains(Candidates(plan), c => c.Seed < first.Seed && c.Proven && !c.Measures.Players.Blind.Won);
+
+        LineResult line = CampaignBuilder.Search(plan, 0);
+
+        Assert.Equal((first.Seed, first.Seed), (line.Met!.Seed, line.SeedsTried));
+        Assert.Same(line.Met, line.Closest);
+        Assert.Equal(SolveVerdict.Solvable, line.Met.Measures.Solver.Verdict);
+        Assert.True(line.Met.Measures.Solver.WayReplays);
+        Assert.True(line.Met.Measures.Players.Blind.Won);
+    }
+
+    [Fact]
+    public void A_line_no_seed_meets_ends_with_the_proven_candidate_nearest_its_bands()
+    {
+        // A random win rate of exactly a third and no decision at all: no seed meets both.
+        CampaignPlan plan = Plan(Line(new LevelBands { random = new Band { min = 0.333, max = 0.334 }, decisions = new Band { max = -1 } }));
+        CampaignCandidate nearest = Candidates(plan).Where(c => c.Proven).OrderBy(c => c.Distance).First();
+
+        LineResult line = CampaignBuilder.Search(plan, 0);
+
+        Assert.Null(line.Met);
+        Assert.Equal((nearest.Seed, nearest.Distance), (line.Closest!.Seed, line.Closest.Distance));
+        Assert.Equal(plan.search.seeds, line.SeedsTried);
+        Assert.Contains(line.Closest.Misses, miss => miss.StartsWith("decisions ", StringComparison.Ordinal) && miss.EndsWith(", not at most -1", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Lines_searched_side_by_side_end_as_they_do_one_at_a_time_and_are_handed_over_in_order()
+    {
+        CampaignPlan plan = Plan(Line(BlindLoses), Line(), Line(new LevelBands { random = new Band { max = 0.5 } }));
+        var alone = new List<LineResult>();
+        var together = new List<LineResult>();
+
+        CampaignBuilder.Run(plan, [0, 1, 2], 1, alone.Add);
+        CampaignBuilder.Run(plan, [0, 1, 2], 3, together.Add);
+
+        Assert.Equal([0, 1, 2], together.Select(line => line.Index));
+        Assert.Equal(alone.Select(line => LevelFile.Write(line.Closest!.Level)), together.Select(line => LevelFile.Write(line.Closest!.Level)));
+    }
+
+    [Fact]
+    public void A_pinned_seed_is_made_as_it_is_named_after_its_index_with_a_way_through_in_its_notes()
+    {
+        int pinned = Candidates(Plan(Line())).First().Seed;
+
+        LineResult line = CampaignBuilder.Search(Plan(Line(BlindLoses, seed: pinned)), 0);
+
+        LevelData level = line.Closest!.Level;
+        Assert.Equal((pinned, 1), (line.Closest.Seed, line.SeedsTried));
+        Assert.Equal(("dispenser-000", "Sample", pinned, GameMode.Dispenser), (level.id, level.name, level.seed, level.mode));
+        Assert.StartsWith($"For the tests. Made by tidepool-tools campaign from plan level 0, seed {pinned}. One way through: Q0_C", level.designerNotes);
+        Assert.Equal("007.json", CampaignBuilder.FileNameOf(7));
+    }
+
+    [Fact]
+    public void Room_cuts_the_threshold_to_the_lowest_peak_a_way_through_needs()
+    {
+        int seed = Candidates(Plan(Line())).First().Seed;
+        LevelData loose = CampaignBuilder.Candidate(Plan(Line(room: null)), 0, seed)!.Level;
+
+        LevelData tight = CampaignBuilder.Candidate(Plan(Line(room: 0)), 0, seed)!.Level;
+
+        SolveResult lowest = LevelSolver.Solve(SolverPosition.Start(loose, GameMode.Dispenser, CollectPolicy.Game, out _)!, TimeSpan.FromSeconds(10));
+        Assert.Equal(Math.Min(loose.parkingLoseThreshold, lowest.Peak), tight.parkingLoseThreshold);
+        Assert.Equal(SolveVerdict.Solvable, LevelSolver.Solve(SolverPosition.Start(tight, GameMode.Dispenser, CollectPolicy.Game, out _)!, TimeSpan.FromSeconds(10)).Verdict);
+    }
+
+    [Fact]
+    public void A_parking_line_is_filled_from_its_skeleton_by_the_parking_generator()
+    {
+        var plan = new CampaignPlan
+        {
+            mode = GameMode.Parking,
+            search = new CampaignSearch { seeds = 5, runs = 40, testSeed = 1 },
+            levels = [new PlannedLevel { name = "Lanes", parking = new ParkingRecipe { queues = 3, depth = 2, capacity = 3, colors = 3, limit = 6 } }],
+        };
+
+        CampaignCandidate made = CampaignBuilder.Search(plan, 0).Met!;
+
+        LevelData level = made.Level;
+        Assert.Equal(("parking-000", GameMode.Parking, 6, made.Seed), (level.id, level.mode, level.parkingLoseThreshold, level.seed));
+        Assert.Equal([2, 2, 2], level.queues.Select(q => q.containers.Count));
+        Assert.Empty(LevelValidator.Check(level));
+        Assert.True(made.Proven);
+    }
+
+    public static TheoryData<LevelBands, string[], double> BandCases => new()
+    {
+        { new LevelBands(), [], 0 },
+        { new LevelBands { random = new Band { min = 0.2, max = 0.4 }, blindWins = false }, [], 0 },
+        { new LevelBands { random = new Band { max = 0.1 } }, ["random win rate 0.3, not at most 0.1"], 2 },
+        { new LevelBands { decisions = new Band { min = 5 }, greedyWins = false }, ["decisions 2, not at least 5", "the greedy player wins"], 4 },
+        { new LevelBands { extraMoves = new Band { min = 1, max = 1 }, narrow = new Band { min = 0.5 } }, ["narrow unknown, not at least 0.5", "extra moves 0, not 1 to 1"], 2 },
+    };
+
     [Theory]
-    [InlineData(0.005)]
-    [InlineData(0.605)]
-    [InlineData(0.995)]
-    public void The_search_keeps_the_seed_whose_win_rate_is_nearest_the_target(double target)
+    [MemberData(nameof(BandCases))]
+    public void Bands_say_what_they_miss_and_how_far(LevelBands bands, string[] misses, double distance)
     {
-        PlannedLevel planned = Planned(target);
-        var rates = Enumerable.Range(1, Search.seeds).Select(seed => (seed, rate: RateOf(planned, seed))).Where(r => r.rate is not null).ToList();
-        (int seed, double? rate) nearest = rates.OrderBy(r => Math.Abs(r.rate!.Value - target)).ThenBy(r => r.seed).First();
+        var measures = new DifficultyMeasures(
+            new SolverFigures(SolveVerdict.Solvable, 8, null, true, 0, 2, 0.5),
+            new PlayerFigures(new PlayOutcome(false, 3), new PlayOutcome(true, 8), 0.3, 100));
 
-        TunedLevel tuned = CampaignTuner.Tune(planned, 7, Search)!;
-
-        Assert.Equal(nearest.seed, tuned.Seed);
-        Assert.Equal(nearest.rate!.Value, tuned.WinRate, 6);
-        Assert.Equal((rates.Count, Search.seeds), (tuned.SeedsMade, tuned.SeedsTried));
+        Assert.Equal(misses, bands.Misses(measures));
+        Assert.Equal(distance, bands.Distance(measures), 6);
     }
 
     [Fact]
-    public void The_search_stops_at_the_first_seed_within_the_tolerance()
-    {
-        PlannedLevel planned = Planned();
-        int first = Enumerable.Range(1, Search.seeds).First(seed => RateOf(planned, seed) is not null);
-
-        TunedLevel tuned = CampaignTuner.Tune(planned, 0, new CampaignSearch { seeds = Search.seeds, runs = Search.runs, tolerance = 1 })!;
-
-        Assert.Equal(first, tuned.Seed);
-        Assert.Equal(first, tuned.SeedsTried);
-    }
-
-    [Fact]
-    public void A_pinned_seed_is_made_as_it_is_and_named_after_its_index()
-    {
-        PlannedLevel probe = Planned();
-        int pinned = Enumerable.Range(3, 20).First(seed => DispenserLevelMaker.Make(probe, seed) is not null);
-
-        TunedLevel tuned = CampaignTuner.Tune(Planned(seed: pinned), 7, Search)!;
-
-        Assert.Equal((pinned, 1, 1), (tuned.Seed, tuned.SeedsMade, tuned.SeedsTried));
-        Assert.Equal(("dispenser-007", "Sample", pinned), (tuned.Level.id, tuned.Level.name, tuned.Level.seed));
-        Assert.StartsWith($"For the tests. Made by tidepool-tools campaign from plan level 7, seed {pinned}. One way through: Q0_C", tuned.Level.designerNotes);
-        Assert.Equal("007.json", CampaignTuner.FileNameOf(7));
-    }
-
-    [Fact]
-    public void A_pinned_seed_that_makes_nothing_gives_no_level()
-    {
-        PlannedLevel probe = Planned();
-        int jams = Enumerable.Range(1, 40).First(seed => DispenserLevelMaker.Make(probe, seed) is null);
-
-        Assert.Null(CampaignTuner.Tune(Planned(seed: jams), 0, Search));
-    }
-
-    [Fact]
-    public void A_plan_reads_colours_by_name_or_value_and_allows_comments()
+    public void A_plan_reads_its_mode_bands_and_skeletons_colours_by_name_or_value_and_allows_comments()
     {
         CampaignPlan plan = CampaignPlan.Read("""
             // a comment
-            { "search": { "seeds": 5 },
-              "levels": [ { "name": "A", "colors": ["Red", 1, "yellow"], "containers": 9, "pushes": 2, "target": 0.7 } ] }
+            { "mode": "parking", "search": { "seeds": 5 },
+              "levels": [ { "name": "A", "colors": ["Red", 1, "yellow"], "room": 0,
+                            "parking": { "queues": 3, "difficulty": "Brutal" },
+                            "bands": { "random": { "max": 0.7 }, "blindWins": false } } ] }
             """);
 
-        Assert.Equal(5, plan.search.seeds);
-        Assert.Equal(1000, plan.search.runs);
+        Assert.Equal((GameMode.Parking, 5, 500), (plan.mode, plan.search.seeds, plan.search.runs));
         PlannedLevel level = Assert.Single(plan.levels);
         Assert.Equal([BubbleColor.Red, BubbleColor.Blue, BubbleColor.Yellow], level.colors);
-        Assert.Equal((9, 2, 0.7, 3), (level.containers, level.pushes, level.target, level.slots));
+        Assert.Equal((3, 2, Tidepool.Core.Tools.Generator.DifficultyPreset.Brutal), (level.parking!.queues, level.parking.depth, level.parking.difficulty));
+        Assert.Equal((0, null, 0.7, false), (level.room, level.bands.random!.min, level.bands.random.max, level.bands.blindWins));
+        Assert.Equal(GameMode.Dispenser, CampaignPlan.Read("{ \"levels\": [] }").mode);
     }
 
     [Theory]
     [InlineData("{ \"levels\": [ { \"colours\": [\"Red\"] } ] }", "line 1")]
     [InlineData("{\n  \"levels\": [\n    { \"colors\": [\"Mauve\"] }\n  ]\n}", "line 3")]
+    [InlineData("{ \"levels\": [ { \"bands\": { \"luck\": {} } } ] }", "line 1")]
     [InlineData("null", "the plan is null")]
     public void A_broken_plan_is_refused_with_where_and_why(string text, string expected) =>
         Assert.Contains(expected, Assert.Throws<FormatException>(() => CampaignPlan.Read(text)).Message);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tidepool.Engine.Rendering;
 
-namespace Tidepool.Game.Tests.Art;
+namespace Tidepool.Art.Tests;
 
 /// <summary>Reads a picture at world points (origin at its centre, y up), as a sprite at scale 1 shows it.</summary>
 internal static class PictureProbe

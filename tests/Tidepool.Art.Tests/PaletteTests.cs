@@ -3,7 +3,7 @@ using Tidepool.Art;
 using Tidepool.Core.Model;
 using Tidepool.Engine.Rendering;
 
-namespace Tidepool.Game.Tests.Art;
+namespace Tidepool.Art.Tests;
 
 public class PaletteTests
 {

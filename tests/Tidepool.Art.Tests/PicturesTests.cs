@@ -4,7 +4,7 @@ using Tidepool.Art.Shipping;
 using Tidepool.Core.Model;
 using Tidepool.Engine.Rendering;
 
-namespace Tidepool.Game.Tests.Art;
+namespace Tidepool.Art.Tests;
 
 public class PicturesTests
 {

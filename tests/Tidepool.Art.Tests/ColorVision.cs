@@ -2,7 +2,7 @@ using System.Numerics;
 using Tidepool.Art;
 using Tidepool.Engine.Rendering;
 
-namespace Tidepool.Game.Tests.Art;
+namespace Tidepool.Art.Tests;
 
 /// <summary>
 /// How colours look to players with full colour blindness of each kind (Machado, Oliveira and Fernandes 2009,

@@ -1,13 +1,15 @@
 using System.Numerics;
-using Tidepool.Art;
+using Tidepool.Art.Shipping;
 using Tidepool.Core.Model;
 using Tidepool.Engine.Rendering;
 
-namespace Tidepool.Game.Tests.Art;
+namespace Tidepool.Art.Tests;
 
 public class HudPicturesTests
 {
-    private static HudArt Art => SharedArt.Hud;
+    private static readonly Lazy<HudArt> Shipped = new(() => HudArt.Create(ShippedPictures.Game));
+
+    private static HudArt Art => Shipped.Value;
 
     [Fact]
     public void OnePictureOfEachKindPerUnlockAndPerNewColour()

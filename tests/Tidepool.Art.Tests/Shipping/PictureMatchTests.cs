@@ -1,8 +1,8 @@
 using Tidepool.Art.Shipping;
 using Tidepool.Engine.Rendering;
-using static Tidepool.Game.Tests.Art.Shipping.ShippedPicturesTests;
+using static Tidepool.Art.Tests.Shipping.ShippedPicturesTests;
 
-namespace Tidepool.Game.Tests.Art.Shipping;
+namespace Tidepool.Art.Tests.Shipping;
 
 public class PictureMatchTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tidepool.Art;
 
-namespace Tidepool.Game.Tests.Art;
+namespace Tidepool.Art.Tests;
 
 public class SymbolShapesTests
 {

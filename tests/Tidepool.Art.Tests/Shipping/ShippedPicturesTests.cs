@@ -3,7 +3,7 @@ using Tidepool.Art.Shipping;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Rendering.Png;
 
-namespace Tidepool.Game.Tests.Art.Shipping;
+namespace Tidepool.Art.Tests.Shipping;
 
 public class ShippedPicturesTests
 {

@@ -1,8 +1,9 @@
 using Tidepool.Art.Shipping;
 using Tidepool.Engine.Rendering;
-using static Tidepool.Game.Tests.Art.Shipping.ShippedPicturesTests;
+using Tidepool.Tests.Shared;
+using static Tidepool.Art.Tests.Shipping.ShippedPicturesTests;
 
-namespace Tidepool.Game.Tests.Art.Shipping;
+namespace Tidepool.Art.Tests.Shipping;
 
 public sealed class PictureBakerTests : IDisposable
 {
