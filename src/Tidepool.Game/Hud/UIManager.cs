@@ -21,7 +21,7 @@ public sealed class UIManager : Behaviour
 
     /// <summary>The first level's three lessons, one per step of the hand.</summary>
     public const string KeepYourColourTip = "Click a container. It keeps its own colour\nand sends the other bubbles into the aquarium.";
-    public const string CounterTip = "This counts the bubbles in the aquarium\nagainst the most it may hold.\nClick the other container to collect them.";
+    public const string CounterTip = "This counts the bubbles in the aquarium against its limit.\nClick the other container to collect them.";
     public const string WhatLosesTip = "More bubbles than that, with no container\nleft to take them, and the level is lost.";
 
     /// <summary>Where the hand points at the counter: the left end of its panel.</summary>

@@ -66,6 +66,7 @@ public sealed partial class ParkingScene
         SceneObject tip = Widgets.Node(bottom, "LessonTip", Vector2.Zero);
         Widgets.Image(tip.Transform, "Panel", art.Panel, Vector2.Zero, size: new Vector2(1040f, 190f));
         Label tipText = Widgets.Label(tip.Transform, "Text", "", Vector2.Zero, 36f, new Vector2(1000f, 170f));
+        tipText.Weight = FontWeight.Regular;
         tip.SetActive(false);
         Image hand = Widgets.Image(root, "LessonHand", art.Hand, Vector2.Zero);
         hand.SceneObject.SetActive(false);
