@@ -105,7 +105,17 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
         if (Core is null || FindRecord(bubbleId) is not { } record || record.state == BubbleState.Parked) return;
         SetState(record, BubbleState.Parked);
         Core.NotifyBubbleParked(bubbleId);
-        CheckGameOver();
+        if (IsGameOver) ShowParkedAfterTheEnd(Core);
+        else CheckGameOver();
+    }
+
+    /// <summary>
+    /// Bubbles that were rising when the level was lost still park, as the rules take them: the loss screen's count
+    /// follows, so it says what the counter beside it says. The end itself stays as it was decided.
+    /// </summary>
+    private void ShowParkedAfterTheEnd(GameCore_PARK rules)
+    {
+        if (rules.State == GameCore_PARK.GameOverState.Lose) endScreen?.ShowLossCause(LossCause(rules, rules.Level));
     }
 
     /// <summary>A bubble back from the parking row entered the aquarium. Nothing in the game reports it: released bubbles go back through the release.</summary>

@@ -151,7 +151,7 @@ public sealed class GameOverView : Behaviour
         }
         else
         {
-            SetTitle("LEVEL " + level + "\nFAILED\n<size=50>" + lossCause, LossTitleY);
+            ShowLossCause(lossCause);
             endScreenUnlockView?.HideEndScreenUnlocks();
             goldCoinsGroup?.SetActive(false);
             middleStar?.SetActive(false);
@@ -160,6 +160,17 @@ public sealed class GameOverView : Behaviour
         sounds?.PlayHaptics(SoundsManager.TapticsStrenght.Medium);
         if (mainCanvasGroup is null) AfterFadeIn();
         else mainCanvasGroup.FadeTo(1f, 1f).SetDelay(levelWon ? 0.35f : 1f).OnComplete(AfterFadeIn);
+    }
+
+    /// <summary>
+    /// The loss title with its cause; said again while the screen is open when the cause's figures change (bubbles
+    /// still on their way when the level was lost go on parking). Nothing after a win or once closed.
+    /// </summary>
+    public void ShowLossCause(string lossCause)
+    {
+        if (_levelWon || !IsOpen) return;
+        string level = (currLevelIndex + 1).ToString(CultureInfo.InvariantCulture);
+        SetTitle("LEVEL " + level + "\nFAILED\n<size=50>" + lossCause, LossTitleY);
     }
 
     /// <summary>True when no unlock of the schedule lies beyond the level that ended.</summary>

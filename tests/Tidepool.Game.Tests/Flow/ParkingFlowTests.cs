@@ -178,6 +178,25 @@ public class ParkingFlowTests
         Assert.False(park.Level.queues[0].containers[0].wasPlayed);
     }
 
+    /// <summary>Bubbles still rising when the level is lost park after it; the loss screen's count keeps up with the counter beside it.</summary>
+    [Fact]
+    public void TheLossScreensParkedCountIsTheCountersAlsoForBubblesThatParkAfterTheLoss()
+    {
+        using var park = new ParkingFlowScene([ParkingLevels.Parse("A:R/4=RGYB | B:P/1=P", threshold: 0)]).Started();
+
+        park.Tap("A");
+        park.RunUntil(() => park.Scene.Flow.gameOver, 10f, "the loss");
+        Assert.Single(park.Core.GetParkedSnapshot());
+        park.RunUntil(() => park.Core.GetParkedSnapshot().Count == 3 && park.Scene.EndScreenButton.Interactable, 10f, "every ejected bubble parked");
+        park.Frame();
+
+        Assert.Equal("<color=#FF8A1E>PARKED 3/0</color>", park.Scene.ParkedCounter.Text);
+        Assert.Equal("LEVEL 1\nFAILED\n<size=50>TOO MANY PARKED 3/0", park.Scene.EndScreen.titleText!.Text);
+        Assert.Equal(3, park.Scene.Emitter.Riders.Count(rider => rider.parked));
+        Assert.Equal(GameCore_PARK.GameOverState.Lose, park.Core.State);
+        Assert.Equal(GameCore_PARK.REASON_PARKED, park.Core.GameOverReason);
+    }
+
     [Fact]
     public void WithEveryHeadPlayedAndNoneLeftToFillTheEndScreenSaysNoMoreMoves()
     {
