@@ -61,6 +61,9 @@ public sealed class GameOverView : Behaviour
     /// <summary>The loss screen's UNDO beside TRY AGAIN: it takes back the losing move, and the level goes on.</summary>
     public Button? undoButton;
     public Image? undoFace;
+    /// <summary>The face of an UNDO the player can pay for, and of one refused: a grey tint alone leaves the bright blue face looking live.</summary>
+    public Picture? undoPicture;
+    public Picture? refusedUndoPicture;
     public Label? undoCaption;
     /// <summary>The HUD's UNDO, whose price and coins this one shares.</summary>
     public UndoOffer? undoOffer;
@@ -219,7 +222,10 @@ public sealed class GameOverView : Behaviour
     /// <summary>The UNDO button: the HUD's offer takes the coins and the flow takes the losing move back, which closes this screen.</summary>
     public void UndoClicked() => undoOffer?.OnUndoClicked();
 
-    /// <summary>UNDO beside TRY AGAIN with its price (greyed when the player cannot pay), not yet taking clicks; or no UNDO at all.</summary>
+    /// <summary>
+    /// UNDO beside TRY AGAIN with its price, not yet taking clicks; or no UNDO at all. When the player cannot pay it is
+    /// greyed with a faded caption, and a click says why, as the HUD's UNDO does.
+    /// </summary>
     private void ShowUndo(bool offered)
     {
         if (undoButton is null) return;
@@ -228,8 +234,17 @@ public sealed class GameOverView : Behaviour
         if (!offered || undoOffer is null) return;
         undoButton.Transform.LocalPosition = new Vector3(PairedButtonX, LossButtonY, 0f);
         undoButton.Transform.LocalScale = new Vector3(PairedButtonScale, PairedButtonScale, 1f);
-        if (undoCaption is not null) undoCaption.Text = "UNDO\n<size=44>" + undoOffer.PriceWords + "</size>";
-        if (undoFace is not null) undoFace.Color = undoOffer.IsAvailable ? Rgba.White : ButtonLook.Greyed;
+        bool available = undoOffer.IsAvailable;
+        if (undoCaption is not null)
+        {
+            undoCaption.Text = "UNDO\n<size=44>" + undoOffer.PriceWords + "</size>";
+            undoCaption.Alpha = available ? 1f : ButtonLook.RefusedAlpha;
+        }
+        if (undoFace is not null)
+        {
+            undoFace.Sprite = available ? undoPicture : refusedUndoPicture;
+            undoFace.Color = available ? Rgba.White : ButtonLook.Greyed;
+        }
     }
 
     /// <summary>The continue / try-again button: the saved balance shows and the flow goes on.</summary>

@@ -88,7 +88,7 @@ internal static class EndScreenWidgets
         Button button = Widgets.Button(buttonImage.SceneObject, view.EndGameButtonClicked);
         view.endGameButton = button;
         Image undoFace = Widgets.Image(main.Transform, "UndoButton", art.MenuButton, new Vector2(0f, -790f), blocksTaps: true);
-        view.undoFace = undoFace;
+        (view.undoFace, view.undoPicture, view.refusedUndoPicture) = (undoFace, art.MenuButton, art.Panel);
         view.undoCaption = Widgets.Label(undoFace.Transform, "Caption", "UNDO", new Vector2(0f, 6f), 72f, new Vector2(520f, 170f));
         view.undoButton = Widgets.Button(undoFace.SceneObject, view.UndoClicked);
         undoFace.SceneObject.SetActive(false);

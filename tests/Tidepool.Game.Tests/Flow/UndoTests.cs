@@ -161,6 +161,29 @@ public sealed class UndoTests
         Assert.Equal(2, flow.Saved(Coins));
     }
 
+    /// <summary>The loss screen's UNDO with too few coins looks refused as the HUD's does, and says why when pressed.</summary>
+    [Fact]
+    public void The_loss_screens_undo_with_too_few_coins_is_greyed_and_says_its_price()
+    {
+        LevelData lost = ParkingLevels.Parse("A:R/2=RB | B:G/2=GY", threshold: 0);
+        using var park = new ParkingFlowScene(Enumerable.Repeat(lost, UndoOffer.FreeUndoLevels + 1), startLevel: UndoOffer.FreeUndoLevels,
+            progress: new Dictionary<string, int> { [Coins] = UndoOffer.UNDO_PRICE - 1 }).Started();
+        MakeMove(park, "A");
+        park.RunUntil(() => park.Scene.EndScreen.IsOpen && park.Scene.EndScreenUndoButton.Interactable, 20f, "the loss screen's UNDO");
+        park.Frame();
+
+        GameOverView screen = park.Scene.EndScreen;
+        Assert.Same(screen.refusedUndoPicture, screen.undoFace!.Sprite);
+        Assert.Equal(ButtonLook.Greyed, screen.undoFace.Color);
+        Assert.True(screen.undoCaption!.Alpha < 1f, "the caption fades");
+        park.Tap(park.Scene.EndScreenUndoButton);
+        Assert.Equal($"AN UNDO COSTS {UndoOffer.UNDO_PRICE} COINS", park.Scene.Menus.Notice.text!.Text);
+        Assert.True(park.Scene.Menus.Notice.IsShowing);
+        Assert.True(park.Scene.EndScreen.IsOpen);
+        Assert.True(park.Scene.Flow.gameOver);
+        Assert.Equal(UndoOffer.UNDO_PRICE - 1, park.Saved(Coins));
+    }
+
     [Fact]
     public void The_first_levels_give_each_attempt_a_few_free_undos_and_a_restart_gives_them_again()
     {
