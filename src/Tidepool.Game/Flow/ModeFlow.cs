@@ -98,6 +98,12 @@ public abstract partial class ModeFlow<TRules> : Behaviour, ILevelFlow, IContain
 
     public int LevelCount => modelManager?.LevelCount ?? 0;
 
+    /// <summary>
+    /// Whether the level played teaches the game: the campaign's first, never a designer's level file, whose moves
+    /// the lesson would otherwise steer and guard.
+    /// </summary>
+    public bool IsLessonLevel => currentLevelIndex == 0 && modelManager?.levelFile is null;
+
     public int LastLevelWon => modelManager?.GetLastPlayedLevel() ?? -1;
 
     /// <summary>

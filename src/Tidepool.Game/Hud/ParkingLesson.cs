@@ -119,14 +119,14 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
         ShowTipOf(Current, rules);
     }
 
-    /// <summary>A new attempt: the first level starts the lesson over; any other level has none.</summary>
+    /// <summary>A new attempt: the first level starts the lesson over; any other level, or a level file, has none.</summary>
     private void Begin(GameCore_PARK rules)
     {
         _attempt = flow!.AttemptStamp;
         _shortTipUntil = -1f;
         _seenMove = flow.MoveStamp;
         _pointed = false;
-        Current = flow.currentLevelIndex == 0 ? Step.AnyHead : Step.Done;
+        Current = flow.IsLessonLevel ? Step.AnyHead : Step.Done;
         if (Current == Step.Done) Stop();
         else ShowTipOf(Current, rules);
     }

@@ -76,7 +76,7 @@ public sealed class UIManager : Behaviour
         PlaceForcePush(levelData.numForcePush);
         UpdateAquaDisplay(0);
 
-        if (levelIndex == 0 && HandTarget(FirstContainerId) is { } first)
+        if (flow?.IsLessonLevel == true && HandTarget(FirstContainerId) is { } first)
         {
             ShowTutorialHand(first, 0);
             ShowTip(KeepYourColourTip);

@@ -40,7 +40,8 @@ public sealed class LevelFileTests : IDisposable
     private static LevelData Parking(string id, int queues) =>
         ParkingLevels.Parse(string.Join(" | ", Enumerable.Range(0, queues).Select(q => $"{id}{q}:R/2=RR")), id: id);
 
-    private sealed record Played(Func<LevelData?> Level, LevelVisualizer Board, LevelFileFollower Follower);
+    /// <param name="Teaches">Whether the first level's lesson shows: its words, its hand or, in parking, its guard of moves.</param>
+    private sealed record Played(Func<LevelData?> Level, LevelVisualizer Board, LevelFileFollower Follower, Func<bool> Teaches);
 
     private Played Create(string mode)
     {
@@ -56,10 +57,12 @@ public sealed class LevelFileTests : IDisposable
         if (mode == "dispenser")
         {
             DispenserScene scene = DispenserScene.Create(_world, options);
-            return new Played(() => scene.Flow.Level, scene.Board, scene.LevelFile!);
+            return new Played(() => scene.Flow.Level, scene.Board, scene.LevelFile!,
+                () => scene.Hud.IsShowingTip || scene.Hud.tutorialHand!.SceneObject.ActiveSelf);
         }
         ParkingScene parking = ParkingScene.Create(_world, options);
-        return new Played(() => parking.Flow.Level, parking.Board, parking.LevelFile!);
+        return new Played(() => parking.Flow.Level, parking.Board, parking.LevelFile!,
+            () => parking.Lesson.IsShowingTip || parking.Lesson.IsRunning);
     }
 
     private void Run(float seconds)
@@ -154,5 +157,20 @@ public sealed class LevelFileTests : IDisposable
         Run(1f);
 
         AssertPlays(played, edited);
+    }
+
+    /// <summary>A designer's level plays as it will in the campaign: the first level's lesson neither talks over it nor refuses a losing move.</summary>
+    [Theory]
+    [InlineData("dispenser")]
+    [InlineData("parking")]
+    public void A_level_file_is_played_without_the_first_levels_lesson(string mode)
+    {
+        // The dispenser lesson's hand needs the first level's first container.
+        Save(LevelFile.Write(mode == "dispenser" ? FlowLevels.Many(1).Single() : Parking("lane", 2)));
+        Played played = Create(mode);
+        Run(1f);
+
+        Assert.NotNull(played.Level());
+        Assert.False(played.Teaches());
     }
 }
