@@ -49,7 +49,7 @@ public static class CampaignBuilder
         var measures = new DifficultyMeasures(SolverFigures.Of(level, plan.mode, CollectPolicy.Game, start, solved, TimeSpan.Zero, stop), players);
         if (line.bands.WithoutDecisions().Misses(measures).Count == 0)
             measures = measures with { Solver = SolverFigures.Of(level, plan.mode, CollectPolicy.Game, start, solved, budget, stop) };
-        Name(level, line, index, plan.mode, seed, solved.Plays);
+        Name(level, line, index, plan.mode, seed);
         return new CampaignCandidate(level, seed, measures, line.bands.Misses(measures), line.bands.Distance(measures));
     }
 
@@ -90,13 +90,14 @@ public static class CampaignBuilder
         level.parkingLoseThreshold = Math.Min(level.parkingLoseThreshold, lowest.Peak + room);
     }
 
-    private static void Name(LevelData level, PlannedLevel line, int index, GameMode mode, int seed, IReadOnlyList<SolverMove> way)
+    private static void Name(LevelData level, PlannedLevel line, int index, GameMode mode, int seed)
     {
         level.id = $"{GameModes.NameOf(mode)}-{index.ToString("D3", CultureInfo.InvariantCulture)}";
         level.name = line.name;
         string notes = line.notes is { Length: > 0 } text ? text.TrimEnd() + " " : "";
+        // The way through is left to `solve`: a file that named one would change with any tie-break of the search.
         level.designerNotes = string.Format(CultureInfo.InvariantCulture,
-            "{0}Made by tidepool-tools campaign from plan level {1}, seed {2}. One way through: {3}.",
-            notes, index, seed, string.Join(", ", way));
+            "{0}Made by tidepool-tools campaign from plan level {1}, seed {2}; tidepool-tools solve gives a way through.",
+            notes, index, seed);
     }
 }

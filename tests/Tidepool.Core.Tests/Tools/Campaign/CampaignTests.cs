@@ -78,7 +78,7 @@ public class CampaignTests
     }
 
     [Fact]
-    public void A_pinned_seed_is_made_as_it_is_named_after_its_index_with_a_way_through_in_its_notes()
+    public void A_pinned_seed_is_made_as_it_is_and_named_after_its_index_and_its_plan_line()
     {
         int pinned = Candidates(Plan(Line())).First().Seed;
 
@@ -87,7 +87,7 @@ public class CampaignTests
         LevelData level = line.Closest!.Level;
         Assert.Equal((pinned, 1), (line.Closest.Seed, line.SeedsTried));
         Assert.Equal(("dispenser-000", "Sample", pinned, GameMode.Dispenser), (level.id, level.name, level.seed, level.mode));
-        Assert.StartsWith($"For the tests. Made by tidepool-tools campaign from plan level 0, seed {pinned}. One way through: Q0_C", level.designerNotes);
+        Assert.Equal($"For the tests. Made by tidepool-tools campaign from plan level 0, seed {pinned}; tidepool-tools solve gives a way through.", level.designerNotes);
         Assert.Equal("007.json", CampaignBuilder.FileNameOf(7));
     }
 
