@@ -46,8 +46,12 @@ internal sealed class QuadBatch
     {
         min = Vector2.Min(Vector2.Min(corners[0], corners[1]), Vector2.Min(corners[2], corners[3]));
         max = Vector2.Max(Vector2.Max(corners[0], corners[1]), Vector2.Max(corners[2], corners[3]));
-        return max.X < _viewport.X || min.X > _viewport.X + _viewport.Width || max.Y < _viewport.Y || min.Y > _viewport.Y + _viewport.Height;
+        return IsOutside(min, max);
     }
+
+    /// <summary>Whether the box from <paramref name="min"/> to <paramref name="max"/> lies wholly beyond an edge of the viewport.</summary>
+    public bool IsOutside(Vector2 min, Vector2 max) =>
+        max.X < _viewport.X || min.X > _viewport.X + _viewport.Width || max.Y < _viewport.Y || min.Y > _viewport.Y + _viewport.Height;
 
     /// <summary>A flat colour over the quad.</summary>
     /// <remarks>raylib's shapes texture is a white patch inside its font atlas, so only that patch is sampled.</remarks>

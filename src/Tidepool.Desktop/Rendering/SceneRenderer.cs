@@ -88,12 +88,25 @@ internal sealed class SceneRenderer(TextureCache textures, FontFamily fonts)
     /// <summary>A sprite shows when it is visible and some of it lies in the viewport; particles are judged one by one.</summary>
     private bool ShowsInWorld(Renderer renderer) => renderer switch
     {
-        SpriteRenderer { IsVisible: true, Sprite: not null } sprite => !_batch.IsOutside(ProjectCorners(sprite, _worldProjection)),
+        SpriteRenderer { IsVisible: true, Sprite: not null } sprite => !IsSurelyOutside(sprite) && !_batch.IsOutside(ProjectCorners(sprite, _worldProjection)),
         SpriteRenderer => false,
         ParticleEmitter { ParticleBounds: { } bounds } => !_batch.IsOutside(ProjectBox(bounds, _worldProjection)),
         ParticleEmitter => false,
         _ => true,
     };
+
+    /// <summary>
+    /// Whether the circle around the sprite's picture lies beyond an edge of the viewport by more than a pixel: then
+    /// all its corners do, and most of a large board is turned away without them. The world projection is a uniform
+    /// scale and a shift, so the circle stays a circle in the window; the pixel covers rounding.
+    /// </summary>
+    private bool IsSurelyOutside(SpriteRenderer sprite)
+    {
+        sprite.GetWorldCircle(out Vector2 centre, out float radius);
+        Vector2 inWindow = _worldProjection.ToWindow(new Vector3(centre, 0f));
+        var reach = new Vector2(radius * _worldProjection.PixelsPerUnit + 1f);
+        return _batch.IsOutside(inWindow - reach, inWindow + reach);
+    }
 
     private Vector2[] ProjectCorners(SpriteRenderer sprite, ScreenProjection projection)
     {

@@ -33,6 +33,19 @@ public sealed class SpriteRenderer : Renderer
         corners[3] = Vector3.Transform(new Vector3(-half.X, half.Y, 0), toWorld);
     }
 
+    /// <summary>
+    /// A circle in the x-y plane that holds the drawn picture, found without working out its corners: a cheap first
+    /// test before them. Each corner is the half-diagonal (turned upright first, when it is) carried by the placement
+    /// matrix, so it lies no farther from the centre than the half-diagonal times the matrix's x-y part's Frobenius norm.
+    /// </summary>
+    public void GetWorldCircle(out Vector2 centre, out float radius)
+    {
+        Vector2 half = (Sprite?.WorldSize ?? Vector2.Zero) / 2f;
+        System.Numerics.Matrix4x4 m = Transform.LocalToWorld;
+        centre = new Vector2(m.M41, m.M42);
+        radius = half.Length() * MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M21 * m.M21 + m.M22 * m.M22 + m.M31 * m.M31 + m.M32 * m.M32);
+    }
+
     /// <summary>The x-y rectangle that encloses the drawn picture.</summary>
     public Bounds2D WorldBounds
     {

@@ -180,12 +180,18 @@ public sealed class ContainerView : Behaviour
     protected override void OnTap()
     {
         if (Data?.id is not { } id || board?.containerPlayer is not { } player) return;
+        if (!player.TryPlayContainer(id, out _)) PlayRefused();
+    }
+
+    /// <summary>
+    /// The rules accepted this container's play, and the flow shows it here first: the container takes no further
+    /// taps, sounds, squashes and springs back, dimmed; the flow's answer (the kick, the HUD, a resolve) follows.
+    /// </summary>
+    public void PlayAccepted()
+    {
+        if (Data is null) return;
+        if (containerCollider is { } collider) collider.Enabled = false;
         SoundsManager? sounds = Sounds;
-        if (!player.TryPlayContainer(id, out _))
-        {
-            PlayRefused();
-            return;
-        }
         sounds?.PlayContainer();
         if (_services is { Visuals: var visuals }) ShowBody(visuals.GetContainerSquashImageByIndex((int)Data.containerColor));
 

@@ -34,6 +34,7 @@ public abstract partial class ModeFlow<TRules>
         if (!_core.OnHeadPlayed(containerId, out plan)) return false;
         RememberMove(before);
         MoveStamp++;
+        FindContainerView(containerId)?.PlayAccepted();
         OnPlayed(containerId, plan);
         return true;
     }
@@ -49,19 +50,18 @@ public abstract partial class ModeFlow<TRules>
     /// <summary>The mode's answer to a play the rules accepted: the HUD, the ejected bubbles, the resolution, the collect loop.</summary>
     private protected abstract void OnPlayed(string containerId, ResolvedData plan);
 
-    /// <summary>A played container takes no further taps; its ejected bubbles are kicked into the water from its mouth.</summary>
+    /// <summary>The ejected bubbles, which the rules moved into the aquarium, are kicked into the water from the container's mouth.</summary>
     private protected void LaunchEjected(string containerId, ResolvedData plan)
     {
         ContainerView? view = FindContainerView(containerId);
-        if (view?.containerCollider is { } collider) collider.Enabled = false;
         Vector3 origin = view is null ? Vector3.Zero : view.EmitPoint is { } emit ? emit.Position : view.Transform.Position;
         float now = World.Time.Time;
         foreach (string bubbleId in plan.ejectedBubbleIds)
         {
             // A bubble beyond its container's capacity has no view (the board builds none); the rules still count it.
             if (FindBubbleView(bubbleId) is not { } bubble) continue;
-            bubble.Data!.state = BubbleState.InAquarium;
-            bubble.Data.stateChangedAt = now;
+            // The rules stamp no time; the board's clock says when the bubble left.
+            bubble.Data!.stateChangedAt = now;
             emitter?.KickFromContainer(bubble, origin);
         }
     }

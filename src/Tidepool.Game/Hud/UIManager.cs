@@ -62,6 +62,8 @@ public sealed class UIManager : Behaviour
     private Sequence? _tipTimer;
     /// <summary>Made on first use, so that it keeps the text size the scene gave the label.</summary>
     private FittedNumber? _aquariumCount;
+    /// <summary>From a level's start (or a restored position) to its end, the counter shows the rules' count.</summary>
+    private bool _countFollowsRules;
 
     public void InitLevel(LevelData levelData, int levelIndex, GameCore gameCore)
     {
@@ -72,7 +74,7 @@ public sealed class UIManager : Behaviour
         if (levelText is not null) levelText.Text = "LEVEL " + (levelIndex + 1).ToString(CultureInfo.InvariantCulture);
 
         currLevelAquaLimit = levelData.parkingLoseThreshold;
-        gameCore.OnAquariumCountChanged += UpdateAquaDisplay;
+        _countFollowsRules = true;
         PlaceForcePush(levelData.numForcePush);
         UpdateAquaDisplay(0);
 
@@ -96,9 +98,8 @@ public sealed class UIManager : Behaviour
     /// </summary>
     public void ShowPosition(LevelData levelData, GameCore gameCore)
     {
-        if (coreSimple is not null) coreSimple.OnAquariumCountChanged -= UpdateAquaDisplay;
         coreSimple = gameCore;
-        gameCore.OnAquariumCountChanged += UpdateAquaDisplay;
+        _countFollowsRules = true;
         PlaceForcePush(levelData.numForcePush);
         UpdateAquaDisplay(gameCore.GetAquariumSnapshot().Count);
         HideTutorialHand(false);
@@ -200,7 +201,7 @@ public sealed class UIManager : Behaviour
     {
         HideTutorialHand(false);
         HideTip();
-        if (coreSimple is not null) coreSimple.OnAquariumCountChanged -= UpdateAquaDisplay;
+        _countFollowsRules = false;
         aquariumWarning?.SetWarning(false);
     }
 
@@ -215,8 +216,11 @@ public sealed class UIManager : Behaviour
     /// <summary>A refused push shows nothing.</summary>
     public void BlinkForcePushUnavailable() { }
 
-    /// <summary>The counter follows the rules engine's notification instead.</summary>
-    public void SetAquariumCount(int count) { }
+    /// <summary>The rules' aquarium count, as the flow hears it: the counter shows it until the attempt is over.</summary>
+    public void SetAquariumCount(int count)
+    {
+        if (_countFollowsRules) UpdateAquaDisplay(count);
+    }
 
     private void ShowTip(string text)
     {

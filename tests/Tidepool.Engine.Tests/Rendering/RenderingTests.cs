@@ -114,6 +114,36 @@ public class RenderingTests
         for (int i = 0; i < 4; i++) Assert.True(Vector3.Distance(expected[i], corners[i]) < 1e-4f, $"corner {i}: {corners[i]}");
     }
 
+    /// <summary>The cheap circle the window tests first must hold every corner, however the picture is turned or stretched, or a showing sprite would be left out.</summary>
+    [Theory]
+    [InlineData(false, 0f, 0f, 0f, 1f, 1f)]
+    [InlineData(false, 0f, 0f, 37f, 3f, 0.5f)]
+    [InlineData(false, 60f, 0f, 20f, 1f, 2f)]
+    [InlineData(false, 0f, 75f, 0f, 2f, 2f)]
+    [InlineData(true, 0f, 0f, 90f, 1f, 2f)]
+    [InlineData(true, 40f, 30f, 15f, 0.5f, 4f)]
+    public void A_sprite_lies_inside_its_world_circle_however_it_is_placed(bool upright, float aboutX, float aboutY, float aboutZ, float scaleX, float scaleY)
+    {
+        SceneObject parent = _world.CreateObject("slot");
+        parent.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
+        parent.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+        SceneObject o = _world.CreateObject("bubble", parent.Transform);
+        o.Transform.Position = new Vector3(-4, 7, 0.5f);
+        o.Transform.LocalEulerAngles = new Vector3(aboutX, aboutY, aboutZ);
+        o.Transform.LocalScale = new Vector3(scaleX, scaleY, 1f);
+        var sprite = o.AddBehaviour(new SpriteRenderer { Sprite = new Picture("mark", 100, 60), Upright = upright });
+        Span<Vector3> corners = stackalloc Vector3[4];
+        sprite.GetWorldCorners(corners);
+
+        sprite.GetWorldCircle(out Vector2 centre, out float radius);
+
+        float farthest = 0f;
+        foreach (Vector3 corner in corners) farthest = MathF.Max(farthest, Vector2.Distance(centre, new Vector2(corner.X, corner.Y)));
+        Assert.True(farthest <= radius + 1e-4f, $"a corner {farthest} from the centre, radius {radius}");
+        // Loose enough to hold any turn, yet not so loose that it stops turning far-off sprites away.
+        Assert.True(radius <= 3f * farthest, $"radius {radius} for corners at most {farthest} away");
+    }
+
     [Fact]
     public void Particles_leave_at_the_rate_fade_out_and_clear_when_hidden()
     {

@@ -46,8 +46,9 @@ internal sealed class BoardScene
             board.bubblePrefab = Templates.Bubble;
             board.dispenserHeadPrefab = Templates.DispenserHead;
             board.topSpline = path;
-            board.containerPlayer = Player;
         })).GetBehaviour<LevelVisualizer>()!;
+        Player = new FakePlayer(Board);
+        Board.containerPlayer = Player;
         Emitter = World.Instantiate(new Template("Aquarium", o =>
         {
             var emitter = o.AddBehaviour<BubbleEmitter>();
@@ -68,7 +69,7 @@ internal sealed class BoardScene
     public BoardServices Services { get; }
     public RecordingHaptics Haptics { get; } = new();
     public RecordingAudio Audio { get; } = new();
-    public FakePlayer Player { get; } = new();
+    public FakePlayer Player { get; }
     public RecordingParkingFlow Parking { get; } = new();
 
     /// <summary>Runs frames of <see cref="Dt"/> for about <paramref name="seconds"/>.</summary>
@@ -104,7 +105,8 @@ internal sealed class RecordingAudio : IAudioBackend
     public void SetVolume(AudioSource source, float volume) { }
 }
 
-internal sealed class FakePlayer : IContainerPlayer
+/// <summary>Stands in for the flow: accepts or refuses every play, and shows an accepted one on its view, as the flow does.</summary>
+internal sealed class FakePlayer(LevelVisualizer board) : IContainerPlayer
 {
     public bool Accepts { get; set; } = true;
     public List<string> Asked { get; } = new();
@@ -113,6 +115,7 @@ internal sealed class FakePlayer : IContainerPlayer
     {
         Asked.Add(containerId);
         plan = Accepts ? new ResolvedData() : null;
+        if (Accepts && board.containerViews.TryGetValue(containerId, out ContainerView? view)) view.PlayAccepted();
         return Accepts;
     }
 }
