@@ -1,6 +1,6 @@
+using Tidepool.Core.Design.Generator;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
-using Tidepool.Core.Tools.Generator;
 
 namespace Tidepool.Benchmarks;
 

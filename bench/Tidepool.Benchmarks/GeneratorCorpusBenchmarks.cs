@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using Tidepool.Core.Design.Generator;
 using Tidepool.Core.Model;
-using Tidepool.Core.Tools.Generator;
 
 namespace Tidepool.Benchmarks;
 

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tidepool.Core.Design.AutoTest;
+using Tidepool.Core.Design.Generator;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
-using Tidepool.Core.Tools.AutoTest;
-using Tidepool.Core.Tools.Generator;
 
 namespace Tidepool.Benchmarks;
 

@@ -1,6 +1,6 @@
+using Tidepool.Core.Design.AutoTest;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
-using Tidepool.Core.Tools.AutoTest;
 
 namespace Tidepool.Benchmarks;
 

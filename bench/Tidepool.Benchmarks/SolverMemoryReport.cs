@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tidepool.Core.Design.Solver;
 using Tidepool.Core.Model;
 using Tidepool.Core.Randomness;
-using Tidepool.Core.Tools.Solver;
 
 namespace Tidepool.Benchmarks;
 

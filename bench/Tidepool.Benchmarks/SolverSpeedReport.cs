@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using Tidepool.Core.Design.AutoTest;
+using Tidepool.Core.Design.Solver;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
-using Tidepool.Core.Tools.AutoTest;
-using Tidepool.Core.Tools.Solver;
 
 namespace Tidepool.Benchmarks;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
+using Tidepool.Core.Design.Solver;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
-using Tidepool.Core.Tools.Solver;
 using Tidepool.Engine.Input;
 using Tidepool.Game.Board;
 using Tidepool.Game.Hud;

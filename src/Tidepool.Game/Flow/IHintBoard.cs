@@ -1,5 +1,5 @@
 using System.Numerics;
-using Tidepool.Core.Tools.Solver;
+using Tidepool.Core.Design.Solver;
 
 namespace Tidepool.Game.Flow;
 

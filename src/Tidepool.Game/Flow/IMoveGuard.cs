@@ -1,4 +1,4 @@
-using Tidepool.Core.Tools.Solver;
+using Tidepool.Core.Design.Solver;
 
 namespace Tidepool.Game.Flow;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
+using Tidepool.Core.Design.Solver;
 using Tidepool.Core.Model;
-using Tidepool.Core.Tools.Solver;
 using Tidepool.Engine.Routines;
 using Tidepool.Game.Board;
 

@@ -1,8 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using Tidepool.Core.Design.Solver;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
-using Tidepool.Core.Tools.Solver;
 using Tidepool.Engine.Input;
 using Tidepool.Engine.Scene;
 using Tidepool.Game.Board;

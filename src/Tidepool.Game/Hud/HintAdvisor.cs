@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tidepool.Art;
-using Tidepool.Core.Tools.Solver;
+using Tidepool.Core.Design.Solver;
 using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Tweening;

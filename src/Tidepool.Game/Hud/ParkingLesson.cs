@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Tidepool.Core.Design.Solver;
 using Tidepool.Core.Rules;
-using Tidepool.Core.Tools.Solver;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Tweening;
 using Tidepool.Engine.Ui;

@@ -1,7 +1,7 @@
+using Tidepool.Core.Design.AutoTest;
+using Tidepool.Core.Design.Solver;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
-using Tidepool.Core.Tools.AutoTest;
-using Tidepool.Core.Tools.Solver;
 using Tidepool.Tools.Output;
 
 namespace Tidepool.Tools.Commands;

@@ -1,9 +1,9 @@
 using System.Globalization;
+using Tidepool.Core.Design.Campaign;
+using Tidepool.Core.Design.Difficulty;
+using Tidepool.Core.Design.Generator;
 using Tidepool.Core.Model;
 using Tidepool.Core.Storage;
-using Tidepool.Core.Tools.Difficulty;
-using Tidepool.Core.Tools.Campaign;
-using Tidepool.Core.Tools.Generator;
 using Tidepool.Tools.Output;
 
 namespace Tidepool.Tools.Commands;

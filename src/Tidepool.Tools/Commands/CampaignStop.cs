@@ -1,4 +1,4 @@
-using Tidepool.Core.Tools.Campaign;
+using Tidepool.Core.Design.Campaign;
 
 namespace Tidepool.Tools.Commands;
 

@@ -1,8 +1,8 @@
+using Tidepool.Core.Design.Generator;
+using Tidepool.Core.Design.Solver;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
 using Tidepool.Core.Storage;
-using Tidepool.Core.Tools.Generator;
-using Tidepool.Core.Tools.Solver;
 using Tidepool.Tools.Output;
 using Tidepool.Tools.Play;
 

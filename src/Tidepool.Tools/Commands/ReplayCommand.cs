@@ -1,5 +1,5 @@
+using Tidepool.Core.Design.Solver;
 using Tidepool.Core.Model;
-using Tidepool.Core.Tools.Solver;
 using Tidepool.Tools.Output;
 
 namespace Tidepool.Tools.Commands;

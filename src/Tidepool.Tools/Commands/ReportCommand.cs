@@ -1,7 +1,7 @@
+using Tidepool.Core.Design.AutoTest;
+using Tidepool.Core.Design.Report;
 using Tidepool.Core.Model;
 using Tidepool.Core.Storage;
-using Tidepool.Core.Tools.AutoTest;
-using Tidepool.Core.Tools.Report;
 using Tidepool.Tools.Output;
 
 namespace Tidepool.Tools.Commands;

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text;
+using Tidepool.Core.Design.Difficulty;
+using Tidepool.Core.Design.Report;
+using Tidepool.Core.Design.Solver;
 using Tidepool.Core.Model;
-using Tidepool.Core.Tools.Difficulty;
-using Tidepool.Core.Tools.Report;
-using Tidepool.Core.Tools.Solver;
 
 namespace Tidepool.Tools.Commands;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
+using Tidepool.Core.Design.AutoTest;
+using Tidepool.Core.Design.Difficulty;
+using Tidepool.Core.Design.Solver;
 using Tidepool.Core.Model;
-using Tidepool.Core.Tools.AutoTest;
-using Tidepool.Core.Tools.Difficulty;
-using Tidepool.Core.Tools.Solver;
 using Tidepool.Tools.Output;
 
 namespace Tidepool.Tools.Commands;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Tidepool.Core.Tools.AutoTest;
+using Tidepool.Core.Design.AutoTest;
 
 namespace Tidepool.Tools.Output;
 

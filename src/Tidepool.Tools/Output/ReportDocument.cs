@@ -1,6 +1,6 @@
+using Tidepool.Core.Design.Report;
+using Tidepool.Core.Design.Solver;
 using Tidepool.Core.Model;
-using Tidepool.Core.Tools.Report;
-using Tidepool.Core.Tools.Solver;
 
 namespace Tidepool.Tools.Output;
 

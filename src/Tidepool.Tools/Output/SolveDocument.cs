@@ -1,5 +1,5 @@
-using Tidepool.Core.Tools.Difficulty;
-using Tidepool.Core.Tools.Solver;
+using Tidepool.Core.Design.Difficulty;
+using Tidepool.Core.Design.Solver;
 
 namespace Tidepool.Tools.Output;
 

@@ -1,5 +1,5 @@
+using Tidepool.Core.Design.Difficulty;
 using Tidepool.Core.Model;
-using Tidepool.Core.Tools.Difficulty;
 using Tidepool.Game.Board;
 
 namespace Tidepool.Game.Tests.Flow;

@@ -1,5 +1,5 @@
+using Tidepool.Core.Design.Solver;
 using Tidepool.Core.Model;
-using Tidepool.Core.Tools.Solver;
 using Tidepool.Game.Flow;
 using Tidepool.Game.Hud;
 using Tidepool.Game.Menus;

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
+using Tidepool.Core.Design.Generator;
 using Tidepool.Core.Model;
-using Tidepool.Core.Tools.Generator;
 using Tidepool.Tools.Commands;
 using Tidepool.Tools.Play;
 using Tidepool.Tools.Validation;

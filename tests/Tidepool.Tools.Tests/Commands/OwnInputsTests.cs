@@ -1,6 +1,6 @@
 using Spectre.Console.Cli;
+using Tidepool.Core.Design.Generator;
 using Tidepool.Core.Model;
-using Tidepool.Core.Tools.Generator;
 using Tidepool.Tools.Commands;
 
 namespace Tidepool.Tools.Tests.Commands;

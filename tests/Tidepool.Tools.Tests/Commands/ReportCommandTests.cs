@@ -1,10 +1,10 @@
 using System.Text.Json;
+using Tidepool.Core.Design.AutoTest;
+using Tidepool.Core.Design.Difficulty;
+using Tidepool.Core.Design.Report;
+using Tidepool.Core.Design.Solver;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Core.Model;
-using Tidepool.Core.Tools.AutoTest;
-using Tidepool.Core.Tools.Report;
-using Tidepool.Core.Tools.Difficulty;
-using Tidepool.Core.Tools.Solver;
 using Tidepool.Tools.Commands;
 
 namespace Tidepool.Tools.Tests.Commands;

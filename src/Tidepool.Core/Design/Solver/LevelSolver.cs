@@ -1,0 +1,512 @@
+using System.Diagnostics;
+
+namespace Tidepool.Core.Design.Solver;
+
+/// <summary>
+/// Searches the player's choices exhaustively, depth first, with a transposition table on the positions' canonical
+/// encoding. Every move plays a container for good or collects a bubble for good (a release that collects nothing
+/// leaves the position as it was and is not a move), so no way through meets a position twice.
+/// </summary>
+/// <remarks>
+/// One question is asked again and again: is there a way through whose cost stays within a bound? The cost is
+/// either the peak (the highest count on the way) or the extra moves (pushes and releases). The table keeps, per
+/// position and kind of cost, the highest bound known to fail and the lowest cost known to win, so a later question
+/// is answered from what earlier ones learnt. The verdict asks with no bound; the lowest peak tightens the bound
+/// until it fails; the fewest moves are asked for none, then one, two and on, so an easy way is found first. The
+/// search keeps its positions on a stack of its own, and its memory within a <see cref="SearchMemory"/>.
+/// </remarks>
+public sealed class LevelSolver
+{
+    // The clock is read once in this many positions.
+    private const int ClockEvery = 64;
+    // The bound of a question with no bound; a lowest winning cost of NoWin means none is known.
+    private const int NoBound = int.MaxValue - 1;
+    private const int NoWin = int.MaxValue;
+
+    private readonly Dictionary<PositionKey, Bounds> _byPeak = new();
+    private readonly Dictionary<PositionKey, Bounds> _byExtraMoves = new();
+    private readonly Dictionary<PositionKey, Bounds> _byExtraMovesWithinPeak = new();
+    private readonly PositionKeyWriter _keyWriter = new();
+    private readonly Stopwatch _clock = new();
+    private readonly List<SolverMove> _path = new();
+    // The positions being searched, the start of the question first.
+    private readonly List<Frame> _frames = new();
+    // How many of them stand in each arrangement (the position but for the pushes left).
+    private readonly Dictionary<Arrangement, int> _onPath = new();
+    // The highest peak of the path so far, after each of its moves.
+    private readonly List<int> _pathPeak = new();
+    private readonly long _budgetTicks;
+    private readonly CancellationToken _cancel;
+    private readonly SearchMemory _memory;
+    private List<SolverMove>? _bestWin;
+    private int _bestWinPeak;
+    private long _explored;
+    // The peak that no way of the extra moves within the peak may pass; set once, before its first question.
+    private int _peakCeiling = NoBound;
+    // The last question's start failed whatever its bound: nothing was left out for the bound's sake.
+    private bool _failedWhateverTheBound;
+
+    private LevelSolver(TimeSpan budget, CancellationToken cancel, SearchMemory memory)
+    {
+        _memory = memory;
+        _budgetTicks = budget == Timeout.InfiniteTimeSpan ? long.MaxValue : (long)(budget.TotalSeconds * Stopwatch.Frequency);
+        _cancel = cancel;
+    }
+
+    private enum Cost
+    {
+        Peak,
+        ExtraMoves,
+        /// <summary>The extra moves of a way through that keeps within the peak ceiling.</summary>
+        ExtraMovesWithinPeak,
+    }
+
+    /// <summary>Solves from <paramref name="start"/> (left unchanged) within <paramref name="budget"/>.</summary>
+    public static SolveResult Solve(SolverPosition start, TimeSpan budget, CancellationToken cancel = default) =>
+        Solve(start, budget, cancel, SearchMemory.For(start));
+
+    /// <summary>Solves within the memory given: the tests' way of making the table forget.</summary>
+    internal static SolveResult Solve(SolverPosition start, TimeSpan budget, CancellationToken cancel, SearchMemory memory) =>
+        new LevelSolver(budget, cancel, memory).Run(start, anyWay: false);
+
+    /// <summary>
+    /// Decides the verdict only and stops at the first way through (the search tries lower peaks first): enough for
+    /// a hint, and much quicker than proving the lowest peak.
+    /// </summary>
+    public static SolveResult FindAnyWay(SolverPosition start, TimeSpan budget, CancellationToken cancel = default) =>
+        new LevelSolver(budget, cancel, SearchMemory.For(start)).Run(start, anyWay: true);
+
+    /// <summary>
+    /// A way through with the fewest moves, found by asking for none beyond the container plays, then one, two and on:
+    /// the moves of a hint, which should not send the player round by pushes or releases that a shorter way skips.
+    /// When the budget runs out first, the first way through found, if any.
+    /// </summary>
+    public static SolveResult FindShortestWay(SolverPosition start, TimeSpan budget, CancellationToken cancel = default) =>
+        new LevelSolver(budget, cancel, SearchMemory.For(start)).Shortest(start);
+
+    private SolveResult Run(SolverPosition start, bool anyWay)
+    {
+        _clock.Start();
+        if (start.IsWon) return Result(SolveVerdict.Solvable, [], 0, true, 0, 0);
+        if (start.IsLost) return Result(SolveVerdict.Unsolvable, [], 0, false, null, null);
+        PositionKey root = Key(start);
+        try
+        {
+            if (!Wins(start, root, NoBound, Cost.Peak)) return Result(SolveVerdict.Unsolvable, [], 0, false, null, null);
+        }
+        catch (OutOfBudget)
+        {
+            return CutShort();
+        }
+        if (anyWay) return Result(SolveVerdict.Solvable, _bestWin!, _bestWinPeak, false, null, null);
+
+        try
+        {
+            int peak = Lowest(start, root, Cost.Peak);
+            int fewest = Fewest(start, root, Cost.ExtraMoves)!.Value;
+            List<SolverMove> way = WayThrough(start, peak, out int narrow);
+            return Result(SolveVerdict.Solvable, way, peak, true, fewest + ContainerPlays(way), narrow);
+        }
+        catch (OutOfBudget)
+        {
+            return Result(SolveVerdict.Solvable, _bestWin!, _bestWinPeak, false, null, null);
+        }
+    }
+
+    private SolveResult Shortest(SolverPosition start)
+    {
+        _clock.Start();
+        if (start.IsWon) return Result(SolveVerdict.Solvable, [], 0, true, 0, 0);
+        if (start.IsLost) return Result(SolveVerdict.Unsolvable, [], 0, false, null, null);
+        PositionKey root = Key(start);
+        try
+        {
+            // The verdict first, which is quick: should the budget run out before the fewest moves are proven, the
+            // way through it found is still a way through.
+            if (!Wins(start, root, NoBound, Cost.Peak)) return Result(SolveVerdict.Unsolvable, [], 0, false, null, null);
+            int fewest = Fewest(start, root, Cost.ExtraMoves)!.Value;
+            List<SolverMove> way = FollowFewest(start, Cost.ExtraMoves, fewest, out int peak);
+            return Result(SolveVerdict.Solvable, way, peak, false, fewest + ContainerPlays(way), null);
+        }
+        catch (OutOfBudget)
+        {
+            return CutShort();
+        }
+    }
+
+    /// <summary>The budget ran out: solvable by the way through found so far, if any, else unknown.</summary>
+    private SolveResult CutShort() => _bestWin is null
+        ? Result(SolveVerdict.Unknown, [], 0, false, null, null)
+        : Result(SolveVerdict.Solvable, _bestWin, _bestWinPeak, false, null, null);
+
+    private SolveResult Result(SolveVerdict verdict, IReadOnlyList<SolverMove> plays, int peak, bool complete, int? fewest, int? narrow) =>
+        new(verdict, plays, _explored, peak, complete, fewest, narrow, _clock.Elapsed);
+
+    /// <summary>The lowest cost of a way through: the bound is set just below the best cost found until it fails.</summary>
+    private int Lowest(SolverPosition start, PositionKey root, Cost cost)
+    {
+        int best = TableOf(cost).TryGetValue(root, out Bounds known) && known.WinAt != NoWin ? known.WinAt : Cheapest(start, root, NoBound, cost)!.Value;
+        while (best > 0 && Cheapest(start, root, best - 1, cost) is { } lower) best = lower;
+        return best;
+    }
+
+    /// <summary>
+    /// The fewest extra moves of a way through, asked for none, then one, two and on; null when the level cannot be won
+    /// (a question failed with nothing left out for its bound's sake).
+    /// </summary>
+    private int? Fewest(SolverPosition start, PositionKey root, Cost cost)
+    {
+        for (int bound = 0; ; bound++)
+        {
+            if (Cheapest(start, root, bound, cost) is { } fewest) return fewest;
+            if (_failedWhateverTheBound || TableOf(cost).GetValueOrDefault(root, Bounds.Unknown).FailAt == NoBound) return null;
+        }
+    }
+
+    /// <summary>Whether a way through from <paramref name="position"/> costs at most <paramref name="bound"/>.</summary>
+    private bool Wins(SolverPosition position, PositionKey key, int bound, Cost cost) => Cheapest(position, key, bound, cost) is not null;
+
+    /// <summary>
+    /// The cost of a way through from <paramref name="position"/> within <paramref name="bound"/> (the lowest the search
+    /// met, not always the lowest there is), or null when none costs that little. Depth first on a stack of its own,
+    /// not the thread's: a way through may be a great many moves long.
+    /// </summary>
+    private int? Cheapest(SolverPosition position, PositionKey key, int bound, Cost cost)
+    {
+        Dictionary<PositionKey, Bounds> table = TableOf(cost);
+        Bounds known = table.GetValueOrDefault(key, Bounds.Unknown);
+        _failedWhateverTheBound = false;
+        if (bound <= known.FailAt) return null;
+        if (bound >= known.WinAt) return known.WinAt;
+        try
+        {
+            Descend(position, key, bound, known, cost);
+            int? result = null;
+            while (_frames.Count > 0)
+            {
+                Frame frame = _frames[^1];
+                int found = 0;
+                Progress progress;
+                if (frame.AwaitsChild && result is { } rest)
+                {
+                    frame.AwaitsChild = false;
+                    LeavePath();
+                    found = Combined(cost, frame.Child, rest);
+                    progress = Progress.Won;
+                }
+                else
+                {
+                    if (frame.AwaitsChild)
+                    {
+                        frame.AwaitsChild = false;
+                        LeavePath();
+                    }
+                    progress = Advance(frame, cost, table, out found);
+                }
+                if (progress == Progress.Descended) continue;
+                result = progress == Progress.Won ? found : null;
+                Leave(frame, result, table);
+            }
+            return result;
+        }
+        catch (OutOfBudget)
+        {
+            _frames.Clear();
+            _onPath.Clear();
+            _path.Clear();
+            _pathPeak.Clear();
+            throw;
+        }
+    }
+
+    private enum Progress
+    {
+        Won,
+        Descended,
+        Exhausted,
+    }
+
+    /// <summary>
+    /// Tries the frame's next moves until one wins, one needs a search of its own (pushed as a frame) or none is left.
+    /// A move's cost is known at once when it wins or the table answers for the position it leads to.
+    /// </summary>
+    private Progress Advance(Frame frame, Cost cost, Dictionary<PositionKey, Bounds> table, out int found)
+    {
+        found = 0;
+        while (frame.Steps.MoveNext())
+        {
+            Step step = frame.Steps.Current;
+            int childBound = cost == Cost.Peak ? frame.Bound : frame.Bound - ExtraOf(step.Move);
+            if (step.Peak > PeakCeiling(cost)) continue;
+            if (childBound < 0 || (cost == Cost.Peak && step.Peak > frame.Bound))
+            {
+                frame.CutByBound = true;
+                continue;
+            }
+            // Pushes that only turn the row back to where it stood on the path, with fewer pushes left, are a detour.
+            if (step.Move.Kind == SolverMoveKind.Push && step.Key is { } pushed && _onPath.ContainsKey(new Arrangement(pushed)))
+            {
+                frame.LeftOutADetour = true;
+                continue;
+            }
+            EnterPath(step);
+            if (step.Position.IsWon)
+            {
+                Won();
+                LeavePath();
+                found = Combined(cost, step, 0);
+                return Progress.Won;
+            }
+            Bounds known = table.GetValueOrDefault(step.Key!, Bounds.Unknown);
+            if (childBound <= known.FailAt || childBound >= known.WinAt)
+            {
+                LeavePath();
+                if (childBound <= known.FailAt)
+                {
+                    // A failure for any bound holds here too; one for a bound may not. The mark of a position on the
+                    // path is a detour (the peak's questions have always taken it as the failure it stands for).
+                    if (known.FailAt < NoBound && cost != Cost.Peak && _onPath.ContainsKey(new Arrangement(step.Key!))) frame.LeftOutADetour = true;
+                    else if (known.FailAt < NoBound) frame.CutByBound = true;
+                    continue;
+                }
+                found = Combined(cost, step, known.WinAt);
+                return Progress.Won;
+            }
+            frame.Child = step;
+            frame.AwaitsChild = true;
+            Descend(step.Position, step.Key!, childBound, known, cost);
+            return Progress.Descended;
+        }
+        return Progress.Exhausted;
+    }
+
+    /// <summary>Starts the search of a position the table cannot answer for.</summary>
+    private void Descend(SolverPosition position, PositionKey key, int bound, Bounds known, Cost cost)
+    {
+        Dictionary<PositionKey, Bounds> table = TableOf(cost);
+        if (++_explored % ClockEvery == 0 && (_clock.ElapsedTicks > _budgetTicks || _cancel.IsCancellationRequested)) throw new OutOfBudget();
+        if (_frames.Count >= _memory.MaxDepth) throw new OutOfBudget();
+        if (_memory.TableIsFull) Forget(table);
+        // Until its moves are known, the position counts as failing: a way back to it would be a detour.
+        Remember(table, key, known with { FailAt = bound });
+        var frame = new Frame(key, bound, known, Steps(position, key, cost == Cost.Peak ? bound : PeakCeiling(cost)).GetEnumerator())
+        {
+            // Moves above a peak bound are left out unmade, unseen here.
+            CutByBound = cost == Cost.Peak && bound < NoBound,
+        };
+        _frames.Add(frame);
+        var arrangement = new Arrangement(key);
+        _onPath[arrangement] = _onPath.GetValueOrDefault(arrangement) + 1;
+    }
+
+    /// <summary>
+    /// Ends a frame's search: a win is kept; a failure is kept unless a detour was left out on the way, since the same
+    /// position reached by another path might not meet that detour.
+    /// </summary>
+    private void Leave(Frame frame, int? won, Dictionary<PositionKey, Bounds> table)
+    {
+        if (won is { } cost) table[frame.Key] = frame.Known with { WinAt = Math.Min(frame.Known.WinAt, cost) };
+        else if (!frame.LeftOutADetour) table[frame.Key] = frame.Known with { FailAt = frame.CutByBound ? Math.Max(frame.Known.FailAt, frame.Bound) : NoBound };
+        else if (frame.Known == Bounds.Unknown) table.Remove(frame.Key);
+        else table[frame.Key] = frame.Known;
+        _frames.RemoveAt(_frames.Count - 1);
+        var arrangement = new Arrangement(frame.Key);
+        if (_onPath[arrangement] == 1) _onPath.Remove(arrangement);
+        else _onPath[arrangement]--;
+        if (won is not null) return;
+        if (_frames.Count == 0)
+        {
+            _failedWhateverTheBound = !frame.CutByBound;
+            return;
+        }
+        _frames[^1].LeftOutADetour |= frame.LeftOutADetour;
+        _frames[^1].CutByBound |= frame.CutByBound;
+    }
+
+    private void Remember(Dictionary<PositionKey, Bounds> table, PositionKey key, Bounds bounds)
+    {
+        int before = table.Count;
+        table[key] = bounds;
+        if (table.Count > before) _memory.Added(key);
+    }
+
+    /// <summary>
+    /// The table has reached its share of memory: everything is forgotten but the marks of the positions on the path,
+    /// which keep the search from going round in circles. A forgotten position is searched again when met again.
+    /// </summary>
+    private void Forget(Dictionary<PositionKey, Bounds> table)
+    {
+        _byPeak.Clear();
+        _byExtraMoves.Clear();
+        _byExtraMovesWithinPeak.Clear();
+        _memory.Cleared();
+        foreach (Frame frame in _frames) Remember(table, frame.Key, frame.Known with { FailAt = frame.Bound });
+    }
+
+    private void EnterPath(Step step)
+    {
+        _path.Add(step.Move);
+        _pathPeak.Add(Math.Max(step.Peak, _pathPeak.Count > 0 ? _pathPeak[^1] : 0));
+    }
+
+    private void LeavePath()
+    {
+        _path.RemoveAt(_path.Count - 1);
+        _pathPeak.RemoveAt(_pathPeak.Count - 1);
+    }
+
+    private static int ExtraOf(SolverMove move) => move.Kind == SolverMoveKind.Play ? 0 : 1;
+
+    /// <summary>The cost of a way through that makes the step and then costs <paramref name="rest"/>.</summary>
+    private static int Combined(Cost cost, Step step, int rest) => cost == Cost.Peak ? Math.Max(step.Peak, rest) : rest + ExtraOf(step.Move);
+
+    /// <summary>A move won: the path to it is kept when no way through found so far stays as low. The rest costs nothing.</summary>
+    private int Won()
+    {
+        if (_bestWin is null || _pathPeak[^1] < _bestWinPeak)
+        {
+            _bestWin = [.. _path];
+            _bestWinPeak = _pathPeak[^1];
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// A way through within the lowest peak, from the start: at each position the first move (in the order tried)
+    /// that keeps it, but never a push back to an arrangement the way has met; counts the positions on the way where
+    /// the player has a choice and only one move still wins. Should every move that keeps the peak turn back so, the
+    /// rest of the way is the one of fewest pushes and releases within the peak.
+    /// </summary>
+    private List<SolverMove> WayThrough(SolverPosition start, int peak, out int narrow)
+    {
+        var way = new List<SolverMove>();
+        var choices = new List<SolverMove>();
+        var met = new HashSet<Arrangement>();
+        narrow = 0;
+        SolverPosition position = start;
+        while (!position.IsWon)
+        {
+            PositionKey key = Key(position);
+            met.Add(new Arrangement(key));
+            position.ListMoves(choices);
+            Step? next = null;
+            int winning = 0;
+            foreach (Step step in Steps(position, key))
+            {
+                // Two winning moves are enough to tell the position is not narrow.
+                if (winning >= 2 && next is not null) break;
+                if (!step.Position.IsWon && !Wins(step.Position, step.Key!, NoBound, Cost.Peak)) continue;
+                winning++;
+                if (next is null && step.Peak <= peak && (step.Position.IsWon || (!met.Contains(new Arrangement(step.Key!)) && Wins(step.Position, step.Key!, peak, Cost.Peak))))
+                    next = step;
+            }
+            if (winning == 1 && choices.Count > 1) narrow++;
+            if (next is null)
+            {
+                _peakCeiling = peak;
+                int fewest = Fewest(position, key, Cost.ExtraMovesWithinPeak)!.Value;
+                way.AddRange(FollowFewest(position, Cost.ExtraMovesWithinPeak, fewest, out _));
+                return way;
+            }
+            way.Add(next.Value.Move);
+            position = next.Value.Position;
+        }
+        return way;
+    }
+
+    /// <summary>
+    /// A way through of <paramref name="fewest"/> extra moves of the cost's kind, from <paramref name="start"/>: at each
+    /// position the first move (in the order tried) that keeps to them, so every push or release brings the end nearer.
+    /// Gives the way's peak.
+    /// </summary>
+    private List<SolverMove> FollowFewest(SolverPosition start, Cost cost, int fewest, out int peak)
+    {
+        var way = new List<SolverMove>();
+        peak = 0;
+        int extraLeft = fewest;
+        SolverPosition position = start;
+        while (!position.IsWon)
+        {
+            Step? next = null;
+            foreach (Step step in Steps(position, Key(position), PeakCeiling(cost)))
+            {
+                int rest = extraLeft - ExtraOf(step.Move);
+                if (rest >= 0 && step.Peak <= PeakCeiling(cost) && (step.Position.IsWon || Wins(step.Position, step.Key!, rest, cost)))
+                {
+                    next = step;
+                    break;
+                }
+            }
+            Step chosen = next!.Value;
+            way.Add(chosen.Move);
+            peak = Math.Max(peak, chosen.Peak);
+            extraLeft -= ExtraOf(chosen.Move);
+            position = chosen.Position;
+        }
+        return way;
+    }
+
+    /// <summary>
+    /// The moves of a position that the rules accept and that do not lose at once, each with the position it leads to
+    /// (and that position's key, unless it is won). Moves of a lower peak come first (those whose peak is known before
+    /// they are made, in the moves' own order on a tie); a move whose known peak is above <paramref name="peakBound"/>
+    /// is skipped unmade, and a move back to the same position is left out. Each move is made only when asked for.
+    /// </summary>
+    private IEnumerable<Step> Steps(SolverPosition position, PositionKey key, int peakBound = NoBound)
+    {
+        var moves = new List<SolverMove>();
+        position.ListMoves(moves);
+        foreach ((SolverMove move, int? known) in moves.Select(move => (move, position.PeakBefore(move))).OrderBy(pair => pair.Item2 ?? 0).ToList())
+        {
+            if (known > peakBound) continue;
+            SolverPosition child = position.Fork();
+            if (!child.TryApply(move, out int peak, out _) || child.IsLost) continue;
+            PositionKey? childKey = child.IsWon ? null : Key(child);
+            if (childKey is not null && childKey.Equals(key)) continue;
+            yield return new Step(move, child, childKey, peak);
+        }
+    }
+
+    private Dictionary<PositionKey, Bounds> TableOf(Cost cost) => cost switch
+    {
+        Cost.Peak => _byPeak,
+        Cost.ExtraMoves => _byExtraMoves,
+        _ => _byExtraMovesWithinPeak,
+    };
+
+    private int PeakCeiling(Cost cost) => cost == Cost.ExtraMovesWithinPeak ? _peakCeiling : NoBound;
+
+    private PositionKey Key(SolverPosition position)
+    {
+        position.WriteKey(_keyWriter);
+        return _keyWriter.ToKey();
+    }
+
+    private static int ContainerPlays(List<SolverMove> way) => way.Count(move => move.Kind == SolverMoveKind.Play);
+
+    private readonly record struct Step(SolverMove Move, SolverPosition Position, PositionKey? Key, int Peak);
+
+    /// <summary>A position under search: its question, what the table knew of it before, and its moves still to try.</summary>
+    private sealed class Frame(PositionKey key, int bound, Bounds known, IEnumerator<Step> steps)
+    {
+        public PositionKey Key { get; } = key;
+        public int Bound { get; } = bound;
+        public Bounds Known { get; } = known;
+        public IEnumerator<Step> Steps { get; } = steps;
+        /// <summary>The move whose own search is under way, while <see cref="AwaitsChild"/>.</summary>
+        public Step Child { get; set; }
+        public bool AwaitsChild { get; set; }
+        /// <summary>A push back to an arrangement of the path was left out, here or below.</summary>
+        public bool LeftOutADetour { get; set; }
+        /// <summary>A move was left out for the bound's sake, here or below: a failure holds for this bound only.</summary>
+        public bool CutByBound { get; set; }
+    }
+
+    /// <summary>What is known of a position for one kind of cost: the highest bound that fails, the lowest cost that wins.</summary>
+    private readonly record struct Bounds(int FailAt, int WinAt)
+    {
+        public static Bounds Unknown => new(-1, NoWin);
+    }
+
+    private sealed class OutOfBudget : Exception;
+}
