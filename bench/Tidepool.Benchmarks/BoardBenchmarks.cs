@@ -97,7 +97,7 @@ public class BoardBenchmarks
         _board = _buildWorld.Instantiate(new Template("Board", o =>
         {
             var board = o.AddBehaviour<LevelVisualizer>();
-            board.services = services;
+            board.Services = services;
             board.containerPrefab = templates.Container;
             board.bubblePrefab = templates.Bubble;
             board.dispenserHeadPrefab = templates.DispenserHead;

@@ -8,18 +8,18 @@ namespace Tidepool.Core.Model;
 /// </summary>
 public sealed class ModeChoice(KeyValueStore store)
 {
-    public const string GAME_MODE = "GameMode";
+    public const string GameModeKey = "GameMode";
 
     /// <summary>The mode last chosen; null before any choice, or when the stored value names no mode.</summary>
     public GameMode? Saved
     {
         get
         {
-            if (!store.HasKey(GAME_MODE)) return null;
-            var mode = (GameMode)store.GetInt(GAME_MODE, 0);
+            if (!store.HasKey(GameModeKey)) return null;
+            var mode = (GameMode)store.GetInt(GameModeKey, 0);
             return GameModes.All.Contains(mode) ? mode : null;
         }
     }
 
-    public void Save(GameMode mode) => store.SetInt(GAME_MODE, (int)mode);
+    public void Save(GameMode mode) => store.SetInt(GameModeKey, (int)mode);
 }

@@ -9,7 +9,7 @@ namespace Tidepool.Core.Model;
 public sealed class PlayerProgress(KeyValueStore store, string lastPlayedKey = PlayerProgress.LAST_PLAYED_LEVEL)
 {
     public const string LAST_PLAYED_LEVEL = "LastPlayedLevel";
-    public const string PARKING_LAST_PLAYED_LEVEL = "ParkingLastPlayedLevel";
+    public const string ParkingLastPlayedLevelKey = "ParkingLastPlayedLevel";
     public const string GOLD_AMOUNT = "GoldAmount";
     public const int GOLD_PER_WIN = 10;
 

@@ -18,11 +18,11 @@ public enum Setting
 /// </summary>
 public sealed class PlayerSettings(KeyValueStore store)
 {
-    public const string SOUND_MUTED = "SoundMuted";
-    public const string HAPTICS_ENABLED = "HapticsEnabled";
-    public const string COLOUR_SYMBOLS = "ColourSymbols";
+    public const string SoundMutedKey = "SoundMuted";
+    public const string HapticsEnabledKey = "HapticsEnabled";
+    public const string ColourSymbolsKey = "ColourSymbols";
     public const string FULLSCREEN = "Fullscreen";
-    public const string SHOW_FRAME_RATE = "ShowFrameRate";
+    public const string ShowFrameRateKey = "ShowFrameRate";
 
     /// <summary>A switch and its new state, after it was saved.</summary>
     public event Action<Setting, bool>? Changed;
@@ -33,7 +33,7 @@ public sealed class PlayerSettings(KeyValueStore store)
 
     // Sound is stored as "muted", the key the game has always used; the other switches as "on".
     public bool IsOn(Setting setting) => setting == Setting.Sound
-        ? store.GetInt(SOUND_MUTED, 0) == 0
+        ? store.GetInt(SoundMutedKey, 0) == 0
         : store.GetInt(KeyOf(setting), DefaultOf(setting) ? 1 : 0) != 0;
 
     /// <summary>Flips <paramref name="setting"/>, saves it and announces it; returns the new state.</summary>
@@ -46,18 +46,18 @@ public sealed class PlayerSettings(KeyValueStore store)
 
     public void Set(Setting setting, bool on)
     {
-        if (setting == Setting.Sound) store.SetInt(SOUND_MUTED, on ? 0 : 1);
+        if (setting == Setting.Sound) store.SetInt(SoundMutedKey, on ? 0 : 1);
         else store.SetInt(KeyOf(setting), on ? 1 : 0);
         Changed?.Invoke(setting, on);
     }
 
     private static string KeyOf(Setting setting) => setting switch
     {
-        Setting.Haptics => HAPTICS_ENABLED,
-        Setting.ColourSymbols => COLOUR_SYMBOLS,
+        Setting.Haptics => HapticsEnabledKey,
+        Setting.ColourSymbols => ColourSymbolsKey,
         Setting.Fullscreen => FULLSCREEN,
-        Setting.FrameRate => SHOW_FRAME_RATE,
-        _ => SOUND_MUTED,
+        Setting.FrameRate => ShowFrameRateKey,
+        _ => SoundMutedKey,
     };
 
     private static bool DefaultOf(Setting setting) => setting is Setting.Haptics or Setting.ColourSymbols;

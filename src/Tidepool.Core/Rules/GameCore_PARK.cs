@@ -15,9 +15,9 @@ public sealed partial class GameCore_PARK : RulesEngine
     /// <summary>The reservation of a bubble that no head has reserved.</summary>
     public const string UNRES = BubbleData.NotReserved;
 
-    public const string REASON_WIN = "All queues cleared";
-    public const string REASON_PARKED = "Parked > Threshold";
-    public const string REASON_NO_COMPLETION = "All heads played, no completion possible";
+    public const string ReasonWin = "All queues cleared";
+    public const string ReasonParked = "Parked > Threshold";
+    public const string ReasonNoCompletion = "All heads played, no completion possible";
 
     private static readonly Comparer<ContainerData?> HeadPriority = Comparer<ContainerData?>.Create(CompareHeadsForReservationPriority);
 
@@ -324,11 +324,11 @@ public sealed partial class GameCore_PARK : RulesEngine
     {
         if (_gameOverLogged) return;
         if (Level.queues.TrueForAll(q => q.containers.Count == 0))
-            Decide(GameOverState.Win, REASON_WIN);
+            Decide(GameOverState.Win, ReasonWin);
         else if (_parked.Count > Math.Max(0, Level.parkingLoseThreshold))
-            Decide(GameOverState.Lose, REASON_PARKED);
+            Decide(GameOverState.Lose, ReasonParked);
         else if (AllHeadsWerePlayed() && !AnyHeadCanCompleteWithReservedAndFreeNow())
-            Decide(GameOverState.Lose, REASON_NO_COMPLETION);
+            Decide(GameOverState.Lose, ReasonNoCompletion);
     }
 
     private void Decide(GameOverState state, string reason)

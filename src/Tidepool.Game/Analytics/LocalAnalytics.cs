@@ -15,10 +15,10 @@ public sealed class LocalAnalytics : Behaviour, IAnalytics
     public const string FileName = "analytics.jsonl";
 
     /// <summary>Frames between start and the initialised report, as a real SDK takes a moment to come up.</summary>
-    public int framesUntilInitialised = 3;
+    public int FramesUntilInitialised = 3;
 
     /// <summary>The file the events are appended to; null drops them.</summary>
-    public string? eventFile;
+    public string? EventFile;
 
     private int _framesSeen;
 
@@ -28,7 +28,7 @@ public sealed class LocalAnalytics : Behaviour, IAnalytics
 
     protected override void Update()
     {
-        if (IsInitialised || ++_framesSeen < framesUntilInitialised) return;
+        if (IsInitialised || ++_framesSeen < FramesUntilInitialised) return;
         IsInitialised = true;
         Initialised?.Invoke(true, false);
     }
@@ -46,7 +46,7 @@ public sealed class LocalAnalytics : Behaviour, IAnalytics
 
     private void Append(Action<Utf8JsonWriter> fields, string name)
     {
-        if (eventFile is null) return;
+        if (EventFile is null) return;
         var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer))
         {
@@ -59,13 +59,13 @@ public sealed class LocalAnalytics : Behaviour, IAnalytics
         string line = Encoding.UTF8.GetString(buffer.ToArray());
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(eventFile))!);
-            RegularFile.AppendAllText(eventFile, line + "\n");
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(EventFile))!);
+            RegularFile.AppendAllText(EventFile, line + "\n");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Analytics must never stop the game; the event stays in memory.
-            World.Log.Warning("Analytics event could not be written to {0}: {1}", eventFile, e.Message);
+            World.Log.Warning("Analytics event could not be written to {0}: {1}", EventFile, e.Message);
         }
     }
 }

@@ -61,7 +61,7 @@ public sealed class BoardTemplates
 
         var view = root.AddBehaviour<ContainerView>();
         view.ContainerBodySprite = body;
-        view.body = bodyObject.Transform;
+        view.Body = bodyObject.Transform;
         view.slotsParent = slots.Transform;
         view.containerCollider = collider;
         view.emitPoint = emitPoint.Transform;
@@ -119,7 +119,7 @@ public sealed class BoardTemplates
         var manager = root.AddBehaviour<SoundsManager>();
         manager.LoadClips(sounds);
         for (int i = 0; i < SoundsManager.SourceCount; i++)
-            manager.sfxSources[i] = root.World.CreateObject($"SFX_Source{i + 1}", root.Transform).AddBehaviour<AudioSource>();
+            manager.SfxSources[i] = root.World.CreateObject($"SFX_Source{i + 1}", root.Transform).AddBehaviour<AudioSource>();
     }
 
     private static void BuildDispenserHead(SceneObject root, BoardArt art)

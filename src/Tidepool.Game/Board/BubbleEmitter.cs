@@ -24,7 +24,7 @@ public sealed class BubbleEmitter : Behaviour
         /// On the path. False while the path has no room for it where it was caught: it stays where the catcher took it
         /// and steps onto the path once the riders ahead have moved on.
         /// </summary>
-        public bool onPath;
+        public bool OnPath;
         /// <summary>The emitter's ride speed while moving, 0 once parked (the step itself always uses the emitter's speed).</summary>
         public float speed;
         /// <summary>Holds a place in the parking row (counted there from the moment it was caught).</summary>
@@ -55,15 +55,15 @@ public sealed class BubbleEmitter : Behaviour
     /// The lowest height a launched bubble starts at: a container's emit point can sit at or below the aquarium's
     /// floor, and a bubble launched there would turn solid under it, outside the water.
     /// </summary>
-    public float launchFloorY = float.NegativeInfinity;
+    public float LaunchFloorY = float.NegativeInfinity;
     /// <summary>
     /// Floating bubbles keep their centres between these x: a crowd settled on the water line, its height held,
     /// would otherwise squeeze its outer bubbles through a wall.
     /// </summary>
-    public float waterLeft = float.NegativeInfinity;
-    public float waterRight = float.PositiveInfinity;
+    public float WaterLeft = float.NegativeInfinity;
+    public float WaterRight = float.PositiveInfinity;
     /// <summary>Told when a rider parks, when a release starts and when a bubble reaches the path; null outside the parking mode.</summary>
-    public IParkingFlow? parkingFlow;
+    public IParkingFlow? ParkingFlow;
 
     private int _parkedCount;
     /// <summary>
@@ -94,7 +94,7 @@ public sealed class BubbleEmitter : Behaviour
 
     /// <summary>Launches <paramref name="b"/> into the aquarium from <paramref name="originWorld"/>, under the emitter.</summary>
     public void KickFromContainer(BubbleView b, Vector3 originWorld) =>
-        b.EjectFromContainer(Transform, originWorld with { Y = MathF.Max(originWorld.Y, launchFloorY) }, spawnRadius, spreadImpulse);
+        b.EjectFromContainer(Transform, originWorld with { Y = MathF.Max(originWorld.Y, LaunchFloorY) }, spawnRadius, spreadImpulse);
 
     /// <summary>Takes the bubble off the physics and puts it on the path at the point nearest to where it hit the catcher.</summary>
     public void NotifyBubbleCaught(BubbleView bubble, Vector2 hitWorldPos)
@@ -115,9 +115,9 @@ public sealed class BubbleEmitter : Behaviour
         var rider = new Rider { bubble = bubble, sRoute = caughtAt, speed = rideSpeed, parked = true };
         _riders.Add(rider);
         // Caught bubbles step onto the path in the order they were caught.
-        if (_riders.Count == 1 || _riders[^2].onPath) TryStepOntoPath(rider);
+        if (_riders.Count == 1 || _riders[^2].OnPath) TryStepOntoPath(rider);
         _parkedCount++;
-        if (bubble.Data?.id is { } id) parkingFlow?.OnBubbleParked(id);
+        if (bubble.Data?.id is { } id) ParkingFlow?.OnBubbleParked(id);
     }
 
     /// <summary>Puts a waiting rider, the first of those waiting, on the path if there is room for it.</summary>
@@ -126,8 +126,8 @@ public sealed class BubbleEmitter : Behaviour
         if (EntryPoint(waiting.sRoute) is not { } s) return;
         _riders.Remove(waiting);
         waiting.sRoute = s;
-        waiting.onPath = true;
-        int firstBehind = _riders.FindIndex(r => !r.onPath || r.sRoute < s);
+        waiting.OnPath = true;
+        int firstBehind = _riders.FindIndex(r => !r.OnPath || r.sRoute < s);
         _riders.Insert(firstBehind < 0 ? _riders.Count : firstBehind, waiting);
     }
 
@@ -142,7 +142,7 @@ public sealed class BubbleEmitter : Behaviour
         float behind = caughtAt;
         foreach (Rider ahead in _riders)
         {
-            if (!ahead.onPath || (!ahead.forceToEnd && ahead.sRoute <= behind - riderSpacing)) break;
+            if (!ahead.OnPath || (!ahead.forceToEnd && ahead.sRoute <= behind - riderSpacing)) break;
             behind = MathF.Min(behind, ahead.sRoute - riderSpacing);
         }
         if (behind >= 0f) return behind;
@@ -151,7 +151,7 @@ public sealed class BubbleEmitter : Behaviour
         for (int i = _riders.Count - 1; i >= 0; i--)
         {
             Rider next = _riders[i];
-            if (!next.onPath) continue;
+            if (!next.OnPath) continue;
             if (next.sRoute >= further + riderSpacing) return further;
             if (next.forceToEnd) return null;
             if (next.sRoute > further - riderSpacing) further = next.sRoute + riderSpacing;
@@ -167,7 +167,7 @@ public sealed class BubbleEmitter : Behaviour
     {
         DropLostRiders();
         if (_riders.Count == 0 || _route is null) return;
-        if (_riders.Find(static r => !r.onPath) is { } firstWaiting) TryStepOntoPath(firstWaiting);
+        if (_riders.Find(static r => !r.OnPath) is { } firstWaiting) TryStepOntoPath(firstWaiting);
         float length = _route.TotalLength;
         float step = rideSpeed * dt;
         float ahead = float.PositiveInfinity;
@@ -177,7 +177,7 @@ public sealed class BubbleEmitter : Behaviour
         {
             float target = length;
             if (!rider.forceToEnd) target = MathF.Max(0f, length - riderSpacing * place++);
-            if (!rider.onPath) continue;
+            if (!rider.OnPath) continue;
             bool arrived = MoveTowards(rider, target, ahead - riderSpacing, step);
             PutOnRoute(rider);
             if (rider.forceToEnd && arrived)
@@ -266,7 +266,7 @@ public sealed class BubbleEmitter : Behaviour
         }
         if (bubble.col is { } collider) collider.Enabled = false;
         bubble.Transform.LocalScale = new Vector3(BubbleView.AQUARIUM_SCALE);
-        var rider = new Rider { bubble = bubble, sRoute = MathF.Max(0f, RouteTotalLength - riderSpacing * _parkedCount), onPath = true, parked = true };
+        var rider = new Rider { bubble = bubble, sRoute = MathF.Max(0f, RouteTotalLength - riderSpacing * _parkedCount), OnPath = true, parked = true };
         _riders.Add(rider);
         _parkedCount++;
         PutOnRoute(rider);
@@ -292,7 +292,7 @@ public sealed class BubbleEmitter : Behaviour
             rider.speed = rideSpeed;
             _parkedCount--;
         }
-        parkingFlow?.OnReleaseParkedClicked();
+        ParkingFlow?.OnReleaseParkedClicked();
     }
 
     /// <summary>

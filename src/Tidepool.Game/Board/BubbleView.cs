@@ -251,7 +251,7 @@ public sealed class BubbleView : Behaviour
         if (cforce is not null) cforce.Force = new Vector2(wobble * wobbleForce, 0f);
 
         if (!IsFloating) return;
-        if (_services?.Emitter is { } emitter) KeepBetween(emitter.waterLeft, emitter.waterRight);
+        if (_services?.Emitter is { } emitter) KeepBetween(emitter.WaterLeft, emitter.WaterRight);
         if (stopAtWaterLine && !atSurface && Transform.Position.Y >= SurfaceY) StartRoutine(SnapToSurfaceNextFixed());
         if (IsClearOfSolids()) StartRoutine(ActivateNextFixed());
     }
@@ -261,7 +261,7 @@ public sealed class BubbleView : Behaviour
         if (_services?.Emitter is not { } emitter || other != emitter.TopCatcher) return;
         Vector3 p = Transform.Position;
         // The rules hear of the catch before the emitter parks the bubble.
-        if (Data?.id is { } id) emitter.parkingFlow?.OnBubbleReachedSpline(id);
+        if (Data?.id is { } id) emitter.ParkingFlow?.OnBubbleReachedSpline(id);
         emitter.NotifyBubbleCaught(this, new Vector2(p.X, p.Y));
     }
 

@@ -19,7 +19,7 @@ public sealed class ContainerView : Behaviour
     private const float SquashBeat = 0.225f;
     /// <summary>A played container's body, dimmed: it takes no more taps.</summary>
     public static readonly Rgba PlayedTint = new(175, 180, 190);
-    private static readonly Vector3 RefusalShake = new(0f, 0f, 9f);
+    private static readonly Vector3 RefusalShakeStrength = new(0f, 0f, 9f);
 
     /// <summary>The body picture ("Visuals").</summary>
     public SpriteRenderer? ContainerBodySprite;
@@ -31,7 +31,7 @@ public sealed class ContainerView : Behaviour
     public Transform? emitPoint;
     public Sequence? containerSequence;
     public Sequence? containerPlayedSequence;
-    public Tween? refusalShake;
+    public Tween? RefusalShake;
     private Vector3 _restRotation;
     /// <summary>The container's record: the very record the rules engine works on.</summary>
     public ContainerData? Data;
@@ -39,9 +39,9 @@ public sealed class ContainerView : Behaviour
     /// What the container's own feedback scales (its picture and slots); the container itself when not set.
     /// The board's motion tweens the container, so a reflow never cuts a squash or a punch short.
     /// </summary>
-    public Transform? body;
+    public Transform? Body;
     /// <summary>The board that built this container: its bubble map and the flow a tap asks.</summary>
-    public LevelVisualizer? board;
+    public LevelVisualizer? Board;
 
     /// <summary>The resolve animation has begun: the container is on its way out.</summary>
     private bool _leaving;
@@ -49,7 +49,7 @@ public sealed class ContainerView : Behaviour
     private readonly List<BubbleView> _bubblesBelow = new();
     private BoardServices? _services;
 
-    private Transform Body => body ?? Transform;
+    private Transform FeedbackTarget => Body ?? Transform;
 
     /// <summary>Where bubbles ejected from this container start.</summary>
     public Transform? EmitPoint => emitPoint;
@@ -100,7 +100,7 @@ public sealed class ContainerView : Behaviour
         if (containerPlayedSequence is { IsActive: true }) return;
         containerSequence?.Kill();
         containerSequence = World.Tweens.Sequence();
-        containerSequence.Append(Body.PunchScale(new Vector3(0.1f), 0.2f, 10, 1f)).LinkTo(SceneObject);
+        containerSequence.Append(FeedbackTarget.PunchScale(new Vector3(0.1f), 0.2f, 10, 1f)).LinkTo(SceneObject);
     }
 
     /// <summary>
@@ -112,9 +112,9 @@ public sealed class ContainerView : Behaviour
         _leaving = true;
         if (ContainerBodySprite is not null) ContainerBodySprite.SortingOrder = 5;
         // A bubble still flying in lands first (it fades as it lands), and the container waits for it.
-        if (Data is not null && board is not null)
+        if (Data is not null && Board is not null)
             foreach (BubbleData bubble in Data.initialBubbles)
-                if (bubble.id is not null && board.bubbleViews.TryGetValue(bubble.id, out BubbleView? view) && view.IsAlive && !view.IsFlying)
+                if (bubble.id is not null && Board.bubbleViews.TryGetValue(bubble.id, out BubbleView? view) && view.IsAlive && !view.IsFlying)
                     view.LayerUpAndFadeOut(0.25f);
 
         // A container that resolves while still squashed lets the squash's beat (sound, haptic, picture) land first.
@@ -122,7 +122,7 @@ public sealed class ContainerView : Behaviour
         containerSequence?.Kill();
         containerSequence = World.Tweens.Sequence();
         // Depth stays 1: a scale of 0 on z cannot be undone, and bubbles still landing in the slots need it to be.
-        containerSequence.Append(Body.ScaleTo(new Vector3(1.5f, 1.5f, 1f), 0.4f));
+        containerSequence.Append(FeedbackTarget.ScaleTo(new Vector3(1.5f, 1.5f, 1f), 0.4f));
         if (ContainerBodySprite is not null) containerSequence.Join(ContainerBodySprite.FadeTo(0f, 0.25f).SetDelay(0.125f));
         containerSequence.OnComplete(() => StartRoutine(DestroyOnceLanded())).LinkTo(SceneObject);
         Sounds?.PlayHaptics(SoundsManager.TapticsStrenght.Light);
@@ -179,7 +179,7 @@ public sealed class ContainerView : Behaviour
 
     protected override void OnTap()
     {
-        if (Data?.id is not { } id || board?.containerPlayer is not { } player) return;
+        if (Data?.id is not { } id || Board?.ContainerPlayer is not { } player) return;
         if (!player.TryPlayContainer(id, out _)) PlayRefused();
     }
 
@@ -204,9 +204,9 @@ public sealed class ContainerView : Behaviour
                 sounds?.PlayHaptics(SoundsManager.TapticsStrenght.Medium);
                 RevealColor();
                 if (ContainerBodySprite is not null) ContainerBodySprite.Color = PlayedTint;
-                Body.LocalScale = new Vector3(0.6f, 1f, 1f);
+                FeedbackTarget.LocalScale = new Vector3(0.6f, 1f, 1f);
             })
-            .Append(Body.ScaleTo(Vector3.One, 0.75f).SetEase(Ease.OutElastic))
+            .Append(FeedbackTarget.ScaleTo(Vector3.One, 0.75f).SetEase(Ease.OutElastic))
             .LinkTo(SceneObject);
     }
 
@@ -223,13 +223,13 @@ public sealed class ContainerView : Behaviour
     {
         Sounds?.IllegalMove();
         // The body shakes, so the board's motion of the container goes on; a shake cut short goes back to its rest.
-        if (refusalShake is { IsActive: true })
+        if (RefusalShake is { IsActive: true })
         {
-            refusalShake.Kill();
-            Body.LocalEulerAngles = _restRotation;
+            RefusalShake.Kill();
+            FeedbackTarget.LocalEulerAngles = _restRotation;
         }
-        _restRotation = Body.LocalEulerAngles;
-        refusalShake = Body.PunchRotation(RefusalShake, 0.35f, 14, 0.8f);
+        _restRotation = FeedbackTarget.LocalEulerAngles;
+        RefusalShake = FeedbackTarget.PunchRotation(RefusalShakeStrength, 0.35f, 14, 0.8f);
     }
 
     private void ShowBody(Picture? picture)

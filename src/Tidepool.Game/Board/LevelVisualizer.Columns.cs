@@ -11,25 +11,25 @@ public sealed partial class LevelVisualizer
     /// The widest step between neighbouring columns; narrower when the columns would not fit between
     /// <see cref="queuesXMin"/> and <see cref="queuesXMax"/>, and then the columns shrink with it.
     /// </summary>
-    public float columnSpacing = 1.1f;
+    public float ColumnSpacing = 1.1f;
 
     /// <summary>
     /// The lowest world y a column's last container may reach: the window's bottom at the shortest screen the scene
     /// is laid out for. A longer column shrinks to end above it, down to the size of the most columns abreast.
     /// </summary>
-    public float queuesBottomY = float.NegativeInfinity;
+    public float QueuesBottomY = float.NegativeInfinity;
 
     /// <summary>
     /// Every queue as a column object "Column_{index}" under "QueuesRoot", in queue order from left to right and
     /// centred between <see cref="queuesXMin"/> and <see cref="queuesXMax"/>; its containers stacked downwards from
     /// <see cref="queuesTopY"/> at the column's size as <see cref="ReflowQueue"/> stacks them, its head on top. No
-    /// dispenser heads. The columns shrink together to fit between the edges and above <see cref="queuesBottomY"/>.
+    /// dispenser heads. The columns shrink together to fit between the edges and above <see cref="QueuesBottomY"/>.
     /// </summary>
     private void BuildQueueColumns()
     {
         dispenserViews.Clear();
         int count = level!.queues.Count;
-        (float step, float widthScale) = FitBetweenEdges(count, columnSpacing);
+        (float step, float widthScale) = FitBetweenEdges(count, ColumnSpacing);
         float centre = (queuesXMin + queuesXMax) / 2f;
         var columns = new SceneObject[count];
         float? containerHeight = null;
@@ -57,15 +57,15 @@ public sealed partial class LevelVisualizer
     }
 
     /// <summary>The columns' size with the most queues a level may have abreast, as small as containers stay easy to see and click.</summary>
-    private float SmallestColumnScale => FitBetweenEdges(LevelLimits.MaxQueues, columnSpacing).Scale;
+    private float SmallestColumnScale => FitBetweenEdges(LevelLimits.MaxQueues, ColumnSpacing).Scale;
 
     /// <summary>
     /// The largest scale at which a column of <paramref name="containers"/> stacked as <see cref="StackColumn"/> stacks
-    /// them (each <paramref name="height"/> high) ends above <see cref="queuesBottomY"/>; a column scales about y 0.
+    /// them (each <paramref name="height"/> high) ends above <see cref="QueuesBottomY"/>; a column scales about y 0.
     /// </summary>
     private float ScaleToEndAboveBottom(int containers, float height)
     {
         float lowest = queuesTopY - Math.Max(0, containers - 1) * (height + containerVerticalGap) - height / 2f;
-        return lowest < 0f && queuesBottomY < 0f ? MathF.Min(1f, queuesBottomY / lowest) : 1f;
+        return lowest < 0f && QueuesBottomY < 0f ? MathF.Min(1f, QueuesBottomY / lowest) : 1f;
     }
 }

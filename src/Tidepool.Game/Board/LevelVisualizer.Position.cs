@@ -14,7 +14,7 @@ public sealed partial class LevelVisualizer
     public void BuildPosition(LevelData levelData, IReadOnlyList<BubbleData> inWater, IReadOnlyList<BubbleData> parked)
     {
         Build(levelData);
-        BubbleEmitter emitter = Require(services).Emitter;
+        BubbleEmitter emitter = Require(Services).Emitter;
         (float left, float right) = WaterSpan(emitter);
         for (int i = 0; i < inWater.Count; i++)
         {
@@ -26,7 +26,7 @@ public sealed partial class LevelVisualizer
 
     /// <summary>The water's width for resting bubbles: the emitter's walls, or the board's edges when it has none.</summary>
     private (float Left, float Right) WaterSpan(BubbleEmitter emitter) =>
-        float.IsFinite(emitter.waterLeft) && float.IsFinite(emitter.waterRight) ? (emitter.waterLeft, emitter.waterRight) : (queuesXMin, queuesXMax);
+        float.IsFinite(emitter.WaterLeft) && float.IsFinite(emitter.WaterRight) ? (emitter.WaterLeft, emitter.WaterRight) : (queuesXMin, queuesXMax);
 
     /// <summary>A bubble view in no container, under <paramref name="parent"/>, in the board's map.</summary>
     private BubbleView MakeLooseBubble(BubbleData data, Transform parent)
@@ -34,7 +34,7 @@ public sealed partial class LevelVisualizer
         SceneObject bubble = World.Instantiate(Require(bubblePrefab), parent);
         bubble.Name = data.id ?? bubble.Name;
         BubbleView view = bubble.GetBehaviour<BubbleView>() ?? bubble.AddBehaviour<BubbleView>();
-        view.Init(data, Require(services));
+        view.Init(data, Require(Services));
         bubbleViews[data.id!] = view;
         return view;
     }

@@ -39,11 +39,11 @@ public sealed partial class LevelVisualizer : Behaviour
     public float dispensersY = -2f;
     public float containerYOffset = 0.65f;
     /// <summary>Who a tapped container asks to be played; null leaves taps unanswered.</summary>
-    public IContainerPlayer? containerPlayer;
+    public IContainerPlayer? ContainerPlayer;
     /// <summary>The scene's palette, sounds and emitter, handed to every view the board makes.</summary>
-    public BoardServices? services;
+    public BoardServices? Services;
     /// <summary>How <see cref="Build"/> lays a level out.</summary>
-    public BoardLayout layout = BoardLayout.MainQueueOnPath;
+    public BoardLayout Layout = BoardLayout.MainQueueOnPath;
 
     private Transform? _rootDispensers;
     public readonly Dictionary<int, DispenserView> dispenserViews = new();
@@ -89,7 +89,7 @@ public sealed partial class LevelVisualizer : Behaviour
         Clear();
         _rootQueues = World.CreateObject("QueuesRoot", Transform).Transform;
         _rootDispensers = World.CreateObject("DispensersRoot", Transform).Transform;
-        if (layout == BoardLayout.QueueColumns)
+        if (Layout == BoardLayout.QueueColumns)
         {
             BuildQueueColumns();
             return;
@@ -229,8 +229,8 @@ public sealed partial class LevelVisualizer : Behaviour
     {
         container.Name = data.id ?? container.Name;
         ContainerView view = container.GetBehaviour<ContainerView>()!;
-        view.board = this;
-        BoardServices services = Require(this.services);
+        view.Board = this;
+        BoardServices services = Require(this.Services);
         view.Init(data, services);
         if (data.wasPlayed) view.ShowPlayed();
         containerViews[data.id!] = view;
@@ -277,7 +277,7 @@ public sealed partial class LevelVisualizer : Behaviour
     /// </summary>
     public void ShowArt(BoardArt art)
     {
-        BoardServices services = Require(this.services);
+        BoardServices services = Require(this.Services);
         services.Visuals.LoadArt(art);
         foreach (ContainerView container in containerViews.Values)
             if (container.IsAlive && container.Data is { startHidden: false }) container.RevealColor();

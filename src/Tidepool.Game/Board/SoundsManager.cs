@@ -36,7 +36,7 @@ public sealed class SoundsManager : Behaviour
     public AudioClip? _levelComplete;
     public AudioClip? _levelFail;
     /// <summary>The playback pool, searched in this order; every entry must be set.</summary>
-    public readonly AudioSource?[] sfxSources = new AudioSource?[SourceCount];
+    public readonly AudioSource?[] SfxSources = new AudioSource?[SourceCount];
 
     /// <summary>The entry point to the last scene built's sounds, for code outside the game; the scene builder sets it, and nothing in the game reads it.</summary>
     public static SoundsManager? Instance { get; internal set; }
@@ -75,7 +75,7 @@ public sealed class SoundsManager : Behaviour
 
     public AudioSource? GetFreeAudioSource()
     {
-        foreach (AudioSource? source in sfxSources)
+        foreach (AudioSource? source in SfxSources)
             if (source is { IsPlaying: false }) return source;
         return null;
     }
@@ -83,7 +83,7 @@ public sealed class SoundsManager : Behaviour
     private AudioSource? JustStarted(AudioClip? clip)
     {
         if (clip is null) return null;
-        foreach (AudioSource? source in sfxSources)
+        foreach (AudioSource? source in SfxSources)
             if (source is { IsPlaying: true } && source.Clip == clip && source.Time < MergeSeconds) return source;
         return null;
     }
@@ -122,7 +122,7 @@ public sealed class SoundsManager : Behaviour
 
     public void MuteAll(bool mute)
     {
-        foreach (AudioSource? source in sfxSources)
+        foreach (AudioSource? source in SfxSources)
             if (source is not null) source.Mute = mute;
     }
 

@@ -27,18 +27,18 @@ public sealed partial class GameManager
         yield return Wait.Seconds(0.1f);
         splashScreen?.SetActive(true);
 
-        if (analytics is { IsInitialised: false })
+        if (Analytics is { IsInitialised: false })
         {
-            analytics.Initialised += OnAnalyticsInitialised;
+            Analytics.Initialised += OnAnalyticsInitialised;
             float waited = 0f;
-            while (!_analyticsReported && waited < analyticsTimeout)
+            while (!_analyticsReported && waited < AnalyticsTimeout)
             {
                 yield return Wait.NextFrame;
                 waited += World.Time.DeltaTime;
             }
-            analytics.Initialised -= OnAnalyticsInitialised;
+            Analytics.Initialised -= OnAnalyticsInitialised;
             if (!_analyticsReported)
-                World.Log.Warning("GameManager: analytics did not report initialised within {0} s; starting without it.", analyticsTimeout);
+                World.Log.Warning("GameManager: analytics did not report initialised within {0} s; starting without it.", AnalyticsTimeout);
         }
         ContinueAfterStartUp();
     }
@@ -77,7 +77,7 @@ public sealed partial class GameManager
     /// <summary>The analytics hear of the start; the board and the HUD are built on the copy the rules just dealt.</summary>
     private protected override void OnAttemptStarted(LevelData copy, GameCore rules)
     {
-        analytics?.ReportGameStart(currentLevelIndex);
+        Analytics?.ReportGameStart(currentLevelIndex);
         rules.OnAquariumCountChanged += HandleAquariumCountChanged;
         visualizer?.Build(copy);
         uiManager?.InitLevel(copy, currentLevelIndex, rules);
@@ -87,10 +87,10 @@ public sealed partial class GameManager
     private protected override void OnLoadFailed()
     {
         // A level file's follower shows why the file does not read, and plays it once it does.
-        if (modelManager?.levelFile is not null) return;
+        if (modelManager?.LevelFile is not null) return;
         splashScreen?.SetActive(true);
         if (splashText is null) return;
-        string folder = modelManager?.levelFolder ?? "";
+        string folder = modelManager?.LevelFolder ?? "";
         splashText.Text = modelManager is { LevelCount: > 0 }
             ? "LEVEL COULD NOT BE LOADED"
             : $"NO LEVELS FOUND\n<size=40>Put level files (*.json) in\n{folder}</size>" + SkippedFilesNote();
@@ -131,7 +131,7 @@ public sealed partial class GameManager
         // Out of moves with the counter over its limit reads as the overflow the player sees on it.
         bool lostNoMoves = rules.GameOverReason == GameCore.NoMovesReason
             && rules.GetAquariumSnapshot().Count <= Level!.parkingLoseThreshold;
-        analytics?.ReportGameEnd(won, 0, currentLevelIndex);
+        Analytics?.ReportGameEnd(won, 0, currentLevelIndex);
         // The win is kept the moment it happens: a player who quits on the end screen keeps it and its coins.
         int coins = won ? modelManager?.RecordWin(currentLevelIndex) ?? 0 : 0;
         _lastAttemptWon = won;
@@ -159,7 +159,7 @@ public sealed partial class GameManager
     /// <summary>The debug keys, when the run allows them, once a level has been started: up and down change level.</summary>
     private protected override void OnPlayingFrame(InputState input)
     {
-        if (Core is null || !debugKeys) return;
+        if (Core is null || !DebugKeys) return;
         if (input.WasPressed(Key.Up))
         {
             CloseScreens();

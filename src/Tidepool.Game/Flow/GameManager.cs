@@ -21,10 +21,10 @@ public sealed partial class GameManager : ModeFlow<GameCore>
     public SceneObject? splashScreen;
     public Label? splashText;
     public Transform? forcePushAnchor;
-    public IAnalytics? analytics;
+    public IAnalytics? Analytics;
 
     /// <summary>How long start-up waits for the analytics to report initialised before it goes on without.</summary>
-    public float analyticsTimeout = 5f;
+    public float AnalyticsTimeout = 5f;
 
     private bool _lastAttemptWon;
     private bool _waitingForSplash;

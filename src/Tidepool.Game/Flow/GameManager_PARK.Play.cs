@@ -37,8 +37,8 @@ public sealed partial class GameManager_PARK
     /// </summary>
     private void BubblesOnTheirWay(List<string> rising, List<string> returning)
     {
-        if (emitter is not null)
-            foreach (BubbleEmitter.Rider rider in emitter.Riders)
+        if (Emitter is not null)
+            foreach (BubbleEmitter.Rider rider in Emitter.Riders)
                 if (rider.bubble.Data is { state: BubbleState.OnSpline, id: { } riding }) rising.Add(riding);
         foreach (string id in Core!.GetAquariumSnapshot())
         {

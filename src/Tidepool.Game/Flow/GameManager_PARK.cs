@@ -25,7 +25,7 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
     /// <summary>The release button; the flow never uses it.</summary>
     public ReleaseParkedView? releaseParkedView;
     /// <summary>The end screen both modes share.</summary>
-    public GameOverView? endScreen;
+    public GameOverView? EndScreen;
 
     /// <summary>Delay between heads (after we recompute priority).</summary>
     public float batchDelay;
@@ -81,13 +81,13 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
     }
 
     /// <summary>A jump from the level map or a restart key leaves the end screen behind, as its own button would.</summary>
-    private protected override void CloseScreens() => endScreen?.Close();
+    private protected override void CloseScreens() => EndScreen?.Close();
 
     /// <summary>Every rider is dropped with the board.</summary>
     private protected override void OnReset()
     {
         _returning.Clear();
-        emitter?.ResetAll();
+        Emitter?.ResetAll();
     }
 
     /// <summary>The board: a floating bubble touched the top catcher.</summary>
@@ -115,7 +115,7 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
     /// </summary>
     private void ShowParkedAfterTheEnd(GameCore_PARK rules)
     {
-        if (rules.State == GameCore_PARK.GameOverState.Lose) endScreen?.ShowLossCause(LossCause(rules, rules.Level));
+        if (rules.State == GameCore_PARK.GameOverState.Lose) EndScreen?.ShowLossCause(LossCause(rules, rules.Level));
     }
 
     /// <summary>A bubble back from the parking row entered the aquarium. Nothing in the game reports it: released bubbles go back through the release.</summary>
@@ -134,7 +134,7 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
     {
         if (IsAttemptOver || IsUndoWaiting) return;
         if (!GuardPermits(SolverMove.Release)) return;
-        emitter?.ShootOutParkedAll();
+        Emitter?.ShootOutParkedAll();
     }
 
     /// <summary>The emitter released every parked rider: the rules send the parked bubbles back into the aquarium, and collecting starts again.</summary>
@@ -173,13 +173,13 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
     {
         // Kept the moment it happens: a player who quits on the end screen keeps the win and its coins.
         int coins = won ? modelManager?.RecordWin(currentLevelIndex) ?? 0 : 0;
-        endScreen?.InitEndScreen(won, LossCause(rules, Level!), currentLevelIndex, () => ContinueAfterEndScreen(won), coins);
+        EndScreen?.InitEndScreen(won, LossCause(rules, Level!), currentLevelIndex, () => ContinueAfterEndScreen(won), coins);
     }
 
     /// <summary>Why the rules lost the level, in the player's words: the parked row over its limit, or no head left to fill.</summary>
     public static string LossCause(GameCore_PARK rules, LevelData level) => rules.GameOverReason switch
     {
-        GameCore_PARK.REASON_PARKED => string.Create(CultureInfo.InvariantCulture,
+        GameCore_PARK.ReasonParked => string.Create(CultureInfo.InvariantCulture,
             $"TOO MANY PARKED {rules.GetParkedSnapshot().Count}/{Math.Max(0, level.parkingLoseThreshold)}"),
         _ => GameOverView.NoMoreMovesCause,
     };
@@ -208,8 +208,8 @@ public sealed partial class GameManager_PARK : ModeFlow<GameCore_PARK>, IParking
 
     private bool IsRiding(BubbleView bubble)
     {
-        if (emitter is null) return false;
-        foreach (BubbleEmitter.Rider rider in emitter.Riders)
+        if (Emitter is null) return false;
+        foreach (BubbleEmitter.Rider rider in Emitter.Riders)
             if (ReferenceEquals(rider.bubble, bubble)) return true;
         return false;
     }

@@ -8,10 +8,10 @@ using Tidepool.Engine.Ui;
 namespace Tidepool.Game.Flow;
 
 /// <summary>
-/// Follows the level file a designer plays (<see cref="ModelManager.levelFile"/>): a few times a second it looks at the
+/// Follows the level file a designer plays (<see cref="ModelManager.LevelFile"/>): a few times a second it looks at the
 /// file's size, time of writing and a hash of its bytes (a quick edit can keep size and time), and when any changed
 /// it reads the level again and has the flow play it
-/// from the start. While the file does not read, the board is cleared and <see cref="problemPanel"/> says why;
+/// from the start. While the file does not read, the board is cleared and <see cref="ProblemPanel"/> says why;
 /// the next edit that reads plays again. The window stays open throughout.
 /// </summary>
 public sealed class LevelFileFollower : Behaviour
@@ -20,38 +20,38 @@ public sealed class LevelFileFollower : Behaviour
     public const string ProblemTitle = "LEVEL FILE COULD NOT BE READ";
 
     public ModelManager? modelManager;
-    public IReloadableFlow? flow;
+    public IReloadableFlow? Flow;
 
     /// <summary>Shown while the file gives no level.</summary>
-    public SceneObject? problemPanel;
+    public SceneObject? ProblemPanel;
 
-    public Label? problemText;
+    public Label? ProblemText;
 
     /// <summary>Seconds between two looks at the file: an edit shows within this and a frame.</summary>
-    public float pollInterval = 0.25f;
+    public float PollInterval = 0.25f;
 
     /// <summary>Characters on one line of the problem, so a long path or reason stays on screen.</summary>
-    public int lineLength = 40;
+    public int LineLength = 40;
 
     private FileStamp _seen;
     private float _sinceLook;
     private bool _shownFirstRead;
 
-    public string File => modelManager?.levelFile ?? "";
+    public string File => modelManager?.LevelFile ?? "";
 
     // The flow reads the file in its first frame; the stamp taken here is of the text it reads.
     protected override void Start() => _seen = FileStamp.Of(File);
 
     protected override void Update()
     {
-        if (modelManager is null || flow is not { HasStartedLevels: true }) return;
+        if (modelManager is null || Flow is not { HasStartedLevels: true }) return;
         if (!_shownFirstRead)
         {
             _shownFirstRead = true;
             ShowProblem();
         }
         _sinceLook += World.Time.DeltaTime;
-        if (_sinceLook < pollInterval) return;
+        if (_sinceLook < PollInterval) return;
         _sinceLook = 0f;
         FileStamp now = FileStamp.Of(File);
         if (now == _seen) return;
@@ -59,17 +59,17 @@ public sealed class LevelFileFollower : Behaviour
 
         World.Log.Info(ReloadedLine, File);
         modelManager.ReloadLevels();
-        if (modelManager.LevelCount > 0) flow.PlayLevelAgain();
-        else flow.ClearLevel();
+        if (modelManager.LevelCount > 0) Flow.PlayLevelAgain();
+        else Flow.ClearLevel();
         ShowProblem();
     }
 
     private void ShowProblem()
     {
         bool broken = modelManager!.LevelCount == 0;
-        problemPanel?.SetActive(broken);
-        if (broken && problemText is not null)
-            problemText.Text = $"{ProblemTitle}\n<size=36>{TextLines.Wrap(modelManager.LoadProblem ?? File, lineLength)}\n\nSave a fixed file to play it.</size>";
+        ProblemPanel?.SetActive(broken);
+        if (broken && ProblemText is not null)
+            ProblemText.Text = $"{ProblemTitle}\n<size=36>{TextLines.Wrap(modelManager.LoadProblem ?? File, LineLength)}\n\nSave a fixed file to play it.</size>";
     }
 
     /// <summary>

@@ -42,8 +42,8 @@ public abstract partial class ModeFlow<TRules>
     /// <summary>True unless the move guard refuses <paramref name="move"/>, which it then says why.</summary>
     private protected bool GuardPermits(SolverMove move)
     {
-        if (moveGuard is null || moveGuard.Permits(move)) return true;
-        moveGuard.Refused(move);
+        if (MoveGuard is null || MoveGuard.Permits(move)) return true;
+        MoveGuard.Refused(move);
         return false;
     }
 
@@ -62,7 +62,7 @@ public abstract partial class ModeFlow<TRules>
             if (FindBubbleView(bubbleId) is not { } bubble) continue;
             // The rules stamp no time; the board's clock says when the bubble left.
             bubble.Data!.stateChangedAt = now;
-            emitter?.KickFromContainer(bubble, origin);
+            Emitter?.KickFromContainer(bubble, origin);
         }
     }
 
@@ -82,7 +82,7 @@ public abstract partial class ModeFlow<TRules>
         if (batch is not { instructions: [CollectInstruction instr, ..] }) return Collected.Nothing;
         if (FindBubbleView(instr.bubbleId) is not { } bubble || FindContainerView(instr.targetContainerId) is not { } target) return Collected.Unseen;
         // A bubble collected from the top path flies from where it is, and the path lets it go.
-        emitter?.TakeOffPath(bubble);
+        Emitter?.TakeOffPath(bubble);
         bubble.Pop();
         if (target.FindFirstFreeSlot() is { } slot) bubble.PlaceInContainerSlot(slot, bubblePullTime, target);
         if (IsContainerInPlay(instr.targetContainerId)) return Collected.Flown;

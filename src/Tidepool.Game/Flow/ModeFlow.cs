@@ -22,9 +22,9 @@ public abstract partial class ModeFlow<TRules> : Behaviour, ILevelFlow, IContain
     public ModelManager? modelManager;
     public LevelVisualizer? visualizer;
     /// <summary>Throws the ejected bubbles into the water; the scene's own.</summary>
-    public BubbleEmitter? emitter;
+    public BubbleEmitter? Emitter;
     /// <summary>When set, a move it refuses is not made (the first level's lesson keeps its level winnable).</summary>
-    public IMoveGuard? moveGuard;
+    public IMoveGuard? MoveGuard;
 
     /// <summary>Index of the level, unwrapped: past the catalogue's end it keeps counting; −1 starts after the last level won.</summary>
     public int currentLevelIndex;
@@ -38,7 +38,7 @@ public abstract partial class ModeFlow<TRules> : Behaviour, ILevelFlow, IContain
     /// <summary>Duration of a queue's move-up after its head resolved.</summary>
     public float queueContractTime;
     /// <summary>The level-skipping keys (Up, Down) work: a Debug build or a run asked for them; never a player's release build.</summary>
-    public bool debugKeys;
+    public bool DebugKeys;
     /// <summary>Half the visible height on a screen of <see cref="referenceAspect"/>.</summary>
     public float referenceSize = 5f;
     /// <summary>Reference width and height: narrower screens see more height, never less width.</summary>
@@ -102,7 +102,7 @@ public abstract partial class ModeFlow<TRules> : Behaviour, ILevelFlow, IContain
     /// Whether the level played teaches the game: the campaign's first, never a designer's level file, whose moves
     /// the lesson would otherwise steer and guard.
     /// </summary>
-    public bool IsLessonLevel => currentLevelIndex == 0 && modelManager?.levelFile is null;
+    public bool IsLessonLevel => currentLevelIndex == 0 && modelManager?.LevelFile is null;
 
     public int LastLevelWon => modelManager?.GetLastPlayedLevel() ?? -1;
 

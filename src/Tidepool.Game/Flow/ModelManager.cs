@@ -23,19 +23,19 @@ public sealed class ModelManager : Behaviour
     public static ModelManager? Instance { get; internal set; }
 
     /// <summary>The folder whose <c>*.json</c> files are the levels, in file-name order (element i is level i).</summary>
-    public string levelFolder = "";
+    public string LevelFolder = "";
 
-    /// <summary>When set, the one level played, read from this file instead of <see cref="levelFolder"/>.</summary>
-    public string? levelFile;
+    /// <summary>When set, the one level played, read from this file instead of <see cref="LevelFolder"/>.</summary>
+    public string? LevelFile;
 
     /// <summary>The rules the scene plays: a level file that names another mode is left out, as a file that does not read.</summary>
-    public GameMode mode = GameMode.Dispenser;
+    public GameMode Mode = GameMode.Dispenser;
 
     /// <summary>Why the last read gave no level ("FILE: problem", the first file left out); null when it gave one.</summary>
     public string? LoadProblem { get; private set; }
 
     /// <summary>Where the progress lives; set by the scene before <see cref="Init"/>.</summary>
-    public PlayerProgress? progress;
+    public PlayerProgress? Progress;
 
     public List<int> unlocksIndexList = new();
 
@@ -58,20 +58,20 @@ public sealed class ModelManager : Behaviour
         set => unlocksIndexList = value;
     }
 
-    private PlayerProgress Progress => progress ?? throw new InvalidOperationException("ModelManager has no progress store.");
+    private PlayerProgress RequiredProgress => Progress ?? throw new InvalidOperationException("ModelManager has no progress store.");
 
     /// <summary>Fills the unlock schedule, reads the level folder and loads the balance. Called once at start-up.</summary>
     public void Init()
     {
         unlocksIndexList.AddRange(UnlockSchedule.Default);
         ReloadLevels();
-        Progress.coinsAmount = LoadBalance();
+        RequiredProgress.coinsAmount = LoadBalance();
     }
 
     /// <summary>Reads the levels again, as at start (the level file after it changed on disk).</summary>
     public void ReloadLevels()
     {
-        IReadOnlyList<LevelLoad> loads = levelFile is null ? ReadLevelFolder() : [LevelLoader.FromFile(levelFile, Path.GetFileName(levelFile), Check)];
+        IReadOnlyList<LevelLoad> loads = LevelFile is null ? ReadLevelFolder() : [LevelLoader.FromFile(LevelFile, Path.GetFileName(LevelFile), Check)];
         SkippedLevelFiles = _levels.Load(loads, World.Log);
         LoadProblem = _levels.LevelCount > 0 ? null : loads.Where(l => !l.IsLoaded).Select(l => $"{l.Name}: {l.FirstProblem}").FirstOrDefault();
     }
@@ -81,18 +81,18 @@ public sealed class ModelManager : Behaviour
     /// <summary>The catalogue's index of the level played as <paramref name="index"/>; −1 when there is none.</summary>
     public int WrapIndex(int index) => _levels.WrapIndex(index);
 
-    public int GetLastPlayedLevel() => Progress.GetLastPlayedLevel();
+    public int GetLastPlayedLevel() => RequiredProgress.GetLastPlayedLevel();
 
-    public void SetLastPlayedLevel(int level) => Progress.SetLastPlayedLevel(level);
+    public void SetLastPlayedLevel(int level) => RequiredProgress.SetLastPlayedLevel(level);
 
-    public int LoadBalance() => Progress.LoadBalance();
+    public int LoadBalance() => RequiredProgress.LoadBalance();
 
-    public int GetBalance() => Progress.GetBalance();
+    public int GetBalance() => RequiredProgress.GetBalance();
 
-    public void AddToBalanceAndSave(int amount) => Progress.AddToBalanceAndSave(amount);
+    public void AddToBalanceAndSave(int amount) => RequiredProgress.AddToBalanceAndSave(amount);
 
     /// <summary>Saves a win at once; the coins it earns (none for a level won before) are saved with it.</summary>
-    public int RecordWin(int levelIndex) => Progress.RecordWin(levelIndex);
+    public int RecordWin(int levelIndex) => RequiredProgress.RecordWin(levelIndex);
 
     public int GetUnlock(int currLevelIndex) => UnlockSchedule.GetUnlock(unlocksIndexList, currLevelIndex);
 
@@ -104,19 +104,19 @@ public sealed class ModelManager : Behaviour
     private IReadOnlyList<string> Check(LevelData level)
     {
         IReadOnlyList<string> problems = LevelValidator.Check(level);
-        if (problems.Count > 0 || level.mode is not { } named || named == mode) return problems;
-        return [$"it is a {GameModes.NameOf(named)} level, and this game plays the {GameModes.NameOf(mode)} rules"];
+        if (problems.Count > 0 || level.mode is not { } named || named == Mode) return problems;
+        return [$"it is a {GameModes.NameOf(named)} level, and this game plays the {GameModes.NameOf(Mode)} rules"];
     }
 
     private IReadOnlyList<LevelLoad> ReadLevelFolder()
     {
         try
         {
-            return LevelLoader.FromFolder(levelFolder, Check);
+            return LevelLoader.FromFolder(LevelFolder, Check);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            World.Log.Error("Level folder {0} could not be read: {1}", levelFolder, e.Message);
+            World.Log.Error("Level folder {0} could not be read: {1}", LevelFolder, e.Message);
             return [];
         }
     }

@@ -16,10 +16,10 @@ public sealed class BalanceView : Behaviour
     /// <summary>Drawing layer the balance moves to while coins fly into it.</summary>
     public const string ParticlesLayer = "particles";
 
-    public Canvas? sortingGroup;
+    public Canvas? SortingGroup;
     /// <summary>The coin icon, where the flying coins land.</summary>
-    public Transform? coinIcon;
-    public Label? text;
+    public Transform? CoinIcon;
+    public Label? Text;
     /// <summary>The catalogue that holds the saved balance.</summary>
     public ModelManager? modelManager;
     public int currDisplayBalance;
@@ -30,7 +30,7 @@ public sealed class BalanceView : Behaviour
     /// <summary>Shows the saved balance, back on the HUD's layer: an attempt starts, or the end screen closed.</summary>
     public void ShowSaved()
     {
-        if (sortingGroup is not null) sortingGroup.SortingLayer = SortingLayers.Default;
+        if (SortingGroup is not null) SortingGroup.SortingLayer = SortingLayers.Default;
         SetToSaved();
     }
 
@@ -48,20 +48,20 @@ public sealed class BalanceView : Behaviour
     }
 
     /// <summary>Where the coins land: the icon's world point.</summary>
-    public Vector3 CoinTarget => coinIcon?.Position ?? Vector3.Zero;
+    public Vector3 CoinTarget => CoinIcon?.Position ?? Vector3.Zero;
 
     /// <summary>Over the end screen, so the coins are seen to land.</summary>
     public void RiseOverEndScreen()
     {
-        if (sortingGroup is not null) sortingGroup.SortingLayer = ParticlesLayer;
+        if (SortingGroup is not null) SortingGroup.SortingLayer = ParticlesLayer;
     }
 
     private int SavedBalance => modelManager?.GetBalance() ?? 0;
 
     private void Show()
     {
-        if (text is null) return;
-        _number ??= new FittedNumber(text);
+        if (Text is null) return;
+        _number ??= new FittedNumber(Text);
         _number.Show(currDisplayBalance.ToString(CultureInfo.InvariantCulture));
     }
 }

@@ -13,9 +13,9 @@ public sealed class ForcePushView : Behaviour
     public Label? countText;
     public Button? button;
     /// <summary>The button's face, greyed once no push is left.</summary>
-    public Image? face;
+    public Image? Face;
     /// <summary>The flow a tap asks to push.</summary>
-    public GameManager? flow;
+    public GameManager? Flow;
 
     private bool _enabled;
 
@@ -48,7 +48,7 @@ public sealed class ForcePushView : Behaviour
     public void SetCount(int n)
     {
         if (countText is not null) countText.Text = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (face is not null) face.Color = n > 0 ? Rgba.White : ButtonLook.Greyed;
+        if (Face is not null) Face.Color = n > 0 ? Rgba.White : ButtonLook.Greyed;
         if (n <= 0) EnableButton(false);
     }
 
@@ -64,6 +64,6 @@ public sealed class ForcePushView : Behaviour
 
     public void OnClick()
     {
-        if (_enabled) flow?.OnForcePushClicked();
+        if (_enabled) Flow?.OnForcePushClicked();
     }
 }

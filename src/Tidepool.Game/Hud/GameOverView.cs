@@ -45,7 +45,7 @@ public sealed class GameOverView : Behaviour
     public Button? endGameButton;
     public Image? buttonImage;
     /// <summary>The button's word, in the game's one typeface: CONTINUE after a win, TRY AGAIN after a loss.</summary>
-    public Label? buttonCaption;
+    public Label? ButtonCaption;
     public Picture? continueButton;
     public Picture? tryAgainButton;
     public SceneObject? completeStar;
@@ -59,19 +59,19 @@ public sealed class GameOverView : Behaviour
     /// <summary>The meter towards the next unlock; null in a mode without unlocks.</summary>
     public EndScreenUnlockView? endScreenUnlockView;
     /// <summary>The loss screen's UNDO beside TRY AGAIN: it takes back the losing move, and the level goes on.</summary>
-    public Button? undoButton;
-    public Image? undoFace;
+    public Button? UndoButton;
+    public Image? UndoFace;
     /// <summary>The face of an UNDO the player can pay for, and of one refused: a grey tint alone leaves the bright blue face looking live.</summary>
-    public Picture? undoPicture;
-    public Picture? refusedUndoPicture;
-    public Label? undoCaption;
+    public Picture? UndoPicture;
+    public Picture? RefusedUndoPicture;
+    public Label? UndoCaption;
     /// <summary>The HUD's UNDO, whose price and coins this one shares.</summary>
-    public UndoOffer? undoOffer;
+    public UndoOffer? UndoOffer;
     /// <summary>The HUD's balance the coins fly into.</summary>
     public BalanceView? balance;
     /// <summary>The catalogue: the unlock schedule and the meter's pictures; null in a mode without unlocks.</summary>
     public ModelManager? modelManager;
-    public SoundsManager? sounds;
+    public SoundsManager? Sounds;
     public int currLevelIndex;
     public bool noMoreUnlocks;
     public Action? endGameComplete;
@@ -118,15 +118,15 @@ public sealed class GameOverView : Behaviour
         goldCoinsGroup?.SetActive(false);
 
         if (endGameButton is not null) endGameButton.Interactable = false;
-        bool offerUndo = !levelWon && undoOffer?.board is { CanUndo: true };
+        bool offerUndo = !levelWon && UndoOffer?.Board is { CanUndo: true };
         if (buttonImage is not null)
         {
             buttonImage.Sprite = levelWon ? continueButton : tryAgainButton;
             buttonImage.Enabled = false;
-            if (buttonCaption is not null)
+            if (ButtonCaption is not null)
             {
-                buttonCaption.Text = levelWon ? ContinueText : TryAgainText;
-                buttonCaption.Enabled = false;
+                ButtonCaption.Text = levelWon ? ContinueText : TryAgainText;
+                ButtonCaption.Enabled = false;
             }
             Transform button = buttonImage.Transform;
             _winButtonY ??= button.LocalPosition.Y;
@@ -160,7 +160,7 @@ public sealed class GameOverView : Behaviour
             middleStar?.SetActive(false);
         }
 
-        sounds?.PlayHaptics(SoundsManager.TapticsStrenght.Medium);
+        Sounds?.PlayHaptics(SoundsManager.TapticsStrenght.Medium);
         if (mainCanvasGroup is null) AfterFadeIn();
         else mainCanvasGroup.FadeTo(1f, 1f).SetDelay(levelWon ? 0.35f : 1f).OnComplete(AfterFadeIn);
     }
@@ -215,12 +215,12 @@ public sealed class GameOverView : Behaviour
     {
         if (endGameButton is not null) endGameButton.Interactable = true;
         if (buttonImage is not null) buttonImage.Enabled = true;
-        if (buttonCaption is not null) buttonCaption.Enabled = true;
-        if (undoButton is not null) undoButton.Interactable = true;
+        if (ButtonCaption is not null) ButtonCaption.Enabled = true;
+        if (UndoButton is not null) UndoButton.Interactable = true;
     }
 
     /// <summary>The UNDO button: the HUD's offer takes the coins and the flow takes the losing move back, which closes this screen.</summary>
-    public void UndoClicked() => undoOffer?.OnUndoClicked();
+    public void UndoClicked() => UndoOffer?.OnUndoClicked();
 
     /// <summary>
     /// UNDO beside TRY AGAIN with its price, not yet taking clicks; or no UNDO at all. When the player cannot pay it is
@@ -228,22 +228,22 @@ public sealed class GameOverView : Behaviour
     /// </summary>
     private void ShowUndo(bool offered)
     {
-        if (undoButton is null) return;
-        undoButton.SceneObject.SetActive(offered);
-        undoButton.Interactable = false;
-        if (!offered || undoOffer is null) return;
-        undoButton.Transform.LocalPosition = new Vector3(PairedButtonX, LossButtonY, 0f);
-        undoButton.Transform.LocalScale = new Vector3(PairedButtonScale, PairedButtonScale, 1f);
-        bool available = undoOffer.IsAvailable;
-        if (undoCaption is not null)
+        if (UndoButton is null) return;
+        UndoButton.SceneObject.SetActive(offered);
+        UndoButton.Interactable = false;
+        if (!offered || UndoOffer is null) return;
+        UndoButton.Transform.LocalPosition = new Vector3(PairedButtonX, LossButtonY, 0f);
+        UndoButton.Transform.LocalScale = new Vector3(PairedButtonScale, PairedButtonScale, 1f);
+        bool available = UndoOffer.IsAvailable;
+        if (UndoCaption is not null)
         {
-            undoCaption.Text = "UNDO\n<size=44>" + undoOffer.PriceWords + "</size>";
-            undoCaption.Alpha = available ? 1f : ButtonLook.RefusedAlpha;
+            UndoCaption.Text = "UNDO\n<size=44>" + UndoOffer.PriceWords + "</size>";
+            UndoCaption.Alpha = available ? 1f : ButtonLook.RefusedAlpha;
         }
-        if (undoFace is not null)
+        if (UndoFace is not null)
         {
-            undoFace.Sprite = available ? undoPicture : refusedUndoPicture;
-            undoFace.Color = available ? Rgba.White : ButtonLook.Greyed;
+            UndoFace.Sprite = available ? UndoPicture : RefusedUndoPicture;
+            UndoFace.Color = available ? Rgba.White : ButtonLook.Greyed;
         }
     }
 
@@ -277,12 +277,12 @@ public sealed class GameOverView : Behaviour
     {
         if (!_levelWon)
         {
-            sounds?.PlayLevelFailed();
+            Sounds?.PlayLevelFailed();
             EnableContinue();
             return;
         }
         particles?.SetActive(true);
-        sounds?.PlayLevelCompelte();
+        Sounds?.PlayLevelCompelte();
         if (_coins == 0)
         {
             // A replayed level neither pays nor brings the next unlock nearer.

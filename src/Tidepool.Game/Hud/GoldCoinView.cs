@@ -13,7 +13,7 @@ public sealed class GoldCoinView : Behaviour
 
     public Tween? spinSequence;
     public Transform? coinRect;
-    public SoundsManager? sounds;
+    public SoundsManager? Sounds;
 
     /// <summary>The coin's local position at creation.</summary>
     public Vector2 startPos;
@@ -46,8 +46,8 @@ public sealed class GoldCoinView : Behaviour
     {
         Rect.MoveTo(target, FlightTime).SetEase(Ease.InCirc).OnComplete(() =>
         {
-            sounds?.PlayHaptics(SoundsManager.TapticsStrenght.Light);
-            sounds?.PlayCoinReachBalance();
+            Sounds?.PlayHaptics(SoundsManager.TapticsStrenght.Light);
+            Sounds?.PlayCoinReachBalance();
             SceneObject.SetActive(false);
             done?.Invoke();
         });

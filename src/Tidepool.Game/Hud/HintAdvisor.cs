@@ -12,35 +12,35 @@ using Tidepool.Game.Menus;
 namespace Tidepool.Game.Hud;
 
 /// <summary>
-/// The HINT button: for <see cref="HINT_PRICE"/> coins a hand points at the first move of a shortest way through (a
+/// The HINT button: for <see cref="HintPrice"/> coins a hand points at the first move of a shortest way through (a
 /// container, the force push or the release); when no win is reachable any more it says so and points at the
 /// restart button, free of charge. The solver runs on a worker thread, so no frame waits for it; an answer that
 /// arrives after the player has moved on is dropped.
 /// </summary>
 public sealed class HintAdvisor : Behaviour
 {
-    public const int HINT_PRICE = 5;
+    public const int HintPrice = 5;
 
     public const string ThinkingText = "THINKING...";
     public const string NoWinText = "NO WIN LEFT: RESTART";
     public const string NoAnswerText = "NO HINT FOUND";
 
-    public IHintBoard? board;
+    public IHintBoard? Board;
     public ModelManager? modelManager;
     /// <summary>The hand, and the screen rectangle in whose local coordinates it stands.</summary>
-    public Transform? hand;
-    public Transform? handHolder;
+    public Transform? Hand;
+    public Transform? HandHolder;
     /// <summary>The button's face, greyed while the player has too few coins for a hint.</summary>
-    public Image? face;
+    public Image? Face;
     /// <summary>The scene's message line, where the answer stays until the next move.</summary>
-    public Notice? notice;
-    public Transform? forcePushButton;
-    public Transform? releaseButton;
-    public Transform? restartButton;
+    public Notice? Notice;
+    public Transform? ForcePushButton;
+    public Transform? ReleaseButton;
+    public Transform? RestartButton;
     /// <summary>How long the solver may search before the hint gives up.</summary>
-    public TimeSpan budget = TimeSpan.FromSeconds(3);
+    public TimeSpan Budget = TimeSpan.FromSeconds(3);
     /// <summary>The search, run on a worker thread.</summary>
-    public Func<SolverPosition, TimeSpan, CancellationToken, SolveResult> solve = LevelSolver.FindShortestWay;
+    public Func<SolverPosition, TimeSpan, CancellationToken, SolveResult> Solve = LevelSolver.FindShortestWay;
 
     private Task<SolveResult>? _pending;
     private CancellationTokenSource? _cancel;
@@ -61,31 +61,31 @@ public sealed class HintAdvisor : Behaviour
     public void OnHintClicked()
     {
         // One answer a position: asking again before a move would only pay for the same hint twice.
-        if (_pending is not null || board is null || board.IsAttemptOver || _shownFor == board.MoveStamp) return;
-        if (Balance < HINT_PRICE)
+        if (_pending is not null || Board is null || Board.IsAttemptOver || _shownFor == Board.MoveStamp) return;
+        if (Balance < HintPrice)
         {
-            Refuse(string.Create(CultureInfo.InvariantCulture, $"A HINT COSTS {HINT_PRICE} COINS"));
+            Refuse(string.Create(CultureInfo.InvariantCulture, $"A HINT COSTS {HintPrice} COINS"));
             return;
         }
-        if (board.HintPosition() is not { } position)
+        if (Board.HintPosition() is not { } position)
         {
             Refuse(NoAnswerText);
             return;
         }
-        _askedAt = board.MoveStamp;
+        _askedAt = Board.MoveStamp;
         _cancel = new CancellationTokenSource();
         CancellationToken token = _cancel.Token;
-        TimeSpan limit = budget;
-        Func<SolverPosition, TimeSpan, CancellationToken, SolveResult> search = solve;
+        TimeSpan limit = Budget;
+        Func<SolverPosition, TimeSpan, CancellationToken, SolveResult> search = Solve;
         _pending = Task.Run(() => search(position, limit, token), token);
         Say(ThinkingText);
     }
 
     protected override void Update()
     {
-        if (face is not null) face.Color = Balance >= HINT_PRICE ? Rgba.White : ButtonLook.Greyed;
-        if (board is null) return;
-        bool stale = board.IsAttemptOver || board.MoveStamp != _askedAt;
+        if (Face is not null) Face.Color = Balance >= HintPrice ? Rgba.White : ButtonLook.Greyed;
+        if (Board is null) return;
+        bool stale = Board.IsAttemptOver || Board.MoveStamp != _askedAt;
         if (_pending is { IsCompleted: true } done)
         {
             _pending = null;
@@ -99,18 +99,18 @@ public sealed class HintAdvisor : Behaviour
             // The player moved on: the answer would be about a board that is gone.
             _cancel?.Cancel();
         }
-        if (_shownFor >= 0 && (_shownFor != board.MoveStamp || board.IsAttemptOver)) Clear();
+        if (_shownFor >= 0 && (_shownFor != Board.MoveStamp || Board.IsAttemptOver)) Clear();
     }
 
     protected override void OnDestroy() => _cancel?.Cancel();
 
     private void Show(SolveResult result)
     {
-        _shownFor = board!.MoveStamp;
+        _shownFor = Board!.MoveStamp;
         switch (result.Verdict)
         {
             case SolveVerdict.Solvable when result.Plays.Count > 0:
-                modelManager?.AddToBalanceAndSave(-HINT_PRICE);
+                modelManager?.AddToBalanceAndSave(-HintPrice);
                 CoinsSpent?.Invoke();
                 PointedMove = result.Plays[0];
                 PointAt(TargetOf(result.Plays[0]));
@@ -118,7 +118,7 @@ public sealed class HintAdvisor : Behaviour
                 break;
             case SolveVerdict.Unsolvable:
                 PointedMove = null;
-                PointAt(restartButton?.Position);
+                PointAt(RestartButton?.Position);
                 Say(NoWinText);
                 break;
             default:
@@ -130,18 +130,18 @@ public sealed class HintAdvisor : Behaviour
     /// <summary>The canvas point of the move's target: a container on the board, or a button of the HUD.</summary>
     private Vector3? TargetOf(SolverMove move) => move.Kind switch
     {
-        SolverMoveKind.Push => forcePushButton?.Position,
-        SolverMoveKind.Release => releaseButton?.Position,
-        _ => board!.GetContainerWorldPosition(move.ContainerId!) is { } world
+        SolverMoveKind.Push => ForcePushButton?.Position,
+        SolverMoveKind.Release => ReleaseButton?.Position,
+        _ => Board!.GetContainerWorldPosition(move.ContainerId!) is { } world
             ? new Vector3(World.Ui.WorldToCanvas(PointingHand.UnderContainer(world)), 0f)
             : null,
     };
 
     private void PointAt(Vector3? canvasPoint)
     {
-        if (hand is null || canvasPoint is not { } point) return;
+        if (Hand is null || canvasPoint is not { } point) return;
         _pulse?.Kill();
-        _pulse = PointingHand.PointAt(hand, PointingHand.InHolder(handHolder, new Vector2(point.X, point.Y)));
+        _pulse = PointingHand.PointAt(Hand, PointingHand.InHolder(HandHolder, new Vector2(point.X, point.Y)));
     }
 
     private void Clear()
@@ -150,18 +150,18 @@ public sealed class HintAdvisor : Behaviour
         PointedMove = null;
         _pulse?.Kill();
         _pulse = null;
-        hand?.SceneObject.SetActive(false);
+        Hand?.SceneObject.SetActive(false);
         Say("");
     }
 
     /// <summary>A refusal is an answer for this position too: it goes with the next move, as a hint does.</summary>
     private void Refuse(string text)
     {
-        _shownFor = board!.MoveStamp;
+        _shownFor = Board!.MoveStamp;
         Say(text);
     }
 
-    private void Say(string text) => notice?.Hold(text);
+    private void Say(string text) => Notice?.Hold(text);
 
     private int Balance => modelManager?.GetBalance() ?? 0;
 }

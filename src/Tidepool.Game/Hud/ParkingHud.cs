@@ -16,18 +16,18 @@ public sealed class ParkingHud : Behaviour
 {
     public const string WarningColour = "#FF8A1E";
 
-    public GameManager_PARK? flow;
+    public GameManager_PARK? Flow;
     public Label? levelText;
-    public Label? parkedText;
+    public Label? ParkedLabel;
     public ReleaseParkedView? releaseParkedView;
     public BalanceView? balance;
     /// <summary>Beats the parked counter while one more parked bubble would lose.</summary>
-    public WarningPulse? parkedWarning;
+    public WarningPulse? ParkedWarning;
     /// <summary>Beats the release button while the release is the move.</summary>
-    public WarningPulse? releasePulse;
+    public WarningPulse? ReleasePulse;
     /// <summary>The keyboard's highlight, which goes to the release button when the release becomes the move.</summary>
-    public KeyboardFocus? focus;
-    public Button? releaseButton;
+    public KeyboardFocus? Focus;
+    public Button? ReleaseButton;
 
     private int _shownAttempt = -1;
     private int _shownLevel = -1;
@@ -39,15 +39,15 @@ public sealed class ParkingHud : Behaviour
     /// <summary>Brings the texts and the button up to date with the flow; a text changes only when its figure does.</summary>
     public void Refresh()
     {
-        if (flow?.Core is not { } core || flow.Level is not { } level) return;
-        if (flow.AttemptStamp != _shownAttempt)
+        if (Flow?.Core is not { } core || Flow.Level is not { } level) return;
+        if (Flow.AttemptStamp != _shownAttempt)
         {
-            _shownAttempt = flow.AttemptStamp;
+            _shownAttempt = Flow.AttemptStamp;
             balance?.ShowSaved();
         }
-        if (flow.currentLevelIndex != _shownLevel)
+        if (Flow.currentLevelIndex != _shownLevel)
         {
-            _shownLevel = flow.currentLevelIndex;
+            _shownLevel = Flow.currentLevelIndex;
             if (levelText is not null) levelText.Text = string.Format(CultureInfo.InvariantCulture, "LEVEL {0}", _shownLevel + 1);
         }
 
@@ -55,14 +55,14 @@ public sealed class ParkingHud : Behaviour
         if (parked != _shownParked)
         {
             _shownParked = parked;
-            if (parkedText is not null) parkedText.Text = ParkedText(parked.Item1, parked.Item2);
+            if (ParkedLabel is not null) ParkedLabel.Text = ParkedText(parked.Item1, parked.Item2);
         }
 
-        parkedWarning?.SetWarning(!flow.gameOver && parked.Item1 >= parked.Item2);
-        bool releaseIsTheMove = !flow.IsCollecting && ParkingAdvice.IsReleaseTheMove(core);
-        if (releaseIsTheMove && releasePulse is { IsPulsing: false } && releaseButton is not null) focus?.MoveTo(FocusTarget.Of(releaseButton));
-        releasePulse?.SetWarning(releaseIsTheMove);
-        bool active = !flow.gameOver && parked.Item1 > 0;
+        ParkedWarning?.SetWarning(!Flow.gameOver && parked.Item1 >= parked.Item2);
+        bool releaseIsTheMove = !Flow.IsCollecting && ParkingAdvice.IsReleaseTheMove(core);
+        if (releaseIsTheMove && ReleasePulse is { IsPulsing: false } && ReleaseButton is not null) Focus?.MoveTo(FocusTarget.Of(ReleaseButton));
+        ReleasePulse?.SetWarning(releaseIsTheMove);
+        bool active = !Flow.gameOver && parked.Item1 > 0;
         if (active == _shownActive) return;
         _shownActive = active;
         releaseParkedView?.UpdateReleaseButtonState(active);

@@ -40,16 +40,16 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
         Done,
     }
 
-    public GameManager_PARK? flow;
-    public SceneObject? tipBox;
-    public Label? tipText;
+    public GameManager_PARK? Flow;
+    public SceneObject? TipBox;
+    public Label? TipText;
     /// <summary>The hand, and the canvas rectangle in whose local coordinates it stands.</summary>
-    public Transform? hand;
-    public Transform? handHolder;
-    public Transform? parkedCounter;
-    public Button? releaseButton;
+    public Transform? Hand;
+    public Transform? HandHolder;
+    public Transform? ParkedCounter;
+    public Button? ReleaseButton;
     /// <summary>The keyboard's highlight goes where the hand points, so Enter plays what the lesson shows.</summary>
-    public KeyboardFocus? focus;
+    public KeyboardFocus? Focus;
 
     private int _attempt = -1;
     private int _seenMove = -1;
@@ -61,28 +61,28 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
     public Step Current { get; private set; } = Step.Done;
 
     /// <summary>True from the start of the first level until its last step or its end.</summary>
-    public bool IsRunning => Current != Step.Done && flow is { IsGameOver: false, currentLevelIndex: 0, Core: not null };
+    public bool IsRunning => Current != Step.Done && Flow is { IsGameOver: false, currentLevelIndex: 0, Core: not null };
 
-    public bool IsShowingTip => tipBox?.ActiveSelf == true;
+    public bool IsShowingTip => TipBox?.ActiveSelf == true;
 
     protected override void Update()
     {
-        if (flow?.Core is not { } rules)
+        if (Flow?.Core is not { } rules)
         {
             Stop();
             return;
         }
         // An undo brings other rules in the same attempt; only a new attempt starts the lesson over.
-        if (flow.AttemptStamp != _attempt) Begin(rules);
-        if (Current == Step.Done || flow.IsGameOver)
+        if (Flow.AttemptStamp != _attempt) Begin(rules);
+        if (Current == Step.Done || Flow.IsGameOver)
         {
-            if (flow.IsGameOver || (_shortTipUntil >= 0f && World.Time.Time >= _shortTipUntil)) Stop();
+            if (Flow.IsGameOver || (_shortTipUntil >= 0f && World.Time.Time >= _shortTipUntil)) Stop();
             return;
         }
-        if (_seenMove != flow.MoveStamp)
+        if (_seenMove != Flow.MoveStamp)
         {
             // A move: the hand waits for its bubbles to settle before it shows the next one.
-            _seenMove = flow.MoveStamp;
+            _seenMove = Flow.MoveStamp;
             _pointed = false;
             HideHand();
         }
@@ -92,7 +92,7 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
             _shortTipUntil = -1f;
             ShowTipOf(Current, rules);
         }
-        if (!_pointed && !flow.IsCollecting)
+        if (!_pointed && !Flow.IsCollecting)
         {
             _pointed = true;
             PointForStep(rules);
@@ -100,7 +100,7 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
     }
 
     /// <summary>While the lesson runs: true unless no win is left after <paramref name="move"/>.</summary>
-    public bool Permits(SolverMove move) => !IsRunning || flow!.HintPosition() is not { } position || KeepsAWin(position, move);
+    public bool Permits(SolverMove move) => !IsRunning || Flow!.HintPosition() is not { } position || KeepsAWin(position, move);
 
     public void Refused(SolverMove move) => ShowShortTip(RefusedTip);
 
@@ -112,7 +112,7 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
     /// <summary>An undo brought back an earlier position: a running lesson goes back to its first step and catches up with the board.</summary>
     public void OnPositionRestored()
     {
-        if (Current == Step.Done || flow?.Core is not { } rules) return;
+        if (Current == Step.Done || Flow?.Core is not { } rules) return;
         Current = Step.AnyHead;
         _pointed = false;
         HideHand();
@@ -122,11 +122,11 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
     /// <summary>A new attempt: the first level starts the lesson over; any other level, or a level file, has none.</summary>
     private void Begin(GameCore_PARK rules)
     {
-        _attempt = flow!.AttemptStamp;
+        _attempt = Flow!.AttemptStamp;
         _shortTipUntil = -1f;
-        _seenMove = flow.MoveStamp;
+        _seenMove = Flow.MoveStamp;
         _pointed = false;
-        Current = flow.IsLessonLevel ? Step.AnyHead : Step.Done;
+        Current = Flow.IsLessonLevel ? Step.AnyHead : Step.Done;
         if (Current == Step.Done) Stop();
         else ShowTipOf(Current, rules);
     }
@@ -135,7 +135,7 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
     {
         Step next = Current;
         if (Current == Step.AnyHead && rules.GetParkedSnapshot().Count > 0) next = Step.ParkedRow;
-        if (Current is Step.AnyHead or Step.ParkedRow && !flow!.IsCollecting && ParkingAdvice.ReleaseFeedsAWaitingHead(rules)) next = Step.Release;
+        if (Current is Step.AnyHead or Step.ParkedRow && !Flow!.IsCollecting && ParkingAdvice.ReleaseFeedsAWaitingHead(rules)) next = Step.Release;
         if (Current == Step.Release && rules.GetParkedSnapshot().Count == 0) next = Step.Done;
         if (next == Current) return;
         Current = next;
@@ -144,8 +144,8 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
         if (next == Step.Done) ShowShortTip(DoneTip);
         else ShowTipOf(next, rules);
         // The row's limit is shown on the counter the moment the first bubble parks.
-        if (next != Step.ParkedRow || parkedCounter is null) return;
-        PointAtCanvas(parkedCounter.Position);
+        if (next != Step.ParkedRow || ParkedCounter is null) return;
+        PointAtCanvas(ParkedCounter.Position);
         _pointed = true;
     }
 
@@ -153,20 +153,20 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
     private void PointForStep(GameCore_PARK rules)
     {
         if (Current is Step.AnyHead or Step.ParkedRow) PointAtHead(rules);
-        else if (Current == Step.Release && releaseButton is not null) PointAtRelease(FocusTarget.Of(releaseButton));
+        else if (Current == Step.Release && ReleaseButton is not null) PointAtRelease(FocusTarget.Of(ReleaseButton));
     }
 
     /// <summary>The first head, in queue order, whose play keeps a win.</summary>
     private void PointAtHead(GameCore_PARK rules)
     {
-        if (flow!.HintPosition() is not { } start) return;
+        if (Flow!.HintPosition() is not { } start) return;
         foreach (Core.Model.QueueData queue in rules.Level.queues)
         {
             if (queue.containers is not [{ wasPlayed: false, id: { } id }, ..] || !rules.CanPlayContainer(id, out _)) continue;
             if (!KeepsAWin(start.Fork(), SolverMove.Play(id))) continue;
-            if (flow.visualizer?.containerViews.GetValueOrDefault(id) is not { IsAlive: true } view) return;
+            if (Flow.visualizer?.containerViews.GetValueOrDefault(id) is not { IsAlive: true } view) return;
             PointAtCanvas(new Vector3(World.Ui.WorldToCanvas(PointingHand.UnderContainer(view.Transform.Position)), 0f));
-            focus?.MoveTo(FocusTarget.Of(view));
+            Focus?.MoveTo(FocusTarget.Of(view));
             return;
         }
     }
@@ -174,20 +174,20 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
     /// <summary>From the button's left, so the hand leaves the parked row above it in sight.</summary>
     private void PointAtRelease(FocusTarget release)
     {
-        if (hand is not null)
+        if (Hand is not null)
         {
             (Vector2 centre, Vector2 size) = release.CanvasBounds(World);
             _pulse?.Kill();
-            _pulse = PointingHand.PointFromLeft(hand, PointingHand.InHolder(handHolder, centre - new Vector2(size.X / 2f, 0f)));
+            _pulse = PointingHand.PointFromLeft(Hand, PointingHand.InHolder(HandHolder, centre - new Vector2(size.X / 2f, 0f)));
         }
-        focus?.MoveTo(release);
+        Focus?.MoveTo(release);
     }
 
     private void PointAtCanvas(Vector3 canvasPoint)
     {
-        if (hand is null) return;
+        if (Hand is null) return;
         _pulse?.Kill();
-        _pulse = PointingHand.PointAt(hand, PointingHand.InHolder(handHolder, new Vector2(canvasPoint.X, canvasPoint.Y)));
+        _pulse = PointingHand.PointAt(Hand, PointingHand.InHolder(HandHolder, new Vector2(canvasPoint.X, canvasPoint.Y)));
     }
 
     private void ShowTipOf(Step step, GameCore_PARK rules) => ShowTip(step switch
@@ -205,22 +205,22 @@ public sealed class ParkingLesson : Behaviour, IMoveGuard
 
     private void ShowTip(string text)
     {
-        if (tipText is not null) tipText.Text = text;
-        tipBox?.SetActive(true);
+        if (TipText is not null) TipText.Text = text;
+        TipBox?.SetActive(true);
     }
 
     private void HideHand()
     {
         _pulse?.Kill();
         _pulse = null;
-        hand?.SceneObject.SetActive(false);
+        Hand?.SceneObject.SetActive(false);
     }
 
     private void Stop()
     {
-        if (flow?.Core is null || flow.IsGameOver || flow.currentLevelIndex != 0) Current = Step.Done;
+        if (Flow?.Core is null || Flow.IsGameOver || Flow.currentLevelIndex != 0) Current = Step.Done;
         _shortTipUntil = -1f;
         HideHand();
-        tipBox?.SetActive(false);
+        TipBox?.SetActive(false);
     }
 }

@@ -15,13 +15,13 @@ public sealed class ReleaseParkedView : Behaviour
     /// <summary>The button's background, green while a release would send bubbles back, grey otherwise.</summary>
     public Image? buttonBG;
     /// <summary>The flow a tap asks to release.</summary>
-    public GameManager_PARK? flow;
+    public GameManager_PARK? Flow;
 
     /// <summary>
     /// The button's click handler. It goes through the flow's release, which lets the emitter run the parked riders
     /// off the path before the rules put them back into the aquarium, so the board and the rules stay in step.
     /// </summary>
-    public void ReleaseParkedClicked() => flow?.ReleaseParkedClicked();
+    public void ReleaseParkedClicked() => Flow?.ReleaseParkedClicked();
 
     public void UpdateReleaseButtonState(bool isActive)
     {

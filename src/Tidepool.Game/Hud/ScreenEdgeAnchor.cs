@@ -15,10 +15,10 @@ public enum ScreenEdge
 /// </summary>
 public sealed class ScreenEdgeAnchor : Behaviour
 {
-    public ScreenEdge edge;
+    public ScreenEdge Edge;
 
     /// <summary>Distance from the edge, in canvas units.</summary>
-    public float inset;
+    public float Inset;
 
     protected override void Start() => Place();
 
@@ -27,7 +27,7 @@ public sealed class ScreenEdgeAnchor : Behaviour
     private void Place()
     {
         float halfHeight = World.Screen.Height / 2f / World.Ui.ScaleFactor;
-        float y = edge == ScreenEdge.Top ? halfHeight - inset : inset - halfHeight;
+        float y = Edge == ScreenEdge.Top ? halfHeight - Inset : Inset - halfHeight;
         Vector3 p = Transform.LocalPosition;
         if (p.Y != y) Transform.LocalPosition = p with { Y = y };
     }

@@ -18,16 +18,16 @@ public sealed class TutorialImageView : Behaviour
     public Image? tutImage;
     public Image? tutAuxImage;
     public Label? titleText;
-    public Label? captionText;
-    public SoundsManager? sounds;
+    public Label? CaptionText;
+    public SoundsManager? Sounds;
 
     public bool IsShowing => SceneObject.ActiveSelf;
 
     public void ShowTutorial(Picture sprite, Picture? auxSprite, UnlockFeature feature)
     {
-        sounds?.SomethingUnlocked();
+        Sounds?.SomethingUnlocked();
         if (titleText is not null) titleText.Text = feature.Title;
-        if (captionText is not null) captionText.Text = feature.Caption;
+        if (CaptionText is not null) CaptionText.Text = feature.Caption;
         if (tutImage is not null)
         {
             tutImage.Sprite = sprite;

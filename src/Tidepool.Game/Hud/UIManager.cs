@@ -48,14 +48,14 @@ public sealed class UIManager : Behaviour
     public int showingClick = -1;
     public int currentLevelIndex;
     /// <summary>Beats the aquarium counter while one more ejected bubble would lose.</summary>
-    public WarningPulse? aquariumWarning;
+    public WarningPulse? AquariumWarning;
     /// <summary>The first level's lesson, in a box over the aquarium.</summary>
-    public Label? tutorialTip;
-    public SceneObject? tutorialTipBox;
+    public Label? TutorialTip;
+    public SceneObject? TutorialTipBox;
     /// <summary>Where the hand points in the second lesson.</summary>
-    public Transform? aquariumCounterRect;
+    public Transform? AquariumCounterRect;
     /// <summary>The flow: where the force-push button stands, and where the board's containers are.</summary>
-    public GameManager? flow;
+    public GameManager? Flow;
     /// <summary>The catalogue: the colour pictures.</summary>
     public ModelManager? modelManager;
 
@@ -78,7 +78,7 @@ public sealed class UIManager : Behaviour
         PlaceForcePush(levelData.numForcePush);
         UpdateAquaDisplay(0);
 
-        if (flow?.IsLessonLevel == true && HandTarget(FirstContainerId) is { } first)
+        if (Flow?.IsLessonLevel == true && HandTarget(FirstContainerId) is { } first)
         {
             ShowTutorialHand(first, 0);
             ShowTip(KeepYourColourTip);
@@ -110,7 +110,7 @@ public sealed class UIManager : Behaviour
     private void PlaceForcePush(int pushesLeft)
     {
         if (forcePushView is null) return;
-        Vector3 anchor = flow?.ForcePushAnchor?.Position ?? Vector3.Zero;
+        Vector3 anchor = Flow?.ForcePushAnchor?.Position ?? Vector3.Zero;
         Vector3 local = inGameUIHolder?.InverseTransformPoint(anchor) ?? anchor;
         forcePushView.Init(new Vector2(local.X, local.Y), pushesLeft);
     }
@@ -122,7 +122,7 @@ public sealed class UIManager : Behaviour
         _aquariumCount ??= new FittedNumber(AquariumCounterText);
         _aquariumCount.Show(string.Create(CultureInfo.InvariantCulture, $"{currInAquarium}/{currLevelAquaLimit}"));
         AquariumCounterText.Color = currInAquarium < currLevelAquaLimit ? Rgba.White : OverLimitColour;
-        aquariumWarning?.SetWarning(currInAquarium >= currLevelAquaLimit && coreSimple is { State: GameCore.GameOverState.None });
+        AquariumWarning?.SetWarning(currInAquarium >= currLevelAquaLimit && coreSimple is { State: GameCore.GameOverState.None });
     }
 
     /// <summary>
@@ -135,7 +135,7 @@ public sealed class UIManager : Behaviour
         switch (showingClick)
         {
             case 0:
-                if (aquariumCounterRect is not null) ShowTutorialHandOnCanvas(aquariumCounterRect.Position + CounterLeftEdge);
+                if (AquariumCounterRect is not null) ShowTutorialHandOnCanvas(AquariumCounterRect.Position + CounterLeftEdge);
                 else HideTutorialHand(false);
                 ShowTip(CounterTip);
                 showingClick = 1;
@@ -149,7 +149,7 @@ public sealed class UIManager : Behaviour
         }
     }
 
-    public bool IsShowingTip => tutorialTipBox?.ActiveSelf == true;
+    public bool IsShowingTip => TutorialTipBox?.ActiveSelf == true;
 
     public void ShowTutorialHand(Vector3 position, int index)
     {
@@ -202,7 +202,7 @@ public sealed class UIManager : Behaviour
         HideTutorialHand(false);
         HideTip();
         _countFollowsRules = false;
-        aquariumWarning?.SetWarning(false);
+        AquariumWarning?.SetWarning(false);
     }
 
     public void SetForcePushCharges(int left) => forcePushView?.SetCount(left);
@@ -225,16 +225,16 @@ public sealed class UIManager : Behaviour
     private void ShowTip(string text)
     {
         _tipTimer?.Kill();
-        if (tutorialTip is not null) tutorialTip.Text = text;
-        tutorialTipBox?.SetActive(true);
+        if (TutorialTip is not null) TutorialTip.Text = text;
+        TutorialTipBox?.SetActive(true);
     }
 
     private void HideTip()
     {
         _tipTimer?.Kill();
         _tipTimer = null;
-        tutorialTipBox?.SetActive(false);
+        TutorialTipBox?.SetActive(false);
     }
 
-    private Vector3? HandTarget(string containerId) => flow?.GetContainerWorldPosition(containerId);
+    private Vector3? HandTarget(string containerId) => Flow?.GetContainerWorldPosition(containerId);
 }

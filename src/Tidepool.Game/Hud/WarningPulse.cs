@@ -8,8 +8,8 @@ namespace Tidepool.Game.Hud;
 public sealed class WarningPulse : Behaviour
 {
     public Transform? target;
-    public float scale = 1.18f;
-    public float beat = 0.32f;
+    public float Scale = 1.18f;
+    public float Beat = 0.32f;
 
     private Tween? _pulse;
 
@@ -21,6 +21,6 @@ public sealed class WarningPulse : Behaviour
         _pulse?.Kill();
         _pulse = null;
         target.LocalScale = Vector3.One;
-        if (on) _pulse = target.ScaleTo(scale, beat).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        if (on) _pulse = target.ScaleTo(Scale, Beat).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 }

@@ -16,8 +16,8 @@ public sealed class KeyboardFocus : Behaviour
     private const float Margin = 24f;
 
     /// <summary>Fills the list with what can be played now, in reading order.</summary>
-    public Action<List<FocusTarget>>? collectTargets;
-    public Image? highlight;
+    public Action<List<FocusTarget>>? CollectTargets;
+    public Image? Highlight;
 
     private readonly List<FocusTarget> _targets = new();
     private FocusTarget? _focused;
@@ -29,12 +29,12 @@ public sealed class KeyboardFocus : Behaviour
 
     public FocusTarget? Focused => _focused;
 
-    protected override void Awake() => highlight?.SceneObject.SetActive(false);
+    protected override void Awake() => Highlight?.SceneObject.SetActive(false);
 
     protected override void Update()
     {
         _targets.Clear();
-        collectTargets?.Invoke(_targets);
+        CollectTargets?.Invoke(_targets);
         int index = _pinned && _focused is { } focused ? _targets.IndexOf(focused) : -1;
         _pinned = index >= 0;
         InputState input = World.Input;
@@ -68,12 +68,12 @@ public sealed class KeyboardFocus : Behaviour
 
     private void Place()
     {
-        if (highlight is null) return;
+        if (Highlight is null) return;
         bool visible = _shown && _focused is not null;
-        highlight.SceneObject.SetActive(visible);
+        Highlight.SceneObject.SetActive(visible);
         if (!visible) return;
         (Vector2 centre, Vector2 size) = _focused!.Value.CanvasBounds(World);
-        highlight.Transform.Position = new Vector3(centre, 0f);
-        highlight.Size = size + new Vector2(2f * Margin);
+        Highlight.Transform.Position = new Vector3(centre, 0f);
+        Highlight.Size = size + new Vector2(2f * Margin);
     }
 }

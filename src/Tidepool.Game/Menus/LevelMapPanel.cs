@@ -21,14 +21,14 @@ public sealed class LevelMapPanel : Behaviour
     public static readonly Rgba CurrentColour = Rgba.FromHex("#FFB627");
     public static readonly Rgba LockedColour = Rgba.FromHex("#5A6478");
 
-    public ILevelFlow? flow;
-    public List<LevelTile> tiles = new();
-    public Button? previousPage;
-    public Button? nextPage;
-    public Button? backButton;
-    public Label? pageText;
+    public ILevelFlow? Flow;
+    public List<LevelTile> Tiles = new();
+    public Button? PreviousPage;
+    public Button? NextPage;
+    public Button? BackButton;
+    public Label? PageText;
     /// <summary>Where a locked level says why it does not open.</summary>
-    public Notice? notice;
+    public Notice? Notice;
 
     /// <summary>How long a locked tile shakes, and how far it turns at first, in degrees.</summary>
     public const float ShakeTime = 0.4f;
@@ -43,34 +43,34 @@ public sealed class LevelMapPanel : Behaviour
 
     public int FirstShown { get; private set; }
 
-    private int Shown => flow is null ? 0 : LevelMap.LevelsShown(flow.LevelCount, flow.LastLevelWon);
+    private int Shown => Flow is null ? 0 : LevelMap.LevelsShown(Flow.LevelCount, Flow.LastLevelWon);
 
     protected override void Awake()
     {
-        for (int i = 0; i < tiles.Count; i++)
+        for (int i = 0; i < Tiles.Count; i++)
         {
             int slot = i;
-            tiles[i].Button.Clicked += () => Choose(FirstShown + slot);
+            Tiles[i].Button.Clicked += () => Choose(FirstShown + slot);
         }
-        if (previousPage is not null) previousPage.Clicked += () => ShowPage(FirstShown - tiles.Count);
-        if (nextPage is not null) nextPage.Clicked += () => ShowPage(FirstShown + tiles.Count);
+        if (PreviousPage is not null) PreviousPage.Clicked += () => ShowPage(FirstShown - Tiles.Count);
+        if (NextPage is not null) NextPage.Clicked += () => ShowPage(FirstShown + Tiles.Count);
     }
 
-    public LevelState StateOf(int index) => LevelMap.StateOf(index, flow?.LastLevelWon ?? -1);
+    public LevelState StateOf(int index) => LevelMap.StateOf(index, Flow?.LastLevelWon ?? -1);
 
     /// <summary>Opens on the page that holds level <paramref name="index"/>.</summary>
     public void ShowPageOf(int index) => ShowPage(index);
 
     private void ShowPage(int anyIndexOnIt)
     {
-        int perPage = Math.Max(1, tiles.Count);
+        int perPage = Math.Max(1, Tiles.Count);
         int lastPage = Math.Max(0, (Shown - 1) / perPage);
         FirstShown = Math.Clamp(anyIndexOnIt / perPage, 0, lastPage) * perPage;
-        for (int i = 0; i < tiles.Count; i++) Paint(tiles[i], FirstShown + i);
-        if (previousPage is not null) previousPage.SceneObject.SetActive(FirstShown > 0);
-        if (nextPage is not null) nextPage.SceneObject.SetActive(FirstShown / perPage < lastPage);
-        if (pageText is not null)
-            pageText.Text = string.Format(CultureInfo.InvariantCulture, "LEVELS {0}-{1}", FirstShown + 1, Math.Min(Shown, FirstShown + perPage));
+        for (int i = 0; i < Tiles.Count; i++) Paint(Tiles[i], FirstShown + i);
+        if (PreviousPage is not null) PreviousPage.SceneObject.SetActive(FirstShown > 0);
+        if (NextPage is not null) NextPage.SceneObject.SetActive(FirstShown / perPage < lastPage);
+        if (PageText is not null)
+            PageText.Text = string.Format(CultureInfo.InvariantCulture, "LEVELS {0}-{1}", FirstShown + 1, Math.Min(Shown, FirstShown + perPage));
     }
 
     private void Paint(LevelTile tile, int index)
@@ -111,10 +111,10 @@ public sealed class LevelMapPanel : Behaviour
             return;
         }
         // The level to win next opens the one after it; a locked tile says so rather than doing nothing.
-        int next = (flow?.LastLevelWon ?? -1) + 2;
-        notice?.Show(string.Create(CultureInfo.InvariantCulture, $"Win level {next} to open it"));
+        int next = (Flow?.LastLevelWon ?? -1) + 2;
+        Notice?.Show(string.Create(CultureInfo.InvariantCulture, $"Win level {next} to open it"));
         if (_shaking is { } previous) previous.Face.Transform.LocalEulerAngles = System.Numerics.Vector3.Zero;
-        _shaking = tiles[index - FirstShown];
+        _shaking = Tiles[index - FirstShown];
         _shakeAge = 0f;
     }
 }

@@ -11,16 +11,16 @@ namespace Tidepool.Game.Menus;
 /// </summary>
 public sealed class Notice : Behaviour
 {
-    public SceneObject? box;
-    public FadingGroup? group;
-    public Label? text;
-    public float showTime = 1.2f;
-    public float fadeTime = 0.3f;
+    public SceneObject? Box;
+    public FadingGroup? Group;
+    public Label? Text;
+    public float ShowTime = 1.2f;
+    public float FadeTime = 0.3f;
 
     private float _age = float.PositiveInfinity;
     private string _held = "";
 
-    public bool IsShowing => box?.ActiveSelf == true;
+    public bool IsShowing => Box?.ActiveSelf == true;
 
     /// <summary>The lasting answer, shown or waiting for a notice to pass; empty when there is none.</summary>
     public string HeldText => _held;
@@ -28,10 +28,10 @@ public sealed class Notice : Behaviour
     /// <summary>A passing notice: it shows at once, over the lasting answer, and fades.</summary>
     public void Show(string message)
     {
-        if (text is not null) text.Text = message;
+        if (Text is not null) Text.Text = message;
         _age = 0f;
-        if (group is not null) group.Alpha = 1f;
-        box?.SetActive(true);
+        if (Group is not null) Group.Alpha = 1f;
+        Box?.SetActive(true);
     }
 
     /// <summary>The lasting answer from now on; empty takes it away.</summary>
@@ -41,7 +41,7 @@ public sealed class Notice : Behaviour
         if (!IsPassing) ShowHeld();
     }
 
-    protected override void Awake() => box?.SetActive(false);
+    protected override void Awake() => Box?.SetActive(false);
 
     // Wall-clock time: a notice shown from the pause menu still goes away.
     protected override void Update()
@@ -52,11 +52,11 @@ public sealed class Notice : Behaviour
             return;
         }
         _age += World.Time.UnscaledDeltaTime;
-        if (group is not null) group.Alpha = Math.Clamp((showTime + fadeTime - _age) / fadeTime, 0f, 1f);
+        if (Group is not null) Group.Alpha = Math.Clamp((ShowTime + FadeTime - _age) / FadeTime, 0f, 1f);
         if (!IsPassing) ShowHeld();
     }
 
-    private bool IsPassing => _age < showTime + fadeTime;
+    private bool IsPassing => _age < ShowTime + FadeTime;
 
     /// <summary>The lasting answer, unless there is none or the pause menu covers the board it is about.</summary>
     private void ShowHeld()
@@ -64,9 +64,9 @@ public sealed class Notice : Behaviour
         bool show = _held.Length > 0 && !World.Time.IsFrozen;
         if (show)
         {
-            if (text is not null && text.Text != _held) text.Text = _held;
-            if (group is not null) group.Alpha = 1f;
+            if (Text is not null && Text.Text != _held) Text.Text = _held;
+            if (Group is not null) Group.Alpha = 1f;
         }
-        if (IsShowing != show) box?.SetActive(show);
+        if (IsShowing != show) Box?.SetActive(show);
     }
 }

@@ -13,20 +13,20 @@ namespace Tidepool.Game.Menus;
 /// </summary>
 public sealed class PauseMenu : Behaviour
 {
-    public ILevelFlow? flow;
+    public ILevelFlow? Flow;
     /// <summary>Dims the board, holds the opaque sheet the pages lie on, and takes every tap while a page is open.</summary>
-    public SceneObject? dim;
-    public SceneObject? pausePage;
-    public SettingsPanel? settingsPanel;
-    public LevelMapPanel? levelMap;
-    public Button? resumeButton;
-    public Button? restartButton;
-    public Button? levelsButton;
-    public Button? settingsButton;
-    public Button? quitButton;
-    /// <summary>Switches to <see cref="otherMode"/>; hidden where the run plays one mode only.</summary>
-    public Button? modeButton;
-    public GameMode otherMode;
+    public SceneObject? Dim;
+    public SceneObject? PausePage;
+    public SettingsPanel? SettingsPanel;
+    public LevelMapPanel? LevelMap;
+    public Button? ResumeButton;
+    public Button? RestartButton;
+    public Button? LevelsButton;
+    public Button? SettingsButton;
+    public Button? QuitButton;
+    /// <summary>Switches to <see cref="OtherMode"/>; hidden where the run plays one mode only.</summary>
+    public Button? ModeButton;
+    public GameMode OtherMode;
 
     public MenuPage Page { get; private set; }
 
@@ -43,15 +43,15 @@ public sealed class PauseMenu : Behaviour
 
     protected override void Awake()
     {
-        Bind(resumeButton, Resume);
-        Bind(restartButton, Restart);
-        Bind(levelsButton, () => Show(MenuPage.Levels));
-        Bind(settingsButton, () => Show(MenuPage.Settings));
-        Bind(quitButton, Quit);
-        Bind(modeButton, SwitchMode);
-        Bind(settingsPanel?.backButton, Back);
-        Bind(levelMap?.backButton, Back);
-        if (levelMap is not null) levelMap.LevelChosen += PlayLevel;
+        Bind(ResumeButton, Resume);
+        Bind(RestartButton, Restart);
+        Bind(LevelsButton, () => Show(MenuPage.Levels));
+        Bind(SettingsButton, () => Show(MenuPage.Settings));
+        Bind(QuitButton, Quit);
+        Bind(ModeButton, SwitchMode);
+        Bind(SettingsPanel?.BackButton, Back);
+        Bind(LevelMap?.BackButton, Back);
+        if (LevelMap is not null) LevelMap.LevelChosen += PlayLevel;
         Show(MenuPage.Closed);
     }
 
@@ -75,33 +75,33 @@ public sealed class PauseMenu : Behaviour
     public void Restart()
     {
         Resume();
-        if (flow is not null) flow.PlayLevel(flow.CurrentLevel);
+        if (Flow is not null) Flow.PlayLevel(Flow.CurrentLevel);
     }
 
     public void Quit() => QuitRequested = true;
 
     public void SwitchMode()
     {
-        ModeRequested = otherMode;
-        ModeChosen?.Invoke(otherMode);
+        ModeRequested = OtherMode;
+        ModeChosen?.Invoke(OtherMode);
     }
 
     public void PlayLevel(int index)
     {
         Resume();
-        flow?.PlayLevel(index);
+        Flow?.PlayLevel(index);
     }
 
     private void Show(MenuPage page)
     {
         Page = page;
         World.Time.TimeScale = page == MenuPage.Closed ? 1f : 0f;
-        dim?.SetActive(page != MenuPage.Closed);
-        pausePage?.SetActive(page == MenuPage.Pause);
-        settingsPanel?.SceneObject.SetActive(page == MenuPage.Settings);
-        levelMap?.SceneObject.SetActive(page == MenuPage.Levels);
-        if (page == MenuPage.Settings) settingsPanel?.Refresh();
-        if (page == MenuPage.Levels && flow is not null) levelMap?.ShowPageOf(flow.CurrentLevel);
+        Dim?.SetActive(page != MenuPage.Closed);
+        PausePage?.SetActive(page == MenuPage.Pause);
+        SettingsPanel?.SceneObject.SetActive(page == MenuPage.Settings);
+        LevelMap?.SceneObject.SetActive(page == MenuPage.Levels);
+        if (page == MenuPage.Settings) SettingsPanel?.Refresh();
+        if (page == MenuPage.Levels && Flow is not null) LevelMap?.ShowPageOf(Flow.CurrentLevel);
     }
 
     private static void Bind(Button? button, Action action)

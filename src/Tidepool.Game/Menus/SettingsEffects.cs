@@ -12,31 +12,31 @@ namespace Tidepool.Game.Menus;
 /// </summary>
 public sealed class SettingsEffects : Behaviour
 {
-    public PlayerSettings? settings;
-    public SoundsManager? sounds;
-    public SceneObject? frameRateReadout;
-    public LevelVisualizer? board;
+    public PlayerSettings? Settings;
+    public SoundsManager? Sounds;
+    public SceneObject? FrameRateReadout;
+    public LevelVisualizer? Board;
     /// <summary>The board's pictures with (true) or without the colour symbols.</summary>
-    public Func<bool, BoardArt>? boardArt;
+    public Func<bool, BoardArt>? BoardArt;
 
     protected override void Start()
     {
-        if (settings is null) return;
-        foreach (Setting setting in Enum.GetValues<Setting>()) Apply(setting, settings.IsOn(setting));
-        settings.Changed += Apply;
+        if (Settings is null) return;
+        foreach (Setting setting in Enum.GetValues<Setting>()) Apply(setting, Settings.IsOn(setting));
+        Settings.Changed += Apply;
     }
 
     protected override void OnDestroy()
     {
-        if (settings is not null) settings.Changed -= Apply;
+        if (Settings is not null) Settings.Changed -= Apply;
     }
 
     private void Apply(Setting setting, bool on)
     {
         switch (setting)
         {
-            case Setting.Sound: sounds?.MuteAll(!on); break;
-            case Setting.FrameRate: frameRateReadout?.SetActive(on); break;
+            case Setting.Sound: Sounds?.MuteAll(!on); break;
+            case Setting.FrameRate: FrameRateReadout?.SetActive(on); break;
             case Setting.ColourSymbols: ShowSymbols(on); break;
         }
     }
@@ -44,6 +44,6 @@ public sealed class SettingsEffects : Behaviour
     /// <summary>Swaps the board's pictures, on every container and bubble already on it too.</summary>
     private void ShowSymbols(bool on)
     {
-        if (boardArt is not null) board?.ShowArt(boardArt(on));
+        if (BoardArt is not null) Board?.ShowArt(BoardArt(on));
     }
 }

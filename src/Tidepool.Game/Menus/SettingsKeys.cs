@@ -14,17 +14,17 @@ public sealed class SettingsKeys : Behaviour
         (Key.F3, Setting.FrameRate),
     ];
 
-    public PlayerSettings? settings;
-    public Notice? notice;
+    public PlayerSettings? Settings;
+    public Notice? Notice;
 
     protected override void Update()
     {
-        if (settings is null) return;
+        if (Settings is null) return;
         foreach ((Key key, Setting setting) in Keys)
         {
             if (!World.Input.WasPressed(key)) continue;
-            bool on = settings.Toggle(setting);
-            notice?.Show(SettingNames.Notice(setting, on));
+            bool on = Settings.Toggle(setting);
+            Notice?.Show(SettingNames.Notice(setting, on));
         }
     }
 }

@@ -10,28 +10,28 @@ public sealed record SettingRow(Setting Setting, Button Button, Label Caption);
 /// <summary>The settings page: a row per switch, each click flips it (saved at once); Back returns to the pause page.</summary>
 public sealed class SettingsPanel : Behaviour
 {
-    public PlayerSettings? settings;
-    public List<SettingRow> rows = new();
-    public Button? backButton;
+    public PlayerSettings? Settings;
+    public List<SettingRow> Rows = new();
+    public Button? BackButton;
 
     protected override void Awake()
     {
-        foreach (SettingRow row in rows) row.Button.Clicked += () => settings?.Toggle(row.Setting);
-        if (settings is not null) settings.Changed += OnChanged;
+        foreach (SettingRow row in Rows) row.Button.Clicked += () => Settings?.Toggle(row.Setting);
+        if (Settings is not null) Settings.Changed += OnChanged;
     }
 
     protected override void OnDestroy()
     {
-        if (settings is not null) settings.Changed -= OnChanged;
+        if (Settings is not null) Settings.Changed -= OnChanged;
     }
 
     public void Refresh()
     {
-        if (settings is null) return;
-        foreach (SettingRow row in rows) row.Caption.Text = SettingNames.RowCaption(row.Setting, settings.IsOn(row.Setting));
+        if (Settings is null) return;
+        foreach (SettingRow row in Rows) row.Caption.Text = SettingNames.RowCaption(row.Setting, Settings.IsOn(row.Setting));
     }
 
-    public SettingRow Row(Setting setting) => rows.First(r => r.Setting == setting);
+    public SettingRow Row(Setting setting) => Rows.First(r => r.Setting == setting);
 
     private void OnChanged(Setting setting, bool on) => Refresh();
 }

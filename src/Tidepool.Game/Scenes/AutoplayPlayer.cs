@@ -5,17 +5,17 @@ public abstract class AutoplayPlayer<TScene> : TapPlayer<TScene>
     where TScene : ModeScene
 {
     /// <summary>Seconds between two taps, so that each tap's animations can be seen.</summary>
-    public float thinkTime;
+    public float ThinkTime;
 
     private float _nextTapAt;
 
-    private protected AutoplayPlayer(float thinkTime) => this.thinkTime = thinkTime;
+    private protected AutoplayPlayer(float thinkTime) => this.ThinkTime = thinkTime;
 
     protected override void Update()
     {
-        if (scene is null || World.Time.IsFrozen || World.Time.Time < _nextTapAt || !TryTap(scene)) return;
+        if (Scene is null || World.Time.IsFrozen || World.Time.Time < _nextTapAt || !TryTap(Scene)) return;
         CountTap();
-        _nextTapAt = World.Time.Time + thinkTime;
+        _nextTapAt = World.Time.Time + ThinkTime;
     }
 
     /// <summary>Taps what the bot's policy picks now; false while it waits.</summary>

@@ -61,8 +61,8 @@ public sealed partial class DispenserScene
 
         (Hint, HintButton) = PricedButtons.Hint(bottom, new Vector2(420f, 42f), PillScale, holder.Transform, art);
         (Undo, UndoButton) = PricedButtons.Undo(bottom, new Vector2(420f, -42f), PillScale, art);
-        Hint.restartButton = restart.Transform;
-        Hint.forcePushButton = ForcePush.buttonRect;
+        Hint.RestartButton = restart.Transform;
+        Hint.ForcePushButton = ForcePush.buttonRect;
 
         Image hand = Widgets.Image(holder.Transform, "TutorialHand", art.Hand, Vector2.Zero);
         hand.SceneObject.SetActive(false);
@@ -77,10 +77,10 @@ public sealed partial class DispenserScene
             inGameUIHolder = holder.Transform,
             forcePushView = ForcePush,
             AquariumCounterText = AquariumCounter,
-            aquariumWarning = counter.AddBehaviour(new WarningPulse { target = counter.Transform }),
-            aquariumCounterRect = counter.Transform,
-            tutorialTip = tipText,
-            tutorialTipBox = tip,
+            AquariumWarning = counter.AddBehaviour(new WarningPulse { target = counter.Transform }),
+            AquariumCounterRect = counter.Transform,
+            TutorialTip = tipText,
+            TutorialTipBox = tip,
             tutorialHand = hand.Transform,
         });
     }
@@ -91,7 +91,7 @@ public sealed partial class DispenserScene
         SceneObject button = face.SceneObject;
         Widgets.Image(button.Transform, "CountBadge", art.Dot, new Vector2(62f, -62f), 0.8f).Color = Rgba.FromHex("#FF8A1E");
         Label count = Widgets.Label(button.Transform, "Count", "0", new Vector2(62f, -62f), 40f, new Vector2(80f, 60f));
-        var view = button.AddBehaviour(new ForcePushView { buttonRect = button.Transform, countText = count, face = face });
+        var view = button.AddBehaviour(new ForcePushView { buttonRect = button.Transform, countText = count, Face = face });
         view.button = Widgets.Button(button, view.OnClick);
         button.SetActive(false);
         return view;
@@ -113,7 +113,7 @@ public sealed partial class DispenserScene
         caption.Weight = FontWeight.Regular;
         Label prompt = Widgets.Label(card.Transform, "Prompt", TutorialImageView.PromptText, Art.HudPainter.CardPromptAt, 28f, new Vector2(700f, 50f));
         prompt.Color = CardInk.WithAlpha(0.6f);
-        Tutorial = tutorial.AddBehaviour(new TutorialImageView { tutImage = card, tutAuxImage = colour, titleText = cardTitle, captionText = caption });
+        Tutorial = tutorial.AddBehaviour(new TutorialImageView { tutImage = card, tutAuxImage = colour, titleText = cardTitle, CaptionText = caption });
         TutorialButton = Widgets.Button(tutorial);
         Hud.tutorialImageView = Tutorial;
         tutorial.SetActive(false);

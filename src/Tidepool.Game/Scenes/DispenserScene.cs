@@ -82,7 +82,7 @@ public sealed partial class DispenserScene : ModeScene
             new Vector3(-DispenserRowHalfWidth, DispensersY - 0.3f - DispenserScenery.ExitPipeSize.Y / 2f, 0f), -20).SceneObject;
         Board = World.CreateObject("Board").AddBehaviour(new LevelVisualizer
         {
-            services = services,
+            Services = services,
             containerPrefab = assets.Templates.Container,
             bubblePrefab = assets.Templates.Bubble,
             dispenserHeadPrefab = assets.Templates.DispenserHead,
@@ -110,7 +110,7 @@ public sealed partial class DispenserScene : ModeScene
     {
         IAnalytics analytics = options.Analytics ?? World.CreateObject("Analytics").AddBehaviour(new LocalAnalytics
         {
-            eventFile = Path.Combine(options.DataFolder, LocalAnalytics.FileName),
+            EventFile = Path.Combine(options.DataFolder, LocalAnalytics.FileName),
         });
         Flow = World.CreateObject("GameManager").AddBehaviour(new GameManager
         {
@@ -119,15 +119,15 @@ public sealed partial class DispenserScene : ModeScene
             splashScreen = Splash,
             splashText = SplashText,
             forcePushAnchor = _forcePushAnchor,
-            analytics = analytics,
+            Analytics = analytics,
         });
         WireFlow(Flow, options);
         Shortcuts.Add(Key.F, ForcePush.button!);
-        (Hud.flow, Hud.modelManager) = (Flow, Model);
+        (Hud.Flow, Hud.modelManager) = (Flow, Model);
         // The unlock meter's schedule and pictures.
         EndScreen.modelManager = Model;
-        ForcePush.flow = Flow;
-        Tutorial.sounds = Sounds;
+        ForcePush.Flow = Flow;
+        Tutorial.Sounds = Sounds;
         SplashButton.Clicked += Flow.SplashClicked;
         TutorialButton.Clicked += Flow.HideTutorialImage;
         return Flow;
@@ -136,7 +136,7 @@ public sealed partial class DispenserScene : ModeScene
     /// <summary>Above the bottom bar's buttons, below the dispenser row.</summary>
     private protected override (ScreenEdge Edge, float Inset) NoticePlace => (ScreenEdge.Bottom, 345f);
 
-    private protected override void AddBot() => Bot = World.CreateObject("Autoplay").AddBehaviour(new AutoplayBot { scene = this });
+    private protected override void AddBot() => Bot = World.CreateObject("Autoplay").AddBehaviour(new AutoplayBot { Scene = this });
 
     /// <summary>What the keyboard can play now: the menu's page, a waiting screen's button, or the board's unplayed dispensers and buttons.</summary>
     private protected override void CollectFocusTargets(List<FocusTarget> into)

@@ -34,7 +34,7 @@ internal static class EndScreenWidgets
         Widgets.Image(balance.Transform, "Panel", art.Panel, Vector2.Zero, 0.9f);
         Image coinIcon = Widgets.Image(balance.Transform, "CoinIcon", art.Coin, new Vector2(-95f, 0f), 0.75f);
         Label text = Widgets.Label(balance.Transform, "BalanceText", "0", new Vector2(30f, 0f), 56f, new Vector2(180f, 80f));
-        return balance.AddBehaviour(new BalanceView { sortingGroup = layer, coinIcon = coinIcon.Transform, text = text });
+        return balance.AddBehaviour(new BalanceView { SortingGroup = layer, CoinIcon = coinIcon.Transform, Text = text });
     }
 
     /// <summary>The end screen, closed; its button and the loss's UNDO beside it are wired to the view.</summary>
@@ -72,7 +72,7 @@ internal static class EndScreenWidgets
             mainCanvasGroup = mainGroup,
             titleText = title,
             buttonImage = buttonImage,
-            buttonCaption = buttonCaption,
+            ButtonCaption = buttonCaption,
             continueButton = art.ContinueButton,
             tryAgainButton = art.TryAgainButton,
             completeStar = star.SceneObject,
@@ -88,12 +88,12 @@ internal static class EndScreenWidgets
         Button button = Widgets.Button(buttonImage.SceneObject, view.EndGameButtonClicked);
         view.endGameButton = button;
         Image undoFace = Widgets.Image(main.Transform, "UndoButton", art.MenuButton, new Vector2(0f, -790f), blocksTaps: true);
-        (view.undoFace, view.undoPicture, view.refusedUndoPicture) = (undoFace, art.MenuButton, art.Panel);
-        view.undoCaption = Widgets.Label(undoFace.Transform, "Caption", "UNDO", new Vector2(0f, 6f), 72f, new Vector2(520f, 170f));
-        view.undoButton = Widgets.Button(undoFace.SceneObject, view.UndoClicked);
+        (view.UndoFace, view.UndoPicture, view.RefusedUndoPicture) = (undoFace, art.MenuButton, art.Panel);
+        view.UndoCaption = Widgets.Label(undoFace.Transform, "Caption", "UNDO", new Vector2(0f, 6f), 72f, new Vector2(520f, 170f));
+        view.UndoButton = Widgets.Button(undoFace.SceneObject, view.UndoClicked);
         undoFace.SceneObject.SetActive(false);
         screen.SetActive(false);
-        return (view, button, view.undoButton);
+        return (view, button, view.UndoButton);
     }
 
     private static EndScreenUnlockView BuildUnlockMeter(Transform parent, HudArt art)

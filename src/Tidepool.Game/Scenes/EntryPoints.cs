@@ -13,7 +13,7 @@ internal static class EntryPoints
     public static void Publish(ModeScene scene, ILevelFlow flow)
     {
         ModelManager.Instance = scene.Model;
-        VisualsManager.Instance = scene.Board.services?.Visuals;
+        VisualsManager.Instance = scene.Board.Services?.Visuals;
         SoundsManager.Instance = scene.Sounds;
         BubbleEmitter.Instance = scene.Emitter;
         GameManager.Instance = flow as GameManager;

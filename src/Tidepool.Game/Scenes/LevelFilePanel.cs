@@ -30,9 +30,9 @@ internal static class LevelFilePanel
         return world.CreateObject("LevelFileFollower").AddBehaviour(new LevelFileFollower
         {
             modelManager = model,
-            flow = flow,
-            problemPanel = panel,
-            problemText = text,
+            Flow = flow,
+            ProblemPanel = panel,
+            ProblemText = text,
         });
     }
 }

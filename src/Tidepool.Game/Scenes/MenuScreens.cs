@@ -29,22 +29,22 @@ public sealed class GameMenus
         switch (Menu.Page)
         {
             case MenuPage.Pause:
-                AddIfPlayable(into, Menu.resumeButton);
-                AddIfPlayable(into, Menu.restartButton);
-                AddIfPlayable(into, Menu.levelsButton);
-                AddIfPlayable(into, Menu.settingsButton);
-                AddIfPlayable(into, Menu.quitButton);
-                AddIfPlayable(into, Menu.modeButton);
+                AddIfPlayable(into, Menu.ResumeButton);
+                AddIfPlayable(into, Menu.RestartButton);
+                AddIfPlayable(into, Menu.LevelsButton);
+                AddIfPlayable(into, Menu.SettingsButton);
+                AddIfPlayable(into, Menu.QuitButton);
+                AddIfPlayable(into, Menu.ModeButton);
                 return true;
             case MenuPage.Settings:
-                foreach (SettingRow row in Settings.rows) AddIfPlayable(into, row.Button);
-                AddIfPlayable(into, Settings.backButton);
+                foreach (SettingRow row in Settings.Rows) AddIfPlayable(into, row.Button);
+                AddIfPlayable(into, Settings.BackButton);
                 return true;
             case MenuPage.Levels:
-                foreach (LevelTile tile in LevelMap.tiles) AddIfPlayable(into, tile.Button);
-                AddIfPlayable(into, LevelMap.previousPage);
-                AddIfPlayable(into, LevelMap.nextPage);
-                AddIfPlayable(into, LevelMap.backButton);
+                foreach (LevelTile tile in LevelMap.Tiles) AddIfPlayable(into, tile.Button);
+                AddIfPlayable(into, LevelMap.PreviousPage);
+                AddIfPlayable(into, LevelMap.NextPage);
+                AddIfPlayable(into, LevelMap.BackButton);
                 return true;
             default:
                 return false;
@@ -95,35 +95,35 @@ internal static class MenuScreens
 
         var menu = canvas.AddBehaviour(new PauseMenu
         {
-            dim = dim.SceneObject,
-            pausePage = pausePage,
-            settingsPanel = settingsPanel,
-            levelMap = levelMap,
-            resumeButton = pauseButtons[0],
-            restartButton = pauseButtons[1],
-            levelsButton = pauseButtons[2],
-            settingsButton = pauseButtons[3],
-            quitButton = pauseButtons[4],
-            modeButton = modeButton,
-            otherMode = otherMode ?? default,
+            Dim = dim.SceneObject,
+            PausePage = pausePage,
+            SettingsPanel = settingsPanel,
+            LevelMap = levelMap,
+            ResumeButton = pauseButtons[0],
+            RestartButton = pauseButtons[1],
+            LevelsButton = pauseButtons[2],
+            SettingsButton = pauseButtons[3],
+            QuitButton = pauseButtons[4],
+            ModeButton = modeButton,
+            OtherMode = otherMode ?? default,
         });
 
         Notice notice = BuildNotice(root, art, noticePlace);
-        levelMap.notice = notice;
+        levelMap.Notice = notice;
         // Last on the topmost canvas, so the highlights are drawn over whatever they mark.
         Image hoverFrame = Widgets.Image(root, "PointerHover", art.FocusFrame, Vector2.Zero);
         hoverFrame.Color = PointerHover.FrameColour;
         Image highlight = Widgets.Image(root, "KeyboardHighlight", art.FocusFrame, Vector2.Zero);
-        var focus = canvas.AddBehaviour(new KeyboardFocus { highlight = highlight });
-        var hover = canvas.AddBehaviour(new PointerHover { focus = focus, frame = hoverFrame });
-        canvas.AddBehaviour(new SettingsKeys { settings = settings, notice = notice });
+        var focus = canvas.AddBehaviour(new KeyboardFocus { Highlight = highlight });
+        var hover = canvas.AddBehaviour(new PointerHover { Focus = focus, Frame = hoverFrame });
+        canvas.AddBehaviour(new SettingsKeys { Settings = settings, Notice = notice });
         var effects = canvas.AddBehaviour(new SettingsEffects
         {
-            settings = settings,
-            sounds = sounds,
-            board = board,
-            boardArt = boardArt,
-            frameRateReadout = frameRateReadout,
+            Settings = settings,
+            Sounds = sounds,
+            Board = board,
+            BoardArt = boardArt,
+            FrameRateReadout = frameRateReadout,
         });
         return new GameMenus { Menu = menu, Settings = settingsPanel, LevelMap = levelMap, Notice = notice, Effects = effects, Focus = focus, Hover = hover };
     }
@@ -140,7 +140,7 @@ internal static class MenuScreens
             rows.Add(new SettingRow(SettingOrder[i], button, caption));
         }
         Button back = MenuButton(page.Transform, art, "BACK", new Vector2(0f, -620f)).Button;
-        return page.AddBehaviour(new SettingsPanel { settings = settings, rows = rows, backButton = back });
+        return page.AddBehaviour(new SettingsPanel { Settings = settings, Rows = rows, BackButton = back });
     }
 
     private static LevelMapPanel BuildLevelMap(Transform root, HudArt art)
@@ -170,11 +170,11 @@ internal static class MenuScreens
         Button back = MenuButton(page.Transform, art, "BACK", new Vector2(0f, -790f)).Button;
         return page.AddBehaviour(new LevelMapPanel
         {
-            tiles = tiles,
-            previousPage = previous,
-            nextPage = next,
-            backButton = back,
-            pageText = pageText,
+            Tiles = tiles,
+            PreviousPage = previous,
+            NextPage = next,
+            BackButton = back,
+            PageText = pageText,
         });
     }
 
@@ -185,7 +185,7 @@ internal static class MenuScreens
         var group = box.AddBehaviour<FadingGroup>();
         Widgets.Image(box.Transform, "Panel", art.Panel, Vector2.Zero, size: new Vector2(640f, 84f));
         Label text = Widgets.Label(box.Transform, "Text", "", Vector2.Zero, 44f, new Vector2(620f, 80f));
-        return root.SceneObject.AddBehaviour(new Notice { box = box, group = group, text = text });
+        return root.SceneObject.AddBehaviour(new Notice { Box = box, Group = group, Text = text });
     }
 
     private static void Title(Transform page, string text) =>

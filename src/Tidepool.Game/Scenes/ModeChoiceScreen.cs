@@ -65,8 +65,8 @@ public sealed class ModeChoiceScreen
         Image highlight = Widgets.Image(canvas.Transform, "KeyboardHighlight", art.FocusFrame, Vector2.Zero);
         screen.Focus = canvas.AddBehaviour(new KeyboardFocus
         {
-            highlight = highlight,
-            collectTargets = into =>
+            Highlight = highlight,
+            CollectTargets = into =>
             {
                 foreach (GameMode mode in GameModes.All) GameMenus.AddIfPlayable(into, buttons[mode]);
             },

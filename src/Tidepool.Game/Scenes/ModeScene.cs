@@ -91,10 +91,10 @@ public abstract class ModeScene
         _modeChoice = new ModeChoice(store);
         var model = new ModelManager
         {
-            levelFolder = options.LevelFolder,
-            levelFile = options.LevelFile,
-            mode = Mode,
-            progress = new PlayerProgress(store, LastPlayedKey),
+            LevelFolder = options.LevelFolder,
+            LevelFile = options.LevelFile,
+            Mode = Mode,
+            Progress = new PlayerProgress(store, LastPlayedKey),
         };
         DressCatalogue(model, art);
         Model = World.CreateObject("ModelManager").AddBehaviour(model);
@@ -138,7 +138,7 @@ public abstract class ModeScene
         var group = node.AddBehaviour(new FadingGroup { Alpha = 0f });
         Label text = Widgets.Label(node.Transform, "Text", "", Vector2.Zero, 36f, new Vector2(560f, 46f));
         text.Alpha = 0.9f;
-        LevelName = node.AddBehaviour(new LevelNameView { text = text, group = group });
+        LevelName = node.AddBehaviour(new LevelNameView { Text = text, Group = group });
     }
 
     /// <summary>Where the mode's message line stands: the screen edge and the distance from it, in canvas units.</summary>
@@ -161,32 +161,32 @@ public abstract class ModeScene
     {
         flow.modelManager = Model;
         flow.visualizer = Board;
-        flow.emitter = Emitter;
+        flow.Emitter = Emitter;
         flow.currentLevelIndex = options.StartLevel;
-        flow.debugKeys = options.DebugKeys;
+        flow.DebugKeys = options.DebugKeys;
         flow.referenceSize = Camera.OrthographicSize;
         EntryPoints.Publish(this, flow);
-        Board.containerPlayer = flow;
-        Menus.Menu.flow = flow;
-        Menus.LevelMap.flow = flow;
+        Board.ContainerPlayer = flow;
+        Menus.Menu.Flow = flow;
+        Menus.LevelMap.Flow = flow;
         PauseButton.Clicked += Menus.Menu.Open;
-        Menus.Focus.collectTargets = CollectFocusTargets;
-        Hint.board = flow;
+        Menus.Focus.CollectTargets = CollectFocusTargets;
+        Hint.Board = flow;
         Hint.modelManager = Model;
-        Hint.notice = Menus.Notice;
-        Undo.board = flow;
+        Hint.Notice = Menus.Notice;
+        Undo.Board = flow;
         Undo.modelManager = Model;
-        Undo.notice = Menus.Notice;
+        Undo.Notice = Menus.Notice;
         // From the end screen too: the restart leaves whatever screen shows.
         RestartButton.Clicked += flow.PlayLevelAgain;
         Shortcuts = World.CreateObject("Shortcuts").AddBehaviour(new ButtonShortcuts()).Add(Key.R, RestartButton);
         Balance.modelManager = Model;
         Hint.CoinsSpent += Balance.SetToSaved;
         Undo.CoinsSpent += Balance.SetToSaved;
-        EndScreen.undoOffer = Undo;
-        (EndScreen.balance, EndScreen.sounds) = (Balance, Sounds);
+        EndScreen.UndoOffer = Undo;
+        (EndScreen.balance, EndScreen.Sounds) = (Balance, Sounds);
         flow.AttemptStarted += level => LevelName.Show(level.name);
-        foreach (GoldCoinView coin in EndScreen.availableCoinViews) coin.sounds = Sounds;
+        foreach (GoldCoinView coin in EndScreen.availableCoinViews) coin.Sounds = Sounds;
     }
 
     /// <summary>What the keyboard can play now, in the mode's order.</summary>

@@ -27,7 +27,7 @@ public sealed class ParkingAutoplayBot : AutoplayPlayer<ParkingScene>
         HashSet<BubbleColor> waiting = ParkingAdvice.WaitingColours(level);
         IReadOnlyList<string> parked = core.GetParkedSnapshot();
         // While the first level's lesson runs, a move it would refuse is passed over.
-        bool Permitted(SolverMove move) => s.Flow.moveGuard?.Permits(move) ?? true;
+        bool Permitted(SolverMove move) => s.Flow.MoveGuard?.Permits(move) ?? true;
         string? head = ChooseHead(level, waiting, id => Permitted(SolverMove.Play(id)));
         if (parked.Count > 0 && (ParkingAdvice.ReleaseFeedsAWaitingHead(core) || head is null || parked.Count >= Math.Max(0, level.parkingLoseThreshold))
             && Permitted(SolverMove.Release))

@@ -48,17 +48,17 @@ public sealed partial class ParkingScene
         // HINT over UNDO at the top right, clear of the release button below them.
         (Hint, HintButton) = PricedButtons.Hint(top, new Vector2(405f, 40f), 0.6f, root, art);
         (Undo, UndoButton) = PricedButtons.Undo(top, new Vector2(405f, -34f), 0.6f, art);
-        Hint.restartButton = restart.Transform;
-        Hint.releaseButton = face.Transform;
+        Hint.RestartButton = restart.Transform;
+        Hint.ReleaseButton = face.Transform;
 
         Hud = canvas.AddBehaviour(new ParkingHud
         {
             levelText = LevelTitle,
-            parkedText = ParkedCounter,
+            ParkedLabel = ParkedCounter,
             releaseParkedView = Release,
             balance = Balance,
-            parkedWarning = counter.AddBehaviour(new WarningPulse { target = counter.Transform }),
-            releasePulse = release.AddBehaviour(new WarningPulse { target = release.Transform, scale = 1.12f, beat = 0.45f }),
+            ParkedWarning = counter.AddBehaviour(new WarningPulse { target = counter.Transform }),
+            ReleasePulse = release.AddBehaviour(new WarningPulse { target = release.Transform, Scale = 1.12f, Beat = 0.45f }),
         });
 
         // The first level's lesson: its box at the foot of the screen, clear of the aquarium and the columns' first rows.
@@ -72,11 +72,11 @@ public sealed partial class ParkingScene
         hand.SceneObject.SetActive(false);
         Lesson = canvas.AddBehaviour(new ParkingLesson
         {
-            tipBox = tip,
-            tipText = tipText,
-            hand = hand.Transform,
-            handHolder = root,
-            parkedCounter = counter.Transform,
+            TipBox = tip,
+            TipText = tipText,
+            Hand = hand.Transform,
+            HandHolder = root,
+            ParkedCounter = counter.Transform,
         });
     }
 }

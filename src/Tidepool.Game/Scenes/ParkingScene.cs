@@ -55,7 +55,7 @@ public sealed partial class ParkingScene : ModeScene
     /// <summary>The parking mode keeps its own last level won; the coin balance is shared, and a first win pays into it here too.</summary>
     public override GameMode Mode => GameMode.Parking;
 
-    private protected override string LastPlayedKey => PlayerProgress.PARKING_LAST_PLAYED_LEVEL;
+    private protected override string LastPlayedKey => PlayerProgress.ParkingLastPlayedLevelKey;
 
     /// <summary>The top path with the parking row and its channel, the aquarium and the board.</summary>
     private protected override void BuildWorld(SceneAssets assets)
@@ -70,12 +70,12 @@ public sealed partial class ParkingScene : ModeScene
 
         Board = World.CreateObject("Board").AddBehaviour(new LevelVisualizer
         {
-            services = services,
-            layout = BoardLayout.QueueColumns,
+            Services = services,
+            Layout = BoardLayout.QueueColumns,
             containerPrefab = assets.Templates.Container,
             bubblePrefab = assets.Templates.Bubble,
             queuesTopY = ColumnsTopY,
-            queuesBottomY = ColumnsBottomY,
+            QueuesBottomY = ColumnsBottomY,
             queuesXMin = -ColumnsHalfWidth,
             queuesXMax = ColumnsHalfWidth,
         });
@@ -91,15 +91,15 @@ public sealed partial class ParkingScene : ModeScene
     /// <summary>The flow, wired to the board's taps and reports and to the HUD's buttons.</summary>
     private protected override IReloadableFlow BuildFlow(SceneOptions options)
     {
-        Flow = World.CreateObject("GameManager_PARK").AddBehaviour(new GameManager_PARK { releaseParkedView = Release, endScreen = EndScreen });
-        Emitter.parkingFlow = Flow;
-        Hud.flow = Flow;
+        Flow = World.CreateObject("GameManager_PARK").AddBehaviour(new GameManager_PARK { releaseParkedView = Release, EndScreen = EndScreen });
+        Emitter.ParkingFlow = Flow;
+        Hud.Flow = Flow;
         Flow.PositionRestored += Hud.Refresh;
-        (Hud.focus, Hud.releaseButton) = (Menus.Focus, ReleaseButton);
-        (Lesson.flow, Lesson.focus, Lesson.releaseButton) = (Flow, Menus.Focus, ReleaseButton);
-        Flow.moveGuard = Lesson;
+        (Hud.Focus, Hud.ReleaseButton) = (Menus.Focus, ReleaseButton);
+        (Lesson.Flow, Lesson.Focus, Lesson.ReleaseButton) = (Flow, Menus.Focus, ReleaseButton);
+        Flow.MoveGuard = Lesson;
         Flow.PositionRestored += Lesson.OnPositionRestored;
-        Release.flow = Flow;
+        Release.Flow = Flow;
         WireFlow(Flow, options);
         Shortcuts.Add(Key.O, ReleaseButton);
         return Flow;
@@ -108,7 +108,7 @@ public sealed partial class ParkingScene : ModeScene
     /// <summary>Under the parked counter and the release button.</summary>
     private protected override (ScreenEdge Edge, float Inset) NoticePlace => (ScreenEdge.Top, 270f);
 
-    private protected override void AddBot() => Bot = World.CreateObject("Autoplay").AddBehaviour(new ParkingAutoplayBot { scene = this });
+    private protected override void AddBot() => Bot = World.CreateObject("Autoplay").AddBehaviour(new ParkingAutoplayBot { Scene = this });
 
     /// <summary>What the keyboard can play now: the menu's page, the end screen's button, or every queue's unplayed head and the buttons.</summary>
     private protected override void CollectFocusTargets(List<FocusTarget> into)

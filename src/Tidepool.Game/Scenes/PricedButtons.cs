@@ -13,10 +13,10 @@ internal static class PricedButtons
     /// <summary>The HINT button, the hand it points with (under <paramref name="handHolder"/>); its answers go to the scene's notice line.</summary>
     public static (HintAdvisor Advisor, Button Button) Hint(Transform parent, Vector2 at, float scale, Transform handHolder, HudArt art)
     {
-        (Image face, _, _) = Pill(parent, "HintButton", "HINT", HintAdvisor.HINT_PRICE.ToString(CultureInfo.InvariantCulture), at, scale, art);
+        (Image face, _, _) = Pill(parent, "HintButton", "HINT", HintAdvisor.HintPrice.ToString(CultureInfo.InvariantCulture), at, scale, art);
         Image hand = Widgets.Image(handHolder, "HintHand", art.Hand, Vector2.Zero);
         hand.SceneObject.SetActive(false);
-        var advisor = face.SceneObject.AddBehaviour(new HintAdvisor { hand = hand.Transform, handHolder = handHolder, face = face });
+        var advisor = face.SceneObject.AddBehaviour(new HintAdvisor { Hand = hand.Transform, HandHolder = handHolder, Face = face });
         return (advisor, Widgets.Button(face.SceneObject, advisor.OnHintClicked));
     }
 
@@ -24,7 +24,7 @@ internal static class PricedButtons
     public static (UndoOffer Offer, Button Button) Undo(Transform parent, Vector2 at, float scale, HudArt art)
     {
         (Image face, Label price, Image coin) = Pill(parent, "UndoButton", "UNDO", UndoOffer.FreeText, at, scale, art);
-        var offer = face.SceneObject.AddBehaviour(new UndoOffer { face = face, priceText = price, coinIcon = coin.SceneObject });
+        var offer = face.SceneObject.AddBehaviour(new UndoOffer { Face = face, PriceText = price, CoinIcon = coin.SceneObject });
         offer.button = Widgets.Button(face.SceneObject, offer.OnUndoClicked);
         return (offer, offer.button);
     }

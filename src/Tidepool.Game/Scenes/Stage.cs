@@ -67,9 +67,9 @@ internal static class Stage
         SceneObject bubbles = world.CreateObject("Bubbles", aquarium.Transform);
         // Parked bubbles stand side by side, not on one another.
         var emitter = new BubbleEmitter { topSpline = path, topCatcher = catcher, riderSpacing = BubblePainter.Diameter * BubbleView.AQUARIUM_SCALE + 0.02f };
-        emitter.launchFloorY = bottom + LaunchClearance(emitter.spawnRadius);
+        emitter.LaunchFloorY = bottom + LaunchClearance(emitter.spawnRadius);
         float bubbleRadius = BubblePainter.Diameter / 2f * BubbleView.AQUARIUM_SCALE;
-        (emitter.waterLeft, emitter.waterRight) = (-halfWidth + bubbleRadius, halfWidth - bubbleRadius);
+        (emitter.WaterLeft, emitter.WaterRight) = (-halfWidth + bubbleRadius, halfWidth - bubbleRadius);
         return bubbles.AddBehaviour(emitter);
     }
 

@@ -31,5 +31,5 @@ public abstract class TapPlayer<TScene> : TapPlayer
     where TScene : ModeScene
 {
     /// <summary>The scene it plays.</summary>
-    public TScene? scene;
+    public TScene? Scene;
 }

@@ -46,7 +46,7 @@ internal static class Widgets
     public static Transform EdgeBar(Transform parent, string name, ScreenEdge edge, float inset)
     {
         SceneObject bar = Node(parent, name, Vector2.Zero);
-        bar.AddBehaviour(new ScreenEdgeAnchor { edge = edge, inset = inset });
+        bar.AddBehaviour(new ScreenEdgeAnchor { Edge = edge, Inset = inset });
         return bar.Transform;
     }
 

@@ -25,8 +25,8 @@ public abstract class RandomTapper<TScene> : TapPlayer<TScene>
 
     protected override void Update()
     {
-        if (PressWaitingScreen(scene!) || World.Time.Time < _nextTapAt) return;
-        if (!PressMaybe(scene!.UndoButton, scene.Undo.IsAvailable) && !TryTap(scene)) return;
+        if (PressWaitingScreen(Scene!) || World.Time.Time < _nextTapAt) return;
+        if (!PressMaybe(Scene!.UndoButton, Scene.Undo.IsAvailable) && !TryTap(Scene)) return;
         CountTap();
         _nextTapAt = World.Time.Time + World.Random.Range(ShortestPause, LongestPause);
     }

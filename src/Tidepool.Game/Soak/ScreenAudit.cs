@@ -98,7 +98,7 @@ public sealed class ScreenAudit
         foreach (ContainerView container in _board.containerViews.Values)
         {
             if (!container.IsAlive) continue;
-            float width = (container.body ?? container.Transform).LocalScale.X;
+            float width = (container.Body ?? container.Transform).LocalScale.X;
             if (width >= SquashedWidth) _squashedSince.Remove(container);
             else if (!_squashedSince.TryGetValue(container, out float since)) _squashedSince[container] = time;
             else if (time - since >= SquashLimit && _countedSquashed.Add(container)) _counts.ContainersLeftSquashed++;
@@ -126,7 +126,7 @@ public sealed class ScreenAudit
     {
         _ridersAlong.Clear();
         foreach (BubbleEmitter.Rider rider in _emitter.Riders)
-            if (rider.onPath) _ridersAlong.Add(rider);
+            if (rider.OnPath) _ridersAlong.Add(rider);
         _ridersAlong.Sort(static (a, b) => a.sRoute.CompareTo(b.sRoute));
         for (int i = 1; i < _ridersAlong.Count; i++)
         {

@@ -110,7 +110,7 @@ public static class SoakRun
     private sealed class SoakedDispenser(DispenserScene scene, SoakPlayer player, SoakCounts counts) : ISoakedScene
     {
         private readonly RandomDispenserTapper? _tapper = player == SoakPlayer.RandomTapper
-            ? scene.World.CreateObject("RandomTapper").AddBehaviour(new RandomDispenserTapper { scene = scene })
+            ? scene.World.CreateObject("RandomTapper").AddBehaviour(new RandomDispenserTapper { Scene = scene })
             : null;
 
         public ScreenAudit Audit { get; } = new(scene.Board, scene.Emitter, DispenserScene.Water, ViewOf(scene.Camera), counts);
@@ -131,7 +131,7 @@ public static class SoakRun
         public SoakedParking(ParkingScene scene, SoakPlayer player, SoakCounts counts)
         {
             _scene = scene;
-            if (player == SoakPlayer.RandomTapper) _tapper = scene.World.CreateObject("RandomTapper").AddBehaviour(new RandomParkingTapper { scene = scene });
+            if (player == SoakPlayer.RandomTapper) _tapper = scene.World.CreateObject("RandomTapper").AddBehaviour(new RandomParkingTapper { Scene = scene });
             Audit = new ScreenAudit(scene.Board, scene.Emitter, ParkingScene.Water, ViewOf(scene.Camera), counts) { parkedCounts = ParkedCounts };
         }
 

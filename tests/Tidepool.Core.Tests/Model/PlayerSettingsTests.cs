@@ -36,7 +36,7 @@ public sealed class PlayerSettingsTests : IDisposable
     {
         KeyValueStore store = OpenStore();
         store.SetInt("GoldAmount", 40);
-        store.SetInt(PlayerSettings.SOUND_MUTED, 1);
+        store.SetInt(PlayerSettings.SoundMutedKey, 1);
         var settings = new PlayerSettings(store);
 
         Assert.True(settings.SoundMuted);
@@ -44,8 +44,8 @@ public sealed class PlayerSettingsTests : IDisposable
         Assert.False(settings.Toggle(Setting.Haptics));
 
         KeyValueStore reopened = OpenStore();
-        Assert.Equal(0, reopened.GetInt(PlayerSettings.SOUND_MUTED, -1));
-        Assert.Equal(0, reopened.GetInt(PlayerSettings.HAPTICS_ENABLED, -1));
+        Assert.Equal(0, reopened.GetInt(PlayerSettings.SoundMutedKey, -1));
+        Assert.Equal(0, reopened.GetInt(PlayerSettings.HapticsEnabledKey, -1));
         Assert.Equal(40, reopened.GetInt("GoldAmount", 0));
     }
 }

@@ -62,13 +62,13 @@ public sealed class ProgressTests : IDisposable
     {
         var store = new KeyValueStore(FilePath, new Log(_sink));
         var dispenser = new PlayerProgress(store);
-        var parking = new PlayerProgress(store, PlayerProgress.PARKING_LAST_PLAYED_LEVEL);
+        var parking = new PlayerProgress(store, PlayerProgress.ParkingLastPlayedLevelKey);
 
         dispenser.SetLastPlayedLevel(7);
         parking.SetLastPlayedLevel(2);
 
         Assert.Equal(7, dispenser.GetLastPlayedLevel());
-        Assert.Equal(2, new PlayerProgress(new KeyValueStore(FilePath, Log.None), PlayerProgress.PARKING_LAST_PLAYED_LEVEL).GetLastPlayedLevel());
+        Assert.Equal(2, new PlayerProgress(new KeyValueStore(FilePath, Log.None), PlayerProgress.ParkingLastPlayedLevelKey).GetLastPlayedLevel());
     }
 
     /// <summary>

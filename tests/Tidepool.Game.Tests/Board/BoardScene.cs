@@ -48,15 +48,15 @@ internal sealed class BoardScene
             board.topSpline = path;
         })).GetBehaviour<LevelVisualizer>()!;
         Player = new FakePlayer(Board);
-        Board.containerPlayer = Player;
+        Board.ContainerPlayer = Player;
         Emitter = World.Instantiate(new Template("Aquarium", o =>
         {
             var emitter = o.AddBehaviour<BubbleEmitter>();
             emitter.topSpline = path;
-            emitter.parkingFlow = Parking;
+            emitter.ParkingFlow = Parking;
         })).GetBehaviour<BubbleEmitter>()!;
         Services = new BoardServices(Visuals, Sounds, Emitter);
-        Board.services = Services;
+        Board.Services = Services;
     }
 
     public static BoardTemplates Templates => SharedTemplates.Value;

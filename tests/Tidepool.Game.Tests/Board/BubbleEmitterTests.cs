@@ -136,14 +136,14 @@ public class BubbleEmitterTests
 
         BubbleEmitter.Rider waiting = scene.Emitter.Riders[^1];
         Assert.Same(bubbles[2], waiting.bubble);
-        Assert.False(waiting.onPath);
+        Assert.False(waiting.OnPath);
         Assert.Equal(2, scene.Emitter.ParkedCount);
         int framesWaited = 0;
         for (int frame = 0; frame < 600; frame++)
         {
             scene.Run(BoardScene.Dt);
             AssertNoRidersOnOneAnother(scene, $"frame {frame}");
-            if (waiting.onPath) continue;
+            if (waiting.OnPath) continue;
             framesWaited++;
             Assert.Equal(caughtAt, bubbles[2].Transform.Position);
         }
@@ -155,7 +155,7 @@ public class BubbleEmitterTests
 
     private static void AssertNoRidersOnOneAnother(BoardScene scene, string when)
     {
-        float[] along = scene.Emitter.Riders.Where(r => r.onPath).Select(r => r.sRoute).Order().ToArray();
+        float[] along = scene.Emitter.Riders.Where(r => r.OnPath).Select(r => r.sRoute).Order().ToArray();
         for (int i = 1; i < along.Length; i++)
             Assert.True(along[i] - along[i - 1] >= scene.Emitter.riderSpacing - 0.001f,
                 $"{when}: riders at {string.Join(", ", along.Select(s => s.ToString("F3")))} are closer than {scene.Emitter.riderSpacing}");

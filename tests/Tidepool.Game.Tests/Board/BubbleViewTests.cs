@@ -140,7 +140,7 @@ public class BubbleViewTests
     public void LaunchesStartAboveTheFloorAndNeverPushDown()
     {
         (BoardScene scene, _) = Aquarium();
-        scene.Emitter.launchFloorY = -0.3f;
+        scene.Emitter.LaunchFloorY = -0.3f;
         scene.Emitter.spawnRadius = 0.2f;
         scene.World.Physics.Gravity = Vector2.Zero;
         for (int launch = 0; launch < 24; launch++)

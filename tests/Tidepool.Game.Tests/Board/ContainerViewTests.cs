@@ -29,11 +29,11 @@ public class ContainerViewTests
         scene.Player.Accepts = false;
         ContainerView view = scene.View("d1");
         var picture = view.ContainerBodySprite!.Sprite;
-        Vector3 rest = view.body!.LocalEulerAngles;
+        Vector3 rest = view.Body!.LocalEulerAngles;
 
         Tap(scene, view);
         scene.Run(0.05f);
-        Assert.NotEqual(rest.Z, view.body.LocalEulerAngles.Z, 1);
+        Assert.NotEqual(rest.Z, view.Body.LocalEulerAngles.Z, 1);
         Tap(scene, view);
         scene.Run(1f);
 
@@ -41,7 +41,7 @@ public class ContainerViewTests
         Assert.Equal(["IllegalMove", "IllegalMove"], scene.ClipsStarted());
         Assert.Same(picture, view.ContainerBodySprite.Sprite);
         Assert.Equal(Vector3.One, view.Transform.LocalScale);
-        Assert.Equal(rest.Z, view.body.LocalEulerAngles.Z, 3);
+        Assert.Equal(rest.Z, view.Body.LocalEulerAngles.Z, 3);
         Assert.Empty(scene.Haptics.Impacts);
     }
 
@@ -63,9 +63,9 @@ public class ContainerViewTests
         Assert.Equal([HapticImpact.Medium], scene.Haptics.Impacts);
         Assert.Same(scene.Visuals.GetContainerImageByIndex(red), view.ContainerBodySprite.Sprite);
         Assert.Equal(ContainerView.PlayedTint, view.ContainerBodySprite.Color);
-        Assert.Equal(0.6f, view.body!.LocalScale.X, 1);
+        Assert.Equal(0.6f, view.Body!.LocalScale.X, 1);
         scene.Run(0.75f);
-        Assert.Equal(Vector3.One, view.body.LocalScale);
+        Assert.Equal(Vector3.One, view.Body.LocalScale);
     }
 
     public static TheoryData<string> WhatHappensDuringTheSquash => ["reflow", "force push", "bubble arrives", "resolve"];
@@ -95,7 +95,7 @@ public class ContainerViewTests
         Assert.Same(scene.Visuals.GetContainerImageByIndex((int)BubbleColor.Red), view.ContainerBodySprite!.Sprite);
         if (meanwhile != "resolve")
         {
-            Assert.Equal(Vector3.One, view.body!.LocalScale);
+            Assert.Equal(Vector3.One, view.Body!.LocalScale);
             Assert.Equal(new Vector3(LevelVisualizer.WATER_SCALE), view.Transform.LocalScale);
         }
     }
@@ -104,7 +104,7 @@ public class ContainerViewTests
     public void WithoutAPlayerATapDoesNothing()
     {
         (BoardScene scene, _) = Row();
-        scene.Board.containerPlayer = null;
+        scene.Board.ContainerPlayer = null;
 
         Tap(scene, scene.View("d0"));
 
@@ -119,13 +119,13 @@ public class ContainerViewTests
 
         view.PlayBubbleArrived();
         scene.Run(0.1f);
-        Vector3 midPunch = view.body!.LocalScale;
+        Vector3 midPunch = view.Body!.LocalScale;
         view.PlayBubbleArrived();
         scene.Run(0.05f);
-        Assert.NotEqual(midPunch, view.body.LocalScale);
+        Assert.NotEqual(midPunch, view.Body.LocalScale);
         scene.Run(0.2f);
 
-        Assert.Equal(midPunch, view.body.LocalScale);
+        Assert.Equal(midPunch, view.Body.LocalScale);
         Assert.Equal([HapticImpact.Light, HapticImpact.Light], scene.Haptics.Impacts);
         Assert.Equal(2, scene.ClipsStarted().Count(clip => clip == "BubbleArrived"));
     }
@@ -203,7 +203,7 @@ public class ContainerViewTests
         Assert.Equal(0f, bubble.BubbleBodySprite.Alpha, 4);
         scene.Run(0.01f);
         Assert.True(container.IsAlive);
-        Assert.Equal(1.5f, view.body!.LocalScale.X, 1);
+        Assert.Equal(1.5f, view.Body!.LocalScale.X, 1);
 
         scene.Run(0.01f);
         Assert.False(container.IsAlive);

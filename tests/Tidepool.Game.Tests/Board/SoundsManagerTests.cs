@@ -19,7 +19,7 @@ public class SoundsManagerTests
         AudioSource?[] used = Enumerable.Range(0, SoundsManager.SourceCount).Select(i => sounds.PlayClip(LongClip($"Long{i}"), 0.5f, 1.5f)).ToArray();
         scene.Run(0.1f);
 
-        Assert.Equal(sounds.sfxSources, used);
+        Assert.Equal(sounds.SfxSources, used);
         Assert.All(used, source => Assert.True(source!.IsPlaying));
         Assert.Equal(0.5f, used[0]!.Volume);
         Assert.Equal(1.5f, used[0]!.Pitch);
@@ -35,10 +35,10 @@ public class SoundsManagerTests
         SoundsManager sounds = scene.Sounds;
         sounds.PlayClip(Long, 1f, 1f);
         sounds.PlayClip(LongClip("Other"), 1f, 1f);
-        sounds.sfxSources[0]!.Stop();
+        sounds.SfxSources[0]!.Stop();
 
-        Assert.Same(sounds.sfxSources[0], sounds.PlayClip(sounds._coinBalance, 1f, 1f));
-        Assert.Same(sounds.sfxSources[2], sounds.PlayClip(sounds._levelComplete, 1f, 1f));
+        Assert.Same(sounds.SfxSources[0], sounds.PlayClip(sounds._coinBalance, 1f, 1f));
+        Assert.Same(sounds.SfxSources[2], sounds.PlayClip(sounds._levelComplete, 1f, 1f));
     }
 
     [Fact]
@@ -64,9 +64,9 @@ public class SoundsManagerTests
     {
         var scene = new BoardScene();
         SoundsManager sounds = scene.Sounds;
-        sounds.sfxSources[0]!.Enabled = false;
+        sounds.SfxSources[0]!.Enabled = false;
 
-        Assert.Same(sounds.sfxSources[0], sounds.PlayClip(sounds._levelComplete, 1f, 1f));
+        Assert.Same(sounds.SfxSources[0], sounds.PlayClip(sounds._levelComplete, 1f, 1f));
         Assert.Empty(scene.Audio.Started);
     }
 
@@ -135,7 +135,7 @@ public class SoundsManagerTests
         AudioSource source = scene.Sounds.PlayClip(Long, 1f, 1f)!;
 
         scene.Sounds.MuteAll(true);
-        Assert.All(scene.Sounds.sfxSources, s => Assert.True(s!.Mute));
+        Assert.All(scene.Sounds.SfxSources, s => Assert.True(s!.Mute));
         Assert.True(source.IsPlaying);
         scene.Sounds.MuteAll(false);
         scene.Sounds.DisableEnableMixer(true);

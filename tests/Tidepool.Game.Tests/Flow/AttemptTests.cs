@@ -26,7 +26,7 @@ public class AttemptTests
         Assert.Equal("<size=120>LEVEL 1\nCOMPLETE!", flow.Scene.EndScreen.titleText!.Text);
         Assert.Equal(450f, flow.Scene.EndScreen.titleText.Transform.LocalPosition.Y);
         Assert.False(flow.Scene.EndScreenButton.Interactable);
-        Assert.Equal("25", flow.Scene.Balance.text!.Text);
+        Assert.Equal("25", flow.Scene.Balance.Text!.Text);
 
         // The meter opens at 0 of 3 and advances to 1 of 3 once the screen has faded in; the text follows at its end.
         var meter = flow.Scene.EndScreen.endScreenUnlockView!;
@@ -42,7 +42,7 @@ public class AttemptTests
         var shown = new List<string>();
         flow.RunUntil(() =>
         {
-            if (shown.Count == 0 || shown[^1] != flow.Scene.Balance.text.Text) shown.Add(flow.Scene.Balance.text.Text);
+            if (shown.Count == 0 || shown[^1] != flow.Scene.Balance.Text.Text) shown.Add(flow.Scene.Balance.Text.Text);
             return shown[^1] == "35";
         }, 4f, "the balance counting up");
         Assert.Equal(Enumerable.Range(25, 11).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), shown);
@@ -135,7 +135,7 @@ public class AttemptTests
         Assert.True(flow.Scene.Tutorial.tutAuxImage.SceneObject.ActiveSelf);
         // The card's words are labels in the game's typeface, and a desktop is clicked, not tapped.
         Assert.Equal(UnlockFeatures.All[0].Title, flow.Scene.Tutorial.titleText!.Text);
-        Assert.Equal(UnlockFeatures.All[0].Caption, flow.Scene.Tutorial.captionText!.Text);
+        Assert.Equal(UnlockFeatures.All[0].Caption, flow.Scene.Tutorial.CaptionText!.Text);
         Assert.Equal("CLICK TO CONTINUE", flow.Scene.Tutorial.tutImage.Transform.Find("Prompt")!.SceneObject.GetBehaviour<Engine.Ui.Label>()!.Text);
         Assert.Equal("", flow.Scene.Hud.levelText!.Text);
         Assert.Empty(flow.Scene.Board.containerViews);
@@ -170,7 +170,7 @@ public class AttemptTests
         Assert.Equal(4, flow.Saved(ModelManager.LAST_PLAYED_LEVEL));
         flow.Tap(flow.Scene.EndScreenButton);
         Assert.Equal(2, flow.Scene.Flow.currentLevelIndex);
-        Assert.Equal("50", flow.Scene.Balance.text!.Text);
+        Assert.Equal("50", flow.Scene.Balance.Text!.Text);
     }
 
     /// <summary>A level asked for past the last one plays a board the wrap gives it, and says which; one within says nothing.</summary>

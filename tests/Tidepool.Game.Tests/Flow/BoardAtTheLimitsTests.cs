@@ -145,7 +145,7 @@ public class BoardAtTheLimitsTests
     {
         foreach (ContainerView container in board.containerViews.Values)
         {
-            Engine.Scene.Transform body = container.body!;
+            Engine.Scene.Transform body = container.Body!;
             float scale = body.LossyScale.X;
             foreach (BubbleData bubble in container.Data!.initialBubbles)
             {

@@ -21,7 +21,7 @@ public class EntryPointsTests
         Assert.Same(dispenser.Scene.Model, ModelManager.Instance);
         Assert.Same(dispenser.Scene.Sounds, SoundsManager.Instance);
         Assert.Same(dispenser.Scene.Emitter, BubbleEmitter.Instance);
-        Assert.Same(dispenser.Scene.Board.services!.Visuals, VisualsManager.Instance);
+        Assert.Same(dispenser.Scene.Board.Services!.Visuals, VisualsManager.Instance);
 
         using var parking = new ParkingFlowScene([ParkingLevels.Parse("X:R/1=R")]);
         Assert.Same(parking.Scene.Flow, GameManager_PARK.Instance);
@@ -29,6 +29,6 @@ public class EntryPointsTests
         Assert.Same(parking.Scene.Model, ModelManager.Instance);
         Assert.Same(parking.Scene.Sounds, SoundsManager.Instance);
         Assert.Same(parking.Scene.Emitter, BubbleEmitter.Instance);
-        Assert.Same(parking.Scene.Board.services!.Visuals, VisualsManager.Instance);
+        Assert.Same(parking.Scene.Board.Services!.Visuals, VisualsManager.Instance);
     }
 }

@@ -70,7 +70,7 @@ public sealed class LevelFileTests : IDisposable
         for (float t = 0f; t < seconds; t += Dt) _world.RunFrame(Dt);
     }
 
-    private static SceneObject Panel(Played played) => played.Follower.problemPanel!;
+    private static SceneObject Panel(Played played) => played.Follower.ProblemPanel!;
 
     private static void AssertPlays(Played played, LevelData expected)
     {
@@ -83,7 +83,7 @@ public sealed class LevelFileTests : IDisposable
     private static void AssertShowsProblem(Played played, string reason)
     {
         Assert.True(Panel(played).ActiveSelf);
-        string text = played.Follower.problemText!.Text;
+        string text = played.Follower.ProblemText!.Text;
         Assert.Contains(LevelFileFollower.ProblemTitle, text);
         Assert.Contains(reason, text.Replace("\n", " ", StringComparison.Ordinal));
         Assert.Empty(played.Board.containerViews);

@@ -15,8 +15,8 @@ public class LocalAnalyticsTests
         var world = new GameWorld(Log.None);
         var analytics = world.CreateObject("Analytics").AddBehaviour(new LocalAnalytics
         {
-            framesUntilInitialised = 3,
-            eventFile = folder.File(LocalAnalytics.FileName),
+            FramesUntilInitialised = 3,
+            EventFile = folder.File(LocalAnalytics.FileName),
         });
         int reports = 0;
         analytics.Initialised += (_, _) => reports++;
@@ -46,7 +46,7 @@ public class LocalAnalyticsTests
         using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [eventFile])) mkfifo.WaitForExit();
         var sink = new MemoryLogSink();
         var world = new GameWorld(new Log(sink));
-        var analytics = world.CreateObject("Analytics").AddBehaviour(new LocalAnalytics { eventFile = eventFile });
+        var analytics = world.CreateObject("Analytics").AddBehaviour(new LocalAnalytics { EventFile = eventFile });
         world.RunFrame(0.016f);
 
         BoundedWait.Run(() =>

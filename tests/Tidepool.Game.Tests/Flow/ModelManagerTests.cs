@@ -14,8 +14,8 @@ public class ModelManagerTests
         var world = new GameWorld(new Log(log));
         var model = world.CreateObject("Model").AddBehaviour(new ModelManager
         {
-            levelFolder = levelFolder,
-            progress = new PlayerProgress(new KeyValueStore(progressFile, Log.None)),
+            LevelFolder = levelFolder,
+            Progress = new PlayerProgress(new KeyValueStore(progressFile, Log.None)),
         });
         return (model, log);
     }
@@ -55,7 +55,7 @@ public class ModelManagerTests
         }
 
         (ModelManager model, MemoryLogSink log) = Create(folder.File("levels"), folder.File("progress.json"));
-        model.mode = GameMode.Parking;
+        model.Mode = GameMode.Parking;
         model.Init();
 
         Assert.Equal(["a", "b"], Enumerable.Range(0, model.LevelCount).Select(i => model.GetLevelCopy(i)!.id));

@@ -21,7 +21,7 @@ internal sealed class ParkingFlowScene : SceneDriver<ParkingScene>
         IReadOnlyDictionary<string, int>? progress = null, bool lesson = false)
         : this(folder => WriteLevels(folder, levels), null, startLevel, screen, autoplay, progress)
     {
-        if (!lesson) Scene.Flow.moveGuard = null;
+        if (!lesson) Scene.Flow.MoveGuard = null;
     }
 
     /// <param name="levelFolder">A folder of level files, read as the game reads it.</param>

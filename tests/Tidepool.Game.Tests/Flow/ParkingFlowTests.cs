@@ -21,7 +21,7 @@ public class ParkingFlowTests
     {
         using var park = new ParkingFlowScene([Swap(), ParkingLevels.Parse("X:R/1=R", id: "second")],
             progress: new Dictionary<string, int> { [PlayerProgress.GOLD_AMOUNT] = 5 }).Started();
-        Assert.Equal("5", park.Scene.Balance.text!.Text);
+        Assert.Equal("5", park.Scene.Balance.Text!.Text);
         Assert.Equal("LEVEL 1", park.Scene.LevelTitle.Text);
 
         park.Tap("A");
@@ -39,13 +39,13 @@ public class ParkingFlowTests
         Assert.Equal("<size=120>LEVEL 1\nCOMPLETE!", park.Scene.EndScreen.titleText!.Text);
         Assert.True(park.Scene.EndScreen.completeStar!.ActiveSelf);
         Assert.Equal(15, park.Saved(PlayerProgress.GOLD_AMOUNT));
-        Assert.Equal(0, park.Saved(PlayerProgress.PARKING_LAST_PLAYED_LEVEL));
+        Assert.Equal(0, park.Saved(PlayerProgress.ParkingLastPlayedLevelKey));
 
         park.Tap(park.Scene.EndScreenButton);
         Assert.Equal(0, park.Scene.Flow.currentLevelIndex);
         park.RunUntil(() => park.Scene.EndScreenButton.Interactable, 5f, "the coins flying and the button taking taps");
         park.Run(1.1f);
-        Assert.Equal("15", park.Scene.Balance.text.Text);
+        Assert.Equal("15", park.Scene.Balance.Text.Text);
         park.Tap(park.Scene.EndScreenButton);
 
         Assert.Equal(1, park.Scene.Flow.currentLevelIndex);
@@ -62,7 +62,7 @@ public class ParkingFlowTests
         Assert.True(park.Scene.EndScreen.IsOpen);
         Assert.False(park.Scene.EndScreen.goldCoinsGroup!.ActiveSelf);
         Assert.Equal(15, park.Saved(PlayerProgress.GOLD_AMOUNT));
-        Assert.Equal(0, park.Saved(PlayerProgress.PARKING_LAST_PLAYED_LEVEL));
+        Assert.Equal(0, park.Saved(PlayerProgress.ParkingLastPlayedLevelKey));
     }
 
     [Fact]
@@ -194,7 +194,7 @@ public class ParkingFlowTests
         Assert.Equal("LEVEL 1\nFAILED\n<size=50>TOO MANY PARKED 3/0", park.Scene.EndScreen.titleText!.Text);
         Assert.Equal(3, park.Scene.Emitter.Riders.Count(rider => rider.parked));
         Assert.Equal(GameCore_PARK.GameOverState.Lose, park.Core.State);
-        Assert.Equal(GameCore_PARK.REASON_PARKED, park.Core.GameOverReason);
+        Assert.Equal(GameCore_PARK.ReasonParked, park.Core.GameOverReason);
     }
 
     [Fact]
@@ -363,7 +363,7 @@ public class ParkingFlowTests
 
         Assert.Equal("parking-002", park.Level.id);
         Assert.Equal(2, park.Lines.Count(l => l == "GAME OVER: Win (All queues cleared)"));
-        Assert.Equal(1, park.Saved(PlayerProgress.PARKING_LAST_PLAYED_LEVEL));
+        Assert.Equal(1, park.Saved(PlayerProgress.ParkingLastPlayedLevelKey));
         Assert.Equal(int.MinValue, park.Saved(PlayerProgress.LAST_PLAYED_LEVEL));
         Assert.Equal(2 * PlayerProgress.GOLD_PER_WIN, park.Saved(PlayerProgress.GOLD_AMOUNT));
     }
@@ -374,7 +374,7 @@ public class ParkingFlowTests
     public void ThePlayerResumesAfterTheLastParkingLevelWonUnlessALevelIsAskedFor(int startLevel, int started)
     {
         using var park = new ParkingFlowScene(Enumerable.Range(0, 5).Select(i => ParkingLevels.Parse("X:R/1=R", id: $"P{i}")), startLevel,
-            progress: new Dictionary<string, int> { [PlayerProgress.PARKING_LAST_PLAYED_LEVEL] = 2, [PlayerProgress.LAST_PLAYED_LEVEL] = 0 }).Started();
+            progress: new Dictionary<string, int> { [PlayerProgress.ParkingLastPlayedLevelKey] = 2, [PlayerProgress.LAST_PLAYED_LEVEL] = 0 }).Started();
 
         Assert.Equal(started, park.Scene.Flow.currentLevelIndex);
     }

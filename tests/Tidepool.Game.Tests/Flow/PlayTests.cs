@@ -138,7 +138,7 @@ public class PlayTests
         using var flow = new FlowScene([FlowLevels.TwoColours()]);
         flow.StartUp();
         flow.Play("Q0_C0");
-        int IllegalMoves() => flow.Scene.Sounds.sfxSources.Count(s => s!.IsPlaying && s.Clip!.Name == "IllegalMove");
+        int IllegalMoves() => flow.Scene.Sounds.SfxSources.Count(s => s!.IsPlaying && s.Clip!.Name == "IllegalMove");
 
         flow.Tap("Q0_C2");
         Assert.Equal(1, IllegalMoves());
@@ -182,7 +182,7 @@ public class PlayTests
         flow.Press(Key.Up);
         Assert.Equal(0, flow.Scene.Flow.currentLevelIndex);
 
-        flow.Scene.Flow.debugKeys = true;
+        flow.Scene.Flow.DebugKeys = true;
         flow.Press(Key.Down);
         Assert.Equal(2, flow.Scene.Flow.currentLevelIndex);
         Assert.Equal("pushes", flow.Scene.Flow.Level!.id);

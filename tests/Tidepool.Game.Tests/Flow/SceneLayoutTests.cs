@@ -61,10 +61,10 @@ public class SceneLayoutTests
         {
             ["hint"] = CanvasRect(flow.Scene.HintButton.SceneObject),
             ["undo"] = CanvasRect(flow.Scene.UndoButton.SceneObject),
-            ["force push"] = CanvasRect(flow.Scene.ForcePush.face!.SceneObject),
+            ["force push"] = CanvasRect(flow.Scene.ForcePush.Face!.SceneObject),
             ["counter"] = CanvasRect(flow.Scene.AquariumCounter.Transform.Parent!.Find("Panel")!.SceneObject),
-            ["message line"] = CanvasRect(flow.Scene.Menus.Notice.box!.Transform.Find("Panel")!.SceneObject),
-            ["lesson"] = CanvasRect(flow.Scene.Hud.tutorialTipBox!.Transform.Find("Panel")!.SceneObject),
+            ["message line"] = CanvasRect(flow.Scene.Menus.Notice.Box!.Transform.Find("Panel")!.SceneObject),
+            ["lesson"] = CanvasRect(flow.Scene.Hud.TutorialTipBox!.Transform.Find("Panel")!.SceneObject),
             ["restart"] = CanvasRect(flow.Scene.RestartButton.SceneObject),
             ["pause"] = CanvasRect(flow.Scene.PauseButton.SceneObject),
             ["balance"] = CanvasRect(flow.Scene.Balance.Transform.Find("Panel")!.SceneObject),
@@ -122,7 +122,7 @@ public class SceneLayoutTests
         Assert.InRange(centre.X, -540f + half.X, 540f - half.X);
 
         flow.Play("Q0_C0");
-        Vector3 counter = flow.Scene.Hud.aquariumCounterRect!.Position;
+        Vector3 counter = flow.Scene.Hud.AquariumCounterRect!.Position;
         centre = new(hand.Position.X, hand.Position.Y);
         // The turned picture's half extents.
         float turn = hand.LocalEulerAngles.Z * MathF.PI / 180f;

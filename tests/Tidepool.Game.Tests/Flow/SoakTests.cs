@@ -28,12 +28,12 @@ public class SoakTests
     public void TwoHundredAttemptsWithNoWaitingLeaveNothingOfEarlierAttemptsBehind()
     {
         using var flow = new FlowScene(Levels(), autoplay: true);
-        flow.Scene.Flow.debugKeys = true;
+        flow.Scene.Flow.DebugKeys = true;
         flow.Scene.Flow.collectStartDelay = 0f;
         flow.Scene.Flow.instructionDelay = 0f;
         flow.Scene.Flow.bubblePullTime = 0f;
         flow.Scene.Flow.queueContractTime = 0f;
-        flow.Scene.Bot!.thinkTime = 0f;
+        flow.Scene.Bot!.ThinkTime = 0f;
 
         flow.StartUp();
         int roots = flow.World.Roots.Count;

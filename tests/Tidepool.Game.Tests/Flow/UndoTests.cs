@@ -130,8 +130,8 @@ public sealed class UndoTests
     [Fact]
     public void Each_undo_costs_its_price_once_when_it_is_done_and_nothing_when_refused()
     {
-        using FlowScene flow = AtLevel(UndoOffer.FreeUndoLevels, coins: 2 * UndoOffer.UNDO_PRICE + 2);
-        Assert.Equal(UndoOffer.UNDO_PRICE.ToString(CultureInfo.InvariantCulture), PriceShown(flow));
+        using FlowScene flow = AtLevel(UndoOffer.FreeUndoLevels, coins: 2 * UndoOffer.UndoPrice + 2);
+        Assert.Equal(UndoOffer.UndoPrice.ToString(CultureInfo.InvariantCulture), PriceShown(flow));
         flow.Play("Q0_C0");
         flow.Tap("Q0_C1");
 
@@ -140,9 +140,9 @@ public sealed class UndoTests
         flow.Tap(flow.Scene.UndoButton);
         flow.Tap(flow.Scene.UndoButton);
         Assert.True(flow.Scene.Flow.IsUndoWaiting);
-        Assert.Equal(2 * UndoOffer.UNDO_PRICE + 2, flow.Saved(Coins));
+        Assert.Equal(2 * UndoOffer.UndoPrice + 2, flow.Saved(Coins));
         flow.RunUntil(() => !flow.Scene.Flow.IsUndoWaiting, 10f, "the undo once collecting ended");
-        Assert.Equal(UndoOffer.UNDO_PRICE + 2, flow.Saved(Coins));
+        Assert.Equal(UndoOffer.UndoPrice + 2, flow.Saved(Coins));
         Assert.False(flow.Scene.Flow.Level!.dispensers.Single(c => c!.id == "Q0_C1")!.wasPlayed);
 
         // Several moves back, then nothing left to take back costs nothing.
@@ -151,13 +151,13 @@ public sealed class UndoTests
         Assert.Equal(0, flow.Scene.Flow.UndoDepth);
         flow.Tap(flow.Scene.UndoButton);
         Assert.Equal(2, flow.Saved(Coins));
-        Assert.Equal("2", flow.Scene.Balance.text!.Text);
+        Assert.Equal("2", flow.Scene.Balance.Text!.Text);
 
         // Too few coins: a word on the message line, and the move stays.
         flow.Play("Q0_C0");
         flow.Tap(flow.Scene.UndoButton);
         Assert.Equal(1, flow.Scene.Flow.UndoDepth);
-        Assert.Equal($"AN UNDO COSTS {UndoOffer.UNDO_PRICE} COINS", flow.Scene.Menus.Notice.text!.Text);
+        Assert.Equal($"AN UNDO COSTS {UndoOffer.UndoPrice} COINS", flow.Scene.Menus.Notice.Text!.Text);
         Assert.Equal(2, flow.Saved(Coins));
     }
 
@@ -167,21 +167,21 @@ public sealed class UndoTests
     {
         LevelData lost = ParkingLevels.Parse("A:R/2=RB | B:G/2=GY", threshold: 0);
         using var park = new ParkingFlowScene(Enumerable.Repeat(lost, UndoOffer.FreeUndoLevels + 1), startLevel: UndoOffer.FreeUndoLevels,
-            progress: new Dictionary<string, int> { [Coins] = UndoOffer.UNDO_PRICE - 1 }).Started();
+            progress: new Dictionary<string, int> { [Coins] = UndoOffer.UndoPrice - 1 }).Started();
         MakeMove(park, "A");
         park.RunUntil(() => park.Scene.EndScreen.IsOpen && park.Scene.EndScreenUndoButton.Interactable, 20f, "the loss screen's UNDO");
         park.Frame();
 
         GameOverView screen = park.Scene.EndScreen;
-        Assert.Same(screen.refusedUndoPicture, screen.undoFace!.Sprite);
-        Assert.Equal(ButtonLook.Greyed, screen.undoFace.Color);
-        Assert.True(screen.undoCaption!.Alpha < 1f, "the caption fades");
+        Assert.Same(screen.RefusedUndoPicture, screen.UndoFace!.Sprite);
+        Assert.Equal(ButtonLook.Greyed, screen.UndoFace.Color);
+        Assert.True(screen.UndoCaption!.Alpha < 1f, "the caption fades");
         park.Tap(park.Scene.EndScreenUndoButton);
-        Assert.Equal($"AN UNDO COSTS {UndoOffer.UNDO_PRICE} COINS", park.Scene.Menus.Notice.text!.Text);
+        Assert.Equal($"AN UNDO COSTS {UndoOffer.UndoPrice} COINS", park.Scene.Menus.Notice.Text!.Text);
         Assert.True(park.Scene.Menus.Notice.IsShowing);
         Assert.True(park.Scene.EndScreen.IsOpen);
         Assert.True(park.Scene.Flow.gameOver);
-        Assert.Equal(UndoOffer.UNDO_PRICE - 1, park.Saved(Coins));
+        Assert.Equal(UndoOffer.UndoPrice - 1, park.Saved(Coins));
     }
 
     [Fact]
@@ -196,7 +196,7 @@ public sealed class UndoTests
             flow.Tap(flow.Scene.UndoButton);
         }
         Assert.Equal(100, flow.Saved(Coins));
-        Assert.Equal(UndoOffer.UNDO_PRICE.ToString(CultureInfo.InvariantCulture), PriceShown(flow));
+        Assert.Equal(UndoOffer.UndoPrice.ToString(CultureInfo.InvariantCulture), PriceShown(flow));
 
         flow.Tap(flow.Scene.RestartButton);
         flow.Frame();
@@ -286,7 +286,7 @@ public sealed class UndoTests
     private static string PriceShown(FlowScene flow)
     {
         flow.Frame();
-        return flow.Scene.Undo.priceText!.Text;
+        return flow.Scene.Undo.PriceText!.Text;
     }
 
     private static void MakeMove(FlowScene flow, string move)

@@ -87,12 +87,12 @@ public class EndScreenTests
         flow.StartUp();
         Flow.AttemptTests.WinTwoColours(flow);
         flow.PlayUntilEndScreenReady();
-        Assert.NotEqual("15", flow.Scene.Balance.text!.Text);
+        Assert.NotEqual("15", flow.Scene.Balance.Text!.Text);
 
         flow.Tap(flow.Scene.EndScreenButton);
-        Assert.Equal("15", flow.Scene.Balance.text.Text);
+        Assert.Equal("15", flow.Scene.Balance.Text.Text);
         flow.Run(1.5f);
-        Assert.Equal("15", flow.Scene.Balance.text.Text);
+        Assert.Equal("15", flow.Scene.Balance.Text.Text);
         Assert.Equal(15, flow.Saved(ModelManager.GOLD_AMOUNT));
     }
 }

@@ -59,19 +59,19 @@ public sealed class HintTests
 
         SolverMove pointed = Assert.IsType<SolverMove>(flow.Scene.Hint.PointedMove);
         Assert.Equal(SolverMoveKind.Play, pointed.Kind);
-        Assert.True(flow.Scene.Hint.hand!.SceneObject.ActiveSelf);
-        Assert.Equal(12 - HintAdvisor.HINT_PRICE, flow.Saved(Coins));
-        Assert.Equal((12 - HintAdvisor.HINT_PRICE).ToString(System.Globalization.CultureInfo.InvariantCulture), flow.Scene.Balance.text!.Text);
+        Assert.True(flow.Scene.Hint.Hand!.SceneObject.ActiveSelf);
+        Assert.Equal(12 - HintAdvisor.HintPrice, flow.Saved(Coins));
+        Assert.Equal((12 - HintAdvisor.HintPrice).ToString(System.Globalization.CultureInfo.InvariantCulture), flow.Scene.Balance.Text!.Text);
 
         // Asking again before a move shows the same hint and costs nothing more.
         flow.Tap(flow.Scene.HintButton);
         Assert.False(flow.Scene.Hint.IsThinking);
-        Assert.Equal(12 - HintAdvisor.HINT_PRICE, flow.Saved(Coins));
+        Assert.Equal(12 - HintAdvisor.HintPrice, flow.Saved(Coins));
 
         flow.Play(pointed.ContainerId!);
 
         Assert.True(Winnable(flow.Scene.Flow));
-        Assert.False(flow.Scene.Hint.hand.SceneObject.ActiveSelf);
+        Assert.False(flow.Scene.Hint.Hand.SceneObject.ActiveSelf);
         Assert.Null(flow.Scene.Hint.PointedMove);
     }
 
@@ -105,7 +105,7 @@ public sealed class HintTests
         AskForHint(flow);
 
         Assert.Equal(HintAdvisor.NoWinText, flow.Scene.Menus.Notice.HeldText);
-        Assert.True(flow.Scene.Hint.hand!.SceneObject.ActiveSelf);
+        Assert.True(flow.Scene.Hint.Hand!.SceneObject.ActiveSelf);
         Assert.Equal(12, flow.Saved(Coins));
     }
 
@@ -116,29 +116,29 @@ public sealed class HintTests
         flow.Play("Q0_C2");
         AskForHint(flow);
         Notice line = flow.Scene.Menus.Notice;
-        Assert.Equal(HintAdvisor.NoWinText, line.text!.Text);
+        Assert.Equal(HintAdvisor.NoWinText, line.Text!.Text);
 
         flow.Press(Engine.Input.Key.M);
 
         // One line, one text at a time: the notice replaces the answer rather than being drawn over it.
-        Assert.Equal("Sound off", line.text.Text);
-        flow.Run(line.showTime + line.fadeTime + 0.1f);
+        Assert.Equal("Sound off", line.Text.Text);
+        flow.Run(line.ShowTime + line.FadeTime + 0.1f);
         Assert.True(line.IsShowing);
-        Assert.Equal(HintAdvisor.NoWinText, line.text.Text);
-        Assert.Equal(1f, line.group!.Alpha);
+        Assert.Equal(HintAdvisor.NoWinText, line.Text.Text);
+        Assert.Equal(1f, line.Group!.Alpha);
     }
 
     [Fact]
     public void Without_the_price_in_coins_no_search_is_made_and_the_refusal_goes_with_the_next_move()
     {
-        using FlowScene flow = Started(coins: HintAdvisor.HINT_PRICE - 1);
+        using FlowScene flow = Started(coins: HintAdvisor.HintPrice - 1);
 
         flow.Tap(flow.Scene.HintButton);
 
         Assert.False(flow.Scene.Hint.IsThinking);
-        Assert.Equal(ButtonLook.Greyed, flow.Scene.Hint.face!.Color);
-        Assert.Equal($"A HINT COSTS {HintAdvisor.HINT_PRICE} COINS", flow.Scene.Menus.Notice.HeldText);
-        Assert.Equal(HintAdvisor.HINT_PRICE - 1, flow.Saved(Coins));
+        Assert.Equal(ButtonLook.Greyed, flow.Scene.Hint.Face!.Color);
+        Assert.Equal($"A HINT COSTS {HintAdvisor.HintPrice} COINS", flow.Scene.Menus.Notice.HeldText);
+        Assert.Equal(HintAdvisor.HintPrice - 1, flow.Saved(Coins));
 
         // A line about a position that is gone would stay over every later board, the next level's too.
         flow.Play("Q0_C1");
@@ -151,7 +151,7 @@ public sealed class HintTests
     {
         using FlowScene flow = Started(coins: 12);
         using var gate = new ManualResetEventSlim();
-        flow.Scene.Hint.solve = (position, budget, cancel) =>
+        flow.Scene.Hint.Solve = (position, budget, cancel) =>
         {
             gate.Wait(TimeSpan.FromSeconds(10));
             return LevelSolver.Solve(position, budget, cancel);
@@ -164,7 +164,7 @@ public sealed class HintTests
         AwaitAnswer(flow.Scene.Hint, flow.Frame);
 
         Assert.Null(flow.Scene.Hint.PointedMove);
-        Assert.False(flow.Scene.Hint.hand!.SceneObject.ActiveSelf);
+        Assert.False(flow.Scene.Hint.Hand!.SceneObject.ActiveSelf);
         Assert.Equal(12, flow.Saved(Coins));
     }
 
@@ -174,7 +174,7 @@ public sealed class HintTests
         // Either head can go first; the blue bubble A throws out parks until a release brings it back for C.
         using var flow = new ParkingFlowScene([ParkingLevels.Parse("A:R/2=RB | C:B/2=BR", threshold: 1)]);
         flow.Started();
-        flow.Scene.Model.AddToBalanceAndSave(HintAdvisor.HINT_PRICE);
+        flow.Scene.Model.AddToBalanceAndSave(HintAdvisor.HintPrice);
 
         flow.Tap(flow.Scene.HintButton);
         AwaitAnswer(flow.Scene.Hint, flow.Frame);

@@ -35,7 +35,7 @@ public class HudTests
         Assert.False(flow.Scene.ForcePush.IsEnabled, "a push disables the button until its collect loop stops");
         flow.RunUntil(() => flow.Scene.ForcePush.IsEnabled, 2f, "the button coming back");
 
-        flow.Scene.Flow.debugKeys = true;
+        flow.Scene.Flow.DebugKeys = true;
         flow.Press(Engine.Input.Key.Up);
         Assert.Equal("LEVEL 6", flow.Scene.Hud.levelText.Text);
         Assert.False(flow.Scene.ForcePush.buttonRect.SceneObject.ActiveSelf, "a level without pushes has no button");
@@ -56,11 +56,11 @@ public class HudTests
 
         Assert.Equal(text, flow.Scene.AquariumCounter.Text);
         Assert.Equal(warning ? new Rgba(255, 0, 0) : Rgba.White, flow.Scene.AquariumCounter.Color);
-        Assert.Equal(warning, flow.Scene.Hud.aquariumWarning!.IsPulsing);
-        Assert.Equal(warning, flow.Scene.Hud.aquariumWarning.target!.LocalScale.X > 1.01f);
+        Assert.Equal(warning, flow.Scene.Hud.AquariumWarning!.IsPulsing);
+        Assert.Equal(warning, flow.Scene.Hud.AquariumWarning.target!.LocalScale.X > 1.01f);
         flow.Scene.Hud.UpdateAquaDisplay(count - 1);
         flow.Frame();
-        Assert.Equal(count == 13, flow.Scene.Hud.aquariumWarning.IsPulsing);
+        Assert.Equal(count == 13, flow.Scene.Hud.AquariumWarning.IsPulsing);
     }
 
     [Fact]
@@ -69,12 +69,12 @@ public class HudTests
         using var flow = new FlowScene([FlowLevels.Overflow()]);
         flow.StartUp();
         flow.Scene.Hud.UpdateAquaDisplay(0);
-        Assert.True(flow.Scene.Hud.aquariumWarning!.IsPulsing, "at a limit of 0 the first ejected bubble loses");
+        Assert.True(flow.Scene.Hud.AquariumWarning!.IsPulsing, "at a limit of 0 the first ejected bubble loses");
 
         flow.Tap("Q0_C0");
 
         Assert.True(flow.Scene.Flow.IsGameOver);
-        Assert.False(flow.Scene.Hud.aquariumWarning.IsPulsing);
+        Assert.False(flow.Scene.Hud.AquariumWarning.IsPulsing);
     }
 
     [Fact]
@@ -82,13 +82,13 @@ public class HudTests
     {
         using var flow = new FlowScene([Pushes(1, "one push")]);
         flow.StartUp();
-        Assert.Equal(Rgba.White, flow.Scene.ForcePush.face!.Color);
+        Assert.Equal(Rgba.White, flow.Scene.ForcePush.Face!.Color);
 
         flow.Tap(flow.Scene.ForcePush.button!);
         flow.RunUntil(() => !flow.Scene.Flow.IsCollecting, 5f, "the push");
 
         Assert.Equal("0", flow.Scene.ForcePush.countText!.Text);
-        Assert.Equal(Tidepool.Game.Hud.ButtonLook.Greyed, flow.Scene.ForcePush.face.Color);
+        Assert.Equal(Tidepool.Game.Hud.ButtonLook.Greyed, flow.Scene.ForcePush.Face.Color);
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public class HudTests
         for (int i = 0; i < 11; i++)
         {
             flow.Scene.Balance.AddVisual(1);
-            shown.Add(flow.Scene.Balance.text!.Text);
+            shown.Add(flow.Scene.Balance.Text!.Text);
         }
 
         Assert.Equal([.. Enumerable.Range(21, 10).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture)), "30"], shown);
@@ -114,7 +114,7 @@ public class HudTests
     {
         using var flow = new FlowScene(FlowLevels.Many(1), new Dictionary<string, int> { [ModelManager.GOLD_AMOUNT] = int.MaxValue });
         flow.StartUp();
-        Label balance = flow.Scene.Balance.text!;
+        Label balance = flow.Scene.Balance.Text!;
         Label title = flow.Scene.Hud.levelText!;
         Assert.Equal("2147483647", balance.Text);
         Assert.True(FittedNumber.WidthAtUnitSize(balance.Text) * balance.FontSize <= balance.Size.X, $"{balance.FontSize} is too large");

@@ -34,7 +34,7 @@ public class LessonTipsFitTests
     {
         using var flow = new FlowScene(FlowLevels.Many(2));
         flow.StartUp();
-        AssertFits(flow.Scene.Hud.tutorialTip!, tip);
+        AssertFits(flow.Scene.Hud.TutorialTip!, tip);
     }
 
     [Theory]
@@ -42,7 +42,7 @@ public class LessonTipsFitTests
     public void Every_tip_of_the_parking_lesson_fits_its_box(string tip)
     {
         using var park = new ParkingFlowScene([ParkingLevels.Parse("A:R/2=BB | B:B/2=GG | C:G/2=RR", threshold: 2, id: "ring")], lesson: true).Started();
-        AssertFits(park.Scene.Lesson.tipText!, tip);
+        AssertFits(park.Scene.Lesson.TipText!, tip);
     }
 
     private static void AssertFits(Label label, string tip)

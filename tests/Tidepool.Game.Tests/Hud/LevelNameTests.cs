@@ -18,7 +18,7 @@ public class LevelNameTests
     {
         LevelNameView name = scene.LevelName;
         Assert.True(name.IsShowing, "the name shows as the level starts");
-        Assert.Equal(expected, name.text!.Text);
+        Assert.Equal(expected, name.Text!.Text);
         Assert.True(name.Transform.Position.Y < title.Transform.Position.Y, "the name stands under the title");
         run();
         Assert.False(name.IsShowing, "the name is gone after a while");

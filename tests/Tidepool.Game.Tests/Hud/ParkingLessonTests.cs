@@ -15,7 +15,7 @@ public class ParkingLessonTests
 
     private static Vector2 HandAt(ParkingFlowScene park)
     {
-        Vector3 p = park.Scene.Lesson.hand!.Position;
+        Vector3 p = park.Scene.Lesson.Hand!.Position;
         return new Vector2(p.X, p.Y);
     }
 
@@ -30,40 +30,40 @@ public class ParkingLessonTests
         park.Frame();
 
         Assert.Equal(ParkingLesson.Step.AnyHead, lesson.Current);
-        Assert.Equal(ParkingLesson.AnyHeadTip, lesson.tipText!.Text);
+        Assert.Equal(ParkingLesson.AnyHeadTip, lesson.TipText!.Text);
         Assert.True(MathF.Abs(CanvasX(park, "A") - HandAt(park).X) < 120f, "the hand shows the first head whose play keeps a win");
 
         park.Play("A");
         park.RunUntil(() => park.Core.GetParkedSnapshot().Count == 2, 10f, "A's blues parked");
         park.Frame();
         Assert.Equal(ParkingLesson.Step.ParkedRow, lesson.Current);
-        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, ParkingLesson.ParkedRowTip, 2), lesson.tipText.Text);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, ParkingLesson.ParkedRowTip, 2), lesson.TipText.Text);
         Assert.InRange(HandAt(park).X, park.Scene.ParkedCounter.Transform.Position.X - 200f, park.Scene.ParkedCounter.Transform.Position.X + 200f);
-        Assert.False(park.Scene.Hud.releasePulse!.IsPulsing, "heads can still be played: the release is not the move");
+        Assert.False(park.Scene.Hud.ReleasePulse!.IsPulsing, "heads can still be played: the release is not the move");
 
         park.Tap("B");
         Assert.False(park.Level.queues[1].containers[0].wasPlayed);
-        Assert.Equal(ParkingLesson.RefusedTip, lesson.tipText.Text);
+        Assert.Equal(ParkingLesson.RefusedTip, lesson.TipText.Text);
 
         park.Play("C");
         park.Play("B");
         park.RunUntil(() => lesson.Current == ParkingLesson.Step.Release, 10f, "the release step");
         park.Run(0.1f);
-        Assert.Equal(ParkingLesson.ReleaseTip, lesson.tipText.Text);
+        Assert.Equal(ParkingLesson.ReleaseTip, lesson.TipText.Text);
         Vector3 release = park.Scene.ReleaseButton.Transform.Position;
         Assert.True(HandAt(park).X < release.X, "the hand points at RELEASE from its left, leaving the parked row above it in sight");
         Assert.InRange(HandAt(park).Y, release.Y - 80f, release.Y + 80f);
-        Assert.True(park.Scene.Hud.releasePulse.IsPulsing, "nothing else can be played: the release is the move");
+        Assert.True(park.Scene.Hud.ReleasePulse.IsPulsing, "nothing else can be played: the release is the move");
         Assert.Equal(park.Scene.ReleaseButton, park.Scene.Menus.Focus.Focused?.Button);
 
         park.Tap(park.Scene.ReleaseButton);
         park.RunUntil(() => lesson.Current == ParkingLesson.Step.Done, 10f, "the end of the lesson");
-        Assert.Equal(ParkingLesson.DoneTip, lesson.tipText.Text);
+        Assert.Equal(ParkingLesson.DoneTip, lesson.TipText.Text);
         park.RunUntil(() => park.Scene.Flow.IsGameOver, 20f, "the win");
         park.Frame();
         Assert.Contains("GAME OVER: Win (All queues cleared)", park.Lines);
         Assert.False(lesson.IsShowingTip);
-        Assert.False(park.Scene.Hud.releasePulse.IsPulsing);
+        Assert.False(park.Scene.Hud.ReleasePulse.IsPulsing);
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public class ParkingLessonTests
         park.Frame();
 
         Assert.Equal(ParkingLesson.Step.AnyHead, lesson.Current);
-        Assert.Equal(ParkingLesson.AnyHeadTip, lesson.tipText!.Text);
+        Assert.Equal(ParkingLesson.AnyHeadTip, lesson.TipText!.Text);
     }
 
     [Fact]

@@ -21,19 +21,19 @@ public class TeachingTests
         flow.StartUp();
         UIManager hud = flow.Scene.Hud;
 
-        Assert.Equal(UIManager.KeepYourColourTip, hud.tutorialTip!.Text);
+        Assert.Equal(UIManager.KeepYourColourTip, hud.TutorialTip!.Text);
         Assert.True(hud.IsShowingTip);
         Assert.True(MathF.Abs(flow.World.Ui.WorldToCanvas(flow.View("Q0_C0").Transform.Position).X - HandAt(flow).X) < 120f,
             "the hand shows the first container");
 
         flow.Play(first);
-        Assert.Equal(UIManager.CounterTip, hud.tutorialTip.Text);
-        Vector3 counter = hud.aquariumCounterRect!.Position;
+        Assert.Equal(UIManager.CounterTip, hud.TutorialTip.Text);
+        Vector3 counter = hud.AquariumCounterRect!.Position;
         Assert.True(HandAt(flow).X < counter.X - 125f, "the hand points at the counter from its left, hiding nothing of it");
         Assert.InRange(HandAt(flow).Y, counter.Y - 120f, counter.Y + 20f);
 
         flow.Play(second);
-        Assert.Equal(UIManager.WhatLosesTip, hud.tutorialTip.Text);
+        Assert.Equal(UIManager.WhatLosesTip, hud.TutorialTip.Text);
         Assert.False(hud.tutorialHand!.SceneObject.ActiveSelf);
         flow.Run(UIManager.LastTipTime + 0.1f);
         Assert.False(hud.IsShowingTip);
@@ -47,7 +47,7 @@ public class TeachingTests
         flow.Play("Q0_C0");
 
         flow.Press(Engine.Input.Key.R);
-        Assert.Equal(UIManager.KeepYourColourTip, flow.Scene.Hud.tutorialTip!.Text);
+        Assert.Equal(UIManager.KeepYourColourTip, flow.Scene.Hud.TutorialTip!.Text);
 
         AttemptTests.WinTwoColours(flow);
         Assert.False(flow.Scene.Hud.IsShowingTip);

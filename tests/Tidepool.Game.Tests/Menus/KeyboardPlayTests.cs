@@ -14,7 +14,7 @@ public class KeyboardPlayTests
         using var flow = new FlowScene(FlowLevels.Many(3), new Dictionary<string, int> { [ModelManager.LAST_PLAYED_LEVEL] = 0 });
         flow.StartUp();
         KeyboardFocus focus = flow.Scene.Menus.Focus;
-        Assert.False(focus.highlight!.SceneObject.ActiveSelf);
+        Assert.False(focus.Highlight!.SceneObject.ActiveSelf);
 
         flow.Press(Key.Enter);
         flow.Frame();
@@ -22,7 +22,7 @@ public class KeyboardPlayTests
 
         // Enter showed the highlight; it stands on the leftmost dispenser (slot 1: slot 0 is at the right), and
         // Right, Tab and Left move it along the row as it is drawn.
-        Assert.True(focus.highlight.SceneObject.ActiveSelf);
+        Assert.True(focus.Highlight.SceneObject.ActiveSelf);
         Assert.True(flow.View("Q0_C0").Transform.Position.X < flow.View("Q0_C1").Transform.Position.X);
         Assert.Equal(flow.View("Q0_C0"), focus.Focused!.Value.Container);
         flow.Press(Key.Right);
@@ -63,11 +63,11 @@ public class KeyboardPlayTests
 
         PointAt("Q0_C0");
         Assert.Equal(flow.View("Q0_C0"), hover.Hovered?.Container);
-        Assert.True(hover.frame!.SceneObject.ActiveSelf);
+        Assert.True(hover.Frame!.SceneObject.ActiveSelf);
         // Still waiting in the queue along the top path: a click would be refused, so no frame.
         PointAt("Q0_C2");
         Assert.Null(hover.Hovered);
-        Assert.False(hover.frame.SceneObject.ActiveSelf);
+        Assert.False(hover.Frame.SceneObject.ActiveSelf);
 
         flow.Play("Q0_C0");
         PointAt("Q0_C0");
@@ -84,10 +84,10 @@ public class KeyboardPlayTests
 
         flow.Press(Key.Escape);
         flow.Frame();
-        Assert.Equal(menu.resumeButton, focus.Focused!.Value.Button);
+        Assert.Equal(menu.ResumeButton, focus.Focused!.Value.Button);
         // The first key shows the highlight where it stands; the next ones move it, wrapping at the ends.
         foreach (Key key in new[] { Key.Right, Key.Left, Key.Left, Key.Left }) flow.Press(key);
-        Assert.Equal(menu.settingsButton, focus.Focused!.Value.Button);
+        Assert.Equal(menu.SettingsButton, focus.Focused!.Value.Button);
         flow.Press(Key.Enter);
         flow.Frame();
         Assert.Equal(MenuPage.Settings, menu.Page);
@@ -111,8 +111,8 @@ public class KeyboardPlayTests
         park.Frame();
 
         Assert.Equal(park.Scene.EndScreenButton, focus.Focused!.Value.Button);
-        Assert.True(focus.highlight!.SceneObject.ActiveSelf);
-        Assert.InRange(focus.highlight.Size.X, 100f, Engine.Ui.Canvas.ReferenceSize.X * 0.7f);
-        Assert.InRange(focus.highlight.Size.Y, 50f, Engine.Ui.Canvas.ReferenceSize.Y / 4f);
+        Assert.True(focus.Highlight!.SceneObject.ActiveSelf);
+        Assert.InRange(focus.Highlight.Size.X, 100f, Engine.Ui.Canvas.ReferenceSize.X * 0.7f);
+        Assert.InRange(focus.Highlight.Size.Y, 50f, Engine.Ui.Canvas.ReferenceSize.Y / 4f);
     }
 }

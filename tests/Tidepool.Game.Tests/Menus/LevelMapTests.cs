@@ -13,7 +13,7 @@ public class LevelMapTests
         var flow = new FlowScene(FlowLevels.Many(levels), new Dictionary<string, int> { [ModelManager.LAST_PLAYED_LEVEL] = lastWon }, startLevel: startLevel);
         flow.StartUp();
         flow.Press(Key.Escape);
-        flow.Tap(flow.Scene.Menus.Menu.levelsButton!);
+        flow.Tap(flow.Scene.Menus.Menu.LevelsButton!);
         return (flow, flow.Scene.Menus.LevelMap);
     }
 
@@ -23,28 +23,28 @@ public class LevelMapTests
         (FlowScene flow, LevelMapPanel map) = OpenMap(levels: 6, lastWon: 2);
         using FlowScene _ = flow;
 
-        Assert.Equal(["1", "2", "3", "4", "5", "6"], map.tiles.Where(t => t.Button.SceneObject.ActiveSelf).Select(t => t.Number.Text));
+        Assert.Equal(["1", "2", "3", "4", "5", "6"], map.Tiles.Where(t => t.Button.SceneObject.ActiveSelf).Select(t => t.Number.Text));
         Assert.Equal([LevelState.Won, LevelState.Won, LevelState.Won, LevelState.Current, LevelState.Locked, LevelState.Locked],
             Enumerable.Range(0, 6).Select(map.StateOf));
         Assert.Equal([LevelMapPanel.WonColour, LevelMapPanel.CurrentColour, LevelMapPanel.LockedColour],
-            new[] { 0, 3, 4 }.Select(i => map.tiles[i].Face.Color));
+            new[] { 0, 3, 4 }.Select(i => map.Tiles[i].Face.Color));
 
-        flow.Tap(map.tiles[4].Button);
+        flow.Tap(map.Tiles[4].Button);
         Assert.Equal(MenuPage.Levels, flow.Scene.Menus.Menu.Page);
         // Not a silent refusal: the tile shakes, on the wall clock of the frozen game, and the line says why.
-        Assert.Equal("Win level 4 to open it", flow.Scene.Menus.Notice.text!.Text);
+        Assert.Equal("Win level 4 to open it", flow.Scene.Menus.Notice.Text!.Text);
         Assert.True(flow.Scene.Menus.Notice.IsShowing);
-        var line = SceneLayoutTests.CanvasRect(flow.Scene.Menus.Notice.box!.Transform.Find("Panel")!.SceneObject);
-        foreach (Engine.Ui.Button button in new[] { map.previousPage!, map.nextPage!, map.backButton! }.Concat(map.tiles.Select(t => t.Button)))
+        var line = SceneLayoutTests.CanvasRect(flow.Scene.Menus.Notice.Box!.Transform.Find("Panel")!.SceneObject);
+        foreach (Engine.Ui.Button button in new[] { map.PreviousPage!, map.NextPage!, map.BackButton! }.Concat(map.Tiles.Select(t => t.Button)))
             Assert.False(SceneLayoutTests.Overlap(line, SceneLayoutTests.CanvasRect(button.SceneObject)), $"the message line over {button.SceneObject.Name}");
-        Assert.True(map.IsShaking(map.tiles[4]));
+        Assert.True(map.IsShaking(map.Tiles[4]));
         flow.Frame();
-        Assert.NotEqual(0f, map.tiles[4].Face.Transform.LocalEulerAngles.Z);
+        Assert.NotEqual(0f, map.Tiles[4].Face.Transform.LocalEulerAngles.Z);
         flow.Run(LevelMapPanel.ShakeTime + 0.1f);
-        Assert.False(map.IsShaking(map.tiles[4]));
-        Assert.Equal(0f, map.tiles[4].Face.Transform.LocalEulerAngles.Z);
+        Assert.False(map.IsShaking(map.Tiles[4]));
+        Assert.Equal(0f, map.Tiles[4].Face.Transform.LocalEulerAngles.Z);
 
-        flow.Tap(map.tiles[1].Button);
+        flow.Tap(map.Tiles[1].Button);
         Assert.Equal(MenuPage.Closed, flow.Scene.Menus.Menu.Page);
         Assert.False(flow.World.Time.IsFrozen);
         Assert.Equal(1, flow.Scene.Flow.currentLevelIndex);
@@ -59,12 +59,12 @@ public class LevelMapTests
         using FlowScene _ = flow;
 
         Assert.Equal(20, map.FirstShown);
-        Assert.Equal("LEVELS 21-26", map.pageText!.Text);
-        Assert.False(map.nextPage!.SceneObject.ActiveSelf);
-        flow.Tap(map.previousPage!);
+        Assert.Equal("LEVELS 21-26", map.PageText!.Text);
+        Assert.False(map.NextPage!.SceneObject.ActiveSelf);
+        flow.Tap(map.PreviousPage!);
         Assert.Equal(0, map.FirstShown);
-        Assert.False(map.previousPage!.SceneObject.ActiveSelf);
-        Assert.Equal("LEVELS 1-20", map.pageText!.Text);
+        Assert.False(map.PreviousPage!.SceneObject.ActiveSelf);
+        Assert.Equal("LEVELS 1-20", map.PageText!.Text);
     }
 
     [Fact]
@@ -76,8 +76,8 @@ public class LevelMapTests
         Assert.True(flow.Scene.EndScreen.IsOpen);
 
         flow.Press(Key.Escape);
-        flow.Tap(flow.Scene.Menus.Menu.levelsButton!);
-        flow.Tap(flow.Scene.Menus.LevelMap.tiles[0].Button);
+        flow.Tap(flow.Scene.Menus.Menu.LevelsButton!);
+        flow.Tap(flow.Scene.Menus.LevelMap.Tiles[0].Button);
 
         Assert.False(flow.Scene.EndScreen.IsOpen);
         Assert.Equal(0, flow.Scene.Flow.currentLevelIndex);
@@ -90,15 +90,15 @@ public class LevelMapTests
     public void TheParkingModeHasItsOwnMapOverItsOwnProgress()
     {
         using var park = new ParkingFlowScene(Enumerable.Range(0, 4).Select(i => ParkingLevels.Parse("X:R/1=R", id: $"P{i}")), startLevel: -1,
-            progress: new Dictionary<string, int> { [PlayerProgress.PARKING_LAST_PLAYED_LEVEL] = 1, [PlayerProgress.LAST_PLAYED_LEVEL] = 30 });
+            progress: new Dictionary<string, int> { [PlayerProgress.ParkingLastPlayedLevelKey] = 1, [PlayerProgress.LAST_PLAYED_LEVEL] = 30 });
         park.Started();
         park.World.Input.PressKey(Key.Escape);
         park.Frame();
-        park.Tap(park.Scene.Menus.Menu.levelsButton!);
+        park.Tap(park.Scene.Menus.Menu.LevelsButton!);
         LevelMapPanel map = park.Scene.Menus.LevelMap;
 
         Assert.Equal([LevelState.Won, LevelState.Won, LevelState.Current, LevelState.Locked], Enumerable.Range(0, 4).Select(map.StateOf));
-        park.Tap(map.tiles[0].Button);
+        park.Tap(map.Tiles[0].Button);
 
         Assert.Equal("P0", park.Level.id);
         Assert.False(park.World.Time.IsFrozen);

@@ -23,13 +23,13 @@ public class MenuBackingTests
         var problems = new List<string>();
 
         flow.Press(Key.Escape);
-        problems.AddRange(SeeThrough(flow, "pause", menu.pausePage!));
-        flow.Tap(menu.settingsButton!);
-        problems.AddRange(SeeThrough(flow, "settings", menu.settingsPanel!.SceneObject));
+        problems.AddRange(SeeThrough(flow, "pause", menu.PausePage!));
+        flow.Tap(menu.SettingsButton!);
+        problems.AddRange(SeeThrough(flow, "settings", menu.SettingsPanel!.SceneObject));
         flow.Press(Key.Escape);
-        flow.Tap(menu.levelsButton!);
-        Assert.Contains(flow.Scene.Menus.LevelMap.tiles, tile => tile.Button.SceneObject.ActiveSelf && tile.Face.Color == LevelMapPanel.LockedColour);
-        problems.AddRange(SeeThrough(flow, "levels", menu.levelMap!.SceneObject));
+        flow.Tap(menu.LevelsButton!);
+        Assert.Contains(flow.Scene.Menus.LevelMap.Tiles, tile => tile.Button.SceneObject.ActiveSelf && tile.Face.Color == LevelMapPanel.LockedColour);
+        problems.AddRange(SeeThrough(flow, "levels", menu.LevelMap!.SceneObject));
 
         Assert.True(flow.Scene.EndScreen.IsOpen);
         Assert.True(problems.Count == 0, string.Join("\n", problems));

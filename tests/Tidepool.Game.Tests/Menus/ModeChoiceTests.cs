@@ -56,20 +56,20 @@ public class ModeChoiceTests
             flow.StartUp();
             PauseMenu menu = flow.Scene.Menus.Menu;
             flow.Press(Key.Escape);
-            Assert.Equal("PLAY PARKING", menu.modeButton!.SceneObject.GetBehaviourInChildren<Label>()!.Text);
+            Assert.Equal("PLAY PARKING", menu.ModeButton!.SceneObject.GetBehaviourInChildren<Label>()!.Text);
 
-            flow.Tap(menu.modeButton);
+            flow.Tap(menu.ModeButton);
 
             Assert.Equal(GameMode.Parking, menu.ModeRequested);
-            Assert.Equal((int)GameMode.Parking, flow.Saved(ModeChoice.GAME_MODE));
+            Assert.Equal((int)GameMode.Parking, flow.Saved(ModeChoice.GameModeKey));
         }
         using (var park = new ParkingFlowScene([ParkingLevels.Parse("A:R/1=R")]).Started())
         {
             PauseMenu menu = park.Scene.Menus.Menu;
             park.Press(Key.Escape);
-            park.Tap(menu.modeButton!);
+            park.Tap(menu.ModeButton!);
             Assert.Equal(GameMode.Dispenser, menu.ModeRequested);
-            Assert.Equal((int)GameMode.Dispenser, park.Saved(ModeChoice.GAME_MODE));
+            Assert.Equal((int)GameMode.Dispenser, park.Saved(ModeChoice.GameModeKey));
         }
     }
 
@@ -83,7 +83,7 @@ public class ModeChoiceTests
     {
         using var folder = new TempFolder();
         var store = new KeyValueStore(folder.File(KeyValueStore.FileName), Log.None);
-        if (stored is { } value) store.SetInt(ModeChoice.GAME_MODE, value);
+        if (stored is { } value) store.SetInt(ModeChoice.GameModeKey, value);
 
         Assert.Equal(read, new ModeChoice(store).Saved);
     }

@@ -35,7 +35,7 @@ public class PauseMenuTests
 
         // The tap on the board landed on the menu (a button, perhaps, where the board lies beneath); Esc backs out.
         for (int i = 0; i < 2 && menu.Page != MenuPage.Pause; i++) flow.Press(Key.Escape);
-        flow.Tap(menu.resumeButton!);
+        flow.Tap(menu.ResumeButton!);
         Assert.Equal(MenuPage.Closed, menu.Page);
         flow.RunUntil(() => !flow.Scene.Flow.IsCollecting, 10f, "the collect loop going on");
         flow.Tap("Q0_C1");
@@ -52,7 +52,7 @@ public class PauseMenuTests
 
         flow.Tap(flow.Scene.PauseButton);
         Assert.Equal(MenuPage.Pause, menu.Page);
-        flow.Tap(menu.restartButton!);
+        flow.Tap(menu.RestartButton!);
 
         Assert.Equal(MenuPage.Closed, menu.Page);
         Assert.False(flow.World.Time.IsFrozen);
@@ -68,14 +68,14 @@ public class PauseMenuTests
         PauseMenu menu = flow.Scene.Menus.Menu;
 
         flow.Press(Key.Escape);
-        flow.Tap(menu.settingsButton!);
+        flow.Tap(menu.SettingsButton!);
         Assert.Equal(MenuPage.Settings, menu.Page);
-        Assert.False(menu.pausePage!.ActiveSelf);
+        Assert.False(menu.PausePage!.ActiveSelf);
         flow.Press(Key.Escape);
         Assert.Equal(MenuPage.Pause, menu.Page);
-        flow.Tap(menu.levelsButton!);
+        flow.Tap(menu.LevelsButton!);
         Assert.Equal(MenuPage.Levels, menu.Page);
-        flow.Tap(flow.Scene.Menus.LevelMap.backButton!);
+        flow.Tap(flow.Scene.Menus.LevelMap.BackButton!);
         Assert.Equal(MenuPage.Pause, menu.Page);
         flow.Press(Key.Escape);
 
@@ -91,7 +91,7 @@ public class PauseMenuTests
         AttemptTests.WinTwoColours(flow);
 
         flow.Press(Key.Escape);
-        flow.Tap(flow.Scene.Menus.Menu.quitButton!);
+        flow.Tap(flow.Scene.Menus.Menu.QuitButton!);
 
         Assert.True(flow.Scene.Menus.Menu.QuitRequested);
         Assert.Equal(0, flow.Saved(ModelManager.LAST_PLAYED_LEVEL));

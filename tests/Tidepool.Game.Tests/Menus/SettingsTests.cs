@@ -15,21 +15,21 @@ public class SettingsTests
         using var flow = new FlowScene(FlowLevels.Many(1));
         flow.StartUp();
         flow.Press(Key.Escape);
-        flow.Tap(flow.Scene.Menus.Menu.settingsButton!);
+        flow.Tap(flow.Scene.Menus.Menu.SettingsButton!);
         SettingsPanel panel = flow.Scene.Menus.Settings;
 
         Assert.Equal(["SOUND: ON", "HAPTIC NUDGE: ON", "COLOUR SYMBOLS: ON", "FULLSCREEN: OFF", "FRAME RATE: OFF"],
-            panel.rows.Select(r => r.Caption.Text));
-        foreach (SettingRow row in panel.rows) flow.Tap(row.Button);
+            panel.Rows.Select(r => r.Caption.Text));
+        foreach (SettingRow row in panel.Rows) flow.Tap(row.Button);
 
         Assert.Equal(["SOUND: OFF", "HAPTIC NUDGE: OFF", "COLOUR SYMBOLS: OFF", "FULLSCREEN: ON", "FRAME RATE: ON"],
-            panel.rows.Select(r => r.Caption.Text));
-        Assert.Equal(1, flow.Saved(PlayerSettings.SOUND_MUTED));
-        Assert.Equal(0, flow.Saved(PlayerSettings.HAPTICS_ENABLED));
-        Assert.Equal(0, flow.Saved(PlayerSettings.COLOUR_SYMBOLS));
+            panel.Rows.Select(r => r.Caption.Text));
+        Assert.Equal(1, flow.Saved(PlayerSettings.SoundMutedKey));
+        Assert.Equal(0, flow.Saved(PlayerSettings.HapticsEnabledKey));
+        Assert.Equal(0, flow.Saved(PlayerSettings.ColourSymbolsKey));
         Assert.Equal(1, flow.Saved(PlayerSettings.FULLSCREEN));
-        Assert.Equal(1, flow.Saved(PlayerSettings.SHOW_FRAME_RATE));
-        Assert.All(flow.Scene.Sounds.sfxSources, source => Assert.True(source!.Mute));
+        Assert.Equal(1, flow.Saved(PlayerSettings.ShowFrameRateKey));
+        Assert.All(flow.Scene.Sounds.SfxSources, source => Assert.True(source!.Mute));
     }
 
     [Theory]
@@ -46,7 +46,7 @@ public class SettingsTests
 
         Assert.Equal(!before, flow.Scene.Settings.IsOn(setting));
         Assert.True(flow.Scene.Menus.Notice.IsShowing);
-        Assert.Equal(notice, flow.Scene.Menus.Notice.text!.Text);
+        Assert.Equal(notice, flow.Scene.Menus.Notice.Text!.Text);
         flow.Run(2f);
         Assert.False(flow.Scene.Menus.Notice.IsShowing);
     }
