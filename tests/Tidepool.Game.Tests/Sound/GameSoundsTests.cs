@@ -41,16 +41,16 @@ public class GameSoundsTests
     public void ClipCarriesOnSmallSpeakersWithoutHiss(string name)
     {
         AudioClip clip = Clip(name);
-        Assert.True(Spectrum.ShareAboveDb(clip.Samples, clip.SampleRate, 400) > -3, "most of its energy under 400 Hz");
-        Assert.True(Spectrum.ShareAboveDb(clip.Samples, clip.SampleRate, 10000) < -40, "energy above 10 kHz");
+        Assert.True(FrequencyShare.ShareAboveDb(clip.Samples, clip.SampleRate, 400) > -3, "most of its energy under 400 Hz");
+        Assert.True(FrequencyShare.ShareAboveDb(clip.Samples, clip.SampleRate, 10000) < -40, "energy above 10 kHz");
     }
 
     [Fact]
     public void RefusalLivesWhereSmallSpeakersPlayAndIsNoQuieterThanATap()
     {
         float[] refusal = Sounds.IllegalMove.Samples;
-        double inBand = Math.Pow(10, Spectrum.ShareAboveDb(refusal, Sounds.IllegalMove.SampleRate, 400) / 10)
-            - Math.Pow(10, Spectrum.ShareAboveDb(refusal, Sounds.IllegalMove.SampleRate, 2000) / 10);
+        double inBand = Math.Pow(10, FrequencyShare.ShareAboveDb(refusal, Sounds.IllegalMove.SampleRate, 400) / 10)
+            - Math.Pow(10, FrequencyShare.ShareAboveDb(refusal, Sounds.IllegalMove.SampleRate, 2000) / 10);
         Assert.True(inBand > 0.7, $"{inBand:P0} of the refusal between 400 and 2,000 Hz");
         Assert.True(LoudnessOf(Sounds.IllegalMove) >= LoudnessOf(Sounds.ContainerPlayed) - 0.1);
     }

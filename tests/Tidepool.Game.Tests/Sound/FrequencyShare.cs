@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Tidepool.Game.Tests.Sound;
 
 /// <summary>Where a clip's energy lies in frequency: one FFT of the whole clip, zero-padded to a power of two.</summary>
-internal static class Spectrum
+internal static class FrequencyShare
 {
     /// <summary>The energy above <paramref name="hz"/> relative to the whole, in dB (0 when all of it lies above).</summary>
     public static double ShareAboveDb(float[] samples, int sampleRate, double hz)
