@@ -23,7 +23,10 @@ public static class SessionScript
           dotnet "$1" --data-dir "$2" "${@:3}" &
           pid=$!
           wait_for "$2/analytics.jsonl" game_start 120
-          # A development build's title goes on with its version.
+          focus_window
+        }
+        # Finds the game's window, reads its place (X, Y) and focuses it. A development build's title goes on with its version.
+        focus_window() {
           wid=$(timeout 60 xdotool search --sync --name '^Tidepool' | head -1)
           [ -n "$wid" ] || fail "no Tidepool window within 60 s"
           eval "$(xdotool getwindowgeometry --shell "$wid")"

@@ -22,10 +22,7 @@ public sealed class ParkingSessionTests : IDisposable
         dotnet "$game" --data-dir "$data" > "$log" 2>&1 &
         pid=$!
         wait_for "$log" 'Title screen: choose a mode' 120
-        wid=$(timeout 60 xdotool search --sync --name '^Tidepool' | head -1)
-        [ -n "$wid" ] || fail "no Tidepool window within 60 s"
-        eval "$(xdotool getwindowgeometry --shell "$wid")"
-        xdotool windowfocus --sync "$wid"
+        focus_window
         sleep 1
         click 0 -550
         wait_for "$data/progress.json" '"GameMode": 1' 30
