@@ -10,6 +10,10 @@ public sealed class InterruptedAutoTestTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
+    // Far more runs than finish before the signal, yet a log the tool's free-space check lets start (6 KB a run, so
+    // about 6 GB): a larger count is refused at once on a fuller disk, and the test would meet that refusal instead.
+    private const int Runs = 1_000_000;
+
     private static string ReferenceLevel() => ToolProcess.RepositoryFile("levels", "bench", "reference-40.json");
 
     [Theory]
@@ -20,7 +24,7 @@ public sealed class InterruptedAutoTestTests : IDisposable
     {
         if (OperatingSystem.IsWindows()) return;
         string log = Path.Combine(_folder, "runs.log");
-        string[] args = ["autotest", ReferenceLevel(), "--runs", "10000000", "--seed", "3", "--log", log];
+        string[] args = ["autotest", ReferenceLevel(), "--runs", Runs.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "3", "--log", log];
         using ToolProcess tool = ToolProcess.Start(parallel ? [.. args, "--parallel"] : args);
         ToolProcess.WaitUntil(() => File.Exists(log) && new FileInfo(log).Length > 0);
 
@@ -29,9 +33,9 @@ public sealed class InterruptedAutoTestTests : IDisposable
 
         Assert.Equal(exitCode, exit);
         int finished = int.Parse(Regex.Match(output, @"^Runs: (\d+)  ", RegexOptions.Multiline).Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Contains($"Interrupted after {finished} of 10000000 runs: the report covers the runs finished.", output);
+        Assert.Contains($"Interrupted after {finished} of {Runs} runs: the report covers the runs finished.", output);
         string text = File.ReadAllText(log);
-        Assert.EndsWith($"\nStopped after {finished} of 10000000 runs: interrupted.\n", text);
+        Assert.EndsWith($"\nStopped after {finished} of {Runs} runs: interrupted.\n", text);
         Assert.Equal(finished, Regex.Matches(text, @"^\[AUTO\] RUN \d+ ", RegexOptions.Multiline).Count);
     }
 
@@ -53,7 +57,7 @@ public sealed class InterruptedAutoTestTests : IDisposable
     {
         if (OperatingSystem.IsWindows()) return;
         string log = Path.Combine(_folder, "runs.log");
-        using ToolProcess tool = ToolProcess.Start("autotest", ReferenceLevel(), "--runs", "10000000", "--seed", "3", "--log", log, "--format", "json");
+        using ToolProcess tool = ToolProcess.Start("autotest", ReferenceLevel(), "--runs", Runs.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "3", "--log", log, "--format", "json");
         ToolProcess.WaitUntil(() => File.Exists(log) && new FileInfo(log).Length > 0);
 
         tool.Signal("TERM");
@@ -61,8 +65,8 @@ public sealed class InterruptedAutoTestTests : IDisposable
 
         Assert.Equal(143, exit);
         JsonElement root = JsonDocument.Parse(output).RootElement;
-        Assert.Equal((10000000, true), (root.GetProperty("runsAsked").GetInt32(), root.GetProperty("interrupted").GetBoolean()));
+        Assert.Equal((Runs, true), (root.GetProperty("runsAsked").GetInt32(), root.GetProperty("interrupted").GetBoolean()));
         int finished = root.GetProperty("result").GetProperty("runs").GetInt32();
-        Assert.EndsWith($"\nStopped after {finished} of 10000000 runs: interrupted.\n", File.ReadAllText(log));
+        Assert.EndsWith($"\nStopped after {finished} of {Runs} runs: interrupted.\n", File.ReadAllText(log));
     }
 }
