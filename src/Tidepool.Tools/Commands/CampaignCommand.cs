@@ -76,7 +76,7 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
         }
         using Interruption interruption = Interruption.Listen();
         int parallelism = settings.Parallel ? Math.Max(1, Environment.ProcessorCount / 2) : 1;
-        var table = new Table().AddColumns("level", "file", "seed", "seeds", "random", "blind", "greedy", "decisions", "bands");
+        var table = new Table().AddColumns("level", "file", "seed", "seeds", "random", "tester", "blind", "greedy", "decisions", "bands");
         var unmet = new List<(LineResult Line, string File)>();
         var written = new List<int>();
         string? failure = null;
@@ -89,7 +89,7 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
             {
                 unmet.Add((line, file));
                 table.AddRow(new Text(Number(line.Index)), new Text(file), new Markup("[red]none proven[/]"), new Text(Seeds(line)), new Text(""),
-                    new Text(""), new Text(""), new Text(""), new Text(""));
+                    new Text(""), new Text(""), new Text(""), new Text(""), new Text(""));
                 return;
             }
             CampaignCandidate kept = line.Closest!;
@@ -112,7 +112,7 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
             if (line.Met is null) unmet.Add((line, file));
             DifficultyMeasures measures = kept.Measures;
             table.AddRow(new Text(Number(line.Index)), new Text(file), new Text(Number(kept.Seed)), new Text(Seeds(line)),
-                new Text(Percent(measures.Players.RandomWinRate)), new Text(ReportMarkdown.Outcome(measures.Players.Blind)),
+                new Text(Percent(measures.Players.RandomWinRate)), new Text(Percent(measures.Players.TesterWinRate)), new Text(ReportMarkdown.Outcome(measures.Players.Blind)),
                 new Text(ReportMarkdown.Outcome(measures.Players.Greedy)), new Text(measures.Solver.Decisions is { } d ? Number(d) : "?"),
                 line.Met is null ? new Markup("[red]missed[/]") : new Markup("[green]met[/]"));
         }
