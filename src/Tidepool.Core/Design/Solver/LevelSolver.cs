@@ -62,29 +62,41 @@ public sealed class LevelSolver
     }
 
     /// <summary>Solves from <paramref name="start"/> (left unchanged) within <paramref name="budget"/>.</summary>
-    public static SolveResult Solve(SolverPosition start, TimeSpan budget, CancellationToken cancel = default) =>
-        Solve(start, budget, cancel, SearchMemory.For(start));
+    public static SolveResult Solve(SolverPosition start, TimeSpan budget, CancellationToken cancel = default)
+    {
+        ISearchPosition searched = start.ForSearch();
+        return Solve(searched, budget, cancel, SearchMemory.For(searched));
+    }
 
     /// <summary>Solves within the memory given: the tests' way of making the table forget.</summary>
     internal static SolveResult Solve(SolverPosition start, TimeSpan budget, CancellationToken cancel, SearchMemory memory) =>
+        Solve(start.ForSearch(), budget, cancel, memory);
+
+    private static SolveResult Solve(ISearchPosition start, TimeSpan budget, CancellationToken cancel, SearchMemory memory) =>
         new LevelSolver(budget, cancel, memory).Run(start, anyWay: false);
 
     /// <summary>
     /// Decides the verdict only and stops at the first way through (the search tries lower peaks first): enough for
     /// a hint, and much quicker than proving the lowest peak.
     /// </summary>
-    public static SolveResult FindAnyWay(SolverPosition start, TimeSpan budget, CancellationToken cancel = default) =>
-        new LevelSolver(budget, cancel, SearchMemory.For(start)).Run(start, anyWay: true);
+    public static SolveResult FindAnyWay(SolverPosition start, TimeSpan budget, CancellationToken cancel = default)
+    {
+        ISearchPosition searched = start.ForSearch();
+        return new LevelSolver(budget, cancel, SearchMemory.For(searched)).Run(searched, anyWay: true);
+    }
 
     /// <summary>
     /// A way through with the fewest moves, found by asking for none beyond the container plays, then one, two and on:
     /// the moves of a hint, which should not send the player round by pushes or releases that a shorter way skips.
     /// When the budget runs out first, the first way through found, if any.
     /// </summary>
-    public static SolveResult FindShortestWay(SolverPosition start, TimeSpan budget, CancellationToken cancel = default) =>
-        new LevelSolver(budget, cancel, SearchMemory.For(start)).Shortest(start);
+    public static SolveResult FindShortestWay(SolverPosition start, TimeSpan budget, CancellationToken cancel = default)
+    {
+        ISearchPosition searched = start.ForSearch();
+        return new LevelSolver(budget, cancel, SearchMemory.For(searched)).Shortest(searched);
+    }
 
-    private SolveResult Run(SolverPosition start, bool anyWay)
+    private SolveResult Run(ISearchPosition start, bool anyWay)
     {
         _clock.Start();
         if (start.IsWon) return Result(SolveVerdict.Solvable, [], 0, true, 0, 0);
@@ -113,7 +125,7 @@ public sealed class LevelSolver
         }
     }
 
-    private SolveResult Shortest(SolverPosition start)
+    private SolveResult Shortest(ISearchPosition start)
     {
         _clock.Start();
         if (start.IsWon) return Result(SolveVerdict.Solvable, [], 0, true, 0, 0);
@@ -143,7 +155,7 @@ public sealed class LevelSolver
         new(verdict, plays, _explored, peak, complete, fewest, narrow, _clock.Elapsed);
 
     /// <summary>The lowest cost of a way through: the bound is set just below the best cost found until it fails.</summary>
-    private int Lowest(SolverPosition start, PositionKey root, Cost cost)
+    private int Lowest(ISearchPosition start, PositionKey root, Cost cost)
     {
         int best = TableOf(cost).TryGetValue(root, out Bounds known) && known.WinAt != NoWin ? known.WinAt : Cheapest(start, root, NoBound, cost)!.Value;
         while (best > 0 && Cheapest(start, root, best - 1, cost) is { } lower) best = lower;
@@ -154,7 +166,7 @@ public sealed class LevelSolver
     /// The fewest extra moves of a way through, asked for none, then one, two and on; null when the level cannot be won
     /// (a question failed with nothing left out for its bound's sake).
     /// </summary>
-    private int? Fewest(SolverPosition start, PositionKey root, Cost cost)
+    private int? Fewest(ISearchPosition start, PositionKey root, Cost cost)
     {
         for (int bound = 0; ; bound++)
         {
@@ -164,14 +176,14 @@ public sealed class LevelSolver
     }
 
     /// <summary>Whether a way through from <paramref name="position"/> costs at most <paramref name="bound"/>.</summary>
-    private bool Wins(SolverPosition position, PositionKey key, int bound, Cost cost) => Cheapest(position, key, bound, cost) is not null;
+    private bool Wins(ISearchPosition position, PositionKey key, int bound, Cost cost) => Cheapest(position, key, bound, cost) is not null;
 
     /// <summary>
     /// The cost of a way through from <paramref name="position"/> within <paramref name="bound"/> (the lowest the search
     /// met, not always the lowest there is), or null when none costs that little. Depth first on a stack of its own,
     /// not the thread's: a way through may be a great many moves long.
     /// </summary>
-    private int? Cheapest(SolverPosition position, PositionKey key, int bound, Cost cost)
+    private int? Cheapest(ISearchPosition position, PositionKey key, int bound, Cost cost)
     {
         Dictionary<PositionKey, Bounds> table = TableOf(cost);
         Bounds known = table.GetValueOrDefault(key, Bounds.Unknown);
@@ -281,7 +293,7 @@ public sealed class LevelSolver
     }
 
     /// <summary>Starts the search of a position the table cannot answer for.</summary>
-    private void Descend(SolverPosition position, PositionKey key, int bound, Bounds known, Cost cost)
+    private void Descend(ISearchPosition position, PositionKey key, int bound, Bounds known, Cost cost)
     {
         Dictionary<PositionKey, Bounds> table = TableOf(cost);
         if (++_explored % ClockEvery == 0 && (_clock.ElapsedTicks > _budgetTicks || _cancel.IsCancellationRequested)) throw new OutOfBudget();
@@ -377,13 +389,13 @@ public sealed class LevelSolver
     /// the player has a choice and only one move still wins. Should every move that keeps the peak turn back so, the
     /// rest of the way is the one of fewest pushes and releases within the peak.
     /// </summary>
-    private List<SolverMove> WayThrough(SolverPosition start, int peak, out int narrow)
+    private List<SolverMove> WayThrough(ISearchPosition start, int peak, out int narrow)
     {
         var way = new List<SolverMove>();
         var choices = new List<SolverMove>();
         var met = new HashSet<Arrangement>();
         narrow = 0;
-        SolverPosition position = start;
+        ISearchPosition position = start;
         while (!position.IsWon)
         {
             PositionKey key = Key(position);
@@ -419,12 +431,12 @@ public sealed class LevelSolver
     /// position the first move (in the order tried) that keeps to them, so every push or release brings the end nearer.
     /// Gives the way's peak.
     /// </summary>
-    private List<SolverMove> FollowFewest(SolverPosition start, Cost cost, int fewest, out int peak)
+    private List<SolverMove> FollowFewest(ISearchPosition start, Cost cost, int fewest, out int peak)
     {
         var way = new List<SolverMove>();
         peak = 0;
         int extraLeft = fewest;
-        SolverPosition position = start;
+        ISearchPosition position = start;
         while (!position.IsWon)
         {
             Step? next = null;
@@ -452,15 +464,15 @@ public sealed class LevelSolver
     /// they are made, in the moves' own order on a tie); a move whose known peak is above <paramref name="peakBound"/>
     /// is skipped unmade, and a move back to the same position is left out. Each move is made only when asked for.
     /// </summary>
-    private IEnumerable<Step> Steps(SolverPosition position, PositionKey key, int peakBound = NoBound)
+    private IEnumerable<Step> Steps(ISearchPosition position, PositionKey key, int peakBound = NoBound)
     {
         var moves = new List<SolverMove>();
         position.ListMoves(moves);
         foreach ((SolverMove move, int? known) in moves.Select(move => (move, position.PeakBefore(move))).OrderBy(pair => pair.Item2 ?? 0).ToList())
         {
             if (known > peakBound) continue;
-            SolverPosition child = position.Fork();
-            if (!child.TryApply(move, out int peak, out _) || child.IsLost) continue;
+            ISearchPosition child = position.Fork();
+            if (!child.TryApply(move, out int peak) || child.IsLost) continue;
             PositionKey? childKey = child.IsWon ? null : Key(child);
             if (childKey is not null && childKey.Equals(key)) continue;
             yield return new Step(move, child, childKey, peak);
@@ -476,7 +488,7 @@ public sealed class LevelSolver
 
     private int PeakCeiling(Cost cost) => cost == Cost.ExtraMovesWithinPeak ? _peakCeiling : NoBound;
 
-    private PositionKey Key(SolverPosition position)
+    private PositionKey Key(ISearchPosition position)
     {
         position.WriteKey(_keyWriter);
         return _keyWriter.ToKey();
@@ -484,7 +496,7 @@ public sealed class LevelSolver
 
     private static int ContainerPlays(List<SolverMove> way) => way.Count(move => move.Kind == SolverMoveKind.Play);
 
-    private readonly record struct Step(SolverMove Move, SolverPosition Position, PositionKey? Key, int Peak);
+    private readonly record struct Step(SolverMove Move, ISearchPosition Position, PositionKey? Key, int Peak);
 
     /// <summary>A position under search: its question, what the table knew of it before, and its moves still to try.</summary>
     private sealed class Frame(PositionKey key, int bound, Bounds known, IEnumerator<Step> steps)
