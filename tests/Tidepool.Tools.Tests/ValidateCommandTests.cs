@@ -58,7 +58,7 @@ public sealed class ValidateCommandTests : IDisposable
         Assert.Equal(0, app.Run([_folder]));
         Write("bad.json", "{");
         Assert.Equal(1, app.Run([_folder]));
-        Assert.Equal(1, app.Run([good, Path.Combine(_folder, "missing.json")]));
+        Assert.Equal(2, app.Run([good, Path.Combine(_folder, "missing.json")]));
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public sealed class ValidateCommandTests : IDisposable
 
         (int exit, string output) = CommandRunner.Run<ValidateCommand>(repeated, broken, missing);
 
-        Assert.Equal(1, exit);
+        Assert.Equal(2, exit);
         string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(
         [
@@ -133,7 +133,7 @@ public sealed class ValidateCommandTests : IDisposable
 
         (int exit, string output) = CommandRunner.Run<ValidateCommand>(good, repeated, Path.Combine(_folder, "missing.json"), "--format", "json");
 
-        Assert.Equal(1, exit);
+        Assert.Equal(2, exit);
         JsonElement root = JsonDocument.Parse(output).RootElement;
         Assert.Equal("validate", root.GetProperty("command").GetString());
         Assert.Equal(1, root.GetProperty("formatVersion").GetInt32());

@@ -13,7 +13,8 @@ namespace Tidepool.Tools.Commands;
 /// a level proven winnable by the game's collecting meets every band of its line; it is written as 000.json,
 /// 001.json, … in the output folder. A line that meets its bands with no seed gets the closest level proven (and is
 /// named at the end with what it misses). Exit code 0 when every level asked for was written within its bands, 1
-/// otherwise, 2 when a level would be written over the plan.
+/// otherwise, 2 when the plan cannot be read, is no plan (or --level names no line of it) or a level would be
+/// written over it.
 /// </summary>
 internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCommand.Settings>
 {
@@ -48,14 +49,14 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
-            return ErrorLine.Fail(console, $"{settings.Plan}: {e.Message}");
+            return ErrorLine.BadInput(console, $"{settings.Plan}: {e.Message}");
         }
 
         List<string> problems = ProblemsOf(plan, settings.Levels);
         if (problems.Count > 0)
         {
             foreach (string problem in problems) ErrorLine.Write(console, $"{settings.Plan}: {problem}");
-            return ToolsApp.Failure;
+            return ToolsApp.BadInput;
         }
 
         IReadOnlyList<int> indices = settings.Levels.Length > 0 ? [.. settings.Levels.Distinct().Order()] : [.. Enumerable.Range(0, plan.levels.Count)];

@@ -41,9 +41,9 @@ internal static class LevelFileCheck
     /// then, when it has none, by <paramref name="alsoCheck"/>.
     /// </summary>
     public static ValidatedFile Check(string file, Func<LevelData, FileProblem?>? alsoCheck = null, GameMode? mode = null) =>
-        new(file, true, LevelLoader.TryReadSource(file, file, out LevelSource? source, out string? problem)
-            ? ProblemsOf(source.Text, alsoCheck, mode)
-            : [new FileProblem(problem)]);
+        LevelLoader.TryReadSource(file, file, out LevelSource? source, out string? problem)
+            ? new ValidatedFile(file, true, ProblemsOf(source.Text, alsoCheck, mode))
+            : new ValidatedFile(file, true, [new FileProblem(problem)]) { Unreadable = true };
 
     private static List<FileProblem> ProblemsOf(string text, Func<LevelData, FileProblem?>? alsoCheck, GameMode? mode)
     {

@@ -74,9 +74,9 @@ public sealed class ReportCommandTests : IDisposable
     [Fact]
     public void A_missing_or_empty_folder_is_an_error()
     {
-        Assert.Equal(1, CommandRunner.Run<ReportCommand>(Path.Combine(_folder, "nowhere")).Exit);
+        Assert.Equal(ToolsApp.BadInput, CommandRunner.Run<ReportCommand>(Path.Combine(_folder, "nowhere")).Exit);
         (int exit, string output) = CommandRunner.Run<ReportCommand>(_folder);
-        Assert.Equal(1, exit);
+        Assert.Equal(ToolsApp.BadInput, exit);
         Assert.Contains("holds no level files", output);
     }
 
