@@ -41,6 +41,8 @@ internal static class HostileLevelFiles
         Text("108-empty-object.json", "{}", "the level has no queue, so there is nothing to play");
         Level("109-empty-queue.json", With(l => l.queues[0].containers.Clear()), "no queue holds a container, so there is nothing to play");
         Text("110-not-json.json", "{ \"queues\": [", "There is an open JSON object or array");
+        Text("113-misspelt-key.json", LevelFile.Write(Good("hostile")).Replace("\"capacity\"", "\"capacty\""),
+            "unknown key 'capacty' in queues[0].containers[0]; the nearest known key is 'capacity'");
 
         File.CreateSymbolicLink(Path.Combine(folder, "111-dangling.json"), Path.Combine(folder, "nowhere.json"));
         cases.Add(new HostileLevelFile("111-dangling.json", "which does not exist", Unreadable: true));

@@ -17,7 +17,7 @@ internal sealed class ValidateCommand(IAnsiConsole console) : Command<ValidateCo
     public sealed class Settings : ModeSettings
     {
         [CommandArgument(0, "<PATH>")]
-        [Description("Level files (.json) or folders; a folder's .json files are checked in file-name order.")]
+        [Description("Level files (.json) or folders; a folder's .json files are checked in file-name order, then its subfolders' (a skeletons folder's as skeletons; a plans folder is passed over).")]
         public string[] Paths { get; init; } = [];
 
         [CommandOption("--solve")]

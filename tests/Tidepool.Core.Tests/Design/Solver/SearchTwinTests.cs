@@ -1,6 +1,7 @@
 using Tidepool.Core.Design.Solver;
 using Tidepool.Core.Model;
 using Tidepool.Core.Randomness;
+using Tidepool.Core.Tests.Fixtures;
 using static Tidepool.Core.Tests.TestLevels;
 
 namespace Tidepool.Core.Tests.Design.Solver;
@@ -19,6 +20,8 @@ public sealed class SearchTwinTests
     {
         { GameMode.Dispenser, CollectPolicy.Game },
         { GameMode.Dispenser, CollectPolicy.AutoTest },
+        { GameMode.Parking, CollectPolicy.Game },
+        { GameMode.Parking, CollectPolicy.AutoTest },
     };
 
     [Theory]
@@ -102,8 +105,17 @@ public sealed class SearchTwinTests
     private static LevelData RandomLevel(GameMode mode, SeededRandom rng) => mode switch
     {
         GameMode.Dispenser => RandomDispenserLevel(rng),
+        GameMode.Parking => rng.Next(2) == 0 ? ParkingLevels.Random(rng) : ShuffledParkingLevel(rng),
         _ => throw GameModes.Unknown(mode),
     };
+
+    /// <summary>Bubbles just what the containers need, so that walks win too.</summary>
+    private static LevelData ShuffledParkingLevel(SeededRandom rng)
+    {
+        LevelData level = ParkingLevels.Shuffled(rng.Next(1, 5), rng.Next(1, 4), rng.Next(1, 4), rng.Next(1, 4), rng);
+        level.parkingLoseThreshold = rng.Next(0, 5);
+        return level;
+    }
 
     /// <summary>
     /// 2 to 10 containers of 0 to 4 slots in 1 to 5 colours, each holding up to two bubbles more than it has slots;
