@@ -94,7 +94,7 @@ internal static class SolverSpeedReport
 
     private static int Bubbles(LevelData level) => level.queues.Sum(queue => queue.containers.Sum(container => container.initialBubbles.Count));
 
-    private static string RepositoryRoot()
+    internal static string RepositoryRoot()
     {
         for (var folder = new DirectoryInfo(Directory.GetCurrentDirectory()); folder is not null; folder = folder.Parent)
             if (File.Exists(Path.Combine(folder.FullName, "Tidepool.slnx"))) return folder.FullName;

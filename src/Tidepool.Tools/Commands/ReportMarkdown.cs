@@ -105,6 +105,7 @@ internal static class ReportMarkdown
             new("blind", Words, r => Outcome(r.Players.Blind)),
             new("greedy", Words, r => Outcome(r.Players.Greedy)),
             new("random", Numbers, r => Percent(r.Players.RandomWinRate)),
+            new("tester's rule", Numbers, r => Percent(r.Players.TesterWinRate)),
             new("first met here", Words, r => string.Join(", ", report.FirstMetAt(r.Index))),
         ];
         return report.Mode switch
