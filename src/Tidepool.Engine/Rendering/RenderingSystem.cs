@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
 
@@ -11,11 +12,27 @@ public sealed class RenderingSystem(GameWorld world)
     /// <summary>The listed renderers that are not sprites: particles stay where they were emitted, so no object's box holds them.</summary>
     private readonly List<Renderer> _unboxed = [];
 
+    private readonly HashSet<Picture> _everExpected = new(ReferenceEqualityComparer.Instance);
+    private readonly Queue<Picture> _expected = new();
+
     /// <summary>The draw list's sort keys, reused frame after frame: each key is worked out once, not at every comparison.</summary>
     private DrawKey[] _keys = [];
 
     /// <summary>Active, enabled renderers, in the order they were enabled.</summary>
     public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    /// <summary>
+    /// A picture the world may show later but not yet (a container's squashed look, a bubble's ripple): the window
+    /// readies it ahead, between frames, so its first showing waits for nothing. Each picture is taken once; null is
+    /// passed over.
+    /// </summary>
+    public void Expect(Picture? picture)
+    {
+        if (picture is not null && _everExpected.Add(picture)) _expected.Enqueue(picture);
+    }
+
+    /// <summary>The next expected picture, in the order they were expected.</summary>
+    public bool TryTakeExpected([NotNullWhen(true)] out Picture? picture) => _expected.TryDequeue(out picture);
 
     /// <summary>
     /// Fills <paramref name="into"/> with the renderers of world space (not under a canvas), back to front: by sorting
