@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
 
@@ -11,6 +12,10 @@ namespace Tidepool.Core.Design.Solver;
 /// same order; the solver's tests play both side by side. Built only for levels whose bubbles all have ids of their
 /// own, as a designed level has: the rules' handling of a missing or repeated id stays with the engine.
 /// </summary>
+/// <remarks>
+/// Its busy methods are compiled fully optimised from the first call: most searches are over in less time than the
+/// runtime takes to promote them from its quick first compilation, which runs them two to three times slower.
+/// </remarks>
 internal sealed class DispenserSearchPosition : ISearchPosition
 {
     private const short Empty = -1;
@@ -34,6 +39,18 @@ internal sealed class DispenserSearchPosition : ISearchPosition
     {
         _board = source._board;
         _cells = (short[])source._cells.Clone();
+        _state = source._state;
+        _pushes = source._pushes;
+        _rowLength = source._rowLength;
+        _queueHead = source._queueHead;
+        _queueCount = source._queueCount;
+        _aquariumCount = source._aquariumCount;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void CopyFrom(DispenserSearchPosition source)
+    {
+        Array.Copy(source._cells, _cells, _cells.Length);
         _state = source._state;
         _pushes = source._pushes;
         _rowLength = source._rowLength;
@@ -97,6 +114,15 @@ internal sealed class DispenserSearchPosition : ISearchPosition
 
     public ISearchPosition Fork() => new DispenserSearchPosition(this);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public ISearchPosition ForkInto(ISearchPosition? recycled)
+    {
+        if (recycled is not DispenserSearchPosition into || into._board != _board) return Fork();
+        into.CopyFrom(this);
+        return into;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ListMoves(List<SolverMove> moves)
     {
         moves.Clear();
@@ -112,6 +138,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         if (rowHoldsAContainer && PushesLeft > 0) moves.Add(SolverMove.Push);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TryApply(SolverMove move, out int peak)
     {
         peak = 0;
@@ -133,6 +160,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int? PeakBefore(SolverMove move)
     {
         if (move.Kind != SolverMoveKind.Play || SlotOf(move.ContainerId) is not (>= 0 and var slot)) return _aquariumCount;
@@ -140,6 +168,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         return _aquariumCount + Count(container) - Kept(container);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void WriteKey(PositionKeyWriter key)
     {
         key.Clear();
@@ -163,6 +192,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         key.SpareMoves(Math.Min(PushesLeft, _board.PushesAnyWayNeeds));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteContents(PositionKeyWriter key, int container)
     {
         key.Byte(Played(container) ? 1 : 0);
@@ -174,6 +204,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
 
     // --- The rules, as GameCore makes them ---
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Play(int container)
     {
         _cells[container] = 1;
@@ -190,6 +221,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         CheckGameOver();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool Push()
     {
         if (_state != RulesEngine.GameOverState.None || _pushes <= 0 || !RowHoldsAContainer()) return false;
@@ -208,6 +240,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
     }
 
     /// <summary>One bubble of the head's colour, the oldest in the aquarium, into the head; false when none moved.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool CollectInto(int slot)
     {
         if (_state != RulesEngine.GameOverState.None) return false;
@@ -230,6 +263,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TryResolve(int container)
     {
         if (!IsReadyToResolve(container)) return;
@@ -249,6 +283,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         Row(0) = entering;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CheckGameOver()
     {
         if (_state != RulesEngine.GameOverState.None) return;
@@ -284,6 +319,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         _state = RulesEngine.GameOverState.Lose;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool HasImmediateCollect(Span<int> counts)
     {
         if (_aquariumCount == 0 || _rowLength == 0) return false;
@@ -293,6 +329,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Collect()
     {
         if (_board.Policy == CollectPolicy.Game) CollectAsTheGame();
@@ -300,6 +337,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
     }
 
     /// <summary><see cref="ColourRotationLoop.RunToEnd"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectAsTheGame()
     {
         int lastColour = -1, idlePasses = 0, passesLeft = ColourRotationLoop.Safety;
@@ -317,6 +355,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
     }
 
     /// <summary>The auto tester's collect phase (DispenserCollectPhase.Run): true when anything was collected.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool CollectAsTheAutoTester()
     {
         int active = 0;
@@ -342,6 +381,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
     }
 
     /// <summary><see cref="HeadRotation.PickNextHeadPerColor"/>, as a slot: −1 when no dispenser waits.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int NextHead(ref int lastColour)
     {
         Span<int> fullestSlot = stackalloc int[BubbleColors.Count];
@@ -374,6 +414,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
 
     private ref short QueueAt(int index) => ref _cells[_board.QueueAt + (_queueHead + index) % _board.Containers];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private short TakeQueueHead()
     {
         short head = QueueAt(0);
@@ -388,6 +429,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
 
     private void SetCount(int container, int count) => _cells[_board.Containers + container] = (short)count;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddBubble(int container, short colour)
     {
         int count = Count(container);
@@ -397,6 +439,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
 
     private bool IsFull(int container) => Count(container) >= _board.Capacities[container];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Kept(int container)
     {
         int kept = 0, first = _board.BubblesAt[container], colour = _board.Colours[container];
@@ -405,6 +448,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         return kept;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool IsReadyToResolve(int container)
     {
         if (!Played(container) || Count(container) < _board.Capacities[container]) return false;
@@ -414,12 +458,14 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void EnsureSlots()
     {
         while (_rowLength < _board.Slots) Row(_rowLength++) = Empty;
         if (_rowLength > _board.Slots) _rowLength = _board.Slots;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool RowHoldsAContainer()
     {
         for (int slot = 0; slot < _rowLength; slot++)
@@ -428,6 +474,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
     }
 
     /// <summary>The lowest slot holding the container of this id; −1 when none does.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int SlotOf(string? id)
     {
         for (int slot = 0; slot < _rowLength; slot++)
@@ -435,6 +482,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         return -1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool IsInRow(int container)
     {
         for (int slot = 0; slot < _rowLength; slot++)
@@ -442,6 +490,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool IsInPlay(int container)
     {
         if (IsInRow(container)) return true;
@@ -450,6 +499,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CountAquariumColours(Span<int> counts)
     {
         counts.Clear();

@@ -22,5 +22,8 @@ internal interface ISearchPosition
 
     ISearchPosition Fork();
 
+    /// <summary>A fork made in the room of <paramref name="recycled"/> (a position the search is done with) where it fits.</summary>
+    ISearchPosition ForkInto(ISearchPosition? recycled);
+
     void WriteKey(PositionKeyWriter key);
 }

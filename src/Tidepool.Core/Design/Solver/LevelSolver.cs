@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Diagnostics;
 
 namespace Tidepool.Core.Design.Solver;
@@ -13,7 +14,8 @@ namespace Tidepool.Core.Design.Solver;
 /// position and kind of cost, the highest bound known to fail and the lowest cost known to win, so a later question
 /// is answered from what earlier ones learnt. The verdict asks with no bound; the lowest peak tightens the bound
 /// until it fails; the fewest moves are asked for none, then one, two and on, so an easy way is found first. The
-/// search keeps its positions on a stack of its own, and its memory within a <see cref="SearchMemory"/>.
+/// search keeps its positions on a stack of its own, and its memory within a <see cref="SearchMemory"/>. Its inner
+/// loop is compiled fully optimised from the first call, as the positions' moves are (see <see cref="DispenserSearchPosition"/>).
 /// </remarks>
 public sealed class LevelSolver
 {
@@ -29,6 +31,8 @@ public sealed class LevelSolver
     private readonly PositionKeyWriter _keyWriter = new();
     private readonly Stopwatch _clock = new();
     private readonly List<SolverMove> _path = new();
+    // Positions done with, whose room the next forks reuse: a search in its stride allocates none.
+    private readonly Stack<ISearchPosition> _spare = new();
     // The positions being searched, the start of the question first.
     private readonly List<Frame> _frames = new();
     // How many of them stand in each arrangement (the position but for the pushes left).
@@ -183,6 +187,7 @@ public sealed class LevelSolver
     /// met, not always the lowest there is), or null when none costs that little. Depth first on a stack of its own,
     /// not the thread's: a way through may be a great many moves long.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int? Cheapest(ISearchPosition position, PositionKey key, int bound, Cost cost)
     {
         Dictionary<PositionKey, Bounds> table = TableOf(cost);
@@ -242,6 +247,7 @@ public sealed class LevelSolver
     /// Tries the frame's next moves until one wins, one needs a search of its own (pushed as a frame) or none is left.
     /// A move's cost is known at once when it wins or the table answers for the position it leads to.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Progress Advance(Frame frame, Cost cost, Dictionary<PositionKey, Bounds> table, out int found)
     {
         found = 0;
@@ -249,16 +255,22 @@ public sealed class LevelSolver
         {
             Step step = frame.Steps.Current;
             int childBound = cost == Cost.Peak ? frame.Bound : frame.Bound - ExtraOf(step.Move);
-            if (step.Peak > PeakCeiling(cost)) continue;
+            if (step.Peak > PeakCeiling(cost))
+            {
+                Recycle(step.Position);
+                continue;
+            }
             if (childBound < 0 || (cost == Cost.Peak && step.Peak > frame.Bound))
             {
                 frame.CutByBound = true;
+                Recycle(step.Position);
                 continue;
             }
             // Pushes that only turn the row back to where it stood on the path, with fewer pushes left, are a detour.
             if (step.Move.Kind == SolverMoveKind.Push && step.Key is { } pushed && _onPath.ContainsKey(new Arrangement(pushed)))
             {
                 frame.LeftOutADetour = true;
+                Recycle(step.Position);
                 continue;
             }
             EnterPath(step);
@@ -266,6 +278,7 @@ public sealed class LevelSolver
             {
                 Won();
                 LeavePath();
+                Recycle(step.Position);
                 found = Combined(cost, step, 0);
                 return Progress.Won;
             }
@@ -273,6 +286,7 @@ public sealed class LevelSolver
             if (childBound <= known.FailAt || childBound >= known.WinAt)
             {
                 LeavePath();
+                Recycle(step.Position);
                 if (childBound <= known.FailAt)
                 {
                     // A failure for any bound holds here too; one for a bound may not. The mark of a position on the
@@ -286,14 +300,15 @@ public sealed class LevelSolver
             }
             frame.Child = step;
             frame.AwaitsChild = true;
-            Descend(step.Position, step.Key!, childBound, known, cost);
+            Descend(step.Position, step.Key!, childBound, known, cost, ownsPosition: true);
             return Progress.Descended;
         }
         return Progress.Exhausted;
     }
 
     /// <summary>Starts the search of a position the table cannot answer for.</summary>
-    private void Descend(ISearchPosition position, PositionKey key, int bound, Bounds known, Cost cost)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Descend(ISearchPosition position, PositionKey key, int bound, Bounds known, Cost cost, bool ownsPosition = false)
     {
         Dictionary<PositionKey, Bounds> table = TableOf(cost);
         if (++_explored % ClockEvery == 0 && (_clock.ElapsedTicks > _budgetTicks || _cancel.IsCancellationRequested)) throw new OutOfBudget();
@@ -303,6 +318,7 @@ public sealed class LevelSolver
         Remember(table, key, known with { FailAt = bound });
         var frame = new Frame(key, bound, known, Steps(position, key, cost == Cost.Peak ? bound : PeakCeiling(cost)).GetEnumerator())
         {
+            Position = ownsPosition ? position : null,
             // Moves above a peak bound are left out unmade, unseen here.
             CutByBound = cost == Cost.Peak && bound < NoBound,
         };
@@ -315,6 +331,7 @@ public sealed class LevelSolver
     /// Ends a frame's search: a win is kept; a failure is kept unless a detour was left out on the way, since the same
     /// position reached by another path might not meet that detour.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Leave(Frame frame, int? won, Dictionary<PositionKey, Bounds> table)
     {
         if (won is { } cost) table[frame.Key] = frame.Known with { WinAt = Math.Min(frame.Known.WinAt, cost) };
@@ -322,6 +339,7 @@ public sealed class LevelSolver
         else if (frame.Known == Bounds.Unknown) table.Remove(frame.Key);
         else table[frame.Key] = frame.Known;
         _frames.RemoveAt(_frames.Count - 1);
+        if (frame.Position is { } done) Recycle(done);
         var arrangement = new Arrangement(frame.Key);
         if (_onPath[arrangement] == 1) _onPath.Remove(arrangement);
         else _onPath[arrangement]--;
@@ -466,18 +484,52 @@ public sealed class LevelSolver
     /// </summary>
     private IEnumerable<Step> Steps(ISearchPosition position, PositionKey key, int peakBound = NoBound)
     {
-        var moves = new List<SolverMove>();
-        position.ListMoves(moves);
-        foreach ((SolverMove move, int? known) in moves.Select(move => (move, position.PeakBefore(move))).OrderBy(pair => pair.Item2 ?? 0).ToList())
-        {
-            if (known > peakBound) continue;
-            ISearchPosition child = position.Fork();
-            if (!child.TryApply(move, out int peak) || child.IsLost) continue;
-            PositionKey? childKey = child.IsWon ? null : Key(child);
-            if (childKey is not null && childKey.Equals(key)) continue;
-            yield return new Step(move, child, childKey, peak);
-        }
+        List<SolverMove> moves = OrderedMoves(position, peakBound);
+        foreach (SolverMove move in moves)
+            if (TryStep(position, key, move) is { } step) yield return step;
     }
+
+    /// <summary>The position's moves, lower known peaks first (a stable order), without those known to pass the bound.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static List<SolverMove> OrderedMoves(ISearchPosition position, int peakBound)
+    {
+        var listed = new List<SolverMove>();
+        position.ListMoves(listed);
+        Span<int> peaks = stackalloc int[listed.Count];
+        var moves = new List<SolverMove>(listed.Count);
+        for (int i = 0; i < listed.Count; i++)
+        {
+            int? known = position.PeakBefore(listed[i]);
+            if (known > peakBound) continue;
+            int order = known ?? 0, at = moves.Count;
+            while (at > 0 && peaks[at - 1] > order) at--;
+            peaks[at..moves.Count].CopyTo(peaks[(at + 1)..]);
+            peaks[at] = order;
+            moves.Insert(at, listed[i]);
+        }
+        return moves;
+    }
+
+    /// <summary>The move made on a fork of the position; null when the rules refuse it, it loses at once or it changes nothing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private Step? TryStep(ISearchPosition position, PositionKey key, SolverMove move)
+    {
+        ISearchPosition child = position.ForkInto(_spare.TryPop(out ISearchPosition? spare) ? spare : null);
+        if (!child.TryApply(move, out int peak) || child.IsLost)
+        {
+            Recycle(child);
+            return null;
+        }
+        PositionKey? childKey = child.IsWon ? null : Key(child);
+        if (childKey is not null && childKey.Equals(key))
+        {
+            Recycle(child);
+            return null;
+        }
+        return new Step(move, child, childKey, peak);
+    }
+
+    private void Recycle(ISearchPosition position) => _spare.Push(position);
 
     private Dictionary<PositionKey, Bounds> TableOf(Cost cost) => cost switch
     {
@@ -505,6 +557,8 @@ public sealed class LevelSolver
         public int Bound { get; } = bound;
         public Bounds Known { get; } = known;
         public IEnumerator<Step> Steps { get; } = steps;
+        /// <summary>The position searched, when the frame made it (a fork of its parent's) and may hand it back; null for the question's start.</summary>
+        public ISearchPosition? Position { get; init; }
         /// <summary>The move whose own search is under way, while <see cref="AwaitsChild"/>.</summary>
         public Step Child { get; set; }
         public bool AwaitsChild { get; set; }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
 
@@ -11,6 +12,10 @@ namespace Tidepool.Core.Design.Solver;
 /// same positions in the same order; the solver's tests play both side by side. Built only when every bubble has an
 /// id of its own, every reservation names a container in play and no bubble is on its way along the top path.
 /// </summary>
+/// <remarks>
+/// Its busy methods are compiled fully optimised from the first call: most searches are over in less time than the
+/// runtime takes to promote them from its quick first compilation, which runs them two to three times slower.
+/// </remarks>
 internal sealed class ParkingSearchPosition : ISearchPosition
 {
     private const short Unreserved = -1;
@@ -31,6 +36,14 @@ internal sealed class ParkingSearchPosition : ISearchPosition
     {
         _board = source._board;
         _cells = (short[])source._cells.Clone();
+        _state = source._state;
+        _aquariumCount = source._aquariumCount;
+        _parkedCount = source._parkedCount;
+    }
+
+    private void CopyFrom(ParkingSearchPosition source)
+    {
+        Array.Copy(source._cells, _cells, _cells.Length);
         _state = source._state;
         _aquariumCount = source._aquariumCount;
         _parkedCount = source._parkedCount;
@@ -103,6 +116,15 @@ internal sealed class ParkingSearchPosition : ISearchPosition
 
     public ISearchPosition Fork() => new ParkingSearchPosition(this);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public ISearchPosition ForkInto(ISearchPosition? recycled)
+    {
+        if (recycled is not ParkingSearchPosition into || into._board != _board) return Fork();
+        into.CopyFrom(this);
+        return into;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ListMoves(List<SolverMove> moves)
     {
         moves.Clear();
@@ -114,6 +136,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
 
     public int? PeakBefore(SolverMove move) => null;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool TryApply(SolverMove move, out int peak)
     {
         peak = 0;
@@ -143,6 +166,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void WriteKey(PositionKeyWriter key)
     {
         key.Clear();
@@ -171,12 +195,14 @@ internal sealed class ParkingSearchPosition : ISearchPosition
 
     // --- The collects between moves, as ParkingPosition makes them ---
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SettleAsTheGame(List<short> rising, bool afterRelease)
     {
         CollectUntilStill();
         foreach (short bubble in rising) ParkIfRising(bubble, latched: afterRelease);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ParkIfRising(short bubble, bool latched)
     {
         if (IsOver || AquariumPlaceOf(bubble) < 0) return;
@@ -185,6 +211,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
     }
 
     /// <summary><see cref="ParkingFocusFire.CollectUntilStill"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectUntilStill()
     {
         Span<short> heads = stackalloc short[_board.Queues.Length];
@@ -202,12 +229,14 @@ internal sealed class ParkingSearchPosition : ISearchPosition
         } while (drained && !IsOver);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectAsTheAutoTester()
     {
         Span<short> heads = stackalloc short[_board.Queues.Length];
         while (!IsOver && CollectOnePass(heads)) ParkFloaters();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool CollectOnePass(Span<short> heads)
     {
         int count = 0;
@@ -223,6 +252,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
     }
 
     /// <summary>Parks, in aquarium order, every bubble latched to float and reserved by none, until the game is over.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ParkFloaters()
     {
         List<short> floaters = _board.Floaters;
@@ -238,6 +268,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
 
     // --- The rules, as GameCore_PARK makes them ---
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Play(int head)
     {
         _cells[head] = 1;
@@ -262,6 +293,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
     }
 
     /// <summary>One bubble into the head: its own reservation first, else an unreserved one of its colour.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool CollectInto(int head)
     {
         if (IsFull(head)) return false;
@@ -288,6 +320,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ReleaseAllParked()
     {
         for (int i = 0; i < _parkedCount; i++)
@@ -305,6 +338,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
     }
 
     /// <summary>A bubble rises from the water to the parking row (and gives up its reservation); the end check follows.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Park(short bubble)
     {
         int place = AquariumPlaceOf(bubble);
@@ -314,6 +348,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
         CheckGameOver();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ReserveFor(int head)
     {
         int need = _board.Capacities[head] - Count(head);
@@ -331,6 +366,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ReevaluateLatches()
     {
         Span<int> openNeed = stackalloc int[BubbleColors.Count];
@@ -354,6 +390,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TryResolve(int head)
     {
         if (!Played(head) || !IsFull(head)) return;
@@ -365,6 +402,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
         ReevaluateLatches();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CheckGameOver()
     {
         if (IsOver) return;
@@ -380,6 +418,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
         else if (allHeadsPlayed && !AnyHeadCanComplete()) _state = RulesEngine.GameOverState.Lose;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool AnyHeadCanComplete()
     {
         for (int q = 0; q < _board.Queues.Length; q++)
@@ -399,6 +438,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
     }
 
     /// <summary>The heads in queue order, stably sorted as the rules reserve (<see cref="GameCore_PARK.CompareHeadsForReservationPriority"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int HeadsByPriority(Span<short> heads)
     {
         int count = 0;
@@ -416,6 +456,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
         return count;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int ComparePriority(int a, int b)
     {
         if (Played(a) != Played(b)) return Played(a) ? -1 : 1;
@@ -430,6 +471,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
     private ref short HeadPlace(int queue) => ref _cells[_board.HeadsAt + queue];
 
     /// <summary>The queue's head; −1 for an empty queue.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int HeadOf(int queue)
     {
         int[] containers = _board.Queues[queue];
@@ -439,6 +481,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
 
     private bool IsHead(int container) => HeadOf(_board.QueueOf[container]) == container;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int HeadById(string id)
     {
         for (int q = 0; q < _board.Queues.Length; q++)
@@ -454,6 +497,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
 
     private ref short BubbleOf(int container, int index) => ref _cells[_board.BubblesAt[container] + index];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddBubble(int container, short bubble)
     {
         int count = Count(container);
@@ -467,6 +511,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
 
     private int Room(int head) => _board.Capacities[head] - Count(head);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int ReservedCount(int head)
     {
         int count = 0, colour = _board.ContainerColours[head];
@@ -487,6 +532,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
 
     private ref short ParkedAt(int index) => ref _cells[_board.ParkedAt + index];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int AquariumPlaceOf(int bubble)
     {
         for (int i = 0; i < _aquariumCount; i++)
@@ -494,6 +540,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
         return -1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RemoveFromAquarium(int place)
     {
         Array.Copy(_cells, _board.AquariumAt + place + 1, _cells, _board.AquariumAt + place, _aquariumCount - place - 1);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tidepool.Core.Design.Solver;
 
 /// <summary>
@@ -10,6 +12,7 @@ internal sealed class PositionKey : IEquatable<PositionKey>
     private readonly byte[] _bytes;
     private readonly int _hash;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public PositionKey(ReadOnlySpan<byte> bytes, int arrangementLength)
     {
         _bytes = bytes.ToArray();

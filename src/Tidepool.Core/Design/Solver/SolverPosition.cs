@@ -126,6 +126,8 @@ public abstract class SolverPosition : ISearchPosition
 
     ISearchPosition ISearchPosition.Fork() => Fork();
 
+    ISearchPosition ISearchPosition.ForkInto(ISearchPosition? recycled) => Fork();
+
     bool ISearchPosition.TryApply(SolverMove move, out int peak) => TryApply(move, out peak, out _);
 
     void ISearchPosition.WriteKey(PositionKeyWriter key) => WriteKey(key);
