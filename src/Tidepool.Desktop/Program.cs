@@ -3,6 +3,7 @@ using Tidepool.Core.Diagnostics;
 using Tidepool.Desktop.App;
 using Tidepool.Desktop.Options;
 
+ParentConsole.AttachWhereNoneIsGiven();
 LaunchOptions? options = LaunchOptionsParser.Parse(args, out string? error);
 if (options is null)
 {
@@ -27,6 +28,5 @@ if (LaunchMode.Of(options, out string? refusal) is not { } mode)
     return 2;
 }
 
-var log = new Log(new ConsoleLogSink());
 // Without --mode or a level file, the player's own choice decides.
-return DesktopApp.Run(options, options.Mode is null && options.LevelFile is null ? null : mode, log);
+return DesktopApp.Run(options, options.Mode is null && options.LevelFile is null ? null : mode, new ConsoleLogSink());

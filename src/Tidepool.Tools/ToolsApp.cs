@@ -10,8 +10,11 @@ namespace Tidepool.Tools;
 /// </summary>
 internal static class ToolsApp
 {
-    /// <summary>The command line itself is wrong: an unknown command or option, a value of the wrong kind.</summary>
-    public const int UsageError = 2;
+    /// <summary>
+    /// The command line or the input it names is wrong: an unknown command or option, a value of the wrong kind, a
+    /// file or folder that cannot be read (missing, unreadable, not a level). No command gives it as an answer.
+    /// </summary>
+    public const int BadInput = 2;
 
     public const int Failure = 1;
 
@@ -36,7 +39,7 @@ internal static class ToolsApp
         CommandApp app = Create(args);
         if (OptionUse.Repeated(args) is not { } repeated) return app.Run(args);
         ErrorLine.Write(AnsiConsole.Console, repeated);
-        return UsageError;
+        return BadInput;
     }
 
     public static CommandApp Create(IReadOnlyList<string> args, IAnsiConsole? console = null)
@@ -88,7 +91,7 @@ internal static class ToolsApp
         {
             case CommandAppException usage:
                 ErrorLine.Write(console, OptionUse.Reworded(usage.Message, args) ?? ConversionError.Reworded(usage.Message, args) ?? usage.Message);
-                return UsageError;
+                return BadInput;
             case IOException or UnauthorizedAccessException:
                 return ErrorLine.Fail(console, exception.Message);
             default:

@@ -4,8 +4,11 @@ using Tidepool.Core.Model;
 
 namespace Tidepool.Tests.Shared;
 
-/// <summary>One level file that every reader must skip, and a piece of the one line that names why.</summary>
-internal sealed record HostileLevelFile(string Name, string Problem);
+/// <summary>
+/// One level file that every reader must skip, and a piece of the one line that names why; <see cref="Unreadable"/>
+/// when no reader gets its text at all (too large, not a regular file), rather than a text that is no level.
+/// </summary>
+internal sealed record HostileLevelFile(string Name, string Problem, bool Unreadable = false);
 
 /// <summary>
 /// Writes level files as a careless designer or a hostile program leaves them: far past the limits, with
@@ -21,30 +24,32 @@ internal static class HostileLevelFiles
     {
         var cases = new List<HostileLevelFile>();
         void Level(string name, LevelData level, string problem) => Text(name, LevelFile.Write(level), problem);
-        void Text(string name, string text, string problem)
+        void Text(string name, string text, string problem, bool unreadable = false)
         {
             File.WriteAllText(Path.Combine(folder, name), text);
-            cases.Add(new HostileLevelFile(name, problem));
+            cases.Add(new HostileLevelFile(name, problem, unreadable));
         }
 
         Level("100-slots.json", With(l => l.dispenserSlots = 2_000_000_000), "dispenserSlots is 2000000000, more than the 8 slots a dispenser row may have");
         Level("101-capacity.json", With(l => l.queues[0].containers[0].capacity = 1_000_000_000), "has capacity 1000000000, more than a container can show (6)");
         Text("102-containers.json", CompactLevelText(containers: 10_000, bubblesEach: 1), "the level has 10000 containers, more than the 200");
         Level("103-bubbles.json", ManyBubbles(containers: 182, each: 11), "the level has 2006 bubbles, more than the 2000");
-        Text("104-huge.json", CompactLevelText(containers: 1, bubblesEach: 1_000_000), "is larger than 1048576 bytes");
+        Text("104-huge.json", CompactLevelText(containers: 1, bubblesEach: 1_000_000), "is larger than 1048576 bytes", unreadable: true);
         Level("105-long-id.json", With(l => l.queues[0].containers[0].id = new string('x', 1000)), "an id of 1000 characters, more than the 64");
         Level("106-duplicate-id.json", With(l => l.queues[0].containers[1].id = l.queues[0].containers[0].id), "container id A is repeated");
         Level("107-was-played.json", With(l => l.queues[0].containers[0].wasPlayed = true), "container A has wasPlayed set");
         Text("108-empty-object.json", "{}", "the level has no queue, so there is nothing to play");
         Level("109-empty-queue.json", With(l => l.queues[0].containers.Clear()), "no queue holds a container, so there is nothing to play");
         Text("110-not-json.json", "{ \"queues\": [", "There is an open JSON object or array");
+        Text("113-misspelt-key.json", LevelFile.Write(Good("hostile")).Replace("\"capacity\"", "\"capacty\""),
+            "unknown key 'capacty' in queues[0].containers[0]; the nearest known key is 'capacity'");
 
         File.CreateSymbolicLink(Path.Combine(folder, "111-dangling.json"), Path.Combine(folder, "nowhere.json"));
-        cases.Add(new HostileLevelFile("111-dangling.json", "which does not exist"));
+        cases.Add(new HostileLevelFile("111-dangling.json", "which does not exist", Unreadable: true));
         if (!OperatingSystem.IsWindows())
         {
             MakeFifo(Path.Combine(folder, "112-fifo.json"));
-            cases.Add(new HostileLevelFile("112-fifo.json", "is not a regular file"));
+            cases.Add(new HostileLevelFile("112-fifo.json", "is not a regular file", Unreadable: true));
         }
         return cases;
     }

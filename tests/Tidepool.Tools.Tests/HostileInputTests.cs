@@ -31,7 +31,9 @@ public sealed class HostileInputTests : IDisposable
             (int autotest, string autotestOutput) = ToolProcess.Run("autotest", PathOf(file.Name), "--runs", "5");
             (int generate, string generateOutput) = ToolProcess.Run("generate", PathOf(file.Name), "--out", PathOf("made.out"));
 
-            Assert.True((validate, autotest, generate) == (1, 1, 1), $"{file.Name}: exits {validate}, {autotest}, {generate}");
+            // validate judges a file it can read; one it cannot read, and any file that is no level to autotest, is bad
+            // input. generate takes a skeleton, so some of these read and then make no level.
+            Assert.True((validate, autotest) == (file.Unreadable ? 2 : 1, 2) && generate is 1 or 2, $"{file.Name}: exits {validate}, {autotest}, {generate}");
             Assert.Contains(file.Problem, validateOutput);
             Assert.Contains($"{PathOf(file.Name)}: ", autotestOutput);
             Assert.Contains(file.Problem, autotestOutput);
@@ -116,12 +118,32 @@ public sealed class HostileInputTests : IDisposable
         Assert.Equal((2, "error: " + message), (exit, output.Trim()));
     }
 
+    /// <summary>One exit code for input a command cannot read, whatever the command answers otherwise (1 is "unsolvable" to solve).</summary>
+    [Theory]
+    [InlineData("validate")]
+    [InlineData("autotest")]
+    [InlineData("solve")]
+    [InlineData("replay", "--plays", "push")]
+    [InlineData("generate", "--out", "made.json")]
+    [InlineData("campaign", "--out", "made")]
+    [InlineData("report")]
+    public void Every_command_answers_a_missing_input_with_the_bad_input_exit_code(string command, params string[] options)
+    {
+        string missing = PathOf("missing.json");
+
+        (int exit, string output) = ToolProcess.Run([command, missing, .. options.Select(o => o.StartsWith('-') ? o : PathOf(o))]);
+
+        Assert.Equal(ToolsApp.BadInput, exit);
+        Assert.Contains(missing, output);
+        Assert.False(Directory.EnumerateFileSystemEntries(_folder).Any(), "nothing is written");
+    }
+
     [Fact]
     public void Errors_go_to_standard_error_so_standard_output_holds_only_the_result()
     {
         (int exit, string output, string error) = ToolProcess.RunApart("autotest", PathOf("missing.json"), "--runs", "ten");
 
-        Assert.Equal(ToolsApp.UsageError, exit);
+        Assert.Equal(ToolsApp.BadInput, exit);
         Assert.Equal("", output);
         Assert.StartsWith("error: ", error);
     }
@@ -129,9 +151,9 @@ public sealed class HostileInputTests : IDisposable
     /// <summary>Asked for JSON, every command's failure is one document on standard output, with the message of its error line.</summary>
     [Theory]
     [InlineData("validate", 2, "--solve-ms", "0")]
-    [InlineData("autotest", 1)]
+    [InlineData("autotest", 2)]
     [InlineData("autotest", 2, "--runs", "ten")]
-    [InlineData("report", 1)]
+    [InlineData("report", 2)]
     [InlineData("solve", 2)]
     [InlineData("replay", 2, "--plays", "push")]
     public void Asked_for_json_a_failure_prints_one_error_document_with_the_error_lines_message(string command, int exitCode, params string[] options)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Spectre.Console.Cli;
 using Tidepool.Core.Model;
 using Tidepool.Tools.Commands;
@@ -58,7 +59,7 @@ public sealed class ValidateCommandTests : IDisposable
         Assert.Equal(0, app.Run([_folder]));
         Write("bad.json", "{");
         Assert.Equal(1, app.Run([_folder]));
-        Assert.Equal(1, app.Run([good, Path.Combine(_folder, "missing.json")]));
+        Assert.Equal(2, app.Run([good, Path.Combine(_folder, "missing.json")]));
     }
 
     [Fact]
@@ -91,6 +92,34 @@ public sealed class ValidateCommandTests : IDisposable
     private const string BrokenSyntax = "{\n  \"queues\": [\n    {\"containers\": 5}\n  ]\n}";
 
     [Fact]
+    public void A_folder_is_checked_with_its_subfolders_skeletons_as_skeletons_and_plans_passed_over()
+    {
+        string good = LevelFile.Write(Level(Container("C0", 2, Bubble("b0"))));
+        const string skeleton = "{\"queues\":[{\"containers\":[{\"capacity\":3}]}]}";
+        Directory.CreateDirectory(Path.Combine(_folder, "a", "deeper"));
+        Directory.CreateDirectory(Path.Combine(_folder, "skeletons"));
+        Directory.CreateDirectory(Path.Combine(_folder, "plans"));
+        Write("top.json", good);
+        string misspelt = Write(Path.Combine("a", "deeper", "misspelt.json"), good.Replace("\"capacity\"", "\"capacty\""));
+        Write(Path.Combine("skeletons", "000.json"), skeleton);
+        string emptySkeleton = Write(Path.Combine("skeletons", "001.json"), "{\"queues\":[{\"containers\":[]}]}");
+        Write(Path.Combine("plans", "plan.json"), "{\"search\":{},\"levels\":[]}");
+        if (!OperatingSystem.IsWindows()) Directory.CreateSymbolicLink(Path.Combine(_folder, "a", "loop"), _folder);
+
+        (int exit, string output) = CommandRunner.Run<ValidateCommand>(_folder);
+
+        Assert.Equal(1, exit);
+        string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(3, lines.Length);
+        Assert.Matches($@"^{Regex.Escape(misspelt)}:1:\d+: error: unknown key 'capacty' in queues\[0\]\.containers\[0\]; the nearest known key is 'capacity'$", lines[0]);
+        Assert.Equal(
+        [
+            $"{emptySkeleton}:1:1: error: no queue holds a container, so there is nothing to play",
+            "2 of 4 path(s) have problems.",
+        ], lines[1..]);
+    }
+
+    [Fact]
     public void IntoAPipeEachProblemIsOneCompilerStyleLineAtItsRecord()
     {
         string repeated = Write("repeated.json", RepeatedIds);
@@ -99,7 +128,7 @@ public sealed class ValidateCommandTests : IDisposable
 
         (int exit, string output) = CommandRunner.Run<ValidateCommand>(repeated, broken, missing);
 
-        Assert.Equal(1, exit);
+        Assert.Equal(2, exit);
         string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(
         [
@@ -133,7 +162,7 @@ public sealed class ValidateCommandTests : IDisposable
 
         (int exit, string output) = CommandRunner.Run<ValidateCommand>(good, repeated, Path.Combine(_folder, "missing.json"), "--format", "json");
 
-        Assert.Equal(1, exit);
+        Assert.Equal(2, exit);
         JsonElement root = JsonDocument.Parse(output).RootElement;
         Assert.Equal("validate", root.GetProperty("command").GetString());
         Assert.Equal(1, root.GetProperty("formatVersion").GetInt32());

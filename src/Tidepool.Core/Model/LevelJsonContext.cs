@@ -11,7 +11,8 @@ namespace Tidepool.Core.Model;
     AllowTrailingCommas = true,
     NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
     PreferredObjectCreationHandling = JsonObjectCreationHandling.Populate,
-    UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+    // A misspelt key would otherwise leave its field at the default and the level would play wrong.
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     Converters = new[]
     {
         typeof(EnumAsIntegerConverter<BubbleColor>),

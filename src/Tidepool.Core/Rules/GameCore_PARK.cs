@@ -52,6 +52,9 @@ public sealed partial class GameCore_PARK : RulesEngine
     /// <summary>The parking row in parking order; a live view.</summary>
     public IReadOnlyList<string> GetParkedSnapshot() => _parked.Ids;
 
+    /// <summary>Whether a bubble is on its way along the top path (caught by it, not parked yet).</summary>
+    internal bool HasBubbleOnTopPath => _allBubbles.Exists(bubble => bubble.state == BubbleState.OnSpline);
+
     /// <summary>
     /// Fills <paramref name="floaters"/> with the aquarium bubbles that float up to park, in aquarium order: latched
     /// to float and reserved by no head.

@@ -25,10 +25,17 @@ internal static class DesktopApp
 {
     /// <summary>The process exit code: 0 when the run ended normally, 1 when the window or a screenshot failed.</summary>
     /// <param name="commandLineMode">The mode --mode or a --level-file settles; null lets the player's choice decide.</param>
-    public static int Run(LaunchOptions options, GameMode? commandLineMode, Log log)
+    /// <param name="console">Where the log goes besides the data folder's log file.</param>
+    public static int Run(LaunchOptions options, GameMode? commandLineMode, ILogSink console)
     {
-        string dataFolder = ChooseDataFolder(options, log);
+        string dataFolder = ChooseDataFolder(options, out string? folderNotice);
         using DataFolderLock? folderLock = DataFolderLock.TryTake(dataFolder, out bool heldElsewhere);
+        // The log file is the folder holder's: a second game on the folder would empty it under the first.
+        string? logFileError = null;
+        using GameLogFile? logFile = heldElsewhere ? null : GameLogFile.TryOpen(dataFolder, out logFileError);
+        Log log = logFile is null ? new Log(console) : new Log(console, logFile);
+        if (logFileError is not null) log.Warning("{0}", logFileError);
+        if (folderNotice is not null) log.Warning("{0}", folderNotice);
         if (heldElsewhere)
             log.Warning("Another Tidepool is playing on the data folder {0}, so this one saves nothing: its wins, coins and settings last until it closes.", dataFolder);
         // One store for the game's progress and the window's switches: two would overwrite each other's keys.
@@ -132,11 +139,12 @@ internal static class DesktopApp
         return 0;
     }
 
-    private static string ChooseDataFolder(LaunchOptions options, Log log)
+    private static string ChooseDataFolder(LaunchOptions options, out string? notice)
     {
+        notice = null;
         if (options.DataDir is { } dir) return Path.GetFullPath(dir);
         DataFolderChoice choice = DataFolder.Locate();
-        if (choice.Notice is { } notice) log.Warning("{0}", notice);
+        notice = choice.Notice;
         return choice.Path;
     }
 

@@ -94,6 +94,8 @@ public sealed class PauseMenu : Behaviour
 
     private void Show(MenuPage page)
     {
+        // A line a page, so a log says what the player had open (and a scripted session knows when a page shows).
+        if (page != Page) World.Log.Info("Menu: {0}", page.ToString().ToLowerInvariant());
         Page = page;
         World.Time.TimeScale = page == MenuPage.Closed ? 1f : 0f;
         Dim?.SetActive(page != MenuPage.Closed);

@@ -1,6 +1,6 @@
+using Tidepool.Core.Design.Solver;
 using Tidepool.Core.Model;
 using Tidepool.Core.Rules;
-using Tidepool.Game.Board;
 
 namespace Tidepool.Game.Scenes;
 
@@ -9,7 +9,8 @@ namespace Tidepool.Game.Scenes;
 /// tutorial pictures and the end screen's button when they wait for a tap, and otherwise, whenever the board is
 /// idle, the designers' auto-test policy: a random dispenser whose play keeps the aquarium within its limit; with
 /// none such, the force-push button; with no push left, the dispenser that ejects the fewest bubbles. Its random
-/// choices come from the world's random source, so a seeded world plays the same game.
+/// choices come from the world's random source, so a seeded world plays the same game. An attempt at a level it has
+/// lost before plays the solver's way instead.
 /// </summary>
 public sealed class AutoplayBot : AutoplayPlayer<DispenserScene>
 {
@@ -22,15 +23,17 @@ public sealed class AutoplayBot : AutoplayPlayer<DispenserScene>
 
     private protected override bool TryTap(DispenserScene s)
     {
+        Retry.Watch(s.Flow);
         if (s.EndScreen.IsOpen) return s.EndScreenButton.Interactable && Press(s.EndScreenButton);
         if (s.Tutorial.IsShowing) return Press(s.TutorialButton);
         if (s.Flow.IsWaitingForSplash) return Press(s.SplashButton);
         if (s.Flow.Core is not { State: GameCore.GameOverState.None } core || s.Flow.IsGameOver || s.Flow.IsCollecting || s.Flow.HasPendingExits) return false;
 
         bool canPush = core.PushesLeft > 0 && s.ForcePush.IsEnabled && s.ForcePush.button is not null;
+        if (Retry.NextMove(s.Flow, World.Log) is { } planned)
+            return planned.Kind == SolverMoveKind.Push ? canPush && Press(s.ForcePush.button!) : planned.ContainerId is { } planId && PressContainer(s, planId);
         string? id = ChooseDispenser(core, s.Flow.Level, out bool keepsWithinLimit);
-        if (id is not null && (keepsWithinLimit || !canPush) && s.Board.containerViews.TryGetValue(id, out ContainerView? view) && view.IsAlive)
-            return PressAt(view.Transform);
+        if (id is not null && (keepsWithinLimit || !canPush) && PressContainer(s, id)) return true;
         return canPush && Press(s.ForcePush.button!);
     }
 

@@ -1,6 +1,11 @@
+using Tidepool.Game.Board;
+
 namespace Tidepool.Game.Scenes;
 
-/// <summary>A bot that plays its scene at a watcher's pace: a tap, then a pause, and none behind the pause menu.</summary>
+/// <summary>
+/// A bot that plays its scene at a watcher's pace: a tap, then a pause, and none behind the pause menu. An attempt at a
+/// level it has lost before follows the solver's way (<see cref="Retry"/>).
+/// </summary>
 public abstract class AutoplayPlayer<TScene> : TapPlayer<TScene>
     where TScene : ModeScene
 {
@@ -11,6 +16,9 @@ public abstract class AutoplayPlayer<TScene> : TapPlayer<TScene>
 
     private protected AutoplayPlayer(float thinkTime) => this.ThinkTime = thinkTime;
 
+    /// <summary>The solver's way through a level lost before.</summary>
+    internal RetryWay Retry { get; } = new();
+
     protected override void Update()
     {
         if (Scene is null || World.Time.IsFrozen || World.Time.Time < _nextTapAt || !TryTap(Scene)) return;
@@ -20,4 +28,8 @@ public abstract class AutoplayPlayer<TScene> : TapPlayer<TScene>
 
     /// <summary>Taps what the bot's policy picks now; false while it waits.</summary>
     private protected abstract bool TryTap(TScene s);
+
+    /// <summary>Taps the container with this id where the board shows it; false when it has no live view.</summary>
+    private protected bool PressContainer(TScene s, string id) =>
+        s.Board.containerViews.TryGetValue(id, out ContainerView? view) && view.IsAlive && PressAt(view.Transform);
 }

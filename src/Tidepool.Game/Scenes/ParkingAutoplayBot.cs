@@ -9,7 +9,8 @@ namespace Tidepool.Game.Scenes;
 /// Plays the parking scene by tapping through the engine's input, as a player would: the end screen's button once it takes
 /// a tap; whenever no collect is running and no rider is on its way, the release button when a played head waits for a
 /// parked colour, when one more parked bubble would lose, or when no head is left to play; and otherwise the unplayed
-/// head whose ejected bubbles a waiting head takes (the fewest left for nobody, then the fewest ejected).
+/// head whose ejected bubbles a waiting head takes (the fewest left for nobody, then the fewest ejected). An attempt at
+/// a level it has lost before plays the solver's way instead.
 /// </summary>
 public sealed class ParkingAutoplayBot : AutoplayPlayer<ParkingScene>
 {
@@ -20,9 +21,12 @@ public sealed class ParkingAutoplayBot : AutoplayPlayer<ParkingScene>
 
     private protected override bool TryTap(ParkingScene s)
     {
+        Retry.Watch(s.Flow);
         if (s.EndScreen.IsOpen) return s.EndScreenButton.Interactable && Press(s.EndScreenButton);
         if (s.Flow.Core is not { State: GameCore_PARK.GameOverState.None } core || s.Flow.Level is not { } level) return false;
         if (s.Flow.IsCollecting || s.Flow.HasPendingExits || AnyRiderMoving(s.Emitter)) return false;
+        if (Retry.NextMove(s.Flow, World.Log) is { } planned)
+            return planned.Kind == SolverMoveKind.Release ? Press(s.ReleaseButton) : planned.ContainerId is { } planId && PressContainer(s, planId);
 
         HashSet<BubbleColor> waiting = ParkingAdvice.WaitingColours(level);
         IReadOnlyList<string> parked = core.GetParkedSnapshot();
@@ -32,8 +36,7 @@ public sealed class ParkingAutoplayBot : AutoplayPlayer<ParkingScene>
         if (parked.Count > 0 && (ParkingAdvice.ReleaseFeedsAWaitingHead(core) || head is null || parked.Count >= Math.Max(0, level.parkingLoseThreshold))
             && Permitted(SolverMove.Release))
             return Press(s.ReleaseButton);
-        if (head is null || !s.Board.containerViews.TryGetValue(head, out ContainerView? view) || !view.IsAlive) return false;
-        return PressAt(view.Transform);
+        return head is not null && PressContainer(s, head);
     }
 
     private static bool AnyRiderMoving(BubbleEmitter emitter)

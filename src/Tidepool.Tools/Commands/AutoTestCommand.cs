@@ -25,8 +25,6 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
         [CommandOption("--log <FILE>")]
         [Description("Write the per-run blocks to this file instead of standard output.")]
         public string? LogFile { get; init; }
-
-        private protected override int MinRuns => 0;
     }
 
     /// <summary>
@@ -66,7 +64,7 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
             return OwnInputs.RefusedExitCode;
         }
 
-        if (LevelReading.Read(settings.Level, out string? readProblem) is not { } level) return ErrorLine.Fail(console, readProblem!);
+        if (LevelReading.Read(settings.Level, out string? readProblem) is not { } level) return ErrorLine.BadInput(console, readProblem!);
         if (settings.ModeFor(level, settings.Level, out string? modeRefusal) is not { } mode) return ErrorLine.BadInput(console, modeRefusal!);
         AutoTester tester = TesterFor(mode);
 
@@ -104,10 +102,10 @@ internal sealed class AutoTestCommand(IAnsiConsole console) : Command<AutoTestCo
                     return tester(level, settings, log, options with { RunFinished = () => { guard?.RunFinished(); setDone(++done); } });
                 })
                 : tester(level, settings, log, options);
-            if (result.Runs < settings.Runs && settings.Runs > 0)
+            if (result.Runs < settings.Runs)
                 log.Info("Stopped after {0} of {1} runs: {2}.", result.Runs, settings.Runs, guard?.Shortage ?? "interrupted");
         }
-        bool interrupted = result.Runs < settings.Runs && settings.Runs > 0;
+        bool interrupted = result.Runs < settings.Runs;
         if (settings.Json)
             ToolJson.Write(output, new AutoTestDocument(settings.Level, GameModes.NameOf(mode), settings.Seed, settings.MaxSteps, settings.Runs, interrupted, result.Figures));
         else

@@ -13,7 +13,8 @@ namespace Tidepool.Tools.Commands;
 /// a level proven winnable by the game's collecting meets every band of its line; it is written as 000.json,
 /// 001.json, … in the output folder. A line that meets its bands with no seed gets the closest level proven (and is
 /// named at the end with what it misses). Exit code 0 when every level asked for was written within its bands, 1
-/// otherwise, 2 when a level would be written over the plan.
+/// otherwise, 2 when the plan cannot be read, is no plan (or --level names no line of it) or a level would be
+/// written over it.
 /// </summary>
 internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCommand.Settings>
 {
@@ -48,14 +49,14 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
-            return ErrorLine.Fail(console, $"{settings.Plan}: {e.Message}");
+            return ErrorLine.BadInput(console, $"{settings.Plan}: {e.Message}");
         }
 
         List<string> problems = ProblemsOf(plan, settings.Levels);
         if (problems.Count > 0)
         {
             foreach (string problem in problems) ErrorLine.Write(console, $"{settings.Plan}: {problem}");
-            return ToolsApp.Failure;
+            return ToolsApp.BadInput;
         }
 
         IReadOnlyList<int> indices = settings.Levels.Length > 0 ? [.. settings.Levels.Distinct().Order()] : [.. Enumerable.Range(0, plan.levels.Count)];
@@ -76,7 +77,7 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
         }
         using Interruption interruption = Interruption.Listen();
         int parallelism = settings.Parallel ? Math.Max(1, Environment.ProcessorCount / 2) : 1;
-        var table = new Table().AddColumns("level", "file", "seed", "seeds", "random", "blind", "greedy", "decisions", "bands");
+        var table = new Table().AddColumns("level", "file", "seed", "seeds", "random", "tester", "blind", "greedy", "decisions", "bands");
         var unmet = new List<(LineResult Line, string File)>();
         var written = new List<int>();
         string? failure = null;
@@ -89,7 +90,7 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
             {
                 unmet.Add((line, file));
                 table.AddRow(new Text(Number(line.Index)), new Text(file), new Markup("[red]none proven[/]"), new Text(Seeds(line)), new Text(""),
-                    new Text(""), new Text(""), new Text(""), new Text(""));
+                    new Text(""), new Text(""), new Text(""), new Text(""), new Text(""));
                 return;
             }
             CampaignCandidate kept = line.Closest!;
@@ -112,7 +113,7 @@ internal sealed class CampaignCommand(IAnsiConsole console) : Command<CampaignCo
             if (line.Met is null) unmet.Add((line, file));
             DifficultyMeasures measures = kept.Measures;
             table.AddRow(new Text(Number(line.Index)), new Text(file), new Text(Number(kept.Seed)), new Text(Seeds(line)),
-                new Text(Percent(measures.Players.RandomWinRate)), new Text(ReportMarkdown.Outcome(measures.Players.Blind)),
+                new Text(Percent(measures.Players.RandomWinRate)), new Text(Percent(measures.Players.TesterWinRate)), new Text(ReportMarkdown.Outcome(measures.Players.Blind)),
                 new Text(ReportMarkdown.Outcome(measures.Players.Greedy)), new Text(measures.Solver.Decisions is { } d ? Number(d) : "?"),
                 line.Met is null ? new Markup("[red]missed[/]") : new Markup("[green]met[/]"));
         }

@@ -11,16 +11,17 @@ namespace Tidepool.Tools.Commands;
 /// <summary>
 /// Fills a level skeleton with one of the generators and writes the level file; v2 searches seed after seed
 /// (<see cref="GeneratorSearch"/>) within the budget. Exit code 0 when a level was written (and, with --verify,
-/// confirmed), 1 when none was made (or none exists: one line says why; or it could not be read or written), 2 when
-/// a level was written but replaying its solution on the parking rules did not clear it (no try was confirmed in
-/// time), and 2 too, with nothing done, when --out names the skeleton itself. With --play the game then opens the
-/// level; 1 when it could not.
+/// confirmed), 1 when none was made (or none exists: one line says why; or it could not be written), 3 when a level
+/// was written but replaying its solution on the parking rules did not clear it (no try was confirmed in time), and
+/// 2, with nothing done, when the skeleton cannot be read or --out names the skeleton itself. With --play the game
+/// then opens the level; 1 when it could not.
 /// </summary>
 internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
 {
     public const int Made = 0;
     public const int NotMade = 1;
-    public const int NotConfirmed = 2;
+    /// <summary>As the solver's "unknown": the budget ran out before a try was confirmed.</summary>
+    public const int NotConfirmed = 3;
 
     public sealed class Settings : CommandSettings
     {
@@ -117,7 +118,7 @@ internal sealed class GenerateCommand : Command<GenerateCommand.Settings>
         if (load.Level is not { } level)
         {
             ErrorLine.Write(error, $"cannot read {settings.Skeleton}: {load.FirstProblem}");
-            return NotMade;
+            return ToolsApp.BadInput;
         }
 
         var log = new Log(new ConsoleLogSink(output, error));

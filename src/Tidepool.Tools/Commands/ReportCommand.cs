@@ -9,7 +9,8 @@ namespace Tidepool.Tools.Commands;
 /// <summary>
 /// Auto-tests and solves every level of a folder by the rules of <c>--mode</c> and prints a Markdown difficulty report; with --chart also writes the
 /// win-rate chart as SVG; with <c>--format json</c> the report is one JSON document. Exit code 0 when every file
-/// read as a level, 1 otherwise, 2 when the chart would overwrite a level file.
+/// read as a level, 1 otherwise, 2 when the folder cannot be read or holds no level files, or the chart would
+/// overwrite a level file.
 /// </summary>
 internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportCommand.Settings>
 {
@@ -28,15 +29,13 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
         [DefaultValue(10000)]
         public int SolveMilliseconds { get; init; } = 10000;
 
-        private protected override int MinRuns => 1;
-
         public override ValidationResult Validate() =>
             base.Validate().Then(() => SettingsCheck.Unless(SolveMilliseconds < 1, "--solve-ms must be at least 1."));
     }
 
     public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
     {
-        if (!Directory.Exists(settings.Folder)) return ErrorLine.Fail(console, $"{settings.Folder}: no such folder.");
+        if (!Directory.Exists(settings.Folder)) return ErrorLine.BadInput(console, $"{settings.Folder}: no such folder.");
         IReadOnlyList<LevelLoad> sources;
         try
         {
@@ -44,9 +43,9 @@ internal sealed class ReportCommand(IAnsiConsole console) : Command<ReportComman
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return ErrorLine.Fail(console, $"{settings.Folder}: {e.Message}");
+            return ErrorLine.BadInput(console, $"{settings.Folder}: {e.Message}");
         }
-        if (sources.Count == 0) return ErrorLine.Fail(console, $"{settings.Folder} holds no level files (.json).");
+        if (sources.Count == 0) return ErrorLine.BadInput(console, $"{settings.Folder} holds no level files (.json).");
         if (FolderMode(sources, settings, out string? modeRefusal) is not { } mode) return ErrorLine.BadInput(console, modeRefusal!);
         if (settings.Chart is { } chart
             && OwnInputs.Refusal("--chart", chart, "level file", sources.Select(s => Path.Combine(settings.Folder, s.Name))) is { } refusal)

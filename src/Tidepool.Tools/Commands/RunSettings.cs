@@ -24,12 +24,9 @@ public abstract class RunSettings : ModeSettings
     [Description("Spread the runs over every core; the output is the same as without.")]
     public bool Parallel { get; init; }
 
-    /// <summary>The fewest runs the command accepts.</summary>
-    private protected abstract int MinRuns { get; }
-
     public int Parallelism => Parallel ? Environment.ProcessorCount : 1;
 
     public override ValidationResult Validate() => base.Validate().Then(() =>
-        SettingsCheck.Unless(Runs < MinRuns, MinRuns == 0 ? "--runs must not be negative." : $"--runs must be at least {MinRuns}.")
+        SettingsCheck.Unless(Runs < 1, "--runs must be at least 1.")
             .Then(() => SettingsCheck.Unless(MaxSteps < 0, "--max-steps must not be negative.")));
 }

@@ -95,6 +95,7 @@ internal static class SolveText
         text.AppendLine($"Blind clicker: {ReportMarkdown.Outcome(players.Blind)} moves");
         text.AppendLine($"Greedy player: {ReportMarkdown.Outcome(players.Greedy)} moves");
         text.AppendLine(Invariant($"Random player: won {players.RandomWinRate:P1} of {players.RandomRuns} games"));
+        text.AppendLine(Invariant($"Tester's rule: won {players.TesterWinRate:P1} of {players.RandomRuns} games"));
         return text.ToString();
     }
 

@@ -9,14 +9,15 @@ namespace Tidepool.Tools.Commands;
 /// Checks level files for format errors and broken invariants. On a terminal it prints a table; into a pipe or a
 /// file one compiler-style line per problem (<c>FILE:LINE:COLUMN: error: MESSAGE</c>), never wrapped, for editors
 /// and scripts; with <c>--format json</c> one document. With <c>--solve</c> a valid level that the solver finds
-/// unsolvable, or cannot decide in time, has that problem. Exit code 0 when every path is a valid level, 1 otherwise.
+/// unsolvable, or cannot decide in time, has that problem. Exit code 0 when every path is a valid level, 2 when a path
+/// names nothing or a file cannot be read, 1 otherwise.
 /// </summary>
 internal sealed class ValidateCommand(IAnsiConsole console) : Command<ValidateCommand.Settings>
 {
     public sealed class Settings : ModeSettings
     {
         [CommandArgument(0, "<PATH>")]
-        [Description("Level files (.json) or folders; a folder's .json files are checked in file-name order.")]
+        [Description("Level files (.json) or folders; a folder's .json files are checked in file-name order, then its subfolders' (a skeletons folder's as skeletons; a plans folder is passed over).")]
         public string[] Paths { get; init; } = [];
 
         [CommandOption("--solve")]
@@ -44,7 +45,8 @@ internal sealed class ValidateCommand(IAnsiConsole console) : Command<ValidateCo
         if (settings.Json) ToolJson.Write(output, new ValidateDocument(files));
         else if (console.Profile.Out.IsTerminal) WriteTable(files);
         else WriteLines(files, output, ErrorLine.ConsoleFor(console).Profile.Out.Writer);
-        return files.All(f => f.Valid) ? 0 : 1;
+        if (files.Any(f => f.NotRead)) return ToolsApp.BadInput;
+        return files.All(f => f.Valid) ? 0 : ToolsApp.Failure;
     }
 
     /// <summary>

@@ -32,10 +32,10 @@ internal static class ErrorLine
         return ToolsApp.Failure;
     }
 
-    /// <summary>Writes the line; the exit code every tool gives for bad input.</summary>
+    /// <summary>Writes the line; the exit code every tool gives for bad input: a wrong option, or input it cannot read.</summary>
     public static int BadInput(IAnsiConsole console, string message)
     {
         Write(console, message);
-        return ToolsApp.UsageError;
+        return ToolsApp.BadInput;
     }
 }

@@ -9,7 +9,7 @@ namespace Tidepool.Tools.Output;
 internal static class OwnInputs
 {
     /// <summary>The exit code of a refused output path, as for any wrong use of a command.</summary>
-    public const int RefusedExitCode = ToolsApp.UsageError;
+    public const int RefusedExitCode = ToolsApp.BadInput;
 
     /// <summary>The one line refusing <paramref name="output"/>, or null when it is none of <paramref name="inputs"/>.</summary>
     public static string? Refusal(string option, string output, string what, IEnumerable<string> inputs) =>

@@ -58,12 +58,27 @@ public class LevelFileTests
     }
 
     [Fact]
-    public void MembersMatchExactlyThenWithoutLetterCaseAndUnknownOnesAreIgnored()
+    public void KeysMatchWithoutLetterCase()
     {
-        LevelData level = LevelFile.Read("""{"DISPENSERSLOTS":5,"NumForcePush":2,"colourOfTheDay":"red","nested":{"a":[1,2]}}""")!;
+        LevelData level = LevelFile.Read("""{"DISPENSERSLOTS":5,"NumForcePush":2,"queues":[{"Containers":[{"CAPACITY":4}]}]}""")!;
 
-        Assert.Equal(5, level.dispenserSlots);
-        Assert.Equal(2, level.numForcePush);
+        Assert.Equal((5, 2, 4), (level.dispenserSlots, level.numForcePush, level.queues[0].containers[0].capacity));
+    }
+
+    /// <summary>A misspelt key would leave its field at the default, and the level would play by it without a word.</summary>
+    [Theory]
+    [InlineData("{\"dispenserSlot\":2}", 1, "unknown key 'dispenserSlot' in the level; the nearest known key is 'dispenserSlots'")]
+    [InlineData("{\"queues\":[{\"contaners\":[]}]}", 1, "unknown key 'contaners' in queues[0]; the nearest known key is 'containers'")]
+    [InlineData("{\"queues\":[{\"containers\":[{\"id\":\"A\"},{\"id\":\"B\",\n \"capacty\":3}]}]}", 2, "unknown key 'capacty' in queues[0].containers[1]; the nearest known key is 'capacity'")]
+    [InlineData("{\"queues\":[{\"containers\":[{\"initialBubbles\":[{\"Colour\":1}]}]}]}", 1, "unknown key 'Colour' in queues[0].containers[0].initialBubbles[0]; the nearest known key is 'color'")]
+    [InlineData("{\"dispensers\":[null,{\"wasplayd\":true}]}", 1, "unknown key 'wasplayd' in dispensers[1]; the nearest known key is 'wasPlayed'")]
+    [InlineData("{\"author\":{\"name\":\"x\"}}", 1, "unknown key 'author' in the level; the nearest known key is")]
+    public void A_key_no_record_has_is_refused_with_its_place_and_the_nearest_known_key(string text, int line, string reason)
+    {
+        var error = Assert.Throws<LevelFormatException>(() => LevelFile.Read(text));
+
+        Assert.StartsWith(reason, error.Reason);
+        Assert.Equal(line, error.Line);
     }
 
     [Fact]

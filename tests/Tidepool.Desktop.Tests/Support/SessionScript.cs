@@ -18,6 +18,15 @@ public static class SessionScript
           done
           fail "no $2 in $1 within $3 s"
         }
+        # Waits until FILE holds COUNT lines that contain TEXT (the game's log file, say, which is written line by line).
+        wait_lines() {
+          for _ in $(seq 1 $(( $4 * 10 ))); do
+            [ "$(grep -cF "$2" "$1" 2>/dev/null)" -ge "$3" ] && return 0
+            kill -0 "$pid" 2>/dev/null || fail "the game ended before line $3 with $2 in $1"
+            sleep 0.1
+          done
+          fail "no line $3 with $2 in $1 within $4 s"
+        }
         # Starts the game on a data folder (further arguments go to it), waits for its first level and focuses its window.
         start_game() {
           dotnet "$1" --data-dir "$2" "${@:3}" &

@@ -17,11 +17,14 @@ public sealed class GameWindowTests : IDisposable
         string shot = Path.Combine(_folder, "shots", "autoplay.png");
         // Level 12 is past the first three colour unlocks, so its board shows five colours. The seed fixes the bot's
         // choices, so frame 600 is always mid-level rather than, now and then, under a fading-in end screen.
-        ProcessResult run = VirtualDisplay.RunGame(
-            ["--level", "12", "--autoplay", "--seed", "1", "--frames", "600", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")], Timeout);
+        string data = Path.Combine(_folder, "data");
+        ProcessResult run = VirtualDisplay.RunGame(["--level", "12", "--autoplay", "--seed", "1", "--frames", "600", "--screenshot", shot, "--data-dir", data], Timeout);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}\n{run.Error}");
         Assert.Equal("", run.Error);
+        // A game started from the desktop has no console: its log is the data folder's file.
+        Assert.Contains("Level 12 starts", run.Output);
+        Assert.Equal(run.Output, File.ReadAllText(Path.Combine(data, "tidepool.log")));
         Picture image = ScreenshotFacts.Read(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
         Assert.True(ScreenshotFacts.DistinctHues(image) >= 5, "fewer than five bubble colours are to be seen");

@@ -19,13 +19,18 @@ public sealed class ShortPressTests : IDisposable
     /// flip the saved sound setting, and it must still read so half a second later: a lost press never flips it, a
     /// press taken twice flips it back. M held past the keyboard's auto-repeat delay flips it once and no more. F11
     /// and Alt+Enter, each sent at once, turn fullscreen on and off; Esc sent at once steps back to the pause page,
-    /// whose Quit then ends the game.
+    /// whose Quit then ends the game. Each step waits for what the game logs, saves or shows (a page opened, a setting
+    /// saved, the window back at its size), never for a fixed time, so a loaded machine only makes it slower.
     /// </summary>
     private const string Session = SessionScript.Helpers + """
         game="$1"; data="$2"; clicks="$3"; keys="$4"
+        log="$data/tidepool.log"
         start_game "$game" "$data" --mode dispenser
+        width=$WIDTH height=$HEIGHT
         key Escape
+        wait_lines "$log" "Menu: pause" 1 30
         click 0 -210
+        wait_lines "$log" "Menu: settings" 1 30
         click 0 400
         wait_for "$data/progress.json" '"SoundMuted": 1' 30
         muted=1
@@ -50,10 +55,14 @@ public sealed class ShortPressTests : IDisposable
         wait_for "$data/progress.json" '"Fullscreen": 1' 30
         xdotool key --delay 0 alt+Return
         wait_for "$data/progress.json" '"Fullscreen": 0' 30
-        sleep 0.5
-        eval "$(xdotool getwindowgeometry --shell "$wid")"
+        for _ in $(seq 1 300); do
+          eval "$(xdotool getwindowgeometry --shell "$wid")"
+          [ "$WIDTH" = "$width" ] && [ "$HEIGHT" = "$height" ] && break
+          sleep 0.1
+        done
+        [ "$WIDTH" = "$width" ] && [ "$HEIGHT" = "$height" ] || fail "the window is ${WIDTH}x$HEIGHT after fullscreen, not ${width}x$height"
         xdotool key --delay 0 Escape
-        sleep 0.5
+        wait_lines "$log" "Menu: pause" 2 30
         click 0 -400
         for _ in $(seq 1 300); do kill -0 "$pid" 2>/dev/null || break; sleep 0.1; done
         kill -0 "$pid" 2>/dev/null && fail "Quit did not end the game: Esc did not step back from the settings page"

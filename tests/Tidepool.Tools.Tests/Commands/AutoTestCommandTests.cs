@@ -83,7 +83,8 @@ public sealed class AutoTestCommandTests : IDisposable
 
     [Theory]
     [InlineData("--mode", "puzzle", "--mode must be dispenser or parking")]
-    [InlineData("--runs", "-1", "--runs must not be negative")]
+    [InlineData("--runs", "0", "--runs must be at least 1.")]
+    [InlineData("--runs", "-1", "--runs must be at least 1.")]
     [InlineData("--max-steps", "-1", "--max-steps must not be negative")]
     public void Bad_options_are_refused(string option, string value, string message)
     {
@@ -103,7 +104,7 @@ public sealed class AutoTestCommandTests : IDisposable
         (int brokenExit, string brokenOutput) = Run(broken);
         (int logExit, string logOutput) = Run(ReferenceLevel(), "--log", Path.Combine(_folder, "no-such-folder", "x.log"));
 
-        Assert.Equal((1, 1, 1), (missingExit, brokenExit, logExit));
+        Assert.Equal((2, 2, 1), (missingExit, brokenExit, logExit));
         Assert.Contains("nope.json", missing);
         Assert.Contains("line 1", brokenOutput);
         Assert.Contains("x.log", logOutput);

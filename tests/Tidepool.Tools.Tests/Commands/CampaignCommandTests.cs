@@ -73,7 +73,7 @@ public sealed class CampaignCommandTests : IDisposable
     {
         (int exit, string output) = CommandRunner.Run<CampaignCommand>(Plan(level), "--out", Out);
 
-        Assert.Equal(1, exit);
+        Assert.Equal(ToolsApp.BadInput, exit);
         Assert.Contains(expected, output);
         Assert.False(Directory.Exists(Out));
     }
@@ -83,7 +83,7 @@ public sealed class CampaignCommandTests : IDisposable
     {
         (int exit, string output) = CommandRunner.Run<CampaignCommand>(Plan(Easy), "--out", Out, "--level", "3");
 
-        Assert.Equal(1, exit);
+        Assert.Equal(ToolsApp.BadInput, exit);
         Assert.Contains("--level 3 is not a level of the plan (0 to 0)", output);
     }
 }

@@ -133,13 +133,13 @@ public sealed class GenerateCommandTests : IDisposable
     }
 
     [Fact]
-    public void An_unreadable_skeleton_exits_non_zero()
+    public void An_unreadable_skeleton_is_bad_input()
     {
         string broken = Path.Combine(_folder, "broken.json");
         File.WriteAllText(broken, "{ \"queues\": [ ");
 
-        Assert.Equal(GenerateCommand.NotMade, Run(broken));
-        Assert.Equal(GenerateCommand.NotMade, Run(Path.Combine(_folder, "missing.json")));
+        Assert.Equal(ToolsApp.BadInput, Run(broken));
+        Assert.Equal(ToolsApp.BadInput, Run(Path.Combine(_folder, "missing.json")));
         Assert.Contains("cannot read", _error.ToString());
     }
 

@@ -43,7 +43,7 @@ public sealed class LevelModeCommandTests : IDisposable
             _ => CommandRunner.Run<AutoTestCommand>(args[1..]),
         };
 
-        Assert.Equal((ToolsApp.UsageError, string.Format(Refusal, Parking20)), (exit, output));
+        Assert.Equal((ToolsApp.BadInput, string.Format(Refusal, Parking20)), (exit, output));
     }
 
     [Fact]
@@ -54,8 +54,8 @@ public sealed class LevelModeCommandTests : IDisposable
         File.Copy(RepositoryPaths.Bench("reference-40.json"), Path.Combine(_folder, "001.json"));
         (int mixedExit, string mixed) = CommandRunner.Run<ReportCommand>(_folder, "--runs", "2");
 
-        Assert.Equal((ToolsApp.UsageError, string.Format(Refusal, "000.json")), (askedExit, asked));
-        Assert.Equal((ToolsApp.UsageError, $"error: {_folder} mixes modes: 000.json is a parking level, 001.json a dispenser level.\n"), (mixedExit, mixed));
+        Assert.Equal((ToolsApp.BadInput, string.Format(Refusal, "000.json")), (askedExit, asked));
+        Assert.Equal((ToolsApp.BadInput, $"error: {_folder} mixes modes: 000.json is a parking level, 001.json a dispenser level.\n"), (mixedExit, mixed));
     }
 
     public static TheoryData<string, string?, string?> ValidatedAgainstTheirMode => new()

@@ -50,7 +50,7 @@ public sealed class ReportCommandTests : IDisposable
 
         Assert.Equal(0, exit);
         string[] lines = output.Split('\n');
-        Assert.Contains("| 0 | 000.json | A \\| B | 2 | 4 | 2 | 2 | 6 | 0 | 0 / 0 | 100.0 % | 2.00 | 4.00 / 4 | 0.00 | solvable | 2 | 0.0 % | 0 (0.0 %) | won in 2 | won in 2 | 100.0 % | colour Red, colour Blue |", lines);
+        Assert.Contains("| 0 | 000.json | A \\| B | 2 | 4 | 2 | 2 | 6 | 0 | 0 / 0 | 100.0 % | 2.00 | 4.00 / 4 | 0.00 | solvable | 2 | 0.0 % | 0 (0.0 %) | won in 2 | won in 2 | 100.0 % | 100.0 % | colour Red, colour Blue |", lines);
         Assert.Contains(lines, l => l.StartsWith("| 1 | 001.json | A \\| B | 3 | 6 | 3 | 2 | 6 | 1 | 0 / 0 | ", StringComparison.Ordinal)
             && l.EndsWith("| colour Yellow, force pushes |", StringComparison.Ordinal));
         Assert.Contains("![Difficulty by level](chart.svg)", lines);
@@ -74,9 +74,9 @@ public sealed class ReportCommandTests : IDisposable
     [Fact]
     public void A_missing_or_empty_folder_is_an_error()
     {
-        Assert.Equal(1, CommandRunner.Run<ReportCommand>(Path.Combine(_folder, "nowhere")).Exit);
+        Assert.Equal(ToolsApp.BadInput, CommandRunner.Run<ReportCommand>(Path.Combine(_folder, "nowhere")).Exit);
         (int exit, string output) = CommandRunner.Run<ReportCommand>(_folder);
-        Assert.Equal(1, exit);
+        Assert.Equal(ToolsApp.BadInput, exit);
         Assert.Contains("holds no level files", output);
     }
 
@@ -85,7 +85,7 @@ public sealed class ReportCommandTests : IDisposable
     {
         LevelReportRow Row(int index) => new(index, $"{index:D3}.json", null, 2, 4, 2, 2, 4, 0, 0, 0, 1, 2, 2, 2, 0,
             index == 2 ? new SolverFigures(SolveVerdict.Unknown, null, null) : new SolverFigures(SolveVerdict.Solvable, 4, 0.25, true, 0, 2, 0.5),
-            new PlayerFigures(new(false, 3), new(true, 4), 0.4, 10));
+            new PlayerFigures(new(false, 3), new(true, 4), 0.4, 10, 0.6));
         var report = new LevelReport(
             Enumerable.Range(0, 5).Select(Row).ToList(),
             [],
@@ -97,7 +97,7 @@ public sealed class ReportCommandTests : IDisposable
         Assert.Contains("- hidden containers and bubbles is first met at level 4, which is not an unlock level\n", markdown);
         Assert.DoesNotContain("unlock level 3 brings nothing new", markdown);
         Assert.DoesNotContain("unlock level 6", markdown);
-        Assert.Contains("| solvable | 4 | 25.0 % | 2 (50.0 %) | lost after 3 | won in 4 | 40.0 % |", markdown);
+        Assert.Contains("| solvable | 4 | 25.0 % | 2 (50.0 %) | lost after 3 | won in 4 | 40.0 % | 60.0 % |", markdown);
         Assert.Contains("| unknown | ? | ? | ? |", markdown);
         Assert.Contains("- level 2 (002.json) is unknown\n", markdown);
     }
@@ -114,8 +114,8 @@ public sealed class ReportCommandTests : IDisposable
         Assert.Equal(0, exit);
         string row = Assert.Single(output.Split('\n'), l => l.StartsWith("| 0 |", StringComparison.Ordinal));
         Assert.StartsWith("| 0 | a\\|b.json | Tide<br>Pool \\| &lt;b&gt; | 2 |", row);
-        // 22 columns: 23 pipes that are not escaped.
-        Assert.Equal(23, row.Replace("\\|", "", StringComparison.Ordinal).Count(c => c == '|'));
+        // 23 columns: 24 pipes that are not escaped.
+        Assert.Equal(24, row.Replace("\\|", "", StringComparison.Ordinal).Count(c => c == '|'));
         Assert.Equal(["`levels`", "`` a`b ``", "``` ``x`` ```", "`two lines`"], new[] { "levels", "a`b", "``x``", "two\nlines" }.Select(ReportMarkdown.Code));
     }
 
@@ -191,9 +191,9 @@ public sealed class ReportCommandTests : IDisposable
         Assert.Contains("| unsolvable |", dispenser);
         string[] lines = text.Split('\n');
         Assert.StartsWith($"Levels of `{_folder}` in file-name order, by the parking rules, each auto-tested with 20 runs", lines[0]);
-        Assert.Equal("| level | file | name | queues | containers | bubbles | colours | limit | win rate | avg clicks | peak parked | releases | verdict | fewest plays | narrow | decisions | blind | greedy | random | first met here |", lines[2]);
+        Assert.Equal("| level | file | name | queues | containers | bubbles | colours | limit | win rate | avg clicks | peak parked | releases | verdict | fewest plays | narrow | decisions | blind | greedy | random | tester's rule | first met here |", lines[2]);
         Assert.StartsWith($"| 0 | 000.json | Crossed Lanes | 2 | 2 | 6 | 2 | 6 | {parked.winRate.ToString("P1", System.Globalization.CultureInfo.InvariantCulture)} | ", lines[4]);
-        Assert.EndsWith("| solvable | 3 | 33.3 % | 0 (0.0 %) | won in 3 | won in 3 | 100.0 % | colour Red, colour Blue |", lines[4]);
+        Assert.EndsWith("| solvable | 3 | 33.3 % | 0 (0.0 %) | won in 3 | won in 3 | 100.0 % | 100.0 % | colour Red, colour Blue |", lines[4]);
         Assert.DoesNotContain("unlock", text);
         Assert.DoesNotContain("Warnings:", text);
 

@@ -116,15 +116,15 @@ public sealed class SolveAndReplayCommandTests : IDisposable
     [InlineData("--policy", "lucky")]
     [InlineData("--max-ms", "0")]
     public void Bad_options_of_solve_exit_2(string option, string value) =>
-        Assert.Equal(ToolsApp.UsageError, CommandRunner.Run<SolveCommand>(BenchLevel("reference-40.json"), option, value).Exit);
+        Assert.Equal(ToolsApp.BadInput, CommandRunner.Run<SolveCommand>(BenchLevel("reference-40.json"), option, value).Exit);
 
     [Fact]
     public void A_missing_level_or_an_empty_entry_of_the_plays_is_bad_input()
     {
-        Assert.Equal(ToolsApp.UsageError, CommandRunner.Run<SolveCommand>(Path.Combine(_folder, "nowhere.json")).Exit);
+        Assert.Equal(ToolsApp.BadInput, CommandRunner.Run<SolveCommand>(Path.Combine(_folder, "nowhere.json")).Exit);
         (int exit, string output) = CommandRunner.Run<ReplayCommand>(Unsolvable(), "--plays", "A,,B");
-        Assert.Equal(ToolsApp.UsageError, exit);
+        Assert.Equal(ToolsApp.BadInput, exit);
         Assert.Contains("entry 2 of the plays is empty", output);
-        Assert.Equal(ToolsApp.UsageError, CommandRunner.Run<ReplayCommand>(Unsolvable()).Exit);
+        Assert.Equal(ToolsApp.BadInput, CommandRunner.Run<ReplayCommand>(Unsolvable()).Exit);
     }
 }

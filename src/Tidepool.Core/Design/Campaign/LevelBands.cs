@@ -36,6 +36,9 @@ public sealed class LevelBands
     /// <summary>The random player's win rate, 0 to 1.</summary>
     public Band? random;
 
+    /// <summary>The win rate of the auto tester's rule (<see cref="TesterPlayer"/>), 0 to 1.</summary>
+    public Band? tester;
+
     /// <summary>Positions on the solver's way where a move loses for certain.</summary>
     public Band? decisions;
 
@@ -60,7 +63,7 @@ public sealed class LevelBands
     /// <summary>These bands but those of the decisions, which the solver takes longest to measure.</summary>
     public LevelBands WithoutDecisions() => new()
     {
-        random = random, narrow = narrow, fewestPlays = fewestPlays, extraMoves = extraMoves, blindWins = blindWins, greedyWins = greedyWins,
+        random = random, tester = tester, narrow = narrow, fewestPlays = fewestPlays, extraMoves = extraMoves, blindWins = blindWins, greedyWins = greedyWins,
     };
 
     /// <summary>The bands the measures miss, each as a line that says what was asked and what was measured; empty when all hold.</summary>
@@ -94,6 +97,7 @@ public sealed class LevelBands
         (string, Band?, double?, double)[] all =
         [
             ("random win rate", random, measures.Players.RandomWinRate, 0.1),
+            ("tester win rate", tester, measures.Players.TesterWinRate, 0.1),
             ("decisions", decisions, solver.Decisions, 1),
             ("decision share", decisionShare, solver.DecisionShare, 0.1),
             ("narrow", narrow, solver.Narrowness, 0.1),

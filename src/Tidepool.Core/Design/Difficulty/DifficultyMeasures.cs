@@ -11,21 +11,32 @@ namespace Tidepool.Core.Design.Difficulty;
 /// <param name="SolveBudget">The solver's budget for the verdict, and again for the decisions.</param>
 public sealed record DifficultySettings(int Runs, int Seed, TimeSpan SolveBudget, CollectPolicy Policy = CollectPolicy.Game);
 
-/// <summary>How players of three kinds fare: the blind clicker, the greedy player and the random player's win rate.</summary>
-public sealed record PlayerFigures(PlayOutcome Blind, PlayOutcome Greedy, double RandomWinRate, int RandomRuns)
+/// <summary>
+/// How players of four kinds fare: the blind clicker, the greedy player, and the win rates of the random player and of
+/// the auto tester's rule (<see cref="TesterPlayer"/>), each over <paramref name="RandomRuns"/> games.
+/// </summary>
+public sealed record PlayerFigures(PlayOutcome Blind, PlayOutcome Greedy, double RandomWinRate, int RandomRuns, double TesterWinRate)
 {
     /// <summary>The players from <paramref name="start"/> (left unchanged); the random games spread as the options say.</summary>
     public static PlayerFigures Of(SolverPosition start, int runs, int seed, AutoTestOptions? options = null)
     {
         options ??= AutoTestOptions.Sequential;
-        int wins = 0;
-        int played = OrderedRuns<bool>.Play(runs, options.Parallelism,
-            run => PositionPlayout.Play(start, new RandomPlayer(new SeededRandom(RunSeed.For(seed, run)))).Won,
-            won => wins += won ? 1 : 0,
+        int randomWins = 0, testerWins = 0;
+        int played = OrderedRuns<(bool Random, bool Tester)>.Play(runs, options.Parallelism,
+            run => (Won(start, new RandomPlayer(new SeededRandom(RunSeed.For(seed, run)))), Won(start, new TesterPlayer(new SeededRandom(RunSeed.For(seed, run))))),
+            won =>
+            {
+                randomWins += won.Random ? 1 : 0;
+                testerWins += won.Tester ? 1 : 0;
+            },
             options.Stop);
         return new PlayerFigures(PositionPlayout.Play(start, BlindClicker.Instance), PositionPlayout.Play(start, GreedyPlayer.Instance),
-            played > 0 ? (double)wins / played : 0, played);
+            Rate(randomWins, played), played, Rate(testerWins, played));
     }
+
+    private static bool Won(SolverPosition start, IPositionPlayer player) => PositionPlayout.Play(start, player).Won;
+
+    private static double Rate(int wins, int played) => played > 0 ? (double)wins / played : 0;
 }
 
 /// <summary>What the solver says of a level: its verdict, whether its way replays, the shortest way, how narrow and how full of decisions.</summary>
@@ -62,7 +73,7 @@ public sealed record DifficultyMeasures(SolverFigures Solver, PlayerFigures Play
 {
     /// <summary>Unknown measures, for a level whose containers cannot be told apart by id.</summary>
     public static DifficultyMeasures None { get; } =
-        new(new SolverFigures(SolveVerdict.Unknown, null, null), new PlayerFigures(default, default, 0, 0));
+        new(new SolverFigures(SolveVerdict.Unknown, null, null), new PlayerFigures(default, default, 0, 0, 0));
 
     /// <summary>Measures <paramref name="level"/> (left unchanged) by the rules of <paramref name="mode"/>.</summary>
     public static DifficultyMeasures Of(LevelData level, GameMode mode, DifficultySettings settings, AutoTestOptions? options = null)

@@ -15,7 +15,7 @@ public static class DifficultyChart
     private const int Width = 880, PanelHeight = 120, PanelGap = 34;
     private const int Left = 64, Right = 24, Top = 70, Bottom = 40;
     private const string Ink = "#33475b", Grid = "#d8e0e8", Debut = "#e07a3f";
-    private const string Random = "#1f8a9e", Tester = "#9aa7b4", Won = "#3a9d5d", Lost = "#c8463d", Count = "#6c5fc7";
+    private const string Random = "#1f8a9e", TesterRule = "#d4a017", Tester = "#9aa7b4", Won = "#3a9d5d", Lost = "#c8463d", Count = "#6c5fc7";
 
     /// <summary>A panel: its measure's name, title, the highest value of its axis and how its axis labels read.</summary>
     private sealed record Panel(string Measure, string Title, double Top, Func<double, string> Label);
@@ -24,7 +24,7 @@ public static class DifficultyChart
     {
         Panel[] panels =
         [
-            new("win-rate", "Win rate: random player (game's collects), auto tester (dashed)", 1, Percent),
+            new("win-rate", "Win rate by the game's collects: random player (blue), tester's rule (gold); auto tester by its own (dashed)", 1, Percent),
             new("players", "Blind clicker (upper row) and greedy player (lower row): won ● lost ✕", 1, _ => ""),
             new("decisions", "Decisions: positions where a move loses for certain", AxisTop(rows.Select(r => r.Solver.Decisions ?? 0)), Whole),
             new("narrowness", "Narrow (share of the way's positions) and losing share at the decisions (dashed)", 1, Percent),
@@ -67,6 +67,7 @@ public static class DifficultyChart
             {
                 case "win-rate":
                     Series(svg, rows, X, Y, r => r.WinRate, Tester, dashed: true, "auto tester");
+                    Series(svg, rows, X, Y, r => r.Players.TesterWinRate, TesterRule, dashed: false, "tester's rule");
                     Series(svg, rows, X, Y, r => r.Players.RandomWinRate, Random, dashed: false, "random player");
                     break;
                 case "players":

@@ -76,6 +76,8 @@ internal sealed class DispenserPosition(GameCore core, CollectPolicy policy, Con
     /// <summary>Makes the collects a live attempt still has to come.</summary>
     public void Settle() => Collect();
 
+    internal override ISearchPosition ForSearch() => DispenserSearchPosition.Of(core, Policy, Numbers, pushesAnyWayNeeds) ?? (ISearchPosition)this;
+
     public override SolverPosition Fork() => new DispenserPosition(core.Fork(), Policy, Numbers, pushesAnyWayNeeds);
 
     internal override void WriteKey(PositionKeyWriter key)

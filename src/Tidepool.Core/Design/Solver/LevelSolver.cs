@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Diagnostics;
 
 namespace Tidepool.Core.Design.Solver;
@@ -13,7 +14,8 @@ namespace Tidepool.Core.Design.Solver;
 /// position and kind of cost, the highest bound known to fail and the lowest cost known to win, so a later question
 /// is answered from what earlier ones learnt. The verdict asks with no bound; the lowest peak tightens the bound
 /// until it fails; the fewest moves are asked for none, then one, two and on, so an easy way is found first. The
-/// search keeps its positions on a stack of its own, and its memory within a <see cref="SearchMemory"/>.
+/// search keeps its positions on a stack of its own, and its memory within a <see cref="SearchMemory"/>. Its inner
+/// loop is compiled fully optimised from the first call, as the positions' moves are (see <see cref="DispenserSearchPosition"/>).
 /// </remarks>
 public sealed class LevelSolver
 {
@@ -29,6 +31,8 @@ public sealed class LevelSolver
     private readonly PositionKeyWriter _keyWriter = new();
     private readonly Stopwatch _clock = new();
     private readonly List<SolverMove> _path = new();
+    // Positions done with, whose room the next forks reuse: a search in its stride allocates none.
+    private readonly Stack<ISearchPosition> _spare = new();
     // The positions being searched, the start of the question first.
     private readonly List<Frame> _frames = new();
     // How many of them stand in each arrangement (the position but for the pushes left).
@@ -62,29 +66,41 @@ public sealed class LevelSolver
     }
 
     /// <summary>Solves from <paramref name="start"/> (left unchanged) within <paramref name="budget"/>.</summary>
-    public static SolveResult Solve(SolverPosition start, TimeSpan budget, CancellationToken cancel = default) =>
-        Solve(start, budget, cancel, SearchMemory.For(start));
+    public static SolveResult Solve(SolverPosition start, TimeSpan budget, CancellationToken cancel = default)
+    {
+        ISearchPosition searched = start.ForSearch();
+        return Solve(searched, budget, cancel, SearchMemory.For(searched));
+    }
 
     /// <summary>Solves within the memory given: the tests' way of making the table forget.</summary>
     internal static SolveResult Solve(SolverPosition start, TimeSpan budget, CancellationToken cancel, SearchMemory memory) =>
+        Solve(start.ForSearch(), budget, cancel, memory);
+
+    private static SolveResult Solve(ISearchPosition start, TimeSpan budget, CancellationToken cancel, SearchMemory memory) =>
         new LevelSolver(budget, cancel, memory).Run(start, anyWay: false);
 
     /// <summary>
     /// Decides the verdict only and stops at the first way through (the search tries lower peaks first): enough for
     /// a hint, and much quicker than proving the lowest peak.
     /// </summary>
-    public static SolveResult FindAnyWay(SolverPosition start, TimeSpan budget, CancellationToken cancel = default) =>
-        new LevelSolver(budget, cancel, SearchMemory.For(start)).Run(start, anyWay: true);
+    public static SolveResult FindAnyWay(SolverPosition start, TimeSpan budget, CancellationToken cancel = default)
+    {
+        ISearchPosition searched = start.ForSearch();
+        return new LevelSolver(budget, cancel, SearchMemory.For(searched)).Run(searched, anyWay: true);
+    }
 
     /// <summary>
     /// A way through with the fewest moves, found by asking for none beyond the container plays, then one, two and on:
     /// the moves of a hint, which should not send the player round by pushes or releases that a shorter way skips.
     /// When the budget runs out first, the first way through found, if any.
     /// </summary>
-    public static SolveResult FindShortestWay(SolverPosition start, TimeSpan budget, CancellationToken cancel = default) =>
-        new LevelSolver(budget, cancel, SearchMemory.For(start)).Shortest(start);
+    public static SolveResult FindShortestWay(SolverPosition start, TimeSpan budget, CancellationToken cancel = default)
+    {
+        ISearchPosition searched = start.ForSearch();
+        return new LevelSolver(budget, cancel, SearchMemory.For(searched)).Shortest(searched);
+    }
 
-    private SolveResult Run(SolverPosition start, bool anyWay)
+    private SolveResult Run(ISearchPosition start, bool anyWay)
     {
         _clock.Start();
         if (start.IsWon) return Result(SolveVerdict.Solvable, [], 0, true, 0, 0);
@@ -113,7 +129,7 @@ public sealed class LevelSolver
         }
     }
 
-    private SolveResult Shortest(SolverPosition start)
+    private SolveResult Shortest(ISearchPosition start)
     {
         _clock.Start();
         if (start.IsWon) return Result(SolveVerdict.Solvable, [], 0, true, 0, 0);
@@ -143,7 +159,7 @@ public sealed class LevelSolver
         new(verdict, plays, _explored, peak, complete, fewest, narrow, _clock.Elapsed);
 
     /// <summary>The lowest cost of a way through: the bound is set just below the best cost found until it fails.</summary>
-    private int Lowest(SolverPosition start, PositionKey root, Cost cost)
+    private int Lowest(ISearchPosition start, PositionKey root, Cost cost)
     {
         int best = TableOf(cost).TryGetValue(root, out Bounds known) && known.WinAt != NoWin ? known.WinAt : Cheapest(start, root, NoBound, cost)!.Value;
         while (best > 0 && Cheapest(start, root, best - 1, cost) is { } lower) best = lower;
@@ -154,7 +170,7 @@ public sealed class LevelSolver
     /// The fewest extra moves of a way through, asked for none, then one, two and on; null when the level cannot be won
     /// (a question failed with nothing left out for its bound's sake).
     /// </summary>
-    private int? Fewest(SolverPosition start, PositionKey root, Cost cost)
+    private int? Fewest(ISearchPosition start, PositionKey root, Cost cost)
     {
         for (int bound = 0; ; bound++)
         {
@@ -164,14 +180,15 @@ public sealed class LevelSolver
     }
 
     /// <summary>Whether a way through from <paramref name="position"/> costs at most <paramref name="bound"/>.</summary>
-    private bool Wins(SolverPosition position, PositionKey key, int bound, Cost cost) => Cheapest(position, key, bound, cost) is not null;
+    private bool Wins(ISearchPosition position, PositionKey key, int bound, Cost cost) => Cheapest(position, key, bound, cost) is not null;
 
     /// <summary>
     /// The cost of a way through from <paramref name="position"/> within <paramref name="bound"/> (the lowest the search
     /// met, not always the lowest there is), or null when none costs that little. Depth first on a stack of its own,
     /// not the thread's: a way through may be a great many moves long.
     /// </summary>
-    private int? Cheapest(SolverPosition position, PositionKey key, int bound, Cost cost)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private int? Cheapest(ISearchPosition position, PositionKey key, int bound, Cost cost)
     {
         Dictionary<PositionKey, Bounds> table = TableOf(cost);
         Bounds known = table.GetValueOrDefault(key, Bounds.Unknown);
@@ -230,6 +247,7 @@ public sealed class LevelSolver
     /// Tries the frame's next moves until one wins, one needs a search of its own (pushed as a frame) or none is left.
     /// A move's cost is known at once when it wins or the table answers for the position it leads to.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Progress Advance(Frame frame, Cost cost, Dictionary<PositionKey, Bounds> table, out int found)
     {
         found = 0;
@@ -237,16 +255,22 @@ public sealed class LevelSolver
         {
             Step step = frame.Steps.Current;
             int childBound = cost == Cost.Peak ? frame.Bound : frame.Bound - ExtraOf(step.Move);
-            if (step.Peak > PeakCeiling(cost)) continue;
+            if (step.Peak > PeakCeiling(cost))
+            {
+                Recycle(step.Position);
+                continue;
+            }
             if (childBound < 0 || (cost == Cost.Peak && step.Peak > frame.Bound))
             {
                 frame.CutByBound = true;
+                Recycle(step.Position);
                 continue;
             }
             // Pushes that only turn the row back to where it stood on the path, with fewer pushes left, are a detour.
             if (step.Move.Kind == SolverMoveKind.Push && step.Key is { } pushed && _onPath.ContainsKey(new Arrangement(pushed)))
             {
                 frame.LeftOutADetour = true;
+                Recycle(step.Position);
                 continue;
             }
             EnterPath(step);
@@ -254,6 +278,7 @@ public sealed class LevelSolver
             {
                 Won();
                 LeavePath();
+                Recycle(step.Position);
                 found = Combined(cost, step, 0);
                 return Progress.Won;
             }
@@ -261,6 +286,7 @@ public sealed class LevelSolver
             if (childBound <= known.FailAt || childBound >= known.WinAt)
             {
                 LeavePath();
+                Recycle(step.Position);
                 if (childBound <= known.FailAt)
                 {
                     // A failure for any bound holds here too; one for a bound may not. The mark of a position on the
@@ -274,14 +300,15 @@ public sealed class LevelSolver
             }
             frame.Child = step;
             frame.AwaitsChild = true;
-            Descend(step.Position, step.Key!, childBound, known, cost);
+            Descend(step.Position, step.Key!, childBound, known, cost, ownsPosition: true);
             return Progress.Descended;
         }
         return Progress.Exhausted;
     }
 
     /// <summary>Starts the search of a position the table cannot answer for.</summary>
-    private void Descend(SolverPosition position, PositionKey key, int bound, Bounds known, Cost cost)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Descend(ISearchPosition position, PositionKey key, int bound, Bounds known, Cost cost, bool ownsPosition = false)
     {
         Dictionary<PositionKey, Bounds> table = TableOf(cost);
         if (++_explored % ClockEvery == 0 && (_clock.ElapsedTicks > _budgetTicks || _cancel.IsCancellationRequested)) throw new OutOfBudget();
@@ -291,6 +318,7 @@ public sealed class LevelSolver
         Remember(table, key, known with { FailAt = bound });
         var frame = new Frame(key, bound, known, Steps(position, key, cost == Cost.Peak ? bound : PeakCeiling(cost)).GetEnumerator())
         {
+            Position = ownsPosition ? position : null,
             // Moves above a peak bound are left out unmade, unseen here.
             CutByBound = cost == Cost.Peak && bound < NoBound,
         };
@@ -303,6 +331,7 @@ public sealed class LevelSolver
     /// Ends a frame's search: a win is kept; a failure is kept unless a detour was left out on the way, since the same
     /// position reached by another path might not meet that detour.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Leave(Frame frame, int? won, Dictionary<PositionKey, Bounds> table)
     {
         if (won is { } cost) table[frame.Key] = frame.Known with { WinAt = Math.Min(frame.Known.WinAt, cost) };
@@ -310,6 +339,7 @@ public sealed class LevelSolver
         else if (frame.Known == Bounds.Unknown) table.Remove(frame.Key);
         else table[frame.Key] = frame.Known;
         _frames.RemoveAt(_frames.Count - 1);
+        if (frame.Position is { } done) Recycle(done);
         var arrangement = new Arrangement(frame.Key);
         if (_onPath[arrangement] == 1) _onPath.Remove(arrangement);
         else _onPath[arrangement]--;
@@ -377,13 +407,13 @@ public sealed class LevelSolver
     /// the player has a choice and only one move still wins. Should every move that keeps the peak turn back so, the
     /// rest of the way is the one of fewest pushes and releases within the peak.
     /// </summary>
-    private List<SolverMove> WayThrough(SolverPosition start, int peak, out int narrow)
+    private List<SolverMove> WayThrough(ISearchPosition start, int peak, out int narrow)
     {
         var way = new List<SolverMove>();
         var choices = new List<SolverMove>();
         var met = new HashSet<Arrangement>();
         narrow = 0;
-        SolverPosition position = start;
+        ISearchPosition position = start;
         while (!position.IsWon)
         {
             PositionKey key = Key(position);
@@ -419,12 +449,12 @@ public sealed class LevelSolver
     /// position the first move (in the order tried) that keeps to them, so every push or release brings the end nearer.
     /// Gives the way's peak.
     /// </summary>
-    private List<SolverMove> FollowFewest(SolverPosition start, Cost cost, int fewest, out int peak)
+    private List<SolverMove> FollowFewest(ISearchPosition start, Cost cost, int fewest, out int peak)
     {
         var way = new List<SolverMove>();
         peak = 0;
         int extraLeft = fewest;
-        SolverPosition position = start;
+        ISearchPosition position = start;
         while (!position.IsWon)
         {
             Step? next = null;
@@ -452,20 +482,54 @@ public sealed class LevelSolver
     /// they are made, in the moves' own order on a tie); a move whose known peak is above <paramref name="peakBound"/>
     /// is skipped unmade, and a move back to the same position is left out. Each move is made only when asked for.
     /// </summary>
-    private IEnumerable<Step> Steps(SolverPosition position, PositionKey key, int peakBound = NoBound)
+    private IEnumerable<Step> Steps(ISearchPosition position, PositionKey key, int peakBound = NoBound)
     {
-        var moves = new List<SolverMove>();
-        position.ListMoves(moves);
-        foreach ((SolverMove move, int? known) in moves.Select(move => (move, position.PeakBefore(move))).OrderBy(pair => pair.Item2 ?? 0).ToList())
-        {
-            if (known > peakBound) continue;
-            SolverPosition child = position.Fork();
-            if (!child.TryApply(move, out int peak, out _) || child.IsLost) continue;
-            PositionKey? childKey = child.IsWon ? null : Key(child);
-            if (childKey is not null && childKey.Equals(key)) continue;
-            yield return new Step(move, child, childKey, peak);
-        }
+        List<SolverMove> moves = OrderedMoves(position, peakBound);
+        foreach (SolverMove move in moves)
+            if (TryStep(position, key, move) is { } step) yield return step;
     }
+
+    /// <summary>The position's moves, lower known peaks first (a stable order), without those known to pass the bound.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static List<SolverMove> OrderedMoves(ISearchPosition position, int peakBound)
+    {
+        var listed = new List<SolverMove>();
+        position.ListMoves(listed);
+        Span<int> peaks = stackalloc int[listed.Count];
+        var moves = new List<SolverMove>(listed.Count);
+        for (int i = 0; i < listed.Count; i++)
+        {
+            int? known = position.PeakBefore(listed[i]);
+            if (known > peakBound) continue;
+            int order = known ?? 0, at = moves.Count;
+            while (at > 0 && peaks[at - 1] > order) at--;
+            peaks[at..moves.Count].CopyTo(peaks[(at + 1)..]);
+            peaks[at] = order;
+            moves.Insert(at, listed[i]);
+        }
+        return moves;
+    }
+
+    /// <summary>The move made on a fork of the position; null when the rules refuse it, it loses at once or it changes nothing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private Step? TryStep(ISearchPosition position, PositionKey key, SolverMove move)
+    {
+        ISearchPosition child = position.ForkInto(_spare.TryPop(out ISearchPosition? spare) ? spare : null);
+        if (!child.TryApply(move, out int peak) || child.IsLost)
+        {
+            Recycle(child);
+            return null;
+        }
+        PositionKey? childKey = child.IsWon ? null : Key(child);
+        if (childKey is not null && childKey.Equals(key))
+        {
+            Recycle(child);
+            return null;
+        }
+        return new Step(move, child, childKey, peak);
+    }
+
+    private void Recycle(ISearchPosition position) => _spare.Push(position);
 
     private Dictionary<PositionKey, Bounds> TableOf(Cost cost) => cost switch
     {
@@ -476,7 +540,7 @@ public sealed class LevelSolver
 
     private int PeakCeiling(Cost cost) => cost == Cost.ExtraMovesWithinPeak ? _peakCeiling : NoBound;
 
-    private PositionKey Key(SolverPosition position)
+    private PositionKey Key(ISearchPosition position)
     {
         position.WriteKey(_keyWriter);
         return _keyWriter.ToKey();
@@ -484,7 +548,7 @@ public sealed class LevelSolver
 
     private static int ContainerPlays(List<SolverMove> way) => way.Count(move => move.Kind == SolverMoveKind.Play);
 
-    private readonly record struct Step(SolverMove Move, SolverPosition Position, PositionKey? Key, int Peak);
+    private readonly record struct Step(SolverMove Move, ISearchPosition Position, PositionKey? Key, int Peak);
 
     /// <summary>A position under search: its question, what the table knew of it before, and its moves still to try.</summary>
     private sealed class Frame(PositionKey key, int bound, Bounds known, IEnumerator<Step> steps)
@@ -493,6 +557,8 @@ public sealed class LevelSolver
         public int Bound { get; } = bound;
         public Bounds Known { get; } = known;
         public IEnumerator<Step> Steps { get; } = steps;
+        /// <summary>The position searched, when the frame made it (a fork of its parent's) and may hand it back; null for the question's start.</summary>
+        public ISearchPosition? Position { get; init; }
         /// <summary>The move whose own search is under way, while <see cref="AwaitsChild"/>.</summary>
         public Step Child { get; set; }
         public bool AwaitsChild { get; set; }

@@ -79,6 +79,8 @@ internal sealed class ParkingPosition(GameCore_PARK core, CollectPolicy policy, 
         foreach (string id in returning) ParkIfRising(id, latched: true);
     }
 
+    internal override ISearchPosition ForSearch() => ParkingSearchPosition.Of(core, Policy, Numbers) ?? (ISearchPosition)this;
+
     public override SolverPosition Fork() => new ParkingPosition(core.Fork(), Policy, Numbers);
 
     internal override void WriteKey(PositionKeyWriter key)

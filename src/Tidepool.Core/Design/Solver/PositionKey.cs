@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Tidepool.Core.Design.Solver;
 
 /// <summary>
@@ -10,6 +12,7 @@ internal sealed class PositionKey : IEquatable<PositionKey>
     private readonly byte[] _bytes;
     private readonly int _hash;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public PositionKey(ReadOnlySpan<byte> bytes, int arrangementLength)
     {
         _bytes = bytes.ToArray();
@@ -63,6 +66,7 @@ internal sealed class PositionKeyWriter
         _arrangementLength = -1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Byte(int value)
     {
         if (_length == _buffer.Length) Array.Resize(ref _buffer, _buffer.Length * 2);
@@ -70,6 +74,7 @@ internal sealed class PositionKeyWriter
     }
 
     /// <summary>Two bytes: counts and container numbers may pass 255.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Short(int value)
     {
         Byte(value);

@@ -25,7 +25,7 @@ internal sealed class SearchMemory
     }
 
     /// <summary>The default shares for positions like <paramref name="start"/>, whose size is measured on a fork of it.</summary>
-    public static SearchMemory For(SolverPosition start)
+    public static SearchMemory For(ISearchPosition start)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         GC.KeepAlive(start.Fork());

@@ -8,7 +8,7 @@ namespace Tidepool.Core.Design.Solver;
 /// made, as the chosen <see cref="CollectPolicy"/> makes them. A move changes the position in place; a search forks
 /// first. The rules themselves are the game's engines, so a way through that wins here wins in the game.
 /// </summary>
-public abstract class SolverPosition
+public abstract class SolverPosition : ISearchPosition
 {
     private readonly RulesEngine _rules;
 
@@ -120,6 +120,17 @@ public abstract class SolverPosition
     public abstract SolverPosition Fork();
 
     internal abstract void WriteKey(PositionKeyWriter key);
+
+    /// <summary>The position the search works on: this one, or a leaner twin of it that moves and keys alike.</summary>
+    internal virtual ISearchPosition ForSearch() => this;
+
+    ISearchPosition ISearchPosition.Fork() => Fork();
+
+    ISearchPosition ISearchPosition.ForkInto(ISearchPosition? recycled) => Fork();
+
+    bool ISearchPosition.TryApply(SolverMove move, out int peak) => TryApply(move, out peak, out _);
+
+    void ISearchPosition.WriteKey(PositionKeyWriter key) => WriteKey(key);
 
     /// <summary>
     /// Whether <paramref name="other"/> is this very position, as the search tells positions apart: a release that

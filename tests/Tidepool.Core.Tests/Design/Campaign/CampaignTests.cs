@@ -128,6 +128,7 @@ public class CampaignTests
         { new LevelBands(), [], 0 },
         { new LevelBands { random = new Band { min = 0.2, max = 0.4 }, blindWins = false }, [], 0 },
         { new LevelBands { random = new Band { max = 0.1 } }, ["random win rate 0.3, not at most 0.1"], 2 },
+        { new LevelBands { random = new Band { max = 0.4 }, tester = new Band { min = 0.6 } }, ["tester win rate 0.5, not at least 0.6"], 1 },
         { new LevelBands { decisions = new Band { min = 5 }, greedyWins = false }, ["decisions 2, not at least 5", "the greedy player wins"], 4 },
         { new LevelBands { extraMoves = new Band { min = 1, max = 1 }, narrow = new Band { min = 0.5 } }, ["narrow unknown, not at least 0.5", "extra moves 0, not 1 to 1"], 2 },
     };
@@ -138,7 +139,7 @@ public class CampaignTests
     {
         var measures = new DifficultyMeasures(
             new SolverFigures(SolveVerdict.Solvable, 8, null, true, 0, 2, 0.5),
-            new PlayerFigures(new PlayOutcome(false, 3), new PlayOutcome(true, 8), 0.3, 100));
+            new PlayerFigures(new PlayOutcome(false, 3), new PlayOutcome(true, 8), 0.3, 100, 0.5));
 
         Assert.Equal(misses, bands.Misses(measures));
         Assert.Equal(distance, bands.Distance(measures), 6);
@@ -152,14 +153,14 @@ public class CampaignTests
             { "mode": "parking", "search": { "seeds": 5 },
               "levels": [ { "name": "A", "colors": ["Red", 1, "yellow"], "room": 0,
                             "parking": { "queues": 3, "difficulty": "Brutal" },
-                            "bands": { "random": { "max": 0.7 }, "blindWins": false } } ] }
+                            "bands": { "random": { "max": 0.7 }, "tester": { "min": 0.2 }, "blindWins": false } } ] }
             """);
 
         Assert.Equal((GameMode.Parking, 5, 500), (plan.mode, plan.search.seeds, plan.search.runs));
         PlannedLevel level = Assert.Single(plan.levels);
         Assert.Equal([BubbleColor.Red, BubbleColor.Blue, BubbleColor.Yellow], level.colors);
         Assert.Equal((3, 2, Tidepool.Core.Design.Generator.DifficultyPreset.Brutal), (level.parking!.queues, level.parking.depth, level.parking.difficulty));
-        Assert.Equal((0, null, 0.7, false), (level.room, level.bands.random!.min, level.bands.random.max, level.bands.blindWins));
+        Assert.Equal((0, null, 0.7, 0.2, false), (level.room, level.bands.random!.min, level.bands.random.max, level.bands.tester!.min, level.bands.blindWins));
         Assert.Equal(GameMode.Dispenser, CampaignPlan.Read("{ \"levels\": [] }").mode);
     }
 

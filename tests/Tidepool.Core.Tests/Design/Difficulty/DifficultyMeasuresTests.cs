@@ -22,16 +22,17 @@ public class DifficultyMeasuresTests
 
     private static readonly DifficultySettings Settings = new(Runs: 50, Seed: 1, SolveBudget: TimeSpan.FromSeconds(10));
 
-    public static TheoryData<string, GameMode, PlayOutcome, PlayOutcome, int, double, int, double> Cases => new()
+    public static TheoryData<string, GameMode, PlayOutcome, PlayOutcome, int, double, int, double, double> Cases => new()
     {
-        { "dispenser", GameMode.Dispenser, new(false, 1), new(true, 4), 1, 0.5, 0, 0.46 },
-        { "parking", GameMode.Parking, new(false, 3), new(true, 6), 1, 0.5, 2, 0.10 },
+        { "dispenser", GameMode.Dispenser, new(false, 1), new(true, 4), 1, 0.5, 0, 0.46, 1 },
+        { "parking", GameMode.Parking, new(false, 3), new(true, 6), 1, 0.5, 2, 0.10, 1 },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
     public void The_blind_clicker_plays_from_the_left_and_loses_where_the_greedy_player_and_the_solver_win(
-        string mode, GameMode rules, PlayOutcome blind, PlayOutcome greedy, int decisions, double losingShare, int extraMoves, double random)
+        string mode, GameMode rules, PlayOutcome blind, PlayOutcome greedy, int decisions, double losingShare, int extraMoves, double random,
+        double tester)
     {
         LevelData level = mode == "parking" ? ParkingHeadsInOrderLose() : LeftmostLoses();
 
@@ -42,6 +43,8 @@ public class DifficultyMeasuresTests
         Assert.Equal((decisions, losingShare, extraMoves), (measures.Solver.Decisions, measures.Solver.DecisionShare, measures.Solver.ExtraMovesNeeded));
         // Luck: the random player loses wherever a move it may pick loses.
         Assert.Equal((random, 50), (measures.Players.RandomWinRate, measures.Players.RandomRuns));
+        // The tester's rule shuns the play that loses at once, so only a loss further ahead beats it.
+        Assert.Equal(tester, measures.Players.TesterWinRate);
     }
 
     [Fact]

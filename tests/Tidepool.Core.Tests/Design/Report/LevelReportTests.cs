@@ -50,7 +50,7 @@ public class LevelReportTests
         // Red and blue trade their bubbles: two plays in either order, the second one forced, so never narrow.
         Assert.Equal(new SolverFigures(SolveVerdict.Solvable, 2, 0, WayReplays: true, ExtraMovesNeeded: 0, Decisions: 0, DecisionShare: 0),
             report.Rows[0].Solver);
-        Assert.Equal(new PlayerFigures(new(true, 2), new(true, 2), 1, 20), report.Rows[0].Players);
+        Assert.Equal(new PlayerFigures(new(true, 2), new(true, 2), 1, 20, 1), report.Rows[0].Players);
     }
 
     [Fact]
@@ -68,7 +68,7 @@ public class LevelReportTests
     {
         LevelReportRow Row(int index, double rate, bool blindWins, int? decisions) => new(index, $"{index:D3}.json", null, 2, 4, 2, 2, 4, 0, 0, 0,
             rate, 2, 2, 2, 0, new SolverFigures(SolveVerdict.Solvable, 2 + index, 0, true, 0, decisions, 0),
-            new PlayerFigures(new(blindWins, 3), new(true, 3), rate / 2, 10));
+            new PlayerFigures(new(blindWins, 3), new(true, 3), rate / 2, 10, rate));
         IReadOnlyList<LevelReportRow> rows = [Row(0, 1, true, 0), Row(1, 0.5, false, null), Row(2, 0, false, 4)];
         FeatureDebut[] debuts = [new(0, FeatureKind.Colour, BubbleColor.Red), new(2, FeatureKind.Colour, BubbleColor.Yellow), new(2, FeatureKind.Hidden)];
 
@@ -79,8 +79,10 @@ public class LevelReportTests
 
         Assert.Equal(["win-rate", "players", "decisions", "narrowness", "fewest-plays"], svg.Elements(ns + "g").Select(g => g.Attribute("data-measure")!.Value));
         double[] rates = Heights(Panel("win-rate"));
-        Assert.Equal(6, rates.Length);
-        Assert.True(rates[3] < rates[4] && rates[4] < rates[5], "a higher random win rate stands higher");
+        // The auto tester's, the tester's rule's and the random player's rates, three levels each.
+        Assert.Equal(9, rates.Length);
+        Assert.True(rates[6] < rates[7] && rates[7] < rates[8], "a higher random win rate stands higher");
+        Assert.True(rates[3] < rates[6], "the tester's rule, twice the random rate here, stands above it");
         // One win (a dot) and two losses (crosses) of the blind clicker, three wins of the greedy player.
         Assert.Equal((4, 2), (Panel("players").Elements(ns + "circle").Count(), Panel("players").Elements(ns + "path").Count()));
         // A level whose decisions are not known has no point there.
