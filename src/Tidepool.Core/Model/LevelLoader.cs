@@ -70,8 +70,17 @@ public static class LevelLoader
     /// <exception cref="IOException">The folder itself cannot be listed.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder itself cannot be listed.</exception>
     public static IReadOnlyList<LevelLoad> FromFolder(string folder, Func<LevelData, IReadOnlyList<string>>? check = null) =>
-        Directory.EnumerateFiles(folder, "*.json", SearchOption.TopDirectoryOnly)
-            .Order(StringComparer.Ordinal)
-            .Select(path => FromFile(path, Path.GetFileName(path), check))
-            .ToArray();
+        InFolder(folder, check).ToArray();
+
+    /// <summary>
+    /// As <see cref="FromFolder"/>, but only the listing is made now: each file is read when the sequence reaches it,
+    /// so a reader that needs the first levels alone reads no more.
+    /// </summary>
+    /// <exception cref="IOException">The folder itself cannot be listed.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder itself cannot be listed.</exception>
+    public static IEnumerable<LevelLoad> InFolder(string folder, Func<LevelData, IReadOnlyList<string>>? check = null)
+    {
+        string[] paths = Directory.EnumerateFiles(folder, "*.json", SearchOption.TopDirectoryOnly).Order(StringComparer.Ordinal).ToArray();
+        return paths.Select(path => FromFile(path, Path.GetFileName(path), check));
+    }
 }

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tidepool.Engine.Rendering;
 
@@ -18,23 +17,14 @@ internal static unsafe class MipmappedTexture
     }
 
     /// <summary>
-    /// A chain whose pixels are all grey (red, green and blue equal, as premultiplied white glyphs are) uploaded as
-    /// two channels, grey and alpha, which the driver reads back as the same colours: half the memory of RGBA. The
-    /// chain's buffer is packed in place, so it no longer holds RGBA pixels afterwards.
+    /// A chain of grey-and-alpha pixels (two bytes each, premultiplied: white glyphs), which the driver reads as the
+    /// colours (grey, grey, grey, alpha): half the memory of RGBA.
     /// </summary>
-    public static Texture2D UploadGrey(Rgba[] chain, int width, int height)
+    /// <param name="chain">At least twice <see cref="MipChain.PixelCount"/> bytes, its first level filled; the other levels are made here.</param>
+    public static Texture2D UploadGreyAlpha(Span<byte> chain, int width, int height)
     {
-        MipChain.FillBelowFirst(chain, width, height);
-        int count = MipChain.PixelCount(width, height);
-        Span<byte> bytes = MemoryMarshal.AsBytes(chain.AsSpan());
-        // Pixel i's two bytes land at 2i, never past the four of pixel i still to be read at 4i.
-        for (int i = 0; i < count; i++)
-        {
-            Rgba pixel = chain[i];
-            bytes[2 * i] = pixel.R;
-            bytes[2 * i + 1] = pixel.A;
-        }
-        fixed (Rgba* data = chain) return Upload(data, width, height, PixelFormat.UncompressedGrayAlpha);
+        MipChain.FillBelowFirst(chain, width, height, channels: 2);
+        fixed (byte* data = chain) return Upload(data, width, height, PixelFormat.UncompressedGrayAlpha);
     }
 
     private static Texture2D Upload(void* data, int width, int height, PixelFormat format)

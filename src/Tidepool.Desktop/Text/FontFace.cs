@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tidepool.Core.Diagnostics;
 using Tidepool.Desktop.Rendering;
@@ -150,8 +151,20 @@ internal sealed class FontFace : IDisposable
             if (glyphs is null) return null;
             Rectangle* recs;
             Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, RasterSize, GlyphPadding, 0);
-            Texture2D texture = UploadPremultiplied(atlas);
+            (int width, int height) = (atlas.Width, atlas.Height);
+            int chainBytes = 2 * MipChain.PixelCount(width, height);
+            byte* chain = PremultipliedChain(atlas, chainBytes);
+            // The atlas goes before the driver makes its copy: the start's peak of memory is this moment's.
             Raylib.UnloadImage(atlas);
+            Texture2D texture;
+            try
+            {
+                texture = MipmappedTexture.UploadGreyAlpha(new Span<byte>(chain, chainBytes), width, height);
+            }
+            finally
+            {
+                NativeMemory.Free(chain);
+            }
             // The same parts raylib's own loader gives a font, so that unloading it frees each of them.
             return new Font
             {
@@ -178,22 +191,21 @@ internal sealed class FontFace : IDisposable
     }
 
     /// <summary>
-    /// A grey-and-alpha atlas premultiplied in one pass rather than through raylib's float pixels; its glyphs are white,
-    /// so it is uploaded as grey and alpha.
+    /// The first level of a grey-and-alpha chain (its glyphs are white) of <paramref name="chainBytes"/> bytes in
+    /// memory of its own, the atlas premultiplied in one pass rather than through raylib's float pixels. The caller frees it.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static unsafe Texture2D UploadPremultiplied(Image atlas)
+    private static unsafe byte* PremultipliedChain(Image atlas, int chainBytes)
     {
-        int count = atlas.Width * atlas.Height;
-        Rgba[] chain = MipChain.Allocate(atlas.Width, atlas.Height);
-        var greyAlpha = new ReadOnlySpan<byte>(atlas.Data, count * 2);
-        for (int i = 0; i < count; i++)
+        var chain = (byte*)NativeMemory.Alloc((nuint)chainBytes);
+        var greyAlpha = new ReadOnlySpan<byte>(atlas.Data, 2 * atlas.Width * atlas.Height);
+        for (int i = 0; i < greyAlpha.Length; i += 2)
         {
-            byte alpha = greyAlpha[2 * i + 1];
-            var grey = (byte)((greyAlpha[2 * i] * alpha + 127) / 255);
-            chain[i] = new Rgba(grey, grey, grey, alpha);
+            byte alpha = greyAlpha[i + 1];
+            chain[i] = (byte)((greyAlpha[i] * alpha + 127) / 255);
+            chain[i + 1] = alpha;
         }
-        return MipmappedTexture.UploadGrey(chain, atlas.Width, atlas.Height);
+        return chain;
     }
 
     /// <summary>raylib's built-in atlas, white glyphs multiplied by their coverage; the original stays as it was.</summary>

@@ -50,9 +50,11 @@ public sealed partial class GameManager
         // The player may have picked a level from the pause menu while start-up waited.
         if (Core is not null) return;
         if (currentLevelIndex == -1) currentLevelIndex = LastLevelWon + 1;
-        // A designer who dropped a broken file into the folder is told before the first level hides the splash.
-        if (modelManager is { LevelCount: > 0 } && (currentLevelIndex != 0 || modelManager.SkippedLevelFiles > 0))
+        // A designer who dropped a broken file into the folder is told before the first level hides the splash when
+        // it lies before level 1 or the splash waits anyway, and on the message line once read when it lies after.
+        if (modelManager is { HasLevels: true } && (currentLevelIndex != 0 || modelManager.SkippedLevelFiles > 0))
         {
+            modelManager.ReadAllLevels();
             // The player sees where they are taken back to before they tap.
             if (splashText is not null)
                 splashText.Text = "<size=84>LEVEL " + (currentLevelIndex + 1).ToString(CultureInfo.InvariantCulture) + "</size>\nCLICK TO CONTINUE" + SkippedFilesNote();
@@ -91,7 +93,7 @@ public sealed partial class GameManager
         splashScreen?.SetActive(true);
         if (splashText is null) return;
         string folder = modelManager?.LevelFolder ?? "";
-        splashText.Text = modelManager is { LevelCount: > 0 }
+        splashText.Text = modelManager is { HasLevels: true }
             ? "LEVEL COULD NOT BE LOADED"
             : $"NO LEVELS FOUND\n<size=40>Put level files (*.json) in\n{folder}</size>" + SkippedFilesNote();
     }
@@ -105,12 +107,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>How many level files were left out; the log names each one and its first problem.</summary>
-    private string SkippedFilesNote() => modelManager?.SkippedLevelFiles switch
-    {
-        null or 0 => "",
-        1 => "\n<size=40>1 level file skipped: see the log</size>",
-        int n => $"\n<size=40>{n} level files skipped: see the log</size>",
-    };
+    private string SkippedFilesNote() => modelManager?.SkippedLevelFiles is > 0 and int n ? $"\n<size=40>{ModelManager.SkippedFilesLine(n)}</size>" : "";
 
     public void LoadAndStartLevelUpDown(bool levelUp)
     {

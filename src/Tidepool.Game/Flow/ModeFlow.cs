@@ -112,7 +112,7 @@ public abstract partial class ModeFlow<TRules> : Behaviour, ILevelFlow, IContain
     /// </summary>
     private protected void SayWhereTheLevelAskedForLands()
     {
-        if (currentLevelIndex < 0 || modelManager is not { LevelCount: > 0 } model || currentLevelIndex < model.LevelCount) return;
+        if (currentLevelIndex < 0 || modelManager is not { HasLevels: true } model || model.WrapIndex(currentLevelIndex) == currentLevelIndex) return;
         World.Log.Warning("Level {0} is past the last of the {1} levels: past the end levels come round again, so it plays the board of level {2}.",
             currentLevelIndex + 1, model.LevelCount, model.WrapIndex(currentLevelIndex) + 1);
     }

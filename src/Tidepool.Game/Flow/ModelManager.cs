@@ -6,9 +6,11 @@ using Tidepool.Engine.Scene;
 namespace Tidepool.Game.Flow;
 
 /// <summary>
-/// The scene's catalogue of levels and keeper of the player's progress: the shipped levels read once at start
-/// (a deep copy per attempt), the last level won and the coin balance, the unlock schedule and the pictures that
-/// go with each unlock. The catalogue, the progress keys and the schedule themselves live in Core.
+/// The scene's catalogue of levels and keeper of the player's progress: the shipped levels read once (a deep copy
+/// per attempt), the last level won and the coin balance, the unlock schedule and the pictures that go with each
+/// unlock. The catalogue, the progress keys and the schedule themselves live in Core. The files are read as far as
+/// the first level played, and the rest one a frame from the frame after it first shows, so that frame waits for
+/// none of them; a question that needs them all (the count, the level map) reads them at once.
 /// </summary>
 public sealed class ModelManager : Behaviour
 {
@@ -32,7 +34,7 @@ public sealed class ModelManager : Behaviour
     public GameMode Mode = GameMode.Dispenser;
 
     /// <summary>Why the last read gave no level ("FILE: problem", the first file left out); null when it gave one.</summary>
-    public string? LoadProblem { get; private set; }
+    public string? LoadProblem => _levels.IsEmpty ? _levels.FirstProblem : null;
 
     /// <summary>Where the progress lives; set by the scene before <see cref="Init"/>.</summary>
     public PlayerProgress? Progress;
@@ -49,8 +51,25 @@ public sealed class ModelManager : Behaviour
 
     public int LevelCount => _levels.LevelCount;
 
-    /// <summary>Level files that the last read left out; each is named in the log.</summary>
-    public int SkippedLevelFiles { get; private set; }
+    /// <summary>Whether any file gives a level; reads until one does.</summary>
+    public bool HasLevels => !_levels.IsEmpty;
+
+    /// <summary>Level files left out so far, each named in the log as it was read; all of them once <see cref="ReadAllLevels"/> or <see cref="LevelCount"/> has run.</summary>
+    public int SkippedLevelFiles => _levels.Skipped;
+
+    /// <summary>
+    /// Raised when the files read after the first level showed are all read and some were left out: how many. Those
+    /// read before it are the splash's to count.
+    /// </summary>
+    public event Action<int>? SkippedAfterStart;
+
+    /// <summary>The line that counts level files left out, on the splash and on the message line.</summary>
+    public static string SkippedFilesLine(int count) => count == 1 ? "1 level file skipped: see the log" : $"{count} level files skipped: see the log";
+
+    /// <summary>The frame the first level was handed out in, while files are left to read; they are read from the next frame on.</summary>
+    private long? _firstCopyFrame;
+
+    private int _skippedBeforeFirstCopy;
 
     public List<int> UnlocksIndexList
     {
@@ -60,7 +79,7 @@ public sealed class ModelManager : Behaviour
 
     private PlayerProgress RequiredProgress => Progress ?? throw new InvalidOperationException("ModelManager has no progress store.");
 
-    /// <summary>Fills the unlock schedule, reads the level folder and loads the balance. Called once at start-up.</summary>
+    /// <summary>Fills the unlock schedule, lists the level folder and loads the balance. Called once at start-up.</summary>
     public void Init()
     {
         unlocksIndexList.AddRange(UnlockSchedule.Default);
@@ -68,15 +87,34 @@ public sealed class ModelManager : Behaviour
         RequiredProgress.coinsAmount = LoadBalance();
     }
 
-    /// <summary>Reads the levels again, as at start (the level file after it changed on disk).</summary>
+    /// <summary>Reads the levels again, as at start (the level file, read at once, after it changed on disk).</summary>
     public void ReloadLevels()
     {
-        IReadOnlyList<LevelLoad> loads = LevelFile is null ? ReadLevelFolder() : [LevelLoader.FromFile(LevelFile, Path.GetFileName(LevelFile), Check)];
-        SkippedLevelFiles = _levels.Load(loads, World.Log);
-        LoadProblem = _levels.LevelCount > 0 ? null : loads.Where(l => !l.IsLoaded).Select(l => $"{l.Name}: {l.FirstProblem}").FirstOrDefault();
+        _levels.Begin(LevelFile is null ? ReadLevelFolder() : [LevelLoader.FromFile(LevelFile, Path.GetFileName(LevelFile), Check)], World.Log);
+        _firstCopyFrame = null;
     }
 
-    public LevelData? GetLevelCopy(int index) => _levels.GetLevelCopy(index);
+    /// <summary>Reads every file not read yet, naming in the log each one left out.</summary>
+    public void ReadAllLevels() => _levels.ReadAll();
+
+    public LevelData? GetLevelCopy(int index)
+    {
+        LevelData? copy = _levels.GetLevelCopy(index);
+        if (_firstCopyFrame is null && !_levels.IsWhole)
+        {
+            _firstCopyFrame = World.Time.FrameCount;
+            _skippedBeforeFirstCopy = _levels.Skipped;
+        }
+        return copy;
+    }
+
+    /// <summary>From the frame after the first level was handed out, one more file a frame until all are read.</summary>
+    protected override void Update()
+    {
+        if (_firstCopyFrame is not { } first || World.Time.FrameCount <= first || _levels.ReadNext()) return;
+        _firstCopyFrame = null;
+        if (_levels.Skipped > _skippedBeforeFirstCopy) SkippedAfterStart?.Invoke(_levels.Skipped - _skippedBeforeFirstCopy);
+    }
 
     /// <summary>The catalogue's index of the level played as <paramref name="index"/>; −1 when there is none.</summary>
     public int WrapIndex(int index) => _levels.WrapIndex(index);
@@ -108,11 +146,11 @@ public sealed class ModelManager : Behaviour
         return [$"it is a {GameModes.NameOf(named)} level, and this game plays the {GameModes.NameOf(Mode)} rules"];
     }
 
-    private IReadOnlyList<LevelLoad> ReadLevelFolder()
+    private IEnumerable<LevelLoad> ReadLevelFolder()
     {
         try
         {
-            return LevelLoader.FromFolder(LevelFolder, Check);
+            return LevelLoader.InFolder(LevelFolder, Check);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {

@@ -186,6 +186,7 @@ public abstract class ModeScene
         EndScreen.UndoOffer = Undo;
         (EndScreen.balance, EndScreen.Sounds) = (Balance, Sounds);
         flow.AttemptStarted += level => LevelName.Show(level.name);
+        Model.SkippedAfterStart += count => Menus.Notice.Show(ModelManager.SkippedFilesLine(count));
         foreach (GoldCoinView coin in EndScreen.availableCoinViews) coin.Sounds = Sounds;
     }
 

@@ -83,6 +83,45 @@ public class LevelCatalogueTests
             e => Assert.StartsWith("Level file 002.json skipped: ", e.Line));
     }
 
+    public static TheoryData<Func<LevelCatalogue, object?>, int> Questions => new()
+    {
+        { c => c.GetLevelCopy(0)!.id, 1 },
+        { c => c.IsEmpty, 1 },
+        { c => c.GetLevelCopy(1)!.id, 3 },
+        { c => c.WrapIndex(2), 4 },
+        { c => c.LevelCount, 5 },
+        { c => c.WrapIndex(3), 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Questions))]
+    public void A_question_reads_the_files_as_far_as_it_needs_and_no_further(Func<LevelCatalogue, object?> question, int filesRead)
+    {
+        var sink = new MemoryLogSink();
+        var read = new List<string>();
+        LevelSource[] sources =
+        [
+            new("000.json", TestLevels.Named(0)),
+            new("001.json", "null"),
+            new("002.json", TestLevels.Named(2)),
+            new("003.json", TestLevels.Named(3)),
+            new("004.json", "{"),
+        ];
+        var catalogue = new LevelCatalogue();
+        catalogue.Begin(sources.Select(s =>
+        {
+            read.Add(s.Name);
+            return LevelLoader.Load(s);
+        }), new Log(sink));
+
+        question(catalogue);
+
+        Assert.Equal(sources.Take(filesRead).Select(s => s.Name), read);
+        Assert.Equal(filesRead == sources.Length, catalogue.IsWhole);
+        Assert.Equal(filesRead > 1 ? 1 : 0, sink.Entries.Count(e => e.Line.StartsWith("Level file 001.json skipped", StringComparison.Ordinal)));
+        Assert.Equal(filesRead == sources.Length ? 2 : filesRead > 1 ? 1 : 0, catalogue.Skipped);
+    }
+
     [Fact]
     public void FolderFilesLoadInFileNameOrder()
     {

@@ -26,6 +26,22 @@ public class MipChainTests
         Assert.Equal(new Rgba(90, 60, 30, 255), odd[3]);
     }
 
+    [Theory]
+    [InlineData(8, 6)]
+    [InlineData(5, 7)]
+    public void A_chain_of_grey_and_alpha_gets_the_values_those_channels_get_in_a_chain_of_colours(int width, int height)
+    {
+        Rgba[] colours = MipChain.Allocate(width, height);
+        for (int i = 0; i < width * height; i++) colours[i] = new Rgba((byte)(i * 37), (byte)(i * 11), (byte)(i * 5), (byte)(255 - i * 23));
+        byte[] greyAlpha = new byte[2 * colours.Length];
+        for (int i = 0; i < width * height; i++) (greyAlpha[2 * i], greyAlpha[2 * i + 1]) = (colours[i].R, colours[i].A);
+
+        MipChain.FillBelowFirst(colours, width, height);
+        MipChain.FillBelowFirst(greyAlpha, width, height, channels: 2);
+
+        Assert.Equal(colours.SelectMany(c => new[] { c.R, c.A }), greyAlpha);
+    }
+
     private static Rgba[] Chain(int width, int height, params Rgba[] firstLevel)
     {
         Rgba[] chain = MipChain.Allocate(width, height);

@@ -80,6 +80,35 @@ public class StartUpTests
         Assert.Null(flow.Scene.Flow.Core);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_file_left_out_after_the_level_played_is_counted_on_the_splash_that_waits_or_else_on_the_message_line_once_read(bool resumes)
+    {
+        using var flow = new FlowScene(FlowLevels.Many(4), resumes ? new Dictionary<string, int> { [ModelManager.LAST_PLAYED_LEVEL] = 0 } : null);
+        File.WriteAllText(Path.Combine(flow.LevelFolder, "level999.json"), "{ \"queues\": [");
+        string skippedLine = "Level file level999.json skipped: ";
+
+        flow.StartUp();
+
+        if (resumes)
+        {
+            Assert.Equal("<size=84>LEVEL 2</size>\nCLICK TO CONTINUE\n<size=40>1 level file skipped: see the log</size>", flow.Scene.SplashText.Text);
+            flow.Tap(flow.Scene.SplashButton);
+        }
+        else
+        {
+            // Level 1 is built before the files after it are read: its first frame waits for none of them.
+            Assert.NotNull(flow.Scene.Flow.Core);
+            Assert.DoesNotContain(flow.Lines, line => line.StartsWith(skippedLine, StringComparison.Ordinal));
+        }
+        flow.Run(0.2f);
+
+        Assert.Single(flow.Lines, line => line.StartsWith(skippedLine, StringComparison.Ordinal));
+        Assert.Equal(resumes ? "" : "1 level file skipped: see the log", flow.Scene.Menus.Notice.IsShowing ? flow.Scene.Menus.Notice.Text!.Text : "");
+        Assert.Equal(4, flow.Scene.Model.LevelCount);
+    }
+
     [Fact]
     public void AnalyticsThatNeverReportAreWaitedForAFewSecondsThenLeftBehindWithOneWarning()
     {
