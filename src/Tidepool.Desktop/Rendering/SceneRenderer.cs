@@ -25,6 +25,12 @@ internal sealed class SceneRenderer(TextureCache textures, FontFamily fonts)
     /// <summary>Where a run's glyph box sits in a line taller than it: runs share a baseline near the box's foot.</summary>
     private const float BaselineShare = 0.78f;
 
+    /// <summary>
+    /// How far beyond the viewport the world is still searched for what shows: what lies farther out is turned away
+    /// by the exact tests as well, the margin covering rounding between the two.
+    /// </summary>
+    private const float ReachMarginPixels = 2f;
+
     private readonly Picture _softDot = SoftDot.Create();
     private readonly List<Renderer> _worldRenderers = [];
     private readonly List<Behaviour> _canvasItems = [];
@@ -65,7 +71,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontFamily fonts)
             Fill(viewport, camera.Background);
             _worldProjection.Set(camera, origin, nudge);
             // Only what can show is sorted and drawn: a board far larger than the window costs what its visible part does.
-            world.Rendering.CollectWorldDrawList(_worldRenderers, _showsInWorld ??= ShowsInWorld);
+            world.Rendering.CollectWorldDrawList(_worldRenderers, _showsInWorld ??= ShowsInWorld, _worldProjection.Reach(viewport, ReachMarginPixels));
             foreach (Renderer renderer in _worldRenderers) DrawRenderer(renderer, _worldProjection);
         }
 

@@ -108,8 +108,10 @@ internal static class MenuScreens
             OtherMode = otherMode ?? default,
         });
 
-        Notice notice = BuildNotice(root, art, noticePlace);
-        levelMap.Notice = notice;
+        Notice notice = BuildNotice(root, Widgets.EdgeBar(root, "NoticeBar", noticePlace.Edge, noticePlace.Inset), Vector2.Zero, art);
+        // The level map says why a tile is locked on a line of its own, at the foot of its page between the legend and
+        // BACK: the scene's line, kept clear of the board, would lie over the page's title where the HUD is on top.
+        levelMap.Notice = BuildNotice(root, levelMap.Transform, new Vector2(0f, -642f), art);
         // Last on the topmost canvas, so the highlights are drawn over whatever they mark.
         Image hoverFrame = Widgets.Image(root, "PointerHover", art.FocusFrame, Vector2.Zero);
         hoverFrame.Color = PointerHover.FrameColour;
@@ -178,10 +180,14 @@ internal static class MenuScreens
         });
     }
 
-    /// <summary>The one message line, kept at its place from a screen edge: clear of the HUD's buttons and of the board's rows.</summary>
-    private static Notice BuildNotice(Transform root, HudArt art, (ScreenEdge Edge, float Inset) place)
+    /// <summary>
+    /// A message line at <paramref name="at"/> in <paramref name="holder"/>: the scene's one line at its place from a
+    /// screen edge, clear of the HUD's buttons and of the board's rows, or the level map's on its page. It ages on the
+    /// canvas's root, so a line on a page that closes has gone when the page opens again.
+    /// </summary>
+    private static Notice BuildNotice(Transform root, Transform holder, Vector2 at, HudArt art)
     {
-        SceneObject box = Widgets.Node(Widgets.EdgeBar(root, "NoticeBar", place.Edge, place.Inset), "Notice", Vector2.Zero);
+        SceneObject box = Widgets.Node(holder, "Notice", at);
         var group = box.AddBehaviour<FadingGroup>();
         Widgets.Image(box.Transform, "Panel", art.Panel, Vector2.Zero, size: new Vector2(640f, 84f));
         Label text = Widgets.Label(box.Transform, "Text", "", Vector2.Zero, 44f, new Vector2(620f, 80f));

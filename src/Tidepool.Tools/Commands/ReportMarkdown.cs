@@ -58,7 +58,9 @@ internal static class ReportMarkdown
             + "loses for certain, and the share of such moves there. \"?\" where the solver's budget ran out first.");
         Line(md, $"Blind: a player who always plays the leftmost container it can play ({wording.BlindOrder}) and {wording.FewestIncludes} only "
             + $"when nothing else can be played. Greedy: a player who picks the move leaving the fewest bubbles {wording.GreedyCounts}. Random: the "
-            + $"share of {runs} games won by a player who makes any move the rules accept. These three play by the game's collect loop; the win "
+            + $"share of {runs} games won by a player who makes any move the rules accept. Tester's rule: the share of as many games won by the "
+            + $"auto tester's way of choosing, a random play that does not lose at once ({wording.FewestIncludes} only when no play is safe). These "
+            + "four play by the game's collect loop; the win "
             + "rate and the columns before it are the auto tester's, by its own.");
         if (chartFileName is not null)
         {

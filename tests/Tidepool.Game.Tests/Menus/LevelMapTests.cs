@@ -32,11 +32,8 @@ public class LevelMapTests
         flow.Tap(map.Tiles[4].Button);
         Assert.Equal(MenuPage.Levels, flow.Scene.Menus.Menu.Page);
         // Not a silent refusal: the tile shakes, on the wall clock of the frozen game, and the line says why.
-        Assert.Equal("Win level 4 to open it", flow.Scene.Menus.Notice.Text!.Text);
-        Assert.True(flow.Scene.Menus.Notice.IsShowing);
-        var line = SceneLayoutTests.CanvasRect(flow.Scene.Menus.Notice.Box!.Transform.Find("Panel")!.SceneObject);
-        foreach (Engine.Ui.Button button in new[] { map.PreviousPage!, map.NextPage!, map.BackButton! }.Concat(map.Tiles.Select(t => t.Button)))
-            Assert.False(SceneLayoutTests.Overlap(line, SceneLayoutTests.CanvasRect(button.SceneObject)), $"the message line over {button.SceneObject.Name}");
+        Assert.Equal("Win level 4 to open it", map.Notice!.Text!.Text);
+        Assert.True(map.Notice.IsShowing);
         Assert.True(map.IsShaking(map.Tiles[4]));
         flow.Frame();
         Assert.NotEqual(0f, map.Tiles[4].Face.Transform.LocalEulerAngles.Z);
@@ -50,6 +47,36 @@ public class LevelMapTests
         Assert.Equal(1, flow.Scene.Flow.currentLevelIndex);
         Assert.Equal("L1", flow.Scene.Flow.Level!.id);
         Assert.False(flow.Scene.Splash.ActiveSelf);
+    }
+
+    [Fact]
+    public void ALockedLevelsMessageCoversNothingOnThePageInEitherMode()
+    {
+        using (var flow = new FlowScene(FlowLevels.Many(6)))
+        {
+            flow.StartUp();
+            AssertTheLockedMessageCoversNothing(flow);
+        }
+        // The parking HUD's message line stands at the top, where the page has its title.
+        using var park = new ParkingFlowScene(Enumerable.Range(0, 6).Select(i => ParkingLevels.Parse("A:R/2=RB | B:B/2=BR", id: $"P{i}"))).Started();
+        AssertTheLockedMessageCoversNothing(park);
+    }
+
+    private static void AssertTheLockedMessageCoversNothing<TScene>(SceneDriver<TScene> scene)
+        where TScene : Scenes.ModeScene
+    {
+        scene.Press(Key.Escape);
+        scene.Tap(scene.Scene.Menus.Menu.LevelsButton!);
+        LevelMapPanel map = scene.Scene.Menus.LevelMap;
+        scene.Tap(map.Tiles[3].Button);
+
+        Notice line = map.Notice!;
+        Assert.True(line.IsShowing);
+        Assert.Equal("Win level 1 to open it", line.Text!.Text);
+        var rect = SceneLayoutTests.CanvasRect(line.Box!.Transform.Find("Panel")!.SceneObject);
+        var ownParts = line.Box.GetBehavioursInChildren<Engine.Ui.Widget>().ToHashSet();
+        foreach (Engine.Ui.Widget widget in map.SceneObject.GetBehavioursInChildren<Engine.Ui.Widget>().Where(w => !ownParts.Contains(w)))
+            Assert.False(SceneLayoutTests.Overlap(rect, SceneLayoutTests.CanvasRect(widget.SceneObject)), $"the message line over {widget.SceneObject.Name}");
     }
 
     [Fact]

@@ -369,12 +369,18 @@ internal sealed class ParkingSearchPosition : ISearchPosition
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ReevaluateLatches()
     {
+        // Each head's reserved bubbles counted in one walk over the aquarium, not one walk a head.
+        Span<int> reserved = stackalloc int[_board.Queues.Length];
+        reserved.Clear();
+        for (int i = 0; i < _aquariumCount; i++)
+            if (AquariumAt(i) is var bubble && Reservation(bubble) is >= 0 and var head && _board.Colours[bubble] == _board.ContainerColours[head] && IsHead(head))
+                reserved[_board.QueueOf[head]]++;
         Span<int> openNeed = stackalloc int[BubbleColors.Count];
         openNeed.Clear();
         for (int q = 0; q < _board.Queues.Length; q++)
         {
             if (HeadOf(q) is not (>= 0 and var head) || !IsWaiting(head)) continue;
-            int need = OpenNeed(head);
+            int need = _board.Capacities[head] - Count(head) - reserved[q];
             if (need > 0) openNeed[_board.ContainerColours[head]] += need;
         }
         for (int i = 0; i < _aquariumCount; i++)
@@ -441,30 +447,31 @@ internal sealed class ParkingSearchPosition : ISearchPosition
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int HeadsByPriority(Span<short> heads)
     {
+        Span<long> ranks = stackalloc long[heads.Length];
         int count = 0;
         for (int q = 0; q < _board.Queues.Length; q++)
         {
             if (HeadOf(q) is not (>= 0 and var head)) continue;
+            long rank = PriorityRank(head);
             int at = count++;
-            while (at > 0 && ComparePriority(heads[at - 1], head) > 0)
+            while (at > 0 && ranks[at - 1] > rank)
             {
                 heads[at] = heads[at - 1];
+                ranks[at] = ranks[at - 1];
                 at--;
             }
             heads[at] = (short)head;
+            ranks[at] = rank;
         }
         return count;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private int ComparePriority(int a, int b)
-    {
-        if (Played(a) != Played(b)) return Played(a) ? -1 : 1;
-        bool aFull = IsFull(a);
-        if (aFull != IsFull(b)) return aFull ? 1 : -1;
-        int fuller = Count(b).CompareTo(Count(a));
-        return fuller != 0 ? fuller : Room(a).CompareTo(Room(b));
-    }
+    /// <summary>
+    /// The head's place in the reservation order as one number, lower first: played, then not full, then fuller,
+    /// then less room left (<see cref="GameCore_PARK.CompareHeadsForReservationPriority"/>, which ties keep in queue order).
+    /// </summary>
+    private long PriorityRank(int head) =>
+        ((Played(head) ? 0L : 1L) << 62) | ((IsFull(head) ? 1L : 0L) << 61) | ((long)(short.MaxValue - Count(head)) << 32) | (uint)(Room(head) - int.MinValue);
 
     // --- The numbers ---
 
@@ -519,8 +526,6 @@ internal sealed class ParkingSearchPosition : ISearchPosition
             if (AquariumAt(i) is var bubble && _board.Colours[bubble] == colour && Reservation(bubble) == head) count++;
         return count;
     }
-
-    private int OpenNeed(int head) => _board.Capacities[head] - Count(head) - ReservedCount(head);
 
     private ref short Reservation(int bubble) => ref _cells[_board.ReservationsAt + bubble];
 

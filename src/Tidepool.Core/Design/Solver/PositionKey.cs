@@ -66,6 +66,7 @@ internal sealed class PositionKeyWriter
         _arrangementLength = -1;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Byte(int value)
     {
         if (_length == _buffer.Length) Array.Resize(ref _buffer, _buffer.Length * 2);
@@ -73,6 +74,7 @@ internal sealed class PositionKeyWriter
     }
 
     /// <summary>Two bytes: counts and container numbers may pass 255.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Short(int value)
     {
         Byte(value);

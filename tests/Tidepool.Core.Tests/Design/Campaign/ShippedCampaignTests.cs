@@ -57,35 +57,55 @@ public class ShippedCampaignTests
     }
 
     /// <summary>
-    /// The curve both campaigns share: at least <paramref name="count"/> levels; from level 3 on the blind clicker
-    /// loses every one; luck wins level 3 at most 70 % of the time and each of the last <paramref name="hardest"/> at most 15 %.
+    /// The curve, read on each win rate: the random player's (what luck wins) and the tester's rule's (what a glance
+    /// wins). Level 3 is won at most 70 % of the time and each of the last <c>hardest</c> at most 15 %; with unlocks,
+    /// each unlock level from 6 on is won more often than the level before it, so its new thing is met gently.
     /// </summary>
-    private static void AssertCurve(IReadOnlyList<CampaignCandidate> levels, int count, int hardest)
+    public static TheoryData<string, string, int, bool> Curves => new()
+    {
+        { "dispenser", "random", 10, true },
+        { "dispenser", "tester", 10, true },
+        { "parking", "random", 5, false },
+        { "parking", "tester", 5, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Curves))]
+    public void Each_campaign_follows_the_curve_on_each_win_rate(string mode, string rate, int hardest, bool unlocksDip)
+    {
+        IReadOnlyList<CampaignCandidate> levels = Of(mode).Levels;
+        double Rate(int i) => rate == "tester" ? levels[i].Measures.Players.TesterWinRate : levels[i].Measures.Players.RandomWinRate;
+
+        Assert.InRange(Rate(LessonsOver), 0, 0.70);
+        Assert.All(Enumerable.Range(levels.Count - hardest, hardest), i => Assert.True(Rate(i) <= 0.15, $"level {i} is won {Rate(i):P1} of the time"));
+        if (!unlocksDip) return;
+        Assert.All(UnlockSchedule.Default.Where(unlock => unlock >= 6),
+            unlock => Assert.True(Rate(unlock) > Rate(unlock - 1), $"unlock level {unlock} ({Rate(unlock):P1}) is no easier than the one before ({Rate(unlock - 1):P1})"));
+    }
+
+    /// <summary>At least <paramref name="count"/> levels, and from level 3 on the blind clicker loses every one.</summary>
+    private static void AssertLengthAndBlindLosses(IReadOnlyList<CampaignCandidate> levels, int count)
     {
         Assert.True(levels.Count >= count);
         Assert.All(levels.Skip(LessonsOver), level => Assert.False(level.Measures.Players.Blind.Won, $"the blind clicker wins seed {level.Seed}"));
-        Assert.InRange(levels[LessonsOver].Measures.Players.RandomWinRate, 0, 0.70);
-        Assert.All(levels.TakeLast(hardest), level => Assert.InRange(level.Measures.Players.RandomWinRate, 0, 0.15));
     }
 
     [Fact]
-    public void The_dispenser_campaign_follows_its_curve()
+    public void The_dispenser_campaign_asks_for_decisions_from_level_5()
     {
         IReadOnlyList<CampaignCandidate> levels = Dispenser.Value.Levels;
-        double Random(int i) => levels[i].Measures.Players.RandomWinRate;
 
-        AssertCurve(levels, count: 60, hardest: 10);
-        Assert.All(UnlockSchedule.Default.Where(unlock => unlock >= 6), unlock => Assert.True(Random(unlock) > Random(unlock - 1), $"unlock level {unlock} is no easier than the one before"));
+        AssertLengthAndBlindLosses(levels, count: 60);
         Assert.All(Enumerable.Range(5, levels.Count - 5), i => Assert.True(levels[i].Measures.Solver.Decisions >= 2, $"level {i} has fewer than 2 decisions"));
         Assert.All(levels.TakeLast(10), level => Assert.True(level.Measures.Solver.Decisions >= 5, $"seed {level.Seed} of the last ten has fewer than 5 decisions"));
     }
 
     [Fact]
-    public void The_parking_campaign_follows_its_curve_and_its_first_level_teaches_the_release()
+    public void The_parking_campaign_loses_the_blind_clicker_from_level_3_and_its_first_level_teaches_the_release()
     {
         IReadOnlyList<CampaignCandidate> levels = Parking.Value.Levels;
 
-        AssertCurve(levels, count: 30, hardest: 5);
+        AssertLengthAndBlindLosses(levels, count: 30);
         // The lesson's board: every way through releases at least once, and the parked row never comes near its limit.
         LevelData lesson = levels[0].Level;
         Assert.True(levels[0].Measures.Solver.ExtraMovesNeeded >= 1);
