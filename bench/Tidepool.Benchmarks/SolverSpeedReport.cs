@@ -9,8 +9,9 @@ namespace Tidepool.Benchmarks;
 
 /// <summary>
 /// The solver beside the auto testers, on one core and in one process: every shipped level of a mode solved to the
-/// end (positions per second), then auto-tested (the player's moves per second: clicks, pushes and releases);
-/// each level's time to its verdict; and the hint's answer time (a shortest way through) on the largest shipped level.
+/// end (positions per second) and auto-tested (the player's moves per second: clicks, pushes and releases), each the
+/// fastest of eight rounds; the slowest whole search and verdict of a level the first time round; and the hint's answer
+/// time (a shortest way through) on the largest shipped level.
 /// Printed as Markdown.
 /// </summary>
 internal static class SolverSpeedReport
@@ -18,6 +19,7 @@ internal static class SolverSpeedReport
     public const string Command = "solver-speed";
     private const int TesterRuns = 200;
     private const int HintRepeats = 7;
+    private const int Rounds = 8;
 
     private sealed record Mode(string Name, string Folder, GameMode Rules);
 
@@ -33,27 +35,22 @@ internal static class SolverSpeedReport
         {
             List<LevelData> levels = Directory.EnumerateFiles(Path.Combine(root, mode.Folder), "*.json").Order(StringComparer.Ordinal)
                 .Select(LevelFile.ReadFile).ToList();
+            // The tester first, in rounds, so its figure does not hang on which solver ran before it in the process;
+            // then the solver's first pass, as a designer's command meets it (the slowest searches are timed here), and
+            // its rounds. Each rate is the fastest round's: the runtime promotes code to its optimised compilation in
+            // its own time, and the tester takes a few rounds to get there.
+            (long moves, TimeSpan testing) = Fastest(() => levels.Sum(level => Test(level, mode)));
             Solve(levels[0], mode);
-            Test(levels[0], mode);
-            long positions = 0;
-            var solving = new Stopwatch();
             double slowestVerdict = 0, slowestFull = 0;
             foreach (LevelData level in levels)
             {
-                solving.Start();
-                SolveResult full = Solve(level, mode);
-                solving.Stop();
-                positions += full.PositionsExplored;
-                slowestFull = Math.Max(slowestFull, full.Elapsed.TotalMilliseconds);
+                slowestFull = Math.Max(slowestFull, Solve(level, mode).Elapsed.TotalMilliseconds);
                 slowestVerdict = Math.Max(slowestVerdict, AnyWay(level, mode).Elapsed.TotalMilliseconds);
                 if (largest is null || Bubbles(level) > Bubbles(largest.Value.Level)) largest = (level, mode);
             }
-            long moves = 0;
-            var testing = Stopwatch.StartNew();
-            foreach (LevelData level in levels) moves += Test(level, mode);
-            testing.Stop();
-            double positionRate = positions / solving.Elapsed.TotalSeconds, moveRate = moves / testing.Elapsed.TotalSeconds;
-            output.WriteLine(Invariant($"| {mode.Name} | {levels.Count} | {positions:N0} | {solving.Elapsed.TotalSeconds:F2} | {positionRate:N0} | {moves:N0} | {testing.Elapsed.TotalSeconds:F2} | {moveRate:N0} | {positionRate / moveRate:F3} |"));
+            (long positions, TimeSpan solving) = Fastest(() => levels.Sum(level => Solve(level, mode).PositionsExplored));
+            double positionRate = positions / solving.TotalSeconds, moveRate = moves / testing.TotalSeconds;
+            output.WriteLine(Invariant($"| {mode.Name} | {levels.Count} | {positions:N0} | {solving.TotalSeconds:F2} | {positionRate:N0} | {moves:N0} | {testing.TotalSeconds:F2} | {moveRate:N0} | {positionRate / moveRate:F3} |"));
             verdicts.Add(Invariant($"| {mode.Name} | {slowestVerdict:F0} ms | {slowestFull:F0} ms |"));
         }
         output.WriteLine();
@@ -90,6 +87,20 @@ internal static class SolverSpeedReport
             default:
                 throw GameModes.Unknown(mode.Rules);
         }
+    }
+
+    /// <summary>What <paramref name="round"/> counts, and the time of its fastest of <see cref="Rounds"/> rounds.</summary>
+    private static (long Count, TimeSpan Time) Fastest(Func<long> round)
+    {
+        long count = 0;
+        TimeSpan fastest = TimeSpan.MaxValue;
+        for (int i = 0; i < Rounds; i++)
+        {
+            var clock = Stopwatch.StartNew();
+            count = round();
+            fastest = clock.Elapsed < fastest ? clock.Elapsed : fastest;
+        }
+        return (count, fastest);
     }
 
     private static int Bubbles(LevelData level) => level.queues.Sum(queue => queue.containers.Sum(container => container.initialBubbles.Count));

@@ -40,6 +40,7 @@ public sealed class GameWorld
         Tweens = new TweenManager(Time, Failures);
         Physics = new PhysicsWorld(this);
         Input = new InputState(this);
+        Rendering = new RenderingSystem(this);
         Ui = new UiSystem(this);
     }
 
@@ -62,7 +63,7 @@ public sealed class GameWorld
     public InputState Input { get; }
 
     /// <summary>Sprites and particles, and their drawing order.</summary>
-    public RenderingSystem Rendering { get; } = new();
+    public RenderingSystem Rendering { get; }
 
     /// <summary>Drawing layers shared by renderers and canvases.</summary>
     public SortingLayers SortingLayers { get; } = new();

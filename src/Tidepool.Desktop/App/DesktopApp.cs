@@ -119,6 +119,7 @@ internal static class DesktopApp
             // Quit is chosen during a frame; that frame is still drawn, so a screenshot shows the menu as it was left.
             bool lastFrame = frame >= framesToRun || menus?.Menu.QuitRequested == true;
             if (!presenter.Present(world, viewport, nudge.Offset, bench, lastFrame ? options.ScreenshotPath : null, frame)) return 1;
+            if (!lastFrame) UploadAhead(textures, world, bench);
             if (!paused) bench?.EndFrame();
             wasPaused = paused;
             if (lastFrame) break;
@@ -151,6 +152,14 @@ internal static class DesktopApp
     public const string LevelFileProgressName = "level-file-progress.json";
 
     /// <summary>The left world's sounds end with it.</summary>
+    /// <summary>After a frame is shown, never before the first: readies one picture the scene will show only later.</summary>
+    private static void UploadAhead(TextureCache textures, GameWorld world, FrameBench? bench)
+    {
+        bench?.BeginUploadAhead();
+        bool uploaded = textures.UploadOneExpected(world.Rendering);
+        bench?.EndUploadAhead(uploaded);
+    }
+
     private static void StopSounds(GameWorld world)
     {
         foreach (AudioSource source in world.Audio.Playing.ToArray()) source.Stop();

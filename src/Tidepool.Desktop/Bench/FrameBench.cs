@@ -27,6 +27,9 @@ public sealed class FrameBench
     private int _gen2AtStart;
     private TimeSpan _pauseBefore;
     private TimeSpan _longestPause;
+    private int _uploadsAhead;
+    private int _uploadsAheadMeasured;
+    private double _longestUploadAhead;
 
     public FrameBench(int frames)
     {
@@ -85,6 +88,18 @@ public sealed class FrameBench
         if (Measuring) _submit.Add(Milliseconds(ticks));
     }
 
+    public void BeginUploadAhead() => _startedAt = Stopwatch.GetTimestamp();
+
+    /// <param name="uploaded">Whether a picture was uploaded ahead of its first showing, between frames.</param>
+    public void EndUploadAhead(bool uploaded)
+    {
+        double milliseconds = Milliseconds(Stopwatch.GetTimestamp() - _startedAt);
+        if (!uploaded) return;
+        _uploadsAhead++;
+        if (Measuring) _uploadsAheadMeasured++;
+        _longestUploadAhead = Math.Max(_longestUploadAhead, milliseconds);
+    }
+
     /// <summary>Closes a frame: the GC pause time it saw counts towards the longest pause.</summary>
     public void EndFrame()
     {
@@ -108,6 +123,8 @@ public sealed class FrameBench
         text.AppendLine(CultureInfo.InvariantCulture, $"  draw:   median {_draw.Median:F3} ms, 99th percentile {_draw.Percentile99:F3} ms");
         text.AppendLine(CultureInfo.InvariantCulture, $"  quads drawn: median {_quads.Median:F0}, largest {_quads.Percentile(1):F0}; texture changes: median {_textureChanges.Median:F0}, largest {_textureChanges.Percentile(1):F0}");
         text.AppendLine(CultureInfo.InvariantCulture, $"  submit to the GL driver: median {_submit.Median:F3} ms, 99th percentile {_submit.Percentile99:F3} ms");
+        text.AppendLine(CultureInfo.InvariantCulture,
+            $"  pictures uploaded ahead of need between frames: {_uploadsAhead} ({_uploadsAheadMeasured} after the warm-up), longest {_longestUploadAhead:F3} ms");
         text.AppendLine(CultureInfo.InvariantCulture,
             $"  update allocations: median {(measured == 0 ? 0 : bytes[measured / 2])} B a frame, largest {(measured == 0 ? 0 : bytes[^1])} B");
         text.Append(CultureInfo.InvariantCulture,

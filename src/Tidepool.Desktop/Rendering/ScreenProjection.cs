@@ -1,5 +1,7 @@
 using System.Numerics;
+using Tidepool.Desktop.Window;
 using Tidepool.Engine.Camera;
+using Tidepool.Engine.Rendering;
 using Tidepool.Engine.Ui;
 
 namespace Tidepool.Desktop.Rendering;
@@ -28,6 +30,21 @@ internal sealed class WorldProjection : ScreenProjection
     public override Vector2 ToWindow(Vector3 point) => _mapping.ToScreen(point) + _shift;
 
     public override float PixelsPerUnit => _mapping.Scale;
+
+    /// <summary>The part of the world that lands in <paramref name="viewport"/> grown by <paramref name="marginPixels"/> on every side.</summary>
+    public Bounds2D Reach(ScreenRect viewport, float marginPixels)
+    {
+        var topLeft = new Vector2(viewport.X - marginPixels, viewport.Y - marginPixels);
+        var bottomRight = new Vector2(viewport.X + viewport.Width + marginPixels, viewport.Y + viewport.Height + marginPixels);
+        Vector2 a = ToWorld(topLeft), b = ToWorld(bottomRight);
+        return new Bounds2D(Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    private Vector2 ToWorld(Vector2 window)
+    {
+        Vector2 fromCenter = window - _shift - _mapping.Center;
+        return new Vector2(_mapping.Eye.X + fromCenter.X / _mapping.Scale, _mapping.Eye.Y - fromCenter.Y / _mapping.Scale);
+    }
 }
 
 /// <summary>Canvas space (the 1080 × 1920 reference fitted to the viewport).</summary>

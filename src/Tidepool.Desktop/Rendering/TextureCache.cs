@@ -17,7 +17,13 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     private Rgba[] _chain = [];
 
+    /// <summary>Pictures uploaded since the last <see cref="UploadOneExpected"/>.</summary>
+    private int _uploadsSinceLast;
+
     public int Count => _textures.Count;
+
+    /// <summary>Pictures uploaded by <see cref="UploadOneExpected"/>.</summary>
+    public int UploadedAhead { get; private set; }
 
     public Texture2D Get(Picture picture)
     {
@@ -25,8 +31,29 @@ internal sealed class TextureCache : IDisposable
         {
             texture = Upload(picture);
             _textures.Add(picture, texture);
+            _uploadsSinceLast++;
         }
         return texture;
+    }
+
+    /// <summary>
+    /// Called between frames: unless the frame just drawn uploaded a picture itself, uploads the next picture the world
+    /// expects that is not uploaded yet. One a frame at most, so readying a scene's pictures never makes one frame long.
+    /// </summary>
+    /// <returns>Whether a picture was uploaded.</returns>
+    public bool UploadOneExpected(RenderingSystem rendering)
+    {
+        bool idle = _uploadsSinceLast == 0;
+        _uploadsSinceLast = 0;
+        if (!idle) return false;
+        while (rendering.TryTakeExpected(out Picture? picture))
+        {
+            if (_textures.ContainsKey(picture)) continue;
+            _textures.Add(picture, Upload(picture));
+            UploadedAhead++;
+            return true;
+        }
+        return false;
     }
 
     private Texture2D Upload(Picture picture)

@@ -13,6 +13,8 @@ public sealed class ParticleEmitter : Renderer
     private Particle[] _particles = new Particle[16];
     private int _count;
     private float _owed;
+    private Vector2 _min;
+    private Vector2 _max;
 
     /// <summary>Drawn for each particle; without one, particles are soft dots.</summary>
     public Picture? Picture { get; set; }
@@ -46,23 +48,8 @@ public sealed class ParticleEmitter : Renderer
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
     /// <summary>The x-y rectangle enclosing every live particle as drawn (a square of its size about its position); null without particles.</summary>
-    public Bounds2D? ParticleBounds
-    {
-        get
-        {
-            if (_count == 0) return null;
-            var min = new Vector2(float.PositiveInfinity);
-            var max = new Vector2(float.NegativeInfinity);
-            foreach (ref readonly Particle particle in Particles)
-            {
-                var centre = new Vector2(particle.Position.X, particle.Position.Y);
-                var half = new Vector2(particle.Size / 2f);
-                min = Vector2.Min(min, centre - half);
-                max = Vector2.Max(max, centre + half);
-            }
-            return new Bounds2D(min, max);
-        }
-    }
+    /// <remarks>Kept as the particles move and are emitted, so the draw reads it without walking them.</remarks>
+    public Bounds2D? ParticleBounds => _count == 0 ? null : new Bounds2D(_min, _max);
 
     public void Play() => IsEmitting = true;
 
@@ -72,6 +59,7 @@ public sealed class ParticleEmitter : Renderer
     {
         _count = 0;
         _owed = 0f;
+        ResetBounds();
     }
 
     /// <summary>Emits <paramref name="count"/> particles at once (up to <see cref="MaxParticles"/>).</summary>
@@ -96,6 +84,8 @@ public sealed class ParticleEmitter : Renderer
     protected internal override void Update()
     {
         float dt = World.Time.DeltaTime;
+        ResetBounds();
+        // From the end: a particle moved into a dead one's place has been stepped and bounded already.
         for (int i = _count - 1; i >= 0; i--)
         {
             ref Particle p = ref _particles[i];
@@ -107,6 +97,7 @@ public sealed class ParticleEmitter : Renderer
             }
             p.Velocity += Gravity * dt;
             p.Position += new Vector3(p.Velocity * dt, 0f);
+            Include(p);
         }
         if (!IsEmitting) return;
         _owed += EmissionRate * dt;
@@ -121,7 +112,7 @@ public sealed class ParticleEmitter : Renderer
     {
         if (_count == _particles.Length) Array.Resize(ref _particles, _particles.Length * 2);
         float angle = (Direction + (World.Random.Value - 0.5f) * Spread) * MathF.PI / 180f;
-        _particles[_count++] = new Particle
+        _particles[_count] = new Particle
         {
             Position = Transform.Position,
             Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * StartSpeed,
@@ -129,5 +120,20 @@ public sealed class ParticleEmitter : Renderer
             Size = StartSize,
             StartColor = StartColor,
         };
+        Include(_particles[_count++]);
+    }
+
+    private void ResetBounds()
+    {
+        _min = new Vector2(float.PositiveInfinity);
+        _max = new Vector2(float.NegativeInfinity);
+    }
+
+    private void Include(in Particle particle)
+    {
+        var centre = new Vector2(particle.Position.X, particle.Position.Y);
+        var half = new Vector2(particle.Size / 2f);
+        _min = Vector2.Min(_min, centre - half);
+        _max = Vector2.Max(_max, centre + half);
     }
 }

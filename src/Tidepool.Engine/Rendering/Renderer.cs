@@ -17,6 +17,9 @@ public abstract class Renderer : SortedBehaviour, IFadable
         set => Color = Color.WithAlpha(value);
     }
 
+    /// <summary>In the world's list of renderers: active and enabled.</summary>
+    internal bool IsListed { get; set; }
+
     protected internal override void OnEnable() => World.Rendering.Register(this);
 
     protected internal override void OnDisable() => World.Rendering.Unregister(this);

@@ -1,11 +1,19 @@
+using System.Diagnostics.CodeAnalysis;
 using Tidepool.Engine.Scene;
+using Tidepool.Engine.Ui;
 
 namespace Tidepool.Engine.Rendering;
 
 /// <summary>The live renderers of a world, and the order the window draws them in.</summary>
-public sealed class RenderingSystem
+public sealed class RenderingSystem(GameWorld world)
 {
     private readonly List<Renderer> _renderers = [];
+
+    /// <summary>The listed renderers that are not sprites: particles stay where they were emitted, so no object's box holds them.</summary>
+    private readonly List<Renderer> _unboxed = [];
+
+    private readonly HashSet<Picture> _everExpected = new(ReferenceEqualityComparer.Instance);
+    private readonly Queue<Picture> _expected = new();
 
     /// <summary>The draw list's sort keys, reused frame after frame: each key is worked out once, not at every comparison.</summary>
     private DrawKey[] _keys = [];
@@ -14,18 +22,41 @@ public sealed class RenderingSystem
     public IReadOnlyList<Renderer> Renderers => _renderers;
 
     /// <summary>
+    /// A picture the world may show later but not yet (a container's squashed look, a bubble's ripple): the window
+    /// readies it ahead, between frames, so its first showing waits for nothing. Each picture is taken once; null is
+    /// passed over.
+    /// </summary>
+    public void Expect(Picture? picture)
+    {
+        if (picture is not null && _everExpected.Add(picture)) _expected.Enqueue(picture);
+    }
+
+    /// <summary>The next expected picture, in the order they were expected.</summary>
+    public bool TryTakeExpected([NotNullWhen(true)] out Picture? picture) => _expected.TryDequeue(out picture);
+
+    /// <summary>
     /// Fills <paramref name="into"/> with the renderers of world space (not under a canvas), back to front: by sorting
     /// layer, then order within it, then z (nearer the viewer in front), then the order they were made in.
     /// </summary>
     /// <param name="shows">When given, only the renderers it passes (those that can show in the window) are listed and sorted.</param>
-    public void CollectWorldDrawList(List<Renderer> into, Predicate<Renderer>? shows = null)
+    /// <param name="reach">
+    /// When given, the part of the world beyond which nothing shows: sprites are then found by walking the world's
+    /// objects, passing over each subtree whose sprites' box lies outside it, and particle effects whose live particles
+    /// lie outside it are passed over without asking <paramref name="shows"/>. Sprites without a picture are left out.
+    /// </param>
+    public void CollectWorldDrawList(List<Renderer> into, Predicate<Renderer>? shows = null, Bounds2D? reach = null)
     {
         int count = 0;
-        foreach (Renderer renderer in _renderers)
+        if (reach is not { } region)
         {
-            if (shows is not null && !shows(renderer) || renderer.SceneObject.IsInCanvas) continue;
-            if (count == _keys.Length) Array.Resize(ref _keys, Math.Max(64, 2 * count));
-            _keys[count++] = new DrawKey(renderer);
+            foreach (Renderer renderer in _renderers) count = Consider(renderer, shows, count);
+        }
+        else
+        {
+            foreach (Transform root in world.Roots) count = CollectSprites(root, placedAbove: 0, region, shows, count);
+            foreach (Renderer renderer in _unboxed)
+                if (renderer is not ParticleEmitter emitter || emitter.ParticleBounds is { } particles && particles.Overlaps(region))
+                    count = Consider(renderer, shows, count);
         }
         Array.Sort(_keys, 0, count, DrawKey.BackToFront);
         into.Clear();
@@ -34,9 +65,51 @@ public sealed class RenderingSystem
         Array.Clear(_keys, 0, count);
     }
 
-    internal void Register(Renderer renderer) => _renderers.Add(renderer);
+    private int Consider(Renderer renderer, Predicate<Renderer>? shows, int count) =>
+        shows is not null && !shows(renderer) || renderer.SceneObject.IsInCanvas ? count : Keep(renderer, count);
 
-    internal void Unregister(Renderer renderer) => _renderers.Remove(renderer);
+    /// <summary>The listed sprites of a subtree that can show; those under a canvas are drawn with the canvas.</summary>
+    private int CollectSprites(Transform transform, long placedAbove, Bounds2D reach, Predicate<Renderer>? shows, int count)
+    {
+        SceneObject o = transform.SceneObject;
+        if (!o.ActiveInHierarchy || HasCanvas(o)) return count;
+        if (SubtreeSpriteBounds.Of(transform, placedAbove) is not { } box || !box.Overlaps(reach)) return count;
+        for (int i = 0; i < o.BehaviourCount; i++)
+            if (o.GetBehaviourAt(i) is SpriteRenderer { IsListed: true, Sprite: not null } sprite && (shows is null || shows(sprite))) count = Keep(sprite, count);
+        long placed = Math.Max(placedAbove, transform.OwnStamp);
+        for (int i = 0; i < transform.ChildCount; i++) count = CollectSprites(transform.GetChild(i), placed, reach, shows, count);
+        return count;
+    }
+
+    private static bool HasCanvas(SceneObject o)
+    {
+        for (int i = 0; i < o.BehaviourCount; i++)
+            if (o.GetBehaviourAt(i) is Canvas { IsDestroyed: false }) return true;
+        return false;
+    }
+
+    private int Keep(Renderer renderer, int count)
+    {
+        if (count == _keys.Length) Array.Resize(ref _keys, Math.Max(64, 2 * count));
+        _keys[count] = new DrawKey(renderer);
+        return count + 1;
+    }
+
+    internal void Register(Renderer renderer)
+    {
+        renderer.IsListed = true;
+        _renderers.Add(renderer);
+        if (renderer is SpriteRenderer) renderer.Transform.MarkDrawingChanged();
+        else _unboxed.Add(renderer);
+    }
+
+    internal void Unregister(Renderer renderer)
+    {
+        renderer.IsListed = false;
+        _renderers.Remove(renderer);
+        if (renderer is SpriteRenderer) renderer.Transform.MarkDrawingChanged();
+        else _unboxed.Remove(renderer);
+    }
 
     private readonly struct DrawKey(Renderer renderer)
     {

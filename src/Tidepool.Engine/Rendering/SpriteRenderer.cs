@@ -5,13 +5,31 @@ namespace Tidepool.Engine.Rendering;
 /// <summary>Draws a picture centred on its object, at the picture's world size times the object's scale, tinted by <see cref="Renderer.Color"/>.</summary>
 public sealed class SpriteRenderer : Renderer
 {
-    public Picture? Sprite { get; set; }
+    public Picture? Sprite
+    {
+        get;
+        set
+        {
+            if (ReferenceEquals(field, value)) return;
+            field = value;
+            if (IsListed) Transform.MarkDrawingChanged();
+        }
+    }
 
     /// <summary>
     /// Drawn the right way up whatever its object's turn: a mark that must read as it is painted. The object's
     /// scale still stretches the picture along the object's own axes.
     /// </summary>
-    public bool Upright { get; set; }
+    public bool Upright
+    {
+        get;
+        set
+        {
+            if (field == value) return;
+            field = value;
+            if (IsListed) Transform.MarkDrawingChanged();
+        }
+    }
 
     /// <summary>Drawn this frame: active, enabled, with a picture and not fully transparent.</summary>
     public bool IsVisible => IsActiveAndEnabled && Sprite is not null && Color.A > 0;

@@ -50,6 +50,11 @@ public sealed class SceneObject
 
     public IReadOnlyList<Behaviour> Behaviours => _behaviours;
 
+    /// <summary>As <see cref="Behaviours"/>, for walks over many objects a frame that make no enumerator.</summary>
+    internal int BehaviourCount => _behaviours.Count;
+
+    internal Behaviour GetBehaviourAt(int index) => _behaviours[index];
+
     /// <summary>Under a canvas (or one itself): placed and drawn in canvas space rather than in the world.</summary>
     public bool IsInCanvas => GetBehaviourInParent<Ui.Canvas>() is not null;
 

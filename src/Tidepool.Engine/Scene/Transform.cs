@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tidepool.Engine.Rendering;
 
 namespace Tidepool.Engine.Scene;
 
@@ -15,6 +16,7 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private long _stamp;
+    private long _subtreeStamp;
     private long _cachedStamp = -1;
     private Matrix4x4 _localToWorld;
     private long _inverseStamp = -1;
@@ -25,6 +27,7 @@ public sealed class Transform
         SceneObject = sceneObject;
         _world = sceneObject.World;
         _stamp = _world.NextStamp();
+        _subtreeStamp = _stamp;
     }
 
     public SceneObject SceneObject { get; }
@@ -207,6 +210,23 @@ public sealed class Transform
     /// <summary>Changes whenever the world placement may have changed (this object or any ancestor).</summary>
     internal long WorldStamp => Parent is null ? _stamp : Math.Max(_stamp, Parent.WorldStamp);
 
+    /// <summary>Changes whenever this object's own local placement does.</summary>
+    internal long OwnStamp => _stamp;
+
+    /// <summary>
+    /// At least the latest change at this object or anywhere below it: a local placement, a child moved in, or a
+    /// change to what a renderer there draws (<see cref="MarkDrawingChanged"/>). Changes above are not counted.
+    /// </summary>
+    internal long SubtreeStamp => _subtreeStamp;
+
+    /// <summary>The box around the sprites of this subtree as last worked out, and the world's stamp then; kept by the rendering system.</summary>
+    internal Bounds2D? SpriteBounds { get; set; }
+
+    internal long SpriteBoundsAt { get; set; } = -1;
+
+    /// <summary>A renderer here was listed or unlisted, or changed its picture: boxes kept for this subtree and those above are stale.</summary>
+    internal void MarkDrawingChanged() => RaiseSubtreeStamp(_world.NextStamp());
+
     internal void Detach()
     {
         if (Parent is null) SceneObject.World.RemoveRoot(this);
@@ -214,7 +234,16 @@ public sealed class Transform
         Parent = null;
     }
 
-    private void Touch() => _stamp = _world.NextStamp();
+    private void Touch()
+    {
+        _stamp = _world.NextStamp();
+        RaiseSubtreeStamp(_stamp);
+    }
+
+    private void RaiseSubtreeStamp(long stamp)
+    {
+        for (Transform? t = this; t is not null; t = t.Parent) t._subtreeStamp = stamp;
+    }
 
     private static float SafeDivide(float value, float by) => by == 0f ? value : value / by;
 }

@@ -77,6 +77,11 @@ public sealed class BubbleView : Behaviour
         if (bubbleParticles2 is not null) bubbleParticles2.StartColor = bubbleEffectsColor;
         if (frontBow is not null) frontBow.Color = Brighter(bubbleEffectsColor, 1.5f);
         Transform.LocalScale = new Vector3(CONTARINER_SCALE);
+        // Shown only later (revealed, in flight, the first drop and ripple): readied ahead, so no showing waits.
+        World.Rendering.Expect(services.Visuals.GetBubbleImageByIndex((int)data.color));
+        World.Rendering.Expect(frontBow?.Sprite);
+        World.Rendering.Expect(bubbleParticles?.Picture);
+        World.Rendering.Expect(bubbleParticles2?.Picture);
     }
 
     /// <summary>Puts the body into its in-container settings and draws a new wobble phase.</summary>

@@ -61,6 +61,9 @@ public sealed class ContainerView : Behaviour
         _services = services;
         if (data.startHidden) ShowBody(services.Visuals.ContainerHidden);
         else RevealColor();
+        // Shown only later, when it is revealed and when it is played: readied ahead, so neither showing waits.
+        World.Rendering.Expect(services.Visuals.GetContainerImageByIndex((int)data.containerColor));
+        World.Rendering.Expect(services.Visuals.GetContainerSquashImageByIndex((int)data.containerColor));
     }
 
     public void RevealColor()

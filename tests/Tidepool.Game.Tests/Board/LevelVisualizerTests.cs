@@ -37,6 +37,32 @@ public class LevelVisualizerTests
         Assert.Equal(3, scene.Board.containerViews.Count);
     }
 
+    /// <summary>Each picture a board shows only later is named ahead, so the window can ready it before its first showing.</summary>
+    [Fact]
+    public void ABuiltBoardExpectsThePicturesItsViewsShowOnlyLater()
+    {
+        var scene = new BoardScene();
+        LevelData level = Levels.Make(queued: 0, dispensers: 0);
+        level.queues[0].containers.Add(Levels.Container("c", BubbleColor.Green, bubbles: 1, hidden: true));
+        level.queues[0].containers.Add(Levels.Container("d", BubbleColor.Yellow));
+        level.queues[0].containers[0].initialBubbles[0].startHidden = true;
+
+        scene.Board.Build(level);
+
+        var expected = new List<Picture>();
+        while (scene.World.Rendering.TryTakeExpected(out Picture? picture)) expected.Add(picture);
+        VisualsManager visuals = scene.Visuals;
+        BubbleView bubble = scene.Board.bubbleViews["c.0"];
+        Picture[] later =
+        [
+            visuals.GetContainerImageByIndex((int)BubbleColor.Green), visuals.GetContainerSquashImageByIndex((int)BubbleColor.Green),
+            visuals.GetContainerSquashImageByIndex((int)BubbleColor.Yellow), visuals.GetBubbleImageByIndex((int)bubble.Data!.color),
+            bubble.frontBow!.Sprite!, bubble.bubbleParticles!.Picture!, bubble.bubbleParticles2!.Picture!,
+        ];
+        foreach (Picture picture in later) Assert.Contains(picture, expected);
+        Assert.Equal(expected.Count, expected.Distinct().Count());
+    }
+
     [Fact]
     public void OnlyTheFirstCapacityBubblesGetObjects()
     {

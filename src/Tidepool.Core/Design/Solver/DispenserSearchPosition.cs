@@ -108,7 +108,12 @@ internal sealed class DispenserSearchPosition : ISearchPosition
             position._cells[c] = (short)(containers[c].wasPlayed ? 1 : 0);
             foreach (BubbleData bubble in containers[c].initialBubbles) position.AddBubble(c, (short)bubble.color);
         }
-        for (int i = 0; i < aquarium.Count; i++) position._cells[board.AquariumAt + i] = (short)core.FindBubbleById(aquarium[i])!.color;
+        for (int i = 0; i < aquarium.Count; i++)
+        {
+            short colour = (short)core.FindBubbleById(aquarium[i])!.color;
+            position._cells[board.AquariumAt + i] = colour;
+            position.ColourCounts[colour]++;
+        }
         return position;
     }
 
@@ -184,6 +189,12 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         for (int i = 0; i < _queueCount; i++)
         {
             int container = QueueAt(i);
+            // A container not played yet holds the bubbles it started with: its number and contents are kept written.
+            if (!Played(container))
+            {
+                key.Append(_board.UnplayedKeys[container]);
+                continue;
+            }
             key.Short(_board.Numbers[container]);
             WriteContents(key, container);
         }
@@ -214,7 +225,11 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         {
             short bubble = _cells[first + i];
             if (bubble == colour && staying < capacity) _cells[first + staying++] = bubble;
-            else _cells[_board.AquariumAt + _aquariumCount++] = bubble;
+            else
+            {
+                _cells[_board.AquariumAt + _aquariumCount++] = bubble;
+                ColourCounts[bubble]++;
+            }
         }
         SetCount(container, staying);
         TryResolve(container);
@@ -257,6 +272,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         if (found < 0) return false;
         Array.Copy(_cells, aquarium + found + 1, _cells, aquarium + found, _aquariumCount - found - 1);
         _aquariumCount--;
+        ColourCounts[colour]--;
         AddBubble(head, colour);
         TryResolve(head);
         CheckGameOver();
@@ -300,9 +316,8 @@ internal sealed class DispenserSearchPosition : ISearchPosition
             _state = RulesEngine.GameOverState.Win;
             return;
         }
-        Span<int> counts = stackalloc int[BubbleColors.Count];
-        CountAquariumColours(counts);
-        if (_aquariumCount > Math.Max(0, _board.Threshold) && !HasImmediateCollect(counts))
+        Span<short> counts = ColourCounts;
+        if (_aquariumCount > Math.Max(0, _board.Threshold) && !HasImmediateCollect())
         {
             _state = RulesEngine.GameOverState.Lose;
             return;
@@ -320,9 +335,10 @@ internal sealed class DispenserSearchPosition : ISearchPosition
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool HasImmediateCollect(Span<int> counts)
+    private bool HasImmediateCollect()
     {
         if (_aquariumCount == 0 || _rowLength == 0) return false;
+        Span<short> counts = ColourCounts;
         for (int slot = 0; slot < _rowLength; slot++)
             if (Row(slot) is var container and not Empty && Played(container) && !IsFull(container) && counts[_board.Colours[container]] >= 1)
                 return true;
@@ -336,17 +352,21 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         else while (CollectAsTheAutoTester() && _state == RulesEngine.GameOverState.None) { }
     }
 
-    /// <summary><see cref="ColourRotationLoop.RunToEnd"/>.</summary>
+    /// <summary>
+    /// <see cref="ColourRotationLoop.RunToEnd"/>. A miss changes nothing, so once no waiting head has a bubble of its
+    /// colour in the aquarium the passes left would all miss: the loop ends there, as it would after them.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CollectAsTheGame()
     {
         int lastColour = -1, idlePasses = 0, passesLeft = ColourRotationLoop.Safety;
+        if (!HasImmediateCollect()) return;
         while (_state == RulesEngine.GameOverState.None && passesLeft-- > 0 && NextHead(ref lastColour) is >= 0 and var slot)
         {
             int head = Row(slot);
             if (!CollectInto(slot))
             {
-                if (++idlePasses > ColourRotationLoop.MaxIdlePasses) return;
+                if (++idlePasses > ColourRotationLoop.MaxIdlePasses || !HasImmediateCollect()) return;
                 continue;
             }
             idlePasses = 0;
@@ -354,14 +374,17 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         }
     }
 
-    /// <summary>The auto tester's collect phase (DispenserCollectPhase.Run): true when anything was collected.</summary>
+    /// <summary>
+    /// The auto tester's collect phase (DispenserCollectPhase.Run): true when anything was collected. It too ends once
+    /// no waiting head can take anything.
+    /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool CollectAsTheAutoTester()
     {
         int active = 0;
         for (int slot = 0; slot < _rowLength; slot++)
             if (Row(slot) is var container and not Empty && Played(container) && Count(container) < _board.Capacities[container]) active++;
-        if (active == 0) return false;
+        if (active == 0 || !HasImmediateCollect()) return false;
         bool collectedAny = false;
         int lastColour = -1, missesLeft = active;
         while (NextHead(ref lastColour) is >= 0 and var slot)
@@ -369,7 +392,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
             int head = Row(slot);
             if (!CollectInto(slot))
             {
-                if (--missesLeft == 0) break;
+                if (--missesLeft == 0 || !HasImmediateCollect()) break;
                 continue;
             }
             if (!IsInRow(head)) lastColour = -1;
@@ -412,7 +435,11 @@ internal sealed class DispenserSearchPosition : ISearchPosition
 
     private ref short Row(int slot) => ref _cells[_board.RowAt + slot];
 
-    private ref short QueueAt(int index) => ref _cells[_board.QueueAt + (_queueHead + index) % _board.Containers];
+    private ref short QueueAt(int index)
+    {
+        int place = _queueHead + index;
+        return ref _cells[_board.QueueAt + (place < _board.Containers ? place : place - _board.Containers)];
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private short TakeQueueHead()
@@ -499,12 +526,8 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         return false;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void CountAquariumColours(Span<int> counts)
-    {
-        counts.Clear();
-        for (int i = 0; i < _aquariumCount; i++) counts[_cells[_board.AquariumAt + i]]++;
-    }
+    /// <summary>The aquarium's bubbles of each colour.</summary>
+    private Span<short> ColourCounts => _cells.AsSpan(_board.ColourCountsAt, BubbleColors.Count);
 
     private static bool IsColour(BubbleColor colour) => (uint)colour < BubbleColors.Count;
 
@@ -518,6 +541,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
             Numbers = [.. containers.Select(container => numbers.Of(container.id))];
             Colours = [.. containers.Select(container => (short)container.containerColor)];
             Capacities = [.. containers.Select(container => container.capacity)];
+            UnplayedKeys = [.. containers.Select((container, c) => UnplayedKey(Numbers[c], container))];
             BubblesAt = new int[Containers];
             int next = 2 * Containers;
             for (int c = 0; c < Containers; c++)
@@ -528,7 +552,8 @@ internal sealed class DispenserSearchPosition : ISearchPosition
             Slots = slots;
             RowAt = next;
             QueueAt = RowAt + Math.Max(slots, rowLength);
-            AquariumAt = QueueAt + Containers;
+            ColourCountsAt = QueueAt + Containers;
+            AquariumAt = ColourCountsAt + BubbleColors.Count;
             CellCount = AquariumAt + bubbles;
             Threshold = threshold;
             Policy = policy;
@@ -540,14 +565,27 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         public int[] Numbers { get; }
         public short[] Colours { get; }
         public int[] Capacities { get; }
+        /// <summary>Each container's number and contents, before it is played, as the key writes them.</summary>
+        public byte[][] UnplayedKeys { get; }
         public int[] BubblesAt { get; }
         public int Slots { get; }
         public int RowAt { get; }
         public int QueueAt { get; }
+        public int ColourCountsAt { get; }
         public int AquariumAt { get; }
         public int CellCount { get; }
         public int Threshold { get; }
         public CollectPolicy Policy { get; }
         public int PushesAnyWayNeeds { get; }
+
+        private static byte[] UnplayedKey(int number, ContainerData container)
+        {
+            var key = new PositionKeyWriter();
+            key.Short(number);
+            key.Byte(0);
+            key.Short(container.initialBubbles.Count);
+            foreach (BubbleData bubble in container.initialBubbles) key.Byte((int)bubble.color);
+            return key.Bytes.ToArray();
+        }
     }
 }

@@ -25,6 +25,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
     private RulesEngine.GameOverState _state;
     private int _aquariumCount;
     private int _parkedCount;
+    private bool _latchesStale;
 
     private ParkingSearchPosition(Board board, short[] cells)
     {
@@ -39,6 +40,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
         _state = source._state;
         _aquariumCount = source._aquariumCount;
         _parkedCount = source._parkedCount;
+        _latchesStale = source._latchesStale;
     }
 
     private void CopyFrom(ParkingSearchPosition source)
@@ -47,6 +49,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
         _state = source._state;
         _aquariumCount = source._aquariumCount;
         _parkedCount = source._parkedCount;
+        _latchesStale = source._latchesStale;
     }
 
     public bool IsWon => _state == RulesEngine.GameOverState.Win;
@@ -281,9 +284,9 @@ internal sealed class ParkingSearchPosition : ISearchPosition
                 BubbleOf(head, kept++) = bubble;
                 continue;
             }
+            // Its latch, up, and the head's reservations are settled anew by the reevaluation below.
             AquariumAt(_aquariumCount++) = bubble;
             Reservation(bubble) = Unreserved;
-            SetFloatsUp(bubble, true);
         }
         SetCount(head, kept);
         ReserveFor(head);
@@ -341,6 +344,8 @@ internal sealed class ParkingSearchPosition : ISearchPosition
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Park(short bubble)
     {
+        // The latches left in the water are those of the last reevaluation, before this bubble left it.
+        EnsureLatches();
         int place = AquariumPlaceOf(bubble);
         if (place >= 0) RemoveFromAquarium(place);
         ParkedAt(_parkedCount++) = bubble;
@@ -360,21 +365,40 @@ internal sealed class ParkingSearchPosition : ISearchPosition
         {
             int bubble = AquariumAt(i);
             if (_board.Colours[bubble] != colour || Reservation(bubble) != Unreserved) continue;
+            // Its latch, down, follows at the reevaluation that comes after every reservation.
             Reservation(bubble) = (short)head;
-            SetFloatsUp(bubble, false);
             if (--need == 0) return;
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void ReevaluateLatches()
+    /// <summary>
+    /// The rules reevaluate every latch of the water here. The twin does it when a latch is next read (or a bubble
+    /// next leaves the water without one), since each reevaluation in between would be overwritten by the next.
+    /// </summary>
+    private void ReevaluateLatches() => _latchesStale = true;
+
+    private void EnsureLatches()
     {
+        if (!_latchesStale) return;
+        _latchesStale = false;
+        UpdateLatches();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void UpdateLatches()
+    {
+        // Each head's reserved bubbles counted in one walk over the aquarium, not one walk a head.
+        Span<int> reserved = stackalloc int[_board.Queues.Length];
+        reserved.Clear();
+        for (int i = 0; i < _aquariumCount; i++)
+            if (AquariumAt(i) is var bubble && Reservation(bubble) is >= 0 and var head && _board.Colours[bubble] == _board.ContainerColours[head] && IsHead(head))
+                reserved[_board.QueueOf[head]]++;
         Span<int> openNeed = stackalloc int[BubbleColors.Count];
         openNeed.Clear();
         for (int q = 0; q < _board.Queues.Length; q++)
         {
             if (HeadOf(q) is not (>= 0 and var head) || !IsWaiting(head)) continue;
-            int need = OpenNeed(head);
+            int need = _board.Capacities[head] - Count(head) - reserved[q];
             if (need > 0) openNeed[_board.ContainerColours[head]] += need;
         }
         for (int i = 0; i < _aquariumCount; i++)
@@ -441,30 +465,31 @@ internal sealed class ParkingSearchPosition : ISearchPosition
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int HeadsByPriority(Span<short> heads)
     {
+        Span<long> ranks = stackalloc long[heads.Length];
         int count = 0;
         for (int q = 0; q < _board.Queues.Length; q++)
         {
             if (HeadOf(q) is not (>= 0 and var head)) continue;
+            long rank = PriorityRank(head);
             int at = count++;
-            while (at > 0 && ComparePriority(heads[at - 1], head) > 0)
+            while (at > 0 && ranks[at - 1] > rank)
             {
                 heads[at] = heads[at - 1];
+                ranks[at] = ranks[at - 1];
                 at--;
             }
             heads[at] = (short)head;
+            ranks[at] = rank;
         }
         return count;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private int ComparePriority(int a, int b)
-    {
-        if (Played(a) != Played(b)) return Played(a) ? -1 : 1;
-        bool aFull = IsFull(a);
-        if (aFull != IsFull(b)) return aFull ? 1 : -1;
-        int fuller = Count(b).CompareTo(Count(a));
-        return fuller != 0 ? fuller : Room(a).CompareTo(Room(b));
-    }
+    /// <summary>
+    /// The head's place in the reservation order as one number, lower first: played, then not full, then fuller,
+    /// then less room left (<see cref="GameCore_PARK.CompareHeadsForReservationPriority"/>, which ties keep in queue order).
+    /// </summary>
+    private long PriorityRank(int head) =>
+        ((Played(head) ? 0L : 1L) << 62) | ((IsFull(head) ? 1L : 0L) << 61) | ((long)(short.MaxValue - Count(head)) << 32) | (uint)(Room(head) - int.MinValue);
 
     // --- The numbers ---
 
@@ -520,11 +545,13 @@ internal sealed class ParkingSearchPosition : ISearchPosition
         return count;
     }
 
-    private int OpenNeed(int head) => _board.Capacities[head] - Count(head) - ReservedCount(head);
-
     private ref short Reservation(int bubble) => ref _cells[_board.ReservationsAt + bubble];
 
-    private bool FloatsUp(int bubble) => _cells[_board.LatchesAt + bubble] != 0;
+    private bool FloatsUp(int bubble)
+    {
+        EnsureLatches();
+        return _cells[_board.LatchesAt + bubble] != 0;
+    }
 
     private void SetFloatsUp(int bubble, bool floats) => _cells[_board.LatchesAt + bubble] = (short)(floats ? 1 : 0);
 
