@@ -5,7 +5,8 @@
 # Run from the repository root on a display (under xvfb-run -a, or with DISPLAY set):
 #   bash bench/startup/measure.sh [RUNS] [CORE] [BEFORE]
 # BEFORE, when given, is another checkout of the repository (an earlier commit); its builds are measured in the
-# same rounds, so before, after and the anchor share the machine's state.
+# same rounds, so before, after and the anchor share the machine's state. The last row is this checkout's tools
+# published with Native AOT, against the empty console published the same way (it needs clang, as Native AOT does).
 set -euo pipefail
 runs=${1:-8}
 core=${2:-0}
@@ -23,6 +24,11 @@ publish . after
 [ -z "$before" ] || publish "$before" before
 dotnet build -c Release bench/Tidepool.EmptyWindow >/dev/null
 dotnet build -c Release bench/Tidepool.EmptyConsole >/dev/null
+# Native AOT: not how the release builds ship (every platform is built on one machine, and Native AOT compiles only
+# for the machine's own), so it warns of the command line's reflection instead of failing on it.
+aot=(-c Release -r linux-x64 -p:PublishAot=true -p:PublishReadyToRun=false -p:TreatWarningsAsErrors=false -p:DebugType=none -v quiet)
+dotnet publish src/Tidepool.Tools "${aot[@]}" -o "$scratch/aot/tools" >/dev/null
+dotnet publish bench/Tidepool.EmptyConsole "${aot[@]}" -o "$scratch/aot/console" >/dev/null
 window="bench/Tidepool.EmptyWindow/bin/Release/net10.0/empty-window --screenshot $scratch/anchor.png"
 console=bench/Tidepool.EmptyConsole/bin/Release/net10.0/empty-console
 
@@ -37,11 +43,13 @@ once() {
 
 median() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 
-# row NAME ANCHOR ARGS...: ARGS run after the build's own command (game or tools), which is placed first.
+# row NAME PROGRAM ANCHOR ARGS...: ARGS run after the build's own command (game or tools), which is placed first;
+# BUILDS, when set, names the builds to run (after, before, aot).
 row() {
     local name=$1 program=$2 anchor=$3; shift 3
     local builds=(after)
     [ -z "$before" ] || builds+=(before)
+    [ -z "${BUILDS:-}" ] || read -ra builds <<<"$BUILDS"
     for b in "${builds[@]}" anchor; do : >"$scratch/$b.times"; done
     for round in $(seq 0 "$runs"); do
         for b in "${builds[@]}" anchor; do
@@ -64,3 +72,4 @@ row "first frame (the splash)" game/tidepool "$window" --frames 0 --screenshot "
 # --mode dispenser: a first start without it opens on the title screen, where the player chooses a mode.
 row "first playable frame (level 1)" game/tidepool "$window" --mode dispenser --frames 7 --screenshot "$scratch/shot.png" --data-dir "$scratch/data"
 row "tools: validate one level file" tools/tidepool-tools "$console" validate levels/dispenser/000.json
+BUILDS=aot row "tools, Native AOT: validate one level file" tools/tidepool-tools "$scratch/aot/console/empty-console" validate levels/dispenser/000.json
