@@ -59,17 +59,23 @@ internal sealed class SceneRenderer(TextureCache textures, FontFamily fonts)
         _canvasProjection.Set(world.Ui, origin);
         world.Ui.CollectDrawList(_canvasItems);
         int cover = _cover.TopmostIn(_canvasItems, _canvasProjection, viewport);
+        int firstCanvasItem = Math.Max(cover, 0);
+        if (cover >= 0 && _cover.FlatColourOf((Image)_canvasItems[cover]) is { } flat)
+        {
+            Fill(viewport, flat);
+            firstCanvasItem++;
+        }
 
         if (cover < 0 && world.MainCamera is { IsActiveAndEnabled: true } camera)
         {
-            Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, PremultipliedAlpha.Tint(camera.Background));
+            Fill(viewport, camera.Background);
             _worldProjection.Set(camera, origin, nudge);
             // Only what can show is sorted and drawn: a board far larger than the window costs what its visible part does.
             world.Rendering.CollectWorldDrawList(_worldRenderers, _showsInWorld ??= ShowsInWorld, _worldProjection.Reach(viewport, ReachMarginPixels));
             foreach (Renderer renderer in _worldRenderers) DrawRenderer(renderer, _worldProjection);
         }
 
-        for (int i = Math.Max(cover, 0); i < _canvasItems.Count; i++)
+        for (int i = firstCanvasItem; i < _canvasItems.Count; i++)
         {
             switch (_canvasItems[i])
             {
@@ -79,6 +85,17 @@ internal sealed class SceneRenderer(TextureCache textures, FontFamily fonts)
             }
         }
         _batch.Flush();
+    }
+
+    /// <summary>
+    /// The viewport in one colour: an opaque one is a clear, held to the viewport by the scissor, since a software
+    /// renderer pays for a quad over the whole window pixel by pixel (most of a splash frame).
+    /// </summary>
+    private static void Fill(ScreenRect viewport, Rgba colour)
+    {
+        Color premultiplied = PremultipliedAlpha.Tint(colour);
+        if (colour.A == 255) Raylib.ClearBackground(premultiplied);
+        else Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, premultiplied);
     }
 
     /// <summary>

@@ -8,7 +8,8 @@ namespace Tidepool.Desktop.Rendering;
 
 /// <summary>
 /// Finds the topmost widget that hides the whole viewport: an opaque, upright image over all of it, such as the splash
-/// screen's background. Nothing under it can show, so nothing under it is drawn, nor uploaded before it shows.
+/// screen's background. Nothing under it can show, so nothing under it is drawn, nor uploaded before it shows; and
+/// when it shows one colour (a flat picture or none), that is all the viewport shows below the widgets over it.
 /// </summary>
 internal sealed class ScreenCover
 {
@@ -17,7 +18,7 @@ internal sealed class ScreenCover
 
     private readonly Vector2[] _canvasCorners = new Vector2[4];
     private readonly Vector2[] _corners = new Vector2[4];
-    private readonly Dictionary<Picture, bool> _opacity = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Picture, (bool Opaque, Rgba? Flat)> _looks = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The index in the canvas draw list of the topmost item covering the viewport, or -1 when none does.</summary>
     public int TopmostIn(List<Behaviour> canvasItems, CanvasProjection projection, ScreenRect viewport)
@@ -39,18 +40,27 @@ internal sealed class ScreenCover
         float left = MathF.Min(_corners[0].X, _corners[1].X), right = MathF.Max(_corners[0].X, _corners[1].X);
         float top = MathF.Min(_corners[0].Y, _corners[3].Y), bottom = MathF.Max(_corners[0].Y, _corners[3].Y);
         bool spans = left <= viewport.X && right >= viewport.X + viewport.Width && top <= viewport.Y && bottom >= viewport.Y + viewport.Height;
-        return spans && image.EffectiveAlpha >= 1f && (image.Sprite is not { } sprite || IsOpaque(sprite));
+        return spans && image.EffectiveAlpha >= 1f && (image.Sprite is not { } sprite || LookOf(sprite).Opaque);
     }
 
-    /// <summary>Whether every pixel of the picture is fully opaque; read once, when first asked.</summary>
-    private bool IsOpaque(Picture picture)
+    /// <summary>The one colour a covering image shows (its tint over a picture of one colour, or over none); null when its picture has more.</summary>
+    public Rgba? FlatColourOf(Image cover) => cover.Sprite is { } sprite ? LookOf(sprite).Flat * cover.Color : cover.Color;
+
+    /// <summary>Whether every pixel of the picture is fully opaque, and its colour when all are the same; read once, when first asked.</summary>
+    private (bool Opaque, Rgba? Flat) LookOf(Picture picture)
     {
-        if (!_opacity.TryGetValue(picture, out bool opaque))
+        if (!_looks.TryGetValue(picture, out (bool Opaque, Rgba? Flat) look))
         {
-            opaque = true;
-            foreach (Rgba pixel in picture.Pixels) opaque &= pixel.A == 255;
-            _opacity.Add(picture, opaque);
+            ReadOnlySpan<Rgba> pixels = picture.Pixels;
+            bool opaque = true, flat = true;
+            foreach (Rgba pixel in pixels)
+            {
+                opaque &= pixel.A == 255;
+                flat &= pixel == pixels[0];
+            }
+            look = (opaque, flat && pixels.Length > 0 ? pixels[0] : null);
+            _looks.Add(picture, look);
         }
-        return opaque;
+        return look;
     }
 }

@@ -58,6 +58,31 @@ public class ScreenCoverTests
         Assert.Equal(3, Cover());
     }
 
+    public static TheoryData<Picture?, Rgba, Rgba?> Flat => new()
+    {
+        { Filled(Rgba.White), Rgba.FromHex("#0B3350"), Rgba.FromHex("#0B3350") },
+        { Filled(new Rgba(255, 0, 128)), new Rgba(128, 255, 255), new Rgba(128, 0, 128) },
+        { null, Rgba.Black, Rgba.Black },
+        { Striped(), Rgba.White, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Flat))]
+    public void A_cover_of_one_colour_is_known_by_it_and_one_of_more_is_not(Picture? sprite, Rgba tint, Rgba? expected)
+    {
+        Image splash = Add("splash", FullScreen, sprite, tint);
+        Assert.Equal(1, Cover());
+
+        Assert.Equal(expected, new ScreenCover().FlatColourOf(splash));
+    }
+
+    private static Picture Striped()
+    {
+        Picture picture = Filled(Rgba.White);
+        picture.Pixels[5] = new Rgba(250, 250, 250);
+        return picture;
+    }
+
     public static TheoryData<string, Action<Image>> NotCovering => new()
     {
         { "translucent", image => image.Alpha = 0.75f },
