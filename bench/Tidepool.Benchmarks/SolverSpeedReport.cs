@@ -9,9 +9,9 @@ namespace Tidepool.Benchmarks;
 
 /// <summary>
 /// The solver beside the auto testers, on one core and in one process: every shipped level of a mode solved to the
-/// end (positions per second), then auto-tested (the player's moves per second: clicks, pushes and releases), each
-/// the fastest of three rounds; the slowest whole search and verdict of a level the first time round; and the hint's
-/// answer time (a shortest way through) on the largest shipped level.
+/// end (positions per second) and auto-tested (the player's moves per second: clicks, pushes and releases), each the
+/// fastest of eight rounds; the slowest whole search and verdict of a level the first time round; and the hint's answer
+/// time (a shortest way through) on the largest shipped level.
 /// Printed as Markdown.
 /// </summary>
 internal static class SolverSpeedReport
@@ -19,7 +19,7 @@ internal static class SolverSpeedReport
     public const string Command = "solver-speed";
     private const int TesterRuns = 200;
     private const int HintRepeats = 7;
-    private const int Rounds = 3;
+    private const int Rounds = 8;
 
     private sealed record Mode(string Name, string Folder, GameMode Rules);
 
@@ -35,9 +35,11 @@ internal static class SolverSpeedReport
         {
             List<LevelData> levels = Directory.EnumerateFiles(Path.Combine(root, mode.Folder), "*.json").Order(StringComparer.Ordinal)
                 .Select(LevelFile.ReadFile).ToList();
-            // A first pass as a designer's command meets it (the slowest searches are timed here), then rounds of both,
-            // the fastest of each kept for the rates: the two run on different code, which the runtime promotes to its
-            // optimised compilation in its own time, so one warm pass of each is not enough to compare them.
+            // The tester first, in rounds, so its figure does not hang on which solver ran before it in the process;
+            // then the solver's first pass, as a designer's command meets it (the slowest searches are timed here), and
+            // its rounds. Each rate is the fastest round's: the runtime promotes code to its optimised compilation in
+            // its own time, and the tester takes a few rounds to get there.
+            (long moves, TimeSpan testing) = Fastest(() => levels.Sum(level => Test(level, mode)));
             Solve(levels[0], mode);
             double slowestVerdict = 0, slowestFull = 0;
             foreach (LevelData level in levels)
@@ -46,17 +48,7 @@ internal static class SolverSpeedReport
                 slowestVerdict = Math.Max(slowestVerdict, AnyWay(level, mode).Elapsed.TotalMilliseconds);
                 if (largest is null || Bubbles(level) > Bubbles(largest.Value.Level)) largest = (level, mode);
             }
-            long positions = 0, moves = 0;
-            TimeSpan solving = TimeSpan.MaxValue, testing = TimeSpan.MaxValue;
-            for (int round = 0; round < Rounds; round++)
-            {
-                var clock = Stopwatch.StartNew();
-                positions = levels.Sum(level => Solve(level, mode).PositionsExplored);
-                solving = Min(solving, clock.Elapsed);
-                clock.Restart();
-                moves = levels.Sum(level => Test(level, mode));
-                testing = Min(testing, clock.Elapsed);
-            }
+            (long positions, TimeSpan solving) = Fastest(() => levels.Sum(level => Solve(level, mode).PositionsExplored));
             double positionRate = positions / solving.TotalSeconds, moveRate = moves / testing.TotalSeconds;
             output.WriteLine(Invariant($"| {mode.Name} | {levels.Count} | {positions:N0} | {solving.TotalSeconds:F2} | {positionRate:N0} | {moves:N0} | {testing.TotalSeconds:F2} | {moveRate:N0} | {positionRate / moveRate:F3} |"));
             verdicts.Add(Invariant($"| {mode.Name} | {slowestVerdict:F0} ms | {slowestFull:F0} ms |"));
@@ -97,7 +89,19 @@ internal static class SolverSpeedReport
         }
     }
 
-    private static TimeSpan Min(TimeSpan a, TimeSpan b) => a < b ? a : b;
+    /// <summary>What <paramref name="round"/> counts, and the time of its fastest of <see cref="Rounds"/> rounds.</summary>
+    private static (long Count, TimeSpan Time) Fastest(Func<long> round)
+    {
+        long count = 0;
+        TimeSpan fastest = TimeSpan.MaxValue;
+        for (int i = 0; i < Rounds; i++)
+        {
+            var clock = Stopwatch.StartNew();
+            count = round();
+            fastest = clock.Elapsed < fastest ? clock.Elapsed : fastest;
+        }
+        return (count, fastest);
+    }
 
     private static int Bubbles(LevelData level) => level.queues.Sum(queue => queue.containers.Sum(container => container.initialBubbles.Count));
 

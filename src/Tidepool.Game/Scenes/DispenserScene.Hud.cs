@@ -30,7 +30,8 @@ public sealed partial class DispenserScene
         Transform bottom = Widgets.EdgeBar(holder.Transform, "BottomBar", ScreenEdge.Bottom, 200f);
 
         Label title = Widgets.Label(top, "LevelTitle", "", Vector2.Zero, 64f, new Vector2(560f, 100f));
-        BuildLevelName(top, new Vector2(0f, -62f));
+        // Halfway between the title and the first level's lesson box, which starts just below it.
+        BuildLevelName(top, new Vector2(0f, -50f));
 
         SceneObject restart = Widgets.Image(top, "RestartButton", art.RestartButton, new Vector2(-440f, 0f), 0.6f, blocksTaps: true).SceneObject;
         RestartButton = Widgets.Button(restart);

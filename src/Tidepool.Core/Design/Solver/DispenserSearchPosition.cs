@@ -189,6 +189,12 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         for (int i = 0; i < _queueCount; i++)
         {
             int container = QueueAt(i);
+            // A container not played yet holds the bubbles it started with: its number and contents are kept written.
+            if (!Played(container))
+            {
+                key.Append(_board.UnplayedKeys[container]);
+                continue;
+            }
             key.Short(_board.Numbers[container]);
             WriteContents(key, container);
         }
@@ -535,6 +541,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
             Numbers = [.. containers.Select(container => numbers.Of(container.id))];
             Colours = [.. containers.Select(container => (short)container.containerColor)];
             Capacities = [.. containers.Select(container => container.capacity)];
+            UnplayedKeys = [.. containers.Select((container, c) => UnplayedKey(Numbers[c], container))];
             BubblesAt = new int[Containers];
             int next = 2 * Containers;
             for (int c = 0; c < Containers; c++)
@@ -558,6 +565,8 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         public int[] Numbers { get; }
         public short[] Colours { get; }
         public int[] Capacities { get; }
+        /// <summary>Each container's number and contents, before it is played, as the key writes them.</summary>
+        public byte[][] UnplayedKeys { get; }
         public int[] BubblesAt { get; }
         public int Slots { get; }
         public int RowAt { get; }
@@ -568,5 +577,15 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         public int Threshold { get; }
         public CollectPolicy Policy { get; }
         public int PushesAnyWayNeeds { get; }
+
+        private static byte[] UnplayedKey(int number, ContainerData container)
+        {
+            var key = new PositionKeyWriter();
+            key.Short(number);
+            key.Byte(0);
+            key.Short(container.initialBubbles.Count);
+            foreach (BubbleData bubble in container.initialBubbles) key.Byte((int)bubble.color);
+            return key.Bytes.ToArray();
+        }
     }
 }

@@ -25,6 +25,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
     private RulesEngine.GameOverState _state;
     private int _aquariumCount;
     private int _parkedCount;
+    private bool _latchesStale;
 
     private ParkingSearchPosition(Board board, short[] cells)
     {
@@ -39,6 +40,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
         _state = source._state;
         _aquariumCount = source._aquariumCount;
         _parkedCount = source._parkedCount;
+        _latchesStale = source._latchesStale;
     }
 
     private void CopyFrom(ParkingSearchPosition source)
@@ -47,6 +49,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
         _state = source._state;
         _aquariumCount = source._aquariumCount;
         _parkedCount = source._parkedCount;
+        _latchesStale = source._latchesStale;
     }
 
     public bool IsWon => _state == RulesEngine.GameOverState.Win;
@@ -281,9 +284,9 @@ internal sealed class ParkingSearchPosition : ISearchPosition
                 BubbleOf(head, kept++) = bubble;
                 continue;
             }
+            // Its latch, up, and the head's reservations are settled anew by the reevaluation below.
             AquariumAt(_aquariumCount++) = bubble;
             Reservation(bubble) = Unreserved;
-            SetFloatsUp(bubble, true);
         }
         SetCount(head, kept);
         ReserveFor(head);
@@ -341,6 +344,8 @@ internal sealed class ParkingSearchPosition : ISearchPosition
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Park(short bubble)
     {
+        // The latches left in the water are those of the last reevaluation, before this bubble left it.
+        EnsureLatches();
         int place = AquariumPlaceOf(bubble);
         if (place >= 0) RemoveFromAquarium(place);
         ParkedAt(_parkedCount++) = bubble;
@@ -360,14 +365,27 @@ internal sealed class ParkingSearchPosition : ISearchPosition
         {
             int bubble = AquariumAt(i);
             if (_board.Colours[bubble] != colour || Reservation(bubble) != Unreserved) continue;
+            // Its latch, down, follows at the reevaluation that comes after every reservation.
             Reservation(bubble) = (short)head;
-            SetFloatsUp(bubble, false);
             if (--need == 0) return;
         }
     }
 
+    /// <summary>
+    /// The rules reevaluate every latch of the water here. The twin does it when a latch is next read (or a bubble
+    /// next leaves the water without one), since each reevaluation in between would be overwritten by the next.
+    /// </summary>
+    private void ReevaluateLatches() => _latchesStale = true;
+
+    private void EnsureLatches()
+    {
+        if (!_latchesStale) return;
+        _latchesStale = false;
+        UpdateLatches();
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void ReevaluateLatches()
+    private void UpdateLatches()
     {
         // Each head's reserved bubbles counted in one walk over the aquarium, not one walk a head.
         Span<int> reserved = stackalloc int[_board.Queues.Length];
@@ -529,7 +547,11 @@ internal sealed class ParkingSearchPosition : ISearchPosition
 
     private ref short Reservation(int bubble) => ref _cells[_board.ReservationsAt + bubble];
 
-    private bool FloatsUp(int bubble) => _cells[_board.LatchesAt + bubble] != 0;
+    private bool FloatsUp(int bubble)
+    {
+        EnsureLatches();
+        return _cells[_board.LatchesAt + bubble] != 0;
+    }
 
     private void SetFloatsUp(int bubble, bool floats) => _cells[_board.LatchesAt + bubble] = (short)(floats ? 1 : 0);
 

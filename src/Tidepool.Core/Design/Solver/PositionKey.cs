@@ -73,6 +73,14 @@ internal sealed class PositionKeyWriter
         _buffer[_length++] = (byte)value;
     }
 
+    /// <summary>Bytes written once and kept, as they stand.</summary>
+    public void Append(ReadOnlySpan<byte> bytes)
+    {
+        while (_length + bytes.Length > _buffer.Length) Array.Resize(ref _buffer, _buffer.Length * 2);
+        bytes.CopyTo(_buffer.AsSpan(_length));
+        _length += bytes.Length;
+    }
+
     /// <summary>Two bytes: counts and container numbers may pass 255.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Short(int value)
