@@ -23,7 +23,7 @@ shot() {
 shot splash --frames 0 --seed 1
 shot first-screen --mode dispenser --frames 300 --seed 1
 shot mid-level --level 8 --autoplay --seed 8 --frames 700
-shot end-win --level 40 --autoplay --seed 8 --frames 2350
-shot end-loss --level 40 --autoplay --seed 3 --frames 1340
+shot end-win --level 6 --autoplay --seed 8 --frames 860
+shot end-loss --level 40 --autoplay --seed 3 --frames 780
 shot parking-mid-level --mode parking --level 10 --autoplay --seed 8 --frames 900
 shot largest-accepted --level-file levels/bench/largest-accepted.json --autoplay --seed 1 --frames 600

@@ -53,7 +53,7 @@ public sealed class RenderingSystem(GameWorld world)
         }
         else
         {
-            foreach (Transform root in world.Roots) count = CollectSprites(root, placedAbove: 0, region, shows, count);
+            foreach (Transform root in world.Roots) count = CollectSprites(root, region, shows, count);
             foreach (Renderer renderer in _unboxed)
                 if (renderer is not ParticleEmitter emitter || emitter.ParticleBounds is { } particles && particles.Overlaps(region))
                     count = Consider(renderer, shows, count);
@@ -69,15 +69,14 @@ public sealed class RenderingSystem(GameWorld world)
         shows is not null && !shows(renderer) || renderer.SceneObject.IsInCanvas ? count : Keep(renderer, count);
 
     /// <summary>The listed sprites of a subtree that can show; those under a canvas are drawn with the canvas.</summary>
-    private int CollectSprites(Transform transform, long placedAbove, Bounds2D reach, Predicate<Renderer>? shows, int count)
+    private int CollectSprites(Transform transform, Bounds2D reach, Predicate<Renderer>? shows, int count)
     {
         SceneObject o = transform.SceneObject;
         if (!o.ActiveInHierarchy || HasCanvas(o)) return count;
-        if (SubtreeSpriteBounds.Of(transform, placedAbove) is not { } box || !box.Overlaps(reach)) return count;
+        if (SubtreeSpriteBounds.InWorld(transform) is not { } box || !box.Overlaps(reach)) return count;
         for (int i = 0; i < o.BehaviourCount; i++)
             if (o.GetBehaviourAt(i) is SpriteRenderer { IsListed: true, Sprite: not null } sprite && (shows is null || shows(sprite))) count = Keep(sprite, count);
-        long placed = Math.Max(placedAbove, transform.OwnStamp);
-        for (int i = 0; i < transform.ChildCount; i++) count = CollectSprites(transform.GetChild(i), placed, reach, shows, count);
+        for (int i = 0; i < transform.ChildCount; i++) count = CollectSprites(transform.GetChild(i), reach, shows, count);
         return count;
     }
 

@@ -1,30 +1,48 @@
+using System.Numerics;
 using Tidepool.Engine.Scene;
 
 namespace Tidepool.Engine.Rendering;
 
 /// <summary>
-/// The box in the world around every listed sprite's picture in an object's subtree, kept on each transform until
-/// something in the subtree, or above it, moves or changes what it draws: a board whose parts mostly stand still
-/// works out only the boxes of what moved, and a whole part off screen is turned away by one box.
+/// The box around every listed sprite's picture in an object's subtree, in the object's own space, kept on each
+/// transform until something in the subtree moves or changes what it draws. Being in the object's own space, it
+/// holds however the object or those above it move: a board whose containers glide as one works out only the box
+/// of the part they glide in, and a whole part off screen is turned away by one box.
 /// </summary>
 internal static class SubtreeSpriteBounds
 {
-    /// <param name="placedAbove">The latest own stamp of the transform's ancestors: what moved above it.</param>
+    /// <summary>The subtree's box in the world: the box in its own space, carried by its placement.</summary>
     /// <returns>Null when the subtree holds no listed sprite with a picture.</returns>
-    internal static Bounds2D? Of(Transform transform, long placedAbove)
+    public static Bounds2D? InWorld(Transform transform) => Of(transform)?.TransformedBy(transform.LocalToWorld).Flat;
+
+    private static Box3D? Of(Transform transform)
     {
-        if (transform.SpriteBoundsAt >= Math.Max(placedAbove, transform.SubtreeStamp)) return transform.SpriteBounds;
-        Bounds2D? box = null;
+        if (transform.SpriteBoxAt >= transform.SubtreeStamp) return transform.SpriteBox;
+        Box3D? box = null;
         SceneObject o = transform.SceneObject;
         for (int i = 0; i < o.BehaviourCount; i++)
-            if (o.GetBehaviourAt(i) is SpriteRenderer { IsListed: true, Sprite: not null } sprite) box = Union(box, sprite.WorldBounds);
-        long placed = Math.Max(placedAbove, transform.OwnStamp);
-        for (int i = 0; i < transform.ChildCount; i++) box = Union(box, Of(transform.GetChild(i), placed));
-        transform.SpriteBounds = box;
-        transform.SpriteBoundsAt = o.World.LatestStamp;
+            if (o.GetBehaviourAt(i) is SpriteRenderer { IsListed: true, Sprite: { } picture } sprite) box = Union(box, OwnBox(picture, sprite.Upright));
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            Transform child = transform.GetChild(i);
+            box = Union(box, Of(child)?.TransformedBy(child.LocalMatrix));
+        }
+        transform.SpriteBox = box;
+        transform.SpriteBoxAt = o.World.LatestStamp;
         return box;
     }
 
-    private static Bounds2D? Union(Bounds2D? box, Bounds2D? other) =>
+    /// <summary>
+    /// The picture in its object's space. An upright one is first turned back by the object's turn in the world, which
+    /// keeps each corner as far from the centre as it was: a cube around that reach holds it however the object turns.
+    /// </summary>
+    private static Box3D OwnBox(Picture picture, bool upright)
+    {
+        Vector2 half = picture.WorldSize / 2f;
+        Vector3 reach = upright ? new Vector3(half.Length()) : new Vector3(half, 0f);
+        return new Box3D(-reach, reach);
+    }
+
+    private static Box3D? Union(Box3D? box, Box3D? other) =>
         box is not { } a ? other : other is not { } b ? a : a.Union(b);
 }

@@ -90,15 +90,17 @@ public sealed class Transform
             long worldStamp = WorldStamp;
             if (worldStamp != _cachedStamp)
             {
-                Matrix4x4 local = Matrix4x4.CreateScale(_localScale)
-                    * Matrix4x4.CreateFromQuaternion(_localRotation)
-                    * Matrix4x4.CreateTranslation(_localPosition);
+                Matrix4x4 local = LocalMatrix;
                 _localToWorld = Parent is null ? local : local * Parent.LocalToWorld;
                 _cachedStamp = worldStamp;
             }
             return _localToWorld;
         }
     }
+
+    /// <summary>The placement relative to the parent as a matrix: scale, then turn, then shift.</summary>
+    internal Matrix4x4 LocalMatrix =>
+        Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     public Vector3 Position
     {
@@ -210,19 +212,16 @@ public sealed class Transform
     /// <summary>Changes whenever the world placement may have changed (this object or any ancestor).</summary>
     internal long WorldStamp => Parent is null ? _stamp : Math.Max(_stamp, Parent.WorldStamp);
 
-    /// <summary>Changes whenever this object's own local placement does.</summary>
-    internal long OwnStamp => _stamp;
-
     /// <summary>
     /// At least the latest change at this object or anywhere below it: a local placement, a child moved in, or a
     /// change to what a renderer there draws (<see cref="MarkDrawingChanged"/>). Changes above are not counted.
     /// </summary>
     internal long SubtreeStamp => _subtreeStamp;
 
-    /// <summary>The box around the sprites of this subtree as last worked out, and the world's stamp then; kept by the rendering system.</summary>
-    internal Bounds2D? SpriteBounds { get; set; }
+    /// <summary>The box around the sprites of this subtree in this object's space as last worked out, and the world's stamp then; kept by the rendering system.</summary>
+    internal Box3D? SpriteBox { get; set; }
 
-    internal long SpriteBoundsAt { get; set; } = -1;
+    internal long SpriteBoxAt { get; set; } = -1;
 
     /// <summary>A renderer here was listed or unlisted, or changed its picture: boxes kept for this subtree and those above are stale.</summary>
     internal void MarkDrawingChanged() => RaiseSubtreeStamp(_world.NextStamp());

@@ -51,6 +51,18 @@ public class DrawListReachTests
                 row.Root.LocalPosition = new Vector3(8f, 0f, 0f);
                 row.Root.LocalEulerAngles = new Vector3(0f, 0f, 180f);
             } },
+        { "the row turns a quarter about y, its containers one behind another", row => row.Root.LocalEulerAngles = new Vector3(0f, 90f, 0f) },
+        { "a far body is stretched into reach", row => row.Bodies[1].Transform.LocalScale = new Vector3(6f, 1f, 1f) },
+        { "a far body stretched upwards, its container turned a quarter so it lies along the row into reach", row =>
+            {
+                row.Bodies[1].Transform.LocalScale = new Vector3(1f, 6f, 1f);
+                row.Container(1).LocalEulerAngles = new Vector3(0f, 0f, 90f);
+            } },
+        { "a far upright bubble far up its container's turned axis", row =>
+            {
+                row.Container(2).LocalEulerAngles = new Vector3(0f, 0f, 90f);
+                row.Bubbles[2].Transform.LocalPosition = new Vector3(0f, 7.5f, 0f);
+            } },
         { "a far bubble moves into reach under a container that stays", row => row.Bubbles[2].Transform.Position = new Vector3(1f, -1f, 0f) },
         { "a far bubble is moved to the container in reach", row => row.Bubbles[4].Transform.SetParent(row.Container(0), keepWorldPlacement: false) },
         { "a far body's picture grows into reach", row => row.Bodies[1].Sprite = new Picture("long body", 800, 140) },
