@@ -11,7 +11,7 @@ namespace Tidepool.Desktop.Rendering;
 internal static unsafe class MipmappedTexture
 {
     /// <param name="chain">At least <see cref="MipChain.PixelCount"/> pixels, its first level filled; the other levels are made here.</param>
-    public static Texture2D Upload(Rgba[] chain, int width, int height)
+    public static Texture2D Upload(Span<Rgba> chain, int width, int height)
     {
         MipChain.FillBelowFirst(chain, width, height);
         fixed (Rgba* data = chain) return Upload(data, width, height, PixelFormat.UncompressedR8G8B8A8);
