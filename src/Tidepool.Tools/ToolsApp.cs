@@ -36,6 +36,7 @@ internal static class ToolsApp
         // A fault on another thread ends the process as one inside a command does.
         AppDomain.CurrentDomain.UnhandledException += (_, fault) =>
             Environment.Exit(Report(fault.ExceptionObject as Exception ?? new InvalidOperationException($"{fault.ExceptionObject}"), AnsiConsole.Console, args));
+        if (PlainRun(args) is { } plain) return plain;
         CommandApp app = Create(args);
         if (OptionUse.Repeated(args) is not { } repeated) return app.Run(args);
         ErrorLine.Write(AnsiConsole.Console, repeated);
@@ -44,8 +45,7 @@ internal static class ToolsApp
 
     public static CommandApp Create(IReadOnlyList<string> args, IAnsiConsole? console = null)
     {
-        // A pipe or a file gets whole lines, for scripts and grep; the console would wrap them at 80 columns.
-        if (console is null && Console.IsOutputRedirected) AnsiConsole.Profile.Width = RedirectedWidth;
+        if (console is null) SetUpProcessConsole();
         if (console is null) JsonRun.Begin(args, AnsiConsole.Console.Profile.Out.Writer);
         var app = new CommandApp();
         app.Configure(config =>
@@ -60,10 +60,37 @@ internal static class ToolsApp
         return app;
     }
 
+    // A pipe or a file gets whole lines, for scripts and grep; the console would wrap them at 80 columns.
+    private static void SetUpProcessConsole()
+    {
+        if (Console.IsOutputRedirected) AnsiConsole.Profile.Width = RedirectedWidth;
+    }
+
+    /// <summary>
+    /// The exit code of a command that takes plain arguments alone when it is given nothing else (no option, not
+    /// even "--"), run without the parser: building the parser's model of the command, by reflection, is most of
+    /// a short run's start, as when an editor validates a level on each save. Null when the parser is needed.
+    /// </summary>
+    private static int? PlainRun(string[] args)
+    {
+        if (args.Length < 2 || args.Skip(1).Any(arg => arg.StartsWith('-'))) return null;
+        if (Commands.FirstOrDefault(c => c.Name == args[0])?.RunPlain is not { } run) return null;
+        SetUpProcessConsole();
+        try
+        {
+            return run(AnsiConsole.Console, args[1..]);
+        }
+        catch (Exception e)
+        {
+            return Report(e, AnsiConsole.Console, args);
+        }
+    }
+
     /// <summary>Every command, in the order the help lists them.</summary>
     private static readonly ToolCommand[] Commands =
     [
-        ToolCommand.Of<ValidateCommand>("validate", "Check level files or folders of them for format errors and broken level invariants."),
+        ToolCommand.Of<ValidateCommand>("validate", "Check level files or folders of them for format errors and broken level invariants.")
+            with { RunPlain = ValidateCommand.RunPlain },
         ToolCommand.Of<AutoTestCommand>("autotest", "Play a level many times under a fixed policy (dispenser or parking mode) and report win rates and run figures."),
         ToolCommand.Of<GenerateCommand>("generate", "Fill a level skeleton with bubbles, proven solvable by simulation."),
         ToolCommand.Of<CampaignCommand>("campaign", "Make the level files of a campaign plan, each tuned to its target win rate."),

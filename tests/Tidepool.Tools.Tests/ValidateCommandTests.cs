@@ -154,6 +154,23 @@ public sealed class ValidateCommandTests : IDisposable
         Assert.Equal("1 of 2 path(s) have problems.\n", error);
     }
 
+    /// <summary>Plain paths run without the parser; an option, even one at its default, goes through it: the same answer.</summary>
+    [Fact]
+    public void Plain_paths_and_the_same_paths_through_the_parser_give_the_same_output_and_exit_code()
+    {
+        string good = Write("good.json", LevelFile.Write(Level(Container("C0", 2, Bubble("b0")))));
+        string[] paths = [good, Write("repeated.json", RepeatedIds), Write("broken.json", BrokenSyntax), _folder];
+
+        var plain = ToolProcess.RunApart(["validate", .. paths]);
+        var parsed = ToolProcess.RunApart(["validate", .. paths, "--solve-ms", "10000"]);
+        var missing = ToolProcess.RunApart("validate", good, Path.Combine(_folder, "missing.json"));
+
+        Assert.Equal(parsed, plain);
+        Assert.Equal(1, plain.Exit);
+        Assert.Contains("error: container id C0 is repeated", plain.Output);
+        Assert.Equal((ToolsApp.BadInput, $"{Path.Combine(_folder, "missing.json")}: error: no such file or folder\n"), (missing.Exit, missing.Output));
+    }
+
     [Fact]
     public void TheJsonDocumentReadsBackWithEveryProblemAndItsPlace()
     {

@@ -1,5 +1,3 @@
-using System.Security.Cryptography;
-
 namespace Tidepool.Core.Randomness;
 
 /// <summary>
@@ -112,7 +110,8 @@ public sealed class SeededRandom
             int threadSeed;
             lock (ProcessSeedLock)
             {
-                _processWide ??= new SeededRandom(RandomNumberGenerator.GetInt32(int.MaxValue));
+                // The runtime's own entropy: the cryptographic generator would load the system's TLS library at start.
+                _processWide ??= new SeededRandom(Random.Shared.Next());
                 threadSeed = _processWide.Next();
             }
             _perThread = new SeededRandom(threadSeed);

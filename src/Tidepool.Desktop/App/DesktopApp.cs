@@ -28,6 +28,7 @@ internal static class DesktopApp
     /// <param name="console">Where the log goes besides the data folder's log file.</param>
     public static int Run(LaunchOptions options, GameMode? commandLineMode, ILogSink console)
     {
+        NativeHeap.GiveBackLargeBlocks();
         string dataFolder = ChooseDataFolder(options, out string? folderNotice);
         using DataFolderLock? folderLock = DataFolderLock.TryTake(dataFolder, out bool heldElsewhere);
         // The log file is the folder holder's: a second game on the folder would empty it under the first.

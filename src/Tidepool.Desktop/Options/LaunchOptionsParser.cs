@@ -16,8 +16,10 @@ public static class LaunchOptionsParser
                                     default: the level after the last one won
           --level-file FILE         play this level file by the mode it names instead of the shipped levels;
                                     each time the file is saved the level starts again from it
-          --data-dir DIR            keep progress and settings in DIR instead of the user's data folder
-          --autoplay                a bot plays: it taps a playable dispenser whenever the board is idle
+          --data-dir DIR            keep progress, settings and the log (tidepool.log) in DIR instead of the
+                                    user's data folder
+          --autoplay                a bot plays: it taps a playable dispenser whenever the board is idle, and
+                                    plays a level it has lost again by the hint's way
           --frames N                run N frames at a fixed 1/60 s step, then quit; 0 quits at the splash
                                     the window shows while the game starts
           --screenshot FILE.png     save the window as a PNG after the last frame of --frames N,

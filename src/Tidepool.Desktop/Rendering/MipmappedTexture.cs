@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tidepool.Engine.Rendering;
 
@@ -17,14 +18,32 @@ internal static unsafe class MipmappedTexture
     }
 
     /// <summary>
-    /// A chain of grey-and-alpha pixels (two bytes each, premultiplied: white glyphs), which the driver reads as the
-    /// colours (grey, grey, grey, alpha): half the memory of RGBA.
+    /// A chain of coverage, one byte a texel, drawn as premultiplied white (every channel its coverage): uploaded as
+    /// one channel that the driver reads as all four, or, where it cannot be told to, as grey and alpha (twice the
+    /// memory, the same colours).
     /// </summary>
-    /// <param name="chain">At least twice <see cref="MipChain.PixelCount"/> bytes, its first level filled; the other levels are made here.</param>
-    public static Texture2D UploadGreyAlpha(Span<byte> chain, int width, int height)
+    /// <param name="chain">At least <see cref="MipChain.PixelCount"/> bytes, its first level filled; the other levels are made here.</param>
+    public static Texture2D UploadCoverage(Span<byte> chain, int width, int height)
     {
-        MipChain.FillBelowFirst(chain, width, height, channels: 2);
-        fixed (byte* data = chain) return Upload(data, width, height, PixelFormat.UncompressedGrayAlpha);
+        MipChain.FillBelowFirst(chain, width, height, channels: 1);
+        int count = MipChain.PixelCount(width, height);
+        if (GlSwizzle.Instance is { } swizzle)
+        {
+            Texture2D texture;
+            fixed (byte* data = chain) texture = Upload(data, width, height, PixelFormat.UncompressedGrayscale);
+            swizzle.RedEverywhere(texture.Id);
+            return texture;
+        }
+        byte* greyAlpha = (byte*)NativeMemory.Alloc((nuint)(2 * count));
+        try
+        {
+            for (int i = 0; i < count; i++) greyAlpha[2 * i] = greyAlpha[2 * i + 1] = chain[i];
+            return Upload(greyAlpha, width, height, PixelFormat.UncompressedGrayAlpha);
+        }
+        finally
+        {
+            NativeMemory.Free(greyAlpha);
+        }
     }
 
     private static Texture2D Upload(void* data, int width, int height, PixelFormat format)

@@ -152,14 +152,14 @@ internal sealed class FontFace : IDisposable
             Rectangle* recs;
             Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, RasterSize, GlyphPadding, 0);
             (int width, int height) = (atlas.Width, atlas.Height);
-            int chainBytes = 2 * MipChain.PixelCount(width, height);
-            byte* chain = PremultipliedChain(atlas, chainBytes);
+            int chainBytes = MipChain.PixelCount(width, height);
+            byte* chain = CoverageChain(atlas, chainBytes);
             // The atlas goes before the driver makes its copy: the start's peak of memory is this moment's.
             Raylib.UnloadImage(atlas);
             Texture2D texture;
             try
             {
-                texture = MipmappedTexture.UploadGreyAlpha(new Span<byte>(chain, chainBytes), width, height);
+                texture = MipmappedTexture.UploadCoverage(new Span<byte>(chain, chainBytes), width, height);
             }
             finally
             {
@@ -191,20 +191,15 @@ internal sealed class FontFace : IDisposable
     }
 
     /// <summary>
-    /// The first level of a grey-and-alpha chain (its glyphs are white) of <paramref name="chainBytes"/> bytes in
-    /// memory of its own, the atlas premultiplied in one pass rather than through raylib's float pixels. The caller frees it.
+    /// The first level of a chain of coverage of <paramref name="chainBytes"/> bytes in memory of its own, which the
+    /// caller frees: raylib's atlas is white (grey 255) with each glyph's coverage in alpha, so premultiplied its every
+    /// channel is that coverage.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static unsafe byte* PremultipliedChain(Image atlas, int chainBytes)
+    private static unsafe byte* CoverageChain(Image atlas, int chainBytes)
     {
         var chain = (byte*)NativeMemory.Alloc((nuint)chainBytes);
         var greyAlpha = new ReadOnlySpan<byte>(atlas.Data, 2 * atlas.Width * atlas.Height);
-        for (int i = 0; i < greyAlpha.Length; i += 2)
-        {
-            byte alpha = greyAlpha[i + 1];
-            chain[i] = (byte)((greyAlpha[i] * alpha + 127) / 255);
-            chain[i + 1] = alpha;
-        }
+        for (int i = 0; i < greyAlpha.Length / 2; i++) chain[i] = greyAlpha[2 * i + 1];
         return chain;
     }
 

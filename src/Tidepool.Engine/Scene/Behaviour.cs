@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Tidepool.Engine.Physics;
 using Tidepool.Engine.Routines;
 
@@ -10,6 +11,7 @@ namespace Tidepool.Engine.Scene;
 /// physics step, <see cref="OnDestroy"/> once at the end, and the trigger and tap callbacks. Only active and
 /// enabled behaviours are called.
 /// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Behaviour
 {
     private SceneObject? _sceneObject;

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tidepool.Engine.Scene;
@@ -17,7 +18,8 @@ internal sealed class BehaviourCallbacks(GameWorld world)
 
     public void Register(Behaviour behaviour)
     {
-        CallbackKinds overridden = OverridesByType.GetOrAdd(behaviour.GetType(), FindOverrides);
+        Type type = behaviour.GetType();
+        if (!OverridesByType.TryGetValue(type, out CallbackKinds overridden)) overridden = OverridesByType.GetOrAdd(type, FindOverrides(type));
         if (!behaviour.HasStarted) List(_starting, behaviour, CallbackKinds.Start);
         if ((overridden & CallbackKinds.Update) != 0) List(_updating, behaviour, CallbackKinds.Update);
         if ((overridden & CallbackKinds.FixedUpdate) != 0) List(_fixedUpdating, behaviour, CallbackKinds.FixedUpdate);
@@ -80,7 +82,10 @@ internal sealed class BehaviourCallbacks(GameWorld world)
         list.RemoveRange(kept, list.Count - kept);
     }
 
-    private static CallbackKinds FindOverrides(Type type)
+    /// <summary>The members read from a behaviour's type; the same annotation on <see cref="Behaviour"/> keeps them in a trimmed build.</summary>
+    private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private static CallbackKinds FindOverrides([DynamicallyAccessedMembers(Methods)] Type type)
     {
         CallbackKinds kinds = CallbackKinds.Start;
         if (Overrides(type, nameof(Behaviour.Update))) kinds |= CallbackKinds.Update;
@@ -88,7 +93,7 @@ internal sealed class BehaviourCallbacks(GameWorld world)
         return kinds;
     }
 
-    private static bool Overrides(Type type, string name) =>
+    private static bool Overrides([DynamicallyAccessedMembers(Methods)] Type type, string name) =>
         type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)!.DeclaringType != typeof(Behaviour);
 }
 

@@ -21,7 +21,7 @@ internal sealed class SolveCommand(IAnsiConsole console) : Command<SolveCommand.
     public sealed class Settings : RulesSettings
     {
         [CommandOption("--max-ms <MS>")]
-        [Description("The search's budget in milliseconds; when it runs out before a way through is found, the verdict is unknown.")]
+        [Description("The search's budget in milliseconds; when it runs out before a way through is found, the verdict is unknown. The decisions and the players' games get as much again each.")]
         [DefaultValue(10000)]
         public int MaxMilliseconds { get; init; } = 10000;
 
@@ -57,16 +57,18 @@ internal sealed class SolveCommand(IAnsiConsole console) : Command<SolveCommand.
         SolveResult result = LevelSolver.Solve(start, budget, stop.Token);
         if (interruption.IsRequested)
             return StoppedLine.Write(console, interruption, $"the search was cut short after {result.PositionsExplored} positions, so there is no verdict.");
-        var measures = new DifficultyMeasures(
-            SolverFigures.Of(level, mode, settings.CollectPolicy, start, result, budget, stop.Token),
-            PlayerFigures.Of(start, settings.Runs, settings.Seed,
-                new AutoTestOptions { Parallelism = settings.Parallel ? Environment.ProcessorCount : 1, Stop = stop.Token }));
+        SolverFigures solver = SolverFigures.Of(level, mode, settings.CollectPolicy, start, result, budget, stop.Token);
+        // The games get the search's budget too: on the largest levels a thousand of them would take minutes.
+        using var games = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
+        games.CancelAfter(budget);
+        var measures = new DifficultyMeasures(solver, PlayerFigures.Of(start, settings.Runs, settings.Seed,
+            new AutoTestOptions { Parallelism = settings.Parallel ? Environment.ProcessorCount : 1, Stop = games.Token }));
         if (interruption.IsRequested)
             return StoppedLine.Write(console, interruption, "the difficulty measures were cut short, so none is printed.");
         TextWriter output = console.Profile.Out.Writer;
         if (settings.Json)
-            ToolJson.Write(output, SolveDocument.Of(result, measures, settings.Level, GameModes.NameOf(mode), settings.Policy, settings.MaxMilliseconds, start.PeakName));
-        else output.Write(SolveText.Of(result, measures, start.PeakName, settings.MaxMilliseconds));
+            ToolJson.Write(output, SolveDocument.Of(result, measures, settings.Level, GameModes.NameOf(mode), settings.Policy, settings.MaxMilliseconds, settings.Runs, start.PeakName));
+        else output.Write(SolveText.Of(result, measures, start.PeakName, settings.MaxMilliseconds, settings.Runs));
         return result.Verdict switch
         {
             SolveVerdict.Solvable => 0,
@@ -79,7 +81,7 @@ internal sealed class SolveCommand(IAnsiConsole console) : Command<SolveCommand.
 /// <summary>The solver's answer as the solve command prints it.</summary>
 internal static class SolveText
 {
-    public static string Of(SolveResult result, DifficultyMeasures measures, string peakName, int budgetMilliseconds)
+    public static string Of(SolveResult result, DifficultyMeasures measures, string peakName, int budgetMilliseconds, int runsAsked)
     {
         var text = new System.Text.StringBuilder();
         text.AppendLine(result.Verdict switch
@@ -96,6 +98,8 @@ internal static class SolveText
         text.AppendLine($"Greedy player: {ReportMarkdown.Outcome(players.Greedy)} moves");
         text.AppendLine(Invariant($"Random player: won {players.RandomWinRate:P1} of {players.RandomRuns} games"));
         text.AppendLine(Invariant($"Tester's rule: won {players.TesterWinRate:P1} of {players.RandomRuns} games"));
+        if (players.RandomRuns < runsAsked)
+            text.AppendLine(Invariant($"Games: the budget of {budgetMilliseconds} ms ran out after {players.RandomRuns} of the {runsAsked} asked for"));
         return text.ToString();
     }
 

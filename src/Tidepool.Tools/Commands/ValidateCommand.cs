@@ -33,7 +33,13 @@ internal sealed class ValidateCommand(IAnsiConsole console) : Command<ValidateCo
             base.Validate().Then(() => SettingsCheck.Unless(SolveMilliseconds < 1, "--solve-ms must be at least 1."));
     }
 
-    public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken)
+    public override int Execute(CommandContext context, Settings settings, CancellationToken cancellationToken) => Run(settings);
+
+    /// <summary>The paths alone, every option at its default: what a plain <c>validate PATH...</c> asks for.</summary>
+    public static int RunPlain(IAnsiConsole console, IReadOnlyList<string> paths) =>
+        new ValidateCommand(console).Run(new Settings { Paths = [.. paths] });
+
+    private int Run(Settings settings)
     {
         using Interruption? interruption = settings.Solve ? Interruption.Listen() : null;
         CancellationToken stop = interruption?.Token ?? CancellationToken.None;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Tidepool.Tools.Output;
@@ -44,6 +45,8 @@ internal static class OptionUse
 
     private sealed record DeclaredOptions(HashSet<string> Valued, HashSet<string> Listed)
     {
+        [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The tools' assembly is kept whole when a publish trims (TrimmerRootAssembly).")]
+        [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "The tools' assembly is kept whole when a publish trims (TrimmerRootAssembly).")]
         public static DeclaredOptions Read()
         {
             var valued = new HashSet<string>(StringComparer.Ordinal);

@@ -13,6 +13,7 @@ public sealed record SolveDocument(
     string Mode,
     string Policy,
     int MaxMs,
+    int Runs,
     string Verdict,
     IReadOnlyList<string> Plays,
     long PositionsExplored,
@@ -29,11 +30,11 @@ public sealed record SolveDocument(
     double? DecisionShare,
     PlayerFigures Players) : ToolDocument("solve")
 {
-    public static SolveDocument Of(SolveResult result, DifficultyMeasures measures, string level, string mode, string policy, int maxMs, string peakOf)
+    public static SolveDocument Of(SolveResult result, DifficultyMeasures measures, string level, string mode, string policy, int maxMs, int runs, string peakOf)
     {
         bool solvable = result.Verdict == SolveVerdict.Solvable;
         SolverFigures solver = measures.Solver;
-        return new(level, mode, policy, maxMs, result.Verdict.Word(), [.. result.Plays.Select(move => move.ToString())],
+        return new(level, mode, policy, maxMs, runs, result.Verdict.Word(), [.. result.Plays.Select(move => move.ToString())],
             result.PositionsExplored, Math.Round(result.Elapsed.TotalMilliseconds, 1), peakOf, solvable ? result.Peak : null,
             result.PeakIsLowest, result.FewestPlays, result.NarrowPositions, result.Narrowness,
             solver.WayReplays, solver.ExtraMovesNeeded, solver.Decisions, solver.DecisionShare, measures.Players);

@@ -27,19 +27,23 @@ public class MipChainTests
     }
 
     [Theory]
-    [InlineData(8, 6)]
-    [InlineData(5, 7)]
-    public void A_chain_of_grey_and_alpha_gets_the_values_those_channels_get_in_a_chain_of_colours(int width, int height)
+    [InlineData(8, 6, 1)]
+    [InlineData(8, 6, 2)]
+    [InlineData(5, 7, 1)]
+    [InlineData(5, 7, 2)]
+    public void A_chain_of_fewer_channels_gets_the_values_those_channels_get_in_a_chain_of_colours(int width, int height, int channels)
     {
         Rgba[] colours = MipChain.Allocate(width, height);
         for (int i = 0; i < width * height; i++) colours[i] = new Rgba((byte)(i * 37), (byte)(i * 11), (byte)(i * 5), (byte)(255 - i * 23));
-        byte[] greyAlpha = new byte[2 * colours.Length];
-        for (int i = 0; i < width * height; i++) (greyAlpha[2 * i], greyAlpha[2 * i + 1]) = (colours[i].R, colours[i].A);
+        // One channel is coverage (alpha); two are grey and alpha.
+        byte[] Kept(Rgba c) => channels == 1 ? [c.A] : [c.R, c.A];
+        byte[] fewer = new byte[channels * colours.Length];
+        for (int i = 0; i < width * height; i++) Kept(colours[i]).CopyTo(fewer, channels * i);
 
         MipChain.FillBelowFirst(colours, width, height);
-        MipChain.FillBelowFirst(greyAlpha, width, height, channels: 2);
+        MipChain.FillBelowFirst(fewer, width, height, channels);
 
-        Assert.Equal(colours.SelectMany(c => new[] { c.R, c.A }), greyAlpha);
+        Assert.Equal(colours.SelectMany(Kept), fewer);
     }
 
     private static Rgba[] Chain(int width, int height, params Rgba[] firstLevel)

@@ -76,6 +76,20 @@ public sealed class SolveAndReplayCommandTests : IDisposable
     }
 
     [Fact]
+    public void On_the_largest_level_the_games_end_with_the_budget_and_solve_says_after_how_many()
+    {
+        // A game of 200 containers takes milliseconds: a million of them would run for hours.
+        (int exit, string output) = CommandRunner.Run<SolveCommand>(BenchLevel("largest-accepted.json"), "--max-ms", "300", "--runs", "1000000", "--format", "json");
+
+        Assert.Equal(0, exit);
+        JsonElement solved = JsonDocument.Parse(output).RootElement;
+        Assert.Equal(1_000_000, solved.GetProperty("runs").GetInt32());
+        Assert.InRange(solved.GetProperty("players").GetProperty("randomRuns").GetInt32(), 1, 999_999);
+        (_, string text) = CommandRunner.Run<SolveCommand>(BenchLevel("largest-accepted.json"), "--max-ms", "300", "--runs", "1000000");
+        Assert.Matches(@"Games: the budget of 300 ms ran out after \d+ of the 1000000 asked for", text);
+    }
+
+    [Fact]
     public void An_unsolvable_level_exits_1_and_validate_with_solve_flags_it()
     {
         string level = Unsolvable();

@@ -182,8 +182,13 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         for (int slot = 0; slot < _rowLength; slot++)
         {
             int container = Row(slot);
-            key.Short(container == Empty ? 0 : _board.Numbers[container]);
-            if (container != Empty) WriteContents(key, container);
+            if (container == Empty) key.Short(0);
+            else if (!Played(container)) key.Append(_board.UnplayedKeys[container]);
+            else
+            {
+                key.Short(_board.Numbers[container]);
+                WriteContents(key, container);
+            }
         }
         key.Short(_queueCount);
         for (int i = 0; i < _queueCount; i++)
@@ -370,7 +375,8 @@ internal sealed class DispenserSearchPosition : ISearchPosition
                 continue;
             }
             idlePasses = 0;
-            if (!IsInPlay(head)) lastColour = -1;
+            // Only a resolve takes a container out of the row during the collects, and a resolved one is out of play.
+            if (!IsInRow(head)) lastColour = -1;
         }
     }
 
@@ -407,34 +413,30 @@ internal sealed class DispenserSearchPosition : ISearchPosition
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int NextHead(ref int lastColour)
     {
-        Span<int> fullestSlot = stackalloc int[BubbleColors.Count];
-        fullestSlot.Fill(-1);
-        bool anyWaiting = false;
+        // One walk of the row: the fullest waiting head of the lowest colour, and of the lowest colour above the last.
+        int first = -1, firstColour = int.MaxValue, next = -1, nextColour = int.MaxValue;
+        bool lastWaits = false;
         for (int slot = 0; slot < _rowLength; slot++)
         {
             int head = Row(slot);
             if (head == Empty || !Played(head) || _board.Capacities[head] < 1 || Count(head) >= _board.Capacities[head]) continue;
             int colour = _board.Colours[head];
-            int best = fullestSlot[colour];
-            if (best < 0 || Count(head) > Count(Row(best))) fullestSlot[colour] = slot;
-            anyWaiting = true;
+            lastWaits |= colour == lastColour;
+            if (colour < firstColour || (colour == firstColour && Count(head) > Count(Row(first)))) (first, firstColour) = (slot, colour);
+            if (colour > lastColour && (colour < nextColour || (colour == nextColour && Count(head) > Count(Row(next))))) (next, nextColour) = (slot, colour);
         }
-        if (!anyWaiting) return -1;
-        int start = lastColour >= 0 && lastColour < BubbleColors.Count && fullestSlot[lastColour] >= 0 ? lastColour + 1 : 0;
-        for (int step = 0; step < BubbleColors.Count; step++)
-        {
-            int colour = (start + step) % BubbleColors.Count;
-            if (fullestSlot[colour] < 0) continue;
-            lastColour = colour;
-            return fullestSlot[colour];
-        }
-        return -1;
+        if (first < 0) return -1;
+        // The rotation goes on after the last colour while that colour still waits, else starts again from the lowest.
+        bool goOn = lastWaits && next >= 0;
+        lastColour = goOn ? nextColour : firstColour;
+        return goOn ? next : first;
     }
 
     // --- The numbers ---
 
     private ref short Row(int slot) => ref _cells[_board.RowAt + slot];
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private ref short QueueAt(int index)
     {
         int place = _queueHead + index;
@@ -479,6 +481,8 @@ internal sealed class DispenserSearchPosition : ISearchPosition
     private bool IsReadyToResolve(int container)
     {
         if (!Played(container) || Count(container) < _board.Capacities[container]) return false;
+        // A play keeps only the container's colour and a collect brings only that colour.
+        if (_board.PlayedHoldTheirColourOnly) return true;
         int first = _board.BubblesAt[container], colour = _board.Colours[container];
         for (int i = 0, count = Count(container); i < count; i++)
             if (_cells[first + i] != colour) return false;
@@ -517,15 +521,6 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         return false;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool IsInPlay(int container)
-    {
-        if (IsInRow(container)) return true;
-        for (int i = 0; i < _queueCount; i++)
-            if (QueueAt(i) == container) return true;
-        return false;
-    }
-
     /// <summary>The aquarium's bubbles of each colour.</summary>
     private Span<short> ColourCounts => _cells.AsSpan(_board.ColourCountsAt, BubbleColors.Count);
 
@@ -549,6 +544,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
                 BubblesAt[c] = next;
                 next += Math.Max(containers[c].initialBubbles.Count, Math.Max(0, containers[c].capacity));
             }
+            PlayedHoldTheirColourOnly = containers.All(container => !container.wasPlayed || container.initialBubbles.All(bubble => bubble.color == container.containerColor));
             Slots = slots;
             RowAt = next;
             QueueAt = RowAt + Math.Max(slots, rowLength);
@@ -568,6 +564,8 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         /// <summary>Each container's number and contents, before it is played, as the key writes them.</summary>
         public byte[][] UnplayedKeys { get; }
         public int[] BubblesAt { get; }
+        /// <summary>Every container played so far holds bubbles of its own colour only (a level may start otherwise).</summary>
+        public bool PlayedHoldTheirColourOnly { get; }
         public int Slots { get; }
         public int RowAt { get; }
         public int QueueAt { get; }

@@ -25,9 +25,10 @@ public sealed class LevelSolver
     private const int NoBound = int.MaxValue - 1;
     private const int NoWin = int.MaxValue;
 
-    private readonly Dictionary<PositionKey, Bounds> _byPeak = new();
-    private readonly Dictionary<PositionKey, Bounds> _byExtraMoves = new();
-    private readonly Dictionary<PositionKey, Bounds> _byExtraMovesWithinPeak = new();
+    // What is known of positions, by kind of cost.
+    private readonly PositionTable<Bounds> _byPeak = new();
+    private readonly PositionTable<Bounds> _byExtraMoves = new();
+    private readonly PositionTable<Bounds> _byExtraMovesWithinPeak = new();
     private readonly PositionKeyWriter _keyWriter = new();
     private readonly Stopwatch _clock = new();
     private readonly List<SolverMove> _path = new();
@@ -190,7 +191,7 @@ public sealed class LevelSolver
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int? Cheapest(ISearchPosition position, PositionKey key, int bound, Cost cost)
     {
-        Dictionary<PositionKey, Bounds> table = TableOf(cost);
+        PositionTable<Bounds> table = TableOf(cost);
         Bounds known = table.GetValueOrDefault(key, Bounds.Unknown);
         _failedWhateverTheBound = false;
         if (bound <= known.FailAt) return null;
@@ -248,7 +249,7 @@ public sealed class LevelSolver
     /// A move's cost is known at once when it wins or the table answers for the position it leads to.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private Progress Advance(Frame frame, Cost cost, Dictionary<PositionKey, Bounds> table, out int found)
+    private Progress Advance(Frame frame, Cost cost, PositionTable<Bounds> table, out int found)
     {
         found = 0;
         while (frame.Steps.MoveNext())
@@ -310,7 +311,7 @@ public sealed class LevelSolver
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Descend(ISearchPosition position, PositionKey key, int bound, Bounds known, Cost cost, bool ownsPosition = false)
     {
-        Dictionary<PositionKey, Bounds> table = TableOf(cost);
+        PositionTable<Bounds> table = TableOf(cost);
         if (++_explored % ClockEvery == 0 && (_clock.ElapsedTicks > _budgetTicks || _cancel.IsCancellationRequested)) throw new OutOfBudget();
         if (_frames.Count >= _memory.MaxDepth) throw new OutOfBudget();
         if (_memory.TableIsFull) Forget(table);
@@ -332,7 +333,7 @@ public sealed class LevelSolver
     /// position reached by another path might not meet that detour.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void Leave(Frame frame, int? won, Dictionary<PositionKey, Bounds> table)
+    private void Leave(Frame frame, int? won, PositionTable<Bounds> table)
     {
         if (won is { } cost) table[frame.Key] = frame.Known with { WinAt = Math.Min(frame.Known.WinAt, cost) };
         else if (!frame.LeftOutADetour) table[frame.Key] = frame.Known with { FailAt = frame.CutByBound ? Math.Max(frame.Known.FailAt, frame.Bound) : NoBound };
@@ -353,18 +354,16 @@ public sealed class LevelSolver
         _frames[^1].CutByBound |= frame.CutByBound;
     }
 
-    private void Remember(Dictionary<PositionKey, Bounds> table, PositionKey key, Bounds bounds)
+    private void Remember(PositionTable<Bounds> table, PositionKey key, Bounds bounds)
     {
-        int before = table.Count;
-        table[key] = bounds;
-        if (table.Count > before) _memory.Added(key);
+        if (table.Set(key, bounds)) _memory.Added(key);
     }
 
     /// <summary>
     /// The table has reached its share of memory: everything is forgotten but the marks of the positions on the path,
     /// which keep the search from going round in circles. A forgotten position is searched again when met again.
     /// </summary>
-    private void Forget(Dictionary<PositionKey, Bounds> table)
+    private void Forget(PositionTable<Bounds> table)
     {
         _byPeak.Clear();
         _byExtraMoves.Clear();
@@ -531,7 +530,7 @@ public sealed class LevelSolver
 
     private void Recycle(ISearchPosition position) => _spare.Push(position);
 
-    private Dictionary<PositionKey, Bounds> TableOf(Cost cost) => cost switch
+    private PositionTable<Bounds> TableOf(Cost cost) => cost switch
     {
         Cost.Peak => _byPeak,
         Cost.ExtraMoves => _byExtraMoves,

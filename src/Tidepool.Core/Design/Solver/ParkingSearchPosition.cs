@@ -377,6 +377,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
     /// </summary>
     private void ReevaluateLatches() => _latchesStale = true;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void EnsureLatches()
     {
         if (!_latchesStale) return;
@@ -496,7 +497,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
     private ref short HeadPlace(int queue) => ref _cells[_board.HeadsAt + queue];
 
     /// <summary>The queue's head; −1 for an empty queue.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private int HeadOf(int queue)
     {
         int[] containers = _board.Queues[queue];
@@ -547,6 +548,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
 
     private ref short Reservation(int bubble) => ref _cells[_board.ReservationsAt + bubble];
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool FloatsUp(int bubble)
     {
         EnsureLatches();

@@ -28,6 +28,8 @@ internal sealed class PositionKey : IEquatable<PositionKey>
 
     public int Length => _bytes.Length;
 
+    public ReadOnlySpan<byte> Bytes => _bytes;
+
     public int ArrangementLength { get; }
 
     public int ArrangementHash { get; }
