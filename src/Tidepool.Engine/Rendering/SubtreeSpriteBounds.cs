@@ -1,8 +1,11 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tidepool.Engine.Scene;
 
 namespace Tidepool.Engine.Rendering;
 
+    // Met for every renderer or quad of every frame: compiled optimised at the first call, since on one core the
+    // runtime leaves code unoptimised for as long as the game keeps meeting new code, seconds into a level.
 /// <summary>
 /// The box around every listed sprite's picture in an object's subtree, in the object's own space, kept on each
 /// transform until something in the subtree moves or changes what it draws. Being in the object's own space, it
@@ -13,8 +16,10 @@ internal static class SubtreeSpriteBounds
 {
     /// <summary>The subtree's box in the world: the box in its own space, carried by its placement.</summary>
     /// <returns>Null when the subtree holds no listed sprite with a picture.</returns>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Bounds2D? InWorld(Transform transform) => Of(transform)?.TransformedBy(transform.LocalToWorld).Flat;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Box3D? Of(Transform transform)
     {
         if (transform.SpriteBoxAt >= transform.SubtreeStamp) return transform.SpriteBox;
