@@ -36,16 +36,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
     }
 
     private DispenserSearchPosition(DispenserSearchPosition source)
-    {
-        _board = source._board;
-        _cells = (short[])source._cells.Clone();
-        _state = source._state;
-        _pushes = source._pushes;
-        _rowLength = source._rowLength;
-        _queueHead = source._queueHead;
-        _queueCount = source._queueCount;
-        _aquariumCount = source._aquariumCount;
-    }
+        : this(source._board, new short[source._cells.Length]) => CopyFrom(source);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CopyFrom(DispenserSearchPosition source)
@@ -182,8 +173,13 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         for (int slot = 0; slot < _rowLength; slot++)
         {
             int container = Row(slot);
-            key.Short(container == Empty ? 0 : _board.Numbers[container]);
-            if (container != Empty) WriteContents(key, container);
+            if (container == Empty) key.Short(0);
+            else if (!Played(container)) key.Append(_board.UnplayedKeys[container]);
+            else
+            {
+                key.Short(_board.Numbers[container]);
+                WriteContents(key, container);
+            }
         }
         key.Short(_queueCount);
         for (int i = 0; i < _queueCount; i++)
@@ -476,6 +472,8 @@ internal sealed class DispenserSearchPosition : ISearchPosition
     private bool IsReadyToResolve(int container)
     {
         if (!Played(container) || Count(container) < _board.Capacities[container]) return false;
+        // A play keeps only the container's colour and a collect brings only that colour.
+        if (_board.PlayedHoldTheirColourOnly) return true;
         int first = _board.BubblesAt[container], colour = _board.Colours[container];
         for (int i = 0, count = Count(container); i < count; i++)
             if (_cells[first + i] != colour) return false;
@@ -537,6 +535,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
                 BubblesAt[c] = next;
                 next += Math.Max(containers[c].initialBubbles.Count, Math.Max(0, containers[c].capacity));
             }
+            PlayedHoldTheirColourOnly = containers.All(container => !container.wasPlayed || container.initialBubbles.All(bubble => bubble.color == container.containerColor));
             Slots = slots;
             RowAt = next;
             QueueAt = RowAt + Math.Max(slots, rowLength);
@@ -556,6 +555,8 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         /// <summary>Each container's number and contents, before it is played, as the key writes them.</summary>
         public byte[][] UnplayedKeys { get; }
         public int[] BubblesAt { get; }
+        /// <summary>Every container played so far holds bubbles of its own colour only (a level may start otherwise).</summary>
+        public bool PlayedHoldTheirColourOnly { get; }
         public int Slots { get; }
         public int RowAt { get; }
         public int QueueAt { get; }

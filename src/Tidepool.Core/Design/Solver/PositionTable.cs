@@ -5,7 +5,8 @@ namespace Tidepool.Core.Design.Solver;
 /// <summary>
 /// What the search knows of positions, by key: a hash table whose keys' bytes are copied into large blocks it owns,
 /// so that a search of a million positions keeps a few hundred arrays alive, not a million keys, and the collector
-/// has next to nothing to trace or move. Lookups take the search's own keys, which then die young.
+/// has next to nothing to trace or move. Lookups take the search's own keys, which then die young. Cleared, it keeps
+/// its blocks and fills them again.
 /// </summary>
 internal sealed class PositionTable<TValue> where TValue : struct
 {
@@ -16,6 +17,8 @@ internal sealed class PositionTable<TValue> where TValue : struct
     private Entry[] _entries = new Entry[64];
     private int _used;
     private int _free = -1;
+    // The block being filled, and how much of it; blocks are kept when the table is cleared, and filled again.
+    private int _block = -1;
     private int _blockUsed;
 
     /// <summary>How many keys the table holds.</summary>
@@ -87,7 +90,7 @@ internal sealed class PositionTable<TValue> where TValue : struct
         _used = 0;
         _free = -1;
         Count = 0;
-        _blocks.Clear();
+        _block = -1;
         _blockUsed = 0;
     }
 
@@ -109,14 +112,16 @@ internal sealed class PositionTable<TValue> where TValue : struct
 
     private (int Block, int Offset) Store(ReadOnlySpan<byte> bytes)
     {
-        if (_blocks.Count == 0 || _blockUsed + bytes.Length > _blocks[^1].Length)
+        if (_block < 0 || _blockUsed + bytes.Length > _blocks[_block].Length)
         {
-            _blocks.Add(new byte[Math.Max(BlockBytes, bytes.Length)]);
+            _block++;
             _blockUsed = 0;
+            if (_block == _blocks.Count) _blocks.Add(new byte[Math.Max(BlockBytes, bytes.Length)]);
+            else if (_blocks[_block].Length < bytes.Length) _blocks[_block] = new byte[bytes.Length];
         }
-        bytes.CopyTo(_blocks[^1].AsSpan(_blockUsed));
+        bytes.CopyTo(_blocks[_block].AsSpan(_blockUsed));
         _blockUsed += bytes.Length;
-        return (_blocks.Count - 1, _blockUsed - bytes.Length);
+        return (_block, _blockUsed - bytes.Length);
     }
 
     /// <summary>Twice the room, every key in its new bucket. Called only when no entry is free, so all are keys.</summary>

@@ -131,7 +131,8 @@ public sealed class SearchTwinTests
         {
             int capacity = wide ? rng.Next(3, 5) : rng.Next(0, 5);
             string bubbles = new([.. Enumerable.Range(0, wide ? rng.Next(0, 3) : rng.Next(0, capacity + 3)).Select(_ => Letters[rng.Next(colours)])]);
-            containers[c] = Container($"C{c}", ColorOf(wide ? Letters[c % colours] : Letters[rng.Next(colours)]), capacity, bubbles);
+            // Now and then one marked played already, whatever it holds, as a level file may have it.
+            containers[c] = Container($"C{c}", ColorOf(wide ? Letters[c % colours] : Letters[rng.Next(colours)]), capacity, bubbles, played: rng.Next(12) == 0);
         }
         return Level(containers, slots: wide ? 8 : rng.Next(1, 5), pushes: rng.Next(-1, 4), threshold: wide ? rng.Next(8, 20) : rng.Next(0, 9));
     }
