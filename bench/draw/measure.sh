@@ -21,7 +21,7 @@ anchor=bench/Tidepool.DrawAnchor/bin/Release/net10.0/draw-anchor
 game() {
     rm -rf "$scratch/data"
     taskset -c "$core" "$1/src/Tidepool.Desktop/bin/Release/net10.0/tidepool" --level-file "$level" --autoplay \
-        --bench-frames 600 --data-dir "$scratch/data" 2>&1 | grep -E '^  (draw|quads|submit)' | sed "s/^/$2 /"
+        --bench-frames 600 --data-dir "$scratch/data" 2>&1 | grep -E '^  (draw|quads|submit|pictures)' | sed "s/^/$2 /"
 }
 for round in $(seq 1 "$rounds"); do
     echo "round $round"

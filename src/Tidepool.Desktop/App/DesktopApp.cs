@@ -152,7 +152,6 @@ internal static class DesktopApp
     /// <summary>Where a run with --level-file keeps its wins and coins, so that playing a designer's file leaves the player's progress alone.</summary>
     public const string LevelFileProgressName = "level-file-progress.json";
 
-    /// <summary>The left world's sounds end with it.</summary>
     /// <summary>After a frame is shown, never before the first: readies one picture the scene will show only later.</summary>
     private static void UploadAhead(TextureCache textures, GameWorld world, FrameBench? bench)
     {
@@ -161,6 +160,7 @@ internal static class DesktopApp
         bench?.EndUploadAhead(uploaded);
     }
 
+    /// <summary>The left world's sounds end with it.</summary>
     private static void StopSounds(GameWorld world)
     {
         foreach (AudioSource source in world.Audio.Playing.ToArray()) source.Stop();

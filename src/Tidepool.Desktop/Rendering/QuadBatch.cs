@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tidepool.Desktop.Window;
 
@@ -31,7 +32,10 @@ internal sealed class QuadBatch
     public void Add(Texture2D texture, ReadOnlySpan<Vector2> corners, Color premultipliedTint) =>
         Add(texture, corners, Vector2.Zero, Vector2.One, premultipliedTint);
 
+    // Met for every renderer or quad of every frame: compiled optimised at the first call, since on one core the
+    // runtime leaves code unoptimised for as long as the game keeps meeting new code, seconds into a level.
     /// <summary>The part of the texture between two texture coordinates (0..1, v down) over the quad.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(Texture2D texture, ReadOnlySpan<Vector2> corners, Vector2 uvTopLeft, Vector2 uvBottomRight, Color premultipliedTint)
     {
         if (IsOutside(corners, out Vector2 min, out Vector2 max)) return;
@@ -65,6 +69,7 @@ internal sealed class QuadBatch
     }
 
     /// <summary>Hands the queued quads to raylib, one texture's run after another.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Flush()
     {
         Span<Vector2> corners = stackalloc Vector2[4];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Tidepool.Desktop.Text;
 using Tidepool.Desktop.Window;
@@ -108,7 +109,10 @@ internal sealed class SceneRenderer(TextureCache textures, FontFamily fonts)
         Raylib.EndScissorMode();
     }
 
+    // Met for every renderer or quad of every frame: compiled optimised at the first call, since on one core the
+    // runtime leaves code unoptimised for as long as the game keeps meeting new code, seconds into a level.
     /// <summary>A sprite shows when it is visible and some of it lies in the viewport; particles are judged one by one.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool ShowsInWorld(Renderer renderer) => renderer switch
     {
         SpriteRenderer { IsVisible: true, Sprite: not null } sprite => !IsSurelyOutside(sprite) && !_batch.IsOutside(ProjectCorners(sprite, _worldProjection)),
@@ -123,6 +127,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontFamily fonts)
     /// all its corners do, and most of a large board is turned away without them. The world projection is a uniform
     /// scale and a shift, so the circle stays a circle in the window; the pixel covers rounding.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool IsSurelyOutside(SpriteRenderer sprite)
     {
         sprite.GetWorldCircle(out Vector2 centre, out float radius);
@@ -147,6 +152,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontFamily fonts)
         return _corners;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawRenderer(Renderer renderer, ScreenProjection projection)
     {
         float fade = FadingGroup.Fade(1f, renderer.Transform);
@@ -162,6 +168,7 @@ internal sealed class SceneRenderer(TextureCache textures, FontFamily fonts)
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DrawParticles(ParticleEmitter emitter, ScreenProjection projection, float fade)
     {
         Texture2D texture = textures.Get(emitter.Picture ?? _softDot);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tidepool.Desktop.Window;
 
 namespace Tidepool.Desktop.Rendering;
@@ -51,7 +52,10 @@ internal sealed class TextureBatches
         _nextInRun.Clear();
     }
 
+    // Met for every renderer or quad of every frame: compiled optimised at the first call, since on one core the
+    // runtime leaves code unoptimised for as long as the game keeps meeting new code, seconds into a level.
     /// <summary>Places the next quad in drawing order, given the corners of the box around it in window pixels; returns its index.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Add(uint texture, Vector2 min, Vector2 max)
     {
         int quad = _nextInRun.Count;

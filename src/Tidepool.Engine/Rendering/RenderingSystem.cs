@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using Tidepool.Engine.Scene;
 using Tidepool.Engine.Ui;
 
@@ -34,6 +35,8 @@ public sealed class RenderingSystem(GameWorld world)
     /// <summary>The next expected picture, in the order they were expected.</summary>
     public bool TryTakeExpected([NotNullWhen(true)] out Picture? picture) => _expected.TryDequeue(out picture);
 
+    // Met for every renderer or quad of every frame: compiled optimised at the first call, since on one core the
+    // runtime leaves code unoptimised for as long as the game keeps meeting new code, seconds into a level.
     /// <summary>
     /// Fills <paramref name="into"/> with the renderers of world space (not under a canvas), back to front: by sorting
     /// layer, then order within it, then z (nearer the viewer in front), then the order they were made in.
@@ -44,6 +47,7 @@ public sealed class RenderingSystem(GameWorld world)
     /// objects, passing over each subtree whose sprites' box lies outside it, and particle effects whose live particles
     /// lie outside it are passed over without asking <paramref name="shows"/>. Sprites without a picture are left out.
     /// </param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void CollectWorldDrawList(List<Renderer> into, Predicate<Renderer>? shows = null, Bounds2D? reach = null)
     {
         int count = 0;
@@ -69,6 +73,7 @@ public sealed class RenderingSystem(GameWorld world)
         shows is not null && !shows(renderer) || renderer.SceneObject.IsInCanvas ? count : Keep(renderer, count);
 
     /// <summary>The listed sprites of a subtree that can show; those under a canvas are drawn with the canvas.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int CollectSprites(Transform transform, Bounds2D reach, Predicate<Renderer>? shows, int count)
     {
         SceneObject o = transform.SceneObject;

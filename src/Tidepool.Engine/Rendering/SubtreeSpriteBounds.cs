@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tidepool.Engine.Scene;
 
 namespace Tidepool.Engine.Rendering;
@@ -9,12 +10,18 @@ namespace Tidepool.Engine.Rendering;
 /// holds however the object or those above it move: a board whose containers glide as one works out only the box
 /// of the part they glide in, and a whole part off screen is turned away by one box.
 /// </summary>
+/// <remarks>
+/// Met for every object of every frame: compiled optimised at the first call, since on one core the runtime leaves
+/// code unoptimised for as long as the game keeps meeting new code, seconds into a level.
+/// </remarks>
 internal static class SubtreeSpriteBounds
 {
     /// <summary>The subtree's box in the world: the box in its own space, carried by its placement.</summary>
     /// <returns>Null when the subtree holds no listed sprite with a picture.</returns>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Bounds2D? InWorld(Transform transform) => Of(transform)?.TransformedBy(transform.LocalToWorld).Flat;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Box3D? Of(Transform transform)
     {
         if (transform.SpriteBoxAt >= transform.SubtreeStamp) return transform.SpriteBox;
