@@ -91,7 +91,13 @@ public sealed class SearchTwinTests
     private static SolverMove Refused(GameMode mode, SeededRandom rng) => rng.Next(3) switch
     {
         0 => SolverMove.Play("C0"),
-        1 => mode == GameMode.Dispenser ? SolverMove.Release : SolverMove.Push,
+        // The other mode's own move, which this one's rules never offer.
+        1 => mode switch
+        {
+            GameMode.Dispenser => SolverMove.Release,
+            GameMode.Parking => SolverMove.Push,
+            _ => throw GameModes.Unknown(mode),
+        },
         _ => SolverMove.Play("no such container"),
     };
 
