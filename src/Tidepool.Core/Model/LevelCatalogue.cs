@@ -29,7 +29,7 @@ public sealed class LevelCatalogue
     public bool IsEmpty => !ReadThrough(0);
 
     /// <summary>Whether every file has been read.</summary>
-    public bool IsWhole => _unread is null;
+    public bool IsFullyRead => _unread is null;
 
     /// <summary>Files left out so far, each named in the log when it was read.</summary>
     public int Skipped { get; private set; }

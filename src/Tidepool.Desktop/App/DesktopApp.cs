@@ -53,8 +53,8 @@ internal static class DesktopApp
         using var textures = new TextureCache();
         var presenter = new FramePresenter(new SceneRenderer(textures, fonts), log);
 
-        // The splash shows from the window's first frame, while the audio device, the pictures, the clips and the
-        // scene are made; the scene's own splash then takes its place.
+        // The splash shows from the window's first frame, while the pictures, the clips and the scene are made (the
+        // audio device opens when first needed); the scene's own splash then takes its place.
         ScreenRect viewport = window.Viewport;
         GameWorld splash = StartUpSplash.Create(log, ShippedPictures.Game);
         splash.Screen = new ScreenSize(viewport.Width, viewport.Height);
@@ -62,8 +62,7 @@ internal static class DesktopApp
         if (!presenter.Present(splash, viewport, Vector2.Zero, bench: null, splashShot, frame: 0)) return 1;
         if (options.Frames == 0) return 0;
 
-        using RaylibAudioDevice audio = RaylibAudioDevice.Open(log);
-        using var audioBackend = new RaylibAudioBackend(audio);
+        using var audioBackend = new DeferredAudioBackend(log);
         var nudge = new CameraNudge { Enabled = settings.HapticsEnabled };
         SceneAssets assets = SceneAssets.Create(showSymbols: settings.IsOn(Setting.ColourSymbols));
         if (ShippedPictures.Game.Painted is { Count: > 0 } painted)
@@ -113,7 +112,7 @@ internal static class DesktopApp
                 world.RunFrame(dt);
                 bench?.EndUpdate();
                 nudge.Update(dt);
-                audioBackend.Update();
+                audioBackend.Update(dt);
                 frame++;
             }
 
@@ -152,7 +151,6 @@ internal static class DesktopApp
     /// <summary>Where a run with --level-file keeps its wins and coins, so that playing a designer's file leaves the player's progress alone.</summary>
     public const string LevelFileProgressName = "level-file-progress.json";
 
-    /// <summary>The left world's sounds end with it.</summary>
     /// <summary>After a frame is shown, never before the first: readies one picture the scene will show only later.</summary>
     private static void UploadAhead(TextureCache textures, GameWorld world, FrameBench? bench)
     {
@@ -161,6 +159,7 @@ internal static class DesktopApp
         bench?.EndUploadAhead(uploaded);
     }
 
+    /// <summary>The left world's sounds end with it.</summary>
     private static void StopSounds(GameWorld world)
     {
         foreach (AudioSource source in world.Audio.Playing.ToArray()) source.Stop();

@@ -11,34 +11,31 @@ namespace Tidepool.Desktop.Rendering;
 internal static unsafe class MipmappedTexture
 {
     /// <param name="chain">At least <see cref="MipChain.PixelCount"/> pixels, its first level filled; the other levels are made here.</param>
-    public static Texture2D Upload(Rgba[] chain, int width, int height)
+    public static Texture2D Upload(Span<Rgba> chain, int width, int height)
     {
         MipChain.FillBelowFirst(chain, width, height);
-        fixed (Rgba* data = chain) return Upload(data, width, height, PixelFormat.UncompressedR8G8B8A8);
+        fixed (Rgba* data = chain) return GlTextures.Instance?.Create(data, width, height, GlTexelFormat.Rgba) ?? RaylibUpload(data, width, height, PixelFormat.UncompressedR8G8B8A8);
     }
 
     /// <summary>
     /// A chain of coverage, one byte a texel, drawn as premultiplied white (every channel its coverage): uploaded as
-    /// one channel that the driver reads as all four, or, where it cannot be told to, as grey and alpha (twice the
-    /// memory, the same colours).
+    /// one channel that the driver reads as all four, or, where GL cannot be reached but through raylib, as grey and
+    /// alpha (twice the memory, the same colours).
     /// </summary>
     /// <param name="chain">At least <see cref="MipChain.PixelCount"/> bytes, its first level filled; the other levels are made here.</param>
     public static Texture2D UploadCoverage(Span<byte> chain, int width, int height)
     {
         MipChain.FillBelowFirst(chain, width, height, channels: 1);
-        int count = MipChain.PixelCount(width, height);
-        if (GlSwizzle.Instance is { } swizzle)
+        if (GlTextures.Instance is { } gl)
         {
-            Texture2D texture;
-            fixed (byte* data = chain) texture = Upload(data, width, height, PixelFormat.UncompressedGrayscale);
-            swizzle.RedEverywhere(texture.Id);
-            return texture;
+            fixed (byte* data = chain) return gl.Create(data, width, height, GlTexelFormat.Coverage);
         }
+        int count = MipChain.PixelCount(width, height);
         byte* greyAlpha = (byte*)NativeMemory.Alloc((nuint)(2 * count));
         try
         {
             for (int i = 0; i < count; i++) greyAlpha[2 * i] = greyAlpha[2 * i + 1] = chain[i];
-            return Upload(greyAlpha, width, height, PixelFormat.UncompressedGrayAlpha);
+            return RaylibUpload(greyAlpha, width, height, PixelFormat.UncompressedGrayAlpha);
         }
         finally
         {
@@ -46,7 +43,7 @@ internal static unsafe class MipmappedTexture
         }
     }
 
-    private static Texture2D Upload(void* data, int width, int height, PixelFormat format)
+    private static Texture2D RaylibUpload(void* data, int width, int height, PixelFormat format)
     {
         var image = new Image
         {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Tidepool.Engine.Rendering;
 
@@ -10,12 +11,6 @@ namespace Tidepool.Desktop.Rendering;
 internal sealed class TextureCache : IDisposable
 {
     private readonly Dictionary<Picture, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
-
-    /// <summary>
-    /// One buffer for the mipmap chains, as large as the largest picture uploaded yet: the driver copies each chain,
-    /// so pictures first drawn while the game plays leave no garbage behind.
-    /// </summary>
-    private Rgba[] _chain = [];
 
     /// <summary>Pictures uploaded since the last <see cref="UploadOneExpected"/>.</summary>
     private int _uploadsSinceLast;
@@ -56,12 +51,24 @@ internal sealed class TextureCache : IDisposable
         return false;
     }
 
-    private Texture2D Upload(Picture picture)
+    /// <summary>
+    /// The picture's mipmap chain is made in memory of its own, given back once the driver has its copy: pictures
+    /// first drawn while the game plays leave no garbage behind, and none is kept between uploads.
+    /// </summary>
+    private static unsafe Texture2D Upload(Picture picture)
     {
         int size = MipChain.PixelCount(picture.Width, picture.Height);
-        if (_chain.Length < size) _chain = new Rgba[size];
-        PremultipliedAlpha.Write(picture.Pixels, _chain);
-        return MipmappedTexture.Upload(_chain, picture.Width, picture.Height);
+        var chain = (Rgba*)NativeMemory.Alloc((nuint)size, (nuint)sizeof(Rgba));
+        try
+        {
+            var levels = new Span<Rgba>(chain, size);
+            PremultipliedAlpha.Write(picture.Pixels, levels);
+            return MipmappedTexture.Upload(levels, picture.Width, picture.Height);
+        }
+        finally
+        {
+            NativeMemory.Free(chain);
+        }
     }
 
     public void Dispose()

@@ -151,6 +151,12 @@ internal sealed class FontFace : IDisposable
             if (glyphs is null) return null;
             Rectangle* recs;
             Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, RasterSize, GlyphPadding, 0);
+            // Text is drawn from the atlas alone: each glyph's own picture goes now (unloading the font skips it).
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                Raylib.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = default;
+            }
             (int width, int height) = (atlas.Width, atlas.Height);
             int chainBytes = MipChain.PixelCount(width, height);
             byte* chain = CoverageChain(atlas, chainBytes);

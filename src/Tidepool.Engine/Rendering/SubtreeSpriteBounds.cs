@@ -4,14 +4,16 @@ using Tidepool.Engine.Scene;
 
 namespace Tidepool.Engine.Rendering;
 
-    // Met for every renderer or quad of every frame: compiled optimised at the first call, since on one core the
-    // runtime leaves code unoptimised for as long as the game keeps meeting new code, seconds into a level.
 /// <summary>
 /// The box around every listed sprite's picture in an object's subtree, in the object's own space, kept on each
 /// transform until something in the subtree moves or changes what it draws. Being in the object's own space, it
 /// holds however the object or those above it move: a board whose containers glide as one works out only the box
 /// of the part they glide in, and a whole part off screen is turned away by one box.
 /// </summary>
+/// <remarks>
+/// Met for every object of every frame: compiled optimised at the first call, since on one core the runtime leaves
+/// code unoptimised for as long as the game keeps meeting new code, seconds into a level.
+/// </remarks>
 internal static class SubtreeSpriteBounds
 {
     /// <summary>The subtree's box in the world: the box in its own space, carried by its placement.</summary>

@@ -100,7 +100,7 @@ public sealed class ModelManager : Behaviour
     public LevelData? GetLevelCopy(int index)
     {
         LevelData? copy = _levels.GetLevelCopy(index);
-        if (_firstCopyFrame is null && !_levels.IsWhole)
+        if (_firstCopyFrame is null && !_levels.IsFullyRead)
         {
             _firstCopyFrame = World.Time.FrameCount;
             _skippedBeforeFirstCopy = _levels.Skipped;

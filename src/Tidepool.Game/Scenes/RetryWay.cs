@@ -15,7 +15,7 @@ namespace Tidepool.Game.Scenes;
 internal sealed class RetryWay
 {
     /// <summary>How long the search for a retry's way may take; past it, the way found so far, or the bot's own choice.</summary>
-    public TimeSpan Budget = TimeSpan.FromSeconds(3);
+    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(3);
 
     private readonly List<SolverMove> _legal = new();
     private int _lostLevel = -1;
@@ -35,8 +35,7 @@ internal sealed class RetryWay
         _attempt = flow.AttemptStamp;
         (_search, _way, _next, _stampWhenHandedOut) = (null, null, 0, -1);
         if (flow.currentLevelIndex != _lostLevel || flow.HintPosition() is not { } start) return;
-        TimeSpan budget = Budget;
-        _search = Task.Run(() => LevelSolver.FindShortestWay(start, budget));
+        _search = Task.Run(() => LevelSolver.FindShortestWay(start, Budget));
     }
 
     /// <summary>

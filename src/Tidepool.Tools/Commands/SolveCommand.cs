@@ -26,12 +26,12 @@ internal sealed class SolveCommand(IAnsiConsole console) : Command<SolveCommand.
         public int MaxMilliseconds { get; init; } = 10000;
 
         [CommandOption("--runs <N>")]
-        [Description("Games of the random player, whose win rate is one of the difficulty measures.")]
+        [Description("Games of the random player, and as many by the tester's rule, whose win rates are difficulty measures.")]
         [DefaultValue(1000)]
         public int Runs { get; init; } = 1000;
 
         [CommandOption("--seed <S>")]
-        [Description("Seed of the random player's games; the same seed plays the same games.")]
+        [Description("Seed of the random player's and the tester's rule's games; the same seed plays the same games.")]
         [DefaultValue(1)]
         public int Seed { get; init; } = 1;
 

@@ -45,6 +45,14 @@ internal static class ParkingLevels
         return level;
     }
 
+    /// <summary>A small <see cref="Shuffled"/> level of random shape (1 to 3 queues, 1 or 2 deep), threshold 0 to 3.</summary>
+    public static LevelData SmallShuffled(SeededRandom rng)
+    {
+        LevelData level = Shuffled(rng.Next(1, 4), rng.Next(1, 3), rng.Next(1, 4), rng.Next(1, 4), rng);
+        level.parkingLoseThreshold = rng.Next(0, 4);
+        return level;
+    }
+
     /// <summary>
     /// A level whose bubbles are exactly what its containers need, each colour's bubbles shuffled over every
     /// container: winnable for a lucky player, so runs last and end every way.

@@ -117,7 +117,7 @@ public class LevelCatalogueTests
         question(catalogue);
 
         Assert.Equal(sources.Take(filesRead).Select(s => s.Name), read);
-        Assert.Equal(filesRead == sources.Length, catalogue.IsWhole);
+        Assert.Equal(filesRead == sources.Length, catalogue.IsFullyRead);
         Assert.Equal(filesRead > 1 ? 1 : 0, sink.Entries.Count(e => e.Line.StartsWith("Level file 001.json skipped", StringComparison.Ordinal)));
         Assert.Equal(filesRead == sources.Length ? 2 : filesRead > 1 ? 1 : 0, catalogue.Skipped);
     }

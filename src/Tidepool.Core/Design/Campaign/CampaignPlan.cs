@@ -39,7 +39,7 @@ public sealed class CampaignSearch
     /// <summary>Seeds tried per level, from 1 up, until a candidate meets every band of its line.</summary>
     public int seeds = 40;
 
-    /// <summary>Games of the random player per candidate.</summary>
+    /// <summary>Games of the random player per candidate, and as many by the tester's rule.</summary>
     public int runs = 500;
 
     /// <summary>Seed of the random player's games (not 0, so that the search repeats).</summary>

@@ -6,8 +6,8 @@ using Tidepool.Core.Randomness;
 namespace Tidepool.Core.Design.Difficulty;
 
 /// <summary>How the difficulty of a level is measured: by which collect policy, how many random games, the solver's budget.</summary>
-/// <param name="Runs">Games of the random player.</param>
-/// <param name="Seed">Seed of the random player's games (game r is seeded as the auto testers seed their runs).</param>
+/// <param name="Runs">Games of the random player, and as many by the tester's rule.</param>
+/// <param name="Seed">Seed of the random player's and the tester's rule's games (game r is seeded as the auto testers seed their runs).</param>
 /// <param name="SolveBudget">The solver's budget for the verdict, and again for the decisions.</param>
 public sealed record DifficultySettings(int Runs, int Seed, TimeSpan SolveBudget, CollectPolicy Policy = CollectPolicy.Game);
 

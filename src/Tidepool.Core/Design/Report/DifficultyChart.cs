@@ -15,7 +15,7 @@ public static class DifficultyChart
     private const int Width = 880, PanelHeight = 120, PanelGap = 34;
     private const int Left = 64, Right = 24, Top = 70, Bottom = 40;
     private const string Ink = "#33475b", Grid = "#d8e0e8", Debut = "#e07a3f";
-    private const string Random = "#1f8a9e", TesterRule = "#d4a017", Tester = "#9aa7b4", Won = "#3a9d5d", Lost = "#c8463d", Count = "#6c5fc7";
+    private const string Random = "#1f8a9e", TesterRule = "#d4a017", AutoTester = "#9aa7b4", Won = "#3a9d5d", Lost = "#c8463d", Count = "#6c5fc7";
 
     /// <summary>A panel: its measure's name, title, the highest value of its axis and how its axis labels read.</summary>
     private sealed record Panel(string Measure, string Title, double Top, Func<double, string> Label);
@@ -66,7 +66,7 @@ public static class DifficultyChart
             switch (panel.Measure)
             {
                 case "win-rate":
-                    Series(svg, rows, X, Y, r => r.WinRate, Tester, dashed: true, "auto tester");
+                    Series(svg, rows, X, Y, r => r.WinRate, AutoTester, dashed: true, "auto tester");
                     Series(svg, rows, X, Y, r => r.Players.TesterWinRate, TesterRule, dashed: false, "tester's rule");
                     Series(svg, rows, X, Y, r => r.Players.RandomWinRate, Random, dashed: false, "random player");
                     break;

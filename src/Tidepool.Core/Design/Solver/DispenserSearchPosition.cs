@@ -36,16 +36,7 @@ internal sealed class DispenserSearchPosition : ISearchPosition
     }
 
     private DispenserSearchPosition(DispenserSearchPosition source)
-    {
-        _board = source._board;
-        _cells = (short[])source._cells.Clone();
-        _state = source._state;
-        _pushes = source._pushes;
-        _rowLength = source._rowLength;
-        _queueHead = source._queueHead;
-        _queueCount = source._queueCount;
-        _aquariumCount = source._aquariumCount;
-    }
+        : this(source._board, new short[source._cells.Length]) => CopyFrom(source);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void CopyFrom(DispenserSearchPosition source)

@@ -32,8 +32,10 @@ public sealed class LevelSolver
     private readonly PositionKeyWriter _keyWriter = new();
     private readonly Stopwatch _clock = new();
     private readonly List<SolverMove> _path = new();
-    // Positions done with, whose room the next forks reuse: a search in its stride allocates none.
+    // Positions and frames done with, which the next forks and questions reuse.
     private readonly Stack<ISearchPosition> _spare = new();
+    private readonly Stack<Frame> _spareFrames = new();
+    private readonly List<SolverMove> _listed = new();
     // The positions being searched, the start of the question first.
     private readonly List<Frame> _frames = new();
     // How many of them stand in each arrangement (the position but for the pushes left).
@@ -252,9 +254,8 @@ public sealed class LevelSolver
     private Progress Advance(Frame frame, Cost cost, PositionTable<Bounds> table, out int found)
     {
         found = 0;
-        while (frame.Steps.MoveNext())
+        while (NextStep(frame) is { } step)
         {
-            Step step = frame.Steps.Current;
             int childBound = cost == Cost.Peak ? frame.Bound : frame.Bound - ExtraOf(step.Move);
             if (step.Peak > PeakCeiling(cost))
             {
@@ -317,12 +318,10 @@ public sealed class LevelSolver
         if (_memory.TableIsFull) Forget(table);
         // Until its moves are known, the position counts as failing: a way back to it would be a detour.
         Remember(table, key, known with { FailAt = bound });
-        var frame = new Frame(key, bound, known, Steps(position, key, cost == Cost.Peak ? bound : PeakCeiling(cost)).GetEnumerator())
-        {
-            Position = ownsPosition ? position : null,
-            // Moves above a peak bound are left out unmade, unseen here.
-            CutByBound = cost == Cost.Peak && bound < NoBound,
-        };
+        Frame frame = _spareFrames.TryPop(out Frame? spare) ? spare : new Frame();
+        // Moves above a peak bound are left out unmade, unseen here.
+        frame.Begin(position, ownsPosition, key, bound, known, cutByBound: cost == Cost.Peak && bound < NoBound);
+        OrderedMoves(position, cost == Cost.Peak ? bound : PeakCeiling(cost), frame.Moves);
         _frames.Add(frame);
         var arrangement = new Arrangement(key);
         _onPath[arrangement] = _onPath.GetValueOrDefault(arrangement) + 1;
@@ -340,10 +339,11 @@ public sealed class LevelSolver
         else if (frame.Known == Bounds.Unknown) table.Remove(frame.Key);
         else table[frame.Key] = frame.Known;
         _frames.RemoveAt(_frames.Count - 1);
-        if (frame.Position is { } done) Recycle(done);
+        if (frame.OwnsPosition) Recycle(frame.Position);
         var arrangement = new Arrangement(frame.Key);
         if (_onPath[arrangement] == 1) _onPath.Remove(arrangement);
         else _onPath[arrangement]--;
+        _spareFrames.Push(frame);
         if (won is not null) return;
         if (_frames.Count == 0)
         {
@@ -483,19 +483,20 @@ public sealed class LevelSolver
     /// </summary>
     private IEnumerable<Step> Steps(ISearchPosition position, PositionKey key, int peakBound = NoBound)
     {
-        List<SolverMove> moves = OrderedMoves(position, peakBound);
+        var moves = new List<SolverMove>();
+        OrderedMoves(position, peakBound, moves);
         foreach (SolverMove move in moves)
             if (TryStep(position, key, move) is { } step) yield return step;
     }
 
-    /// <summary>The position's moves, lower known peaks first (a stable order), without those known to pass the bound.</summary>
+    /// <summary>The position's moves into <paramref name="moves"/>, lower known peaks first (a stable order), without those known to pass the bound.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static List<SolverMove> OrderedMoves(ISearchPosition position, int peakBound)
+    private void OrderedMoves(ISearchPosition position, int peakBound, List<SolverMove> moves)
     {
-        var listed = new List<SolverMove>();
+        List<SolverMove> listed = _listed;
         position.ListMoves(listed);
         Span<int> peaks = stackalloc int[listed.Count];
-        var moves = new List<SolverMove>(listed.Count);
+        moves.Clear();
         for (int i = 0; i < listed.Count; i++)
         {
             int? known = position.PeakBefore(listed[i]);
@@ -506,7 +507,14 @@ public sealed class LevelSolver
             peaks[at] = order;
             moves.Insert(at, listed[i]);
         }
-        return moves;
+    }
+
+    /// <summary>The frame's next move made, as <see cref="TryStep"/> makes it; null once its moves are all tried.</summary>
+    private Step? NextStep(Frame frame)
+    {
+        while (frame.NextMove < frame.Moves.Count)
+            if (TryStep(frame.Position, frame.Key, frame.Moves[frame.NextMove++]) is { } step) return step;
+        return null;
     }
 
     /// <summary>The move made on a fork of the position; null when the rules refuse it, it loses at once or it changes nothing.</summary>
@@ -550,14 +558,17 @@ public sealed class LevelSolver
     private readonly record struct Step(SolverMove Move, ISearchPosition Position, PositionKey? Key, int Peak);
 
     /// <summary>A position under search: its question, what the table knew of it before, and its moves still to try.</summary>
-    private sealed class Frame(PositionKey key, int bound, Bounds known, IEnumerator<Step> steps)
+    private sealed class Frame
     {
-        public PositionKey Key { get; } = key;
-        public int Bound { get; } = bound;
-        public Bounds Known { get; } = known;
-        public IEnumerator<Step> Steps { get; } = steps;
-        /// <summary>The position searched, when the frame made it (a fork of its parent's) and may hand it back; null for the question's start.</summary>
-        public ISearchPosition? Position { get; init; }
+        public ISearchPosition Position { get; private set; } = null!;
+        /// <summary>The frame made its position (a fork of its parent's) and hands it back when done; not so the question's start.</summary>
+        public bool OwnsPosition { get; private set; }
+        public PositionKey Key { get; private set; } = null!;
+        public int Bound { get; private set; }
+        public Bounds Known { get; private set; }
+        /// <summary>The moves in the order tried, and the next to try.</summary>
+        public List<SolverMove> Moves { get; } = new();
+        public int NextMove { get; set; }
         /// <summary>The move whose own search is under way, while <see cref="AwaitsChild"/>.</summary>
         public Step Child { get; set; }
         public bool AwaitsChild { get; set; }
@@ -565,6 +576,16 @@ public sealed class LevelSolver
         public bool LeftOutADetour { get; set; }
         /// <summary>A move was left out for the bound's sake, here or below: a failure holds for this bound only.</summary>
         public bool CutByBound { get; set; }
+
+        /// <summary>Starts the frame (new or reused) on a question; its moves are filled in by the caller.</summary>
+        public void Begin(ISearchPosition position, bool ownsPosition, PositionKey key, int bound, Bounds known, bool cutByBound)
+        {
+            (Position, OwnsPosition, Key, Bound, Known) = (position, ownsPosition, key, bound, known);
+            NextMove = 0;
+            Child = default;
+            AwaitsChild = LeftOutADetour = false;
+            CutByBound = cutByBound;
+        }
     }
 
     /// <summary>What is known of a position for one kind of cost: the highest bound that fails, the lowest cost that wins.</summary>

@@ -34,14 +34,7 @@ internal sealed class ParkingSearchPosition : ISearchPosition
     }
 
     private ParkingSearchPosition(ParkingSearchPosition source)
-    {
-        _board = source._board;
-        _cells = (short[])source._cells.Clone();
-        _state = source._state;
-        _aquariumCount = source._aquariumCount;
-        _parkedCount = source._parkedCount;
-        _latchesStale = source._latchesStale;
-    }
+        : this(source._board, new short[source._cells.Length]) => CopyFrom(source);
 
     private void CopyFrom(ParkingSearchPosition source)
     {

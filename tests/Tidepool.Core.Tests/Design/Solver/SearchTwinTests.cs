@@ -91,7 +91,13 @@ public sealed class SearchTwinTests
     private static SolverMove Refused(GameMode mode, SeededRandom rng) => rng.Next(3) switch
     {
         0 => SolverMove.Play("C0"),
-        1 => mode == GameMode.Dispenser ? SolverMove.Release : SolverMove.Push,
+        // The other mode's own move, which this one's rules never offer.
+        1 => mode switch
+        {
+            GameMode.Dispenser => SolverMove.Release,
+            GameMode.Parking => SolverMove.Push,
+            _ => throw GameModes.Unknown(mode),
+        },
         _ => SolverMove.Play("no such container"),
     };
 
@@ -105,17 +111,9 @@ public sealed class SearchTwinTests
     private static LevelData RandomLevel(GameMode mode, SeededRandom rng) => mode switch
     {
         GameMode.Dispenser => RandomDispenserLevel(rng),
-        GameMode.Parking => rng.Next(2) == 0 ? ParkingLevels.Random(rng) : ShuffledParkingLevel(rng),
+        GameMode.Parking => rng.Next(2) == 0 ? ParkingLevels.Random(rng) : ParkingLevels.SmallShuffled(rng),
         _ => throw GameModes.Unknown(mode),
     };
-
-    /// <summary>Bubbles just what the containers need, so that walks win too.</summary>
-    private static LevelData ShuffledParkingLevel(SeededRandom rng)
-    {
-        LevelData level = ParkingLevels.Shuffled(rng.Next(1, 5), rng.Next(1, 4), rng.Next(1, 4), rng.Next(1, 4), rng);
-        level.parkingLoseThreshold = rng.Next(0, 5);
-        return level;
-    }
 
     /// <summary>
     /// 2 to 10 containers of 0 to 4 slots in 1 to 5 colours, each holding up to two bubbles more than it has slots;

@@ -67,7 +67,7 @@ public sealed class SolverAgainstBruteForceTests
             LevelData level = mode switch
             {
                 GameMode.Dispenser => DispenserLevel(rng),
-                GameMode.Parking => ShuffledParkingLevel(rng),
+                GameMode.Parking => ParkingLevels.SmallShuffled(rng),
                 _ => throw GameModes.Unknown(mode),
             };
             int wins = TesterWins.Of(mode, level, 40, 1000, 5);
@@ -134,16 +134,9 @@ public sealed class SolverAgainstBruteForceTests
     private static LevelData RandomLevel(GameMode mode, SeededRandom rng, int index) => mode switch
     {
         GameMode.Dispenser => DispenserLevel(rng),
-        GameMode.Parking => index % 2 == 0 ? ParkingLevels.Random(rng) : ShuffledParkingLevel(rng),
+        GameMode.Parking => index % 2 == 0 ? ParkingLevels.Random(rng) : ParkingLevels.SmallShuffled(rng),
         _ => throw GameModes.Unknown(mode),
     };
-
-    private static LevelData ShuffledParkingLevel(SeededRandom rng)
-    {
-        LevelData level = ParkingLevels.Shuffled(rng.Next(1, 4), rng.Next(1, 3), rng.Next(1, 4), rng.Next(1, 4), rng);
-        level.parkingLoseThreshold = rng.Next(0, 4);
-        return level;
-    }
 
     /// <summary>Three to six containers of one to three slots in up to three colours, the bubbles exactly what they need, shuffled.</summary>
     private static LevelData DispenserLevel(SeededRandom rng)
