@@ -126,6 +126,7 @@ public sealed class RenderingSystem(GameWorld world)
 
         public Renderer Renderer { get; } = renderer;
 
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private static int Compare(DrawKey a, DrawKey b)
         {
             int c = a._layer.CompareTo(b._layer);

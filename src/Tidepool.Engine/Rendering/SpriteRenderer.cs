@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Tidepool.Engine.Rendering;
 
@@ -34,10 +35,12 @@ public sealed class SpriteRenderer : Renderer
     /// <summary>Drawn this frame: active, enabled, with a picture and not fully transparent.</summary>
     public bool IsVisible => IsActiveAndEnabled && Sprite is not null && Color.A > 0;
 
+    // Worked out for every showing sprite of every frame: compiled optimised at the first call, as the draw's loops are.
     /// <summary>
     /// The picture's corners in the world: bottom left, bottom right, top right, top left. They follow the object's
     /// whole placement, so a turn about x or y foreshortens the picture; an upright picture is first turned back.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void GetWorldCorners(Span<Vector3> corners)
     {
         if (corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
@@ -56,6 +59,7 @@ public sealed class SpriteRenderer : Renderer
     /// test before them. Each corner is the half-diagonal (turned upright first, when it is) carried by the placement
     /// matrix, so it lies no farther from the centre than the half-diagonal times the matrix's x-y part's Frobenius norm.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void GetWorldCircle(out Vector2 centre, out float radius)
     {
         Vector2 half = (Sprite?.WorldSize ?? Vector2.Zero) / 2f;

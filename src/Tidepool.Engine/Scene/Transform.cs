@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tidepool.Engine.Rendering;
 
 namespace Tidepool.Engine.Scene;
@@ -83,8 +84,11 @@ public sealed class Transform
         set => LocalRotation = Rotations.FromEuler(value);
     }
 
+    // The placement getters are read for every body and every showing sprite of every frame: compiled optimised at
+    // the first call, since on one core the runtime leaves code unoptimised for seconds while new code keeps being met.
     public Matrix4x4 LocalToWorld
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             long worldStamp = WorldStamp;
@@ -110,6 +114,7 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get => Parent is null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
@@ -210,7 +215,16 @@ public sealed class Transform
     }
 
     /// <summary>Changes whenever the world placement may have changed (this object or any ancestor).</summary>
-    internal long WorldStamp => Parent is null ? _stamp : Math.Max(_stamp, Parent.WorldStamp);
+    internal long WorldStamp
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get
+        {
+            long stamp = _stamp;
+            for (Transform? t = Parent; t is not null; t = t.Parent) stamp = Math.Max(stamp, t._stamp);
+            return stamp;
+        }
+    }
 
     /// <summary>
     /// At least the latest change at this object or anywhere below it: a local placement, a child moved in, or a

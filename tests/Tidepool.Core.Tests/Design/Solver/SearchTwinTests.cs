@@ -16,16 +16,8 @@ public sealed class SearchTwinTests
     private const int WalksPerLevel = 3;
     private const string Letters = "RBYPGKOCWX";
 
-    public static TheoryData<GameMode, CollectPolicy> Rules => new()
-    {
-        { GameMode.Dispenser, CollectPolicy.Game },
-        { GameMode.Dispenser, CollectPolicy.AutoTest },
-        { GameMode.Parking, CollectPolicy.Game },
-        { GameMode.Parking, CollectPolicy.AutoTest },
-    };
-
     [Theory]
-    [MemberData(nameof(Rules))]
+    [MemberData(nameof(RulesCases.EveryModeAndPolicy), MemberType = typeof(RulesCases))]
     public void On_random_walks_the_twin_lists_the_same_moves_and_makes_each_as_the_engines_do(GameMode mode, CollectPolicy policy)
     {
         var rng = new SeededRandom(53);
@@ -45,7 +37,7 @@ public sealed class SearchTwinTests
                     string where = $"{at} after {SolverMove.Join(path)}";
                     List<SolverMove> listed = AssertAlike(engine, twin, where);
                     // A twin made from the position part way through is the same twin.
-                    Assert.True(Key(engine.ForSearch()) == Key(twin), where);
+                    Assert.True(PositionKeyText.Of(engine.ForSearch()) == PositionKeyText.Of(twin), where);
                     if (listed.Count == 0) break;
                     // Now and then a move the rules refuse, which must change neither.
                     SolverMove move = rng.Next(8) == 0 ? Refused(mode, rng) : listed[rng.Next(listed.Count)];
@@ -84,7 +76,7 @@ public sealed class SearchTwinTests
         twin.ListMoves(twinListed);
         Assert.True(listed.SequenceEqual(twinListed), where);
         foreach (SolverMove move in listed) Assert.True(engine.PeakBefore(move) == twin.PeakBefore(move), $"{where}: peak before {move}");
-        Assert.True(Key(engine) == Key(twin), where);
+        Assert.True(PositionKeyText.Of(engine) == PositionKeyText.Of(twin), where);
         return listed;
     }
 
@@ -100,13 +92,6 @@ public sealed class SearchTwinTests
         },
         _ => SolverMove.Play("no such container"),
     };
-
-    private static string Key(ISearchPosition position)
-    {
-        var writer = new PositionKeyWriter();
-        position.WriteKey(writer);
-        return Convert.ToHexString(writer.Bytes);
-    }
 
     private static LevelData RandomLevel(GameMode mode, SeededRandom rng) => mode switch
     {

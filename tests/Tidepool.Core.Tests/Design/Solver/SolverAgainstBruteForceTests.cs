@@ -10,16 +10,8 @@ public sealed class SolverAgainstBruteForceTests
 {
     private const int Levels = 120;
 
-    public static TheoryData<GameMode, CollectPolicy> Rules => new()
-    {
-        { GameMode.Dispenser, CollectPolicy.Game },
-        { GameMode.Dispenser, CollectPolicy.AutoTest },
-        { GameMode.Parking, CollectPolicy.Game },
-        { GameMode.Parking, CollectPolicy.AutoTest },
-    };
-
     [Theory]
-    [MemberData(nameof(Rules))]
+    [MemberData(nameof(RulesCases.EveryModeAndPolicy), MemberType = typeof(RulesCases))]
     public void The_verdict_peak_fewest_plays_and_narrow_positions_equal_an_enumeration_of_every_way_and_each_way_through_replays_to_a_win(GameMode mode, CollectPolicy policy)
     {
         var rng = new SeededRandom(17);
@@ -88,13 +80,13 @@ public sealed class SolverAgainstBruteForceTests
         var best = new Enumeration(false, int.MaxValue, int.MaxValue);
         var moves = new List<SolverMove>();
         position.ListMoves(moves);
-        string before = KeyText(position);
+        string before = PositionKeyText.Of(position);
         foreach (SolverMove move in moves)
         {
             SolverPosition child = position.Fork();
             if (!child.TryApply(move, out int peak, out _) || child.IsLost) continue;
             // A release that changes nothing is no move: without this, releasing again and again never ends.
-            if (!child.IsWon && KeyText(child) == before) continue;
+            if (!child.IsWon && PositionKeyText.Of(child) == before) continue;
             Enumeration reached = Enumerate(child, Math.Max(peakSoFar, peak), movesSoFar + 1);
             if (!reached.Wins) continue;
             best = new(true, Math.Min(best.LowestPeak, reached.LowestPeak), Math.Min(best.FewestMoves, reached.FewestMoves));
@@ -115,21 +107,13 @@ public sealed class SolverAgainstBruteForceTests
             foreach (SolverMove move in moves)
             {
                 SolverPosition child = position.Fork();
-                if (child.TryApply(move, out _, out _) && !child.IsLost && KeyText(child) != KeyText(position) && Enumerate(child, 0, 0).Wins) winning++;
+                if (child.TryApply(move, out _, out _) && !child.IsLost && PositionKeyText.Of(child) != PositionKeyText.Of(position) && Enumerate(child, 0, 0).Wins) winning++;
             }
             if (moves.Count > 1 && winning == 1) narrow++;
             position.TryApply(step, out _, out _);
         }
         return narrow;
     }
-
-    private static string KeyText(SolverPosition position)
-    {
-        var writer = new PositionKeyWriter();
-        position.WriteKey(writer);
-        return Convert.ToHexString(writer.Bytes);
-    }
-
 
     private static LevelData RandomLevel(GameMode mode, SeededRandom rng, int index) => mode switch
     {
