@@ -80,6 +80,15 @@ public class PngTests
         Assert.Equal(2, opens);
     }
 
+    [Fact]
+    public void A_header_is_read_without_any_of_the_pixel_data()
+    {
+        byte[] file = Encode(Sample(pixelsPerUnit: 0.5f));
+        int dataStart = file.AsSpan().IndexOf("IDAT"u8) + 4;
+
+        Assert.Equal(new PngHeader(37, 28, 0.5f), PngReader.ReadHeader(new MemoryStream(file[..dataStart])));
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>> Damage => new()
     {
         { "not a PNG picture", file => [.. file.Take(7), 0, .. file.Skip(8)] },

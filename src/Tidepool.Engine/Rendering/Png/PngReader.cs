@@ -34,13 +34,14 @@ public static class PngReader
         });
     }
 
-    /// <summary>The size and the pixels per unit, from the chunks before the pixel data.</summary>
+    /// <summary>The size and the pixels per unit, from the chunks before the pixel data; none of that data is read.</summary>
     public static PngHeader ReadHeader(Stream input) => ReadChunksBeforeData(new ChunkReader(input), out _);
 
     public static Rgba[] ReadPixels(Stream input, out PngHeader header)
     {
         var reader = new ChunkReader(input);
-        header = ReadChunksBeforeData(reader, out byte[] firstData);
+        header = ReadChunksBeforeData(reader, out int firstDataLength);
+        byte[] firstData = reader.Body(PngChunks.Data, firstDataLength);
         using var compressed = new MemoryStream();
         compressed.Write(firstData);
         while (true)
@@ -53,7 +54,8 @@ public static class PngReader
         return Inflate(compressed, header);
     }
 
-    private static PngHeader ReadChunksBeforeData(ChunkReader reader, out byte[] firstData)
+    /// <summary>The chunks up to the first of pixel data, whose body is left for the caller (<see cref="ChunkReader.Body"/>).</summary>
+    private static PngHeader ReadChunksBeforeData(ChunkReader reader, out int firstDataLength)
     {
         (uint type, byte[] data) = reader.Next();
         if (type != PngChunks.Header) throw new InvalidDataException("the file does not start with a header chunk");
@@ -61,12 +63,12 @@ public static class PngReader
         float pixelsPerUnit = DefaultPixelsPerUnit;
         while (true)
         {
-            (type, data) = reader.Next();
+            (type, firstDataLength) = reader.NextHead();
             if (type == PngChunks.Data) break;
+            data = reader.Body(type, firstDataLength);
             if (type == PngChunks.End) throw new InvalidDataException("the file has no pixel data");
             if (type == PngChunks.Text && PngChunks.PixelsPerUnitOf(data) is { } value) pixelsPerUnit = value;
         }
-        firstData = data;
         return new PngHeader(width, height, pixelsPerUnit);
     }
 
@@ -125,16 +127,30 @@ public static class PngReader
 
         public (uint Type, byte[] Data) Next()
         {
+            (uint type, int length) = NextHead();
+            return (type, Body(type, length));
+        }
+
+        /// <summary>The next chunk's type and length; its body (<see cref="Body"/>) is still to be read.</summary>
+        public (uint Type, int Length) NextHead()
+        {
             Span<byte> word = stackalloc byte[8];
             if (!TryRead(word)) throw new InvalidDataException("the file ends before its end chunk");
             int length = BinaryPrimitives.ReadInt32BigEndian(word);
             uint type = BinaryPrimitives.ReadUInt32BigEndian(word[4..]);
             if (length is < 0 or > MaxChunkLength) throw new InvalidDataException($"a {PngChunks.NameOf(type)} chunk claims {length} bytes");
+            return (type, length);
+        }
+
+        /// <summary>The body of the chunk whose head was just read, checked against its checksum.</summary>
+        public byte[] Body(uint type, int length)
+        {
+            Span<byte> word = stackalloc byte[4];
             var data = new byte[length];
-            if (!TryRead(data) || !TryRead(word[..4])) throw new InvalidDataException($"the file ends inside a {PngChunks.NameOf(type)} chunk");
+            if (!TryRead(data) || !TryRead(word)) throw new InvalidDataException($"the file ends inside a {PngChunks.NameOf(type)} chunk");
             if (BinaryPrimitives.ReadUInt32BigEndian(word) != PngChunks.Crc(type, data))
                 throw new InvalidDataException($"the {PngChunks.NameOf(type)} chunk is damaged (checksum mismatch)");
-            return (type, data);
+            return data;
         }
 
         private bool TryRead(Span<byte> buffer)
