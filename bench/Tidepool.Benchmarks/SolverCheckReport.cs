@@ -23,7 +23,7 @@ internal static class SolverCheckReport
     public static int Print(TextWriter output, string[] flags)
     {
         int generated = flags is [{ } count, ..] ? int.Parse(count, CultureInfo.InvariantCulture) : DefaultGenerated;
-        string root = SolverSpeedReport.RepositoryRoot();
+        string root = WorkingRepository.Root();
         var levels = new List<(string Name, LevelData Level, GameMode Mode)>();
         foreach (string folder in new[] { "levels/dispenser", "levels/parking", "levels/bench" })
             foreach (string file in Directory.EnumerateFiles(Path.Combine(root, folder), "*.json").Order(StringComparer.Ordinal))

@@ -25,7 +25,7 @@ internal static class SolverSpeedReport
 
     public static void Print(TextWriter output)
     {
-        string root = RepositoryRoot();
+        string root = WorkingRepository.Root();
         Mode[] modes = [new("dispenser", "levels/dispenser", GameMode.Dispenser), new("parking", "levels/parking", GameMode.Parking)];
         output.WriteLine("| mode | levels | solver: positions | s | positions/s | auto tester: moves | s | moves/s | positions/s ÷ moves/s |");
         output.WriteLine("|---|---:|---:|---:|---:|---:|---:|---:|---:|");
@@ -104,13 +104,6 @@ internal static class SolverSpeedReport
     }
 
     private static int Bubbles(LevelData level) => level.queues.Sum(queue => queue.containers.Sum(container => container.initialBubbles.Count));
-
-    internal static string RepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(Directory.GetCurrentDirectory()); folder is not null; folder = folder.Parent)
-            if (File.Exists(Path.Combine(folder.FullName, "Tidepool.slnx"))) return folder.FullName;
-        throw new DirectoryNotFoundException("Run it from inside the repository: Tidepool.slnx is not above the current folder.");
-    }
 
     private static string Invariant(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }
