@@ -1,4 +1,5 @@
 using Tidepool.Core.Design.Campaign;
+using Tidepool.Core.Design.Difficulty;
 using Tidepool.Core.Model;
 using static Tidepool.Core.Tests.TestLevels;
 
@@ -61,26 +62,28 @@ public class ShippedCampaignTests
     /// wins). Level 3 is won at most 70 % of the time and each of the last <c>hardest</c> at most 15 %; with unlocks,
     /// each unlock level from 6 on is won more often than the level before it, so its new thing is met gently.
     /// </summary>
-    public static TheoryData<string, string, int, bool> Curves => new()
+    public static TheoryData<string, string, Func<PlayerFigures, double>, int, bool> Curves => new()
     {
-        { "dispenser", "random", 10, true },
-        { "dispenser", "tester", 10, true },
-        { "parking", "random", 5, false },
-        { "parking", "tester", 5, false },
+        { "dispenser", "random", Random, 10, true },
+        { "dispenser", "tester", Tester, 10, true },
+        { "parking", "random", Random, 5, false },
+        { "parking", "tester", Tester, 5, false },
     };
+
+    private static readonly Func<PlayerFigures, double> Random = players => players.RandomWinRate, Tester = players => players.TesterWinRate;
 
     [Theory]
     [MemberData(nameof(Curves))]
-    public void Each_campaign_follows_the_curve_on_each_win_rate(string mode, string rate, int hardest, bool unlocksDip)
+    public void Each_campaign_follows_the_curve_on_each_win_rate(string mode, string rate, Func<PlayerFigures, double> winRate, int hardest, bool unlocksDip)
     {
         IReadOnlyList<CampaignCandidate> levels = Of(mode).Levels;
-        double Rate(int i) => rate == "tester" ? levels[i].Measures.Players.TesterWinRate : levels[i].Measures.Players.RandomWinRate;
+        double Rate(int i) => winRate(levels[i].Measures.Players);
 
         Assert.InRange(Rate(LessonsOver), 0, 0.70);
-        Assert.All(Enumerable.Range(levels.Count - hardest, hardest), i => Assert.True(Rate(i) <= 0.15, $"level {i} is won {Rate(i):P1} of the time"));
+        Assert.All(Enumerable.Range(levels.Count - hardest, hardest), i => Assert.True(Rate(i) <= 0.15, $"level {i} is won {Rate(i):P1} of the time by the {rate} player"));
         if (!unlocksDip) return;
         Assert.All(UnlockSchedule.Default.Where(unlock => unlock >= 6),
-            unlock => Assert.True(Rate(unlock) > Rate(unlock - 1), $"unlock level {unlock} ({Rate(unlock):P1}) is no easier than the one before ({Rate(unlock - 1):P1})"));
+            unlock => Assert.True(Rate(unlock) > Rate(unlock - 1), $"{rate}: unlock level {unlock} ({Rate(unlock):P1}) is no easier than the one before ({Rate(unlock - 1):P1})"));
     }
 
     /// <summary>At least <paramref name="count"/> levels, and from level 3 on the blind clicker loses every one.</summary>
