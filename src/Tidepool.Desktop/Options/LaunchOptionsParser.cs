@@ -18,7 +18,7 @@ public static class LaunchOptionsParser
                                     each time the file is saved the level starts again from it
           --data-dir DIR            keep progress, settings and the log (tidepool.log) in DIR instead of the
                                     user's data folder
-          --autoplay                a bot plays: it taps a playable dispenser whenever the board is idle, and
+          --autoplay                a bot plays: it taps what can be played whenever the board is idle, and
                                     plays a level it has lost again by the hint's way
           --frames N                run N frames at a fixed 1/60 s step, then quit; 0 quits at the splash
                                     the window shows while the game starts
