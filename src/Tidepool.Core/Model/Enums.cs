@@ -34,4 +34,7 @@ public static class BubbleColors
 {
     /// <summary>Number of colours; tables indexed by colour have this many entries.</summary>
     public const int Count = 10;
+
+    /// <summary>Whether the value is one of the colours (a level file may carry any number).</summary>
+    public static bool IsKnown(BubbleColor colour) => (uint)colour < Count;
 }

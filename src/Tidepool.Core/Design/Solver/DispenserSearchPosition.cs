@@ -70,16 +70,16 @@ internal sealed class DispenserSearchPosition : ISearchPosition
         int bubbles = 0;
         foreach (ContainerData container in containers)
         {
-            if (!IsColour(container.containerColor)) return null;
+            if (!BubbleColors.IsKnown(container.containerColor)) return null;
             foreach (BubbleData bubble in container.initialBubbles)
             {
-                if (string.IsNullOrEmpty(bubble.id) || !ids.Add(bubble.id) || !IsColour(bubble.color) || !ReferenceEquals(core.FindBubbleById(bubble.id), bubble)) return null;
+                if (string.IsNullOrEmpty(bubble.id) || !ids.Add(bubble.id) || !BubbleColors.IsKnown(bubble.color) || !ReferenceEquals(core.FindBubbleById(bubble.id), bubble)) return null;
                 bubbles++;
             }
         }
         IReadOnlyList<string> aquarium = core.GetAquariumSnapshot();
         foreach (string id in aquarium)
-            if (!ids.Add(id) || core.FindBubbleById(id) is not { } bubble || !IsColour(bubble.color)) return null;
+            if (!ids.Add(id) || core.FindBubbleById(id) is not { } bubble || !BubbleColors.IsKnown(bubble.color)) return null;
         bubbles += aquarium.Count;
 
         var board = new Board(containers, numbers, Math.Max(1, core.Level.dispenserSlots), row.Count, bubbles, core.Level.parkingLoseThreshold, policy, pushesAnyWayNeeds);
@@ -514,8 +514,6 @@ internal sealed class DispenserSearchPosition : ISearchPosition
 
     /// <summary>The aquarium's bubbles of each colour.</summary>
     private Span<short> ColourCounts => _cells.AsSpan(_board.ColourCountsAt, BubbleColors.Count);
-
-    private static bool IsColour(BubbleColor colour) => (uint)colour < BubbleColors.Count;
 
     /// <summary>What every position of one search shares: the containers' ids, colours and capacities, and where each part of the cells begins.</summary>
     private sealed class Board

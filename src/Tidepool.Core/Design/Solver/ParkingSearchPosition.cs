@@ -64,12 +64,12 @@ internal sealed class ParkingSearchPosition : ISearchPosition
         }
         var containerIndex = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (ContainerData container in containers)
-            if (container.id is null || !containerIndex.TryAdd(container.id, containerIndex.Count) || !IsColour(container.containerColor)) return null;
+            if (container.id is null || !containerIndex.TryAdd(container.id, containerIndex.Count) || !BubbleColors.IsKnown(container.containerColor)) return null;
 
         var bubbles = new List<BubbleData>();
         var ids = new HashSet<string>(StringComparer.Ordinal);
         bool Take(BubbleData? bubble) =>
-            bubble is { id: { Length: > 0 } id } && ids.Add(id) && IsColour(bubble.color) && ReferenceEquals(core.FindBubbleById(id), bubble) && Added(bubble);
+            bubble is { id: { Length: > 0 } id } && ids.Add(id) && BubbleColors.IsKnown(bubble.color) && ReferenceEquals(core.FindBubbleById(id), bubble) && Added(bubble);
         bool Added(BubbleData bubble)
         {
             bubbles.Add(bubble);
@@ -568,8 +568,6 @@ internal sealed class ParkingSearchPosition : ISearchPosition
         Array.Copy(_cells, _board.AquariumAt + place + 1, _cells, _board.AquariumAt + place, _aquariumCount - place - 1);
         _aquariumCount--;
     }
-
-    private static bool IsColour(BubbleColor colour) => (uint)colour < BubbleColors.Count;
 
     /// <summary>What every position of one search shares: containers, queues and bubbles as they never change, and where each part of the cells begins.</summary>
     private sealed class Board
